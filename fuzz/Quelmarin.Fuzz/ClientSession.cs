@@ -141,7 +141,7 @@ internal sealed class ClientSession(int frameEvery)
     public void Begin()
     {
         _faults.Clear();
-        QvNetworkClient.PaketHatalariniSifirla();
+        QvNetworkClient.ResetPacketErrors();
     }
 
     /// <summary>

@@ -70,7 +70,7 @@ internal static class FuzzSeeds
 
         // framer: the cut byte, then well-formed messages of the registered opcodes with a few payload shapes.
         int n = 0;
-        foreach (Opcode op in QvLoginTest.KayitliOpcodelar.Take(40))
+        foreach (Opcode op in QvLoginTest.SavedOpcodes.Take(40))
         {
             using var w = new PacketWriter(op);
             w.WriteInt(7);
@@ -86,7 +86,7 @@ internal static class FuzzSeeds
 
         // world: every opcode of the session's table (two bytes, little-endian) with a few payload shapes.
         n = 0;
-        foreach (Opcode op in QvLoginTest.KayitliOpcodelar)
+        foreach (Opcode op in QvLoginTest.SavedOpcodes)
         {
             using var w = new PacketWriter(op);
             w.WriteInt(7);

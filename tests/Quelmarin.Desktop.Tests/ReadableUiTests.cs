@@ -28,7 +28,7 @@ public sealed class ReadableUiTests : IDisposable
         foreach (var (name, _) in DesktopScenes.All)
         {
             // The chat shrunk on purpose to the smallest scale the options allow.
-            if (name is Quelmarin.Client.Showcase.SohbetDemoScene.CHAT_60 or Quelmarin.Client.Showcase.KlasikSohbetDemoScene.NAME_60) continue;
+            if (name is Quelmarin.Client.Showcase.ChatDemoScene.CHAT_60 or Quelmarin.Client.Showcase.ClassicChatDemoScene.NAME_60) continue;
             data.Add(name, "1280x720");
         }
         // The HUD and chat also at full size, where nothing may spill either.

@@ -42,7 +42,7 @@ public class HudScaleBenchmark
     }
 
     [Benchmark]
-    public void CrowdMeasurement() => _crowd.Olc(controller: true, players: 20, mobs: MobCrowdBenchmark.MOBS);
+    public void CrowdMeasurement() => _crowd.Measure(controller: true, players: 20, mobs: MobCrowdBenchmark.MOBS);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

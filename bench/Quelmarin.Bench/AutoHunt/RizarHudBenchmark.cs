@@ -44,7 +44,7 @@ public class RizarHudBenchmark
     }
 
     [Benchmark]
-    public void PinCheck() => _r.HudSabitlemeDenetle();
+    public void PinCheck() => _r.CheckHudPinning();
 
     [Benchmark]
     public float RoomAtTheTop() => RizarBootstrap.PremiumUstKayma;

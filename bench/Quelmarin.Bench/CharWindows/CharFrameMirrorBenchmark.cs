@@ -20,12 +20,12 @@ public class CharFrameMirrorBenchmark
     {
         _host = DemoSceneHost.Start(CharFrame9352DemoScene.NAME, CharFrame9352DemoScene.Build);
         _frame = EngineObject.FindObjectOfType<UI9352Karakter>() ?? throw new InvalidOperationException("no classic character frame");
-        if (!_frame.Kuruldu || _frame.EskiPencere is not { ActiveSelf: true }) throw new InvalidOperationException("the frame is not bound over an open window");
+        if (!_frame.Built || _frame.OldWindow is not { ActiveSelf: true }) throw new InvalidOperationException("the frame is not bound over an open window");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Mirror() => _frame.YazilariKopyala();
+    public void Mirror() => _frame.CopyTexts();
 }

@@ -22,7 +22,7 @@ public class PointPanelBenchmark
         _host = new HeadlessHost(1280, 720);
         BuiltInContent.Register();
         // The panels show only in a gameplay scene: the demo is built as a scene of its own name.
-        Quelmarin.Client.UI.OyunSahnesi.Ekle(SkillWindowDemoScene.NAME);
+        Quelmarin.Client.UI.GameScene.Ekle(SkillWindowDemoScene.NAME);
         SceneManager.AddSceneSource(new DemoSource());
         SceneManager.LoadScene(SkillWindowDemoScene.NAME);
         for (int i = 0; i < 20; i++) _host.Step(1, 0.05f);

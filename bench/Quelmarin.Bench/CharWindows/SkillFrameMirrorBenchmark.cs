@@ -20,7 +20,7 @@ public class SkillFrameMirrorBenchmark
     {
         _host = DemoSceneHost.Start(SkillFrame9352DemoScene.NAME, SkillFrame9352DemoScene.Build);
         _frame = EngineObject.FindObjectOfType<UI9352SkillTree>() ?? throw new InvalidOperationException("no classic skill frame");
-        if (!_frame.Bagli || _frame.Canli is not { IsOpen: true }) throw new InvalidOperationException("the frame is not bound over an open window");
+        if (!_frame.Bagli || _frame.Live is not { IsOpen: true }) throw new InvalidOperationException("the frame is not bound over an open window");
     }
 
     [GlobalCleanup]

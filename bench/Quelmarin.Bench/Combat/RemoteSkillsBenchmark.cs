@@ -72,7 +72,7 @@ public class RemoteSkillsBenchmark
     public void RemoteVisualsOfASecond()
     {
         for (int i = 0; i < _casters.Length; i++)
-            SkillSystem.PlayRemoteSkillVisual(_casters[i], i % 3 == 0 ? AreaSkillFixtures.GIRDAP : 103001, _targets[i % _targets.Length], false, false, false);
+            SkillSystem.PlayRemoteSkillVisual(_casters[i], i % 3 == 0 ? AreaSkillFixtures.VORTEX : 103001, _targets[i % _targets.Length], false, false, false);
         _host.Step(1f);
     }
 
@@ -82,7 +82,7 @@ public class RemoteSkillsBenchmark
         int struck = 0;
         foreach ((Vector3 a, Vector3 b) in _steps)
         {
-            if (_archer.OkunVurdugu(a, b) != null) struck++;
+            if (_archer.ArrowHit(a, b) != null) struck++;
         }
         return struck;
     }

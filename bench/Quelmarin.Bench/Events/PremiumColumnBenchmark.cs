@@ -53,7 +53,7 @@ public class PremiumColumnBenchmark
     public void LayoutFiveBadges() => _column.IstifiDiz();
 
     [Benchmark]
-    public void FrameAfterBuild() => _column.Kare();
+    public void FrameAfterBuild() => _column.Frame();
 
     private sealed class ClanPremium : IClanPremium
     {

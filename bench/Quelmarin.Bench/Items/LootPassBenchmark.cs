@@ -29,7 +29,7 @@ public class LootPassBenchmark
         GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE] = new ItemData { id = AutoLootController.ITEM_ZAZIRUVO_KURE };
         QvNetworkClient.Instance = new GameObject("Client").AddComponent<QvNetworkClient>();
         var pd = new GameObject("Me").AddComponent<PlayerData>();
-        pd.giysiSlots[AutoLootController.GIYSI_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
+        pd.giysiSlots[AutoLootController.COSTUME_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
         GameSettings.SetAutoLoot(true);
         AutoLootController.Boot();
         _loot = AutoLootController.Instance!;

@@ -64,7 +64,7 @@ public class FloodBenchmarks
             frames++;
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"// Flood: {what}: {count} sent, inbox peak {peakCount} messages / {peakBytes / 1048576.0:F1} MiB (bound {QvNetworkClient.KUYRUK_BAYT_TAVANI / 1048576} MiB), drained in {frames} frames"));
+            $"// Flood: {what}: {count} sent, inbox peak {peakCount} messages / {peakBytes / 1048576.0:F1} MiB (bound {QvNetworkClient.QUEUE_BYTES_CAP / 1048576} MiB), drained in {frames} frames"));
         return _sink + frames;
     }
 }

@@ -68,7 +68,7 @@ public class DiagnosticsBenchmark
     public void FrameRateWindow(bool overlay)
     {
         _fps.Text!.Enabled = overlay;
-        _fps.Kare(1f / 60f);
+        _fps.Frame(1f / 60f);
     }
 
     [Benchmark]

@@ -36,7 +36,7 @@ public class ClassicHudBenchmark
             EngineObject.Instantiate(Resources.Load<GameObject>(path)!, canvas.Transform);
         }
         UI9352Bootstrap.ParcalariHazirla();
-        _installer = new GameObject(UI9352Bootstrap.NESNE).AddComponent<UI9352Bootstrap.Kurucu>();
+        _installer = new GameObject(UI9352Bootstrap.OBJECT).AddComponent<UI9352Bootstrap.Kurucu>();
 
         Canvas modernCanvas = QVUIHelper.MakeCanvas("ModernCanvas", 4800);
         var modern = RectTransform.Create("ModernInventory", modernCanvas.Transform);
@@ -59,7 +59,7 @@ public class ClassicHudBenchmark
     public int HideScan()
     {
         _installer.EskileriGizle();
-        return _installer.Bilinen.Count;
+        return _installer.Known.Count;
     }
 
     [Benchmark]

@@ -16,7 +16,7 @@ namespace Quelmarin.Bench.UI;
 [MemoryDiagnoser]
 public class WindowBatchBenchmark : RaylibFrameBenchmark
 {
-    [Params(InventoryDemoScene.NAME, KlasikHudDemoScene.NAME)]
+    [Params(InventoryDemoScene.NAME, ClassicHudDemoScene.NAME)]
     public string Scene { get; set; } = InventoryDemoScene.NAME;
 
     [GlobalSetup]
@@ -24,7 +24,7 @@ public class WindowBatchBenchmark : RaylibFrameBenchmark
     {
         OpenWindow();
         BuiltInContent.Register();
-        Action build = Scene == InventoryDemoScene.NAME ? InventoryDemoScene.Build : KlasikHudDemoScene.Scenes.First(s => s.Name == Scene).Build;
+        Action build = Scene == InventoryDemoScene.NAME ? InventoryDemoScene.Build : ClassicHudDemoScene.Scenes.First(s => s.Name == Scene).Build;
         SceneManager.AddSceneSource(new Source(Scene, build));
         SceneManager.LoadScene(Scene);
         Application.TargetFrameRate = -1;

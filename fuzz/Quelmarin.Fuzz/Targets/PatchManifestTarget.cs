@@ -45,7 +45,7 @@ internal sealed class PatchManifestTarget : IFuzzTarget
         foreach (object entry in list)
         {
             string name = (string)entry.GetType().GetProperty("Ad")!.GetValue(entry)!;
-            PatchIndirici.HedefYolu(name);
+            PatchIndirici.TargetPath(name);
         }
         _host!.LogCapture.Clear();
     }

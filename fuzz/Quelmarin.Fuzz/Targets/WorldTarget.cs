@@ -12,7 +12,7 @@ namespace Quelmarin.Fuzz.Targets;
 /// </summary>
 internal sealed class WorldTarget : IFuzzTarget
 {
-    private static readonly HashSet<ushort> Handled = QvLoginTest.KayitliOpcodelar.Select(o => (ushort)o).ToHashSet();
+    private static readonly HashSet<ushort> Handled = QvLoginTest.SavedOpcodes.Select(o => (ushort)o).ToHashSet();
 
     private readonly ClientSession _session = new(frameEvery: 256);
 
@@ -22,7 +22,7 @@ internal sealed class WorldTarget : IFuzzTarget
     public static ushort OpcodeOf(ReadOnlySpan<byte> input)
     {
         ushort raw = input.Length switch { 0 => 0, 1 => input[0], _ => (ushort)(input[0] | (input[1] << 8)) };
-        return Handled.Contains(raw) ? raw : (ushort)QvLoginTest.KayitliOpcodelar[raw % QvLoginTest.KayitliOpcodelar.Count];
+        return Handled.Contains(raw) ? raw : (ushort)QvLoginTest.SavedOpcodes[raw % QvLoginTest.SavedOpcodes.Count];
     }
 
     public void Run(byte[] input)

@@ -23,7 +23,7 @@ public static class SessionCalls
     public sealed record InfoNp(int Delta);
     public sealed record InfoCoin(GameObject? Sahip, int Eski, int Yeni);
     public sealed record InfoCoinPicked(int Amount);
-    public sealed record InfoPartiDegisimi(IReadOnlyList<string> Adlar, string BenimAdim);
+    public sealed record InfoPartyChange(IReadOnlyList<string> Names, string MyStep);
 
     // Chat log and whispers.
     public sealed record ChatAddRaw(string Line, Color Renk);
@@ -33,17 +33,17 @@ public static class SessionCalls
 
     // The local skill engine and other casters' skill visuals.
     public sealed record SkillCancelCast;
-    public sealed record SkillSunucuOnayiCooldown(int SkillId);
-    public sealed record SkillIstemciCooldownGeriAl(int SkillId);
-    public sealed record SkillSunucuCooldownReddi(int SkillId);
-    public sealed record SkillBuffDurumu(int SkillId, bool Eklendi, int BuffTipi);
-    public sealed record SkillUzerimeDustu(SkillData Skill);
+    public sealed record SkillServerConfirmCooldown(int SkillId);
+    public sealed record SkillClientCooldownRevert(int SkillId);
+    public sealed record SkillServerCooldownRefusal(int SkillId);
+    public sealed record SkillBuffState(int SkillId, bool Added, int BuffTipi);
+    public sealed record SkillLandedOnMe(SkillData Skill);
     public sealed record SkillRemoteVisual(GameObject Caster, int SkillId, Transform? Target, bool CastFx, bool SkipAreaCentre, bool LeaveAnimation);
     public sealed record SkillRemoteCastFx(GameObject Caster, int SkillId);
-    public sealed record SkillUzakCastFxDurdur(GameObject Caster);
-    public sealed record SkillUzakOkcuGerisi(GameObject Caster, SkillData Skill);
-    public sealed record SkillAlanHedefFx(int SkillId, Transform Target);
-    public sealed record SkillAlanMerkezFx(int SkillId, Vector3 Position);
+    public sealed record SkillRemoteCastFxStop(GameObject Caster);
+    public sealed record SkillRemoteArcherRest(GameObject Caster, SkillData Skill);
+    public sealed record SkillAreaTargetFx(int SkillId, Transform Target);
+    public sealed record SkillAreaCenterFx(int SkillId, Vector3 Position);
 
     // Buff bar, death window, party target marker, target window.
     public sealed record BuffBarAdded(BuffType Type, int Duration);
@@ -52,15 +52,15 @@ public static class SessionCalls
     public sealed record BuffBarRemovedById(int SkillId);
     public sealed record DeadShow(Vector3 DeathPos);
     public sealed record DeadHide;
-    public sealed record PartiHedefOldu(string Ad);
-    public sealed record PartiHedefUygula(string HedefAd, string KomutanAd);
+    public sealed record PartyTargetSet(string Ad);
+    public sealed record PartyTargetApply(string HedefAd, string CommanderName);
     public sealed record TargetMobHp(int MobId, int Hp, int MaxHp);
     public sealed record RemoteSetHp(RemotePlayer Player, int Hp, int MaxHp);
     public sealed record TargetRefreshRemote(RemotePlayer Player);
 
     // Character, skill and shortcut windows.
     public sealed record CharacterRefreshState(bool OnlyWhenShown);
-    public sealed record CharacterKlanBilgisiDegisti;
+    public sealed record CharacterClanInfoChanged;
 
     /// <summary>The server's answer to a clan creation, in the words written to the messages.</summary>
     public sealed record ClanCreateResult(byte Result, string Text);
@@ -81,31 +81,31 @@ public static class SessionCalls
     // Item windows.
     public sealed record InventoryRefresh;
     public sealed record TransactionRefreshAll;
-    public sealed record ExchangeEnvanterDegisti;
-    public sealed record GiysiDollNotify;
+    public sealed record ExchangeInventoryChanged;
+    public sealed record CostumeDollNotify;
 
     // Party, board, friends and clan.
     public sealed record PartyMember(string Name, byte Level, int Hp, int MaxHp, int Mp, int MaxMp, bool Leader, byte Status, bool Commander);
     public sealed record PartyPermitRequest(string Inviter);
-    public sealed record PartyKonumKaydet(string Ad, int Zone, int X, int Z);
+    public sealed record PartyPositionSave(string Ad, int Zone, int X, int Z);
     public sealed record PartyApplyServerMembers(IReadOnlyList<PartyMember> Members, string LocalName);
-    public sealed record PartyBoardPartiyeGirildi;
-    public sealed record PartyBoardPartiDurumuTazele;
-    public sealed record PartySinifKaydet(string Ad, short ClassId);
-    public sealed record PartySiniflariTazele;
-    public sealed record PartyBuffTipleriKaydet(string Ad, IReadOnlySet<byte> Tipler);
-    public sealed record RizarLiderHedefi(int MobId);
+    public sealed record PartyBoardPartyJoined;
+    public sealed record PartyBoardPartyStateRefresh;
+    public sealed record PartyClassSave(string Ad, short ClassId);
+    public sealed record PartyClassesRefresh;
+    public sealed record PartyBuffTypesSave(string Ad, IReadOnlySet<byte> Types);
+    public sealed record RizarLeaderTarget(int MobId);
     public sealed record FriendEntry(string Name, byte Level, short ClassId, byte Status);
     public sealed record FriendsApply(IReadOnlyList<FriendEntry> Friends);
-    public sealed record PartyBoardAd(byte Nation, bool IsPartyAd, string Name, short ReqClass, byte Level, string Note, byte Zone, byte Members);
-    public sealed record PartyBoardLoad(byte Page, short TotalPages, IReadOnlyList<PartyBoardAd> Ads);
+    public sealed record PartyBoardName(byte Nation, bool IsPartyName, string Name, short ReqClass, byte Level, string Note, byte Zone, byte Members);
+    public sealed record PartyBoardLoad(byte Page, short TotalPages, IReadOnlyList<PartyBoardName> Ads);
     public sealed record ClanMember(string Name, byte Fame, byte Level, short ClassId, bool Online);
     public sealed record ClanMemberList(IReadOnlyList<ClanMember> Members);
     public sealed record ClanSetInfo(int Id, string Name, byte Flag, byte MyFame, string Chief, string Notice, int MemberCount, string MarkData, int PremiumKalanSn);
     public sealed record ClanClear;
     public sealed record ClanMarkResult(byte Result, string Text);
     public sealed record CloakApplyMark(GameObject Player, string MarkData);
-    public sealed record RemoteKlanLideri(RemotePlayer Player, bool Lider);
+    public sealed record RemoteClanLeader(RemotePlayer Player, bool Lider);
 
     // Event timers, the nation-war entry, rankings, lottery, wheel and attendance. The three "packet" records carry
     // a copy of the whole payload for features that read their own sub-operations.
@@ -128,7 +128,7 @@ public static class SessionCalls
     public sealed record ForceJoinState(EventKind Kind, bool JoinAllowed, bool Active, int SecondsLeft, byte MinLevel, byte MaxLevel,
         int RequiredFealty, short RivavCount, short VazirorCount, int RivavScore, int VazirorScore, short AltarSeconds, string CarrierName);
     public sealed record FzRankRow(string Ad, string Klan, int Np);
-    public sealed record FzRankGoster(byte PeriodHours, int SecondsToReset, IReadOnlyList<FzRankRow> Vaziror, IReadOnlyList<FzRankRow> Rivav);
+    public sealed record FzRankShow(byte PeriodHours, int SecondsToReset, IReadOnlyList<FzRankRow> Vaziror, IReadOnlyList<FzRankRow> Rivav);
     public sealed record LotteryRequirement(int First, int Second);
     public sealed record LotteryStart(IReadOnlyList<LotteryRequirement> Requirements, IReadOnlyList<int> RewardIds, int Limit, int SecondsLeft,
         int Joins, int OwnTickets);
@@ -150,11 +150,11 @@ public static class SessionCalls
     public sealed record MailRead(bool Ok, int LetterId, string Text);
     public sealed record MailSendResult(sbyte Result);
     public sealed record MailDeleteResult;
-    public sealed record VoiceJetonGeldi(string ChannelAddress, string Token);
-    public sealed record VoiceHata(string Text);
-    public sealed record VoiceJetonHatasi(string Reason);
-    public sealed record VoiceKanaldanCik;
-    public sealed record VoiceAyarlariUygula(bool PushToTalk, bool AutoConnect, bool MuteAll, string InputDevice, string OutputDevice, bool VoiceBan);
+    public sealed record VoiceTokenArrived(string ChannelAddress, string Token);
+    public sealed record VoiceError(string Text);
+    public sealed record VoiceTokenError(string Reason);
+    public sealed record VoiceLeaveChannel;
+    public sealed record VoiceSettingsApply(bool PushToTalk, bool AutoConnect, bool MuteAll, string InputDevice, string OutputDevice, bool VoiceBan);
 
     // Warps and daily quests.
     public sealed record WarpDestination(short WarpId, string Name, string Notice, short Zone, int Price);
@@ -163,7 +163,7 @@ public static class SessionCalls
     /// <summary>The zone scene the session waited for has loaded (not sent for the town, 210).</summary>
     public sealed record WarpSceneZone(int Zone);
     public sealed record DailyQuestEntry(byte Id, string Name, byte TimeType, byte KillType, IReadOnlyList<int> MobIds, int KillCount, byte Zone,
-        byte ReplayH, byte MinLv, byte MaxLv, byte Status, int Kills, int ReplayLeftSec, double AlinmaAn, IReadOnlyList<int> RewardIds,
+        byte ReplayH, byte MinLv, byte MaxLv, byte Status, int Kills, int ReplayLeftSec, double TakenTime, IReadOnlyList<int> RewardIds,
         IReadOnlyList<int> RewardCounts);
     public sealed record DailyQuestList(IReadOnlyList<DailyQuestEntry> Entries);
     public sealed record DailyQuestKill(byte Id, string Name, short Kills, short KillCount);
@@ -185,17 +185,17 @@ public static class SessionCalls
     // Item exchange, inspecting another player, item seals, presets and character services.
     public sealed record ExchangeResult(byte Code, int RewardItemId, short RewardCount, byte EffectType);
     public sealed record InspectItem(byte Position, int ItemId, short Count, short Durability);
-    public sealed record InspectCevap(string Name, byte Result, IReadOnlyList<InspectItem> Items);
-    public sealed record ItemKilitListesi(IReadOnlyList<byte> Positions);
+    public sealed record InspectReply(string Name, byte Result, IReadOnlyList<InspectItem> Items);
+    public sealed record ItemLockList(IReadOnlyList<byte> Positions);
     public sealed record PresetInfoPacket(byte[] Payload);
     public sealed record ServiceCloseDialogs;
     public sealed record ServiceJobChangeDialog(IReadOnlyList<byte> ClassOptions);
     public sealed record ServiceClanNameDialog;
-    public sealed record MuhurSlot(byte Index, string Ad, byte Seviye, short Sinif, byte Irk, byte Ulus, bool Klanda, bool Uygun, string Sebep);
-    public sealed record MuhurluKarakter(string Ad, byte Seviye, short Sinif, byte Irk, byte Ulus);
-    public sealed record ServiceCharSealDialog(byte Mode, byte Position, IReadOnlyList<MuhurSlot> Rows, MuhurluKarakter? Sealed);
-    public sealed record SealRingTemizle;
-    public sealed record SealRingYaz(int BagIndex, string Name, byte Level, short ClassId, byte Nation);
+    public sealed record MuhurSlot(byte Index, string Ad, byte Seviye, short Sinif, byte Irk, byte Ulus, bool Klanda, bool Uygun, string Reason);
+    public sealed record SealedCharacter(string Ad, byte Seviye, short Sinif, byte Irk, byte Ulus);
+    public sealed record ServiceCharSealDialog(byte Mode, byte Position, IReadOnlyList<MuhurSlot> Rows, SealedCharacter? Sealed);
+    public sealed record SealRingClear;
+    public sealed record SealRingWrite(int BagIndex, string Name, byte Level, short ClassId, byte Nation);
 
     // Auto-hunt.
     public sealed record RizarServerOptions(int Hours, bool Running, string Settings);

@@ -86,8 +86,8 @@ public static class BuiltInContent
         // precompiled build does not hold: compiled at that monster's spawn it took 8-9 ms of its frame.
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
-            Services.KarakterSesleri.MobSesleriniOku("0;0;0;0;0;0").TryGetValue(0, out Services.MobSesSatiri _);
-            World.NpcRolleri.RolOf(0);
+            Services.KarakterSesleri.ReadMobSounds("0;0;0;0;0;0").TryGetValue(0, out Services.MobSoundRow _);
+            World.NpcRolleri.RoleOf(0);
         }, null);
         Visuals.Characters.WeaponModels.ShapeAhead();
         // The town's theme is asked for in the player's first frames in the world: made then, it took 20-40 ms there.
@@ -119,7 +119,7 @@ public static class BuiltInContent
         CharWindows.SkillTreeTree.Register();
         CharWindows.ModernSkillTreeContent.Register();
         CharWindows.SkillTree9352Content.Register();
-        CharWindows.Karakter9352Content.Register();
+        CharWindows.Character9352Content.Register();
         CharWindows.CharacterInfoTree.Register();
         CharacterContent.Register();
         LoginContent.Register();
@@ -127,18 +127,18 @@ public static class BuiltInContent
         World.Look.SkyContent.Register();
         SkillIconContent.Register();
         ItemIconContent.Register();
-        ChatIcerigi.Kaydol();
-        Social.Chat.Mail.MailIcerigi.Kaydol();
+        ChatContent.Kaydol();
+        Social.Chat.Mail.MailContent.Kaydol();
         Events.Content.EventContent.Register();
         Events.Content.RewardContent.Register();
         Events.Content.PremiumContent.Register();
-        OyuncuIcerigi.Kaydol();
+        PlayerContent.Kaydol();
         SoundContent.Register();
         World.Content.WarpContent.Register();
         World.Content.QuestContent.Register();
         World.Content.MinimapContent.Register();
         Hud9352.Content.Hud9352Content.Register();
-        Items.Envanter9352Content.Register();
+        Items.Inventory9352Content.Register();
         Trade.Npc9352Content.Register();
         Items.Anvil.Anvil9352Content.Register();
         Social.Clans.Content.CapeShopContent.Register();

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.App;
 public static class CihazKimligi
 {
     public const ushort OPCODE_CIHAZ = 171;
-    public const int AZAMI_UZUNLUK = 80;
+    public const int MAX_LENGTH = 80;
 
     /// <summary>Start-up hook (after the first scene): subscribed to the login result exactly once.</summary>
     public static void Kur()
@@ -23,7 +23,7 @@ public static class CihazKimligi
         if (!success) return;
         string id = QvNetworkClient.CihazId;
         if (string.IsNullOrEmpty(id) || id == "n/a") return;
-        id = Tools.PlayerText.Cut(id, AZAMI_UZUNLUK);
+        id = Tools.PlayerText.Cut(id, MAX_LENGTH);
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (client == null || !client.IsConnected) return;
         try

@@ -20,22 +20,22 @@ public sealed partial class ControlsSettingsUI
     public static readonly ImmutableArray<string> FzKillAdi = ["Hepsi", "Parti + Ben", "Sadece Ben"];
     public static readonly ImmutableArray<int> FiyatKademe = [0, 1000, 5000, 10000, 25000, 50000, 100000, 250000, 500000, 1000000];
 
-    public const string SOHBET_OLCEK = SohbetOlcek.ANAHTAR;
+    public const string CHAT_SCALE = SohbetOlcek.ANAHTAR;
 
     private UIText? _sohbetScaleLbl, _fpsLbl, _kaliteLbl, _zoomLbl, _hassasLbl, _bgSesLbl, _skillSesLbl, _lootFiyatLbl, _fovLbl;
     private UIText? _madalyonTakasLbl, _madalyonModLbl, _fzKillLbl, _slotCountLbl, _barScaleLbl, _partyScaleLbl, _joyScaleLbl;
     private UIText? _botScaleLbl, _deadzoneLbl, _hpBarScaleLbl, _harfScaleLbl, _rizarScaleLbl;
     private InputField? _lootFiyatGiris;
 
-    public InputField? LootFiyatGiris => _lootFiyatGiris;
+    public InputField? LootPriceLogin => _lootFiyatGiris;
 
-    private static string Yuzde(int v) => "%" + v.ToString(CultureInfo.InvariantCulture);
+    private static string Percent(int v) => "%" + v.ToString(CultureInfo.InvariantCulture);
 
     private static string Sayi(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static FanSkillBarUI? Bar => FanSkillBarUI.Instance is { IsDestroyed: false } b ? b : null;
 
-    private void EtiketleriBirak()
+    private void ReleaseLabels()
     {
         _sohbetScaleLbl = _fpsLbl = _kaliteLbl = _zoomLbl = _hassasLbl = _bgSesLbl = _skillSesLbl = _lootFiyatLbl = _fovLbl = null;
         _madalyonTakasLbl = _madalyonModLbl = _fzKillLbl = _slotCountLbl = _barScaleLbl = _partyScaleLbl = _joyScaleLbl = null;
@@ -66,11 +66,11 @@ public sealed partial class ControlsSettingsUI
         _deadzoneLbl = RowStepper("Ölü bölge", () => ChangeDeadZone(-3), () => ChangeDeadZone(3));
         RowInfo("Ölü bölge: parmağın bu kadar oynaması yürütmez.");
         Header("Pencereler");
-        _sohbetScaleLbl = RowStepper("Sohbet ve bilgi kutusu", () => SohbetDegistir(-SohbetOlcek.ADIM), () => SohbetDegistir(SohbetOlcek.ADIM));
+        _sohbetScaleLbl = RowStepper("Sohbet ve bilgi kutusu", () => ChangeChat(-SohbetOlcek.ADIM), () => ChangeChat(SohbetOlcek.ADIM));
         _partyScaleLbl = RowStepper("Party WDF", () => ChangePartyScale(-10), () => ChangePartyScale(10));
         Header("Can / Mana");
         RowCheck("Can/Mana göstergesi", () => GameSettings.ShowHpMpHud, GameSettings.SetShowHpMpHud);
-        _hpBarScaleLbl = RowStepper("Gösterge boyutu", () => HudAdim(-HudOlcek.STEP), () => HudAdim(HudOlcek.STEP));
+        _hpBarScaleLbl = RowStepper("Gösterge boyutu", () => HudStep(-HudOlcek.STEP), () => HudStep(HudOlcek.STEP));
         RefreshSlotLabel();
         RefreshScaleLabel();
         RefreshPartyScaleLabel();
@@ -100,7 +100,7 @@ public sealed partial class ControlsSettingsUI
         Header("Performans");
         _fpsLbl = RowStepper("Kare sınırı (FPS)", () => FpsDegistir(-30), () => FpsDegistir(30));
         _kaliteLbl = RowStepper("Görüntü kalitesi", () => KaliteDegistir(-1), () => KaliteDegistir(1));
-        RowInfo(CihazSatiri());
+        RowInfo(DeviceRow());
         RowCheck("Skill efektleri", () => GameSettings.FxEnabled, GameSettings.SetFxEnabled);
         RowInfo("Kapatınca büyü efektleri çizilmez, oyun akıcılaşır.");
         Header("Kamera");
@@ -115,7 +115,7 @@ public sealed partial class ControlsSettingsUI
     }
 
     /// <summary>"Cihazın: " and the detected tier, with the automatic tier when it is lower.</summary>
-    public static string CihazSatiri()
+    public static string DeviceRow()
     {
         string line = "Cihazın: " + GameSettings.KademeAdi(GameSettings.TespitKademe);
         if (GameSettings.OtoKademe < GameSettings.TespitKademe) line += " (akıcılık için " + GameSettings.KademeAdi(GameSettings.OtoKademe) + ")";
@@ -222,7 +222,7 @@ public sealed partial class ControlsSettingsUI
             PlayerPrefs.Save();
         }
         RefreshSlotLabel();
-        FanYuvaTazele();
+        RefreshFanSlot();
     }
 
     public int CurrentScale() => Bar != null ? FanSkillBarUI.BarScalePct : Math.Clamp(PlayerPrefs.GetInt(FanSkillBarUI.KEY_SCALE, 140), 60, 200);
@@ -261,7 +261,7 @@ public sealed partial class ControlsSettingsUI
 
     private void Nudge(int dx, int dy) => Bar?.NudgeBar(dx, dy);
 
-    private void NudgeSifir()
+    private void NudgeZero()
     {
         PlayerPrefs.SetInt(FanSkillBarUI.KEY_OFF_X, 0);
         PlayerPrefs.SetInt(FanSkillBarUI.KEY_OFF_Y, 0);
@@ -303,18 +303,18 @@ public sealed partial class ControlsSettingsUI
         RefreshHudScaleLabels();
     }
 
-    private void HudAdim(int delta)
+    private void HudStep(int delta)
     {
         HudOlcek.SetHpBar(HudOlcek.HpBar + delta);
         RefreshHudScaleLabels();
     }
 
     /// <summary>The chat scale, its label, read from its stored key.</summary>
-    public static float SohbetOlcegi => SohbetOlcek.Olcek;
+    public static float ChatScale => SohbetOlcek.Olcek;
 
-    public static string SohbetEtiketi() => SohbetOlcek.Etiket;
+    public static string ChatLabel() => SohbetOlcek.Etiket;
 
-    private void SohbetDegistir(float delta)
+    private void ChangeChat(float delta)
     {
         SohbetOlcek.Degistir(delta);
         RefreshSohbetScaleLabel();
@@ -324,7 +324,7 @@ public sealed partial class ControlsSettingsUI
     {
         GameSettings.SetKirmiziTakas((GameSettings.KirmiziTakas + d + 3) % 3);
         Bar?.TakasiUygula();
-        FanYuvaTazele();
+        RefreshFanSlot();
         EtiketleriTazele();
     }
 
@@ -335,7 +335,7 @@ public sealed partial class ControlsSettingsUI
     }
 
     // The classic look of the fan bar follows the new count or swap now, not at its next half-second pass.
-    private static void FanYuvaTazele() => Hud9352.UI9352FanYuva.HemenTazele();
+    private static void RefreshFanSlot() => Hud9352.UI9352FanYuva.HemenTazele();
 
     public void RefreshSlotLabel()
     {
@@ -344,31 +344,31 @@ public sealed partial class ControlsSettingsUI
 
     public void RefreshScaleLabel()
     {
-        if (_barScaleLbl != null) _barScaleLbl.Text = Yuzde(CurrentScale());
+        if (_barScaleLbl != null) _barScaleLbl.Text = Percent(CurrentScale());
     }
 
     public void RefreshPartyScaleLabel()
     {
-        if (_partyScaleLbl != null) _partyScaleLbl.Text = Yuzde(CurrentPartyScale());
+        if (_partyScaleLbl != null) _partyScaleLbl.Text = Percent(CurrentPartyScale());
     }
 
     public void RefreshJoyBotScaleLabels()
     {
-        if (_joyScaleLbl != null) _joyScaleLbl.Text = Yuzde(MobileJoystick.ScalePct);
-        if (_botScaleLbl != null) _botScaleLbl.Text = Yuzde(AutoWalkButtonUI.ScalePct);
-        if (_deadzoneLbl != null) _deadzoneLbl.Text = Yuzde(MobileJoystick.DeadZonePct);
+        if (_joyScaleLbl != null) _joyScaleLbl.Text = Percent(MobileJoystick.ScalePct);
+        if (_botScaleLbl != null) _botScaleLbl.Text = Percent(AutoWalkButtonUI.ScalePct);
+        if (_deadzoneLbl != null) _deadzoneLbl.Text = Percent(MobileJoystick.DeadZonePct);
     }
 
     public void RefreshHudScaleLabels()
     {
-        if (_hpBarScaleLbl != null) _hpBarScaleLbl.Text = Yuzde(HudOlcek.HpBar);
-        if (_harfScaleLbl != null) _harfScaleLbl.Text = Yuzde(HudOlcek.Harf);
-        if (_rizarScaleLbl != null) _rizarScaleLbl.Text = Yuzde(HudOlcek.Rizar);
+        if (_hpBarScaleLbl != null) _hpBarScaleLbl.Text = Percent(HudOlcek.HpBar);
+        if (_harfScaleLbl != null) _harfScaleLbl.Text = Percent(HudOlcek.Harf);
+        if (_rizarScaleLbl != null) _rizarScaleLbl.Text = Percent(HudOlcek.Rizar);
     }
 
     public void RefreshSohbetScaleLabel()
     {
-        if (_sohbetScaleLbl != null) _sohbetScaleLbl.Text = SohbetEtiketi();
+        if (_sohbetScaleLbl != null) _sohbetScaleLbl.Text = ChatLabel();
     }
 
     public void RefreshHighlight()
@@ -421,7 +421,7 @@ public sealed partial class ControlsSettingsUI
     }
 
     /// <summary>The next step of <see cref="FiyatKademe"/> from the minimum price; a typed value goes to its neighbour step.</summary>
-    public static int SonrakiFiyat(int value, int yon)
+    public static int NextPrice(int value, int yon)
     {
         int i = FiyatKademe.IndexOf(value);
         if (i >= 0) return FiyatKademe[Math.Clamp(i + yon, 0, FiyatKademe.Length - 1)];
@@ -433,7 +433,7 @@ public sealed partial class ControlsSettingsUI
 
     public void FiyatDegistir(int yon)
     {
-        GameSettings.SetLootMinPrice(SonrakiFiyat(GameSettings.LootMinPrice, yon));
+        GameSettings.SetLootMinPrice(NextPrice(GameSettings.LootMinPrice, yon));
         EtiketleriTazele();
     }
 
@@ -451,8 +451,8 @@ public sealed partial class ControlsSettingsUI
         if (_zoomLbl != null) _zoomLbl.Text = Sayi(GameSettings.CameraZoom);
         if (_hassasLbl != null) _hassasLbl.Text = Sayi(GameSettings.CameraSensitivity);
         if (_fovLbl != null) _fovLbl.Text = Sayi(GameSettings.CameraFov) + "°";
-        if (_bgSesLbl != null) _bgSesLbl.Text = Yuzde(GameSettings.BgVolume);
-        if (_skillSesLbl != null) _skillSesLbl.Text = Yuzde(GameSettings.SkillVolume);
+        if (_bgSesLbl != null) _bgSesLbl.Text = Percent(GameSettings.BgVolume);
+        if (_skillSesLbl != null) _skillSesLbl.Text = Percent(GameSettings.SkillVolume);
         if (_fzKillLbl != null) _fzKillLbl.Text = FzKillAdi[Math.Clamp(GameSettings.FzKillFiltre, 0, 2)];
         if (_madalyonTakasLbl != null) _madalyonTakasLbl.Text = TakasAdi[Math.Clamp(GameSettings.KirmiziTakas, 0, 2)];
         if (_madalyonModLbl != null) _madalyonModLbl.Text = ModAdi[Math.Clamp(GameSettings.KirmiziHedefModu, 0, 2)];

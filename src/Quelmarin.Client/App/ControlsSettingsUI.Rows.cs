@@ -6,7 +6,7 @@ namespace Quelmarin.Client.App;
 public sealed partial class ControlsSettingsUI
 {
     public const string BUTTON_SPRITE = "OpenButtonBg";
-    private static readonly Color NotRengi = new(0.66f, 0.68f, 0.64f, 1f);
+    private static readonly Color NotColor = new(0.66f, 0.68f, 0.64f, 1f);
     private static readonly Color KapaliYazi = new(0.78f, 0.76f, 0.72f, 1f);
 
     /// <summary>A button "Btn" with its centred white text "Label", on the shared button sprite (plain <see cref="UNSEL"/> without it).</summary>
@@ -112,7 +112,7 @@ public sealed partial class ControlsSettingsUI
         Dugme(">", 18f, -51f, 44f, 32f, () => Nudge(1, 0));
         Dugme("^", 18f, 0f, 44f, 32f, () => Nudge(0, 1));
         Dugme("v", 18f, 51f, 44f, 32f, () => Nudge(0, -1));
-        Dugme("Sıfır", 12f, 102f, 44f, 32f, NudgeSifir);
+        Dugme("Sıfır", 12f, 102f, 44f, 32f, NudgeZero);
         _cursorY -= 42f;
     }
 
@@ -139,7 +139,7 @@ public sealed partial class ControlsSettingsUI
     {
         _cursorY += 4f;
         UIText t = MakeLabel(_content!, text, 12f, TextAnchor.UpperLeft, 0f, 0f, IC_GEN, 16f);
-        t.Color = NotRengi;
+        t.Color = NotColor;
         t.WordWrap = true;
         float h = MathF.Max(16f, t.PreferredHeight);
         PlaceTop(t.RectTransform, 0f, IC_GEN, h);
@@ -188,14 +188,14 @@ public sealed partial class ControlsSettingsUI
         field.TargetGraphic = bg;
         field.ContentType = InputContentType.IntegerNumber;
         field.CharacterLimit = 10;
-        field.OnEndEdit.AddListener(s => onEnter(SayiOku(s)));
+        field.OnEndEdit.AddListener(s => onEnter(ReadNumber(s)));
         Dugme("+", 22f, 100f, 48f, 32f, plus);
         _cursorY -= 42f;
         return field;
     }
 
     /// <summary>The typed whole number; 0 for text that is no 32-bit number or is negative.</summary>
-    public static int SayiOku(string? text) =>
+    public static int ReadNumber(string? text) =>
         int.TryParse(text?.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) && v > 0 ? v : 0;
 
     /// <summary>A name with its "Kaldır" button.</summary>

@@ -29,14 +29,14 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public const float SOL = -124f;
 
     /// <summary>How far the window frame reaches beyond the window's sides and beyond its top and bottom.</summary>
-    public const float FRAME_DIS_X = 28f;
-    public const float FRAME_DIS_Y = 23f;
+    public const float FRAME_OUTER_X = 28f;
+    public const float FRAME_OUTER_Y = 23f;
 
     public const string PREF_PX = "ayarpanel_x";
     public const string PREF_PY = "ayarpanel_y";
-    public const string RESET_YAZI = "Varsayılana dön";
-    public const string RESET_ONAY = "Emin misin? Tekrar bas";
-    public const float RESET_SURE = 3f;
+    public const string RESET_TEXT = "Varsayılana dön";
+    public const string RESET_CONFIRM = "Emin misin? Tekrar bas";
+    public const float RESET_DURATION = 3f;
 
     public static readonly Color AcikCol = new(0.62f, 1f, 0.66f, 1f);
     public static readonly Color KapaliCol = new(0.62f, 0.60f, 0.57f, 1f);
@@ -50,7 +50,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public static readonly Color RESET_RENK = new(0.86f, 0.80f, 0.68f, 1f);
     public static readonly Color ETIKET_RENK = new(0.93f, 0.91f, 0.86f, 1f);
     public static readonly Color DEGER_RENK = new(1f, 0.90f, 0.62f, 1f);
-    private static readonly Color ResetOnayRenk = new(1f, 0.55f, 0.45f, 1f);
+    private static readonly Color ResetConfirmColor = new(1f, 0.55f, 0.45f, 1f);
 
     private int _aktifKategori;
     private UIText? _katAdi;
@@ -69,7 +69,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
     private double _seritAramaAn = -10;
 
     // Pending return of the reset text: a deadline on the unscaled clock, cancelled by setting it to NaN.
-    private double _resetGeriAlAn = double.NaN;
+    private double _resetRevertTime = double.NaN;
     private Canvas? _canvas;
     private bool _built;
 
@@ -82,9 +82,9 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public static bool AdModeActive => S.AdModeActive;
 
     /// <summary>The canvases ad mode switched off.</summary>
-    public static IReadOnlyList<Canvas> _adHidden => S.AdHidden;
+    public static IReadOnlyList<Canvas> _adHidden => S.NameHidden;
 
-    public int AktifKategori => _aktifKategori;
+    public int ActiveCategory => _aktifKategori;
 
     public bool Acik => _panel is { ActiveSelf: true };
 
@@ -98,9 +98,9 @@ public sealed partial class ControlsSettingsUI : Behaviour
 
     public ScrollRect? Scroll => _scroll;
 
-    public UIText? KategoriAdi => _katAdi;
+    public UIText? CategoryName => _katAdi;
 
-    public IReadOnlyList<Image?> KategoriNoktalari => _katNoktalari;
+    public IReadOnlyList<Image?> CategoryPoints => _katNoktalari;
 
     public Canvas? PanelCanvas => _canvas;
 
@@ -111,13 +111,13 @@ public sealed partial class ControlsSettingsUI : Behaviour
         SceneManager.SceneLoaded += OnSceneLoaded;
         WorldServices.Register<IOptionsPanel>(new PanelService());
         WorldServices.Register<IControlsPanel>(new PanelService());
-        if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureInstance();
+        if (GameScene.IsGameplay(SceneManager.ActiveScene)) EnsureInstance();
     }
 
     // On a turn of its own, not in the frame the zone finished loading in; whoever opens the panel sooner builds it.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureInstance(); });
+        if (GameScene.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureInstance(); });
     }
 
     /// <summary>The live panel, made and built when there is none.</summary>
@@ -204,10 +204,10 @@ public sealed partial class ControlsSettingsUI : Behaviour
         _panelRT.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_GEN, 440f));
         Image back = _panel.AddComponent<Image>();
         back.Color = ZEMIN;
-        QVFrame.ApplyOutside(_panel, FRAME_DIS_X, FRAME_DIS_Y);
+        QVFrame.ApplyOutside(_panel, FRAME_OUTER_X, FRAME_OUTER_Y);
         // The frame drawn outside catches nothing itself: the window's ground reaches under it, so a click on the
         // frame stays in the window instead of walking the character.
-        back.RaycastPadding = new Vector4(-FRAME_DIS_X, -FRAME_DIS_Y, -FRAME_DIS_X, -FRAME_DIS_Y);
+        back.RaycastPadding = new Vector4(-FRAME_OUTER_X, -FRAME_OUTER_Y, -FRAME_OUTER_X, -FRAME_OUTER_Y);
 
         var bar = RectTransform.Create("TitleBar", _panelRT);
         bar.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, BASLIK_YUK));
@@ -233,7 +233,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
         (_scroll, _content) = QVWindowBuilder.ScrollArea(viewport, sensitivity: 26f);
         _cursorY = 0f;
 
-        _resetBtn = MakeButton(_panelRT, RESET_YAZI, 13f, VarsayilanaDonIste);
+        _resetBtn = MakeButton(_panelRT, RESET_TEXT, 13f, VarsayilanaDonIste);
         var resetRt = RectTransform.Of(_resetBtn.GameObject);
         resetRt.AnchorMin = Vector2.Zero;
         resetRt.AnchorMax = new Vector2(1f, 0f);
@@ -290,7 +290,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
             Destroy(child);
         }
         _cursorY = 0f;
-        EtiketleriBirak();
+        ReleaseLabels();
         GameSettings.EnsureLoaded();
         switch (_aktifKategori)
         {
@@ -308,7 +308,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
     }
 
     /// <summary>Window height for a canvas height: 0.66 of it (396 below 100), within 330..600.</summary>
-    public static float PencereYuksekligi(float canvasHeight) =>
+    public static float WindowHeight(float canvasHeight) =>
         Math.Clamp(canvasHeight < 100f ? 396f : YUK_ORAN * canvasHeight, 330f, 600f);
 
     private Vector2 CanvasSize() => _canvas != null ? RectTransform.Of(_canvas.GameObject).Size : Vector2.Zero;
@@ -317,7 +317,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public void PanelYerlestir()
     {
         if (_panelRT == null) return;
-        _panelRT.SizeDelta = new Vector2(PANEL_GEN, PencereYuksekligi(CanvasSize().Y));
+        _panelRT.SizeDelta = new Vector2(PANEL_GEN, WindowHeight(CanvasSize().Y));
         _panelRT.AnchoredPosition = new Vector2(PlayerPrefs.GetFloat(PREF_PX, 0f), PlayerPrefs.GetFloat(PREF_PY, 0f));
         PanelKirp();
     }
@@ -358,11 +358,11 @@ public sealed partial class ControlsSettingsUI : Behaviour
     public void VarsayilanaDonIste()
     {
         double now = Time.UnscaledTime;
-        if (now - _resetOnayAn > RESET_SURE)
+        if (now - _resetOnayAn > RESET_DURATION)
         {
             _resetOnayAn = now;
-            ResetYazisi(RESET_ONAY, ResetOnayRenk);
-            _resetGeriAlAn = now + RESET_SURE;
+            ResetText(RESET_CONFIRM, ResetConfirmColor);
+            _resetRevertTime = now + RESET_DURATION;
             return;
         }
         _resetOnayAn = -10;
@@ -372,11 +372,11 @@ public sealed partial class ControlsSettingsUI : Behaviour
 
     private void ResetYazisiniGeriAl()
     {
-        _resetGeriAlAn = double.NaN;
-        ResetYazisi(RESET_YAZI, Color.White);
+        _resetRevertTime = double.NaN;
+        ResetText(RESET_TEXT, Color.White);
     }
 
-    private void ResetYazisi(string text, Color color)
+    private void ResetText(string text, Color color)
     {
         if (_resetBtn?.GetComponentInChildren<UIText>(includeInactive: true) is not { } t) return;
         t.Text = text;
@@ -386,7 +386,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
     /// <summary>Every option of the store back to its default (layout, block list and window place stay), laid and sent.</summary>
     public void VarsayilanaDon()
     {
-        foreach (string key in GameSettings.TumAnahtarlar) PlayerPrefs.DeleteKey(GameSettings.P + key);
+        foreach (string key in GameSettings.AllKeys) PlayerPrefs.DeleteKey(GameSettings.P + key);
         PlayerPrefs.Save();
         GameSettings.ForceReload();
         GameSettings.ApplyAll();
@@ -401,24 +401,24 @@ public sealed partial class ControlsSettingsUI : Behaviour
     {
         if (S.AdModeActive)
         {
-            foreach (Canvas c in S.AdHidden)
+            foreach (Canvas c in S.NameHidden)
                 if (c is { IsDestroyed: false }) c.Enabled = true;
-            S.AdHidden.Clear();
+            S.NameHidden.Clear();
             S.AdModeActive = false;
             Log.Info("[AdMode] KAPALI — UI geri geldi");
             return;
         }
-        S.AdHidden.Clear();
+        S.NameHidden.Clear();
         foreach (Canvas c in Canvas.AllCanvases.ToArray())
         {
             if (c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy || c.RenderMode == RenderMode.WorldSpace) continue;
             if (c.Transform == Transform || c.Transform.IsChildOf(Transform)) continue;
             c.Enabled = false;
-            S.AdHidden.Add(c);
+            S.NameHidden.Add(c);
         }
         _panel?.SetActive(false);
         S.AdModeActive = true;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AdMode] AÇIK — {0} canvas gizlendi (dişliye basınca geri gelir)", S.AdHidden.Count));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AdMode] AÇIK — {0} canvas gizlendi (dişliye basınca geri gelir)", S.NameHidden.Count));
     }
 
     private void GearTapped()
@@ -433,12 +433,12 @@ public sealed partial class ControlsSettingsUI : Behaviour
 
     protected override void Update()
     {
-        if (!double.IsNaN(_resetGeriAlAn) && Time.UnscaledTime >= _resetGeriAlAn) ResetYazisiniGeriAl();
-        DisliyiYerlestir();
+        if (!double.IsNaN(_resetRevertTime) && Time.UnscaledTime >= _resetRevertTime) ResetYazisiniGeriAl();
+        PlaceGear();
     }
 
     // The gear follows the HP bar strip: under its bottom edge, half its height, and shows while the strip does.
-    private void DisliyiYerlestir()
+    private void PlaceGear()
     {
         if (_gearRT == null) return;
         if (_strip is { IsDestroyed: true }) _strip = null;
@@ -515,7 +515,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
                 live.PaneliAcKapa();
                 return;
             }
-            if (!OyunSahnesi.IsGameplay(SceneManager.ActiveScene))
+            if (!GameScene.IsGameplay(SceneManager.ActiveScene))
             {
                 Log.Warning(TAG + " panel henuz kurulmadi.");
                 return;
@@ -530,6 +530,6 @@ public sealed partial class ControlsSettingsUI : Behaviour
     {
         public ControlsSettingsUI? Instance;
         public bool AdModeActive;
-        public readonly List<Canvas> AdHidden = new();
+        public readonly List<Canvas> NameHidden = new();
     }
 }

@@ -19,8 +19,8 @@ public sealed class IntroVideo : Behaviour
     private Action? _onDone;
     private IIntroPlayer? _player;
     private bool _bitti;
-    private bool _oynatiliyor;
-    private bool _kilidiAldi;
+    private bool _playing;
+    private bool _lockTaken;
     private readonly List<Camera> _kapatilanKameralar = new();
     private readonly List<Canvas> _kapatilanCanvaslar = new();
     private Camera? _bosKamera;
@@ -46,7 +46,7 @@ public sealed class IntroVideo : Behaviour
 
     protected override void Update()
     {
-        if (!_oynatiliyor || _bitti || _player == null) return;
+        if (!_playing || _bitti || _player == null) return;
         _player.Advance(Time.UnscaledDeltaTime);
         ShowFrame(_player.Frame);
         if (_player.Error != null)
@@ -78,7 +78,7 @@ public sealed class IntroVideo : Behaviour
         }
         Kur();
         Oynuyor = true;
-        StartCoroutine(Dondur());
+        StartCoroutine(Freeze());
         try
         {
             _player = WorldServices.Get<IIntroDecoder>()?.Open(path);
@@ -108,7 +108,7 @@ public sealed class IntroVideo : Behaviour
             {
                 int w = Math.Clamp(_player.Width, 16, 1920), h = Math.Clamp(_player.Height, 16, 1080);
                 _player.Play(w, h);
-                _oynatiliyor = true;
+                _playing = true;
                 if (_ekran != null) _ekran.GameObject.SetActive(true);
                 yield break;
             }
@@ -138,11 +138,11 @@ public sealed class IntroVideo : Behaviour
         surface.GameObject.SetActive(false);
 
         // Every other sound waits while the intro plays; the intro plays no sound of its own, so nothing is exempt.
-        _kilidiAldi = !AcilisSesKilidi.Kilitli;
+        _lockTaken = !AcilisSesKilidi.Kilitli;
         AcilisSesKilidi.Kilitle(null);
     }
 
-    private IEnumerator Dondur()
+    private IEnumerator Freeze()
     {
         var blank = new GameObject("IntroTemizKamera");
         blank.Transform.SetParent(Transform, false);
@@ -190,10 +190,10 @@ public sealed class IntroVideo : Behaviour
             }
             _player = null;
         }
-        _oynatiliyor = false;
-        if (_kilidiAldi)
+        _playing = false;
+        if (_lockTaken)
         {
-            _kilidiAldi = false;
+            _lockTaken = false;
             AcilisSesKilidi.Ac();
         }
         Action? done = _onDone;

@@ -31,11 +31,11 @@ public sealed class KalabalikBekcisi : Behaviour
         double now = Time.UnscaledTime;
         if (now - _last < OLCUM_ARALIK_SN) return;
         _last = now;
-        Olc(QvLoginTest.Instance != null, QvLoginTest.UzakOyuncuSayisi, QvLoginTest.MobSayisi);
+        Measure(QvLoginTest.Instance != null, QvLoginTest.UzakOyuncuSayisi, QvLoginTest.MobSayisi);
     }
 
     /// <summary>One measurement: whether the world session exists and the units it holds.</summary>
-    internal void Olc(bool controller, int players, int mobs)
+    internal void Measure(bool controller, int players, int mobs)
     {
         if (!controller)
         {

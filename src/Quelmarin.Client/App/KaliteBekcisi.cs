@@ -19,7 +19,7 @@ public sealed class KaliteBekcisi : Behaviour
     public const int ARDISIK = 3;
 
     /// <summary>Where the player undoes a step-down.</summary>
-    public const string GERI_AL = "Seçenekler penceresinin altındaki \"Varsayılana dön\" düğmesiyle geri alınır.";
+    public const string REVERT = "Seçenekler penceresinin altındaki \"Varsayılana dön\" düğmesiyle geri alınır.";
 
     private float _frames;
     private float _seconds;
@@ -39,10 +39,10 @@ public sealed class KaliteBekcisi : Behaviour
     public static KaliteBekcisi? Instance => FindObjectOfType<KaliteBekcisi>(true);
 
     /// <summary>What the player reads after a step-down to <paramref name="tier"/>.</summary>
-    public static string Bildirim(int tier) => "Akıcılık için grafik ayarları otomatik düşürüldü (" + GameSettings.KademeAdi(tier) + "). " + GERI_AL;
+    public static string Notice(int tier) => "Akıcılık için grafik ayarları otomatik düşürüldü (" + GameSettings.KademeAdi(tier) + "). " + REVERT;
 
     /// <summary>Bad windows counted so far in a row.</summary>
-    public int KotuPencere => _bad;
+    public int BadWindow => _bad;
 
     /// <summary>Windows measured since start.</summary>
     public int Pencereler { get; private set; }
@@ -112,7 +112,7 @@ public sealed class KaliteBekcisi : Behaviour
         }
         int after = GameSettings.OtoKademe;
         Log.Info(string.Format(c, "[KALITE] olculen {0:F0} fps < hedef {1}×{2} → sinif {3} -> {4}", measured, target, ESIK, before, after));
-        MsgOutputUI.AddMsg(Bildirim(after));
+        MsgOutputUI.AddMsg(Notice(after));
         _waitUntil = Time.UnscaledTime + SONRA_SN;
     }
 }

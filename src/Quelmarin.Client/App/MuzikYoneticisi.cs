@@ -21,11 +21,11 @@ public sealed class MuzikYoneticisi : Behaviour
     public const float GECIS_SN = 3f;
     public const float TAVAN_SEHIR = 0.6f;
     public const float TAVAN_SAVAS = 0.8f;
-    public const float TAVAN_GIRIS = 1.0f;
-    public const float SECIM_ARALIK_SN = 0.5f;
-    public const string GIRIS_SAHNESI = "LoginScene";
+    public const float CAP_LOGIN = 1.0f;
+    public const float SELECTION_INTERVAL_SECONDS = 0.5f;
+    public const string LOGIN_SCENE = "LoginScene";
 
-    private double _sonSecim = double.NegativeInfinity;
+    private double _lastSelection = double.NegativeInfinity;
     private double _sonIstek = double.NegativeInfinity;
 
     public static MuzikYoneticisi? Instance
@@ -35,15 +35,15 @@ public sealed class MuzikYoneticisi : Behaviour
     }
 
     /// <summary>The track requested last, 0 for none.</summary>
-    public int IstenenParca { get; private set; }
+    public int WantedPart { get; private set; }
 
     /// <summary>The volume ceiling of the current track.</summary>
-    public float Tavan { get; private set; } = TAVAN_SEHIR;
+    public float Cap { get; private set; } = TAVAN_SEHIR;
 
     /// <summary>The fade-in, 0..1.</summary>
-    public float Gecis { get; private set; } = 1f;
+    public float Transition { get; private set; } = 1f;
 
-    public bool SavasBayragi { get; private set; }
+    public bool WarFlag { get; private set; }
 
     /// <summary>Start-up hook (after the first scene): the director, unless one exists.</summary>
     public static void Kur()
@@ -58,7 +58,7 @@ public sealed class MuzikYoneticisi : Behaviour
     /// <summary>The local player started an attack on a target.</summary>
     public static void SavasBasladi()
     {
-        if (Instance != null) Instance.SavasBayragi = true;
+        if (Instance != null) Instance.WarFlag = true;
     }
 
     /// <summary>Whether an attackable living monster, or a player of the other nation, is within 12 m of <paramref name="position"/>.</summary>
@@ -95,18 +95,18 @@ public sealed class MuzikYoneticisi : Behaviour
         if (IntroVideo.Oynuyor)
         {
             if (channel.IsPlaying) audio.StopMusic();
-            IstenenParca = 0;
+            WantedPart = 0;
             return;
         }
         double now = Time.UnscaledTime;
-        if (now - _sonSecim >= SECIM_ARALIK_SN)
+        if (now - _lastSelection >= SELECTION_INTERVAL_SECONDS)
         {
-            _sonSecim = now;
+            _lastSelection = now;
             Sec(audio, channel, now);
         }
         float step = Time.UnscaledDeltaTime / GECIS_SN;
-        Gecis = 1f - Gecis <= step ? 1f : Gecis + step;
-        channel.Volume = Gecis * Tavan * audio.musicVolume;
+        Transition = 1f - Transition <= step ? 1f : Transition + step;
+        channel.Volume = Transition * Cap * audio.musicVolume;
     }
 
     protected override void OnDestroy()
@@ -118,25 +118,25 @@ public sealed class MuzikYoneticisi : Behaviour
     {
         PlayerData? me = PlayerData.Local;
         int track;
-        if (me == null || SceneManager.ActiveScene == GIRIS_SAHNESI)
+        if (me == null || SceneManager.ActiveScene == LOGIN_SCENE)
         {
-            SavasBayragi = false;
-            (track, Tavan) = (MUZIK_GIRIS, TAVAN_GIRIS);
+            WarFlag = false;
+            (track, Cap) = (MUZIK_GIRIS, CAP_LOGIN);
         }
-        else if (SavasBayragi && YakindaDusmanVar(me.Transform.Position))
+        else if (WarFlag && YakindaDusmanVar(me.Transform.Position))
         {
-            (track, Tavan) = (me.stats.nation == 1 ? MUZIK_SAVAS_RIVAV : MUZIK_SAVAS_VAZIROR, TAVAN_SAVAS);
+            (track, Cap) = (me.stats.nation == 1 ? MUZIK_SAVAS_RIVAV : MUZIK_SAVAS_VAZIROR, TAVAN_SAVAS);
         }
         else
         {
-            SavasBayragi = false;
-            (track, Tavan) = (MUZIK_SEHIR, TAVAN_SEHIR);
+            WarFlag = false;
+            (track, Cap) = (MUZIK_SEHIR, TAVAN_SEHIR);
         }
-        bool differs = track != IstenenParca;
-        bool stalled = IstenenParca != 0 && !channel.IsPlaying && now - _sonIstek > GECIS_SN;
+        bool differs = track != WantedPart;
+        bool stalled = WantedPart != 0 && !channel.IsPlaying && now - _sonIstek > GECIS_SN;
         if (!differs && !stalled) return;
-        if (differs) Gecis = 0f;
-        IstenenParca = track;
+        if (differs) Transition = 0f;
+        WantedPart = track;
         _sonIstek = now;
         audio.PlayById(track);
     }

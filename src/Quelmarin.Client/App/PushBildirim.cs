@@ -17,13 +17,13 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     public const ushort OPCODE_PUSH_TOKEN = 169;
     public const byte PF_ANDROID = 1;
     public const byte PF_IOS = 2;
-    public const string SURUM_SINIFI = "android.os.Build$VERSION";
-    public const string SURUM_ALANI = "SDK_INT";
-    public const string IZIN = "android.permission.POST_NOTIFICATIONS";
-    public const string EKLENTI_SINIFI = "com.quibel.zorvent.push.ZorventPush";
-    public const string CEVAP_METODU = "TokenGeldi";
-    public const int IZIN_SEVIYESI = 33;
-    public const float IZIN_BEKLEME_SN = 30f;
+    public const string VERSION_CLASS = "android.os.Build$VERSION";
+    public const string VERSION_AREA = "SDK_INT";
+    public const string PERMISSION = "android.permission.POST_NOTIFICATIONS";
+    public const string PLUGIN_CLASS = "com.quibel.zorvent.push.ZorventPush";
+    public const string REPLY_METHOD = "TokenGeldi";
+    public const int PERMISSION_LEVEL = 33;
+    public const float PERMISSION_WAIT_SECONDS = 30f;
 
     /// <summary>The platform the plug-in runs on (the desktop stand-in unless a test or a phone build sets another).</summary>
     public static IPushPlatform Platform
@@ -39,7 +39,7 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     }
 
     /// <summary>The push address last received, "" until the plug-in answers.</summary>
-    public static string Adres => K.Adres;
+    public static string Address => K.Address;
 
     /// <summary>Start-up hook (after the first scene): the component on "ZorventPush", listening for login results.</summary>
     public static void Kur()
@@ -55,25 +55,25 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     public static void GirisSonucu(bool success)
     {
         K.GirisYapildi = success;
-        K.Gonderildi = false;
+        K.Sent = false;
         if (!success || Instance == null) return;
-        if (K.Istendi)
+        if (K.Requested)
         {
             Gonder();
             return;
         }
-        K.Istendi = true;
-        Instance.StartCoroutine(Instance.AdresIste());
+        K.Requested = true;
+        Instance.StartCoroutine(Instance.RequestAddress());
     }
 
     /// <summary>The plug-in's answer: the push address.</summary>
     public void TokenGeldi(string? address)
     {
         if (string.IsNullOrEmpty(address)) return;
-        bool changed = !string.Equals(address, K.Adres, StringComparison.Ordinal);
-        K.Adres = address;
+        bool changed = !string.Equals(address, K.Address, StringComparison.Ordinal);
+        K.Address = address;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[PUSH] adres alindi ({0} karakter){1}", address.Length, changed ? "" : " (ayni)"));
-        if (changed) K.Gonderildi = false;
+        if (changed) K.Sent = false;
         Gonder();
     }
 
@@ -83,16 +83,16 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     /// <summary>Sends the address when logged in, not yet sent for this login, and connected.</summary>
     public static void Gonder()
     {
-        if (K.Gonderildi || !K.GirisYapildi || string.IsNullOrEmpty(K.Adres)) return;
+        if (K.Sent || !K.GirisYapildi || string.IsNullOrEmpty(K.Address)) return;
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (client == null || !client.IsConnected) return;
         try
         {
             var w = new PacketWriter(OPCODE_PUSH_TOKEN);
             w.WriteByte(PF_ANDROID);
-            w.WriteString(K.Adres);
+            w.WriteString(K.Address);
             client.Send(w);
-            K.Gonderildi = true;
+            K.Sent = true;
             Log.Info("[PUSH] adres sunucuya gonderildi");
         }
         catch (Exception e)
@@ -123,27 +123,27 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
         QvLoginTest.OnLoginResult -= GirisSonucu;
     }
 
-    private IEnumerator AdresIste()
+    private IEnumerator RequestAddress()
     {
         IPushPlatform platform = Platform;
         int level;
         try
         {
-            level = platform.ReadStaticInt(SURUM_SINIFI, SURUM_ALANI);
+            level = platform.ReadStaticInt(VERSION_CLASS, VERSION_AREA);
         }
         catch (Exception)
         {
             level = 0;
         }
-        if (level >= IZIN_SEVIYESI && !Izinli(platform))
+        if (level >= PERMISSION_LEVEL && !Allowed(platform))
         {
-            Guard(() => platform.RequestPermission(IZIN));
+            Guard(() => platform.RequestPermission(PERMISSION));
             double start = Time.UnscaledTime;
-            while (!Izinli(platform) && Time.UnscaledTime - start < IZIN_BEKLEME_SN) yield return null;
+            while (!Allowed(platform) && Time.UnscaledTime - start < PERMISSION_WAIT_SECONDS) yield return null;
         }
         try
         {
-            platform.CallStatic(EKLENTI_SINIFI, "Baslat", GameObject.Name, CEVAP_METODU);
+            platform.CallStatic(PLUGIN_CLASS, "Baslat", GameObject.Name, REPLY_METHOD);
         }
         catch (Exception e)
         {
@@ -151,11 +151,11 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
         }
     }
 
-    private static bool Izinli(IPushPlatform platform)
+    private static bool Allowed(IPushPlatform platform)
     {
         try
         {
-            return platform.HasPermission(IZIN);
+            return platform.HasPermission(PERMISSION);
         }
         catch (Exception)
         {
@@ -182,10 +182,10 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     private sealed class Kept
     {
         public IPushPlatform Platform = new DesktopPushPlatform();
-        public string Adres = string.Empty;
+        public string Address = string.Empty;
         public bool GirisYapildi;
-        public bool Gonderildi;
-        public bool Istendi;
+        public bool Sent;
+        public bool Requested;
     }
 
     private sealed class State

@@ -141,7 +141,7 @@ public static class ServiceWiring
 
     /// <summary>True once the world is entered and what it sets up at entry is up: the HUD and, when on, the classic skin.</summary>
     public static bool EntryEnded =>
-        WorldLocal<State>.Value.Entered && StateBarController.Instance != null && (!UI9352Bootstrap.ACIK || UI9352Bootstrap.Kuruldu);
+        WorldLocal<State>.Value.Entered && StateBarController.Instance != null && (!UI9352Bootstrap.ACIK || UI9352Bootstrap.Built);
 
     /// <summary>Logs the absent services and the empty hooks once per world.</summary>
     public static void Report()

@@ -28,7 +28,7 @@ public static class SoundWiring
 
     private sealed class MobSounds : IMobSounds
     {
-        public void SesCal(int soundId, Vector3 at) => AudioManager.Instance?.PlayById(soundId, at);
+        public void PlaySound(int soundId, Vector3 at) => AudioManager.Instance?.PlayById(soundId, at);
     }
 
     private sealed class Effects : IEffectSpawner

@@ -15,7 +15,7 @@ public static partial class UygulamaYenidenBaslat
         public const string OBJECT_NAME = "[ArkaPlanBekcisi]";
         public const float KISA_KESINTI = 5.0f;
         public const float ARKA_PLAN_ESIGI = 240.0f;
-        public const float TOPARLANMA_PENCERESI = 6f;
+        public const float RECOVERY_WINDOW = 6f;
 
         private double _arkaPlanaGecis = -1;
 
@@ -40,22 +40,22 @@ public static partial class UygulamaYenidenBaslat
         protected override void OnApplicationFocus(bool focused)
         {
             Log.Warning("[ODAK] " + (focused ? "GERI GELDI" : "KAYBEDILDI") + Etiket()
-                + string.Format(CultureInfo.InvariantCulture, " | {0:HH:mm:ss}", DateTime.UtcNow) + " | baglanti=" + Baglanti());
+                + string.Format(CultureInfo.InvariantCulture, " | {0:HH:mm:ss}", DateTime.UtcNow) + " | baglanti=" + Connection());
         }
 
         protected override void OnApplicationPause(bool paused)
         {
-            if (paused) ArkaPlanaGecti(Time.RealtimeSinceStartup);
-            else OnDondu(Time.RealtimeSinceStartup);
+            if (paused) ToBackgroundPassed(Time.RealtimeSinceStartup);
+            else OnReturned(Time.RealtimeSinceStartup);
         }
 
-        internal void ArkaPlanaGecti(double now)
+        internal void ToBackgroundPassed(double now)
         {
             _arkaPlanaGecis = now;
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ARKA-PLAN] GIRDI{0} (t={1:F1}sn) ", Etiket(), now) + "| baglanti=" + Baglanti());
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ARKA-PLAN] GIRDI{0} (t={1:F1}sn) ", Etiket(), now) + "| baglanti=" + Connection());
         }
 
-        internal void OnDondu(double now)
+        internal void OnReturned(double now)
         {
             if (_arkaPlanaGecis < 0) return;
             double sure = now - _arkaPlanaGecis;
@@ -66,7 +66,7 @@ public static partial class UygulamaYenidenBaslat
                 return;
             }
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ARKA-PLAN] DONDU{0} — {1:F1} sn arka planda kalindi ", Etiket(), sure)
-                + "| baglanti=" + Baglanti());
+                + "| baglanti=" + Connection());
             if (!PersistentUIManager.IsGameplay(SceneManager.ActiveScene))
             {
                 QvNetworkClient? client = QvNetworkClient.Instance;
@@ -80,13 +80,13 @@ public static partial class UygulamaYenidenBaslat
             }
             if (sure < ARKA_PLAN_ESIGI - 1e-6)
             {
-                StartCoroutine(ToparlanmaPenceresi(sure));
+                StartCoroutine(RecoveryWindow(sure));
                 return;
             }
             Calistir(string.Format(CultureInfo.InvariantCulture, "arka plan {0:F0}sn (esik {1:F0}sn asildi)", sure, ARKA_PLAN_ESIGI));
         }
 
-        private static IEnumerator ToparlanmaPenceresi(double sure)
+        private static IEnumerator RecoveryWindow(double sure)
         {
             float t = 0f;
             while (true)
@@ -103,15 +103,15 @@ public static partial class UygulamaYenidenBaslat
                 }
                 t += 1f;
                 yield return new WaitForSecondsRealtime(1f);
-                if (t >= TOPARLANMA_PENCERESI)
+                if (t >= RECOVERY_WINDOW)
                 {
-                    Calistir(string.Format(CultureInfo.InvariantCulture, "arka plan {0:F0}sn, {1:F0}sn toparlanma penceresinde baglanti donmedi", sure, TOPARLANMA_PENCERESI));
+                    Calistir(string.Format(CultureInfo.InvariantCulture, "arka plan {0:F0}sn, {1:F0}sn toparlanma penceresinde baglanti donmedi", sure, RECOVERY_WINDOW));
                     yield break;
                 }
             }
         }
 
-        private static string Baglanti() => QvNetworkClient.Instance is { IsConnected: true } ? "acik" : "KAPALI";
+        private static string Connection() => QvNetworkClient.Instance is { IsConnected: true } ? "acik" : "KAPALI";
 
         // A failed ping changes nothing: the window only asks whether the link came back.
         private static void Ping(QvNetworkClient client)

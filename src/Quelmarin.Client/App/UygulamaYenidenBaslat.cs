@@ -16,27 +16,27 @@ public static partial class UygulamaYenidenBaslat
     public const string ILK_SAHNE = StartupRegistry.ILK_SAHNE;
 
     /// <summary>The same scene under the name the world session's code knows it by.</summary>
-    public const string GIRIS_SAHNESI = ILK_SAHNE;
+    public const string LOGIN_SCENE = ILK_SAHNE;
     public const float TEKRAR_KORUMASI = 3.0f;
-    public const string TASIYICI = "[YenidenBaslatTasiyici]";
-    public const string ISARET = "[YenidenBaslatIsareti]";
+    public const string CARRIER = "[YenidenBaslatTasiyici]";
+    public const string MARK = "[YenidenBaslatIsareti]";
     private const string TAG = "[YENIDEN-BASLAT]";
 
     /// <summary>Reason of the last accepted soft restart; "?" before the first.</summary>
-    public static string SonSebep => S._sonSebep;
+    public static string LastReason => S._sonSebep;
 
     /// <summary>How many soft restarts have finished in this process.</summary>
-    public static int Tamamlanan
+    public static int Completed
     {
-        get => S.Tamamlanan;
-        private set => S.Tamamlanan = value;
+        get => S.Completed;
+        private set => S.Completed = value;
     }
 
     /// <summary>The hooks the restart runs; the registry's unless a test puts its own here first.</summary>
-    internal static IReadOnlyList<StartupRegistry.Entry>? Tablo
+    internal static IReadOnlyList<StartupRegistry.Entry>? Table
     {
-        get => S.Tablo;
-        set => S.Tablo = value;
+        get => S.Table;
+        set => S.Table = value;
     }
 
     /// <summary>Asks for a soft restart; the work runs over the next frames.</summary>
@@ -53,10 +53,10 @@ public static partial class UygulamaYenidenBaslat
         Log.Warning(TAG + " BASLIYOR" + Etiket() + " — sebep: " + sebep);
         S._sonSebep = sebep;
         Tools.TeshisKaydi.TemizKapanis();
-        var go = new GameObject(TASIYICI);
+        var go = new GameObject(CARRIER);
         EngineObject.DontDestroyOnLoad(go);
         Tasiyici carrier = go.AddComponent<Tasiyici>();
-        carrier.StartCoroutine(carrier.Calis());
+        carrier.StartCoroutine(carrier.Run());
     }
 
     /// <summary>Start-up hook (<see cref="StartupPhase.AfterFirstScene"/>): the background watchdog, unless one exists.</summary>
@@ -76,7 +76,7 @@ public static partial class UygulamaYenidenBaslat
     /// </summary>
     internal static int KaliciSahneyiBosalt(GameObject? korunan)
     {
-        var marker = new GameObject(ISARET);
+        var marker = new GameObject(MARK);
         EngineObject.DontDestroyOnLoad(marker);
         int count = 0;
         foreach (GameObject root in marker.Scene.GetRootGameObjects())
@@ -102,7 +102,7 @@ public static partial class UygulamaYenidenBaslat
         State kept = S;
         ClientSettings settings = ClientSettings.Current;
         ILauncherPlatform platform = LauncherUI.Platform;
-        Data.Delivery.IPatchIndirici patch = LauncherUI.Patch;
+        Data.Delivery.IPatchDownloader patch = LauncherUI.Patch;
         IPreferenceStore store = ServerAddress.Store;
         int port = QvNetworkClient.Port;
         IStartupWatcher? watcher = WorldServices.Get<IStartupWatcher>();
@@ -116,7 +116,7 @@ public static partial class UygulamaYenidenBaslat
         if (watcher != null) WorldServices.Register(watcher);
         if (S._acilisMetotlari == null)
         {
-            S._acilisMetotlari = (Tablo ?? StartupRegistry.Entries).ToList();
+            S._acilisMetotlari = (Table ?? StartupRegistry.Entries).ToList();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1} acilis metodu bulundu (bir kez taranir)", TAG, S._acilisMetotlari.Count));
         }
         StartupRegistry.Start(S._acilisMetotlari, TAG, SahneYuklendi);
@@ -124,7 +124,7 @@ public static partial class UygulamaYenidenBaslat
 
     private static void SahneYuklendi(int completed, string scene)
     {
-        Tamamlanan++;
+        Completed++;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} TAMAM — {1} acilis metodu yeniden calistirildi (sahne: {2})", TAG, completed, scene));
     }
 
@@ -135,16 +135,16 @@ public static partial class UygulamaYenidenBaslat
         public string _sonSebep = "?";
         public double _sonCalisma = -99;
         public List<StartupRegistry.Entry>? _acilisMetotlari;
-        public int Tamamlanan;
-        public IReadOnlyList<StartupRegistry.Entry>? Tablo;
+        public int Completed;
+        public IReadOnlyList<StartupRegistry.Entry>? Table;
 
         public void CopyFrom(State other)
         {
             _sonSebep = other._sonSebep;
             _sonCalisma = other._sonCalisma;
             _acilisMetotlari = other._acilisMetotlari;
-            Tamamlanan = other.Tamamlanan;
-            Tablo = other.Tablo;
+            Completed = other.Completed;
+            Table = other.Table;
         }
     }
 }

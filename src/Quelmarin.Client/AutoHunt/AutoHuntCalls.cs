@@ -20,74 +20,74 @@ public static class AutoHuntCalls
     internal static bool Uye(int idx, out string ad, out float canYuzde) =>
         PartyUI.UyeCanBilgisi(idx, out ad, out canYuzde) && ad.Length > 0;
 
-    internal static int UyeSayisi() => PartyUI.LocalMemberCount;
+    internal static int MemberCount() => PartyUI.LocalMemberCount;
 
-    internal static bool LiderBenim() => PartyUI.LocalIsLeader;
+    internal static bool IsLeader() => PartyUI.LocalIsLeader;
 
     internal static string Lider() => PartyUI.LeaderName;
 
-    internal static string BenimAdim()
+    internal static string MyStep()
     {
         string ad = PartyUI.LocalName;
         return ad.Length > 0 ? ad : QvLoginTest.Instance?.MyName ?? string.Empty;
     }
 
-    internal static void UyeSec(string ad) => Cagir<Action>(() => PartyUI.SecilenUyeAdiKur(ad), a => a());
+    internal static void SelectMember(string ad) => Call<Action>(() => PartyUI.SecilenUyeAdiKur(ad), a => a());
 
-    internal static void SecimiTemizle() => Cagir<Action>(PartyUI.GorselSecimiTemizle, a => a());
+    internal static void SecimiTemizle() => Call<Action>(PartyUI.GorselSecimiTemizle, a => a());
 
-    internal static bool BuffBilgisiVar(string ad) => PartyUI.UyeBuffBilgisiVar(ad);
+    internal static bool HasBuffInfo(string ad) => PartyUI.UyeBuffBilgisiVar(ad);
 
     internal static bool BuffTipiVar(string ad, int tip) => PartyUI.UyedeBuffTipiVar(ad, tip);
 
-    internal static void BuffIsaretle(string ad, int tip) => PartyUI.BuffTipiIsaretle(ad, tip);
+    internal static void MarkBuff(string ad, int tip) => PartyUI.BuffTipiIsaretle(ad, tip);
 
-    internal static bool BuffSeridiVar => WorldServices.Has<IBuffStrip>();
+    internal static bool HasBuffStrip => WorldServices.Has<IBuffStrip>();
 
-    internal static bool BuffAktif(int skillId) => WorldServices.Get<IBuffStrip>() is { } strip && Sor(() => strip.BuffAktifMi(skillId), false);
+    internal static bool BuffActive(int skillId) => WorldServices.Get<IBuffStrip>() is { } strip && Sor(() => strip.BuffAktifMi(skillId), false);
 
-    internal static bool Kullanilabilir(int skillId) => Sor(() => FanSkillBarUI.SkillKullanilabilir(skillId), true);
+    internal static bool Usable(int skillId) => Sor(() => FanSkillBarUI.SkillKullanilabilir(skillId), true);
 
-    internal static void EsyaKullan(PlayerData pd, int index, bool onayli)
+    internal static void UseItem(PlayerData pd, int index, bool confirmed)
     {
         if (WorldServices.Get<IAutoHuntItemUse>() is { } use)
         {
-            Cagir(use, u => u.UseItem(pd, index, onayli));
+            Call(use, u => u.UseItem(pd, index, confirmed));
         }
         else if (index >= 0 && index < pd.inventorySlots.Length && pd.inventorySlots[index] is { } item
             && QvNetworkClient.Instance is { IsConnected: true } client)
         {
             client.SendItemAction(1, PlayerData.BAG_BASE + index, item.id, 1);
         }
-        if (InventoryUI.Instance is { } inv && !inv.IsDestroyed) Cagir<Action>(inv.Refresh, a => a());
+        if (InventoryUI.Instance is { } inv && !inv.IsDestroyed) Call<Action>(inv.Refresh, a => a());
     }
 
-    internal static void SkillIcinKovala(PlayerMovement pm, GameObject hedef) => pm.ChaseForSkill(hedef);
+    internal static void ChaseForSkill(PlayerMovement pm, GameObject hedef) => pm.ChaseForSkill(hedef);
 
     /// <summary>Shows the monster as the target and chases it with basic attacks.</summary>
-    internal static void SecVeKovala(PlayerMovement pm, Mob mob)
+    internal static void SelectAndChase(PlayerMovement pm, Mob mob)
     {
-        HedefGoster(mob);
+        ShowTarget(mob);
         pm.SetChaseTarget(mob.GameObject, false);
     }
 
-    internal static void KovalamayiBirak(PlayerMovement pm) => pm.StopChase();
+    internal static void ReleaseChase(PlayerMovement pm) => pm.StopChase();
 
     /// <summary>Shows the monster in the target window and the selection ring under it (radius 0.6).</summary>
-    internal static void HedefGoster(Mob mob)
+    internal static void ShowTarget(Mob mob)
     {
-        if (WorldServices.Get<ITargetWindow>() is { } window) Cagir<Action>(() => window.ShowMob(mob), a => a());
+        if (WorldServices.Get<ITargetWindow>() is { } window) Call<Action>(() => window.ShowMob(mob), a => a());
         else
         {
             TargetBarUI.HideBar();
             TargetBarUI.CurrentMob = mob;
         }
-        Cagir<Action>(() => SelectionRing.Show(mob.GameObject, 0.6f), a => a());
+        Call<Action>(() => SelectionRing.Show(mob.GameObject, 0.6f), a => a());
     }
 
-    internal static void AlanSkili(SkillSystem ss, int skillId, Vector3 nokta)
+    internal static void AreaSkill(SkillSystem ss, int skillId, Vector3 nokta)
     {
-        if (WorldServices.Get<IAreaSkillShot>() is { } shot) Cagir(shot, a => a.RizarAlanSkiliAt(ss, skillId, nokta));
+        if (WorldServices.Get<IAreaSkillShot>() is { } shot) Call(shot, a => a.RizarAlanSkiliAt(ss, skillId, nokta));
         else ss.UseSkillFromBar(skillId, true);
     }
 
@@ -105,7 +105,7 @@ public static class AutoHuntCalls
         }
     }
 
-    private static void Cagir<T>(T? f, Action<T> call) where T : class
+    private static void Call<T>(T? f, Action<T> call) where T : class
     {
         if (f == null) return;
         try

@@ -19,28 +19,28 @@ public sealed partial class RizarBootstrap
     private readonly int[] _oncelikSirasi = new int[SLOT_SAYISI];
     private readonly Dictionary<long, float> _debuffZaman = new();
     private readonly List<long> _silinecek = new();
-    private readonly HashSet<string> _soylenen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
 
-    public const string DAIRE_BOS_NOTU = "Rizar: av dairesinde canlı canavar yok — canavarlara yaklaşıp yeniden başlat.";
-    public const string DAIRE_DISI_NOTU = "Rizar: av dairesinin dışındasın — daireye dönünce devam eder.";
-    public const string HP_IKSIR_YOK_NOTU = "Rizar: çantada can iksiri yok.";
-    public const string MP_IKSIR_YOK_NOTU = "Rizar: çantada mana iksiri yok.";
-    public const string VURUS_YOK_NOTU = "Rizar: saldırı slotu boş ve temel vuruş kapalı — Rizar ayarlarından yetenek koy ya da temel vuruşu aç.";
+    public const string CIRCLE_EMPTY_NOTE = "Rizar: av dairesinde canlı canavar yok — canavarlara yaklaşıp yeniden başlat.";
+    public const string CIRCLE_OUTSIDE_NOTE = "Rizar: av dairesinin dışındasın — daireye dönünce devam eder.";
+    public const string HP_POTION_NONE_NOTE = "Rizar: çantada can iksiri yok.";
+    public const string MP_POTION_NONE_NOTE = "Rizar: çantada mana iksiri yok.";
+    public const string HIT_NONE_NOTE = "Rizar: saldırı slotu boş ve temel vuruş kapalı — Rizar ayarlarından yetenek koy ya da temel vuruşu aç.";
 
     // The diagnostic line reaches only the log; why the hunt stands still is told to the player once per start,
     // and the empty circle again after a target was found in between.
-    private void OyuncuyaSoyle(string anahtar, string metin)
+    private void SayToPlayer(string anahtar, string metin)
     {
-        if (_soylenen.Add(anahtar)) Notice(metin);
+        if (_said.Add(anahtar)) Notice(metin);
     }
 
-    internal void SoylenenleriUnut() => _soylenen.Clear();
+    internal void ForgetSaid() => _said.Clear();
 
     /// <summary>The target the search chose and keeps while it stays valid.</summary>
-    public Mob? KilitliMob => _kilitliMob != null && !_kilitliMob.IsDestroyed ? _kilitliMob : null;
+    public Mob? LockedMob => _kilitliMob != null && !_kilitliMob.IsDestroyed ? _kilitliMob : null;
 
     public bool LiderModuAktif =>
-        _leaderAttack && AutoHuntCalls.UyeSayisi() >= 2 && S._liderHedefMobId >= 1 && Now - S._liderHedefZaman < LIDER_HEDEF_OMRU;
+        _leaderAttack && AutoHuntCalls.MemberCount() >= 2 && S._liderHedefMobId >= 1 && Now - S._liderHedefZaman < LIDER_HEDEF_OMRU;
 
     public static bool LiderBeklemeSuruyor() => !LiderOlu() && Now - MathF.Max(S._liderHedefZaman, S._rizarBaslamaAn) < LIDER_BEKLEME_SN;
 
@@ -68,7 +68,7 @@ public sealed partial class RizarBootstrap
             return;
         }
         bool tekVurus = pd.GetComponentInChildren<QVAnimationController>(true) is { IsPlayingOneShot: true };
-        SkillSystem? ss = SkillMotoru(pd.GameObject);
+        SkillSystem? ss = SkillEngine(pd.GameObject);
         if (ss is { SkillAnimasyonuOynuyor: true })
         {
             Teshis("cast/skill animasyonu sürüyor — saldırı bekliyor");
@@ -107,25 +107,25 @@ public sealed partial class RizarBootstrap
             return;
         }
         Vector3 ben = pd.Transform.Position;
-        float benUzak = Yatay(ben, merkez);
+        float benUzak = Horizontal(ben, merkez);
         if (benUzak > r)
         {
             Teshis(string.Format(CultureInfo.InvariantCulture, "daire DIŞINDASIN ({0:F1} m > {1:F1} m) — küre karışmıyor", benUzak, r), "daire-disi");
-            OyuncuyaSoyle("daire-disi", DAIRE_DISI_NOTU);
+            SayToPlayer("daire-disi", CIRCLE_OUTSIDE_NOTE);
             return;
         }
 
         bool lider = LiderModuAktif;
         GameObject? hedef = pm.ChaseTarget;
-        if (hedef != null && !GecerliHedef(hedef, daire, lider))
+        if (hedef != null && !ValidTarget(hedef, daire, lider))
         {
-            AutoHuntCalls.KovalamayiBirak(pm);
+            AutoHuntCalls.ReleaseChase(pm);
             hedef = null;
         }
-        if (!_attackMove) AutoHuntCalls.KovalamayiBirak(pm);
+        if (!_attackMove) AutoHuntCalls.ReleaseChase(pm);
         if (hedef == null && _kilitliMob != null)
         {
-            if (!GecerliHedef(_kilitliMob.GameObject, daire, lider))
+            if (!ValidTarget(_kilitliMob.GameObject, daire, lider))
             {
                 _kilitliMob = null;
             }
@@ -138,13 +138,13 @@ public sealed partial class RizarBootstrap
         }
         if (hedef == null)
         {
-            HedefAra(pd, pm, daire, lider, tekVurus);
+            FindTarget(pd, pm, daire, lider, tekVurus);
             return;
         }
-        Saldir(pd, pm, ss, hedef, tekVurus);
+        Attack(pd, pm, ss, hedef, tekVurus);
     }
 
-    private static float Yatay(Vector3 a, Vector3 b)
+    private static float Horizontal(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
@@ -152,24 +152,24 @@ public sealed partial class RizarBootstrap
 
     private static Mob? MobOf(GameObject? go) => go == null || go.IsDestroyed ? null : go.GetComponent<Mob>() ?? go.GetComponentInParent<Mob>();
 
-    private static bool GecerliHedef(GameObject? go, RizarRangeCircle daire, bool lider)
+    private static bool ValidTarget(GameObject? go, RizarRangeCircle circle, bool lider)
     {
         Mob? m = MobOf(go);
         if (m == null || m.isDead || !m.GameObject.ActiveInHierarchy) return false;
         Vector3 p = m.Transform.Position;
-        if (!RizarRangeCircle.IsPointInCircle(daire.Center.X, daire.Center.Z, daire.Radius, p.X, p.Z)) return false;
+        if (!RizarRangeCircle.IsPointInCircle(circle.Center.X, circle.Center.Z, circle.Radius, p.X, p.Z)) return false;
         return !lider || m.serverId == S._liderHedefMobId;
     }
 
-    private void HedefAra(PlayerData pd, PlayerMovement pm, RizarRangeCircle daire, bool lider, bool tekVurus)
+    private void FindTarget(PlayerData pd, PlayerMovement pm, RizarRangeCircle circle, bool lider, bool singleHit)
     {
-        if (_leaderAttack && AutoHuntCalls.UyeSayisi() >= 2 && !lider && !AutoHuntCalls.LiderBenim() && LiderBeklemeSuruyor())
+        if (_leaderAttack && AutoHuntCalls.MemberCount() >= 2 && !lider && !AutoHuntCalls.IsLeader() && LiderBeklemeSuruyor())
         {
             Teshis("lider takip AÇIK ama liderden hedef yok — bekleniyor", "lider-bekle");
             return;
         }
-        Vector3 c = daire.Center;
-        float r = daire.Radius;
+        Vector3 c = circle.Center;
+        float r = circle.Radius;
         int n = 0, canli = 0;
         float enYakinCanli = float.MaxValue, secimUzak = float.MaxValue;
         Mob? secim = null;
@@ -180,7 +180,7 @@ public sealed partial class RizarBootstrap
             if (lider && m.serverId != S._liderHedefMobId) continue;
             canli++;
             Vector3 p = m.Transform.Position;
-            float d = Yatay(p, c);
+            float d = Horizontal(p, c);
             enYakinCanli = MathF.Min(enYakinCanli, d);
             if (RizarRangeCircle.IsPointInCircle(c.X, c.Z, r, p.X, p.Z) && d < secimUzak)
             {
@@ -200,13 +200,13 @@ public sealed partial class RizarBootstrap
             Teshis(string.Format(CultureInfo.InvariantCulture, "daire içinde canlı mob yok — sahnede {0} mob ({1} canlı), ", n, canli)
                 + string.Format(CultureInfo.InvariantCulture, "en yakın canlı merkeze {0:F1}m, ", canli > 0 ? enYakinCanli : -1f)
                 + string.Format(CultureInfo.InvariantCulture, "daire yarıçapı {0:F1}m, merkez({1:F0},{2:F0})", r, c.X, c.Z), "daire-bos");
-            OyuncuyaSoyle("daire-bos", DAIRE_BOS_NOTU);
-            AutoHuntCalls.KovalamayiBirak(pm);
+            SayToPlayer("daire-bos", CIRCLE_EMPTY_NOTE);
+            AutoHuntCalls.ReleaseChase(pm);
             return;
         }
-        _soylenen.Remove("daire-bos");
-        _soylenen.Remove("daire-disi");
-        if (tekVurus)
+        _said.Remove("daire-bos");
+        _said.Remove("daire-disi");
+        if (singleHit)
         {
             Teshis("vuruş animasyonu sürüyor — yeni hedefe geçilmiyor");
             return;
@@ -239,27 +239,27 @@ public sealed partial class RizarBootstrap
         if (hedef == null) return;
         if (_attackMove && _basicAttack)
         {
-            AutoHuntCalls.SecVeKovala(pm, hedef);
+            AutoHuntCalls.SelectAndChase(pm, hedef);
         }
         else if (_attackMove)
         {
-            AutoHuntCalls.HedefGoster(hedef);
-            AutoHuntCalls.SkillIcinKovala(pm, hedef.GameObject);
+            AutoHuntCalls.ShowTarget(hedef);
+            AutoHuntCalls.ChaseForSkill(pm, hedef.GameObject);
         }
         else
         {
-            AutoHuntCalls.HedefGoster(hedef);
+            AutoHuntCalls.ShowTarget(hedef);
             Teshis("yurume kapali (basic attack off) — hedef secildi, kovalama yok", "yurume-kapali");
         }
     }
 
-    private void Kovala(PlayerMovement pm, GameObject hedef)
+    private void Chase(PlayerMovement pm, GameObject hedef)
     {
-        if (_basicAttack && MobOf(hedef) is { } m) AutoHuntCalls.SecVeKovala(pm, m);
-        else AutoHuntCalls.SkillIcinKovala(pm, hedef);
+        if (_basicAttack && MobOf(hedef) is { } m) AutoHuntCalls.SelectAndChase(pm, m);
+        else AutoHuntCalls.ChaseForSkill(pm, hedef);
     }
 
-    private void Saldir(PlayerData pd, PlayerMovement pm, SkillSystem? ss, GameObject hedef, bool tekVurus)
+    private void Attack(PlayerData pd, PlayerMovement pm, SkillSystem? ss, GameObject hedef, bool singleHit)
     {
         if (ss == null)
         {
@@ -277,13 +277,13 @@ public sealed partial class RizarBootstrap
         float uzak = Vector3.Distance(pd.Transform.Position, hedef.Transform.Position);
         if (uzak > erisim)
         {
-            if (tekVurus)
+            if (singleHit)
             {
                 Teshis("vuruş animasyonu sürüyor — yürümüyor");
                 return;
             }
             Teshis(string.Format(CultureInfo.InvariantCulture, "menzil dışı ({0:F1}m > {1:F1}m) → kovalıyor", uzak, erisim));
-            if (_attackMove) Kovala(pm, hedef);
+            if (_attackMove) Chase(pm, hedef);
             else Teshis("menzil disi ama 'Move to Target' KAPALI -> kovalama yok, yerinde bekliyor", "yurume-kapali");
             return;
         }
@@ -300,7 +300,7 @@ public sealed partial class RizarBootstrap
         foreach (int slot in _oncelikSirasi)
         {
             int sid = _atkSkills[slot];
-            if (sid < 1 || IsRizarBanned(sid) || !AutoHuntCalls.Kullanilabilir(sid) || ss.BarCooldownRemain(sid) > 0f || DebuffBekliyor(sid, hedef))
+            if (sid < 1 || IsRizarBanned(sid) || !AutoHuntCalls.Usable(sid) || ss.BarCooldownRemain(sid) > 0f || DebuffBekliyor(sid, hedef))
                 continue;
             hazirVar = true;
             SkillData? sd = GameDataManager.GetSkill(sid);
@@ -310,7 +310,7 @@ public sealed partial class RizarBootstrap
                 continue;
             }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Rizar] atak dene: skill={0} hedef={1} mesafe={2:F1}m", sid, hedef.Name, uzak));
-            if (SkillSystem.AlanSkiliMi(sd)) AutoHuntCalls.AlanSkili(ss, sid, hedef.Transform.Position);
+            if (SkillSystem.AlanSkiliMi(sd)) AutoHuntCalls.AreaSkill(ss, sid, hedef.Transform.Position);
             else ss.UseSkillFromBar(sid, true);
             DebuffAtildi(sid, hedef);
             TipAtisiKaydet(sid);
@@ -319,11 +319,11 @@ public sealed partial class RizarBootstrap
         }
         if (menzilDisiHazir)
         {
-            if (tekVurus) Teshis("vuruş animasyonu sürüyor — yürümüyor");
+            if (singleHit) Teshis("vuruş animasyonu sürüyor — yürümüyor");
             else if (_attackMove)
             {
                 Teshis(string.Format(CultureInfo.InvariantCulture, "hazir skill menzil disi ({0:F1} m) → yaklasiyor", uzak), "skill-menzil");
-                Kovala(pm, hedef);
+                Chase(pm, hedef);
             }
             else
             {
@@ -336,7 +336,7 @@ public sealed partial class RizarBootstrap
         if (!_basicAttack)
         {
             Teshis("skill yok ve 'Auto Basic Attack' KAPALI → vuruş yok");
-            OyuncuyaSoyle("vurus-yok", VURUS_YOK_NOTU);
+            SayToPlayer("vurus-yok", HIT_NONE_NOTE);
         }
         else if (mob is not { isDead: false })
         {
@@ -345,12 +345,12 @@ public sealed partial class RizarBootstrap
         else if (_attackMove)
         {
             Teshis("skill yok → temel temel vuruşuna geçiliyor");
-            AutoHuntCalls.SecVeKovala(pm, mob);
+            AutoHuntCalls.SelectAndChase(pm, mob);
         }
         else
         {
             Teshis("skill yok, temel vuruş var ama 'Move to Target' KAPALI -> yalniz secim, kovalama yok", "yurume-kapali");
-            AutoHuntCalls.HedefGoster(mob);
+            AutoHuntCalls.ShowTarget(mob);
         }
     }
 
@@ -374,7 +374,7 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The attack slots in the order the next scan would try them.</summary>
-    public IReadOnlyList<int> OncelikSirasi => _oncelikSirasi;
+    public IReadOnlyList<int> PriorityOrder => _oncelikSirasi;
 
     public float SlotBekleme(int slot)
     {

@@ -9,16 +9,16 @@ public sealed partial class RizarBootstrap
     public const float KOSE_PAY = 3f;
     public const float ALT_BOSLUK = 4f;
     public const string HUD_KONUM_ANAHTARI = "RizarHudPos2";
-    public const int TAM_CUBUK_DK = 1440;
+    public const int FULL_BAR_MINUTES = 1440;
 
     private Dictionary<string, GameObject>? _hudIds;
     private UIText? _progressTxt;
     private Slider? _progressBar;
     private float _sonSabitOlcek = -1f;
-    private double _koseBildirimAn;
+    private double _cornerNoticeTime;
 
-    /// <summary>Seconds between two reports of the corner the strip takes (<see cref="KoseyiBildir"/>).</summary>
-    public const float KOSE_BILDIRIM_SN = 0.25f;
+    /// <summary>Seconds between two reports of the corner the strip takes (<see cref="ReportCorner"/>).</summary>
+    public const float CORNER_NOTICE_SECONDS = 0.25f;
 
     /// <summary>Builds the strip under the canvas; without its definition and template the assistant works without it.</summary>
     public void BuildHud(Transform root)
@@ -39,12 +39,12 @@ public sealed partial class RizarBootstrap
         rt.Pivot = Vector2.One;
         rt.AnchorMin = Vector2.One;
         rt.AnchorMax = Vector2.One;
-        rt.LocalScale = HudOlcek.RizarOlcegi();
+        rt.LocalScale = HudOlcek.RizarScale();
         HudKoseyeSabitle();
         DraggableHud.Attach(_hud, HUD_KONUM_ANAHTARI);
         _hudIds ??= BuildIdMap(_hud);
 
-        Wire(_hudIds, "btn_rizar_open", PencereyiAcKapa);
+        Wire(_hudIds, "btn_rizar_open", ToggleWindow);
         Wire(_hudIds, "btn_rizar_start", () => SetActiveState(true));
         Wire(_hudIds, "btn_rizar_stop", () => SetActiveState(false));
         SetActiveId(_hudIds, "TargetTwo", false);
@@ -61,7 +61,7 @@ public sealed partial class RizarBootstrap
     }
 
     // The open button: shows or hides the window; a window that opens asks the server again and redraws.
-    private void PencereyiAcKapa()
+    private void ToggleWindow()
     {
         if (_win == null || _win.IsDestroyed) return;
         bool show = !_win.ActiveSelf;
@@ -75,7 +75,7 @@ public sealed partial class RizarBootstrap
     public void UpdateHudTime()
     {
         if (_progressTxt != null) _progressTxt.Text = SureMetni(_timeMin);
-        if (_progressBar != null) _progressBar.Value = Math.Clamp(_timeMin / (float)TAM_CUBUK_DK, 0f, 1f);
+        if (_progressBar != null) _progressBar.Value = Math.Clamp(_timeMin / (float)FULL_BAR_MINUTES, 0f, 1f);
     }
 
     /// <summary>Minutes as text: "dk" minutes, "s" hours, "g" days (125 → 2s 5dk; 1500 → 1g 1s).</summary>
@@ -89,10 +89,10 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The remaining-time text on the strip, or null before it was built.</summary>
-    public string? HudSureYazisi => _progressTxt?.Text;
+    public string? HudDurationText => _progressTxt?.Text;
 
     /// <summary>The strip's bar, 0 to 1, or null.</summary>
-    public float? HudCubugu => _progressBar?.Value;
+    public float? HudBar => _progressBar?.Value;
 
     /// <summary>
     /// Puts the right and top edges of the visible content <see cref="KOSE_PAY"/> units from the canvas corner,
@@ -107,12 +107,12 @@ public sealed partial class RizarBootstrap
             _sonSabitOlcek = scale.X;
             return;
         }
-        rt.AnchoredPosition = KoseKonumu(rt);
+        rt.AnchoredPosition = CornerPosition(rt);
         _sonSabitOlcek = scale.X;
     }
 
     /// <summary>The anchored position (pivot and anchors top-right) that puts the visible content in the corner.</summary>
-    public static Vector2 KoseKonumu(RectTransform rt)
+    public static Vector2 CornerPosition(RectTransform rt)
     {
         Bounds box = HudKutusu(rt);
         Vector3 scale = rt.LocalScale;
@@ -120,20 +120,20 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The per-frame check: a changed scale pins the strip again. Allocates nothing.</summary>
-    public void HudSabitlemeDenetle()
+    public void CheckHudPinning()
     {
         if (_hud == null || _hud.IsDestroyed || _hud.Transform is not RectTransform rt) return;
         float x = rt.LocalScale.X;
-        if (!YaklasikEsit(x, _sonSabitOlcek)) HudKoseyeSabitle();
-        KoseyiBildir(rt);
+        if (!ApproxEqual(x, _sonSabitOlcek)) HudKoseyeSabitle();
+        ReportCorner(rt);
     }
 
     // Tells the windows how much of the top-right corner the strip's visible content takes (they sort below it).
-    private void KoseyiBildir(RectTransform rt)
+    private void ReportCorner(RectTransform rt)
     {
         double now = Time.UnscaledTime;
-        if (now < _koseBildirimAn) return;
-        _koseBildirimAn = now + KOSE_BILDIRIM_SN;
+        if (now < _cornerNoticeTime) return;
+        _cornerNoticeTime = now + CORNER_NOTICE_SECONDS;
         if (!_hud!.ActiveInHierarchy)
         {
             Quelmarin.Client.UI.Hud.HudInsets.TopRight = Vector2.Zero;
@@ -146,7 +146,7 @@ public sealed partial class RizarBootstrap
         Quelmarin.Client.UI.Hud.HudInsets.TopRight = new Vector2(Screen.Width - left, Screen.Height - bottom);
     }
 
-    private static bool YaklasikEsit(float a, float b) =>
+    private static bool ApproxEqual(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     /// <summary>
@@ -158,13 +158,13 @@ public sealed partial class RizarBootstrap
         Span<Vector3> corners = stackalloc Vector3[4];
         bool any = false;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        Kutula(rt, rt, corners, ref any, ref min, ref max, visibleOnly: true);
-        if (!any) Kutula(rt, rt, corners, ref any, ref min, ref max, visibleOnly: false);
+        Box(rt, rt, corners, ref any, ref min, ref max, visibleOnly: true);
+        if (!any) Box(rt, rt, corners, ref any, ref min, ref max, visibleOnly: false);
         if (!any) return default;
         return Bounds.FromMinMax(min with { Z = 0f }, max with { Z = 0f });
     }
 
-    private static void Kutula(RectTransform root, Transform t, Span<Vector3> corners, ref bool any, ref Vector3 min, ref Vector3 max, bool visibleOnly)
+    private static void Box(RectTransform root, Transform t, Span<Vector3> corners, ref bool any, ref Vector3 min, ref Vector3 max, bool visibleOnly)
     {
         if (visibleOnly && !t.GameObject.ActiveSelf) return;
         if (t is RectTransform r && (!visibleOnly || Gorunur(r)))
@@ -178,7 +178,7 @@ public sealed partial class RizarBootstrap
             }
             any = true;
         }
-        for (int i = 0; i < t.ChildCount; i++) Kutula(root, t.GetChild(i), corners, ref any, ref min, ref max, visibleOnly);
+        for (int i = 0; i < t.ChildCount; i++) Box(root, t.GetChild(i), corners, ref any, ref min, ref max, visibleOnly);
     }
 
     private static bool Gorunur(RectTransform r)

@@ -19,7 +19,7 @@ public sealed partial class RizarBootstrap
         S._rizarBaslamaAn = Now;
         r._timeMin = dakika;
         r._active = true;
-        r.SoylenenleriUnut();
+        r.ForgetSaid();
         r.UpdateHudTime();
         Notice("Rizar aktif.");
         r.ShowRangeCircle();
@@ -66,7 +66,7 @@ public sealed partial class RizarBootstrap
     {
         if (_player == null || _player.IsDestroyed) return;
         _player.GameObject.GetComponent<PlayerMovement>()?.RizarStopHunting();
-        SkillMotoru(_player.GameObject)?.CancelQueuedSkill();
+        SkillEngine(_player.GameObject)?.CancelQueuedSkill();
     }
 
     /// <summary>
@@ -100,7 +100,7 @@ public sealed partial class RizarBootstrap
         S._liderHedefMobId = mobId;
         S._liderHedefZaman = Now;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIDER-HEDEF] paket geldi: mob={0} (ayar={1} parti={2})",
-            mobId, Instance is { _leaderAttack: true }, AutoHuntCalls.UyeSayisi()));
+            mobId, Instance is { _leaderAttack: true }, AutoHuntCalls.MemberCount()));
     }
 
     public static void LiderHedefiniSifirla(string sebep)
@@ -112,6 +112,6 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The skill engine on the player's object, else on one of its children.</summary>
-    private static SkillSystem? SkillMotoru(GameObject? go) =>
+    private static SkillSystem? SkillEngine(GameObject? go) =>
         go == null ? null : go.GetComponent<SkillSystem>() ?? go.GetComponentInChildren<SkillSystem>(true);
 }

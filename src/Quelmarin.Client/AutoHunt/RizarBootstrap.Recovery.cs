@@ -43,7 +43,7 @@ public sealed partial class RizarBootstrap
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] HP potu deneniyor — hp={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
                 hp, pd.stats.maxHp, hpPct, _hpRate, _hpPotId));
             if (UseConfiguredPot(pd, _hpPotId, false)) _nextHpPotAt = now + POT_INTERVAL;
-            else OyuncuyaSoyle("hp-iksir-yok", HP_IKSIR_YOK_NOTU);
+            else SayToPlayer("hp-iksir-yok", HP_POTION_NONE_NOTE);
         }
         int mp = pd.networkMp.Value;
         float mpPct = mp * 100f / Math.Max(1, pd.stats.maxMp);
@@ -52,7 +52,7 @@ public sealed partial class RizarBootstrap
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] MP potu deneniyor — mp={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
                 mp, pd.stats.maxMp, mpPct, _mpRate, _mpPotId));
             if (UseConfiguredPot(pd, _mpPotId, true)) _nextMpPotAt = now + POT_INTERVAL;
-            else OyuncuyaSoyle("mp-iksir-yok", MP_IKSIR_YOK_NOTU);
+            else SayToPlayer("mp-iksir-yok", MP_POTION_NONE_NOTE);
         }
         AutoRecoverySkill(pd, hpPct);
     }
@@ -61,10 +61,10 @@ public sealed partial class RizarBootstrap
     {
         if (itemId > 0)
         {
-            int idx = IlkSlot(pd, it => it.id == itemId);
+            int idx = FirstSlot(pd, it => it.id == itemId);
             if (idx >= 0)
             {
-                AutoHuntCalls.EsyaKullan(pd, idx, true);
+                AutoHuntCalls.UseItem(pd, idx, true);
                 return true;
             }
         }
@@ -73,9 +73,9 @@ public sealed partial class RizarBootstrap
 
     public bool UsePotion(PlayerData pd, bool wantMp)
     {
-        int idx = IlkSlot(pd, it => RestorePotionMu(it, wantMp));
+        int idx = FirstSlot(pd, it => RestorePotionMu(it, wantMp));
         if (idx < 0) return false;
-        AutoHuntCalls.EsyaKullan(pd, idx, true);
+        AutoHuntCalls.UseItem(pd, idx, true);
         return true;
     }
 
@@ -87,11 +87,11 @@ public sealed partial class RizarBootstrap
         return mana == wantMp;
     }
 
-    private static int IlkSlot(PlayerData pd, Func<ItemData, bool> uyan)
+    private static int FirstSlot(PlayerData pd, Func<ItemData, bool> wake)
     {
         for (int i = 0; i < pd.inventorySlots.Length; i++)
         {
-            if (pd.inventorySlots[i] is { } it && uyan(it)) return i;
+            if (pd.inventorySlots[i] is { } it && wake(it)) return i;
         }
         return -1;
     }
@@ -113,7 +113,7 @@ public sealed partial class RizarBootstrap
             }
         }
         if (enDusuk >= _autoRecRate) return;
-        SkillSystem? ss = SkillMotoru(pd.GameObject);
+        SkillSystem? ss = SkillEngine(pd.GameObject);
         if (ss == null) return;
         int sid = 0;
         foreach (int id in _assistSkills)
@@ -131,7 +131,7 @@ public sealed partial class RizarBootstrap
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarHeal] hedef={0} can=%{1:F1} eşik=%{2} skill={3}",
                     hedef ?? "kendim", enDusuk, _autoRecRate, sid));
-                if (hedef != null) AutoHuntCalls.UyeSec(hedef);
+                if (hedef != null) AutoHuntCalls.SelectMember(hedef);
                 else AutoHuntCalls.SecimiTemizle();
                 ss.UseSkillFromBar(sid, true);
                 TipAtisiKaydet(sid);
@@ -172,20 +172,20 @@ public sealed partial class RizarBootstrap
         {
             int id = _assistScrolls[i];
             if (id < 1 || GameDataManager.GetItem(id) is not { } item || item.effect1 < 1) continue;
-            if (AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(item.effect1)) continue;
+            if (AutoHuntCalls.HasBuffStrip && AutoHuntCalls.BuffActive(item.effect1)) continue;
             if (SkillSystem.BuffTipiDoluVeTazelenemez(GameDataManager.GetSkill(item.effect1))) continue;
             if (_scrollSonDeneme.TryGetValue(id, out float son) && now - son < SCROLL_RED_BEKLEME) continue;
-            int idx = IlkSlot(pd, it => it.id == id && it.count > 0);
+            int idx = FirstSlot(pd, it => it.id == id && it.count > 0);
             if (idx < 0) continue;
             if (now < _nextScrollAt) break;
             _nextScrollAt = now + 0.25f;
             _scrollSonDeneme[id] = now;
-            AutoHuntCalls.EsyaKullan(pd, idx, true);
+            AutoHuntCalls.UseItem(pd, idx, true);
             Teshis(string.Format(CultureInfo.InvariantCulture, "scroll basildi: {0} (buff {1})", item.itemName, item.effect1));
             return;
         }
 
-        SkillSystem? ss = SkillMotoru(pd.GameObject);
+        SkillSystem? ss = SkillEngine(pd.GameObject);
         if (ss == null) return;
         if (ss.SkillAnimasyonuOynuyor)
         {
@@ -199,11 +199,11 @@ public sealed partial class RizarBootstrap
             if (sid < 1 || IsHealSkill(sid)) continue;
             if (ss.BarCooldownRemain(sid) > 0f) continue;
             SkillData? sd = GameDataManager.GetSkill(sid);
-            if (AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(sid))
+            if (AutoHuntCalls.HasBuffStrip && AutoHuntCalls.BuffActive(sid))
             {
                 string? ad = BuffsuzUye(sd, true);
                 if (ad == null) continue;
-                AutoHuntCalls.UyeSec(ad);
+                AutoHuntCalls.SelectMember(ad);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarBuff] '{0}' uyesinde eksik -> skill={1} atiliyor", ad, sid));
                 ss.UseSkillFromBar(sid, true);
                 DenemeIsle(ad, sd!.buffType);
@@ -234,7 +234,7 @@ public sealed partial class RizarBootstrap
             if (!AutoHuntCalls.Uye(i, out string ad, out _) || IsLocalPlayerName(ad)) continue;
             diger++;
             if (!PartiHedefiMi(ad)) isaretsiz++;
-            else if (!AutoHuntCalls.BuffBilgisiVar(ad)) bilgisiz++;
+            else if (!AutoHuntCalls.HasBuffInfo(ad)) bilgisiz++;
             else if (AutoHuntCalls.BuffTipiVar(ad, sd.buffType)) zatenVar++;
             else if (DenemeUygun(ad, sd.buffType)) return ad;
             else bekleyen++;
@@ -253,7 +253,7 @@ public sealed partial class RizarBootstrap
 
     public void DenemeIsle(string ad, int tip)
     {
-        AutoHuntCalls.BuffIsaretle(ad, tip);
+        AutoHuntCalls.MarkBuff(ad, tip);
         string k = DenemeAnahtar(ad, tip);
         int sayi = _buffDeneme.TryGetValue(k, out var e) ? e.Sayi + 1 : 1;
         _buffDeneme[k] = (Now, sayi);
@@ -276,7 +276,7 @@ public sealed partial class RizarBootstrap
         {
             if (sid < 1 || IsHealSkill(sid) || ss.BarCooldownRemain(sid) > 0f) continue;
             SkillData? sd = GameDataManager.GetSkill(sid);
-            bool bende = AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(sid);
+            bool bende = AutoHuntCalls.HasBuffStrip && AutoHuntCalls.BuffActive(sid);
             if (!bende && !SkillSystem.BuffTipiDoluVeTazelenemez(sd)) return true;
             if (BuffsuzUye(sd, false) != null) return true;
         }
@@ -311,7 +311,7 @@ public sealed partial class RizarBootstrap
             if (sid < 1 || IsHealSkill(sid)) continue;
             SkillData? sd = GameDataManager.GetSkill(sid);
             sb.Append(string.Format(CultureInfo.InvariantCulture, "[{0} cd={1:F1} bende={2} tipDolu={3} eksikUye={4} anim={5}] ",
-                sid, ss.BarCooldownRemain(sid), AutoHuntCalls.BuffSeridiVar && AutoHuntCalls.BuffAktif(sid),
+                sid, ss.BarCooldownRemain(sid), AutoHuntCalls.HasBuffStrip && AutoHuntCalls.BuffActive(sid),
                 SkillSystem.BuffTipiDoluVeTazelenemez(sd), BuffsuzUye(sd, false) ?? string.Empty, ss.SkillAnimasyonuOynuyor));
         }
         return sb.Length == 0 ? "assist slotu bos" : sb.ToString();
@@ -325,7 +325,7 @@ public sealed partial class RizarBootstrap
 
     public static bool IsLocalPlayerName(string? ad)
     {
-        string ben = AutoHuntCalls.BenimAdim();
+        string ben = AutoHuntCalls.MyStep();
         return !string.IsNullOrEmpty(ad) && ben.Length > 0 && Tools.PlayerText.Same(ad, ben);
     }
 }

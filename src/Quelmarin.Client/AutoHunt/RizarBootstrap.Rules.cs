@@ -8,7 +8,7 @@ namespace Quelmarin.Client.AutoHunt;
 public sealed partial class RizarBootstrap
 {
     public const int REPAIR_HAMMER = 810227000;
-    public const float KURAL_ESYA_ARALIK = 30f;
+    public const float RULE_ITEM_INTERVAL = 30f;
 
     private bool _wasInParty;
     private float _nextHammer;
@@ -16,7 +16,7 @@ public sealed partial class RizarBootstrap
 
     public void CheckEtcRules(PlayerData pd)
     {
-        int uyeler = AutoHuntCalls.UyeSayisi();
+        int uyeler = AutoHuntCalls.MemberCount();
         bool don = (_etcHpTown && CountPotions(pd, false) < _hpItemMin)
             || (_etcMpTown && CountPotions(pd, true) < _mpItemMin)
             || (_etcPartyBreak && uyeler < 2 && _wasInParty)
@@ -32,12 +32,12 @@ public sealed partial class RizarBootstrap
         float now = Now;
         if (_etcHammer && now >= _nextHammer)
         {
-            _nextHammer = now + KURAL_ESYA_ARALIK;
+            _nextHammer = now + RULE_ITEM_INTERVAL;
             TryUseByFilter(pd, IsRepairHammer);
         }
         if (_etcAutoCharge && _timeMin <= 60 && now >= _nextCharge)
         {
-            _nextCharge = now + KURAL_ESYA_ARALIK;
+            _nextCharge = now + RULE_ITEM_INTERVAL;
             TryUseByFilter(pd, IsRizarCharge);
         }
     }
@@ -81,7 +81,7 @@ public sealed partial class RizarBootstrap
     /// <summary>In a party of two or more, every other member seen is at 0 HP.</summary>
     public static bool TekHayattaKalanBenim()
     {
-        if (AutoHuntCalls.UyeSayisi() < 2) return false;
+        if (AutoHuntCalls.MemberCount() < 2) return false;
         bool gordum = false;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
@@ -100,7 +100,7 @@ public sealed partial class RizarBootstrap
         for (int i = 0; i < pd.inventorySlots.Length; i++)
         {
             if (pd.inventorySlots[i] is not { } it || !match(it)) continue;
-            AutoHuntCalls.EsyaKullan(pd, i, false);
+            AutoHuntCalls.UseItem(pd, i, false);
             return;
         }
     }

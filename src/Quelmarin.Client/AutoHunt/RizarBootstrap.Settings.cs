@@ -11,7 +11,7 @@ public sealed partial class RizarBootstrap
     public void MarkDirty()
     {
         _settingsDirty = true;
-        _nextAutoSave = Now + AUTO_SAVE_GECIKME;
+        _nextAutoSave = Now + AUTO_SAVE_DELAY;
     }
 
     /// <summary>
@@ -32,24 +32,24 @@ public sealed partial class RizarBootstrap
     public void AyarlariHemenYaz(bool sessiz)
     {
         _settingsDirty = false;
-        string? neden = AyarGonder(false);
+        string? neden = SendSetting(false);
         Log.Info(neden == null ? "[RIZAR-KAYIT] ayarlar sunucuya YAZILDI (flush)" : "[RIZAR-KAYIT] ayarlar YAZILAMADI: " + neden);
-        if (!sessiz) KayitBildir(neden);
+        if (!sessiz) ReportRecord(neden);
     }
 
-    public void SaveSettings() => KayitBildir(AyarGonder(false));
+    public void SaveSettings() => ReportRecord(SendSetting(false));
 
-    private static void KayitBildir(string? neden) =>
-        Notice(neden == null ? "Rizar ayarları kaydedildi." : "Rizar ayarları kaydedilemedi: " + neden);
+    private static void ReportRecord(string? reason) =>
+        Notice(reason == null ? "Rizar ayarları kaydedildi." : "Rizar ayarları kaydedilemedi: " + reason);
 
     /// <summary>
     /// Sends the settings text. Before the server's settings were applied only a forced save goes out, so that
     /// the defaults never overwrite what the server keeps.
     /// </summary>
-    public void SaveSettingsSilent(bool zorla) => AyarGonder(zorla);
+    public void SaveSettingsSilent(bool zorla) => SendSetting(zorla);
 
     // Null when the text went out, else why not.
-    private string? AyarGonder(bool zorla)
+    private string? SendSetting(bool zorla)
     {
         if (!zorla && !_ilkYuklemeYapildi)
         {
@@ -57,12 +57,12 @@ public sealed partial class RizarBootstrap
             return "sunucudaki ayarlar henüz yüklenmedi.";
         }
         if (QvNetworkClient.Instance is not { IsConnected: true } client) return "sunucuya bağlı değil.";
-        client.SendRizarSaveOptions(AyarMetni());
+        client.SendRizarSaveOptions(SettingText());
         return null;
     }
 
     /// <summary>The record as the server keeps it: compact, fixed key order, every value an integer.</summary>
-    public string AyarMetni()
+    public string SettingText()
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
@@ -79,17 +79,17 @@ public sealed partial class RizarBootstrap
             w.WriteNumber("actRange", _actRange);
             w.WriteNumber("attRange", _attRange);
             w.WriteNumber("autoRecRate", _autoRecRate);
-            Dizi(w, "atk", _atkSkills);
+            Array(w, "atk", _atkSkills);
             w.WriteNumber("hpPot", _hpPotId);
             w.WriteNumber("mpPot", _mpPotId);
             w.WriteNumber("petPot", _petPotId);
             w.WriteNumber("assist", B(_assist));
-            Dizi(w, "assistSkills", _assistSkills);
-            Dizi(w, "assistScrolls", _assistScrolls);
+            Array(w, "assistSkills", _assistSkills);
+            Array(w, "assistScrolls", _assistScrolls);
             w.WriteStartArray("partyNames");
             foreach (string ad in _partyTargets) w.WriteStringValue(ad);
             w.WriteEndArray();
-            Dizi(w, "etc", [B(_etcHpTown), B(_etcMpTown), B(_etcArrowTown), B(_etcPartyBreak), B(_etcSolo), B(_etcDura), B(_etcHammer), B(_etcAutoCharge)]);
+            Array(w, "etc", [B(_etcHpTown), B(_etcMpTown), B(_etcArrowTown), B(_etcPartyBreak), B(_etcSolo), B(_etcDura), B(_etcHammer), B(_etcAutoCharge)]);
             w.WriteNumber("hpMin", _hpItemMin);
             w.WriteNumber("mpMin", _mpItemMin);
             w.WriteNumber("inOrder", B(_skillInOrder));
@@ -103,10 +103,10 @@ public sealed partial class RizarBootstrap
 
     private static int B(bool v) => v ? 1 : 0;
 
-    private static void Dizi(Utf8JsonWriter w, string ad, ReadOnlySpan<int> degerler)
+    private static void Array(Utf8JsonWriter w, string ad, ReadOnlySpan<int> values)
     {
         w.WriteStartArray(ad);
-        foreach (int v in degerler) w.WriteNumberValue(v);
+        foreach (int v in values) w.WriteNumberValue(v);
         w.WriteEndArray();
     }
 
@@ -130,7 +130,7 @@ public sealed partial class RizarBootstrap
         {
             try
             {
-                AyarlariOku(json);
+                ReadSettings(json);
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
             {
@@ -139,13 +139,13 @@ public sealed partial class RizarBootstrap
         }
         ForceMasterSwitches();
         _ilkYuklemeYapildi = true;
-        if (BekleyenSlotlariUygula()) SaveSettingsSilent(false);
+        if (ApplyPendingSlots()) SaveSettingsSilent(false);
         UpdateHudTime();
         RefreshSlotIcons();
         if (_win is { ActiveSelf: true, IsDestroyed: false }) RefreshSinglePage();
     }
 
-    private void AyarlariOku(string json)
+    private void ReadSettings(string json)
     {
         JsonObject o = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("JSON nesnesi değil");
         _autoAttack = Sayi(o, "autoAttack") == 1;
@@ -161,13 +161,13 @@ public sealed partial class RizarBootstrap
         _autoRecRate = Sayi(o, "autoRecRate") ?? 50;
         JsonArray? atk = o["atk"] as JsonArray;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[RIZAR-KAYIT] sunucudan ayar GELDI (atk dizisi: {0} kayit)", atk?.Count ?? -1));
-        SlotlaraOku(atk, _atkSkills);
+        ReadIntoSlots(atk, _atkSkills);
         _hpPotId = Sayi(o, "hpPot") ?? _hpPotId;
         _mpPotId = Sayi(o, "mpPot") ?? _mpPotId;
         _petPotId = Sayi(o, "petPot") ?? _petPotId;
         _assist = Sayi(o, "assist") == 1;
-        SlotlaraOku(o["assistSkills"] as JsonArray, _assistSkills);
-        SlotlaraOku(o["assistScrolls"] as JsonArray, _assistScrolls);
+        ReadIntoSlots(o["assistSkills"] as JsonArray, _assistSkills);
+        ReadIntoSlots(o["assistScrolls"] as JsonArray, _assistScrolls);
         _partyTargets.Clear();
         if (o["partyNames"] is JsonArray adlar)
         {
@@ -178,14 +178,14 @@ public sealed partial class RizarBootstrap
         }
         if (o["etc"] is JsonArray { Count: >= 8 } etc)
         {
-            _etcHpTown = Eleman(etc, 0) == 1;
-            _etcMpTown = Eleman(etc, 1) == 1;
-            _etcArrowTown = Eleman(etc, 2) == 1;
-            _etcPartyBreak = Eleman(etc, 3) == 1;
-            _etcSolo = Eleman(etc, 4) == 1;
-            _etcDura = Eleman(etc, 5) == 1;
-            _etcHammer = Eleman(etc, 6) == 1;
-            _etcAutoCharge = Eleman(etc, 7) == 1;
+            _etcHpTown = Element(etc, 0) == 1;
+            _etcMpTown = Element(etc, 1) == 1;
+            _etcArrowTown = Element(etc, 2) == 1;
+            _etcPartyBreak = Element(etc, 3) == 1;
+            _etcSolo = Element(etc, 4) == 1;
+            _etcDura = Element(etc, 5) == 1;
+            _etcHammer = Element(etc, 6) == 1;
+            _etcAutoCharge = Element(etc, 7) == 1;
         }
         _hpItemMin = Sayi(o, "hpMin") ?? _hpItemMin;
         _mpItemMin = Sayi(o, "mpMin") ?? _mpItemMin;
@@ -195,18 +195,18 @@ public sealed partial class RizarBootstrap
         if (Sayi(o, "leaderAttack") is { } la) _leaderAttack = la == 1;
     }
 
-    private static void SlotlaraOku(JsonArray? dizi, int[] slotlar)
+    private static void ReadIntoSlots(JsonArray? array, int[] slots)
     {
-        if (dizi == null) return;
-        for (int i = 0; i < slotlar.Length && i < dizi.Count; i++) slotlar[i] = Eleman(dizi, i) ?? 0;
+        if (array == null) return;
+        for (int i = 0; i < slots.Length && i < array.Count; i++) slots[i] = Element(array, i) ?? 0;
     }
 
-    private static int? Sayi(JsonObject o, string anahtar) => o.TryGetPropertyValue(anahtar, out JsonNode? n) ? Deger(n) : null;
+    private static int? Sayi(JsonObject o, string anahtar) => o.TryGetPropertyValue(anahtar, out JsonNode? n) ? Value(n) : null;
 
-    private static int? Eleman(JsonArray a, int i) => Deger(a[i]);
+    private static int? Element(JsonArray a, int i) => Value(a[i]);
 
     // An integer, or a boolean as 1 or 0; anything else is an unreadable text.
-    private static int? Deger(JsonNode? n)
+    private static int? Value(JsonNode? n)
     {
         if (n is not JsonValue v) return n == null ? null : throw new FormatException("tamsayı bekleniyordu: " + n.ToJsonString());
         return v.GetValueKind() switch
@@ -234,20 +234,20 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The record's values as the settings window and the tests see them.</summary>
-    public RizarAyarlari Ayarlar => new(_autoAttack, _autoRecovery, _hpRec, _mpRec, _petRec, _hpRate, _mpRate, _petRate, _actRange, _attRange,
+    public RizarSettings Ayarlar => new(_autoAttack, _autoRecovery, _hpRec, _mpRec, _petRec, _hpRate, _mpRate, _petRate, _actRange, _attRange,
         _autoRecRate, [.. _atkSkills], _hpPotId, _mpPotId, _petPotId, _assist, [.. _assistSkills], [.. _assistScrolls], [.. _partyTargets],
         [_etcHpTown, _etcMpTown, _etcArrowTown, _etcPartyBreak, _etcSolo, _etcDura, _etcHammer, _etcAutoCharge],
         _hpItemMin, _mpItemMin, _skillInOrder, _basicAttack, _attackMove, _leaderAttack);
 
     /// <summary>Writes a record (the settings window's edits); the caller marks it dirty or saves it.</summary>
-    public void AyarlariUygula(RizarAyarlari a)
+    public void AyarlariUygula(RizarSettings a)
     {
         (_autoAttack, _autoRecovery, _hpRec, _mpRec, _petRec) = (a.AutoAttack, a.AutoRecovery, a.HpRec, a.MpRec, a.PetRec);
         (_hpRate, _mpRate, _petRate, _actRange, _attRange, _autoRecRate) = (a.HpRate, a.MpRate, a.PetRate, a.ActRange, a.AttRange, a.AutoRecRate);
-        Kopyala(a.Atk, _atkSkills);
+        Copy(a.Atk, _atkSkills);
         (_hpPotId, _mpPotId, _petPotId, _assist) = (a.HpPot, a.MpPot, a.PetPot, a.Assist);
-        Kopyala(a.AssistSkills, _assistSkills);
-        Kopyala(a.AssistScrolls, _assistScrolls);
+        Copy(a.AssistSkills, _assistSkills);
+        Copy(a.AssistScrolls, _assistScrolls);
         _partyTargets.Clear();
         foreach (string ad in a.PartyNames)
         {
@@ -260,7 +260,7 @@ public sealed partial class RizarBootstrap
             (a.HpMin, a.MpMin, a.InOrder, a.BasicAttack, a.AttackMove, a.LeaderAttack);
     }
 
-    private static void Kopyala(IReadOnlyList<int> kaynak, int[] hedef)
+    private static void Copy(IReadOnlyList<int> kaynak, int[] hedef)
     {
         for (int i = 0; i < hedef.Length; i++) hedef[i] = i < kaynak.Count ? kaynak[i] : 0;
     }

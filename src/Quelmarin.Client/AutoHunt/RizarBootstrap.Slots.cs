@@ -10,10 +10,10 @@ namespace Quelmarin.Client.AutoHunt;
 // the rules of what each kind takes.
 public sealed partial class RizarBootstrap
 {
-    public const float SLOT_VURUS_PAYI = 12f;
+    public const float SLOT_HIT_MARGIN = 12f;
 
     // Slot changes made before the server's settings arrived: laid over them on arrival, then saved.
-    private readonly Dictionary<int, (int A, int B)> _bekleyenSlotlar = new();
+    private readonly Dictionary<int, (int A, int B)> _pendingSlots = new();
 
     /// <summary>Makes the cell a drop slot of the kind: its image answers 12 units beyond its edges.</summary>
     public void WireDropSlot(GameObject? cell, int kind)
@@ -25,7 +25,7 @@ public sealed partial class RizarBootstrap
         }
         Image img = cell.GetComponent<Image>() ?? cell.AddComponent<Image>();
         img.RaycastTarget = true;
-        img.RaycastPadding = new Vector4(-SLOT_VURUS_PAYI, -SLOT_VURUS_PAYI, -SLOT_VURUS_PAYI, -SLOT_VURUS_PAYI);
+        img.RaycastPadding = new Vector4(-SLOT_HIT_MARGIN, -SLOT_HIT_MARGIN, -SLOT_HIT_MARGIN, -SLOT_HIT_MARGIN);
         QVUIHelper.ItemSlotuUygula(img);
         SlotIkonNesnesi(cell).Enabled = false;
         RizarDropSlot slot = cell.GetComponent<RizarDropSlot>() ?? cell.AddComponent<RizarDropSlot>();
@@ -63,20 +63,20 @@ public sealed partial class RizarBootstrap
     {
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            SetSlotIconGO(_atkSlotGO[i], _atkSkills[i] > 0 ? SkillIkonu(_atkSkills[i]) : null);
-            Sprite? assist = _assistSkills[i] >= 1 ? SkillIkonu(_assistSkills[i]) : _assistScrolls[i] >= 1 ? ScrollIkonu(_assistScrolls[i]) : null;
+            SetSlotIconGO(_atkSlotGO[i], _atkSkills[i] > 0 ? SkillIcon(_atkSkills[i]) : null);
+            Sprite? assist = _assistSkills[i] >= 1 ? SkillIcon(_assistSkills[i]) : _assistScrolls[i] >= 1 ? ScrollIkonu(_assistScrolls[i]) : null;
             SetSlotIconGO(_assistSlotGO[i], assist);
         }
-        SetSlotIconGO(_hpSlotGO, EsyaIkonu(_hpPotId));
-        if (_petSlotGO != null) SetSlotIconGO(_petSlotGO, EsyaIkonu(_petPotId));
-        SetSlotIconGO(_mpSlotGO, EsyaIkonu(_mpPotId));
+        SetSlotIconGO(_hpSlotGO, ItemIcon(_hpPotId));
+        if (_petSlotGO != null) SetSlotIconGO(_petSlotGO, ItemIcon(_petPotId));
+        SetSlotIconGO(_mpSlotGO, ItemIcon(_mpPotId));
     }
 
     // A known skill's picture, the icon library's when the record carries none (as the touch bar draws it).
-    private static Sprite? SkillIkonu(int id) =>
+    private static Sprite? SkillIcon(int id) =>
         GameDataManager.GetSkill(id) is { } sd ? IconSprites.Of(sd.icon ?? GameDataManager.SkillIconLib?.GetOrEnigma(id)) : null;
 
-    private static Sprite? EsyaIkonu(int id) => id >= 1 && GameDataManager.GetItem(id) is { } item ? IconSprites.OfItem(item) : null;
+    private static Sprite? ItemIcon(int id) => id >= 1 && GameDataManager.GetItem(id) is { } item ? IconSprites.OfItem(item) : null;
 
     /// <summary>A buff scroll's picture: its own icon, else the icon library's for its icon number.</summary>
     public static Sprite? ScrollIkonu(int itemId)
@@ -93,7 +93,7 @@ public sealed partial class RizarBootstrap
         if (dragged.GetComponent<FanSkillBarUI.FanSlotUI>() is { } fan && FanSkillBarUI.Instance is { } bar
             && bar.GetSlotSkill(fan.slotIndex) is { id: > 0 } fanSkill)
             return fanSkill.id;
-        if (WorldServices.Get<Combat.ISkillWindow>()?.SkillHucresi(dragged) is { id: > 0 } cellSkill) return cellSkill.id;
+        if (WorldServices.Get<Combat.ISkillWindow>()?.SkillCell(dragged) is { id: > 0 } cellSkill) return cellSkill.id;
         return 0;
     }
 
@@ -110,7 +110,7 @@ public sealed partial class RizarBootstrap
             else if (IsRizarBanned(sid)) Notice("Bu skill rizar ile kullanılamaz — elle atılır.");
             else
             {
-                SlotYaz(kind, sid, 0);
+                WriteSlot(kind, sid, 0);
                 Notice(string.Format(CultureInfo.InvariantCulture, "Attack slot {0} → {1}", kind + 1, GameDataManager.GetSkill(sid)?.skillName ?? string.Empty));
             }
             return;
@@ -133,7 +133,7 @@ public sealed partial class RizarBootstrap
             else if (sd is not ({ tableType: 3, startDamage: > 0 } or { tableType: 4 or 5 })) Notice("Assist slotuna buff / destek / heal skili konur.");
             else
             {
-                SlotYaz(kind, sid, 0);
+                WriteSlot(kind, sid, 0);
                 Notice(string.Format(CultureInfo.InvariantCulture, "Support slot {0} → {1}", kind - 199, sd.skillName ?? string.Empty));
             }
             return;
@@ -154,7 +154,7 @@ public sealed partial class RizarBootstrap
             Notice("Bu item bir buff scroll'u degil.");
             return;
         }
-        SlotYaz(kind, 0, item.id);
+        WriteSlot(kind, 0, item.id);
         Notice(string.Format(CultureInfo.InvariantCulture, "Support slot {0} -> {1}", kind - 199, item.itemName ?? string.Empty));
     }
 
@@ -181,24 +181,24 @@ public sealed partial class RizarBootstrap
         else if (kind == 102) Notice("Pet sistemi yok.");
         else
         {
-            SlotYaz(kind, item.id, 0);
+            WriteSlot(kind, item.id, 0);
             Notice((kind == 100 ? "HP" : "MP") + " potu → " + item.itemName);
         }
     }
 
     /// <summary>Empties a slot and saves.</summary>
-    public void ClearSlot(int kind) => SlotYaz(kind, 0, 0);
+    public void ClearSlot(int kind) => WriteSlot(kind, 0, 0);
 
     // Writes a slot's values (skill or item id; an assist slot's scroll as the second) and saves at once.
-    private void SlotYaz(int kind, int a, int b)
+    private void WriteSlot(int kind, int a, int b)
     {
-        SlotDegeriKoy(kind, a, b);
-        if (!_ilkYuklemeYapildi) _bekleyenSlotlar[kind] = (a, b);
+        PutSlotValue(kind, a, b);
+        if (!_ilkYuklemeYapildi) _pendingSlots[kind] = (a, b);
         RefreshSlotIcons();
         SlotDegistiKaydet();
     }
 
-    private void SlotDegeriKoy(int kind, int a, int b)
+    private void PutSlotValue(int kind, int a, int b)
     {
         if (kind >= 200)
         {
@@ -217,11 +217,11 @@ public sealed partial class RizarBootstrap
     }
 
     // Lays the slot changes made while the server's settings were on their way over them; true when there were any.
-    private bool BekleyenSlotlariUygula()
+    private bool ApplyPendingSlots()
     {
-        if (_bekleyenSlotlar.Count == 0) return false;
-        foreach ((int kind, (int a, int b)) in _bekleyenSlotlar) SlotDegeriKoy(kind, a, b);
-        _bekleyenSlotlar.Clear();
+        if (_pendingSlots.Count == 0) return false;
+        foreach ((int kind, (int a, int b)) in _pendingSlots) PutSlotValue(kind, a, b);
+        _pendingSlots.Clear();
         return true;
     }
 
@@ -252,7 +252,7 @@ public sealed partial class RizarBootstrap
     }
 
     // The bag's drop targets are shared with other windows: ours asks first, then the one registered before it.
-    private static void BagDropTargetsKaydol()
+    private static void RegisterBagDropTargets()
     {
         IBagDropTargets? current = WorldServices.Get<IBagDropTargets>();
         for (IBagDropTargets? t = current; t != null; t = (t as BagDropTargets)?.Next)

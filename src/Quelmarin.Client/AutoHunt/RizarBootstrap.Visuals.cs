@@ -12,7 +12,7 @@ public sealed partial class RizarBootstrap
     {
         PlayerData? pd = PlayerData.Local;
         if (pd == null) return;
-        RizarRangeCircle.Ensure().Show(pd.Transform, DaireYaricapi);
+        RizarRangeCircle.Ensure().Show(pd.Transform, CircleRadius);
     }
 
     /// <summary>The local player's medallion carrier, hidden until the assistant runs.</summary>
@@ -47,6 +47,6 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The medallion over another player, or null.</summary>
-    public static GameObject? UzakMadalyon(string playerName) =>
+    public static GameObject? RemoteMedallion(string playerName) =>
         S._remoteOrbs.TryGetValue(playerName, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
 }

@@ -65,7 +65,7 @@ public sealed partial class RizarBootstrap
             _actRange = v;
             _attRange = v;
             RizarRangeCircle.Instance?.SetRadius(v * 0.25f + 5f);
-            if (_txtRange != null) _txtRange.Text = MenzilMetni(v);
+            if (_txtRange != null) _txtRange.Text = RangeText(v);
         });
         _sldRecSkill = SliderRow(root, ref y, "USE SKILL RECOVERY AT", out _txtRecSkill, v => YuzdeYaz(ref _autoRecRate, v, _txtRecSkill));
         _sldHpPot = SliderRow(root, ref y, "AT % CONSUME HP POTION", out _txtHpPot, v => YuzdeYaz(ref _hpRate, v, _txtHpPot));
@@ -97,10 +97,10 @@ public sealed partial class RizarBootstrap
     /// <summary>Redraws every control from the record; marks nothing dirty.</summary>
     public void RefreshSinglePage()
     {
-        SliderKoy(_sldRange, _txtRange, _actRange, MenzilMetni(_actRange));
-        SliderKoy(_sldRecSkill, _txtRecSkill, _autoRecRate, Yuzde(_autoRecRate));
-        SliderKoy(_sldHpPot, _txtHpPot, _hpRate, Yuzde(_hpRate));
-        SliderKoy(_sldMpPot, _txtMpPot, _mpRate, Yuzde(_mpRate));
+        PutSlider(_sldRange, _txtRange, _actRange, RangeText(_actRange));
+        PutSlider(_sldRecSkill, _txtRecSkill, _autoRecRate, Percent(_autoRecRate));
+        PutSlider(_sldHpPot, _txtHpPot, _hpRate, Percent(_hpRate));
+        PutSlider(_sldMpPot, _txtMpPot, _mpRate, Percent(_mpRate));
         SetCheck("basicAttack", _basicAttack);
         SetCheck("charge", _etcAutoCharge);
         SetCheck("leader", _leaderAttack);
@@ -119,17 +119,17 @@ public sealed partial class RizarBootstrap
     }
 
     /// <summary>The range slider's text: metres, rounded half to even.</summary>
-    public static string MenzilMetni(int v) => Math.Round(v * 0.25 + 5.0).ToString(CultureInfo.InvariantCulture) + "m";
+    public static string RangeText(int v) => Math.Round(v * 0.25 + 5.0).ToString(CultureInfo.InvariantCulture) + "m";
 
-    private static string Yuzde(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";
+    private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";
 
     private static void YuzdeYaz(ref int field, int v, UIText? text)
     {
         field = v;
-        if (text != null) text.Text = Yuzde(v);
+        if (text != null) text.Text = Percent(v);
     }
 
-    private static void SliderKoy(Slider? s, UIText? text, int value, string label)
+    private static void PutSlider(Slider? s, UIText? text, int value, string label)
     {
         s?.SetValueWithoutNotify(value);
         if (text != null) text.Text = label;

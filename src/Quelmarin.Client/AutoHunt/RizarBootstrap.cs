@@ -23,9 +23,9 @@ namespace Quelmarin.Client.AutoHunt;
 public sealed partial class RizarBootstrap : Behaviour
 {
     public const string TAG = "[Rizar]";
-    public const string OBJE_ADI = "[RizarBootstrap]";
-    public const float TICK_ARALIK = 0.3f;
-    public const float AUTO_SAVE_GECIKME = 0.8f;
+    public const string OBJECT_NAME = "[RizarBootstrap]";
+    public const float TICK_INTERVAL = 0.3f;
+    public const float AUTO_SAVE_DELAY = 0.8f;
     public const int SLOT_SAYISI = 12;
 
     private static State S => WorldLocal<State>.Value;
@@ -134,15 +134,15 @@ public sealed partial class RizarBootstrap : Behaviour
     }
 
     /// <summary>The server answered a settings request.</summary>
-    public static bool SunucuYanitladi => S._srvAnswered;
+    public static bool ServerAnswered => S._srvAnswered;
 
     public int TimeMin => _timeMin;
 
     public bool Active => _active;
 
-    public bool StartBekliyor => _startBekliyor;
+    public bool StartWaiting => _startBekliyor;
 
-    public bool IlkYuklemeYapildi => _ilkYuklemeYapildi;
+    public bool FirstLoadDone => _ilkYuklemeYapildi;
 
     public bool SettingsDirty => _settingsDirty;
 
@@ -153,7 +153,7 @@ public sealed partial class RizarBootstrap : Behaviour
     public GameObject? Orb => _orb;
 
     /// <summary>Radius of the hunting circle in metres, 5 to 30 for the slider's 0 to 100.</summary>
-    public float DaireYaricapi => _actRange * 0.25f + 5f;
+    public float CircleRadius => _actRange * 0.25f + 5f;
 
     private static float Now => (float)Time.GameTime;
 
@@ -168,14 +168,14 @@ public sealed partial class RizarBootstrap : Behaviour
         SessionRecords.Register<RizarServerStopped>(r => OnServerStopped(r.Minutes));
         SessionRecords.Register<RizarServerRemaining>(r => OnServerRemaining(r.Minutes));
         SessionRecords.Register<RizarRemoteOrb>(r => SetRemoteRizarOrb(r.Name, r.On));
-        SessionRecords.Register<RizarLiderHedefi>(r => LiderHedefiGeldi(r.MobId));
+        SessionRecords.Register<RizarLeaderTarget>(r => LiderHedefiGeldi(r.MobId));
         WorldServices.Register<IAutoHunt>(new HuntStatus());
         WorldServices.Register<IAutoHuntDropSlots>(new DropSlots());
         WorldServices.Register<IHuntHudStrip>(new HuntHudStrip());
-        BagDropTargetsKaydol();
-        RizarIcerik.Kaydol();
+        RegisterBagDropTargets();
+        RizarContent.Kaydol();
         if (Instance != null) return;
-        S._inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJE_ADI);
+        S._inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJECT_NAME);
     }
 
     protected override void Awake()
@@ -205,7 +205,7 @@ public sealed partial class RizarBootstrap : Behaviour
     protected override void Update()
     {
         float now = Now;
-        HudSabitlemeDenetle();
+        CheckHudPinning();
         if (!_built)
         {
             // The strip is a large build (50-70 ms): it takes its own frame, not the one the HUD came up in. The
@@ -257,11 +257,11 @@ public sealed partial class RizarBootstrap : Behaviour
             SaveSettingsSilent(false);
         }
 
-        MadalyonuGuncelle();
+        UpdateMedallion();
 
         if (QvLoginTest.LocalPlayerDead || !_active || _timeMin < 1 || now < S._isinlanmaKilidi) return;
         if (now < _nextCheck) return;
-        _nextCheck = now + TICK_ARALIK;
+        _nextCheck = now + TICK_INTERVAL;
         RizarDriving = true;
         try
         {
@@ -284,13 +284,13 @@ public sealed partial class RizarBootstrap : Behaviour
         // HUD's scale so it stays the size of its neighbours in the corner.
         Canvas windowCanvas = QVUIHelper.MakeCanvas("RizarWindowCanvas", CanvasOrderTable.Rizar);
         if (windowCanvas.GameObject.GetComponent<CanvasScaler>() is { } scaler) scaler.ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
-        BagDropTargetsKaydol();
+        RegisterBagDropTargets();
         BuildHud(canvas.Transform);
         BuildSinglePage(windowCanvas.Transform);
         BuildOrb();
     }
 
-    private void MadalyonuGuncelle()
+    private void UpdateMedallion()
     {
         if (_orb == null || _orb.IsDestroyed)
         {

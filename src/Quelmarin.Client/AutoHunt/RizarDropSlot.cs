@@ -6,7 +6,7 @@ namespace Quelmarin.Client.AutoHunt;
 public sealed class RizarDropSlot : Behaviour, IDropHandler, IPointerClickHandler
 {
     /// <summary>A press that slides farther than this before its release is no tap.</summary>
-    public const float TAP_SINIRI = 24f;
+    public const float TAP_LIMIT = 24f;
 
     public RizarBootstrap? owner;
     public int kind;
@@ -21,7 +21,7 @@ public sealed class RizarDropSlot : Behaviour, IDropHandler, IPointerClickHandle
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if ((eventData.Position - eventData.PressPosition).LengthSquared() > TAP_SINIRI * TAP_SINIRI) return;
+        if ((eventData.Position - eventData.PressPosition).LengthSquared() > TAP_LIMIT * TAP_LIMIT) return;
         if (eventData.PointerDrag is { } dragged && !ReferenceEquals(dragged, GameObject)) return;
         if (owner == null) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Rizar] slot temizleniyor (kind={0})", kind));

@@ -26,15 +26,15 @@ public sealed class RizarLogoMadalyon : Behaviour
     public const int KIVILCIM_SAYISI = 0;
     public const float KIVILCIM_YARICAP = 0.8f;
     public const float KIVILCIM_HIZ = 0.45f;
-    public const float HALE_EN = 6.8f;
-    public const float HALE_BOY = 5.831111f;
-    public const float HALE_ARALIK = 0.12f;
+    public const float HALO_WIDTH = 6.8f;
+    public const float HALO_HEIGHT = 5.831111f;
+    public const float HALO_INTERVAL = 0.12f;
 
     public static readonly Color ALTIN = new(200f / 255f, 155f / 255f, 60f / 255f, 1f);
     public static readonly Color ALTIN_KOYU = new(110f / 255f, 83f / 255f, 30f / 255f, 1f);
 
     // The built-in shader set has no shine shader; the plainer slices are what this client draws.
-    private static readonly FrozenSet<string> _shaderlar = new[] { ShaderNames.Particle, ShaderNames.Unlit }.ToFrozenSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> _shaders = new[] { ShaderNames.Particle, ShaderNames.Unlit }.ToFrozenSet(StringComparer.Ordinal);
 
     private static State S => WorldLocal<State>.Value;
 
@@ -79,13 +79,13 @@ public sealed class RizarLogoMadalyon : Behaviour
             return;
         }
         string shader = SHADER;
-        if (!_shaderlar.Contains(shader))
+        if (!_shaders.Contains(shader))
         {
             shader = ShaderNames.Particle;
             Log.Warning("[RizarLogo] QV/LogoShine bulunamadı — madalyon sade çizilecek (parlama/kalınlık yok).");
         }
 
-        _hale = Quad("Hale", HALE_EN, HALE_BOY, Transform);
+        _hale = Quad("Hale", HALO_WIDTH, HALO_HEIGHT, Transform);
         _haleMat = new Material(ShaderNames.Particle) { Name = "Hale", MainTexture = PariltiDokusu(), Color = new Color(1f, 0.86f, 0.55f, 0.18f), Blend = BlendMode.Additive, RenderQueue = RenderQueue.Transparent };
         _hale.GameObject.GetComponent<MeshRenderer>()!.Material = _haleMat;
 
@@ -109,7 +109,7 @@ public sealed class RizarLogoMadalyon : Behaviour
             }
             else
             {
-                mat.Color = IcRengi(i);
+                mat.Color = InnerColor(i);
                 mat.SetColor("_Renk", mat.Color);
             }
             dilim.GameObject.GetComponent<MeshRenderer>()!.Material = mat;
@@ -121,7 +121,7 @@ public sealed class RizarLogoMadalyon : Behaviour
     }
 
     /// <summary>The colour of inner slice <paramref name="i"/>: darkest in the middle, lightest next to the faces.</summary>
-    public static Color IcRengi(int i)
+    public static Color InnerColor(int i)
     {
         float t = MathF.Min(1f, MathF.Abs(i - 3) / 3f);
         return new Color(ALTIN_KOYU.R + (ALTIN.R - ALTIN_KOYU.R) * t, ALTIN_KOYU.G + (ALTIN.G - ALTIN_KOYU.G) * t,
@@ -150,9 +150,9 @@ public sealed class RizarLogoMadalyon : Behaviour
         if (_hale != null && _haleMat != null)
         {
             _hale.Rotation = Mathf.LookRotation(d, Vector3.UnitY);
-            _hale.Position = pos + HALE_ARALIK * d;
+            _hale.Position = pos + HALO_INTERVAL * d;
             float k = 1f + 0.07f * MathF.Sin(1.1f * t);
-            _hale.LocalScale = new Vector3(HALE_EN * k, HALE_BOY * k, 1f);
+            _hale.LocalScale = new Vector3(HALO_WIDTH * k, HALO_HEIGHT * k, 1f);
             Color c = _haleMat.Color;
             _haleMat.Color = new Color(c.R, c.G, c.B, 0.14f + 0.06f * MathF.Sin(1.1f * t + 0.6f));
         }
@@ -179,10 +179,10 @@ public sealed class RizarLogoMadalyon : Behaviour
         return S._pariltiTex = tex;
     }
 
-    private static void Ayarla(Material mat, string ad, float deger)
+    private static void Ayarla(Material mat, string ad, float value)
     {
         // Only the shine shader reads these; a plainer shader keeps them as inert values.
-        mat.SetFloat(ad, deger);
+        mat.SetFloat(ad, value);
     }
 
     private static Transform Quad(string ad, float en, float boy, Transform ebeveyn)

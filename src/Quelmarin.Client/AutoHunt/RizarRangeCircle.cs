@@ -39,7 +39,7 @@ public sealed class RizarRangeCircle : Behaviour
     public ReadOnlySpan<Vector3> Noktalar => _noktalar;
 
     /// <summary>The line drawer, hidden while the circle is not shown.</summary>
-    public LineRenderer? Cizgi => _line;
+    public LineRenderer? Line => _line;
 
     /// <summary>The one circle, made with its persistent object when missing.</summary>
     public static RizarRangeCircle Ensure()
@@ -123,13 +123,13 @@ public sealed class RizarRangeCircle : Behaviour
             float a = i / (float)SEGMENTS * MathF.PI * 2f;
             float x = _center.X + MathF.Cos(a) * _radius;
             float z = _center.Z + MathF.Sin(a) * _radius;
-            _noktalar[i] = new Vector3(x, ZeminYuksekligi(x, z) + GROUND_LIFT, z);
+            _noktalar[i] = new Vector3(x, GroundHeight(x, z) + GROUND_LIFT, z);
         }
         _line?.SetPositions(_noktalar);
     }
 
     /// <summary>The ground's height: the active terrain, else a ray down from 50 m against solid colliders, else 0.</summary>
-    public static float ZeminYuksekligi(float x, float z)
+    public static float GroundHeight(float x, float z)
     {
         if (Terrain.ActiveTerrain is { } t) return t.SampleHeight(new Vector3(x, 0f, z));
         if (Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out RaycastHit hit, 200f, -5, QueryTriggerInteraction.Ignore))

@@ -17,7 +17,7 @@ public sealed class BasiliTutTekrar : Behaviour, IPointerDownHandler, IPointerUp
     private double _sonrakiTetik;
     private float _aralik;
 
-    public bool Basili => _basili;
+    public bool Held => _basili;
 
     /// <summary>Adds the repeat to a button's object unless the button is missing or already has one.</summary>
     public static void Ekle(Button? b)

@@ -281,7 +281,7 @@ public sealed partial class CharacterInfoController
     }
 
     /// <summary>The member menu's entries for a member, as the player's rank stands now.</summary>
-    public IReadOnlyList<(string Label, Action Run)> KlanUyeMenuSecenekleri(string ad, byte fame)
+    public IReadOnlyList<(string Label, Action Run)> ClanMemberMenuOptions(string ad, byte fame)
     {
         bool chief = ClanState.IsChief;
         bool staff = chief || ClanState.IsAssistant;
@@ -297,7 +297,7 @@ public sealed partial class CharacterInfoController
     /// <summary>Opens the member menu by the window.</summary>
     // The shared option menu: on its own canvas it also shows while the classic frame covers this window.
     public void KlanUyeMenusu(string ad, byte fame) =>
-        Items.ItemContextMenu.GosterSecenekler(KlanUyeMenuSecenekleri(ad, fame).Select(e => (e.Label, (Action?)e.Run)).ToList());
+        Items.ItemContextMenu.GosterSecenekler(ClanMemberMenuOptions(ad, fame).Select(e => (e.Label, (Action?)e.Run)).ToList());
 
     private static void AskRemove(string ad, bool chief) =>
         MsgBoxUI.ShowOkCancel(ad + " klandan atılsın mı?", () => Gonder(chief ? ZardeksOp.Remove : ZardeksOp.Punish, ad), null);

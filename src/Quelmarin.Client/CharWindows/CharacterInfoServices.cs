@@ -17,7 +17,7 @@ public sealed partial class CharacterInfoController
         {
             if (Instance is { } w && (!r.OnlyWhenShown || w.IsShown)) w.RefreshState();
         });
-        SessionRecords.Register<SessionCalls.CharacterKlanBilgisiDegisti>(static _ => KlanBilgisiDegisti());
+        SessionRecords.Register<SessionCalls.CharacterClanInfoChanged>(static _ => KlanBilgisiDegisti());
         SessionRecords.Register<SessionCalls.ClanCreateResult>(static r => Instance?.OnCreateClanResult(r.Text));
     }
 

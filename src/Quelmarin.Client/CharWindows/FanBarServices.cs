@@ -44,7 +44,7 @@ public interface IBagItemUse
 [WorldService]
 public interface ICommandBarEdit
 {
-    bool AltBarDuzenModu { get; set; }
+    bool BottomBarLayoutMode { get; set; }
 }
 
 /// <summary>The auto-hunt's skill drop slots.</summary>

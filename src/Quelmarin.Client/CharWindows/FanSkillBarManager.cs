@@ -17,7 +17,7 @@ public sealed class FanSkillBarManager : Behaviour
     public const int PER_PAGE = 15;
     public const int TOTAL = 90;
     public const int LOAD_TRIES = 3;
-    public const float DEBOUNCE_SN = 2f;
+    public const float DEBOUNCE_SECONDS = 2f;
 
     private const string TAG = "[FanBar]";
 
@@ -29,7 +29,7 @@ public sealed class FanSkillBarManager : Behaviour
     private bool _loadFailed;
     private bool _loading;
     private Coroutine? _saveRoutine;
-    private bool _bosaltilacak;
+    private bool _toDrain;
 
     /// <summary>The load has ended, successfully or after its last failed try.</summary>
     public bool Loaded => _loaded;
@@ -76,7 +76,7 @@ public sealed class FanSkillBarManager : Behaviour
         // The list not read yet would overwrite the emptying: it is emptied when the read ends.
         if (_loading || _charId.Length == 0)
         {
-            _bosaltilacak = true;
+            _toDrain = true;
             return;
         }
         if (Array.TrueForAll(slotIds, v => v == 0)) return;
@@ -165,9 +165,9 @@ public sealed class FanSkillBarManager : Behaviour
                 if (!string.IsNullOrEmpty(reply?.skillData)) Parse(reply.skillData);
                 _loaded = true;
                 _loading = false;
-                if (_bosaltilacak)
+                if (_toDrain)
                 {
-                    _bosaltilacak = false;
+                    _toDrain = false;
                     TumSlotlariTemizle();
                 }
                 RedrawBarLater();
@@ -179,9 +179,9 @@ public sealed class FanSkillBarManager : Behaviour
         _loadFailed = true;
         _loaded = true;
         _loading = false;
-        if (_bosaltilacak)
+        if (_toDrain)
         {
-            _bosaltilacak = false;
+            _toDrain = false;
             TumSlotlariTemizle();
         }
         RedrawBarLater();
@@ -196,7 +196,7 @@ public sealed class FanSkillBarManager : Behaviour
         {
             while (_dirty)
             {
-                yield return new WaitForSeconds(DEBOUNCE_SN);
+                yield return new WaitForSeconds(DEBOUNCE_SECONDS);
                 // Nothing goes out before the server's list has been read.
                 while (_loading || _charId.Length == 0) yield return null;
                 if (!_dirty || WebAPIManager.Instance == null) break;

@@ -142,7 +142,7 @@ public sealed partial class FanSkillBarUI
             FanSlotUI? over = hits.Select(h => h.GameObject?.GetComponentInParent<FanSlotUI>()).FirstOrDefault(s => s != null);
             if (!SkillPenceresiAcik)
             {
-                MsgOutputUI.AddMsg(DUZENLE_MESAJI);
+                MsgOutputUI.AddMsg(EDIT_MESSAGE);
                 return;
             }
             WorldServices.Get<IAreaDragAim>()?.CancelDrag();
@@ -157,7 +157,7 @@ public sealed partial class FanSkillBarUI
         public void OnDrop(PointerEventData eventData)
         {
             if (bar == null || eventData.PointerDrag is not { } dragged || dragged.GetComponent<FanSlotUI>() != null) return;
-            if (WorldServices.Get<Combat.ISkillWindow>()?.SkillHucresi(dragged) is { } skill)
+            if (WorldServices.Get<Combat.ISkillWindow>()?.SkillCell(dragged) is { } skill)
             {
                 bar.AssignSkillToSlot(slotIndex, skill);
                 return;

@@ -238,16 +238,16 @@ public sealed partial class FanSkillBarUI
         _wrapper.LocalScale = new Vector3(BarScalePct * BASE_SCALE / 100f);
     }
 
-    private void YerlesimiTazele()
+    private void RefreshLayout()
     {
         if (MathF.Abs(CanvasHeight() - _lastHeight) > 0.01f) PlaceWrapper();
     }
 
-    private static bool EnvanterAcik => InventoryUI.Instance is { IsDestroyed: false } inv && inv.GameObject.ActiveSelf;
+    private static bool InventoryOpen => InventoryUI.Instance is { IsDestroyed: false } inv && inv.GameObject.ActiveSelf;
 
-    private void PanelKaydir()
+    private void ScrollPanel()
     {
-        bool shift = (WorldServices.Get<Combat.ISkillWindow>()?.SkillPenceresiAcik ?? false) || EnvanterAcik;
+        bool shift = (WorldServices.Get<Combat.ISkillWindow>()?.SkillPenceresiAcik ?? false) || InventoryOpen;
         if (_shifted == shift || panel?.Transform is not RectTransform rt) return;
         _shifted = shift;
         rt.AnchoredPosition = shift ? new Vector2(-MENU_SHIFT, 0f) : Vector2.Zero;

@@ -27,12 +27,12 @@ public sealed partial class FanSkillBarUI : Behaviour
     public const int SAG_EL_SLOT = 6;
     public const int SOL_EL_SLOT = 8;
     public const float PARLAMA_SN = 0.35f;
-    public const string DUZENLE_MESAJI = "Skill barı düzenlemek için Skill penceresini aç.";
+    public const string EDIT_MESSAGE = "Skill barı düzenlemek için Skill penceresini aç.";
 
     public static readonly Color DisableOverlayColor = new(40f / 255f, 40f / 255f, 40f / 255f, 160f / 255f);
 
     private const string TAG = "[FanBar]";
-    private static readonly FrozenSet<int> _silahTurleri = new[] { 11, 21, 22, 31, 32, 41, 42, 51, 52, 70, 71, 80, 110, 130 }.ToFrozenSet();
+    private static readonly FrozenSet<int> _weaponKinds = new[] { 11, 21, 22, 31, 32, 41, 42, 51, 52, 70, 71, 80, 110, 130 }.ToFrozenSet();
 
     public GameObject? panel;
     public RectTransform?[] slotRoots = new RectTransform?[SLOTS];
@@ -101,16 +101,16 @@ public sealed partial class FanSkillBarUI : Behaviour
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
         FanSkillBarTree.Register();
-        SkillEnginiBagla();
+        BindSkillEngine();
         SessionNeighbourReceivers();
-        if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
+        if (GameScene.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
     // The bar is a large build (40-80 ms): its template (made on its first load, then cached) and its copy each take
     // a frame of their own after the zone's, before the player spawns.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (!OyunSahnesi.IsGameplay(scene)) return;
+        if (!GameScene.IsGameplay(scene)) return;
         Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene && !Var) Varlik.Yukle<GameObject>(TEMPLATE); });
         Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
@@ -118,14 +118,14 @@ public sealed partial class FanSkillBarUI : Behaviour
     private static bool Var => Instance is { IsDestroyed: false } || FindObjectOfType<FanSkillBarUI>(includeInactive: true) != null;
 
     // The skill engine sits below this folder and knows nothing of the bar, so the bar binds it itself.
-    private static void SkillEnginiBagla() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
+    private static void BindSkillEngine() => WorldServices.Register<ISkillEngine>(new SkillSystemBinding());
 
     private static void SessionNeighbourReceivers() =>
         Actors.SessionRecords.Register<Actors.SessionCalls.FanSkillBarClear>(static _ =>
         {
             // A reset answered while the bar is not built (a zone loading) empties the list the bar loads.
             if (Instance is { IsDestroyed: false } bar) bar.SlotVerileriniTemizle();
-            else S.TemizlikBekliyor = true;
+            else S.CleanupWaiting = true;
         });
 
     /// <summary>Creates the bar from its template unless one exists.</summary>
@@ -140,9 +140,9 @@ public sealed partial class FanSkillBarUI : Behaviour
     {
         Instance = this;
         Mgr = GameObject.GetComponent<FanSkillBarManager>() ?? GameObject.AddComponent<FanSkillBarManager>();
-        if (S.TemizlikBekliyor)
+        if (S.CleanupWaiting)
         {
-            S.TemizlikBekliyor = false;
+            S.CleanupWaiting = false;
             Mgr.TumSlotlariTemizle();
         }
         Canvas canvas = GameObject.GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
@@ -186,21 +186,21 @@ public sealed partial class FanSkillBarUI : Behaviour
 
     protected override void Update()
     {
-        PanelKaydir();
+        ScrollPanel();
         SetShown(_cancelBtn, TargetBarUI.CurrentMob != null || TargetBarUI.CurrentPlayer != null || TargetBarUI.CurrentRemote != null);
         SetShown(_partiBtn, PartyUI.LocalMemberCount > 1);
-        YerlesimiTazele();
+        RefreshLayout();
         if (!_initRequested && PlayerData.Local is { IsDestroyed: false } pd && !string.IsNullOrEmpty(pd.stats.name))
         {
             _initRequested = true;
             Mgr?.Init(pd.stats.name);
         }
         double now = Time.GameTime;
-        for (int i = 0; i < _slotCount && i < SLOTS; i++) SlotKaresi(i, now);
+        for (int i = 0; i < _slotCount && i < SLOTS; i++) SlotFrame(i, now);
     }
 
     // The per-frame cooldown, flash and overlay of one slot position.
-    private void SlotKaresi(int i, double now)
+    private void SlotFrame(int i, double now)
     {
         if (slotCooldowns[i] is not { } cd) return;
         int id = SlotId(i);
@@ -222,7 +222,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             kalan = 0f;
         }
         cd.FillAmount = fill;
-        string text = CooldownYazisi(kalan);
+        string text = CooldownText(kalan);
         UIText? cdText = _cdTexts[i];
         if (text.Length > 0 || cdText != null)
         {
@@ -234,7 +234,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (id != _oncekiId[i]) _oncekiKalan[i] = kalan;
         else if (kalan <= 0.05f)
         {
-            if (id > 0 && _oncekiKalan[i] > 0.3f) ParlamaBaslat(i, now);
+            if (id > 0 && _oncekiKalan[i] > 0.3f) StartGlow(i, now);
             _oncekiKalan[i] = 0f;
         }
         else _oncekiKalan[i] = Math.Max(_oncekiKalan[i], kalan);
@@ -252,11 +252,11 @@ public sealed partial class FanSkillBarUI : Behaviour
     }
 
     /// <summary>The cooldown number: none at 0.05 s or less, whole seconds rounded up from 10 s, else one decimal.</summary>
-    public static string CooldownYazisi(float kalan)
+    public static string CooldownText(float remaining)
     {
-        if (kalan <= 0.05f) return "";
-        if (kalan >= 10f) return ((int)MathF.Ceiling(kalan)).ToString(CultureInfo.InvariantCulture);
-        return kalan.ToString("0.0", CultureInfo.InvariantCulture);
+        if (remaining <= 0.05f) return "";
+        if (remaining >= 10f) return ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture);
+        return remaining.ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     public void OnDataLoaded() => Refresh();
@@ -451,7 +451,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (g == 9) return true;
         int k6 = ElKind(pd, SAG_EL_SLOT), k8 = ElKind(pd, SOL_EL_SLOT);
         if (g != 0 && g != k6 / 10 && g != k8 / 10) return false;
-        return _silahTurleri.Contains(k6) || _silahTurleri.Contains(k8);
+        return _weaponKinds.Contains(k6) || _weaponKinds.Contains(k8);
     }
 
     /// <summary>The kind of the item at an equipment position; 0 for none or an invalid position.</summary>
@@ -591,7 +591,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         if (c != null && c.GameObject.ActiveSelf != on) c.GameObject.SetActive(on);
     }
 
-    private void ParlamaBaslat(int i, double now)
+    private void StartGlow(int i, double now)
     {
         Image? flash = _parlamalar[i] ?? (_parlamalar[i] = Cover(i, "HazirParlama", new Color(1f, 1f, 0.85f, 0.75f)));
         if (flash == null) return;
@@ -659,7 +659,7 @@ public sealed partial class FanSkillBarUI : Behaviour
     private sealed class State
     {
         public bool _abone;
-        public bool TemizlikBekliyor;
+        public bool CleanupWaiting;
         public FanSkillBarUI? Instance;
         public Sprite? _round;
         public bool DuzenModu;

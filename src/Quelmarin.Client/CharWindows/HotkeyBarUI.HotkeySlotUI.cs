@@ -78,7 +78,7 @@ public sealed partial class HotkeyBarUI
             HotkeySlotUI? over = hits.Select(h => h.GameObject?.GetComponentInParent<HotkeySlotUI>()).FirstOrDefault(s => s != null);
             if (!window)
             {
-                MsgOutputUI.AddMsg(DUZENLE_MESAJI);
+                MsgOutputUI.AddMsg(EDIT_MESSAGE);
                 return;
             }
             if (over != null)
@@ -94,7 +94,7 @@ public sealed partial class HotkeyBarUI
         public void OnDrop(PointerEventData eventData)
         {
             if (Instance is not { } bar || eventData.PointerDrag is not { } dragged || dragged.GetComponentInParent<HotkeySlotUI>() != null) return;
-            if (WorldServices.Get<Combat.ISkillWindow>() is { } window && window.SkillHucresi(dragged) is { } skill) bar.AssignToSlot(slotIndex, skill);
+            if (WorldServices.Get<Combat.ISkillWindow>() is { } window && window.SkillCell(dragged) is { } skill) bar.AssignToSlot(slotIndex, skill);
         }
 
         protected override void OnDisable()

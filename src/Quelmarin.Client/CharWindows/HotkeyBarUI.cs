@@ -21,7 +21,7 @@ public sealed partial class HotkeyBarUI : Behaviour
     public const string TEMPLATE = "HotkeyBar";
     public const int PER_PAGE = 8;
     public const float ITEM_COOLDOWN = TuketilebilirBekleme.SURE;
-    public const string DUZENLE_MESAJI = "Skill barı düzenlemek için Skill penceresini aç.";
+    public const string EDIT_MESSAGE = "Skill barı düzenlemek için Skill penceresini aç.";
 
     /// <summary>The digit keys 1 to 8 of the main row, for cells 0 to 7.</summary>
     public static readonly IReadOnlyList<KeyCode> KEYS =
@@ -79,12 +79,12 @@ public sealed partial class HotkeyBarUI : Behaviour
         SessionRecords.Register<SessionCalls.ShortcutsInit>(static r => StartStore(r.Player, r.Name));
         WorldServices.Register<IBagDropTargets>(new BagDrops());
         WorldServices.Register<IFanBarCounts>(new BarCounts());
-        if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
+        if (GameScene.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) EnsureSpawned();
+        if (GameScene.IsGameplay(scene)) EnsureSpawned();
     }
 
     /// <summary>Creates nothing: the bar exists only where a HUD template holds it; finds one that does.</summary>

@@ -51,14 +51,14 @@ public static class PresetButonlari
     }
 
     /// <summary>The width of each of the two side buttons on a window <paramref name="w"/> wide.</summary>
-    public static float YanGenislik(float w) => Math.Clamp(w * (1f - ORTA_PAY) * 0.5f - KENAR, 52f, 130f);
+    public static float SideWidth(float w) => Math.Clamp(w * (1f - ORTA_PAY) * 0.5f - KENAR, 52f, 130f);
 
-    public static void YanaIkiDugme(GameObject window, float top, string ad1, string etiket1, Action is1, string ad2, string etiket2, Action is2)
+    public static void YanaIkiDugme(GameObject window, float top, string name1, string label1, Action is1, string name2, string label2, Action is2)
     {
         float w = window.Transform is RectTransform rt ? rt.Rect.Width : 0f;
-        float gen = YanGenislik(w);
-        Dugme(window, ad1, etiket1, gen, new Vector2(KENAR, top), is1);
-        Dugme(window, ad2, etiket2, gen, new Vector2(w - KENAR - gen, top), is2);
+        float gen = SideWidth(w);
+        Dugme(window, name1, label1, gen, new Vector2(KENAR, top), is1);
+        Dugme(window, name2, label2, gen, new Vector2(w - KENAR - gen, top), is2);
     }
 
     public static Button? Dugme(GameObject kok, string ad, string etiket, float gen, Vector2 solUsttenOfset, Action @is) =>

@@ -19,8 +19,8 @@ public sealed class PresetPenceresi : Behaviour
 {
     public const int SLOT_SAYISI = 4;
     public const int SIRA = 6120;
-    public const string BOS = "- Boş -";
-    public const string BAGLANTI_YOK = "Sunucu bağlantısı yok.";
+    public const string EMPTY = "- Boş -";
+    public const string NO_CONNECTION = "Sunucu bağlantısı yok.";
 
     private const string TAG = "[Preset]";
     private static readonly Color Altin = new(0.86f, 0.74f, 0.42f, 1f);
@@ -42,9 +42,9 @@ public sealed class PresetPenceresi : Behaviour
 
     public bool Acik => _pencere != null && !_pencere.IsDestroyed;
 
-    public PresetType Tur => _tur;
+    public PresetType Kind => _tur;
 
-    public IReadOnlyList<UIText?> Ozetler => _ozet;
+    public IReadOnlyList<UIText?> Summaries => _ozet;
 
     public IReadOnlyList<Button?> Uygula => _btnUygula;
 
@@ -111,7 +111,7 @@ public sealed class PresetPenceresi : Behaviour
             var card = HudParca.Rect("Kart", win, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 122f - 104f * i), new Vector2(500f, 96f));
             HudParca.Image(card, new Color(0f, 0f, 0f, 0.35f));
             Metin(card, "No", new Vector2(-228f, 28f), new Vector2(30f, 30f), slot.ToString(CultureInfo.InvariantCulture), 22f, Altin, bold: true);
-            _ozet[i] = Metin(card, "Ozet", new Vector2(15f, 20f), new Vector2(440f, 52f), BOS, 21f, Yazi, TextAnchor.MiddleLeft);
+            _ozet[i] = Metin(card, "Ozet", new Vector2(15f, 20f), new Vector2(440f, 52f), EMPTY, 21f, Yazi, TextAnchor.MiddleLeft);
             _btnKaydet[i] = Dugme(card, "KAYDET", new Vector2(-110f, -26f), new Vector2(190f, 36f), "KAYDET", () => Iste(PresetOp.Save, slot));
             _btnUygula[i] = Dugme(card, "UYGULA", new Vector2(110f, -26f), new Vector2(190f, 36f), "UYGULA", () => Iste(PresetOp.Activate, slot));
             ButonAktif(_btnUygula[i]!, false);
@@ -168,10 +168,10 @@ public sealed class PresetPenceresi : Behaviour
     {
         if (QvNetworkClient.Instance is not { } net)
         {
-            MsgOutputUI.AddMsg(BAGLANTI_YOK);
+            MsgOutputUI.AddMsg(NO_CONNECTION);
             if (_bilgi != null && Acik)
             {
-                _bilgi.Text = BAGLANTI_YOK;
+                _bilgi.Text = NO_CONNECTION;
                 _bilgi.Color = new Color(0.9f, 0.55f, 0.4f, 1f);
             }
             return;
@@ -188,8 +188,8 @@ public sealed class PresetPenceresi : Behaviour
     /// <summary>One preset reply, decoded whole first: a short or broken one is logged and changes nothing.</summary>
     public static void BilgiGeldi(PacketReader p)
     {
-        string[] brans = S.BransAd;
-        if (PlayerData.Local is { } pd && pd.stats.classId > 0) brans = S.BransAd = SkillTreeController.BransAdlari(pd.stats.classId);
+        string[] brans = S.BranchName;
+        if (PlayerData.Local is { } pd && pd.stats.classId > 0) brans = S.BranchName = SkillTreeController.BransAdlari(pd.stats.classId);
         PresetType tur;
         bool ok;
         string mesaj;
@@ -209,7 +209,7 @@ public sealed class PresetPenceresi : Behaviour
                 for (int k = 0; k < 5; k++) v[k] = p.ReadShort();
                 if (i >= SLOT_SAYISI) continue;
                 dolu[i] = used;
-                ozet[i] = !used ? BOS
+                ozet[i] = !used ? EMPTY
                     : tur == PresetType.Skill
                         ? string.Format(CultureInfo.InvariantCulture, "{0} {1} · {2} {3} · {4} {5} · Master {6}", brans[0], v[0], brans[1], v[1], brans[2], v[2], v[3])
                             + "\n" + string.Format(CultureInfo.InvariantCulture, "<size=85%>Serbest puan {0}</size>", v[4])
@@ -223,19 +223,19 @@ public sealed class PresetPenceresi : Behaviour
             Log.Warning(TAG + " PresetInfo okunamadı (" + e.GetType().Name + ") — yok sayıldı.");
             return;
         }
-        for (int i = 0; i < SLOT_SAYISI; i++) ozet[i] ??= BOS;
+        for (int i = 0; i < SLOT_SAYISI; i++) ozet[i] ??= EMPTY;
         if (mesaj.Length > 0) MsgOutputUI.AddMsg(mesaj, ok ? new Color(0.5f, 1f, 0.5f, 1f) : new Color(1f, 0.6f, 0.4f, 1f));
         if (ok && tur == PresetType.Skill && duzen.Length > 0 && FanSkillBarUI.Instance?.Mgr is { } mgr) mgr.BarCsvUygula(duzen);
         Instance?.Ciz(tur, ok, mesaj, dolu, ozet);
     }
 
-    private void Ciz(PresetType tur, bool ok, string mesaj, bool[] dolu, string[] ozet)
+    private void Ciz(PresetType tur, bool ok, string mesaj, bool[] dolu, string[] summary)
     {
         if (!Acik || tur != _tur) return;
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
             _dolu[i] = dolu[i];
-            if (_ozet[i] is { } t) t.Text = ozet[i];
+            if (_ozet[i] is { } t) t.Text = summary[i];
             if (_btnUygula[i] is { } b) ButonAktif(b, dolu[i]);
         }
         if (mesaj.Length > 0 && _bilgi != null)
@@ -255,7 +255,7 @@ public sealed class PresetPenceresi : Behaviour
         go ??= FindObjectsOfType<Transform>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == ad)?.GameObject;
         if (go == null)
         {
-            if (S.Uyarildi.Add(ad)) Log.Warning(TAG + " '" + ad + "' HİÇBİR YERDE bulunamadı — buton bağlanmadı.");
+            if (S.Warned.Add(ad)) Log.Warning(TAG + " '" + ad + "' HİÇBİR YERDE bulunamadı — buton bağlanmadı.");
             return;
         }
         if (go.GetComponent<Button>() is not { } b)
@@ -298,8 +298,8 @@ public sealed class PresetPenceresi : Behaviour
     private sealed class State
     {
         public PresetPenceresi? Instance;
-        public string[] BransAd = ["Branş 1", "Branş 2", "Branş 3"];
+        public string[] BranchName = ["Branş 1", "Branş 2", "Branş 3"];
         public readonly HashSet<long> Bagli = new();
-        public readonly HashSet<string> Uyarildi = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     }
 }

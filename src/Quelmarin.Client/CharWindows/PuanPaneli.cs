@@ -21,7 +21,7 @@ public sealed class PuanPaneli : Behaviour
     public const float PANEL_OLCEK = 1.2f;
     public const float BOSLUK = 20f;
 
-    private static readonly (string Label, string Stat)[] StatSatirlari = [("STR", "STR"), ("HP", "STA"), ("DEX", "DEX"), ("INT", "INT"), ("MP", "CHA")];
+    private static readonly (string Label, string Stat)[] StatRows = [("STR", "STR"), ("HP", "STA"), ("DEX", "DEX"), ("INT", "INT"), ("MP", "CHA")];
 
     private static readonly Color RENK_ZEMIN = new(0.06f, 0.05f, 0.04f, 0.95f);
     private static readonly Color RENK_BASLIK = new(0.85f, 0.72f, 0.36f, 1f);
@@ -39,11 +39,11 @@ public sealed class PuanPaneli : Behaviour
 
     public RectTransform? SkillPanel => _skillPanel is { IsDestroyed: false } p ? p : null;
 
-    public UIText? SkillSayac => _skillSayac;
+    public UIText? SkillCounter => _skillSayac;
 
     public RectTransform? StatPanel => _statPanel is { IsDestroyed: false } p ? p : null;
 
-    public UIText? StatSayac => _statSayac;
+    public UIText? StatCounter => _statSayac;
 
     public static void Boot()
     {
@@ -81,7 +81,7 @@ public sealed class PuanPaneli : Behaviour
 
     internal void Poll()
     {
-        if (PlayerData.Local is not { } pd || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene))
+        if (PlayerData.Local is not { } pd || !GameScene.IsGameplay(SceneManager.ActiveScene))
         {
             Remove();
             RemoveStat();
@@ -112,11 +112,11 @@ public sealed class PuanPaneli : Behaviour
         Stick(panel, window);
     }
 
-    private static string[] StatLabels() => StatSatirlari.Select(r => r.Label).ToArray();
+    private static string[] StatLabels() => StatRows.Select(r => r.Label).ToArray();
 
     private static void StatRow(int i, Button b)
     {
-        string stat = StatSatirlari[i].Stat;
+        string stat = StatRows[i].Stat;
         b.OnClick.AddListener(() => PlayerData.Local?.AddStat(stat));
     }
 

@@ -28,7 +28,7 @@ public sealed partial class ServiceBootstrap
         Canvas canvas = EnsureCanvas();
         RectTransform p = RectTransform.Create(name, canvas.Transform);
         p.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, h));
-        ShellUi.Image(p, PanelRengi, touches: true);
+        ShellUi.Image(p, PanelColor, touches: true);
         QVFrame.ApplyOutside(p.GameObject, 28f, 23f);
         p.SetAsLastSibling();
         return p;

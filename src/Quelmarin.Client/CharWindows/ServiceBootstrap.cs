@@ -27,13 +27,13 @@ public sealed partial class ServiceBootstrap : Behaviour
     public static readonly int[] HairColors = [0x2B1B0E, 0x6B4A2A, 0xC9A24B, 0x1A1A1A, 0x8B1A1A, 0xE0E0E0];
     public static readonly string[] SinifAdi = ["", "Warrior", "Rogue", "Mage", "Priest"];
 
-    internal static readonly Color PanelRengi = new(0.06f, 0.05f, 0.04f, 0.98f);
-    internal static readonly Color SinifRengi = new(0.16f, 0.15f, 0.13f, 1f);
-    internal static readonly Color SinifSecili = new(0.3f, 0.26f, 0.14f, 1f);
-    internal static readonly Color SatirUygun = new(0.2f, 0.17f, 0.11f, 1f);
+    internal static readonly Color PanelColor = new(0.06f, 0.05f, 0.04f, 0.98f);
+    internal static readonly Color ClassColor = new(0.16f, 0.15f, 0.13f, 1f);
+    internal static readonly Color ClassSelected = new(0.3f, 0.26f, 0.14f, 1f);
+    internal static readonly Color RowFitting = new(0.2f, 0.17f, 0.11f, 1f);
     internal static readonly Color SatirSecili = new(0.42f, 0.34f, 0.14f, 1f);
-    internal static readonly Color SatirKapali = new(0.14f, 0.12f, 0.09f, 0.9f);
-    internal static readonly Color Turuncu = new(1f, 0.6f, 0.4f, 1f);
+    internal static readonly Color RowClosed = new(0.14f, 0.12f, 0.09f, 0.9f);
+    internal static readonly Color Orange = new(1f, 0.6f, 0.4f, 1f);
 
     private Canvas? _canvas;
     private GameObject? _nameDlg, _genderDlg, _jobDlg, _clanNameDlg, _muhurDlg;
@@ -44,9 +44,9 @@ public sealed partial class ServiceBootstrap : Behaviour
     private readonly List<(Image Bg, int Sinif)> _jobButtons = new();
     private int _muhurSecim = -1;
     private readonly List<Image> _muhurSatirBg = new();
-    private byte _muhurMod;
-    private byte _muhurPos;
-    private IReadOnlyList<MuhurSlot> _muhurSatirlar = [];
+    private byte _sealMod;
+    private byte _sealPos;
+    private IReadOnlyList<MuhurSlot> _sealRows = [];
 
     public static ServiceBootstrap? Instance => IsAlive(S.Instance) ? S.Instance : null;
 
@@ -58,13 +58,13 @@ public sealed partial class ServiceBootstrap : Behaviour
 
     public GameObject? ClanNameDlg => Live(_clanNameDlg);
 
-    public GameObject? MuhurDlg => Live(_muhurDlg);
+    public GameObject? SealDlg => Live(_muhurDlg);
 
     public InputField? NameInput => _nameInput;
 
     public InputField? ClanNameInput => _clanNameInput;
 
-    public InputField? MuhurSifre => _muhurSifre;
+    public InputField? SealPassword => _muhurSifre;
 
     public int SelFace => _selFace;
 
@@ -72,7 +72,7 @@ public sealed partial class ServiceBootstrap : Behaviour
 
     public int SelJobClass => _selJobClass;
 
-    public int MuhurSecim => _muhurSecim;
+    public int SealSelection => _muhurSecim;
 
     /// <summary>Start-up hook: the one service object of the run, its record receivers and its item-use port.</summary>
     public static void Boot()
@@ -126,7 +126,7 @@ public sealed partial class ServiceBootstrap : Behaviour
         Title(p, "Isim Degisimi", 17f);
         Label(p, "Yeni isim (3-16 karakter):", 13f, Color.White, 16f, -46f, 348f, 20f);
         _nameInput = GirisAlani(p, 0f, -72f, 340f, 38f, 16, "Yeni ismini yaz…", gizli: false);
-        Buttons(p, "Onayla", 150f, OnayIsim);
+        Buttons(p, "Onayla", 150f, ConfirmName);
     }
 
     public void ShowGenderDialog()
@@ -150,7 +150,7 @@ public sealed partial class ServiceBootstrap : Behaviour
                 () => { _selHairIdx = hair; RefreshGenderSel(); }, frame: false);
             img.Color = HexColor(HairColors[i]);
         }
-        Buttons(p, "Onayla", 180f, OnayGorunum);
+        Buttons(p, "Onayla", 180f, ConfirmView);
     }
 
     public void ShowClanNameDialog()
@@ -161,7 +161,7 @@ public sealed partial class ServiceBootstrap : Behaviour
         Title(p, "Klan Adi Degisimi", 17f);
         Label(p, "Yeni klan adi (1-20 karakter):", 13f, Color.White, 16f, -46f, 368f, 20f);
         _clanNameInput = GirisAlani(p, 0f, -72f, 350f, 38f, 20, "Yeni klan adi…", gizli: false);
-        Buttons(p, "Onayla", 160f, OnayKlanAdi);
+        Buttons(p, "Onayla", 160f, ConfirmClanName);
     }
 
     public void ShowJobChangeDialog(IReadOnlyList<byte>? secenekler)
@@ -181,31 +181,31 @@ public sealed partial class ServiceBootstrap : Behaviour
             if (c is < 1 or > 4) continue;
             RectTransform rt = RectTransform.Create("Sinif" + i.ToString(CultureInfo.InvariantCulture), p);
             rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f - 46f * i), new Vector2(400f, 40f));
-            Image bg = ShellUi.Image(rt, SinifRengi, touches: true);
+            Image bg = ShellUi.Image(rt, ClassColor, touches: true);
             Button b = rt.GameObject.AddComponent<Button>();
             b.TargetGraphic = bg;
-            b.OnClick.AddListener(() => SinifSec(c));
+            b.OnClick.AddListener(() => SelectClass(c));
             RectTransform lrt = RectTransform.Create("Yazi", rt);
             lrt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             lrt.Stretch(14f, 0f, 0f, 0f);
             ShellUi.Text(lrt, SinifAdi[c], 16f, Color.White, TextAnchor.MiddleLeft, shadow: false);
             _jobButtons.Add((bg, c));
         }
-        Buttons(p, "Degistir", 190f, OnaySinif);
+        Buttons(p, "Degistir", 190f, ConfirmClass);
     }
 
-    public void ShowCharSealDialog(byte mod, int pos, IReadOnlyList<MuhurSlot>? slots, MuhurluKarakter? muhurlu)
+    public void ShowCharSealDialog(byte mod, int pos, IReadOnlyList<MuhurSlot>? slots, SealedCharacter? muhurlu)
     {
         Kapat(ref _muhurDlg);
         if (_muhurSifre != null) _muhurSifre.Text = "";
         _muhurSifre = null;
         _muhurSecim = -1;
         _muhurSatirBg.Clear();
-        _muhurMod = mod;
-        _muhurPos = (byte)pos;
-        _muhurSatirlar = slots ?? [];
+        _sealMod = mod;
+        _sealPos = (byte)pos;
+        _sealRows = slots ?? [];
         bool ring = mod == 2;
-        int n = _muhurSatirlar.Count;
+        int n = _sealRows.Count;
         RectTransform p = Panel("CharSealDlg", 430f, 46f * n + (ring ? 208f : 232f));
         _muhurDlg = p.GameObject;
         Title(p, ring ? "Seal Ring — Karakteri Cikar" : "Karakter Muhurleme", 17f);
@@ -214,20 +214,20 @@ public sealed partial class ServiceBootstrap : Behaviour
                 ? string.Format(CultureInfo.InvariantCulture, "Yuzukteki karakter: {0}  (Lv {1})  →  bos bir slot sec", m.Ad, m.Seviye)
                 : "Bu yuzukte muhurlu karakter yok.";
         Label(p, hint, 12.5f, new Color(1f, 1f, 1f, 0.75f), 16f, -40f, 398f, 20f);
-        for (int k = 0; k < n; k++) Satir(p, k, _muhurSatirlar[k]);
+        for (int k = 0; k < n; k++) Satir(p, k, _sealRows[k]);
         if (!ring)
         {
             float y = -76f - 46f * n;
             Label(p, "Hesabinin muhur sifresi:", 13f, Color.White, 16f, y - 6f, 398f, 20f);
             _muhurSifre = GirisAlani(p, 0f, y - 28f, 350f, 36f, 16, "Muhur sifresi…", gizli: true);
         }
-        Buttons(p, "Onayla", 175f, OnayMuhur);
+        Buttons(p, "Onayla", 175f, ConfirmSeal);
     }
 
     private void Satir(RectTransform p, int k, MuhurSlot row)
     {
         RectTransform rt = ShellUi.TopLeft(p, "row" + k.ToString(CultureInfo.InvariantCulture), 16f, 76f + 46f * k, 398f, 40f);
-        Image bg = ShellUi.Image(rt, row.Uygun ? SatirUygun : SatirKapali, touches: row.Uygun);
+        Image bg = ShellUi.Image(rt, row.Uygun ? RowFitting : RowClosed, touches: row.Uygun);
         _muhurSatirBg.Add(bg);
         string text = row.Ad.Length == 0
             ? string.Format(CultureInfo.InvariantCulture, "[{0}] (bos slot)", row.Index + 1)
@@ -237,78 +237,78 @@ public sealed partial class ServiceBootstrap : Behaviour
         ShellUi.Text(trt, text, 13f, row.Uygun ? Color.White : new Color(1f, 1f, 1f, 0.45f), TextAnchor.MiddleLeft, shadow: false);
         if (!row.Uygun)
         {
-            if (row.Sebep.Length > 0)
+            if (row.Reason.Length > 0)
             {
                 RectTransform srt = RectTransform.Create("sebep", rt);
                 srt.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(110f, 40f));
-                ShellUi.Text(srt, row.Sebep, 11.5f, new Color(1f, 0.55f, 0.4f, 0.9f), TextAnchor.MiddleRight, shadow: false);
+                ShellUi.Text(srt, row.Reason, 11.5f, new Color(1f, 0.55f, 0.4f, 0.9f), TextAnchor.MiddleRight, shadow: false);
             }
             return;
         }
         Button b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = bg;
-        b.OnClick.AddListener(() => SatirSec(k));
+        b.OnClick.AddListener(() => SelectRow(k));
     }
 
-    public void SinifSec(int c)
+    public void SelectClass(int c)
     {
         _selJobClass = c;
-        foreach ((Image bg, int sinif) in _jobButtons) bg.Color = sinif == c ? SinifSecili : SinifRengi;
+        foreach ((Image bg, int sinif) in _jobButtons) bg.Color = sinif == c ? ClassSelected : ClassColor;
     }
 
-    public void SatirSec(int k)
+    public void SelectRow(int k)
     {
         _muhurSecim = k;
         for (int i = 0; i < _muhurSatirBg.Count; i++)
         {
-            if (_muhurSatirBg[i].Color.A > 0.95f) _muhurSatirBg[i].Color = i == k ? SatirSecili : SatirUygun;
+            if (_muhurSatirBg[i].Color.A > 0.95f) _muhurSatirBg[i].Color = i == k ? SatirSecili : RowFitting;
         }
     }
 
-    public void OnayIsim()
+    public void ConfirmName()
     {
         string name = (_nameInput?.Text ?? "").Trim();
         if (name.Length < 3) return;
         QvNetworkClient.Instance?.SendNameChange(name);
     }
 
-    public void OnayKlanAdi()
+    public void ConfirmClanName()
     {
         string name = (_clanNameInput?.Text ?? "").Trim();
         if (name.Length == 0) return;
         QvNetworkClient.Instance?.SendClanNameChange(name);
     }
 
-    public void OnayGorunum()
+    public void ConfirmView()
     {
         if (QvNetworkClient.Instance is not { } client) return;
         int race = PlayerData.Local is { } pd ? pd.stats.race : 1;
         client.SendGenderChange(race, _selFace, HairColors[Math.Clamp(_selHairIdx, 0, HairColors.Length - 1)]);
     }
 
-    public void OnaySinif()
+    public void ConfirmClass()
     {
         if (QvNetworkClient.Instance is not { } client) return;
         if (_selJobClass == 0)
         {
-            MsgOutputUI.AddMsg("Once bir sinif sec.", Turuncu);
+            MsgOutputUI.AddMsg("Once bir sinif sec.", Orange);
             return;
         }
         client.SendJobChange(_selJobClass);
     }
 
-    public void OnayMuhur()
+    public void ConfirmSeal()
     {
         if (QvNetworkClient.Instance is not { } client) return;
-        if (_muhurSecim < 0 || _muhurSecim >= _muhurSatirlar.Count)
+        if (_muhurSecim < 0 || _muhurSecim >= _sealRows.Count)
         {
             QVUIHelper.Notify("Once bir satir sec.");
             return;
         }
-        MuhurSlot row = _muhurSatirlar[_muhurSecim];
-        if (_muhurMod == 2)
+        MuhurSlot row = _sealRows[_muhurSecim];
+        if (_sealMod == 2)
         {
-            client.SendCharSealRing(_muhurPos, row.Index);
+            client.SendCharSealRing(_sealPos, row.Index);
             return;
         }
         string sifre = (_muhurSifre?.Text ?? "").Trim();
@@ -317,7 +317,7 @@ public sealed partial class ServiceBootstrap : Behaviour
             QVUIHelper.Notify("Muhur sifresini yaz.");
             return;
         }
-        client.SendCharSealScroll(_muhurPos, row.Ad, sifre);
+        client.SendCharSealScroll(_sealPos, row.Ad, sifre);
     }
 
     protected override void OnDestroy()

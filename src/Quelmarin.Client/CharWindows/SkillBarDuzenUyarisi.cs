@@ -9,9 +9,9 @@ namespace Quelmarin.Client.CharWindows;
 public sealed class SkillBarDuzenUyarisi : Behaviour
 {
     public const int SIRA = 620;
-    public const string IPUCU_IKISI = "DÜZENLEME MODU — skill yuvaları VE alt çubuk taşınabilir";
-    public const string IPUCU_ALT = "DÜZENLEME MODU — alt çubuk butonlarına dokunarak yerlerini değiştir";
-    public const string IPUCU_FAN = "DÜZENLEME MODU — yuvayı sürükle taşı · dokun + −/+ ile boyutlandır";
+    public const string HINT_BOTH = "DÜZENLEME MODU — skill yuvaları VE alt çubuk taşınabilir";
+    public const string HINT_BOTTOM = "DÜZENLEME MODU — alt çubuk butonlarına dokunarak yerlerini değiştir";
+    public const string HINT_FAN = "DÜZENLEME MODU — yuvayı sürükle taşı · dokun + −/+ ile boyutlandır";
 
     private GameObject? _serit;
     private UIText? _tmp;
@@ -24,9 +24,9 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
 
     public string Ipucu => _tmp?.Text ?? "";
 
-    public bool OlcekGrubuAcik => _olcekGrup is { ActiveSelf: true };
+    public bool ScaleGroupOpen => _olcekGrup is { ActiveSelf: true };
 
-    public string OlcekYazisi => _olcekLbl?.Text ?? "";
+    public string ScaleText => _olcekLbl?.Text ?? "";
 
     /// <summary>The options panel's hook after it changed the edit mode (the value itself is not used).</summary>
     public static void Ayarla(bool _) => Tazele();
@@ -35,13 +35,13 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
     public static void Tazele()
     {
         bool fan = FanSkillBarUI.DuzenModu;
-        bool alt = WorldServices.Get<ICommandBarEdit>()?.AltBarDuzenModu ?? false;
+        bool alt = WorldServices.Get<ICommandBarEdit>()?.BottomBarLayoutMode ?? false;
         if (fan || alt) Kur();
         if (Instance is not { } u || u._serit == null) return;
         bool on = fan || alt;
         if (u._serit.ActiveSelf != on) u._serit.SetActive(on);
         if (!on) return;
-        if (u._tmp != null) u._tmp.Text = fan && alt ? IPUCU_IKISI : alt ? IPUCU_ALT : IPUCU_FAN;
+        if (u._tmp != null) u._tmp.Text = fan && alt ? HINT_BOTH : alt ? HINT_BOTTOM : HINT_FAN;
         u._olcekGrup?.SetActive(fan);
         if (u._olcekLbl != null)
         {
@@ -71,7 +71,7 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
         Button("Bitir", serit, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(118f, 40f), "BİTİR", 18f, () =>
         {
             FanSkillBarUI.DuzenModu = false;
-            if (WorldServices.Get<ICommandBarEdit>() is { } commandBar) commandBar.AltBarDuzenModu = false;
+            if (WorldServices.Get<ICommandBarEdit>() is { } commandBar) commandBar.BottomBarLayoutMode = false;
             Tazele();
         });
         var grup = HudParca.Rect("SlotOlcek", serit, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-134f, 0f), new Vector2(220f, 40f));

@@ -16,7 +16,7 @@ public sealed class SkillShortcutManager : Behaviour
     public const int PER_PAGE = 8;
     public const int TOTAL = PAGES * PER_PAGE;
     public const int LOAD_TRIES = 3;
-    public const float DEBOUNCE_SN = 2f;
+    public const float DEBOUNCE_SECONDS = 2f;
 
     public const string LOAD_PATH = "shortcuts/";
     public const string SAVE_PATH = "shortcuts/save";
@@ -175,7 +175,7 @@ public sealed class SkillShortcutManager : Behaviour
         {
             while (_dirty)
             {
-                yield return new WaitForSeconds(DEBOUNCE_SN);
+                yield return new WaitForSeconds(DEBOUNCE_SECONDS);
                 while (!_loadEnded) yield return null;
                 if (!_dirty) break;
                 yield return Save();

@@ -109,7 +109,7 @@ public sealed partial class SkillTreeController : Behaviour
 
     public void Open()
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         if (InventoryUI.Instance is { } inv && inv.GameObject.ActiveInHierarchy) inv.Close();
         UiToggleGuard.MarkOpened(GameObject);
         GameObject.SetActive(true);

@@ -55,7 +55,7 @@ public sealed partial class SkillTreeController
 
         public bool IsSkillUsable(SkillData skill) => Instance is not { } w || w.IsSkillUsable(skill);
 
-        public SkillData? SkillHucresi(GameObject dragged) => dragged.GetComponentInParent<SkillSlot>()?.data;
+        public SkillData? SkillCell(GameObject dragged) => dragged.GetComponentInParent<SkillSlot>()?.data;
     }
 }
 

@@ -9,11 +9,11 @@ namespace Quelmarin.Client.CharWindows;
 // the page buttons, the create-clan panel, the cape button, the role-dependent buttons and the grade badge.
 public sealed partial class UI9352Karakter
 {
-    public const string KLAN_YOK = "You don't have a clan yet.";
-    private static readonly Color KlanYaziRengi = new(0.92f, 0.88f, 0.8f, 1f);
-    private static readonly Color DugmeDolgu = new(0.35f, 0.28f, 0.12f, 1f);
-    private static readonly Color DugmeYazi = new(1f, 0.9f, 0.6f, 1f);
-    private const string ESKI_DUGME = "UI9352/MenuBtn/eski_btn";
+    public const string NO_CLAN = "You don't have a clan yet.";
+    private static readonly Color ClanTextColor = new(0.92f, 0.88f, 0.8f, 1f);
+    private static readonly Color ButtonFill = new(0.35f, 0.28f, 0.12f, 1f);
+    private static readonly Color ButtonText = new(1f, 0.9f, 0.6f, 1f);
+    private const string OLD_BUTTON = "UI9352/MenuBtn/eski_btn";
 
     private bool _klanTazeleBekliyor;
     private double _klanTazeleSonraki;
@@ -25,10 +25,10 @@ public sealed partial class UI9352Karakter
 
     public GameObject? KlanKurPaneli => _klanKurPaneli;
 
-    public GameObject? CapeDugmesi => _capeDugmesi;
+    public GameObject? CapeButton => _capeDugmesi;
 
     /// <summary>How many clan refreshes of the open clan tab ran.</summary>
-    public int KlanTazelemeSayisi { get; private set; }
+    public int ClanRefreshCount { get; private set; }
 
     /// <summary>Moves a live list content into a new scrolling area over the named frame regions; true when done.</summary>
     public bool ListeyiTasi(string[] alanAdlari, Transform? icerik)
@@ -89,7 +89,7 @@ public sealed partial class UI9352Karakter
             Log.Warning(TAG + "'" + wdfAd + "' yok.");
             return;
         }
-        Button? live = Canli is { } cic ? Alan<Button>(cic, alanAd) : null;
+        Button? live = Live is { } cic ? Alan<Button>(cic, alanAd) : null;
         b.OnClick.RemoveAllListeners();
         if (live != null) b.OnClick.AddListener(() =>
         {
@@ -114,21 +114,21 @@ public sealed partial class UI9352Karakter
 
     private void ArkadasSayfasiniBagla()
     {
-        if (Canli is not { } cic) return;
+        if (Live is not { } cic) return;
         if (!ListeyiTasi("List_Friends", cic.friendListContent)) Log.Warning(TAG + "arkadas listesi tasinamadi.");
         Vekil("btn_add", "btnFriendAdd");
         Vekil("btn_delete", "btnFriendDelete");
-        Dogrudan("btn_whisper", () => Canli?.ArkadasaFisilda());
-        Dogrudan("btn_party", () => Canli?.ArkadasiPartiyeDavet());
-        Dogrudan("btn_refresh", () => Canli?.ArkadaslariYenile());
+        Dogrudan("btn_whisper", () => Live?.ArkadasaFisilda());
+        Dogrudan("btn_party", () => Live?.ArkadasiPartiyeDavet());
+        Dogrudan("btn_refresh", () => Live?.ArkadaslariYenile());
         if (!_sayfa.Any(p => p is { Name: "UI9352_SayfaArkadas" })) Log.Warning(TAG + "arkadas sayfasi yok — ad kutusu kurulamadi.");
     }
 
-    private GameObject? KlanSayfasi => _sayfa.Count > KLAN_SEKMESI ? _sayfa[KLAN_SEKMESI] : null;
+    private GameObject? ClanPage => _sayfa.Count > KLAN_SEKMESI ? _sayfa[KLAN_SEKMESI] : null;
 
     private void KlanSayfasiniBagla()
     {
-        if (Canli is not { } cic) return;
+        if (Live is not { } cic) return;
         if (!ListeyiTasi(["List_clan_Grade", "List_clan_ChrID", "List_clan_Level", "List_clan_Job"], cic.clanMemberContent))
             Log.Warning(TAG + "klan uye listesi tasinamadi.");
         Vekil("btn_clan_refresh", "btnClanRefresh");
@@ -141,14 +141,14 @@ public sealed partial class UI9352Karakter
         _btnKlanJoin = Bul("btn_clan_admit");
         _btnKlanYetki = Bul("Btn_clan_Appoint");
         _btnKlanAt = Bul("Btn_clan_Remove");
-        Dogrudan("btn_Clan_party", () => Canli?.KlanUyesiniPartiyeDavet());
+        Dogrudan("btn_Clan_party", () => Live?.KlanUyesiniPartiyeDavet());
         KlanKurPaneliniKur();
         CapeDugmesiniKur();
     }
 
     private void KlanBasliklariniKaydir()
     {
-        if (KlanSayfasi is not { } page) return;
+        if (ClanPage is not { } page) return;
         foreach (Transform child in page.Transform)
         {
             if (child.GameObject.GetComponent<UIText>() is not { } t || child is not RectTransform rt) continue;
@@ -167,7 +167,7 @@ public sealed partial class UI9352Karakter
 
     private void KlanKurPaneliniKur()
     {
-        if (_klanKurPaneli != null || Canli == null || KlanSayfasi is not { } page) return;
+        if (_klanKurPaneli != null || Live == null || ClanPage is not { } page) return;
         var panel = RectTransform.Create("KlanKurPaneli", page.Transform);
         panel.AnchorMin = Vector2.Zero;
         panel.AnchorMax = Vector2.One;
@@ -175,10 +175,10 @@ public sealed partial class UI9352Karakter
         panel.Stretch(8f, 8f, 8f, 8f);
         panel.SetAsLastSibling();
         panel.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.03f, 0.92f);
-        KlanYazisi(panel, KLAN_YOK, new Vector2(0f, 42f), new Vector2(260f, 30f), 16f);
-        Button b = EskiDugme(panel, "Btn_KlanKur", new Vector2(0.5f, 0.5f), new Vector2(170f, 40f), "CREATE CLAN", 17f);
+        KlanYazisi(panel, NO_CLAN, new Vector2(0f, 42f), new Vector2(260f, 30f), 16f);
+        Button b = OldButton(panel, "Btn_KlanKur", new Vector2(0.5f, 0.5f), new Vector2(170f, 40f), "CREATE CLAN", 17f);
         ((RectTransform)b.Transform).AnchoredPosition = new Vector2(0f, -8f);
-        b.OnClick.AddListener(() => Canli?.OpenCreateClanDialog());
+        b.OnClick.AddListener(() => Live?.OpenCreateClanDialog());
         UI9352Denetim.Bagli(b);
         _klanKurPaneli = panel.GameObject;
         GorunurYap(_klanKurPaneli, !ClanState.InClan);
@@ -192,26 +192,26 @@ public sealed partial class UI9352Karakter
             Log.Warning(TAG + "Text_ClansName yok — Cape dugmesi kurulamadi.");
             return;
         }
-        Button b = EskiDugme(parent, "Btn_Cape", new Vector2(0f, 0.5f), new Vector2(58f, 22f), "CAPE", 12f);
+        Button b = OldButton(parent, "Btn_Cape", new Vector2(0f, 0.5f), new Vector2(58f, 22f), "CAPE", 12f);
         var rt = (RectTransform)b.Transform;
         Rect r = name.GetWorldRect();
         rt.Position = new Vector3(r.XMax, r.Y + r.Height / 2f, rt.Position.Z);
         rt.AnchoredPosition += new Vector2(6f, 0f);
         rt.SetAsLastSibling();
-        b.OnClick.AddListener(PelerinDukkani);
+        b.OnClick.AddListener(CapeShop);
         UI9352Denetim.Bagli(b);
         _capeDugmesi = b.GameObject;
         GorunurYap(_capeDugmesi, ClanState.IsChief && ClanState.IsZardeks);
     }
 
     // The cape shop makes its own checks; without one the chief is told rather than left with a dead button.
-    private static void PelerinDukkani()
+    private static void CapeShop()
     {
         if (WorldServices.Get<ICapeShop>() is { } shop) shop.Open();
         else CharacterInfoController.Toast(CharacterInfoController.CAPE_UNAVAILABLE);
     }
 
-    private static Button EskiDugme(RectTransform parent, string ad, Vector2 pivot, Vector2 size, string yazi, float punto)
+    private static Button OldButton(RectTransform parent, string ad, Vector2 pivot, Vector2 size, string yazi, float fontSize)
     {
         var rt = RectTransform.Create(ad, parent);
         var c = new Vector2(0.5f, 0.5f);
@@ -219,12 +219,12 @@ public sealed partial class UI9352Karakter
         rt.Pivot = pivot;
         rt.SizeDelta = size;
         var img = rt.GameObject.AddComponent<Image>();
-        if (Resources.Load<Sprite>(ESKI_DUGME) is { } s)
+        if (Resources.Load<Sprite>(OLD_BUTTON) is { } s)
         {
             img.Sprite = s;
             img.Type = ImageType.Sliced;
         }
-        else img.Color = DugmeDolgu;
+        else img.Color = ButtonFill;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var label = RectTransform.Create("Label", rt);
@@ -234,15 +234,15 @@ public sealed partial class UI9352Karakter
         var t = label.GameObject.AddComponent<UIText>();
         UI9352Yardim.FontuGarantile(t);
         t.Text = yazi;
-        t.FontSize = punto;
+        t.FontSize = fontSize;
         t.FontStyle = FontStyle.Bold;
-        t.Color = DugmeYazi;
+        t.Color = ButtonText;
         t.Alignment = TextAnchor.MiddleCenter;
         t.RaycastTarget = false;
         return b;
     }
 
-    private static UIText KlanYazisi(RectTransform parent, string yazi, Vector2 pos, Vector2 size, float punto)
+    private static UIText KlanYazisi(RectTransform parent, string yazi, Vector2 pos, Vector2 size, float fontSize)
     {
         var rt = RectTransform.Create("KlanYazisi", parent);
         var c = new Vector2(0.5f, 0.5f);
@@ -252,14 +252,14 @@ public sealed partial class UI9352Karakter
         var t = rt.GameObject.AddComponent<UIText>();
         UI9352Yardim.FontuGarantile(t);
         t.Text = yazi;
-        t.FontSize = punto;
-        t.Color = KlanYaziRengi;
+        t.FontSize = fontSize;
+        t.Color = ClanTextColor;
         t.Alignment = TextAnchor.MiddleCenter;
         t.RaycastTarget = false;
         return t;
     }
 
-    private void RozetleriTopla()
+    private void CollectBadges()
     {
         _rozetler.Clear();
         for (int i = 0; i < 5; i++)
@@ -271,9 +271,9 @@ public sealed partial class UI9352Karakter
     }
 
     /// <summary>The badge index of a clan: none without a clan, the first for grade 0 and 1, at most the fifth.</summary>
-    public static int RozetIndeksi(int id, int grade) => id < 1 ? -1 : grade == 0 ? 0 : Math.Min(grade, 5) - 1;
+    public static int BadgeIndex(int id, int grade) => id < 1 ? -1 : grade == 0 ? 0 : Math.Min(grade, 5) - 1;
 
-    private void KlanGorunurlugu()
+    private void ClanVisibility()
     {
         if (_klanKurPaneli != null) GorunurYap(_klanKurPaneli, !ClanState.InClan);
         bool leader = ClanState.IsChief || ClanState.IsAssistant;
@@ -281,7 +281,7 @@ public sealed partial class UI9352Karakter
         GorunurYap(_btnKlanAt, leader);
         GorunurYap(_btnKlanYetki, ClanState.IsChief);
         GorunurYap(_capeDugmesi, ClanState.IsChief && ClanState.IsZardeks);
-        int badge = RozetIndeksi(ClanState.Id, ClanState.Grade);
+        int badge = BadgeIndex(ClanState.Id, ClanState.Grade);
         if (badge == _acikRozet) return;
         _acikRozet = badge;
         for (int i = 0; i < _rozetler.Count; i++) GorunurYap(_rozetler[i].GameObject, i == badge);
@@ -295,9 +295,9 @@ public sealed partial class UI9352Karakter
         double now = Time.UnscaledTime;
         if (now < _klanTazeleSonraki) return;
         _klanTazeleBekliyor = false;
-        if (_secili != KLAN_SEKMESI || Canli == null) return;
-        _klanTazeleSonraki = now + TAZELEME_SN;
-        KlanTazelemeSayisi++;
+        if (_secili != KLAN_SEKMESI || Live == null) return;
+        _klanTazeleSonraki = now + REFRESH_SECONDS;
+        ClanRefreshCount++;
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "klan verisi geldi — sekme tazeleniyor (InClan={0} ", ClanState.InClan)
             + string.Format(CultureInfo.InvariantCulture, "id={0} ad='{1}' uye={2})", ClanState.Id, ClanState.Name, ClanState.MemberList.Count));
         Sec(KLAN_SEKMESI);
@@ -305,6 +305,6 @@ public sealed partial class UI9352Karakter
 
     private void ArkadasListesiGeldi()
     {
-        if (_secili == ARKADAS_SEKMESI && Canli is { } cic) cic.ArkadaslariCiz();
+        if (_secili == ARKADAS_SEKMESI && Live is { } cic) cic.ArkadaslariCiz();
     }
 }

@@ -13,12 +13,12 @@ namespace Quelmarin.Client.CharWindows;
 /// </summary>
 public sealed partial class UI9352Karakter : Behaviour
 {
-    public const string SABLON = "UI9352_KarakterCerceve";
+    public const string TEMPLATE = "UI9352_KarakterCerceve";
     public const int KLAN_SEKMESI = 1;
     public const int ARKADAS_SEKMESI = 2;
     public const float GOVDE_UST = 52f;
-    public const float BEKLEME_SN = 25f;
-    public const float TAZELEME_SN = 0.5f;
+    public const float WAIT_SECONDS = 25f;
+    public const float REFRESH_SECONDS = 0.5f;
     private const string TAG = "[9352kar] ";
 
     public static readonly (string Anahtar, string Sablon)[] SAYFALAR =
@@ -37,7 +37,7 @@ public sealed partial class UI9352Karakter : Behaviour
         ("Text_ResistPoison", "poisonResText"), ("Text_ClansName", "clanNameText"), ("Text_clan_Duty", "clanDutyText"), ("Text_clan_MemberCount", "clanMemberCountText"),
     ];
 
-    private static readonly string[] SekmeAlanlari = ["btnState", "btnClan", "btnFriends"];
+    private static readonly string[] TabFields = ["btnState", "btnClan", "btnFriends"];
 
     private readonly List<GameObject?> _sayfa = new();
     private readonly List<GameObject?> _pasif = new();
@@ -54,25 +54,25 @@ public sealed partial class UI9352Karakter : Behaviour
     private bool _olculdu;
     private bool _kuruldu;
 
-    public CharacterInfoController? Canli => _cic is { IsDestroyed: false } c ? c : null;
+    public CharacterInfoController? Live => _cic is { IsDestroyed: false } c ? c : null;
 
-    public GameObject? EskiPencere => _eskiPencere;
+    public GameObject? OldWindow => _eskiPencere;
 
-    public CanvasGroup? KendiCg => _kendiCg;
+    public CanvasGroup? OwnCg => _kendiCg;
 
     public int Secili => _secili;
 
-    public int BaglamaSayisi => _baglamaSayisi;
+    public int BindingCount => _baglamaSayisi;
 
-    public bool Kuruldu => _kuruldu;
+    public bool Built => _kuruldu;
 
     /// <summary>How many times the live window was refreshed by the frame.</summary>
-    public int TazelemeSayisi { get; private set; }
+    public int RefreshCount { get; private set; }
 
-    public IReadOnlyList<GameObject?> Sayfalar => _sayfa;
+    public IReadOnlyList<GameObject?> Pages => _sayfa;
 
     /// <summary>Start-up hook: the binder for the character frame the classic skin's installer makes.</summary>
-    public static void Register() => UI9352Bootstrap.BinderKaydet(SABLON, static go => go.AddComponent<UI9352Karakter>());
+    public static void Register() => UI9352Bootstrap.SaveBinder(TEMPLATE, static go => go.AddComponent<UI9352Karakter>());
 
     /// <summary>The first object below the frame (the frame included, inactive ones too) with exactly that name.</summary>
     public GameObject? Bul(string ad) => Ara(Transform, ad);
@@ -119,7 +119,7 @@ public sealed partial class UI9352Karakter : Behaviour
         cg.BlocksRaycasts = false;
     }
 
-    private static GameObject? StatPenceresi() =>
+    private static GameObject? StatWindow() =>
         (WindowManager.Instance ?? FindObjectOfType<WindowManager>(includeInactive: true))?.statWindow is { IsDestroyed: false } w ? w : null;
 
     private IEnumerator Kur()
@@ -130,21 +130,21 @@ public sealed partial class UI9352Karakter : Behaviour
             UI9352Denetim.Bagli(close);
             UI9352Yardim.KapatmaDugmesiniBuyut(close);
             close.OnClick.RemoveAllListeners();
-            close.OnClick.AddListener(static () => StatPenceresi()?.SetActive(false));
+            close.OnClick.AddListener(static () => StatWindow()?.SetActive(false));
         }
-        SayfalariKur();
+        BuildPages();
         Sec(0);
 
         float waited = 0f;
         while (true)
         {
-            GameObject? w = StatPenceresi();
+            GameObject? w = StatWindow();
             if (w != null)
             {
                 _eskiPencere = w;
                 if (UI9352Yardim.NihaiMi(w)) break;
             }
-            if (waited >= BEKLEME_SN)
+            if (waited >= WAIT_SECONDS)
             {
                 if (_eskiPencere != null && !UI9352Yardim.NihaiMi(_eskiPencere))
                     Log.Warning(TAG + "nihai pencere beklenirken zaman asimi — '" + _eskiPencere.Name + "' ile devam ediliyor.");
@@ -164,7 +164,7 @@ public sealed partial class UI9352Karakter : Behaviour
         }
         VerileriBagla();
         EskiKokuGizle();
-        StatDugmeleriniBagla();
+        BindStatButtons();
         ArkadasSayfasiniBagla();
         KlanSayfasiniBagla();
         Sec(_secili < 0 ? 0 : _secili);
@@ -192,7 +192,7 @@ public sealed partial class UI9352Karakter : Behaviour
         Gizle("btn_zardeks_active");
     }
 
-    private void SayfalariKur()
+    private void BuildPages()
     {
         float hw = 145.5f, hh = 233.5f;
         if (Transform is RectTransform self && self.Rect.Width > 0f)
@@ -256,7 +256,7 @@ public sealed partial class UI9352Karakter : Behaviour
             GorunurYap(i < _pasif.Count ? _pasif[i] : null, i != idx);
             GorunurYap(i < _aktif.Count ? _aktif[i] : null, i == idx);
         }
-        if (Canli is { } cic && Alan<Button>(cic, SekmeAlanlari[idx]) is { } tab) tab.OnClick.Invoke();
+        if (Live is { } cic && Alan<Button>(cic, TabFields[idx]) is { } tab) tab.OnClick.Invoke();
     }
 
     /// <summary>Activates or deactivates an object only when its state differs.</summary>
@@ -289,14 +289,14 @@ public sealed partial class UI9352Karakter : Behaviour
             }
             else missing.Add(mine == null ? yazi + "(9352'te yok)" : alan + "(eskide bos)");
         }
-        RozetleriTopla();
+        CollectBadges();
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0}/{1} yazi + {2} rutbe rozeti baglandi.", _yazilar.Count, YAZI_ESLEMESI.Length, _rozetler.Count));
         if (missing.Count > 0) Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} ALAN BAGLANMADI: {1}", missing.Count, string.Join(", ", missing)));
     }
 
     private void EskiKokuGizle()
     {
-        if (Canli is not { } cic) return;
+        if (Live is not { } cic) return;
         Transform cur = cic.Transform;
         while (cur.Parent is { } up && up.GameObject.GetComponent<Canvas>() == null) cur = up;
         if (cur.GameObject.GetComponent<Canvas>() != null || ReferenceEquals(cur.GameObject, _eskiPencere)) return;
@@ -304,7 +304,7 @@ public sealed partial class UI9352Karakter : Behaviour
         Log.Info(TAG + "eski kok da gorunmez yapildi: " + cur.GameObject.Name);
     }
 
-    private void StatDugmeleriniBagla()
+    private void BindStatButtons()
     {
         int bound = 0;
         foreach (var (dugme, alan) in STAT_DUGMELERI)
@@ -316,7 +316,7 @@ public sealed partial class UI9352Karakter : Behaviour
             }
             b.OnClick.RemoveAllListeners();
             UI9352Denetim.Bagli(b);
-            if (Canli is not { } cic || Alan<Button>(cic, alan) is not { } live) continue;
+            if (Live is not { } cic || Alan<Button>(cic, alan) is not { } live) continue;
             b.OnClick.AddListener(() => live.OnClick.Invoke());
             bound++;
         }
@@ -325,7 +325,7 @@ public sealed partial class UI9352Karakter : Behaviour
 
     protected override void Update()
     {
-        if (Canli == null || _yazilar.Count == 0 || _yazilar[0].Canli.IsDestroyed) YenidenBagla();
+        if (Live == null || _yazilar.Count == 0 || _yazilar[0].Canli.IsDestroyed) YenidenBagla();
         KlanTazeleUygula();
         if (_eskiPencere == null || _eskiPencere.IsDestroyed || Transform is not RectTransform self) return;
         _kendiCg ??= UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
@@ -335,11 +335,11 @@ public sealed partial class UI9352Karakter : Behaviour
             double now = Time.UnscaledTime;
             if (!_acikti || now >= _sonrakiTazeleme)
             {
-                _sonrakiTazeleme = now + TAZELEME_SN;
-                Tazele(ilkAcilis: !_acikti);
+                _sonrakiTazeleme = now + REFRESH_SECONDS;
+                Tazele(firstOpening: !_acikti);
             }
             _acikti = true;
-            YazilariKopyala();
+            CopyTexts();
         }
         else _acikti = false;
         if (!_olculdu && _eskiPencere.ActiveSelf)
@@ -349,12 +349,12 @@ public sealed partial class UI9352Karakter : Behaviour
         }
     }
 
-    private void Tazele(bool ilkAcilis)
+    private void Tazele(bool firstOpening)
     {
-        if (Canli is not { } cic) return;
+        if (Live is not { } cic) return;
         cic.RefreshState();
-        TazelemeSayisi++;
-        if (!ilkAcilis) return;
+        RefreshCount++;
+        if (!firstOpening) return;
         if (_secili > 0) Sec(_secili);
         int full = 0, dead = 0;
         foreach (var (_, live) in _yazilar)
@@ -367,7 +367,7 @@ public sealed partial class UI9352Karakter : Behaviour
     }
 
     /// <summary>Copies every live text that differs, then the clan-dependent parts.</summary>
-    public void YazilariKopyala()
+    public void CopyTexts()
     {
         foreach (var (mine, live) in _yazilar)
         {
@@ -375,20 +375,20 @@ public sealed partial class UI9352Karakter : Behaviour
             string s = live.Text;
             if (!string.Equals(mine.Text, s, StringComparison.Ordinal)) mine.Text = s;
         }
-        KlanGorunurlugu();
+        ClanVisibility();
     }
 
     private void YenidenBagla()
     {
         double now = Time.UnscaledTime;
         if (now < _sonrakiBaglama) return;
-        _sonrakiBaglama = now + TAZELEME_SN;
+        _sonrakiBaglama = now + REFRESH_SECONDS;
         _yazilar.Clear();
         _rozetler.Clear();
         _acikRozet = -2;
         VerileriBagla();
-        if (Canli is not { } cic) return;
-        StatDugmeleriniBagla();
+        if (Live is not { } cic) return;
+        BindStatButtons();
         ArkadasSayfasiniBagla();
         KlanSayfasiniBagla();
         Sec(_secili < 0 ? 0 : _secili);

@@ -13,18 +13,18 @@ namespace Quelmarin.Client.CharWindows;
 /// </summary>
 public sealed class UI9352SkillTree : Behaviour
 {
-    public const string SABLON_ONEKI = "UI9352_SkillTree";
-    public const float BEKLEME_SN = 25f;
-    public const float YENIDEN_SN = 0.5f;
-    public const int HUCRE = 6;
+    public const string TEMPLATE_PREFIX = "UI9352_SkillTree";
+    public const float WAIT_SECONDS = 25f;
+    public const float AGAIN_SECONDS = 0.5f;
+    public const int CELL = 6;
     private const string TAG = "[9352skill] ";
 
     public static readonly string[] TUM_ONEKLER =
         ["btn_acolyte", "btn_duelist", "btn_scout", "btn_mage", "btn_mystic", "btn_ravager", "btn_stalker", "btn_warlock"];
 
-    private static readonly string[] BayrakAdlari = ["img_public", "img_acolyte", "img_duelist", "img_scout", "img_mage"];
+    private static readonly string[] FlagNames = ["img_public", "img_acolyte", "img_duelist", "img_scout", "img_mage"];
 
-    private static readonly (int Sinif, string Ad)[] UstaLevhalari =
+    private static readonly (int Sinif, string Ad)[] MasterPlates =
     [
         (106, "img_Warlord"), (108, "img_Nightblade"), (110, "img_Stormcaller"), (112, "img_Hierophant"),
         (206, "img_Champion"), (208, "img_veil hood"), (210, "img_Archon"), (212, "img_Templar"),
@@ -35,8 +35,8 @@ public sealed class UI9352SkillTree : Behaviour
     private CanvasGroup? _kendiCg;
     private UIText? _sp, _sayfa, _bilgi, _mp, _item0, _item1, _puan, _item2;
     private readonly UIText?[] _brans = new UIText?[8];
-    private readonly UIText?[] _slotAd = new UIText?[HUCRE];
-    private readonly Image?[] _slotIkon = new Image?[HUCRE];
+    private readonly UIText?[] _slotAd = new UIText?[CELL];
+    private readonly Image?[] _slotIkon = new Image?[CELL];
     private readonly List<(Image Benim, Image Canli)> _bayraklar = new();
     private bool _bagli;
     private double _sonrakiBaglama;
@@ -45,21 +45,21 @@ public sealed class UI9352SkillTree : Behaviour
     private SkillData[]? _sonAdListesi;
     private float[]? _adTavan;
 
-    public SkillTreeController? Canli => _st;
+    public SkillTreeController? Live => _st;
 
     public bool Bagli => _bagli;
 
-    public int BaglamaSayisi => _baglamaSayisi;
+    public int BindingCount => _baglamaSayisi;
 
-    public CanvasGroup? KendiCg => _kendiCg;
+    public CanvasGroup? OwnCg => _kendiCg;
 
     /// <summary>The frame's copy of a cell's name text and icon, for checks.</summary>
-    public UIText? SlotAd(int k) => k is >= 0 and < HUCRE ? _slotAd[k] : null;
+    public UIText? SlotName(int k) => k is >= 0 and < CELL ? _slotAd[k] : null;
 
-    public Image? SlotIkon(int k) => k is >= 0 and < HUCRE ? _slotIkon[k] : null;
+    public Image? SlotIcon(int k) => k is >= 0 and < CELL ? _slotIkon[k] : null;
 
     /// <summary>Start-up hook: the frame binder for every skill-window frame the classic skin's installer makes.</summary>
-    public static void Register() => UI9352Bootstrap.BinderKaydet(SABLON_ONEKI, static go => go.AddComponent<UI9352SkillTree>(), onekMi: true);
+    public static void Register() => UI9352Bootstrap.SaveBinder(TEMPLATE_PREFIX, static go => go.AddComponent<UI9352SkillTree>(), isPrefix: true);
 
     /// <summary>True when the local player's nation is 1.</summary>
     public static bool RivavMu() => PlayerData.Local is { stats.nation: 1 };
@@ -112,18 +112,18 @@ public sealed class UI9352SkillTree : Behaviour
         cg.BlocksRaycasts = false;
     }
 
-    private static SkillTreeController? CanliBul() =>
+    private static SkillTreeController? FindLive() =>
         SkillTreeController.Instance ?? FindObjectOfType<SkillTreeController>(includeInactive: true);
 
     private IEnumerator Basla()
     {
         float waited = 0f;
-        SkillTreeController? live = CanliBul();
-        while (waited < BEKLEME_SN && !(live != null && UI9352Yardim.NihaiMi(live.GameObject)))
+        SkillTreeController? live = FindLive();
+        while (waited < WAIT_SECONDS && !(live != null && UI9352Yardim.NihaiMi(live.GameObject)))
         {
             yield return null;
             waited += Time.DeltaTime;
-            live = CanliBul();
+            live = FindLive();
         }
         if (live == null)
         {
@@ -132,7 +132,7 @@ public sealed class UI9352SkillTree : Behaviour
         }
         if (!UI9352Yardim.NihaiMi(live.GameObject))
             Log.Warning(TAG + "nihai pencere beklenirken zaman asimi — '" + live.GameObject.Name + "' ile devam ediliyor.");
-        CanliyaBaglan(live);
+        ConnectLive(live);
         SekmeleriBagla();
         DugmeleriBagla();
         YuvalariBagla();
@@ -141,10 +141,10 @@ public sealed class UI9352SkillTree : Behaviour
     }
 
     // Used by the first binding and by every rebinding.
-    private void CanliyaBaglan(SkillTreeController live)
+    private void ConnectLive(SkillTreeController live)
     {
         _st = live;
-        live.SayfaBoyutunuZorla(HUCRE);
+        live.SayfaBoyutunuZorla(CELL);
         _eskiPencere = live.GameObject;
         EskiyiGizle();
         _bayraklar.Clear();
@@ -173,11 +173,11 @@ public sealed class UI9352SkillTree : Behaviour
         _puan = Sig(Yazi("string_skill_point"));
         _item2 = Sig(Yazi("string_skill_item2"));
         for (int i = 0; i < 8; i++) _brans[i] = Sig(Yazi("string_" + i.ToString(CultureInfo.InvariantCulture)));
-        for (int k = 0; k < HUCRE; k++) _slotAd[k] = Sig(Yazi("string_list_" + k.ToString(CultureInfo.InvariantCulture)));
+        for (int k = 0; k < CELL; k++) _slotAd[k] = Sig(Yazi("string_list_" + k.ToString(CultureInfo.InvariantCulture)));
         Image?[] live = _st == null ? [null, null, null, null, null] : [_st.imgPublic, _st.imgAcolyte, _st.imgDuelist, _st.imgScout, _st.imgMage];
-        for (int i = 0; i < BayrakAdlari.Length; i++)
+        for (int i = 0; i < FlagNames.Length; i++)
         {
-            if (Bul(BayrakAdlari[i])?.GetComponent<Image>() is not { } mine) continue;
+            if (Bul(FlagNames[i])?.GetComponent<Image>() is not { } mine) continue;
             mine.GameObject.SetActive(false);
             if (live[i] is { } l) _bayraklar.Add((mine, l));
         }
@@ -219,19 +219,19 @@ public sealed class UI9352SkillTree : Behaviour
     {
         foreach (string q in TUM_ONEKLER)
         {
-            for (int j = 0; j < 3; j++) Bul(Plaka(q, j))?.SetActive(false);
+            for (int j = 0; j < 3; j++) Bul(Plate(q, j))?.SetActive(false);
         }
         string[] names = p != null ? SkillTreeController.BransAdlari(classId) : ["", "", ""];
         if (p != null)
         {
             for (int j = 0; j < 3; j++)
             {
-                if (Bul(Plaka(p, j)) is not { } plate) continue;
+                if (Bul(Plate(p, j)) is not { } plate) continue;
                 plate.SetActive(true);
-                if (YaziOf(plate) is { } t) t.Text = names[j];
+                if (TextOf(plate) is { } t) t.Text = names[j];
             }
         }
-        if (Bul("img_master") is { } master && YaziOf(master) is { } mt) mt.Text = "Master";
+        if (Bul("img_master") is { } master && TextOf(master) is { } mt) mt.Text = "Master";
         SekmePlakalariniAyikla(classId, names);
         UstaLevhasiniSec(classId);
         foreach (UIText? t in _brans)
@@ -245,9 +245,9 @@ public sealed class UI9352SkillTree : Behaviour
         }
     }
 
-    private static string Plaka(string prefix, int j) => "img_" + prefix["btn_".Length..] + "_" + j.ToString(CultureInfo.InvariantCulture);
+    private static string Plate(string prefix, int j) => "img_" + prefix["btn_".Length..] + "_" + j.ToString(CultureInfo.InvariantCulture);
 
-    private static UIText? YaziOf(GameObject go) => go.GetComponent<UIText>() ?? go.GetComponentInChildren<UIText>(true);
+    private static UIText? TextOf(GameObject go) => go.GetComponent<UIText>() ?? go.GetComponentInChildren<UIText>(true);
 
     private void SekmePlakalariniAyikla(int classId, string[] names)
     {
@@ -275,7 +275,7 @@ public sealed class UI9352SkillTree : Behaviour
     private void UstaLevhasiniSec(int classId)
     {
         bool any = false;
-        foreach (var (sinif, ad) in UstaLevhalari)
+        foreach (var (sinif, ad) in MasterPlates)
         {
             if (Bul(ad) is not { } plate) continue;
             plate.SetActive(sinif == classId);
@@ -310,7 +310,7 @@ public sealed class UI9352SkillTree : Behaviour
         b.OnClick.RemoveAllListeners();
         b.OnClick.AddListener(() =>
         {
-            if (CanliBul() is { } w && kaynak(w) is { Interactable: true } live) live.OnClick.Invoke();
+            if (FindLive() is { } w && kaynak(w) is { Interactable: true } live) live.OnClick.Invoke();
         });
     }
 
@@ -325,7 +325,7 @@ public sealed class UI9352SkillTree : Behaviour
             close.OnClick.RemoveAllListeners();
             close.OnClick.AddListener(() =>
             {
-                if (CanliBul() is not { } w) return;
+                if (FindLive() is not { } w) return;
                 if (w.btnClose is { } live) live.OnClick.Invoke();
                 else w.Close();
             });
@@ -344,7 +344,7 @@ public sealed class UI9352SkillTree : Behaviour
     private void YuvalariBagla()
     {
         var found = new List<RectTransform>();
-        for (int k = 0; k < HUCRE; k++)
+        for (int k = 0; k < CELL; k++)
         {
             string ad = k.ToString(CultureInfo.InvariantCulture);
             found.Clear();
@@ -369,7 +369,7 @@ public sealed class UI9352SkillTree : Behaviour
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(() =>
             {
-                if (CanliBul() is { } w && cell < w.slots.Length && w.slots[cell]?.selectBtn is { } sel) sel.OnClick.Invoke();
+                if (FindLive() is { } w && cell < w.slots.Length && w.slots[cell]?.selectBtn is { } sel) sel.OnClick.Invoke();
             });
             var proxy = UI9352Yardim.BilesenAlVeyaEkle<SkillSurukleVekili>(body.GameObject)!;
             proxy.sahip = this;
@@ -395,16 +395,16 @@ public sealed class UI9352SkillTree : Behaviour
         if (GetComponentInParent<Canvas>() is { Enabled: true } canvas) canvas.Enabled = false;
         double now = Time.UnscaledTime;
         if (now < _sonrakiBaglama) return;
-        _sonrakiBaglama = now + YENIDEN_SN;
+        _sonrakiBaglama = now + AGAIN_SECONDS;
         if (SkillTreeController.Instance is not { } live)
         {
             _yeniGorulme = -1;
             return;
         }
         if (_yeniGorulme < 0) _yeniGorulme = now;
-        if (!UI9352Yardim.NihaiMi(live.GameObject) && now - _yeniGorulme < BEKLEME_SN) return;
+        if (!UI9352Yardim.NihaiMi(live.GameObject) && now - _yeniGorulme < WAIT_SECONDS) return;
         _yeniGorulme = -1;
-        CanliyaBaglan(live);
+        ConnectLive(live);
         _sonAdListesi = null;
         _baglamaSayisi++;
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "YENIDEN BAGLANDI (#{0}) — yeni pencere '{1}' (yeniden giris sonrasi)", _baglamaSayisi, live.GameObject.Name));
@@ -414,15 +414,15 @@ public sealed class UI9352SkillTree : Behaviour
     public void Yansit()
     {
         if (_st is not { } w) return;
-        Kopyala(_sp, w.spText);
-        Kopyala(_sayfa, w.pageText);
-        Kopyala(_bilgi, w.infoText);
-        Kopyala(_mp, w.mpText);
-        Kopyala(_item0, w.req0Text);
-        Kopyala(_item1, w.req1Text);
-        Kopyala(_puan, w.pointText);
-        Kopyala(_item2, w.req2Text);
-        for (int i = 0; i < _brans.Length && i < w.branchTexts.Length; i++) Kopyala(_brans[i], w.branchTexts[i]);
+        Copy(_sp, w.spText);
+        Copy(_sayfa, w.pageText);
+        Copy(_bilgi, w.infoText);
+        Copy(_mp, w.mpText);
+        Copy(_item0, w.req0Text);
+        Copy(_item1, w.req1Text);
+        Copy(_puan, w.pointText);
+        Copy(_item2, w.req2Text);
+        for (int i = 0; i < _brans.Length && i < w.branchTexts.Length; i++) Copy(_brans[i], w.branchTexts[i]);
         foreach (var (mine, live) in _bayraklar)
         {
             if (live.IsDestroyed || mine.IsDestroyed) continue;
@@ -430,10 +430,10 @@ public sealed class UI9352SkillTree : Behaviour
             if (mine.GameObject.ActiveSelf != on) mine.GameObject.SetActive(on);
         }
         AdPuntosunuEsitle(w);
-        for (int k = 0; k < HUCRE && k < w.slots.Length; k++)
+        for (int k = 0; k < CELL && k < w.slots.Length; k++)
         {
             if (w.slots[k] is not { } cell) continue;
-            Kopyala(_slotAd[k], cell.nameText);
+            Copy(_slotAd[k], cell.nameText);
             if (_slotIkon[k] is not { } mine || cell.icon is not { } live) continue;
             if (!ReferenceEquals(mine.Sprite, live.Sprite)) mine.Sprite = live.Sprite;
             Color a = mine.Color, b = live.Color;
@@ -444,7 +444,7 @@ public sealed class UI9352SkillTree : Behaviour
         }
     }
 
-    private static void Kopyala(UIText? mine, UIText? live)
+    private static void Copy(UIText? mine, UIText? live)
     {
         if (mine == null || live == null) return;
         string s = live.Text;
@@ -457,8 +457,8 @@ public sealed class UI9352SkillTree : Behaviour
         if (ReferenceEquals(list, _sonAdListesi)) return;
         if (_adTavan == null)
         {
-            _adTavan = new float[HUCRE];
-            for (int k = 0; k < HUCRE; k++)
+            _adTavan = new float[CELL];
+            for (int k = 0; k < CELL; k++)
             {
                 UIText? t = _slotAd[k];
                 _adTavan[k] = t == null ? 14f : t.AutoSize ? t.FontSizeMax : t.FontSize;
@@ -466,7 +466,7 @@ public sealed class UI9352SkillTree : Behaviour
         }
         float width = float.MaxValue, baseSize = 0f;
         bool first = true;
-        for (int k = 0; k < HUCRE; k++)
+        for (int k = 0; k < CELL; k++)
         {
             if (_slotAd[k] is not { } t) continue;
             if (first)
@@ -488,14 +488,14 @@ public sealed class UI9352SkillTree : Behaviour
             foreach (SkillData s in list)
             {
                 if (string.IsNullOrEmpty(s.skillName)) continue;
-                float pw = OlcuAt(probe, s.skillName, baseSize);
+                float pw = MeasureAt(probe, s.skillName, baseSize);
                 if (pw > width) size = MathF.Min(size, baseSize * width / pw);
                 if (pw > widest) (widest, longest) = (pw, s.skillName);
             }
             size = MathF.Max(6f, MathF.Floor(size * 10f) / 10f);
             // Glyphs are drawn at whole pixel sizes, so a width does not shrink exactly with the size: step down
             // until the widest name really fits.
-            while (longest != null && size > 6f && OlcuAt(probe, longest, size) > width + 0.01f) size = MathF.Max(6f, MathF.Round(size * 10f - 1f) / 10f);
+            while (longest != null && size > 6f && MeasureAt(probe, longest, size) > width + 0.01f) size = MathF.Max(6f, MathF.Round(size * 10f - 1f) / 10f);
         }
         size = MathF.Max(6f, MathF.Floor(size * 10f + 0.001f) / 10f);
         foreach (UIText? t in _slotAd)
@@ -508,7 +508,7 @@ public sealed class UI9352SkillTree : Behaviour
     }
 
     // The preferred one-line width of a text at a given size.
-    private static float OlcuAt(UIText t, string s, float size)
+    private static float MeasureAt(UIText t, string s, float size)
     {
         bool auto = t.AutoSize;
         float old = t.FontSize;
@@ -527,15 +527,15 @@ public sealed class UI9352SkillTree : Behaviour
         public int indeks;
         private GameObject? _ikon;
 
-        private SkillSlot? CanliHucre =>
+        private SkillSlot? LiveCell =>
             sahip?._st is { IsDestroyed: false } w && indeks >= 0 && indeks < w.slots.Length ? w.slots[indeks] : null;
 
         /// <summary>The skill of the live cell under this frame cell, none without owner or cell.</summary>
-        public SkillData? SurukleneSkill => CanliHucre?.data;
+        public SkillData? SurukleneSkill => LiveCell?.data;
 
         public void OnBeginDrag(PointerEventData eventData)
         {
-            if (CanliHucre is not { data: { } } cell || GetComponentInParent<Canvas>() is not { } canvas) return;
+            if (LiveCell is not { data: { } } cell || GetComponentInParent<Canvas>() is not { } canvas) return;
             Bitir();
             var rt = RectTransform.Create("SkillDragIcon", canvas.Transform);
             var img = rt.GameObject.AddComponent<Image>();
@@ -547,12 +547,12 @@ public sealed class UI9352SkillTree : Behaviour
             rt.SizeDelta = new Vector2(SkillSlot.DRAG_ICON_SIZE, SkillSlot.DRAG_ICON_SIZE);
             rt.SetAsLastSibling();
             _ikon = rt.GameObject;
-            Tasi(eventData.Position);
+            Move(eventData.Position);
         }
 
-        public void OnDrag(PointerEventData eventData) => Tasi(eventData.Position);
+        public void OnDrag(PointerEventData eventData) => Move(eventData.Position);
 
-        private void Tasi(Vector2 at)
+        private void Move(Vector2 at)
         {
             if (_ikon?.Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
             if (RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, at, null, out Vector2 local))
@@ -565,7 +565,7 @@ public sealed class UI9352SkillTree : Behaviour
         public void OnEndDrag(PointerEventData eventData)
         {
             Bitir();
-            if (CanliHucre is not { } cell) return;
+            if (LiveCell is not { } cell) return;
             var hits = new List<RaycastResult>();
             EventSystem.Current.RaycastAll(eventData, hits);
             foreach (RaycastResult h in hits)

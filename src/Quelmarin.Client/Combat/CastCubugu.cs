@@ -44,7 +44,7 @@ public sealed class CastCubugu : Behaviour
 
     public static string Ad => IsAlive(S._instance) ? S._instance._adTxt?.Text ?? "" : "";
 
-    public static string SureYazisi => IsAlive(S._instance) ? S._instance._sureTxt?.Text ?? "" : "";
+    public static string DurationText => IsAlive(S._instance) ? S._instance._sureTxt?.Text ?? "" : "";
 
     /// <summary>The fill fraction drawn last.</summary>
     public static float Oran => IsAlive(S._instance) && S._instance._dolgu != null ? S._instance._dolgu.AnchorMax.X : 0f;
@@ -106,25 +106,25 @@ public sealed class CastCubugu : Behaviour
         alan.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, ALT), new Vector2(320f, 2f * 13f + 20f));
         var cubuk = RectTransform.Create("Cubuk", alan);
         cubuk.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(EN, BOY));
-        Boya(cubuk, Bayt(0, 0, 0));
+        Boya(cubuk, Bytes(0, 0, 0));
 
         var kenar = RectTransform.Create("Kenar", cubuk);
         kenar.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 1f));
-        Boya(kenar, Bayt(91, 89, 90));
+        Boya(kenar, Bytes(91, 89, 90));
 
         var dolgu = RectTransform.Create("Dolgu", cubuk);
         dolgu.AnchorMin = Vector2.Zero;
         dolgu.AnchorMax = new Vector2(0f, 1f);
         dolgu.Pivot = new Vector2(0f, 0.5f);
         dolgu.Stretch(1f, 1f, 1f, 2f);
-        Boya(dolgu, Bayt(78, 145, 55));
+        Boya(dolgu, Bytes(78, 145, 55));
 
         var isik = RectTransform.Create("Isik", dolgu);
         isik.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f));
-        Boya(isik, Bayt(110, 166, 72));
+        Boya(isik, Bytes(110, 166, 72));
 
-        _adTxt = Yazi(alan, 13f, Bayt(235, 235, 235));
-        _sureTxt = Yazi(alan, -13f, Bayt(215, 210, 140));
+        _adTxt = Yazi(alan, 13f, Bytes(235, 235, 235));
+        _sureTxt = Yazi(alan, -13f, Bytes(215, 210, 140));
         _dolgu = dolgu;
         _kok = alan.GameObject;
         _kok.SetActive(false);
@@ -139,7 +139,7 @@ public sealed class CastCubugu : Behaviour
         _sureTxt!.Text = (ondalik / 10f).ToString("F1", _tr) + " sn";
     }
 
-    private static Color Bayt(byte r, byte g, byte b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    private static Color Bytes(byte r, byte g, byte b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
     private static void Boya(RectTransform rt, Color c)
     {

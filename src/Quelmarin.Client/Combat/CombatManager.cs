@@ -23,13 +23,13 @@ public static class CombatManager
     public static bool RollHit(int attackerDex, int defenderEvade)
     {
         float chance = Math.Clamp((attackerDex - defenderEvade) / 2f + 50f, 10f, 95f);
-        return Mob.Zar.NextDouble() * 100.0 < chance;
+        return Mob.Dice.NextDouble() * 100.0 < chance;
     }
 
     public static bool RollCritical(int attackerDex, float critBase)
     {
         float chance = Math.Clamp(attackerDex * 0.05f + critBase, 1f, 30f);
-        return Mob.Zar.NextDouble() * 100.0 < chance;
+        return Mob.Dice.NextDouble() * 100.0 < chance;
     }
 
     public static int CalculateMobDamage(MonsterData? mob, int playerAc) => mob == null ? 5 : Math.Max(1, mob.damage - playerAc / 2);

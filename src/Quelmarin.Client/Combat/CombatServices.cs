@@ -19,16 +19,16 @@ public interface IDropListWindow
 {
     bool DropVarMi(int npcId);
 
-    void DropListesiAc(int npcId);
+    void OpenDropList(int npcId);
 }
 
 /// <summary>The ground arrow from the local player to the target (either may be missing: the arrow hides).</summary>
 [WorldService]
 public interface ITargetArrow
 {
-    void YonOkuGoster(Transform? me, Transform? target);
+    void ShowDirectionArrow(Transform? me, Transform? target);
 
-    void YonOkuGizle();
+    void HideDirectionArrow();
 }
 
 /// <summary>
@@ -42,21 +42,21 @@ public interface ISkillWindow
 
     bool IsSkillUsable(SkillData skill);
 
-    SkillData? SkillHucresi(GameObject dragged);
+    SkillData? SkillCell(GameObject dragged);
 }
 
 /// <summary>The transformation service; absent, there is no transformation and skills are allowed.</summary>
 [WorldService]
 public interface ITransformation
 {
-    bool DonusumSkillIzni();
+    bool ConversionSkillPermission();
 }
 
 /// <summary>The ground reticle of area skills; absent, area skills are not aimed.</summary>
 [WorldService]
 public interface IAreaReticle
 {
-    void AlanNisaniKur(SkillSystem engine, SkillData skill, int slot, float radius, Color tint);
+    void BuildAreaTarget(SkillSystem engine, SkillData skill, int slot, float radius, Color tint);
 }
 
 /// <summary>The follow-up basic attack after an attack skill; absent, no combo.</summary>
@@ -70,5 +70,5 @@ public interface IComboAttack
 [WorldService]
 public interface IMobSounds
 {
-    void SesCal(int soundId, Vector3 at);
+    void PlaySound(int soundId, Vector3 at);
 }

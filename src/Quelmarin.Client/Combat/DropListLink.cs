@@ -12,6 +12,6 @@ public static class DropListLink
     {
         public bool DropVarMi(int npcId) => MobDropUI.DropVarMi(npcId);
 
-        public void DropListesiAc(int npcId) => MobDropUI.Ensure().Ac(npcId);
+        public void OpenDropList(int npcId) => MobDropUI.Ensure().Ac(npcId);
     }
 }

@@ -129,8 +129,8 @@ public sealed class HedefYonOku : Behaviour
 
     private sealed class ArrowService : ITargetArrow
     {
-        public void YonOkuGoster(Transform? me, Transform? target) => Goster(me, target);
+        public void ShowDirectionArrow(Transform? me, Transform? target) => Goster(me, target);
 
-        public void YonOkuGizle() => Gizle();
+        public void HideDirectionArrow() => Gizle();
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class Mob
     }
 
     /// <summary>A one-shot clip (attack, struck, death) is playing.</summary>
-    public bool OneShotCaliyor => _segOneShot;
+    public bool OneShotPlaying => _segOneShot;
 
     public float LastMoveSpeed => _lastMoveSpeed;
 
@@ -47,7 +47,7 @@ public sealed partial class Mob
     {
         var seg = Seg;
         if (seg == null) return;
-        if (Esit(speed, _lastMoveSpeed)) return;
+        if (Equal(speed, _lastMoveSpeed)) return;
         _lastMoveSpeed = speed;
         if (_segOneShot) return;
         if (speed <= 0.01f) GoIdle();
@@ -64,14 +64,14 @@ public sealed partial class Mob
     public void PlayAttackAnim()
     {
         if (isDead) return;
-        if (serverDriven && attackSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(attackSoundId, Transform.Position);
+        if (serverDriven && attackSoundId > 0) WorldServices.Get<IMobSounds>()?.PlaySound(attackSoundId, Transform.Position);
         var seg = Seg;
         if (seg == null) return;
         bool wasClear = !_atkAlt;
         _atkAlt = !_atkAlt;
         string? clip = wasClear && seg.Has("attack1") ? "attack1" : FirstSeg(AttackList);
         if (clip == null) return;
-        TekAtis(seg, clip);
+        SingleShot(seg, clip);
     }
 
     /// <summary>Hit reaction: "struck0" once, unless another one-shot plays.</summary>
@@ -80,7 +80,7 @@ public sealed partial class Mob
         if (isDead || _segOneShot) return;
         var seg = Seg;
         if (seg == null || !seg.Has("struck0")) return;
-        TekAtis(seg, "struck0");
+        SingleShot(seg, "struck0");
     }
 
     /// <summary>The first of <paramref name="names"/> the segment player has, or none.</summary>
@@ -119,14 +119,14 @@ public sealed partial class Mob
             else _deathSnapUntil = 0f;
             return;
         }
-        ZeminTakibi();
+        GroundTracking();
     }
 
     // The ground and the props: other bodies are never stood on.
     private const int GROUND_MASK = 1 << Content.Zones.ZoneProps.COLLIDER_LAYER;
 
     // A living body samples the ground at most every 0.1 s unless it moved, and eases towards it at 12 m/s.
-    private void ZeminTakibi()
+    private void GroundTracking()
     {
         var p = Transform.Position;
         float dx = p.X - _sonZeminKonumu.X, dz = p.Z - _sonZeminKonumu.Z;
@@ -149,12 +149,12 @@ public sealed partial class Mob
             return;
         }
         if (Now < _sonrakiAdim) return;
-        if (_sonrakiAdim > 0f) WorldServices.Get<IMobSounds>()?.SesCal(walkSoundId, Transform.Position);
+        if (_sonrakiAdim > 0f) WorldServices.Get<IMobSounds>()?.PlaySound(walkSoundId, Transform.Position);
         _sonrakiAdim = Now + (_lastMoveSpeed < 1.2f ? 0.5f : 0.34f);
     }
 
     // The death clip; returns the removal delay.
-    private float OlumKlibi()
+    private float DeathClip()
     {
         var seg = Seg;
         if (seg != null)
@@ -171,7 +171,7 @@ public sealed partial class Mob
         return 6f;
     }
 
-    private void TekAtis(QVSegmentAnimator seg, string clip)
+    private void SingleShot(QVSegmentAnimator seg, string clip)
     {
         _segOneShot = true;
         seg.Play(clip, loop: false, () =>
@@ -182,7 +182,7 @@ public sealed partial class Mob
         });
     }
 
-    private static bool Esit(float a, float b)
+    private static bool Equal(float a, float b)
     {
         float diff = MathF.Abs(a - b);
         float big = MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -12,7 +12,7 @@ namespace Quelmarin.Client.Combat;
 // chase and attack it, give up and go home, call the family, heal hurt allies. Only the local player is a target.
 public sealed partial class Mob
 {
-    public const float FAMILY_CALL_SN = 2f;
+    public const float FAMILY_CALL_SECONDS = 2f;
     public const float VIEW_DIST = 100f;
     public static readonly Color MissColor = new(0.7f, 0.7f, 0.7f, 1f);
 
@@ -76,8 +76,8 @@ public sealed partial class Mob
         if (Now < _standUntil) return;
         if (moveType != 0 && PlayerInView())
         {
-            float angle = (float)Zar.NextDouble() * MathF.PI * 2f;
-            float dist = 3f + (float)Zar.NextDouble() * 4f;
+            float angle = (float)Dice.NextDouble() * MathF.PI * 2f;
+            float dist = 3f + (float)Dice.NextDouble() * 4f;
             _wanderDest = spawnPos + new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist);
             if (PlanarDist(_wanderDest, spawnPos) > WANDER_RETURN_DIST) _wanderDest = spawnPos;
             _state = AIState.Moving;
@@ -175,7 +175,7 @@ public sealed partial class Mob
         {
             PlayAttackAnim();
             ally.currentHP = MathF.Min(ally.maxHP, ally.currentHP + heal.firstDamage);
-            if (attackSoundId >= 1) WorldServices.Get<IMobSounds>()?.SesCal(attackSoundId, Transform.Position);
+            if (attackSoundId >= 1) WorldServices.Get<IMobSounds>()?.PlaySound(attackSoundId, Transform.Position);
             return;
         }
         _healTarget = null;
@@ -230,7 +230,7 @@ public sealed partial class Mob
     public void AlertFamily()
     {
         if (family < 1 || _target == null || Now < _nextFamilyAlert) return;
-        _nextFamilyAlert = Now + FAMILY_CALL_SN;
+        _nextFamilyAlert = Now + FAMILY_CALL_SECONDS;
         foreach (Mob m in Around())
         {
             if (m.isDead || m.passive || m.family != family || m._target != null) continue;
@@ -242,7 +242,7 @@ public sealed partial class Mob
     public void AttackPlayer()
     {
         PlayAttackAnim();
-        bool magic = longType == 1 || (magicAttackType >= 1 && Zar.Next(0, 10000) <= MAGIC_CHANCE - 1);
+        bool magic = longType == 1 || (magicAttackType >= 1 && Dice.Next(0, 10000) <= MAGIC_CHANCE - 1);
         if (magic)
         {
             if (magicAttackType is 4 or 5 && _m2 is { Used: true, firstDamage: < 0 } area)
@@ -264,7 +264,7 @@ public sealed partial class Mob
         float reach = (slot.radius < 1 ? 5f : slot.radius) + _bulk;
         PlayerData? hit = PlayerData.Local is { } p && Alive(p) && PlanarDist(Transform.Position, p.Transform.Position) <= reach ? p : null;
         if (hit != null && MobMagicDamage(slot, hit) is > 0 and var damage) hit.Server_TakeDamage(damage);
-        if (attackSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(attackSoundId, Transform.Position);
+        if (attackSoundId > 0) WorldServices.Get<IMobSounds>()?.PlaySound(attackSoundId, Transform.Position);
         PlayMagicFx(slot, hit?.Transform);
     }
 
@@ -272,7 +272,7 @@ public sealed partial class Mob
     {
         if (player == null) return;
         int damage = MobMagicDamage(slot, player);
-        if (attackSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(attackSoundId, Transform.Position);
+        if (attackSoundId > 0) WorldServices.Get<IMobSounds>()?.PlaySound(attackSoundId, Transform.Position);
         PlayMagicFx(slot, player.Transform);
         if (damage > 0) player.Server_TakeDamage(damage);
     }
@@ -286,7 +286,7 @@ public sealed partial class Mob
             Miss();
             return;
         }
-        if (attackSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(attackSoundId, Transform.Position);
+        if (attackSoundId > 0) WorldServices.Get<IMobSounds>()?.PlaySound(attackSoundId, Transform.Position);
         player.Server_TakeDamage(damage);
     }
 
@@ -296,7 +296,7 @@ public sealed partial class Mob
 
     public static int MagicDamage(float b, float r)
     {
-        float u = (float)Zar.NextDouble() * MathF.Max(0f, b - b * 0.7f * r / 200f);
+        float u = (float)Dice.NextDouble() * MathF.Max(0f, b - b * 0.7f * r / 200f);
         float raw = u * 0.2f + (b - b * 0.9f * r / 200f) * 0.7f;
         return Math.Max(1, (int)MathF.Round(raw, MidpointRounding.ToEven));
     }

@@ -44,7 +44,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     private sealed class MobState
     {
         public bool SunucuDogumu;
-        public Random Zar = Random.Shared;
+        public Random Dice = Random.Shared;
     }
 
     public int npcId;
@@ -55,7 +55,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
 
     // Set when a figure is written from outside the body (a health update of the server, a target's health answer);
     // a server body then keeps it over the spawn message's figure, which is older.
-    private bool _canDisaridan;
+    private bool _healthFromOutside;
 
     public float maxHP
     {
@@ -63,7 +63,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         set
         {
             _maxHP = value;
-            _canDisaridan = true;
+            _healthFromOutside = true;
         }
     }
 
@@ -73,7 +73,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         set
         {
             _currentHP = value;
-            _canDisaridan = true;
+            _healthFromOutside = true;
         }
     }
     public int attack = 10;
@@ -124,17 +124,17 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     private PlayerData? _target;
     private float _bulk = 0.5f;
     private float _sonHasar = -999f;
-    private Coroutine? _kaldirma;
-    private bool _ilkKare = true;
+    private Coroutine? _removal;
+    private bool _firstFrame = true;
 
     // A server body whose health came from the server after its spawn message.
-    private bool SunucuFiguruVar => serverDriven && _canDisaridan;
+    private bool HasServerFigure => serverDriven && _healthFromOutside;
 
     /// <summary>Draws the local hit's roll; tests seed it.</summary>
-    internal static Random Zar
+    internal static Random Dice
     {
-        get => S.Zar;
-        set => S.Zar = value;
+        get => S.Dice;
+        set => S.Dice = value;
     }
 
     public bool isDead { get; set; }
@@ -193,7 +193,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     protected override Component CloneComponent()
     {
         var copy = (Mob)base.CloneComponent();
-        copy._canDisaridan = false;
+        copy._healthFromOutside = false;
         return copy;
     }
 
@@ -221,7 +221,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
             monsterData = row;
             if (row == null) return;
             ApplyMonsterData(row);
-            if (!SunucuFiguruVar && (_currentHP <= 0f || _currentHP > _maxHP)) _currentHP = _maxHP;
+            if (!HasServerFigure && (_currentHP <= 0f || _currentHP > _maxHP)) _currentHP = _maxHP;
         });
     }
 
@@ -232,7 +232,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
             || mobName.StartsWith("mob_", StringComparison.Ordinal) || mobName.StartsWith("npc_", StringComparison.Ordinal);
         if (!string.IsNullOrEmpty(row.name) && row.name != "?") mobName = row.name;
         else if (placeholder) mobName = npcId is 89 or 90 or 700 ? "Worm" : "Mob #" + npcId.ToString(CultureInfo.InvariantCulture);
-        if (GetComponent<NameTagUI>() != null) IsimEtiketiTak();
+        if (GetComponent<NameTagUI>() != null) AttachNameLabel();
         level = row.level;
         attack = row.atk;
         defense = row.ac;
@@ -254,7 +254,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         if (struckSoundId == 0 && row.struckSoundId > 0) struckSoundId = row.struckSoundId;
         if (deathSoundId == 0 && row.deathSoundId > 0) deathSoundId = row.deathSoundId;
         if (walkSoundId == 0 && row.walkSoundId > 0) walkSoundId = row.walkSoundId;
-        if (SunucuFiguruVar)
+        if (HasServerFigure)
         {
             _maxHP = serverMax;
             _currentHP = serverCur;
@@ -268,10 +268,10 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
 
     protected override void Update()
     {
-        if (_ilkKare)
+        if (_firstFrame)
         {
-            _ilkKare = false;
-            IlkKare();
+            _firstFrame = false;
+            FirstFrame();
         }
         if (isDead) return;
         AdimSesi();
@@ -279,20 +279,20 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     }
 
     // The first frame: health from the table or the spawn, the body radius and the home point.
-    private void IlkKare()
+    private void FirstFrame()
     {
         if (isDead) return;
         if (_currentHP <= 0f || _maxHP <= 0f || (serverDriven && monsterData == null))
         {
             LoadMonsterData();
-            if (_currentHP <= 0f && !SunucuFiguruVar) _currentHP = _maxHP;
+            if (_currentHP <= 0f && !HasServerFigure) _currentHP = _maxHP;
         }
-        if (serverDriven && serverMaxHp > 0 && !SunucuFiguruVar)
+        if (serverDriven && serverMaxHp > 0 && !HasServerFigure)
         {
             _maxHP = serverMaxHp;
             _currentHP = serverCurHp >= 1 ? serverCurHp : serverMaxHp;
         }
-        IsimEtiketiTak();
+        AttachNameLabel();
         var col = GetComponentInChildren<Collider>(includeInactive: true);
         _bulk = col == null ? 0.5f : MathF.Max(col.Bounds.Extents.Length() * 0.5f, 0.3f);
         if (spawnPos.LengthSquared() < 1e-6f) spawnPos = Transform.Position;
@@ -300,7 +300,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     }
 
     // One name line: the monster colour for what can be fought, the NPC colour for the dead, services and the unbeatable.
-    private void IsimEtiketiTak()
+    private void AttachNameLabel()
     {
         Color renk = isDead || hizmetNpc || DovulemezTur(npcType) ? NameTagUI.NpcColor : NameTagUI.MobColor;
         NameTagUI.Attach(GameObject, mobName, renk, passive ? 3f : 2f);
@@ -329,12 +329,12 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         float d = monsterData != null ? monsterData.ac : defense;
         float m = skillMultiplier > 0f ? skillMultiplier : 1f;
         float b = attackerAtk * 200f * m / (d + 240f);
-        float u = (float)Zar.NextDouble() * b;
+        float u = (float)Dice.NextDouble() * b;
         float raw = u * 0.3f + b * 0.85f;
         int damage = Math.Max((int)MathF.Round(raw, MidpointRounding.ToEven), 1);
         int dex = PlayerData.Local is { } p ? p.stats.dex : 50;
         float chance = Math.Clamp(dex * 0.05f + 5f, 1f, 30f);
-        if (Zar.NextDouble() * 100.0 < chance) damage = (int)MathF.Round(damage * 1.5f, MidpointRounding.ToEven);
+        if (Dice.NextDouble() * 100.0 < chance) damage = (int)MathF.Round(damage * 1.5f, MidpointRounding.ToEven);
         _currentHP = MathF.Max(_currentHP - damage, 0f);
         MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "Hasar: {0}", damage), 1f, 1f, 1f, 1f);
         if (currentHP > 0f) VurulduAnimasyonu();
@@ -364,12 +364,12 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         if (!serverDriven)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " yerel beden öldü: {0} (id={1})", mobName, npcId));
-            YerelOlumOdulu();
+            LocalDeathReward();
         }
-        if (deathSoundId > 0) WorldServices.Get<IMobSounds>()?.SesCal(deathSoundId, Transform.Position);
+        if (deathSoundId > 0) WorldServices.Get<IMobSounds>()?.PlaySound(deathSoundId, Transform.Position);
         if (TargetBarUI.CurrentMob == this) TargetBarUI.HideBar();
-        float delay = OlumKlibi();
-        _kaldirma = StartCoroutine(Sonra(delay, Deactivate));
+        float delay = DeathClip();
+        _removal = StartCoroutine(After(delay, Deactivate));
     }
 
     Vector3 IKilledBody.Position => Transform.Position;
@@ -386,7 +386,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
 
     // While the game server runs the world it alone credits kills: a local body's death then earns nothing here.
     // Otherwise the kill report decides, or without one the level × 20 experience stays in the session.
-    private void YerelOlumOdulu()
+    private void LocalDeathReward()
     {
         bool hostMode = NetworkManager.Singleton is { IsListening: true } nm && IsAlive(nm);
         if (QvNetworkClient.Instance is { IsConnected: true } && !hostMode) return;
@@ -404,19 +404,19 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
     /// <summary>Turns the corpse into a loot box that stays 60 s.</summary>
     public void SetLoot(int bundleId)
     {
-        if (_kaldirma != null) StopCoroutine(_kaldirma);
+        if (_removal != null) StopCoroutine(_removal);
         var loot = GetComponent<Items.CorpseLoot>() ?? GameObject.AddComponent<Items.CorpseLoot>();
         loot.bundleId = bundleId;
         var col = GetComponentInChildren<Collider>(includeInactive: true);
         loot.openRange = col == null ? 15f : MathF.Max(15f, 2f * col.Bounds.Extents.Length() + 6f);
-        _kaldirma = StartCoroutine(Sonra(60f, Deactivate));
+        _removal = StartCoroutine(After(60f, Deactivate));
     }
 
     /// <summary>The loot box's time is up: the corpse shrinks away.</summary>
     public void CorpseRemove()
     {
-        if (_kaldirma != null) StopCoroutine(_kaldirma);
-        _kaldirma = null;
+        if (_removal != null) StopCoroutine(_removal);
+        _removal = null;
         if (GetComponent<Items.CorpseLoot>() is { } loot) loot.bundleId = 0;
         StartCoroutine(FadeOutCorpse());
     }
@@ -434,7 +434,7 @@ public sealed partial class Mob : NetworkBehaviour, ICorpseBody, Services.IMobSo
         Deactivate();
     }
 
-    private static IEnumerator Sonra(float seconds, Action action)
+    private static IEnumerator After(float seconds, Action action)
     {
         yield return new WaitForSeconds(seconds);
         action();

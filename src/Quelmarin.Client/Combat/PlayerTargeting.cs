@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Combat;
 public static class PlayerTargeting
 {
     /// <summary>Skills of these id ranges (the first 2000 ids from each base) never start a combo.</summary>
-    public static readonly int[] KOMBO_DISI_TABANLAR = [109000, 209000];
+    public static readonly int[] COMBO_OUTSIDE_BASES = [109000, 209000];
 
     /// <summary>Start-up hook: the targeting keys, the medallion and the combo reach the world through their services.</summary>
     public static void Boot()
@@ -176,10 +176,10 @@ public static class PlayerTargeting
     }
 
     /// <summary>Whether an attack skill starts the follow-up basic attack.</summary>
-    public static bool KomboAcar(SkillData? skil, bool comboOption, bool huntDriving, bool huntBasicAttack)
+    public static bool ComboOpens(SkillData? skil, bool comboOption, bool huntDriving, bool huntBasicAttack)
     {
         if (skil == null || !comboOption || skil.tableType != 1 || !SkillSystem.SaldiriSkiliMi(skil)) return false;
-        foreach (int taban in KOMBO_DISI_TABANLAR)
+        foreach (int taban in COMBO_OUTSIDE_BASES)
         {
             if (skil.id >= taban && skil.id < taban + 2000) return false;
         }
@@ -189,7 +189,7 @@ public static class PlayerTargeting
     /// <summary>After an attack skill: one basic attack about 0.5 s later on the same target, when the weapon is ready.</summary>
     public static void KomboVurusu(PlayerMovement pm, SkillData? skil)
     {
-        if (!KomboAcar(skil, GameSettings.ComboHelper, SkillSystem.RizarDriving, WorldServices.Get<IAutoHunt>()?.BasicAttackOn == true)) return;
+        if (!ComboOpens(skil, GameSettings.ComboHelper, SkillSystem.RizarDriving, WorldServices.Get<IAutoHunt>()?.BasicAttackOn == true)) return;
         GameObject? hedef = pm.ChaseTarget;
         if (hedef == null)
         {
@@ -197,8 +197,8 @@ public static class PlayerTargeting
             else if (TargetBarUI.CurrentRemote is { } rp) hedef = rp.GameObject;
             else if (TargetBarUI.CurrentPlayer is { } pd && pd != PlayerData.Local) hedef = pd.GameObject;
         }
-        if (hedef == null || pm.KomboBekliyor) return;
-        pm.KomboBekliyor = true;
+        if (hedef == null || pm.ComboWaiting) return;
+        pm.ComboWaiting = true;
         pm.StartCoroutine(KomboGecikmeli(pm, hedef));
     }
 
@@ -213,18 +213,18 @@ public static class PlayerTargeting
                 if (!GameSettings.ComboHelper || hedef == null || hedef.IsDestroyed || !hedef.ActiveInHierarchy) yield break;
                 if (hedef.GetComponentInParent<Mob>(true) is { isDead: true }) yield break;
                 ISkillEngineGate? gate = pm.GetComponent<ISkillEngineGate>();
-                if ((gate != null && (gate.Sersem || gate.ElleBuyuCekiliyor)) || !pm.SaldiriHazir)
+                if ((gate != null && (gate.Sersem || gate.ElleBuyuCekiliyor)) || !pm.AttackReady)
                 {
                     yield return null;
                     continue;
                 }
-                pm.KomboVur(hedef);
+                pm.HitCombo(hedef);
                 yield break;
             }
         }
         finally
         {
-            pm.KomboBekliyor = false;
+            pm.ComboWaiting = false;
         }
     }
 

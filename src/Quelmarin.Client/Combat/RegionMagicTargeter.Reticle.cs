@@ -27,7 +27,7 @@ public sealed partial class RegionMagicTargeter
 
     private void BuildRing()
     {
-        ReticleYik();
+        StackReticle();
         var root = new GameObject("[RegionReticle]");
         _reticle = root;
 
@@ -55,7 +55,7 @@ public sealed partial class RegionMagicTargeter
         _flipT = 0f;
     }
 
-    private void ReticleYik()
+    private void StackReticle()
     {
         if (_reticle != null && !_reticle.IsDestroyed)
         {
@@ -82,7 +82,7 @@ public sealed partial class RegionMagicTargeter
     public void DrawReticle(Vector3 centre, float r, float rot)
     {
         if (Reticle == null) return;
-        float b = ZeminYuksekligi(centre.X, centre.Z, centre.Y);
+        float b = GroundHeight(centre.X, centre.Z, centre.Y);
         if (_center != null) _center.Transform.Position = new Vector3(centre.X, b + 0.08f, centre.Z);
         _flipT += Time.DeltaTime;
         SetTriFrame((int)MathF.Floor(_flipT * TRI_FPS) % TRI_FRAMES);
@@ -93,7 +93,7 @@ public sealed partial class RegionMagicTargeter
             float a = i * MathF.PI / 4f + rot;
             float x = centre.X + MathF.Cos(a) * r, z = centre.Z + MathF.Sin(a) * r;
             p.SetActive(true);
-            p.Transform.SetPositionAndRotation(new Vector3(x, ZeminYuksekligi(x, z, b) + 0.5f, z), face);
+            p.Transform.SetPositionAndRotation(new Vector3(x, GroundHeight(x, z, b) + 0.5f, z), face);
         }
     }
 

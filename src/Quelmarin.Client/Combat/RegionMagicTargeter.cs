@@ -30,9 +30,9 @@ public sealed partial class RegionMagicTargeter : Behaviour
     public const int MENZIL_SEGMENT = 48;
     public const float SURUKLEME_HASSASIYETI = 1.35f;
     public const float NOKTA_YUMUSATMA = 18f;
-    public const string SURUKLE_MESAJI = "Sürükle — bıraktığın yere atılır";
+    public const string DRAG_MESSAGE = "Sürükle — bıraktığın yere atılır";
 
-    private static readonly Color SurukleRengi = new(0.8f, 0.9f, 1f, 1f);
+    private static readonly Color DragColor = new(0.8f, 0.9f, 1f, 1f);
 
     private bool _armed;
     private bool _dragMode;
@@ -66,14 +66,14 @@ public sealed partial class RegionMagicTargeter : Behaviour
     private bool _km;
     private Vector2 _kmOrijin;
     private Vector2 _kmBaslangicV;
-    private Vector3 _kmIleri;
+    private Vector3 _kmForward;
     private Vector3 _kmSag;
-    private float _kmMenzil;
+    private float _kmRange;
     private LineRenderer? _menzilHalka;
     private Material? _menzilMat;
     private Vector3 _yumusakZemin;
     private bool _yumusakKuruldu;
-    private readonly Vector3[] _halkaNoktalari = new Vector3[MENZIL_SEGMENT];
+    private readonly Vector3[] _ringPoints = new Vector3[MENZIL_SEGMENT];
 
     private static State S => WorldLocal<State>.Value;
 
@@ -95,7 +95,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
     public static int LastConfirmFrame => S.LastConfirmFrame;
 
     /// <summary>The aim anchor: point, the unscaled time it was stored (-999 none) and the camera yaw then.</summary>
-    public static (Vector3 Point, float Time, float Yaw) Capa => (S._capaNokta, S._capaZaman, S._capaKameraYaw);
+    public static (Vector3 Point, float Time, float Yaw) Anchor => (S._capaNokta, S._capaZaman, S._capaKameraYaw);
 
     // Read by tests and the demo scenes.
     public SkillData? Skill => _armed ? _skill : null;
@@ -142,7 +142,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
-        ReticleYik();
+        StackReticle();
         if (_menzilMat != null) Destroy(_menzilMat);
     }
 
@@ -200,7 +200,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
         {
             _km = false;
         }
-        MsgOutputUI.AddMsg(SURUKLE_MESAJI, SurukleRengi);
+        MsgOutputUI.AddMsg(DRAG_MESSAGE, DragColor);
     }
 
     public void CancelDrag()
@@ -254,7 +254,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
             Destroy(_menzilMat);
             _menzilMat = null;
         }
-        ReticleYik();
+        StackReticle();
     }
 
     private void Onayla(Vector3 p)
@@ -283,7 +283,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
         if (IsAlive(_caster) && _skill != null)
         {
             Vector3 d = s._capaNokta - _caster.Transform.Position;
-            if (AlanMenzili(_caster, _skill) is var m && m > 0f && new Vector2(d.X, d.Z).Length() > m) return false;
+            if (AreaRange(_caster, _skill) is var m && m > 0f && new Vector2(d.X, d.Z).Length() > m) return false;
         }
         return true;
     }
@@ -309,14 +309,14 @@ public sealed partial class RegionMagicTargeter : Behaviour
             for (int i = 0; i < n; i++)
             {
                 Touch t = Input.GetTouch(i);
-                if (t.FingerId == _nisanParmak && Canli(t)) return _sonNisanKonum = t.Position;
+                if (t.FingerId == _nisanParmak && Live(t)) return _sonNisanKonum = t.Position;
             }
         }
         _nisanParmak = -1;
         for (int i = 0; i < n; i++)
         {
             Touch t = Input.GetTouch(i);
-            if (Canli(t) && QVCamera.BakisBolgesiMi(t.Position))
+            if (Live(t) && QVCamera.BakisBolgesiMi(t.Position))
             {
                 _nisanParmak = t.FingerId;
                 return _sonNisanKonum = t.Position;
@@ -327,7 +327,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
             for (int i = 0; i < n; i++)
             {
                 Touch t = Input.GetTouch(i);
-                if (!Canli(t)) continue;
+                if (!Live(t)) continue;
                 _nisanParmak = t.FingerId;
                 return _sonNisanKonum = t.Position;
             }
@@ -335,7 +335,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
         return _sonNisanKonum;
     }
 
-    private static bool Canli(Touch t) => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+    private static bool Live(Touch t) => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 
     private bool NisanUiUzerinde()
     {
@@ -392,15 +392,15 @@ public sealed partial class RegionMagicTargeter : Behaviour
         return true;
     }
 
-    private static float ZeminYuksekligi(float x, float z, float yoksa) =>
+    private static float GroundHeight(float x, float z, float yoksa) =>
         ActiveGround.Current is { } terrain ? ActiveGround.WorldHeight(terrain, x, z) : yoksa;
 
     // The character-centred stick.
 
-    private float KmMenzil => IsAlive(_caster) && _skill != null && AlanMenzili(_caster, _skill) is var m && m > 0f ? m : 20f;
+    private float KmMenzil => IsAlive(_caster) && _skill != null && AreaRange(_caster, _skill) is var m && m > 0f ? m : 20f;
 
     /// <summary>The reach of an area skill for the caster's equipment; 0 for a skill without a range (no clamp).</summary>
-    public static float AlanMenzili(SkillSystem caster, SkillData skill) => skill.range > 0f ? caster.MenzilM(skill) : 0f;
+    public static float AreaRange(SkillSystem caster, SkillData skill) => skill.range > 0f ? caster.MenzilM(skill) : 0f;
 
     private void KarakterMerkezliKur()
     {
@@ -409,18 +409,18 @@ public sealed partial class RegionMagicTargeter : Behaviour
             _km = false;
             return;
         }
-        _kmMenzil = KmMenzil;
+        _kmRange = KmMenzil;
         Vector3 f = cam.Transform.Forward with { Y = 0f };
         Vector3 r = cam.Transform.Right with { Y = 0f };
-        _kmIleri = f.Length() < 0.001f ? Vector3.UnitZ : Eksen(f);
-        _kmSag = r.Length() < 0.001f ? Vector3.UnitX : Eksen(r);
+        _kmForward = f.Length() < 0.001f ? Vector3.UnitZ : Axis(f);
+        _kmSag = r.Length() < 0.001f ? Vector3.UnitX : Axis(r);
         Vector3 me = _caster.Transform.Position;
         Vector3 start;
         if (_capaAktif) start = _capaKullanilan;
         else if (Hareket is { } pm && pm.TryGetGroundPointPublic(cam.ScreenPointToRay(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)), out Vector3 g)) start = g;
-        else start = me + _kmIleri * (_kmMenzil * 0.5f);
+        else start = me + _kmForward * (_kmRange * 0.5f);
         Vector3 d = start - me;
-        var v = new Vector2(Vector3.Dot(d with { Y = 0f }, _kmSag), Vector3.Dot(d with { Y = 0f }, _kmIleri)) / _kmMenzil;
+        var v = new Vector2(Vector3.Dot(d with { Y = 0f }, _kmSag), Vector3.Dot(d with { Y = 0f }, _kmForward)) / _kmRange;
         if (v.Length() > 1f) v = Vector2.Normalize(v);
         _kmOrijin = _dragBaslangic;
         _kmBaslangicV = v;
@@ -438,10 +438,10 @@ public sealed partial class RegionMagicTargeter : Behaviour
             _menzilHalka.Material = _menzilMat;
             _menzilHalka.PositionCount = MENZIL_SEGMENT;
         }
-        ZTeshis.Alan("KM", F("karakter merkezli nisan · menzil={0:F1}m · baslangic v=({1:F2},{2:F2}) capa={3}", _kmMenzil, v.X, v.Y, _capaAktif), false);
+        ZTeshis.Alan("KM", F("karakter merkezli nisan · menzil={0:F1}m · baslangic v=({1:F2},{2:F2}) capa={3}", _kmRange, v.X, v.Y, _capaAktif), false);
     }
 
-    private static Vector3 Eksen(Vector3 v) => v.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(v);
+    private static Vector3 Axis(Vector3 v) => v.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(v);
 
     private Vector3 KarakterMerkezliNokta()
     {
@@ -457,7 +457,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
             _kmOrijin = pointer - new Vector2(back.X, -back.Y);
         }
         Vector3 me = IsAlive(_caster) ? _caster.Transform.Position : Vector3.Zero;
-        Vector3 p = me + (_kmSag * v.X + _kmIleri * v.Y) * _kmMenzil;
+        Vector3 p = me + (_kmSag * v.X + _kmForward * v.Y) * _kmRange;
         if (ActiveGround.Current is { } terrain) p.Y = ActiveGround.WorldHeight(terrain, p.X, p.Z);
         else if (Hareket is { } pm && pm.TryGetGroundPointPublic(new Ray(new Vector3(p.X, me.Y + 60f, p.Z), -Vector3.UnitY), out Vector3 g)) p.Y = g.Y;
         else p.Y = me.Y;
@@ -471,10 +471,10 @@ public sealed partial class RegionMagicTargeter : Behaviour
         for (int i = 0; i < MENZIL_SEGMENT; i++)
         {
             float a = i * MathF.PI * 2f / MENZIL_SEGMENT;
-            float x = me.X + MathF.Cos(a) * _kmMenzil, z = me.Z + MathF.Sin(a) * _kmMenzil;
-            _halkaNoktalari[i] = new Vector3(x, ZeminYuksekligi(x, z, me.Y) + 0.15f, z);
+            float x = me.X + MathF.Cos(a) * _kmRange, z = me.Z + MathF.Sin(a) * _kmRange;
+            _ringPoints[i] = new Vector3(x, GroundHeight(x, z, me.Y) + 0.15f, z);
         }
-        ring.SetPositions(_halkaNoktalari);
+        ring.SetPositions(_ringPoints);
     }
 
     // The frame.
@@ -483,7 +483,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
     {
         if (!_armed)
         {
-            Gosterim();
+            Display();
             return;
         }
         _gosterimBitis = -1f;
@@ -507,7 +507,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
         }
         bool uiUstunde = !_dragMode && NisanUiUzerinde();
         if (uiUstunde && _haveGround) p = _lastGround;
-        p = MenzileKirp(p);
+        p = ClipInRange(p);
 
         float dt = Time.DeltaTime;
         if (!_yumusakKuruldu)
@@ -519,7 +519,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
         {
             _yumusakZemin = Vector3.Lerp(_yumusakZemin, p, Mathf.Clamp01(1f - MathF.Exp(-NOKTA_YUMUSATMA * dt)));
         }
-        Ilerlet(dt);
+        Advance(dt);
         DrawReticle(_yumusakZemin, _radiusEff, _rot);
         if (_km) MenzilHalkasiCiz();
         _lastGround = p;
@@ -527,10 +527,10 @@ public sealed partial class RegionMagicTargeter : Behaviour
         if (Time.FrameCount % 30 == 0) ReticleLog();
 
         if (_dragMode) return;
-        if (Unscaled - _armTime > 0.15f && BirincilBasildi() && !uiUstunde) Onayla(_yumusakZemin);
+        if (Unscaled - _armTime > 0.15f && PrimaryPressed() && !uiUstunde) Onayla(_yumusakZemin);
     }
 
-    private static bool BirincilBasildi()
+    private static bool PrimaryPressed()
     {
         if (Input.GetMouseButtonDown(0)) return true;
         for (int i = 0; i < Input.TouchCount; i++)
@@ -540,35 +540,35 @@ public sealed partial class RegionMagicTargeter : Behaviour
         return false;
     }
 
-    private Vector3 MenzileKirp(Vector3 p)
+    private Vector3 ClipInRange(Vector3 p)
     {
         if (!IsAlive(_caster) || _skill == null) return p;
-        float m = AlanMenzili(_caster, _skill);
+        float m = AreaRange(_caster, _skill);
         if (m <= 0f) return p;
         Vector3 me = _caster.Transform.Position;
         var d = new Vector2(p.X - me.X, p.Z - me.Z);
         if (d.Length() <= m) return p;
         d = Vector2.Normalize(d) * m;
         float x = me.X + d.X, z = me.Z + d.Y;
-        return new Vector3(x, ZeminYuksekligi(x, z, p.Y), z);
+        return new Vector3(x, GroundHeight(x, z, p.Y), z);
     }
 
-    private void Ilerlet(float dt)
+    private void Advance(float dt)
     {
         _rot += dt * 50f * MathF.PI / 180f;
         _radiusEff = Mathf.MoveTowards(_radiusEff, _radius, dt * 3f * _radius);
     }
 
-    private void Gosterim()
+    private void Display()
     {
         if (_gosterimBitis <= 0f) return;
         if (Unscaled >= _gosterimBitis)
         {
             _gosterimBitis = -1f;
-            ReticleYik();
+            StackReticle();
             return;
         }
-        Ilerlet(Time.DeltaTime);
+        Advance(Time.DeltaTime);
         DrawReticle(_gosterimNokta, _radiusEff, _rot);
     }
 
@@ -588,7 +588,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
 
     private sealed class Port : IAreaReticle, IAreaTargeting
     {
-        public void AlanNisaniKur(SkillSystem engine, SkillData skill, int slot, float radius, Color tint) =>
+        public void BuildAreaTarget(SkillSystem engine, SkillData skill, int slot, float radius, Color tint) =>
             Instance?.Arm(engine, skill, slot, radius, tint);
 
         public bool Armed => IsTargeting;

@@ -10,26 +10,26 @@ namespace Quelmarin.Client.Combat;
 // point, the world and bodies that stop or catch them on the way, and the rate-limited release sound.
 public sealed partial class SkillSystem
 {
-    public const float OKCU_BILINMEYEN_GERIS = 1.234f;
+    public const float ARCHER_UNKNOWN_DRAW = 1.234f;
     public const float EK_HEDEF_KOSINUS = 0.866f;
-    public const float ARAYA_GIREN_MENZIL = 16f;
+    public const float INTERCEPTING_RANGE = 16f;
 
-    private float _sonGerisSuresi;
-    private float _sonGerisCarpani = 1f;
+    private float _lastDrawDuration;
+    private float _lastDrawMultiplier = 1f;
 
     /// <summary>The last draw's release time and animation speed factor.</summary>
-    public (float Seconds, float Factor) SonGeris => (_sonGerisSuresi, _sonGerisCarpani);
+    public (float Seconds, float Factor) LastDraw => (_lastDrawDuration, _lastDrawMultiplier);
 
     /// <summary>The bow draw is running.</summary>
-    public bool OkCekiliyor => Now < _archeryBusyUntil;
+    public bool ArrowDrawing => Now < _archeryBusyUntil;
 
     /// <summary>
     /// The release time of a draw from the animation's release point (0 or less: unknown, 1.234 s) and the arrow
     /// count: a long draw is capped (0.85 s single, 0.5 s several) and its animation sped up to match.
     /// </summary>
-    public static (float Seconds, float Factor) GerisZamani(float releaseSeconds, int arrows)
+    public static (float Seconds, float Factor) DrawTime(float releaseSeconds, int arrows)
     {
-        float r = releaseSeconds <= 0f ? OKCU_BILINMEYEN_GERIS : Math.Clamp(releaseSeconds, 0.312f, 1.25f);
+        float r = releaseSeconds <= 0f ? ARCHER_UNKNOWN_DRAW : Math.Clamp(releaseSeconds, 0.312f, 1.25f);
         float cap = arrows > 1 ? OKCU_BIRAKIS_SN : OKCU_TEK_OK_BIRAKIS_SN;
         return r > cap ? (cap, r / cap) : (r, 1f);
     }
@@ -40,9 +40,9 @@ public sealed partial class SkillSystem
         SkillData? sd = slot.data;
         if (sd == null) yield break;
         QVAnimationControllerPort anim = new(AnimCtrl);
-        (float release, float factor) = GerisZamani(anim.ReleaseSeconds, sd.needArrow);
-        _sonGerisSuresi = release;
-        _sonGerisCarpani = factor;
+        (float release, float factor) = DrawTime(anim.ReleaseSeconds, sd.needArrow);
+        _lastDrawDuration = release;
+        _lastDrawMultiplier = factor;
         float start = Now;
         _archeryBusyUntil = start + release;
         _archeryDrawStart = start;
@@ -59,7 +59,7 @@ public sealed partial class SkillSystem
         Transform? aim = WireTarget(mob, pd, out int kind, out int mobId, out string name);
         Log.Info(F("[Okçu] {0}({1}) BASIŞ — hedef={2} ctt={3} mob={4} rel={5:F2}s", sd.skillName, sd.id,
             aim != null ? aim.Name : "YOK", kind, mobId, release));
-        SkillGonder(1, sd.id, kind, mobId, name);
+        SendSkill(1, sd.id, kind, mobId, name);
 
         FaceTowards(aim);
         anim.Ctrl?.PlaySkillAnim(sd);
@@ -80,7 +80,7 @@ public sealed partial class SkillSystem
                 if (drawFx != null) Destroy(drawFx);
                 _archeryBusyUntil = 0f;
                 anim.Ctrl?.CastCompleted();
-                IptalGonder(sd.id);
+                SendCancel(sd.id);
                 CastCubugu.Bitir();
                 Log.Info(F("[Okçu] {0} ATIŞ DÜŞTÜ — {1} ({2:F2}m)", sd.skillName, joy ? "joystick" : "hareket", moved.Length()));
                 yield break;
@@ -103,7 +103,7 @@ public sealed partial class SkillSystem
         {
             int queued = _archeryQueuedSkillId;
             _archeryQueuedSkillId = 0;
-            ZincirYenile(queued);
+            RenewChain(queued);
         }
     }
 
@@ -168,7 +168,7 @@ public sealed partial class SkillSystem
             varista(vurulan != null && !vurulan.IsDestroyed ? vurulan : null);
             if (!marker.IsDestroyed) Destroy(marker);
         }
-        if (EfektServisi is not { } fxm)
+        if (EffectService is not { } fxm)
         {
             Log.Warning("[Okçu] FXManager.Instance YOK — ok uçmadan varış sayıldı.");
             Varis();
@@ -176,20 +176,20 @@ public sealed partial class SkillSystem
         }
         bool Yol(Vector3 a, Vector3 b)
         {
-            vurulan = OkunVurdugu(a, b);
+            vurulan = ArrowHit(a, b);
             return vurulan != null;
         }
         fxm.PlayProjectile(fxId, el, marker, Varis, -1f, Yol, ucusMenzili > 0f ? OkYolunuKesen : null);
     }
 
     /// <summary>The body an arrow's step strikes: a fightable monster, else a player of another nation.</summary>
-    internal GameObject? OkunVurdugu(Vector3 a, Vector3 b)
+    internal GameObject? ArrowHit(Vector3 a, Vector3 b)
     {
-        (Mob[] mobs, RemotePlayer[] players) = OkGovdeleri();
+        (Mob[] mobs, RemotePlayer[] players) = ArrowBodies();
         foreach (Mob m in mobs)
         {
             if (m.IsDestroyed || m.isDead || !m.GameObject.ActiveInHierarchy || !m.SaldiriHedefiOlabilir || !Yakin(m.Transform.Position, a, b)) continue;
-            if (MobKutusu(m, out Bounds box) && SegmentKutuda(a, b, box)) return m.GameObject;
+            if (MobKutusu(m, out Bounds box) && SegmentInBox(a, b, box)) return m.GameObject;
         }
         int mine = LocalNation;
         if (mine <= 0) return null;
@@ -197,22 +197,22 @@ public sealed partial class SkillSystem
         {
             if (rp.IsDestroyed || !rp.GameObject.ActiveInHierarchy || rp.nation == 0 || rp.nation == mine || rp.playerName.Length == 0) continue;
             if (!Yakin(rp.Transform.Position, a, b)) continue;
-            if (OyuncuKutusu(rp, out Bounds box) && SegmentKutuda(a, b, box)) return rp.GameObject;
+            if (OyuncuKutusu(rp, out Bounds box) && SegmentInBox(a, b, box)) return rp.GameObject;
         }
         return null;
     }
 
     // Every arrow in flight tests its step each frame: the bodies are looked up once a frame for all of them.
-    private static (Mob[] Mobs, RemotePlayer[] Players) OkGovdeleri()
+    private static (Mob[] Mobs, RemotePlayer[] Players) ArrowBodies()
     {
         State s = S;
-        if (s._okGovdeKaresi != Time.FrameCount)
+        if (s._arrowBodyFrame != Time.FrameCount)
         {
-            s._okGovdeKaresi = Time.FrameCount;
-            s._okMoblari = FindObjectsOfType<Mob>();
-            s._okOyunculari = FindObjectsOfType<RemotePlayer>();
+            s._arrowBodyFrame = Time.FrameCount;
+            s._arrowMobs = FindObjectsOfType<Mob>();
+            s._arrowPlayers = FindObjectsOfType<RemotePlayer>();
         }
-        return (s._okMoblari, s._okOyunculari);
+        return (s._arrowMobs, s._arrowPlayers);
     }
 
     // Bodies are a few metres at most: one farther than that from the step cannot be met by it.
@@ -223,7 +223,7 @@ public sealed partial class SkillSystem
     }
 
     /// <summary>Whether a step segment meets a box: its start inside, or a ray along it within its length.</summary>
-    public static bool SegmentKutuda(Vector3 a, Vector3 b, Bounds box)
+    public static bool SegmentInBox(Vector3 a, Vector3 b, Bounds box)
     {
         if (box.Contains(a)) return true;
         Vector3 d = b - a;
@@ -233,11 +233,11 @@ public sealed partial class SkillSystem
     }
 
     /// <summary>The world box of a monster's enabled renderers; false without any.</summary>
-    public static bool MobKutusu(Mob m, out Bounds box) => GovdeSinirlari.Birlesim(m.GameObject, null, out box);
+    public static bool MobKutusu(Mob m, out Bounds box) => BodyBounds.Union(m.GameObject, null, out box);
 
     /// <summary>The world box of another player's enabled renderers, effects left out; false without any.</summary>
     public static bool OyuncuKutusu(RemotePlayer rp, out Bounds box) =>
-        GovdeSinirlari.Birlesim(rp.GameObject, r => r.GetComponentInParent<FxIsaret>() == null, out box);
+        BodyBounds.Union(rp.GameObject, r => r.GetComponentInParent<FxIsaret>() == null, out box);
 
     /// <summary>Whether the world (ground layers and the default layer) blocks an arrow's step.</summary>
     private bool OkYolunuKesen(Vector3 oncekiPos, Vector3 yeniPos)
@@ -264,7 +264,7 @@ public sealed partial class SkillSystem
             GameObject? body = null;
             if (t.GameObject.GetComponentInParent<Mob>() is { isDead: false, Canavar: true } m) body = m.GameObject;
             else if (t.GameObject.GetComponentInParent<RemotePlayer>() is { } rp && mine > 0 && rp.nation > 0 && rp.nation != mine) body = rp.GameObject;
-            if (body != null && Vector3.Distance(body.Transform.Position, oncekiPos) <= ARAYA_GIREN_MENZIL) return body;
+            if (body != null && Vector3.Distance(body.Transform.Position, oncekiPos) <= INTERCEPTING_RANGE) return body;
         }
         return null;
     }
@@ -277,12 +277,12 @@ public sealed partial class SkillSystem
         if (!Bagli) return;
         if (kesen.GetComponent<Mob>() is { serverDriven: true } m)
         {
-            SkillGonder(3, sd.id, 1, m.serverId, "");
+            SendSkill(3, sd.id, 1, m.serverId, "");
             Log.Info("[Okçu] " + sd.skillName + " ARAYA GİREN vuruldu: " + "mob " + m.serverId.ToString(CultureInfo.InvariantCulture));
         }
         else if (kesen.GetComponent<RemotePlayer>() is { playerName.Length: > 0 } rp)
         {
-            SkillGonder(3, sd.id, 2, 0, rp.playerName);
+            SendSkill(3, sd.id, 2, 0, rp.playerName);
             Log.Info("[Okçu] " + sd.skillName + " ARAYA GİREN vuruldu: " + "oyuncu " + rp.playerName);
         }
         else
@@ -304,5 +304,5 @@ public sealed partial class SkillSystem
         AudioManager.Instance?.PlayById(SES_OK_BIRAKIS, okcu.Transform.Position);
     }
 
-    private static FXManager? EfektServisi => IsAlive(FXManager.Instance) ? FXManager.Instance : null;
+    private static FXManager? EffectService => IsAlive(FXManager.Instance) ? FXManager.Instance : null;
 }

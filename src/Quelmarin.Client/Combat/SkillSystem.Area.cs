@@ -18,16 +18,16 @@ public sealed partial class SkillSystem
     public static bool IsAreaTarget(int targetType) => targetType is >= 10 and <= 13;
 
     /// <summary>The reticle radius of an area skill.</summary>
-    public static float AlanNisanYaricapi(SkillData sd) => sd.areaRadius >= 2f ? sd.areaRadius - 1f : MathF.Max(sd.range * 0.5f, 3f);
+    public static float AreaAimRadius(SkillData sd) => sd.areaRadius >= 2f ? sd.areaRadius - 1f : MathF.Max(sd.range * 0.5f, 3f);
 
-    private void AlanNisaniKur(SkillData sd, int index, float radius)
+    private void BuildAreaTarget(SkillData sd, int index, float radius)
     {
         if (WorldServices.Get<IAreaReticle>() is not { } reticle)
         {
             Log.Info(TAG + " " + sd.skillName + " — alan nişangahı yok, alan skili atılmadı.");
             return;
         }
-        Cagir(() => reticle.AlanNisaniKur(this, sd, index, radius, SkillElementColor(sd)));
+        Call(() => reticle.BuildAreaTarget(this, sd, index, radius, SkillElementColor(sd)));
     }
 
     /// <summary>A bar's drag of an area skill arms drag aiming through the fan slot.</summary>
@@ -39,7 +39,7 @@ public sealed partial class SkillSystem
         slot.data = sd;
         if (!slot.IsReady) return;
         if (LocalData is { } me && me.stats.mp < sd.manaCost) return;
-        if (RegionMagicTargeter.Instance is { } t) t.ArmDrag(this, sd, FAN_SLOT, AlanNisanYaricapi(sd), SkillElementColor(sd));
+        if (RegionMagicTargeter.Instance is { } t) t.ArmDrag(this, sd, FAN_SLOT, AreaAimRadius(sd), SkillElementColor(sd));
     }
 
     /// <summary>The auto-hunt fires an area skill at a point: the ring shows there for a moment.</summary>
@@ -48,7 +48,7 @@ public sealed partial class SkillSystem
         SkillData? sd = GameDataManager.GetSkill(skillId);
         if (!AlanSkiliMi(sd)) return;
         slots[FAN_SLOT].data = sd;
-        RegionMagicTargeter.AtisiGoster(point, AlanNisanYaricapi(sd!), SkillElementColor(sd), 0.9f);
+        RegionMagicTargeter.AtisiGoster(point, AreaAimRadius(sd!), SkillElementColor(sd), 0.9f);
         FireAreaSkillAt(FAN_SLOT, sd, point);
     }
 
@@ -101,7 +101,7 @@ public sealed partial class SkillSystem
         _castStartTime = Now;
         float elapsed = 0f;
         bool rizar = RizarDriving;
-        AlanGonder(1, sd.id, point);
+        SendArea(1, sd.id, point);
         AnimCtrl?.PlayCastLoop(sd);
         castBarFill?.Transform.Parent?.GameObject.SetActive(true);
         if (!rizar) CastCubugu.Baslat(sd.skillName, sd.castTime);
@@ -119,20 +119,20 @@ public sealed partial class SkillSystem
             moved.Y = 0f;
             if (joy || moved.LengthSquared() > 0.1225f)
             {
-                CastGorselleriniBitir();
+                FinishCastVisuals();
                 AnimCtrl?.CastCompleted();
                 _isCasting = false;
                 _castMendden = false;
                 _castRoutine = null;
                 if (IsAlive(movement)) movement.CastKilidiniBirak();
-                MsgOutputUI.AddMsg(joy ? "Büyü iptal edildi." : "Hareket ettin — büyü iptal oldu.", IptalRengi);
+                MsgOutputUI.AddMsg(joy ? "Büyü iptal edildi." : "Hareket ettin — büyü iptal oldu.", CancelColor);
                 Log.Info(F("[SKILL] alan cast İPTAL — hareket ({0:F2} m)", moved.Length()));
                 yield break;
             }
             yield return null;
         }
 
-        CastGorselleriniBitir();
+        FinishCastVisuals();
         _isCasting = false;
         _castMendden = false;
         _castRoutine = null;
@@ -149,8 +149,8 @@ public sealed partial class SkillSystem
         bool bagli = Bagli;
         if (bagli)
         {
-            AlanGonder(3, sd.id, point);
-            Log.Info(F("[ALAN-CLIENT] merkez({0:F1},{1:F1}) ", point.X, point.Z) + "30m icindeki CANLI moblar: " + CanliMoblar(point));
+            SendArea(3, sd.id, point);
+            Log.Info(F("[ALAN-CLIENT] merkez({0:F1},{1:F1}) ", point.X, point.Z) + "30m icindeki CANLI moblar: " + LiveMobs(point));
         }
         else
         {
@@ -160,7 +160,7 @@ public sealed partial class SkillSystem
         if (!bagli && LocalData is { } me)
         {
             me.stats.mp = Math.Max(0, me.stats.mp - Math.Max(0, sd.manaCost));
-            if (sd.manaCost > 0) MsgOutputUI.AddMsg("-" + sd.manaCost.ToString(CultureInfo.InvariantCulture) + " MP", ManaRengi);
+            if (sd.manaCost > 0) MsgOutputUI.AddMsg("-" + sd.manaCost.ToString(CultureInfo.InvariantCulture) + " MP", ManaColor);
         }
         AnimCtrl?.PlayCast(sd);
         SkillFxEntry fx = FxOf(sd);
@@ -173,19 +173,19 @@ public sealed partial class SkillSystem
         }
     }
 
-    private void AlanGonder(int op, int skillId, Vector3 point)
+    private void SendArea(int op, int skillId, Vector3 point)
     {
         if (Net.QvNetworkClient.Instance is not { IsConnected: true } c) return;
         c.SendSkill(op, skillId, 0, 0, "", Tel(point.X), Tel(point.Z));
     }
 
-    private static string CanliMoblar(Vector3 point)
+    private static string LiveMobs(Vector3 point)
     {
         var names = new List<string>();
         foreach (Mob m in FindObjectsOfType<Mob>())
         {
             if (m.isDead || !m.GameObject.ActiveInHierarchy) continue;
-            float dist = Yatay(m.Transform.Position, point);
+            float dist = Horizontal(m.Transform.Position, point);
             if (dist > 30f) continue;
             names.Add((m.serverDriven ? m.serverId.ToString(CultureInfo.InvariantCulture) : "yerel") + "@" + dist.ToString("F1", CultureInfo.InvariantCulture) + "m");
         }
@@ -193,7 +193,7 @@ public sealed partial class SkillSystem
         return string.Join(", ", names);
     }
 
-    private static float Yatay(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+    private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     /// <summary>
     /// The target effects of an area skill: one at the centre when its part is negative, else one on every body the
@@ -204,7 +204,7 @@ public sealed partial class SkillSystem
         if (fx.targetFx < 1) return null;
         if (fx.targetPart < 0)
         {
-            GameObject? one = EfektServisi?.PlayFX(fx.targetFx, merkez, null, 1f);
+            GameObject? one = EffectService?.PlayFX(fx.targetFx, merkez, null, 1f);
             FxKaydet(one);
             return one;
         }
@@ -222,7 +222,7 @@ public sealed partial class SkillSystem
         {
             foreach (Mob m in FindObjectsOfType<Mob>())
             {
-                if (m.isDead || !m.GameObject.ActiveInHierarchy || Yatay(m.Transform.Position, merkez) > a) continue;
+                if (m.isDead || !m.GameObject.ActiveInHierarchy || Horizontal(m.Transform.Position, merkez) > a) continue;
                 SpawnJointFx(fx.targetFx, fx.targetPart, m.GameObject, 1f, true, Transform, true);
                 reached++;
             }
@@ -231,7 +231,7 @@ public sealed partial class SkillSystem
         {
             foreach (RemotePlayer rp in FindObjectsOfType<RemotePlayer>())
             {
-                if (rp.curHp <= 0 || !rp.GameObject.ActiveInHierarchy || Yatay(rp.Transform.Position, merkez) > a) continue;
+                if (rp.curHp <= 0 || !rp.GameObject.ActiveInHierarchy || Horizontal(rp.Transform.Position, merkez) > a) continue;
                 bool dost = IsFriendlyRemote(rp);
                 bool admit = sd.targetType == 6 ? dost && PartyUI.PartidenMi(rp.playerName) : dost ? friends : foes;
                 if (!admit) continue;
@@ -239,7 +239,7 @@ public sealed partial class SkillSystem
                 reached++;
             }
         }
-        if (self && Yatay(Transform.Position, merkez) <= a)
+        if (self && Horizontal(Transform.Position, merkez) <= a)
         {
             SpawnJointFx(fx.targetFx, fx.targetPart, GameObject, 1f, true, Transform, true);
             reached++;

@@ -8,10 +8,10 @@ namespace Quelmarin.Client.Combat;
 // Skills by id through the shared slot, the mend auto-repeat and the engine's per-frame work.
 public sealed partial class SkillSystem
 {
-    public const string MEND_ACIK = "Mend: otomatik AÇIK";
-    public const string MEND_KAPALI = "Mend: otomatik KAPALI";
+    public const string MEND_OPEN = "Mend: otomatik AÇIK";
+    public const string MEND_CLOSED = "Mend: otomatik KAPALI";
 
-    private static readonly Color MendRengi = new(0.6f, 0.9f, 1f, 1f);
+    private static readonly Color MendColor = new(0.6f, 0.9f, 1f, 1f);
 
     public void UseSkillFromBar(int skillId, bool otoHedef)
     {
@@ -24,11 +24,11 @@ public sealed partial class SkillSystem
             if (_mendAuto == skillId)
             {
                 _mendAuto = -1;
-                MsgOutputUI.AddMsg(MEND_KAPALI, MendRengi);
+                MsgOutputUI.AddMsg(MEND_CLOSED, MendColor);
                 return;
             }
             _mendAuto = skillId;
-            MsgOutputUI.AddMsg(MEND_ACIK, MendRengi);
+            MsgOutputUI.AddMsg(MEND_OPEN, MendColor);
         }
         if (IsAttackSkill(sd) && !AlanSkiliMi(sd) && !GecerliDusmanHedefVar())
         {
@@ -42,7 +42,7 @@ public sealed partial class SkillSystem
                 InfoMessages.Uyari(7680, 3f);
                 return;
             }
-            if (IsAlive(movement) && WorldServices.Get<ITargetingKeys>() is { } keys) Cagir(() => keys.TargetNearestEnemy(movement));
+            if (IsAlive(movement) && WorldServices.Get<ITargetingKeys>() is { } keys) Call(() => keys.TargetNearestEnemy(movement));
         }
         slots[FAN_SLOT].data = sd;
         TryUseSlot(FAN_SLOT);
@@ -109,10 +109,10 @@ public sealed partial class SkillSystem
     {
         MendOtomatikTik();
         ElDusurmeTik();
-        BekleyeniDene();
+        TryPending();
     }
 
-    private void BekleyeniDene()
+    private void TryPending()
     {
         if (_pendingSkill < 0 || _isCasting) return;
         int index = _pendingSkill;
@@ -122,7 +122,7 @@ public sealed partial class SkillSystem
             SkillData? back = GameDataManager.GetSkill(_pendingSkillId);
             if (back == null)
             {
-                BeklemeyiBirak();
+                ReleaseWait();
                 return;
             }
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SKILL] bekleyen slot EZILMIS — {0} yerine ", slot.data?.id ?? 0)
@@ -136,13 +136,13 @@ public sealed partial class SkillSystem
         else if (IsAlive(TargetBarUI.CurrentRemote)) target = TargetBarUI.CurrentRemote.Transform;
         if (slot?.data == null || target == null)
         {
-            BeklemeyiBirak();
+            ReleaseWait();
             return;
         }
         if (!InRange(target, slot.data)) return;
         bool fromRizar = _pendingFromRizar;
-        BeklemeyiBirak();
-        KovalamayiBitir();
+        ReleaseWait();
+        FinishChase();
         QvLoginTest.HareketDurduBildir();
         bool eski = RizarDriving;
         if (fromRizar) RizarDriving = true;
@@ -156,7 +156,7 @@ public sealed partial class SkillSystem
         }
     }
 
-    private void BeklemeyiBirak()
+    private void ReleaseWait()
     {
         _pendingSkill = -1;
         _pendingSkillId = 0;

@@ -11,17 +11,17 @@ public sealed partial class SkillSystem
     public static void Boot()
     {
         SessionRecords.Register<SkillCancelCast>(_ => Instance?.CancelCast());
-        SessionRecords.Register<SkillSunucuOnayiCooldown>(r => SunucuOnayiCooldownBaslat(r.SkillId));
-        SessionRecords.Register<SkillIstemciCooldownGeriAl>(r => IstemciCooldownGeriAl(r.SkillId));
-        SessionRecords.Register<SkillSunucuCooldownReddi>(r => SunucuCooldownReddi(r.SkillId));
-        SessionRecords.Register<SkillBuffDurumu>(r => BuffDurumu(r.SkillId, r.Eklendi, unchecked((byte)r.BuffTipi)));
-        SessionRecords.Register<SkillUzerimeDustu>(r => Instance?.UzerimeSkillDustu(r.Skill));
+        SessionRecords.Register<SkillServerConfirmCooldown>(r => SunucuOnayiCooldownBaslat(r.SkillId));
+        SessionRecords.Register<SkillClientCooldownRevert>(r => IstemciCooldownGeriAl(r.SkillId));
+        SessionRecords.Register<SkillServerCooldownRefusal>(r => SunucuCooldownReddi(r.SkillId));
+        SessionRecords.Register<SkillBuffState>(r => BuffDurumu(r.SkillId, r.Added, unchecked((byte)r.BuffTipi)));
+        SessionRecords.Register<SkillLandedOnMe>(r => Instance?.UzerimeSkillDustu(r.Skill));
         SessionRecords.Register<SkillRemoteVisual>(r => PlayRemoteSkillVisual(r.Caster, r.SkillId, r.Target, r.CastFx, r.SkipAreaCentre, r.LeaveAnimation));
         SessionRecords.Register<SkillRemoteCastFx>(r => PlayRemoteCastFx(r.Caster, r.SkillId));
-        SessionRecords.Register<SkillUzakCastFxDurdur>(r => UzakCastFxDurdur(r.Caster));
-        SessionRecords.Register<SkillUzakOkcuGerisi>(r => UzakOkcuGerisiBaslat(r.Caster, r.Skill));
-        SessionRecords.Register<SkillAlanHedefFx>(r => PlayAlanHedefFx(r.SkillId, r.Target));
-        SessionRecords.Register<SkillAlanMerkezFx>(r => PlayAlanMerkezFx(r.SkillId, r.Position));
+        SessionRecords.Register<SkillRemoteCastFxStop>(r => UzakCastFxDurdur(r.Caster));
+        SessionRecords.Register<SkillRemoteArcherRest>(r => UzakOkcuGerisiBaslat(r.Caster, r.Skill));
+        SessionRecords.Register<SkillAreaTargetFx>(r => PlayAlanHedefFx(r.SkillId, r.Target));
+        SessionRecords.Register<SkillAreaCenterFx>(r => PlayAlanMerkezFx(r.SkillId, r.Position));
         WorldServices.Register<IZoneRules>(new ZoneRules.SessionPort());
     }
 
@@ -41,7 +41,7 @@ public sealed partial class SkillSystem
     }
 
     /// <summary>Runs a neighbour's call; its failure is logged and dropped.</summary>
-    private static void Cagir(Action call)
+    private static void Call(Action call)
     {
         try
         {

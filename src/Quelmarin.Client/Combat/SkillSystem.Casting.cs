@@ -9,14 +9,14 @@ namespace Quelmarin.Client.Combat;
 // Casting, its break by touch or movement, the lightning break and stun, and the follow-through window.
 public sealed partial class SkillSystem
 {
-    private static readonly Color IptalRengi = new(1f, 0.7f, 0.4f, 1f);
+    private static readonly Color CancelColor = new(1f, 0.7f, 0.4f, 1f);
 
     private static bool Bagli => QvNetworkClient.Instance is { IsConnected: true };
 
     /// <summary>The caster's position on the wire: metres × 100, halves to the even neighbour.</summary>
     public static int Tel(float metres) => (int)MathF.Round(metres * 100f, MidpointRounding.ToEven);
 
-    private void SkillGonder(int op, int skillId, int kind, int mobId, string? name)
+    private void SendSkill(int op, int skillId, int kind, int mobId, string? name)
     {
         QvNetworkClient? c = QvNetworkClient.Instance;
         if (c == null || !c.IsConnected) return;
@@ -24,7 +24,7 @@ public sealed partial class SkillSystem
         c.SendSkill(op, skillId, kind, mobId, name ?? "", Tel(p.X), Tel(p.Z));
     }
 
-    private static void IptalGonder(int skillId)
+    private static void SendCancel(int skillId)
     {
         QvNetworkClient? c = QvNetworkClient.Instance;
         if (c == null || !c.IsConnected) return;
@@ -63,7 +63,7 @@ public sealed partial class SkillSystem
             aim = DostAdiHedefTransform(sd);
         }
         _castKilitliHedef = name.Length > 0 ? name : null;
-        SkillGonder(1, sd.id, kind, mobId, name);
+        SendSkill(1, sd.id, kind, mobId, name);
 
         if (sd.tableType == 1 || sd.castTime > 0f) FaceTowards(aim);
         if (sd.tableType != 2) AnimCtrl?.PlayCastLoop(sd);
@@ -81,7 +81,7 @@ public sealed partial class SkillSystem
             moved.Y = 0f;
             if (joy || (movementRule && moved.LengthSquared() > 0.1225f))
             {
-                CastKir(sd, joy, moved.Length());
+                BreakCast(sd, joy, moved.Length());
                 yield break;
             }
             FaceTowards(aim);
@@ -90,7 +90,7 @@ public sealed partial class SkillSystem
             yield return null;
         }
 
-        CastGorselleriniBitir();
+        FinishCastVisuals();
         _isCasting = false;
         _castMendden = false;
         _castRoutine = null;
@@ -102,21 +102,21 @@ public sealed partial class SkillSystem
         AnimCtrl?.CastCompleted();
     }
 
-    private void CastKir(SkillData sd, bool joy, float distance)
+    private void BreakCast(SkillData sd, bool joy, float distance)
     {
-        CastGorselleriniBitir();
+        FinishCastVisuals();
         _isCasting = false;
         _castMendden = false;
         _castRoutine = null;
         if (IsAlive(movement)) movement.CastKilidiniBirak();
         _castKilitliHedef = null;
         AnimCtrl?.CastCompleted();
-        IptalGonder(sd.id);
-        MsgOutputUI.AddMsg(joy ? "Büyü iptal edildi." : "Büyü bozuldu — hareket ettin.", IptalRengi);
+        SendCancel(sd.id);
+        MsgOutputUI.AddMsg(joy ? "Büyü iptal edildi." : "Büyü bozuldu — hareket ettin.", CancelColor);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " {0} CAST DÜŞTÜ — hareket ({1:F2}m)", sd.skillName, distance));
     }
 
-    private void CastGorselleriniBitir()
+    private void FinishCastVisuals()
     {
         if (castBarFill != null)
         {
@@ -139,7 +139,7 @@ public sealed partial class SkillSystem
             StopCoroutine(_castRoutine);
             _castRoutine = null;
         }
-        CastGorselleriniBitir();
+        FinishCastVisuals();
         _isCasting = false;
         _castMendden = false;
         if (IsAlive(movement)) movement.CastKilidiniBirak();
@@ -182,7 +182,7 @@ public sealed partial class SkillSystem
         if (rate > 99 || Zar(0, 100) < rate) return;
         CancelCast();
         AnimCtrl?.CastCompleted();
-        if (sd.id > 0) IptalGonder(sd.id);
+        if (sd.id > 0) SendCancel(sd.id);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[C4] cast KIRILDI — skill {0} (başarı %{1}, kırılma %{2})", sd.id, rate, 100 - rate));
     }
 

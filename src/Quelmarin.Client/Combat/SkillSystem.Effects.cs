@@ -98,12 +98,12 @@ public sealed partial class SkillSystem
 
     public static Transform? KemikSonEk(Transform root, string suffix) => Ara(root, t => t.Name.EndsWith(suffix, StringComparison.Ordinal));
 
-    private static Transform? Ara(Transform t, Func<Transform, bool> uyar)
+    private static Transform? Ara(Transform t, Func<Transform, bool> warn)
     {
-        if (uyar(t)) return t;
+        if (warn(t)) return t;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            if (Ara(t.GetChild(i), uyar) is { } found) return found;
+            if (Ara(t.GetChild(i), warn) is { } found) return found;
         }
         return null;
     }
@@ -111,7 +111,7 @@ public sealed partial class SkillSystem
     /// <summary>The height range of the body's visible box, with x and z of the body; effects on it do not count.</summary>
     public static bool KutuAl(GameObject body, out Bounds box)
     {
-        if (!FxDependScale.GovdeKutusu(body, out box)) return false;
+        if (!FxDependScale.BodyBox(body, out box)) return false;
         Vector3 c = box.Center;
         box = new Bounds(new Vector3(body.Transform.Position.X, c.Y, body.Transform.Position.Z), box.Extents);
         return true;

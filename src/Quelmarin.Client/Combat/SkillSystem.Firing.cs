@@ -12,12 +12,12 @@ namespace Quelmarin.Client.Combat;
 // mana taken, the release animation and the self, target and flying effects played.
 public sealed partial class SkillSystem
 {
-    private static readonly Color ManaRengi = new(0.5f, 0.7f, 1f, 1f);
+    private static readonly Color ManaColor = new(0.5f, 0.7f, 1f, 1f);
 
     /// <summary>The last fire gave up for want of a target.</summary>
-    public bool SonAtesIptal => _sonAtesIptal;
+    public bool LastFireCancel => _sonAtesIptal;
 
-    private readonly record struct AtisHedefi(int Kind, int MobId, string Name);
+    private readonly record struct ShotTarget(int Kind, int MobId, string Name);
 
     public void FireSkill(int index, ActiveSlot slot, bool skipAnim)
     {
@@ -38,7 +38,7 @@ public sealed partial class SkillSystem
             return;
         }
         RemotePlayer? rp = RemoteTarget;
-        PlayerData? digerPd = pd != null && !Kendisi(pd) ? pd : null;
+        PlayerData? digerPd = pd != null && !Self(pd) ? pd : null;
         if (!skipAnim)
         {
             _sonAnimSkilId = sd.id;
@@ -55,10 +55,10 @@ public sealed partial class SkillSystem
         bool archeryFlight = sd.tableType == 2 && fx.flyingFx > 0 && flying != null && !alan;
 
         bool bagli = Bagli;
-        AtisHedefi hedef = default;
+        ShotTarget hedef = default;
         if (bagli)
         {
-            hedef = MesajHedefi(sd, mob, digerPd, rp, alan, pick);
+            hedef = MessageTarget(sd, mob, digerPd, rp, alan, pick);
             if (archeryFlight)
             {
                 // Each arrow tells the server on arrival.
@@ -67,19 +67,19 @@ public sealed partial class SkillSystem
             {
                 foreach (Mob m in extra)
                 {
-                    if (IsAlive(m) && m.serverDriven) SkillGonder(3, sd.id, 1, m.serverId, "");
+                    if (IsAlive(m) && m.serverDriven) SendSkill(3, sd.id, 1, m.serverId, "");
                 }
             }
             else if (sd.tableType == 2 && sd.needArrow >= 2 && hedef.Name.Length > 0)
             {
-                for (int i = 0; i < sd.needArrow; i++) SkillGonder(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
+                for (int i = 0; i < sd.needArrow; i++) SendSkill(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
             }
             else
             {
-                SkillGonder(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
+                SendSkill(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
             }
         }
-        else if (!YerelUygula(sd, mob, pd))
+        else if (!ApplyLocal(sd, mob, pd))
         {
             return;
         }
@@ -88,29 +88,29 @@ public sealed partial class SkillSystem
         else if (sd.tableType == 2) slot.MarkUsed();
         if (sd.tableType == 2) _okGrupHazirAn = Now + OKCU_ORTAK_BEKLEME;
 
-        ManaAl(sd, bagli);
-        if (!skipAnim) BirakisAnimasyonu(sd, mob, digerPd);
-        Efektler(sd, fx, mob, pd, digerPd, rp, flying, alan, archeryFlight, extra, hedef, bagli);
+        TakeMana(sd, bagli);
+        if (!skipAnim) ReleaseAnimation(sd, mob, digerPd);
+        Effects(sd, fx, mob, pd, digerPd, rp, flying, alan, archeryFlight, extra, hedef, bagli);
     }
 
     private string LocalName => LocalData is { } d ? d.characterName.Value.ToString() is { Length: > 0 } n ? n : d.stats.name : "";
 
-    private AtisHedefi MesajHedefi(SkillData sd, Mob? mob, PlayerData? digerPd, RemotePlayer? rp, bool alan, string pick)
+    private ShotTarget MessageTarget(SkillData sd, Mob? mob, PlayerData? otherPd, RemotePlayer? rp, bool alan, string pick)
     {
         bool sabitAd = (RizarDriving || _castMendden) && !alan && !IsAttackSkill(sd) && !MendMu(sd) && pick.Length > 0;
-        if (sd.targetType == 1) return new AtisHedefi(0, 0, "");
-        if (sabitAd) return new AtisHedefi(2, 0, _castKilitliHedef ?? pick);
-        if (mob != null && mob.serverDriven) return new AtisHedefi(1, mob.serverId, "");
-        if (digerPd != null) return new AtisHedefi(2, 0, digerPd.characterName.Value.ToString());
-        if (rp != null) return new AtisHedefi(2, 0, rp.playerName);
-        if (MendMu(sd) || alan) return new AtisHedefi(0, 0, "");
-        if (!IsAttackSkill(sd) && _castKilitliHedef != null) return new AtisHedefi(2, 0, _castKilitliHedef);
-        if (!IsAttackSkill(sd) && pick.Length > 0 && DostAdYedegiGecerli(sd)) return new AtisHedefi(2, 0, pick);
-        return new AtisHedefi(0, 0, "");
+        if (sd.targetType == 1) return new ShotTarget(0, 0, "");
+        if (sabitAd) return new ShotTarget(2, 0, _castKilitliHedef ?? pick);
+        if (mob != null && mob.serverDriven) return new ShotTarget(1, mob.serverId, "");
+        if (otherPd != null) return new ShotTarget(2, 0, otherPd.characterName.Value.ToString());
+        if (rp != null) return new ShotTarget(2, 0, rp.playerName);
+        if (MendMu(sd) || alan) return new ShotTarget(0, 0, "");
+        if (!IsAttackSkill(sd) && _castKilitliHedef != null) return new ShotTarget(2, 0, _castKilitliHedef);
+        if (!IsAttackSkill(sd) && pick.Length > 0 && DostAdYedegiGecerli(sd)) return new ShotTarget(2, 0, pick);
+        return new ShotTarget(0, 0, "");
     }
 
     /// <summary>Applies the skill without a game connection; false when the fire ends here.</summary>
-    private bool YerelUygula(SkillData sd, Mob? mob, PlayerData? pd)
+    private bool ApplyLocal(SkillData sd, Mob? mob, PlayerData? pd)
     {
         if (sd.tableType == 8)
         {
@@ -142,15 +142,15 @@ public sealed partial class SkillSystem
         return true;
     }
 
-    private void ManaAl(SkillData sd, bool bagli)
+    private void TakeMana(SkillData sd, bool bound)
     {
         PlayerData? d = LocalData;
         if (d == null) return;
         int cost = sd.manaCost;
-        if (!bagli)
+        if (!bound)
         {
             d.stats.mp = Math.Max(0, d.stats.mp - Math.Max(0, cost));
-            if (cost >= 1) MsgOutputUI.AddMsg("-" + cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MP", ManaRengi);
+            if (cost >= 1) MsgOutputUI.AddMsg("-" + cost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MP", ManaColor);
             return;
         }
         if (cost < 1) return;
@@ -158,7 +158,7 @@ public sealed partial class SkillSystem
         d.networkMp.Value = d.stats.mp;
     }
 
-    private void BirakisAnimasyonu(SkillData sd, Mob? mob, PlayerData? digerPd)
+    private void ReleaseAnimation(SkillData sd, Mob? mob, PlayerData? otherPd)
     {
         // Our bodies animate only through the animation controller.
         if (AnimCtrl is not { } anim) return;
@@ -167,7 +167,7 @@ public sealed partial class SkillSystem
             anim.PlaySkillAnim(sd);
             if (sd.tableType == 1 && sd.targetType is 5 or 7 or 10)
             {
-                Transform? t = mob?.Transform ?? (IsAlive(TargetBarUI.CurrentRemote) ? TargetBarUI.CurrentRemote.Transform : null) ?? digerPd?.Transform;
+                Transform? t = mob?.Transform ?? (IsAlive(TargetBarUI.CurrentRemote) ? TargetBarUI.CurrentRemote.Transform : null) ?? otherPd?.Transform;
                 anim.VurusHedefiAyarla(t, 2f);
             }
         }
@@ -177,8 +177,8 @@ public sealed partial class SkillSystem
         }
     }
 
-    private void Efektler(SkillData sd, SkillFxEntry fx, Mob? mob, PlayerData? pd, PlayerData? digerPd, RemotePlayer? rp,
-        Transform? flying, bool alan, bool archeryFlight, List<Mob>? extra, AtisHedefi hedef, bool bagli)
+    private void Effects(SkillData sd, SkillFxEntry fx, Mob? mob, PlayerData? pd, PlayerData? otherPd, RemotePlayer? rp,
+        Transform? flying, bool alan, bool archeryFlight, List<Mob>? extra, ShotTarget hedef, bool bound)
     {
         GameObject body = GameObject;
         Vector3 point = mob?.Transform.Position ?? pd?.Transform.Position ?? Transform.Position;
@@ -206,12 +206,12 @@ public sealed partial class SkillSystem
 
         if (archeryFlight && sd.needArrow > 1 && sd.hitType == 0)
         {
-            OkYelpazesi(sd, fx, el, flying, hedef);
+            ArrowFan(sd, fx, el, flying, hedef);
             return;
         }
         if (extra != null)
         {
-            CokluHedefOklari(sd, fx, el, flying, extra, archeryFlight, engel, araya);
+            MultiTargetArrows(sd, fx, el, flying, extra, archeryFlight, engel, araya);
             return;
         }
         int count = archeryFlight && sd.tableType == 2 ? Math.Max(1, sd.needArrow) : 1;
@@ -222,9 +222,9 @@ public sealed partial class SkillSystem
             void Varis()
             {
                 if (IsAlive(target)) SpawnJointFx(fx.targetFx, fx.targetPart, target.GameObject, 1f, true, null, true);
-                if (archeryFlight && Bagli) SkillGonder(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
+                if (archeryFlight && Bagli) SendSkill(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
             }
-            Ucur(fx.flyingFx, el, target.GameObject, Varis, engel, archeryFlight ? (a, b) => OkYolunaGirenDusman(a, b, target) : null, araya);
+            Fly(fx.flyingFx, el, target.GameObject, Varis, engel, archeryFlight ? (a, b) => OkYolunaGirenDusman(a, b, target) : null, araya);
         }
     }
 
@@ -232,7 +232,7 @@ public sealed partial class SkillSystem
     /// Flies one projectile. Without the effect service nothing can fly; the arrival runs at once, so that a hit the
     /// server must hear of is still sent after its mana and cooldown were taken.
     /// </summary>
-    private static void Ucur(int fxId, Vector3 from, GameObject target, Action onArrive, Func<Vector3, Vector3, bool>? engel,
+    private static void Fly(int fxId, Vector3 from, GameObject target, Action onArrive, Func<Vector3, Vector3, bool>? obstacle,
         Func<Vector3, Vector3, GameObject?>? arayaGiren, Action<GameObject>? onArayaGiren)
     {
         FXManager? fxm = FXManager.Instance;
@@ -242,15 +242,15 @@ public sealed partial class SkillSystem
             onArrive();
             return;
         }
-        fxm.PlayProjectile(fxId, from, target, onArrive, -1f, null, engel, arayaGiren, onArayaGiren);
+        fxm.PlayProjectile(fxId, from, target, onArrive, -1f, null, obstacle, arayaGiren, onArayaGiren);
     }
 
-    private void OkYelpazesi(SkillData sd, SkillFxEntry fx, Vector3 el, Transform flying, AtisHedefi hedef)
+    private void ArrowFan(SkillData sd, SkillFxEntry fx, Vector3 el, Transform flying, ShotTarget hedef)
     {
         Vector3 centre = HedefMerkezi(flying);
         OkuNoktayaAt(fx.flyingFx, el, centre, fx.targetFx, fx.targetPart, _ =>
         {
-            if (Bagli) SkillGonder(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
+            if (Bagli) SendSkill(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
         }, 0f);
         Vector3 to = centre - Transform.Position;
         Vector3 flat = to with { Y = 0f };
@@ -268,16 +268,16 @@ public sealed partial class SkillSystem
                 OkuNoktayaAt(fx.flyingFx, el, nokta, fx.targetFx, fx.targetPart, vurulan =>
                 {
                     if (!Bagli) return;
-                    if (near) SkillGonder(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
-                    else if (vurulan?.GetComponent<RemotePlayer>() is { } r) SkillGonder(3, sd.id, 2, 0, r.playerName);
-                    else if (vurulan?.GetComponent<Mob>() is { serverDriven: true } mm) SkillGonder(3, sd.id, 1, mm.serverId, "");
+                    if (near) SendSkill(3, sd.id, hedef.Kind, hedef.MobId, hedef.Name);
+                    else if (vurulan?.GetComponent<RemotePlayer>() is { } r) SendSkill(3, sd.id, 2, 0, r.playerName);
+                    else if (vurulan?.GetComponent<Mob>() is { serverDriven: true } mm) SendSkill(3, sd.id, 1, mm.serverId, "");
                 }, range);
             }
         }
     }
 
-    private void CokluHedefOklari(SkillData sd, SkillFxEntry fx, Vector3 el, Transform flying, List<Mob> extra, bool archeryFlight,
-        Func<Vector3, Vector3, bool>? engel, Action<GameObject> araya)
+    private void MultiTargetArrows(SkillData sd, SkillFxEntry fx, Vector3 el, Transform flying, List<Mob> extra, bool archeryFlight,
+        Func<Vector3, Vector3, bool>? obstacle, Action<GameObject> between)
     {
         if (!IsAlive(FXManager.Instance)) Log.Warning("[Okçu] FXManager.Instance YOK — mermi uçmadan varış sayıldı.");
         foreach (Mob m in extra)
@@ -291,10 +291,10 @@ public sealed partial class SkillSystem
                     return;
                 }
                 SpawnJointFx(fx.targetFx, fx.targetPart, hedefMob.GameObject, 1f, true, null, true);
-                if (archeryFlight && hedefMob.serverDriven && Bagli) SkillGonder(3, sd.id, 1, hedefMob.serverId, "");
+                if (archeryFlight && hedefMob.serverDriven && Bagli) SendSkill(3, sd.id, 1, hedefMob.serverId, "");
             }
-            Ucur(fx.flyingFx, el, hedefMob.GameObject, Varis, engel,
-                archeryFlight ? (a, b) => OkYolunaGirenDusman(a, b, hedefMob.Transform) : null, araya);
+            Fly(fx.flyingFx, el, hedefMob.GameObject, Varis, obstacle,
+                archeryFlight ? (a, b) => OkYolunaGirenDusman(a, b, hedefMob.Transform) : null, between);
         }
         int miss = sd.needArrow - extra.Count;
         if (miss <= 0) return;
@@ -309,7 +309,7 @@ public sealed partial class SkillSystem
             var marker = new GameObject("ArrowMiss");
             marker.Transform.Position = Transform.Position + yon * dist + Vector3.UnitY;
             Destroy(marker, 4f);
-            Ucur(fx.flyingFx, el, marker, () => Destroy(marker), engel, null, null);
+            Fly(fx.flyingFx, el, marker, () => Destroy(marker), obstacle, null, null);
         }
     }
 }

@@ -9,9 +9,9 @@ namespace Quelmarin.Client.Combat;
 // the caster's mana. Nothing here is sent anywhere.
 public sealed partial class SkillSystem
 {
-    public const float TICK_SN = 2f;
+    public const float TICK_SECONDS = 2f;
 
-    private static readonly WaitForSeconds TickWait = new(TICK_SN);
+    private static readonly WaitForSeconds TickWait = new(TICK_SECONDS);
 
     private static ulong CasterClientId => NetworkManager.Singleton?.LocalClientId ?? 0;
 
@@ -38,7 +38,7 @@ public sealed partial class SkillSystem
         float c = me?.stats.cha ?? 60;
         float b = c / 170f * -sd.startDamage;
         float r = GetTargetResist(mob, target, sd.attribute);
-        float u = (float)Mob.Zar.NextDouble() * MathF.Max(0f, b - b * 0.7f * r / 200f);
+        float u = (float)Mob.Dice.NextDouble() * MathF.Max(0f, b - b * 0.7f * r / 200f);
         float d = u * 0.2f + (b - b * 0.9f * r / 200f) * 0.7f;
         if (sd.attribute != 4 && me != null && me.equippedItems.Length >= 7
             && me.equippedItems[6] is { kind: >= 110 and <= 119 } staff && (me.equippedItems.Length <= 8 || me.equippedItems[8] == null))
@@ -84,7 +84,7 @@ public sealed partial class SkillSystem
             if (sd.tableType == 3 && sd.duraDamage > 0 && sd.duraTime > 0) StartCoroutine(Server_DotRoutine(body, sd.duraDamage, sd.duraTime));
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Server][Skill] {0} → {1} {2} hasar", sd.skillName, body.mobName, damage));
         }
-        else if (player != null && !Kendisi(player) && IsHostilePlayer(player))
+        else if (player != null && !Self(player) && IsHostilePlayer(player))
         {
             player.Server_TakeDamage(damage, LocalData);
         }
@@ -129,7 +129,7 @@ public sealed partial class SkillSystem
     private void FriendlySkillServerRpc(int skillId, NetworkObject targetRef)
     {
         if (!ServerValidate(skillId, out SkillData sd) || targetRef.GetComponent<PlayerData>() is not { } target) return;
-        if (!Kendisi(target) && Vector3.Distance(target.Transform.Position, Transform.Position) > MenzilM(sd) + 4f) return;
+        if (!Self(target) && Vector3.Distance(target.Transform.Position, Transform.Position) > MenzilM(sd) + 4f) return;
         Server_ApplyFriendlySkill(target, sd);
         DeductManaOnServer(sd);
     }
@@ -172,7 +172,7 @@ public sealed partial class SkillSystem
     {
         static float One()
         {
-            float v = Mob.Zar.Next(0, 400) / 100f;
+            float v = Mob.Dice.Next(0, 400) / 100f;
             if (v < 2.5f) v += 1.5f;
             return v - 3.5f;
         }

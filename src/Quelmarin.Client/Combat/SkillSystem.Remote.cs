@@ -9,8 +9,8 @@ namespace Quelmarin.Client.Combat;
 // flying projectile and impact, area targets and centres; far and crowded effects are dropped by the limit.
 public sealed partial class SkillSystem
 {
-    public const float UZAK_CAST_FX_OMRU = 8f;
-    public const float UZAK_OKCU_GERIS_OMRU = 2f;
+    public const float REMOTE_CAST_FX_LIFETIME = 8f;
+    public const float REMOTE_ARCHER_DRAW_LIFETIME = 2f;
 
     /// <summary>
     /// Whether a remote effect is dropped: beyond 45 m always, beyond 18 m once 28 have shown in the current second;
@@ -70,7 +70,7 @@ public sealed partial class SkillSystem
         List<long>? gone = null;
         foreach ((long key, (GameObject fx, float bas)) in map)
         {
-            if (fx != null && !fx.IsDestroyed && now - bas < UZAK_CAST_FX_OMRU) continue;
+            if (fx != null && !fx.IsDestroyed && now - bas < REMOTE_CAST_FX_LIFETIME) continue;
             (gone ??= new()).Add(key);
             if (fx != null && !fx.IsDestroyed) Destroy(fx);
         }
@@ -78,7 +78,7 @@ public sealed partial class SkillSystem
     }
 
     /// <summary>The running cast glows of other casters.</summary>
-    public static int UzakCastFxSayisi => S._uzakCastFx.Count;
+    public static int RemoteCastFxCount => S._uzakCastFx.Count;
 
     /// <summary>Another archer starts drawing: its draw, timed as the local draw is.</summary>
     public static void UzakOkcuGerisiBaslat(GameObject? caster, SkillData? sd)
@@ -87,7 +87,7 @@ public sealed partial class SkillSystem
         if (caster.GetComponentInChildren<QVAnimationController>() is not { } anim) return;
         anim.PlaySkillAnim(sd);
         float a = anim.ArcheryReleaseSeconds();
-        if (a <= 0f) a = OKCU_BILINMEYEN_GERIS;
+        if (a <= 0f) a = ARCHER_UNKNOWN_DRAW;
         if (a >= 0.312f)
         {
             float cap = sd.needArrow > 1 ? OKCU_BIRAKIS_SN : OKCU_TEK_OK_BIRAKIS_SN;
@@ -103,7 +103,7 @@ public sealed partial class SkillSystem
         Dictionary<GameObject, float> map = S._uzakOkcuGeris;
         if (caster == null || !map.Remove(caster, out float t)) return false;
         if (map.Count > 64) map.Clear();
-        return Now - t < UZAK_OKCU_GERIS_OMRU;
+        return Now - t < REMOTE_ARCHER_DRAW_LIFETIME;
     }
 
     /// <summary>Another caster's skill fires: animation, its own effects, the projectile and the impact.</summary>
@@ -144,7 +144,7 @@ public sealed partial class SkillSystem
         Vector3 p = target?.Position ?? caster.Transform.Position;
         if (IsAreaTarget(sd.targetType))
         {
-            if (fx.targetFx >= 1 && !skipAreaCentre) EfektServisi?.PlayFX(fx.targetFx, p);
+            if (fx.targetFx >= 1 && !skipAreaCentre) EffectService?.PlayFX(fx.targetFx, p);
             return;
         }
         if (fx.flyingFx < 1 || target == null)
@@ -153,7 +153,7 @@ public sealed partial class SkillSystem
             return;
         }
         if (sd.tableType == 2) OkBirakisSesi(caster);
-        if (EfektServisi is not { } fxm) return;
+        if (EffectService is not { } fxm) return;
         Transform c = caster.Transform;
         Vector3 from = c.Position + Vector3.UnitY * 1.3f + c.Forward * 0.4f;
         GameObject hedef = target.GameObject;
@@ -180,6 +180,6 @@ public sealed partial class SkillSystem
         if (sd == null) return;
         if (UzakFxAtlansin(null, null, point)) return;
         SkillFxEntry fx = FxOf(sd);
-        if (fx.targetFx >= 1) EfektServisi?.PlayFX(fx.targetFx, point);
+        if (fx.targetFx >= 1) EffectService?.PlayFX(fx.targetFx, point);
     }
 }

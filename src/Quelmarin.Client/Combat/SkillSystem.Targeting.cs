@@ -14,7 +14,7 @@ public sealed partial class SkillSystem
 
     private int LocalNation => LocalData?.stats.nation ?? 0;
 
-    private bool Kendisi(PlayerData? pd) => pd != null && ReferenceEquals(pd, LocalData);
+    private bool Self(PlayerData? pd) => pd != null && ReferenceEquals(pd, LocalData);
 
     // What a skill request names of its target (1 a server monster by id, 2 a player by name, 0 none) and where its
     // effect flies: the monster, another player, else the selected remote player.
@@ -32,7 +32,7 @@ public sealed partial class SkillSystem
             }
             return mob.Transform;
         }
-        if (pd != null && !Kendisi(pd))
+        if (pd != null && !Self(pd))
         {
             kind = 2;
             name = pd.characterName.Value.ToString();
@@ -57,7 +57,7 @@ public sealed partial class SkillSystem
 
     public bool IsHostilePlayer(PlayerData? pd)
     {
-        if (!IsAlive(pd) || Kendisi(pd)) return false;
+        if (!IsAlive(pd) || Self(pd)) return false;
         int theirs = pd.stats.nation;
         int mine = LocalNation;
         return theirs > 0 && mine > 0 && theirs != mine && ZoneRules.CurrentPvPAllowed();
@@ -107,7 +107,7 @@ public sealed partial class SkillSystem
                     _remoteTarget = rp;
                     return InRange(rp.Transform, sd);
                 }
-                if (pd != null && !Kendisi(pd) && (sd.targetType == 11 || !IsHostilePlayer(pd))) return InRange(pd.Transform, sd);
+                if (pd != null && !Self(pd) && (sd.targetType == 11 || !IsHostilePlayer(pd))) return InRange(pd.Transform, sd);
                 pd = self;
                 return true;
             case 3:
@@ -117,7 +117,7 @@ public sealed partial class SkillSystem
                     _remoteTarget = rp;
                     return InRange(rp.Transform, sd);
                 }
-                if (pd != null && !Kendisi(pd)) return InRange(pd.Transform, sd);
+                if (pd != null && !Self(pd)) return InRange(pd.Transform, sd);
                 return false;
             case 4:
                 if (mob != null)
@@ -139,7 +139,7 @@ public sealed partial class SkillSystem
                         return InRange(rp.Transform, sd);
                     }
                 }
-                if (pd != null && !Kendisi(pd))
+                if (pd != null && !Self(pd))
                 {
                     if (PartyUI.MemberIndexOf(pd.OwnerClientId) < 0) return false;
                     return InRange(pd.Transform, sd);
@@ -172,14 +172,14 @@ public sealed partial class SkillSystem
                     _remoteTarget = rp;
                     return InRange(rp.Transform, sd);
                 }
-                if (pd == null || Kendisi(pd))
+                if (pd == null || Self(pd))
                 {
                     pd = self;
                     return true;
                 }
                 return InRange(pd.Transform, sd);
             case 25:
-                return RezHedefi(sd, ref mob, ref pd, rp);
+                return RezTarget(sd, ref mob, ref pd, rp);
             default:
                 mob = null;
                 pd = null;
@@ -188,7 +188,7 @@ public sealed partial class SkillSystem
         }
     }
 
-    private bool RezHedefi(SkillData sd, ref Mob? mob, ref PlayerData? pd, RemotePlayer? rp)
+    private bool RezTarget(SkillData sd, ref Mob? mob, ref PlayerData? pd, RemotePlayer? rp)
     {
         mob = null;
         if (pd == null && rp != null)
@@ -208,7 +208,7 @@ public sealed partial class SkillSystem
             Log.Info(TAG + " Hedef ölü değil (rez).");
             return false;
         }
-        if (pd == null || Kendisi(pd)) return false;
+        if (pd == null || Self(pd)) return false;
         if (pd.networkHp.Value < 1) return InRange(pd.Transform, sd);
         InfoMessages.Uyari(4003, 3f);
         Log.Info(TAG + " Hedef ölü değil.");
@@ -304,8 +304,8 @@ public sealed partial class SkillSystem
     {
         if (t == null) return Vector3.Zero;
         var list = new List<Behaviour>();
-        GovdeSinirlari.Topla(t.GameObject, list);
-        if (list.Count > 0 && GovdeSinirlari.Kutu(list[0], out Bounds box)) return box.Center;
+        BodyBounds.Topla(t.GameObject, list);
+        if (list.Count > 0 && BodyBounds.Kutu(list[0], out Bounds box)) return box.Center;
         return t.Position + Vector3.UnitY;
     }
 

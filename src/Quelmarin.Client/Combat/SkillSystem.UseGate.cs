@@ -10,17 +10,17 @@ namespace Quelmarin.Client.Combat;
 // Whether a slot's skill may be used now, and how: cast, instant fire, bow draw, reticle or chase.
 public sealed partial class SkillSystem
 {
-    public const string SILAH_YOK = "Bu beceri için uygun bir silah kuşanmalısın.";
-    public const string ETKI_AKTIF = "Bu etki zaten aktif.";
-    public const string HEDEF_UZAK = "Hedef çok uzak.";
-    public const string ENGEL_VAR = "Arada engel var.";
+    public const string NO_WEAPON = "Bu beceri için uygun bir silah kuşanmalısın.";
+    public const string EFFECT_ACTIVE = "Bu etki zaten aktif.";
+    public const string TARGET_REMOTE = "Hedef çok uzak.";
+    public const string HAS_OBSTACLE = "Arada engel var.";
 
-    private static readonly Color SilahRengi = new(1f, 0.6f, 0.4f, 1f);
-    private static readonly Color EtkiRengi = new(1f, 0.8f, 0.4f, 1f);
-    private static readonly Color EngelRengi = new(1f, 1f, 0.3f, 1f);
+    private static readonly Color WeaponColor = new(1f, 0.6f, 0.4f, 1f);
+    private static readonly Color EffectColor = new(1f, 0.8f, 0.4f, 1f);
+    private static readonly Color ObstacleColor = new(1f, 1f, 0.3f, 1f);
 
     /// <summary>A kind counts as a weapon: 1 or more, not 60, and below 90 or one of the listed higher kinds.</summary>
-    public static bool SilahTuru(int kind) => kind >= 1 && kind != 60 && (kind < 90 || kind is 110 or 130 or 140 or 151 or 175 or 176 or 181);
+    public static bool WeaponKind(int kind) => kind >= 1 && kind != 60 && (kind < 90 || kind is 110 or 130 or 140 or 151 or 175 or 176 or 181);
 
     public bool SilahSartiIstemci(SkillData? sd)
     {
@@ -30,7 +30,7 @@ public sealed partial class SkillSystem
         ItemData?[]? eq = Ekipman;
         int k1 = eq != null && eq.Length > 6 ? eq[6]?.kind ?? 0 : 0;
         int k2 = eq != null && eq.Length > 8 ? eq[8]?.kind ?? 0 : 0;
-        if (group == 0 || group == k1 / 10 || group == k2 / 10) return SilahTuru(k1) || SilahTuru(k2);
+        if (group == 0 || group == k1 / 10 || group == k2 / 10) return WeaponKind(k1) || WeaponKind(k2);
         return false;
     }
 
@@ -62,7 +62,7 @@ public sealed partial class SkillSystem
         // 5. Weapon.
         if (!SilahSartiIstemci(sd))
         {
-            if (!rizar && !_mendOtomatikAtis) MsgOutputUI.AddMsg(SILAH_YOK, SilahRengi);
+            if (!rizar && !_mendOtomatikAtis) MsgOutputUI.AddMsg(NO_WEAPON, WeaponColor);
             Log.Info(TAG + " " + sd.skillName + " — silah şartı tutmadı.");
             return;
         }
@@ -74,17 +74,17 @@ public sealed partial class SkillSystem
         {
             if (EtkiZatenAktifVeReddedilecek(sd))
             {
-                MsgOutputUI.AddMsg(ETKI_AKTIF, EtkiRengi);
+                MsgOutputUI.AddMsg(EFFECT_ACTIVE, EffectColor);
                 return;
             }
         }
         else if (!pickStands)
         {
             ResolveTarget(sd, out _, out PlayerData? pd0);
-            bool baskasi = RemoteTarget != null || (pd0 != null && !Kendisi(pd0));
+            bool baskasi = RemoteTarget != null || (pd0 != null && !Self(pd0));
             if (!baskasi && EtkiZatenAktifVeReddedilecek(sd))
             {
-                MsgOutputUI.AddMsg(ETKI_AKTIF, EtkiRengi);
+                MsgOutputUI.AddMsg(EFFECT_ACTIVE, EffectColor);
                 return;
             }
         }
@@ -104,7 +104,7 @@ public sealed partial class SkillSystem
             if (now < _archeryBusyUntil) return;
             int queued = _archeryQueuedSkillId;
             _archeryQueuedSkillId = 0;
-            ZincirYenile(queued);
+            RenewChain(queued);
             return;
         }
 
@@ -116,7 +116,7 @@ public sealed partial class SkillSystem
                 int id = _castSkill?.id ?? 0;
                 CancelCast();
                 AnimCtrl?.CastCompleted();
-                if (id > 0) IptalGonder(id);
+                if (id > 0) SendCancel(id);
                 Log.Info("[MEND] süren mend cast'i iptal edildi — oyuncunun bastığı skile öncelik.");
             }
             else if (now - _castStartTime > CastStuckLimit)
@@ -154,7 +154,7 @@ public sealed partial class SkillSystem
         }
 
         // 12. Transformed.
-        if (!Sor(WorldServices.Get<ITransformation>() is { } donusum ? donusum.DonusumSkillIzni : null, true))
+        if (!Sor(WorldServices.Get<ITransformation>() is { } donusum ? donusum.ConversionSkillPermission : null, true))
         {
             InfoMessages.Uyari(4003, 3f);
             Log.Info(TAG + " Dönüşüm sırasında skill kullanılamaz.");
@@ -201,7 +201,7 @@ public sealed partial class SkillSystem
         // 17. Ground area skills are aimed on the ground.
         if (AlanSkiliMi(sd))
         {
-            AlanNisaniKur(sd, index, AlanNisanYaricapi(sd));
+            BuildAreaTarget(sd, index, AreaAimRadius(sd));
             return;
         }
 
@@ -214,7 +214,7 @@ public sealed partial class SkillSystem
                 if (now - _uzakHedefMesajAn >= 3f)
                 {
                     _uzakHedefMesajAn = now;
-                    MsgOutputUI.AddMsg(HEDEF_UZAK, EtkiRengi);
+                    MsgOutputUI.AddMsg(TARGET_REMOTE, EffectColor);
                 }
                 return;
             }
@@ -227,7 +227,7 @@ public sealed partial class SkillSystem
         if (!pickYolu && !ResolveTarget(sd, out mob, out pd))
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " TryUseSlot hedef çözülemedi ({0}, tt={1})", sd.skillName, sd.targetType));
-            if (IsAttackSkill(sd)) KovalamayaBasla(index, sd, rizar);
+            if (IsAttackSkill(sd)) StartChase(index, sd, rizar);
             return;
         }
 
@@ -237,10 +237,10 @@ public sealed partial class SkillSystem
         _pendingFromRizar = false;
         if (IsAttackSkill(sd))
         {
-            Transform? t = mob?.Transform ?? (pd != null && !Kendisi(pd) ? pd.Transform : null) ?? RemoteTarget?.Transform;
+            Transform? t = mob?.Transform ?? (pd != null && !Self(pd) ? pd.Transform : null) ?? RemoteTarget?.Transform;
             if (GorusEngelli(t))
             {
-                MsgOutputUI.AddMsg(ENGEL_VAR, EngelRengi);
+                MsgOutputUI.AddMsg(HAS_OBSTACLE, ObstacleColor);
                 Log.Info(TAG + " " + sd.skillName + " — GÖRÜŞ ENGELLİ, atılmadı");
                 return;
             }
@@ -279,7 +279,7 @@ public sealed partial class SkillSystem
         if (lockLeft > 0f)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[Okçu] {0} çoklu-ok kilidi ({1:F2}s kaldı)", sd.skillName, lockLeft));
-            if (!rizar && !_mendOtomatikAtis) ZincirYenile(sd.id);
+            if (!rizar && !_mendOtomatikAtis) RenewChain(sd.id);
             return;
         }
         StampMultiShot(sd.id);
@@ -289,7 +289,7 @@ public sealed partial class SkillSystem
         StartCoroutine(ArcheryRoutine(index));
     }
 
-    private void KovalamayaBasla(int index, SkillData sd, bool rizar)
+    private void StartChase(int index, SkillData sd, bool rizar)
     {
         GameObject? target = null;
         Mob? m = TargetBarUI.CurrentMob;
@@ -297,7 +297,7 @@ public sealed partial class SkillSystem
         {
             if (!InRange(m.Transform, sd)) target = m.GameObject;
         }
-        else if (IsAlive(TargetBarUI.CurrentPlayer) && !Kendisi(TargetBarUI.CurrentPlayer))
+        else if (IsAlive(TargetBarUI.CurrentPlayer) && !Self(TargetBarUI.CurrentPlayer))
         {
             if (!InRange(TargetBarUI.CurrentPlayer.Transform, sd)) target = TargetBarUI.CurrentPlayer.GameObject;
         }
@@ -309,21 +309,21 @@ public sealed partial class SkillSystem
         _pendingSkill = index;
         _pendingSkillId = sd.id;
         _pendingFromRizar = rizar;
-        Kovala(target);
+        Chase(target);
     }
 
-    private void Kovala(GameObject target)
+    private void Chase(GameObject target)
     {
         if (IsAlive(movement)) movement.ChaseForSkill(target);
     }
 
-    private void KovalamayiBitir()
+    private void FinishChase()
     {
         if (IsAlive(movement)) movement.StopChase();
     }
 
     /// <summary>The skill is waiting for a chased target to come into range.</summary>
-    public bool BekleyenVar => _pendingSkill >= 0;
+    public bool HasPending => _pendingSkill >= 0;
 
     public float MultiShotRemain(int skillId)
     {
@@ -342,10 +342,10 @@ public sealed partial class SkillSystem
     public void OkBasisiniKuyrugaAl(int skillId)
     {
         if (RizarDriving || _mendOtomatikAtis) return;
-        ZincirYenile(skillId);
+        RenewChain(skillId);
     }
 
-    private void ZincirYenile(int skillId)
+    private void RenewChain(int skillId)
     {
         if (_zincirRutin != null) StopCoroutine(_zincirRutin);
         _zincirRutin = StartCoroutine(FireQueuedWhenReady(skillId));

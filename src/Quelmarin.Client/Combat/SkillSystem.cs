@@ -90,9 +90,9 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
         public SkillSystem? Instance;
         public float _uzakFxPencereBas = -99f;
         public int _uzakFxPencereAdet;
-        public int _okGovdeKaresi = -1;
-        public Mob[] _okMoblari = [];
-        public RemotePlayer[] _okOyunculari = [];
+        public int _arrowBodyFrame = -1;
+        public Mob[] _arrowMobs = [];
+        public RemotePlayer[] _arrowPlayers = [];
         public float SonElleBasim = -99f;
         public bool RizarDriving;
     }
@@ -155,7 +155,7 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
     public float CastStuckLimit => _castSkill == null ? 1.5f : MathF.Max(1.5f, _castSkill.castTime + 0.8f);
 
     /// <summary>The skill id of the mend auto-repeat, -1 when off.</summary>
-    public int MendOtomatikSkill => _mendAuto;
+    public int MendAutoSkill => _mendAuto;
 
     private QVAnimationController? AnimCtrl
     {
@@ -297,17 +297,17 @@ public sealed partial class SkillSystem : NetworkBehaviour, ISkillEngineGate
 
     public float BarCooldownRemain(int skillId)
     {
-        ActiveSlot? q = SorguSlotu(skillId);
+        ActiveSlot? q = QuerySlot(skillId);
         return q == null ? 0f : q.Remaining;
     }
 
     public float BarCooldownFill(int skillId)
     {
-        ActiveSlot? q = SorguSlotu(skillId);
+        ActiveSlot? q = QuerySlot(skillId);
         return q == null ? 0f : 1f - q.Progress;
     }
 
-    private ActiveSlot? SorguSlotu(int skillId)
+    private ActiveSlot? QuerySlot(int skillId)
     {
         SkillData? sd = GameDataManager.GetSkill(skillId);
         if (sd == null || sd.cooldown <= 0f) return null;

@@ -78,15 +78,15 @@ public sealed class StealthGhost : Behaviour
             _teshisAt = now + 2f;
             Teshis();
         }
-        foreach (Material m in _mats) AlfaTut(m);
-        foreach (Behaviour r in _rends) BlokAlfa(r, GHOST_ALPHA);
+        foreach (Material m in _mats) HoldAlpha(m);
+        foreach (Behaviour r in _rends) BlockAlpha(r, GHOST_ALPHA);
     }
 
     /// <summary>
     /// A renderer's own colours: every set one (not all zeros) gets <paramref name="alpha"/>; the block is written
     /// back only when one changed.
     /// </summary>
-    private void BlokAlfa(Behaviour r, float alpha)
+    private void BlockAlpha(Behaviour r, float alpha)
     {
         if (!HasBlock(r)) return;
         MaterialPropertyBlock mpb = _mpb ??= new MaterialPropertyBlock();
@@ -103,7 +103,7 @@ public sealed class StealthGhost : Behaviour
         if (changed) SetBlock(r, mpb);
     }
 
-    private static void AlfaTut(Material m)
+    private static void HoldAlpha(Material m)
     {
         foreach (string name in new[] { Material.COLOR, BASE_COLOR })
         {
@@ -151,7 +151,7 @@ public sealed class StealthGhost : Behaviour
         }
         foreach (Behaviour r in _rends)
         {
-            if (IsAlive(r)) BlokAlfa(r, 1f);
+            if (IsAlive(r)) BlockAlpha(r, 1f);
         }
         _rends.Clear();
         _mats.Clear();

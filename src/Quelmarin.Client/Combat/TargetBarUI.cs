@@ -27,7 +27,7 @@ public sealed class TargetBarUI : Behaviour
     public const string BUTTON_SPRITE = "OpenButtonBg";
     public const string HP_TEXT = "text_target_hp";
     public const float HAVUZ_TOLERANS_SN = 3f;
-    public const float CAN_ISTEK_ARALIGI = 0.5f;
+    public const float HEALTH_REQUEST_INTERVAL = 0.5f;
 
     private const string TAG = "[TargetBar]";
 
@@ -203,13 +203,13 @@ public sealed class TargetBarUI : Behaviour
         CurrentTarget.Remote = rp;
         if (SkillSystem.DostMu(rp)) Guard(() => PartyUI.SecilenUyeAdiKur(rp.playerName), "SecilenUyeAdiKur");
         else PartyUI.DostHedefiBirak();
-        bool enemy = DusmanUlus(rp.nation);
+        bool enemy = EnemyNation(rp.nation);
         if (enemy && rp.playerName.Length > 0 && PartyUI.LocalIsCommander && QvLoginTest.BirlemeAcikMi()
             && QvNetworkClient.Instance is { IsConnected: true } client)
         {
             client.SendParty(8, rp.playerName);
         }
-        w._playerName = PazarOneksiz(rp.playerName);
+        w._playerName = MarketUnprefixed(rp.playerName);
         w.SetName(w._playerName, enemy ? PLAYER_HOSTILE : PLAYER_FRIENDLY);
         w.SetPct(RemotePct(rp), at: true);
         w.SetPlayerButtons(true);
@@ -259,7 +259,7 @@ public sealed class TargetBarUI : Behaviour
     /// <summary>As <see cref="HideBar"/> without the log line.</summary>
     public static void GorseliGizle()
     {
-        if (WorldServices.Get<ITargetArrow>() is { } arrow) Guard(arrow.YonOkuGizle, "komşu çağrısı");
+        if (WorldServices.Get<ITargetArrow>() is { } arrow) Guard(arrow.HideDirectionArrow, "komşu çağrısı");
         CurrentTarget.Clear();
         if (Live is not { } w) return;
         w._remoteDeaktifAn = 0;
@@ -276,7 +276,7 @@ public sealed class TargetBarUI : Behaviour
         name ??= "";
         string key = kind.ToString(CultureInfo.InvariantCulture) + "|" + mobId.ToString(CultureInfo.InvariantCulture) + "|" + name;
         double now = Time.GameTime;
-        if (key == S._sonCanIstek && now - S._sonCanIstekAn < CAN_ISTEK_ARALIGI) return;
+        if (key == S._sonCanIstek && now - S._sonCanIstekAn < HEALTH_REQUEST_INTERVAL) return;
         S._sonCanIstek = key;
         S._sonCanIstekAn = now;
         var w = new PacketWriter(Opcode.TargetHpRequest);
@@ -301,7 +301,7 @@ public sealed class TargetBarUI : Behaviour
     }
 
     /// <summary>Another player counts as of the enemy nation: both nations known and different.</summary>
-    public static bool DusmanUlus(int theirNation)
+    public static bool EnemyNation(int theirNation)
     {
         int mine = WebAPIManager.Instance is { } api ? api.selectedNation : 0;
         return WebAPIManager.Instance != null && theirNation != 0 && mine != 0 && theirNation != mine;
@@ -398,7 +398,7 @@ public sealed class TargetBarUI : Behaviour
     {
         if (WorldServices.Get<ITargetArrow>() is not { } arrow) return;
         Transform? me = PlayerData.Local is { IsDestroyed: false } local ? local.Transform : null;
-        Guard(() => arrow.YonOkuGoster(me, target), "HedefYonOku.Goster");
+        Guard(() => arrow.ShowDirectionArrow(me, target), "HedefYonOku.Goster");
     }
 
     private static float MobPct(Mob mob) => mob.maxHP > 0f ? Math.Clamp(mob.currentHP * 100f / mob.maxHP, 0f, 100f) : 0f;
@@ -410,7 +410,7 @@ public sealed class TargetBarUI : Behaviour
     private static int CurrentZone() => WorldServices.Get<IWarpService>()?.CurrentZone() ?? 210;
 
     /// <summary>A market seller's name without its "[Pazar] " or "[FMkt] " prefix.</summary>
-    private static string PazarOneksiz(string raw)
+    private static string MarketUnprefixed(string raw)
     {
         foreach (string prefix in new[] { "[Pazar] ", "[FMkt] " })
         {
@@ -421,7 +421,7 @@ public sealed class TargetBarUI : Behaviour
 
     private static void OnTargetMobHp(SessionCalls.TargetMobHp r)
     {
-        if (QvLoginTest.Instance?.MobBedeni(r.MobId)?.GetComponent<Mob>() is not { } mob) return;
+        if (QvLoginTest.Instance?.MobBody(r.MobId)?.GetComponent<Mob>() is not { } mob) return;
         mob.currentHP = r.Hp;
         if (r.MaxHp > 0) mob.maxHP = r.MaxHp;
         if (mob.maxHP < mob.currentHP) mob.maxHP = mob.currentHP;
@@ -497,7 +497,7 @@ public sealed class TargetBarUI : Behaviour
         _playerBtns ??= Row("PlayerActions", 160f,
             ("Invite", -78f, () => ForName(PartyUI.InviteByName, "InviteByName")),
             ("Show", 0f, () => ForName(WorldServices.Get<IInspectWindow>() is { } inspect ? inspect.Incele : null, "IncelePenceresi.Iste")),
-            ("PM", 78f, () => ForName(WorldServices.Get<IWhisperWindow>() is { } whisper ? whisper.WhisperOpen : FisiltiHedefi, "WhisperUI.Open")));
+            ("PM", 78f, () => ForName(WorldServices.Get<IWhisperWindow>() is { } whisper ? whisper.WhisperOpen : WhisperTarget, "WhisperUI.Open")));
         _playerBtns.SetActive(true);
     }
 
@@ -517,13 +517,13 @@ public sealed class TargetBarUI : Behaviour
         _mobSidForDrop = mob.npcId;
         _mobBtns ??= Row("MobActions", 240f, ("DROP", 0f, () =>
         {
-            if (WorldServices.Get<IDropListWindow>() is { } drops) Guard(() => drops.DropListesiAc(_mobSidForDrop), "MobDropUI.Ac");
+            if (WorldServices.Get<IDropListWindow>() is { } drops) Guard(() => drops.OpenDropList(_mobSidForDrop), "MobDropUI.Ac");
         }));
         _mobBtns.SetActive(true);
     }
 
     // Without the private-message window the chat's whisper target is the conversation.
-    private static void FisiltiHedefi(string name) => ChatController.Instance?.SelectChatTarget(name);
+    private static void WhisperTarget(string name) => ChatController.Instance?.SelectChatTarget(name);
 
     private void ForName(Action<string>? call, string what)
     {

@@ -15,8 +15,8 @@ namespace Quelmarin.Client.Combat;
 /// </summary>
 public sealed class TransformationSystem : Behaviour
 {
-    public static readonly Color Kirmizi = new(1f, 0f, 0f, 1f);
-    public static readonly Color Camgobegi = new(0f, 1f, 1f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Cyan = new(0f, 1f, 1f, 1f);
 
     private GameObject? _mobVisual;
     private List<Behaviour>? _originalRenderers;
@@ -65,7 +65,7 @@ public sealed class TransformationSystem : Behaviour
         }
         if (PlayerData.Local is { } pd && pd.stats.level < row.minLevel)
         {
-            Toast(string.Format(CultureInfo.InvariantCulture, "Minimum level {0} gerekli.", row.minLevel), Kirmizi);
+            Toast(string.Format(CultureInfo.InvariantCulture, "Minimum level {0} gerekli.", row.minLevel), Red);
             return;
         }
         if (WebAPIManager.Instance is not { } api) return;
@@ -73,7 +73,7 @@ public sealed class TransformationSystem : Behaviour
         StartCoroutine(api.PostRequest<DisguiseUseResp>("disguise/use", body, (r, _) =>
         {
             if (r is { ok: true }) ApplyTransformation(r.npcId, r.mobName ?? "", r.durationSec);
-        }, e => Toast(e, Kirmizi)));
+        }, e => Toast(e, Red)));
     }
 
     public void CancelTransformation()
@@ -103,9 +103,9 @@ public sealed class TransformationSystem : Behaviour
             // The model only stands in for the player: it neither wanders nor fights.
             foreach (Mob m in _mobVisual.GetComponentsInChildren<Mob>(true)) m.Enabled = false;
         }
-        Toast(string.Format(CultureInfo.InvariantCulture, "{0} kılığına girdiniz! ({1}dk)", mobName, Math.Max(0, durationSec) / 60), Camgobegi);
+        Toast(string.Format(CultureInfo.InvariantCulture, "{0} kılığına girdiniz! ({1}dk)", mobName, Math.Max(0, durationSec) / 60), Cyan);
         if (_timerRoutine != null) StopCoroutine(_timerRoutine);
-        _timerRoutine = StartCoroutine(Zamanlayici(durationSec));
+        _timerRoutine = StartCoroutine(Timer(durationSec));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Disguise] {0} kılığına girildi ({1}sn)", mobName, durationSec));
     }
 
@@ -150,7 +150,7 @@ public sealed class TransformationSystem : Behaviour
         return model ?? MobRegistry.Fallback;
     }
 
-    private IEnumerator Zamanlayici(int durationSec)
+    private IEnumerator Timer(int durationSec)
     {
         yield return new WaitForSeconds(durationSec);
         _timerRoutine = null;
@@ -198,7 +198,7 @@ public sealed class TransformationSystem : Behaviour
 
     private sealed class Calls : ITransformation, IDisguiseRings
     {
-        public bool DonusumSkillIzni() => Instance?.CanUseSkill() ?? true;
+        public bool ConversionSkillPermission() => Instance?.CanUseSkill() ?? true;
 
         public bool IsRing(int itemId) => GameDataManager.GetDisguiseByItem(itemId) != null;
 

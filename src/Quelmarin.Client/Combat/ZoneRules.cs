@@ -7,7 +7,7 @@ namespace Quelmarin.Client.Combat;
 public static class ZoneRules
 {
     /// <summary>The zone read when there is no warp service.</summary>
-    public const int YEDEK_ZONE = 210;
+    public const int FALLBACK_ZONE = 210;
 
     public enum Ability : byte
     {
@@ -19,7 +19,7 @@ public static class ZoneRules
         PvPNeutralNpcs = 8,
     }
 
-    private static readonly FrozenDictionary<int, Ability> _tablo = Kur().ToFrozenDictionary();
+    private static readonly FrozenDictionary<int, Ability> _table = Kur().ToFrozenDictionary();
 
     private static Dictionary<int, Ability> Kur()
     {
@@ -32,7 +32,7 @@ public static class ZoneRules
         return t;
     }
 
-    public static Ability AbilityFor(int zone) => _tablo.GetValueOrDefault(zone, Ability.PvP);
+    public static Ability AbilityFor(int zone) => _table.GetValueOrDefault(zone, Ability.PvP);
 
     public static bool PvPAllowed(int zone) => AbilityFor(zone) is Ability.PvP or Ability.DerevuvovArena or Ability.PvPNeutralNpcs;
 
@@ -44,15 +44,15 @@ public static class ZoneRules
     public static int CurrentZone()
     {
         IWarpService? warp = WorldServices.Get<IWarpService>();
-        if (warp == null) return YEDEK_ZONE;
+        if (warp == null) return FALLBACK_ZONE;
         try
         {
-            return warp.CurrentZone() ?? YEDEK_ZONE;
+            return warp.CurrentZone() ?? FALLBACK_ZONE;
         }
         catch (Exception e)
         {
             Engine.Log.Error("[Skill] bölge sorusu hata verdi: " + e.Message);
-            return YEDEK_ZONE;
+            return FALLBACK_ZONE;
         }
     }
 

@@ -16,7 +16,7 @@ public static class AltBarDuzeni
     public static IReadOnlyList<Komut> Komutlar => S.Komutlar;
 
     /// <summary>The current order, one id per slot.</summary>
-    public static IReadOnlyList<string> Duzen => S.Duzen;
+    public static IReadOnlyList<string> Layout => S.Layout;
 
     /// <summary>While on, tapping slots swaps them instead of running them.</summary>
     public static bool DuzenModu { get => S.DuzenModu; set => S.DuzenModu = value; }
@@ -29,35 +29,35 @@ public static class AltBarDuzeni
     }
 
     /// <summary>Replaces the commands, rebuilds the default order from their ids and loads the saved one.</summary>
-    public static void Tanimla(IEnumerable<Komut> komutlar)
+    public static void Tanimla(IEnumerable<Komut> commands)
     {
-        S.Komutlar = komutlar.ToList();
-        S.Varsayilan = S.Komutlar.Select(k => k.Id).ToArray();
+        S.Komutlar = commands.ToList();
+        S.Default = S.Komutlar.Select(k => k.Id).ToArray();
         Yukle();
     }
 
     /// <summary>The saved order when it holds exactly the default's ids once each; else the default.</summary>
     public static void Yukle()
     {
-        S.Duzen = (string[])S.Varsayilan.Clone();
+        S.Layout = (string[])S.Default.Clone();
         string saved = PlayerPrefs.GetString(ANAHTAR, string.Empty);
         if (string.IsNullOrEmpty(saved)) return;
         string[] ids = saved.Split(',');
-        if (ids.Length != S.Varsayilan.Length) return;
+        if (ids.Length != S.Default.Length) return;
         if (ids.Distinct(StringComparer.Ordinal).Count() != ids.Length) return;
-        if (!ids.All(id => Array.IndexOf(S.Varsayilan, id) >= 0)) return;
-        S.Duzen = ids;
+        if (!ids.All(id => Array.IndexOf(S.Default, id) >= 0)) return;
+        S.Layout = ids;
     }
 
     public static void Kaydet()
     {
-        PlayerPrefs.SetString(ANAHTAR, string.Join(",", S.Duzen));
+        PlayerPrefs.SetString(ANAHTAR, string.Join(",", S.Layout));
         PlayerPrefs.Save();
     }
 
     public static Komut? SlotKomutu(int slot)
     {
-        string[] duzen = S.Duzen;
+        string[] duzen = S.Layout;
         if (slot < 0 || duzen.Length == 0 || slot >= duzen.Length) return null;
         string id = duzen[slot];
         return S.Komutlar.FirstOrDefault(k => k.Id == id);
@@ -65,7 +65,7 @@ public static class AltBarDuzeni
 
     public static void Takas(int a, int b)
     {
-        string[] duzen = S.Duzen;
+        string[] duzen = S.Layout;
         if (a < 0 || b < 0 || a == b || a >= duzen.Length || b >= duzen.Length) return;
         (duzen[a], duzen[b]) = (duzen[b], duzen[a]);
         Kaydet();
@@ -75,8 +75,8 @@ public static class AltBarDuzeni
     /// <summary>Back to the default order; the stored key goes.</summary>
     public static void Sifirla()
     {
-        if (S.Varsayilan.Length == 0) return;
-        S.Duzen = (string[])S.Varsayilan.Clone();
+        if (S.Default.Length == 0) return;
+        S.Layout = (string[])S.Default.Clone();
         PlayerPrefs.DeleteKey(ANAHTAR);
         PlayerPrefs.Save();
         Raise();
@@ -97,8 +97,8 @@ public static class AltBarDuzeni
     private sealed class State
     {
         public List<Komut> Komutlar = new();
-        public string[] Varsayilan = [];
-        public string[] Duzen = [];
+        public string[] Default = [];
+        public string[] Layout = [];
         public bool DuzenModu;
         public Action? Degisti;
     }

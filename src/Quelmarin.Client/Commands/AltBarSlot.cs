@@ -3,7 +3,7 @@ namespace Quelmarin.Client.Commands;
 /// <summary>The slot number of a command-bar slot button.</summary>
 public sealed class AltBarSlot : Behaviour
 {
-    public const string HAYALET = "SlotHayalet";
+    public const string GHOST = "SlotHayalet";
 
     public int Slot;
 
@@ -19,7 +19,7 @@ public sealed class AltBarSlot : Behaviour
     {
         foreach (GameObject go in EngineObject.FindObjectsOfType<GameObject>(includeInactive: true))
         {
-            if (go.Name == HAYALET) EngineObject.Destroy(go);
+            if (go.Name == GHOST) EngineObject.Destroy(go);
         }
     }
 }

@@ -19,14 +19,14 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
 {
     public const string TEMPLATE = "CmdBar";
     public const float HOOK_DEBOUNCE = 0.3f;
-    public static readonly Color SECIM = new(1f, 0.88f, 0.45f, 1f);
+    public static readonly Color SELECTION = new(1f, 0.88f, 0.45f, 1f);
 
     public Button? btnMap, btnInventory, btnCharacter, btnSkill, btnAttack, btnWalk, btnRun, btnSit, btnStand, btnCamera,
         btnControl, btnInvite, btnDisband, btnOption, btnExit;
 
     private Button?[] _slotButonlari = new Button?[8];
     private int _secili = -1;
-    private Action? _degistiAboneligi;
+    private Action? _changedSubscription;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -36,9 +36,9 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
     public int Secili => _secili;
 
     /// <summary>The slot buttons in slot order.</summary>
-    public IReadOnlyList<Button?> SlotButonlari => _slotButonlari;
+    public IReadOnlyList<Button?> SlotButtons => _slotButonlari;
 
-    public bool AltBarDuzenModu { get => AltBarDuzeni.DuzenModu; set => AltBarDuzeni.DuzenModu = value; }
+    public bool BottomBarLayoutMode { get => AltBarDuzeni.DuzenModu; set => AltBarDuzeni.DuzenModu = value; }
 
     /// <summary>Start-up hook: a bar on every gameplay scene.</summary>
     public static void AutoSpawn()
@@ -211,9 +211,9 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
             new("cmd", "Command", CmdListUI.Toggle),
             new("exit", "Exit", () => CommandSystem.Execute("exit", "")),
         ]);
-        if (_degistiAboneligi != null) AltBarDuzeni.Degisti -= _degistiAboneligi;
-        _degistiAboneligi = SlotlariUygula;
-        AltBarDuzeni.Degisti += _degistiAboneligi;
+        if (_changedSubscription != null) AltBarDuzeni.Degisti -= _changedSubscription;
+        _changedSubscription = SlotlariUygula;
+        AltBarDuzeni.Degisti += _changedSubscription;
         SlotlariUygula();
         Hook(btnInvite, () => CommandSystem.Execute("party", ""));
         Hook(btnDisband, PartyUI.LeaveOrDisband);
@@ -230,12 +230,12 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
     protected override void Start()
     {
         ModernAltBarSkin.Uygula(GameObject);
-        if (!ModernAltBarSkin.Etkin) EskiSira();
+        if (!ModernAltBarSkin.Etkin) OldOrder();
     }
 
     protected override void Update()
     {
-        bool invite = DavetKosulu();
+        bool invite = InviteCondition();
         bool changed = false;
         if (ModernAltBarSkin.Etkin)
         {
@@ -246,14 +246,14 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
         {
             changed |= Show(btnInvite, invite);
             changed |= Show(btnDisband, !invite);
-            if (changed) EskiSira();
+            if (changed) OldOrder();
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_degistiAboneligi != null) AltBarDuzeni.Degisti -= _degistiAboneligi;
-        _degistiAboneligi = null;
+        if (_changedSubscription != null) AltBarDuzeni.Degisti -= _changedSubscription;
+        _changedSubscription = null;
         if (S.Instance == this)
         {
             S.Instance = null;
@@ -262,7 +262,7 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
         }
     }
 
-    private static bool DavetKosulu()
+    private static bool InviteCondition()
     {
         if (PartyUI.LocalIsLeader)
         {
@@ -282,7 +282,7 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
     {
         for (int i = 0; i < _slotButonlari.Length; i++)
         {
-            if (_slotButonlari[i]?.TargetGraphic is { } g) g.Color = i == _secili ? SECIM : Color.White;
+            if (_slotButonlari[i]?.TargetGraphic is { } g) g.Color = i == _secili ? SELECTION : Color.White;
         }
     }
 
@@ -298,7 +298,7 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
     private static void TownIkonuUygula(Button? button, bool town)
     {
         if (button == null || button.IsDestroyed || button.TargetGraphic is not Image img) return;
-        if (button.GameObject.GetComponentInParent<ModernAltBarSkin>() is { Kuruldu: true }) return;
+        if (button.GameObject.GetComponentInParent<ModernAltBarSkin>() is { Built: true }) return;
         var plain = WorldLocal<TownLook>.Value.Plain;
         if (!plain.TryGetValue(button, out var own))
         {
@@ -329,7 +329,7 @@ public sealed class CmdBarUI : Behaviour, ICommandBarEdit
     }
 
     // The old look: the shown buttons side by side, centred, the panel fitted around them.
-    private void EskiSira()
+    private void OldOrder()
     {
         if (Transform.Find(ModernAltBarSkin.PANEL) is not RectTransform panel) return;
         var shown = AllButtons().Where(b => b is { IsDestroyed: false } && b.GameObject.ActiveSelf && b.Transform.Parent == panel).ToList();

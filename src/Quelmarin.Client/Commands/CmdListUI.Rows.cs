@@ -73,10 +73,10 @@ public sealed partial class CmdListUI
 
         public void OnBeginDrag(PointerEventData eventData) => _birikim = 0f;
 
-        public void OnDrag(PointerEventData eventData) => Surukle(eventData.Delta.Y);
+        public void OnDrag(PointerEventData eventData) => Drag(eventData.Delta.Y);
 
         /// <summary>Adds a vertical drag step (upward positive) and scrolls by the whole rows it makes.</summary>
-        public void Surukle(float dy)
+        public void Drag(float dy)
         {
             _birikim += dy;
             while (_birikim >= ROW_H)

@@ -21,7 +21,7 @@ namespace Quelmarin.Client.Commands;
 public static partial class CommandSystem
 {
     public const float SAVE_COOLDOWN_SN = 300f;
-    public const string NP_SORU = "Ulusal puan (NP) satın alınsın mı? Ücreti ve miktarı sunucu belirler.";
+    public const string NP_QUESTION = "Ulusal puan (NP) satın alınsın mı? Ücreti ve miktarı sunucu belirler.";
     public const float TRADE_RANGE = 7f;
 
     /// <summary>Zones in which a player of the other nation may be asked for a trade.</summary>
@@ -239,7 +239,7 @@ public static partial class CommandSystem
     }
 
     // The request carries no price or amount and the server decides both, so the question names neither.
-    private static void BuyNp() => ConfirmPopupUI.Show(NP_SORU, () => QvNetworkClient.Instance?.SendNpBuy());
+    private static void BuyNp() => ConfirmPopupUI.Show(NP_QUESTION, () => QvNetworkClient.Instance?.SendNpBuy());
 
     private static void Save()
     {

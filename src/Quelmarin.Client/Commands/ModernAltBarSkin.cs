@@ -10,13 +10,13 @@ public sealed class ModernAltBarSkin : Behaviour
 {
     public const string PREF = "AltBarYeniGorunum";
     public const string PANEL = "CmdBar_Panel";
-    public const string BANT = "AltBarBant";
+    public const string BAND = "AltBarBant";
     public const int BANT_ALPHA = 240;
     public const float KENAR_ORAN = 0.066165954f;
     public const float ARA_ORAN = 0.005364807f;
     public const float EN_BOY = 3.37f;
-    public const float YANIP_SN = 0.6f;
-    public static readonly Color PM_YANIK = new(1f, 0.86f, 0.3f, 1f);
+    public const float BLINKING_SECONDS = 0.6f;
+    public static readonly Color PM_BURNT = new(1f, 0.86f, 0.3f, 1f);
 
     public static readonly string[] SIRA =
     [
@@ -45,7 +45,7 @@ public sealed class ModernAltBarSkin : Behaviour
 
     public static Sprite? _normal => S.Normal;
 
-    public static Sprite? _basili => S.Basili;
+    public static Sprite? _basili => S.Held;
 
     /// <summary>Whether the new look is on (stored; on when absent).</summary>
     public static bool Etkin
@@ -59,16 +59,16 @@ public sealed class ModernAltBarSkin : Behaviour
     }
 
     /// <summary>Whether <see cref="Kur"/> went through on this bar.</summary>
-    public bool Kuruldu { get; private set; }
+    public bool Built { get; private set; }
 
     public Button? PmButton => _pm;
 
-    public UIText? PmYazi => _pmYazi;
+    public UIText? PmText => _pmYazi;
 
-    public bool YanikDurum => _yanikDurum;
+    public bool BurntState => _yanikDurum;
 
     /// <summary>Measured button width and height of the last <see cref="Kur"/>, in canvas units.</summary>
-    public Vector2 DugmeBoyu { get; private set; }
+    public Vector2 ButtonHeight { get; private set; }
 
     public static void Uygula(GameObject? bar)
     {
@@ -102,7 +102,7 @@ public sealed class ModernAltBarSkin : Behaviour
         float w = (W - 2f * W * KENAR_ORAN - (n - 1) * W * ARA_ORAN) / n;
         float h = w / EN_BOY;
         float top = bottom + 1.6f * h;
-        DugmeBoyu = new Vector2(w, h);
+        ButtonHeight = new Vector2(w, h);
 
         _kap.AnchorMin = new Vector2(0f, 0f);
         _kap.AnchorMax = new Vector2(1f, 0f);
@@ -116,7 +116,7 @@ public sealed class ModernAltBarSkin : Behaviour
 
         if (_bant == null)
         {
-            var rt = RectTransform.Create(BANT, _kap);
+            var rt = RectTransform.Create(BAND, _kap);
             _bant = rt.GameObject.AddComponent<Image>();
             _bant.Color = new Color(6f / 255f, 8f / 255f, 12f / 255f, BANT_ALPHA / 255f);
             _bant.RaycastTarget = false;
@@ -173,7 +173,7 @@ public sealed class ModernAltBarSkin : Behaviour
                 img.Color = new Color(1f, 1f, 1f, 0f);
             }
             b.Transition = Transition.SpriteSwap;
-            b.SpriteState = new SpriteState(S.Normal, S.Basili, S.Normal, S.Normal);
+            b.SpriteState = new SpriteState(S.Normal, S.Held, S.Normal, S.Normal);
             var rt = (RectTransform)b.Transform;
             rt.AnchorMin = new Vector2(0.5f, 0.5f);
             rt.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -181,7 +181,7 @@ public sealed class ModernAltBarSkin : Behaviour
             rt.SizeDelta = new Vector2(w, h);
             rt.AnchoredPosition = new Vector2(X(W, w, j), 0f);
         }
-        Kuruldu = true;
+        Built = true;
     }
 
     /// <summary>Centre x of band button <paramref name="j"/> for canvas width W and button width w.</summary>
@@ -204,7 +204,7 @@ public sealed class ModernAltBarSkin : Behaviour
         if (atlas == null || atlas.IsDestroyed) return;
         var border = new Vector4(6f, 6f, 6f, 6f);
         S.Normal = Sprite.Create(atlas, new Rect(53, 359, 78, 22), new Vector2(0.5f, 0.5f), 100f, border, "AltBar_normal");
-        S.Basili = Sprite.Create(atlas, new Rect(196, 310, 67, 22), new Vector2(0.5f, 0.5f), 100f, border, "AltBar_basili");
+        S.Held = Sprite.Create(atlas, new Rect(196, 310, 67, 22), new Vector2(0.5f, 0.5f), 100f, border, "AltBar_basili");
     }
 
     protected override void Update()
@@ -217,11 +217,11 @@ public sealed class ModernAltBarSkin : Behaviour
         if (Social.Chat.Pm.PmListesiUI.OkunmamisVar)
         {
             double now = Time.UnscaledTime;
-            if (now - _sonYanip < YANIP_SN) return;
+            if (now - _sonYanip < BLINKING_SECONDS) return;
             _sonYanip = now;
             _yanikDurum = !_yanikDurum;
-            if (img != null) img.Sprite = _yanikDurum ? S.Basili : S.Normal;
-            _pmYazi.Color = _yanikDurum ? PM_YANIK : Color.White;
+            if (img != null) img.Sprite = _yanikDurum ? S.Held : S.Normal;
+            _pmYazi.Color = _yanikDurum ? PM_BURNT : Color.White;
             return;
         }
         if (!_yanikDurum) return;
@@ -240,6 +240,6 @@ public sealed class ModernAltBarSkin : Behaviour
         public ModernAltBarSkin? Instance;
         public float BarUstu;
         public Sprite? Normal;
-        public Sprite? Basili;
+        public Sprite? Held;
     }
 }

@@ -44,15 +44,15 @@ public sealed class AnketUI : Behaviour
     private bool _gonderiliyor;
     private bool _bitti;
     private double _gonderimAn;
-    private bool _yaziYukleniyor;
+    private bool _textLoading;
 
     private GameObject? _root;
     private UIText? _title, _pageLine, _body, _status, _scrollText;
     private ScrollRect? _scroll;
-    private RectTransform? _siklar;
+    private RectTransform? _options;
     private InputField? _yazi;
-    private Button? _geri, _ileri;
-    private UIText? _ileriLabel;
+    private Button? _back, _forward;
+    private UIText? _forwardLabel;
 
     public static AnketUI? Instance => WorldLocal<State>.Value.Instance is { } i && i != null ? i : null;
 
@@ -104,11 +104,11 @@ public sealed class AnketUI : Behaviour
     public string BodyText => _body is { GameObject.ActiveSelf: true } ? _body.Text : string.Empty;
     public string ScrollText => _scroll is { GameObject.ActiveSelf: true } ? _scrollText?.Text ?? string.Empty : string.Empty;
     public string StatusText => _status?.Text ?? string.Empty;
-    public string NextLabel => _ileriLabel?.Text ?? string.Empty;
-    public Button? BackButton => _geri;
-    public Button? NextButton => _ileri;
+    public string NextLabel => _forwardLabel?.Text ?? string.Empty;
+    public Button? BackButton => _back;
+    public Button? NextButton => _forward;
     public InputField? TextField => _yazi;
-    public bool ChoicesShown => _siklar is { GameObject.ActiveSelf: true };
+    public bool ChoicesShown => _options is { GameObject.ActiveSelf: true };
     public IReadOnlyList<UIText> ChoiceTexts => _sikBtn.Where(b => b.Btn.GameObject.ActiveSelf).Select(b => b.Text).ToArray();
     public int ChoiceButtonCount => _sikBtn.Count;
     public IReadOnlyList<Button> ChoiceButtons => _sikBtn.Select(b => b.Btn).ToArray();
@@ -156,7 +156,7 @@ public sealed class AnketUI : Behaviour
         {
             _pageLine!.Text = string.Empty;
             ShowScroll(_bilgi);
-            _siklar!.GameObject.SetActive(false);
+            _options!.GameObject.SetActive(false);
             _yazi!.GameObject.SetActive(false);
         }
         else
@@ -168,17 +168,17 @@ public sealed class AnketUI : Behaviour
             _body.Text = q.metin;
             if (q.tip == 1)
             {
-                _siklar!.GameObject.SetActive(true);
+                _options!.GameObject.SetActive(true);
                 _yazi!.GameObject.SetActive(false);
                 Siklar();
             }
             else
             {
-                _siklar!.GameObject.SetActive(false);
+                _options!.GameObject.SetActive(false);
                 _yazi!.GameObject.SetActive(true);
-                _yaziYukleniyor = true;
+                _textLoading = true;
                 _yazi.SetTextWithoutNotify(_yaziCevap[_sayfa - 1]);
-                _yaziYukleniyor = false;
+                _textLoading = false;
                 _yazi.ActivateInputField();
             }
         }
@@ -189,19 +189,19 @@ public sealed class AnketUI : Behaviour
 
     public void Butonlar()
     {
-        if (_geri == null || _ileri == null || _ileriLabel == null) return;
+        if (_back == null || _forward == null || _forwardLabel == null) return;
         if (_bitti)
         {
-            _geri.GameObject.SetActive(false);
-            _ileriLabel.Text = "Tamam";
-            _ileri.Interactable = true;
+            _back.GameObject.SetActive(false);
+            _forwardLabel.Text = "Tamam";
+            _forward.Interactable = true;
             return;
         }
         int n = _sorular.Count;
-        _geri.GameObject.SetActive(_sayfa > 0);
-        _geri.Interactable = !_gonderiliyor;
-        _ileriLabel.Text = _sayfa == 0 ? "Okudum" : _sayfa == n ? "Gönder" : "İleri";
-        _ileri.Interactable = !_gonderiliyor && (_sayfa == 0 || Cevapli(_sayfa - 1));
+        _back.GameObject.SetActive(_sayfa > 0);
+        _back.Interactable = !_gonderiliyor;
+        _forwardLabel.Text = _sayfa == 0 ? "Okudum" : _sayfa == n ? "Gönder" : "İleri";
+        _forward.Interactable = !_gonderiliyor && (_sayfa == 0 || Cevapli(_sayfa - 1));
     }
 
     public void IleriTik()
@@ -266,7 +266,7 @@ public sealed class AnketUI : Behaviour
             _bitti = true;
             _pageLine!.Text = string.Empty;
             ShowScroll(text);
-            _siklar!.GameObject.SetActive(false);
+            _options!.GameObject.SetActive(false);
             _yazi!.GameObject.SetActive(false);
             SetStatus(string.Empty);
         }
@@ -299,7 +299,7 @@ public sealed class AnketUI : Behaviour
     private void Siklar()
     {
         Soru q = _sorular[_sayfa - 1];
-        while (_sikBtn.Count < q.siklar.Length) _sikBtn.Add(SikButonu(_sikBtn.Count));
+        while (_sikBtn.Count < q.siklar.Length) _sikBtn.Add(FrequentButton(_sikBtn.Count));
         for (int i = 0; i < _sikBtn.Count; i++)
         {
             (Button btn, UIText text) = _sikBtn[i];
@@ -321,9 +321,9 @@ public sealed class AnketUI : Behaviour
         Butonlar();
     }
 
-    private void YaziDegisti(string text)
+    private void TextChanged(string text)
     {
-        if (_yaziYukleniyor || _sayfa == 0 || _sayfa > _sorular.Count) return;
+        if (_textLoading || _sayfa == 0 || _sayfa > _sorular.Count) return;
         _yaziCevap[_sayfa - 1] = text;
         Butonlar();
     }
@@ -362,8 +362,8 @@ public sealed class AnketUI : Behaviour
         _status = Txt(panel, "Durum", new Vector2(0f, -250f), new Vector2(900f, 30f), 20f, TextAnchor.MiddleCenter, new Color(1f, 0.6f, 0.5f, 1f));
 
         BuildScroll(panel);
-        _siklar = EventUi.Rect("Siklar", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -275f), new Vector2(860f, 300f));
-        var list = _siklar.GameObject.AddComponent<VerticalLayoutGroup>();
+        _options = EventUi.Rect("Siklar", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -275f), new Vector2(860f, 300f));
+        var list = _options.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = 6f;
         list.ChildControlWidth = true;
         list.ChildForceExpandWidth = true;
@@ -371,11 +371,11 @@ public sealed class AnketUI : Behaviour
         list.ChildForceExpandHeight = false;
         BuildField(panel);
 
-        (_geri, _) = Btn(panel, "Geri", new Vector2(-150f, -300f), () =>
+        (_back, _) = Btn(panel, "Geri", new Vector2(-150f, -300f), () =>
         {
             if (!_gonderiliyor) Sayfa(_sayfa - 1);
         });
-        (_ileri, _ileriLabel) = Btn(panel, "İleri", new Vector2(150f, -300f), IleriTik);
+        (_forward, _forwardLabel) = Btn(panel, "İleri", new Vector2(150f, -300f), IleriTik);
         _root.SetActive(false);
     }
 
@@ -411,13 +411,13 @@ public sealed class AnketUI : Behaviour
         _yazi.Placeholder = hint;
         _yazi.MultiLine = true;
         _yazi.CharacterLimit = YAZI_MAX;
-        _yazi.OnValueChanged.AddListener(YaziDegisti);
+        _yazi.OnValueChanged.AddListener(TextChanged);
         box.GameObject.SetActive(false);
     }
 
-    private (Button, UIText) SikButonu(int index)
+    private (Button, UIText) FrequentButton(int index)
     {
-        var rt = RectTransform.Create("Sik" + index.ToString(CultureInfo.InvariantCulture), _siklar!);
+        var rt = RectTransform.Create("Sik" + index.ToString(CultureInfo.InvariantCulture), _options!);
         rt.SizeDelta = new Vector2(860f, 44f);
         rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = 44f;
         EventUi.Image(rt, new Color(0.16f, 0.13f, 0.09f, 0.95f));

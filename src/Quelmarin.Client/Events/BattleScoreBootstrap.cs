@@ -14,7 +14,7 @@ public sealed class BattleScoreBootstrap : Behaviour
     public const string TAG = "[BattleScore]";
     public const string PATH = "/api/battle/score";
     public const float POLL_SECONDS = 30f;
-    public const int TIME_OUT_SN = 6;
+    public const int TIME_OUT_SECONDS = 6;
     public const string FIRST_LINE = "⚔ Rivav 0 — 0 Va Ziror";
 
     private bool _built;
@@ -69,7 +69,7 @@ public sealed class BattleScoreBootstrap : Behaviour
 
     public IEnumerator Poll()
     {
-        using var request = new WebRequest(KingWeb.BaseUrl + PATH, "GET") { TimeoutSeconds = TIME_OUT_SN };
+        using var request = new WebRequest(KingWeb.BaseUrl + PATH, "GET") { TimeoutSeconds = TIME_OUT_SECONDS };
         request.Send();
         while (!request.IsDone) yield return null;
         if (!request.IsSuccess) yield break;

@@ -7,10 +7,10 @@ namespace Quelmarin.Client.Events;
 public sealed partial class ForceJoinUI
 {
     public const string ENTER_BOX = "UI/FgwEnterBox";
-    public const string BUYUK_PENCERE = "UI/ForceJoinWindow";
-    public const string SKOR_HUD = "UI/FgwScoreHud";
+    public const string LARGE_WINDOW = "UI/ForceJoinWindow";
+    public const string SCORE_HUD = "UI/FgwScoreHud";
 
-    private static readonly Vector2 UstOrta = new(0.5f, 1f);
+    private static readonly Vector2 TopMiddle = new(0.5f, 1f);
 
     private void Build()
     {
@@ -22,22 +22,22 @@ public sealed partial class ForceJoinUI
             scaler.MatchWidthOrHeight = 1f;
         }
         if (Varlik.Yukle<GameObject>(ENTER_BOX) is { } box) BuildFromEnterBox(box);
-        else if (Varlik.Yukle<GameObject>(BUYUK_PENCERE) is { } win) BuildLarge(win);
+        else if (Varlik.Yukle<GameObject>(LARGE_WINDOW) is { } win) BuildLarge(win);
         else BuildProcedural();
         _panel?.SetActive(false);
     }
 
-    private void BuildFromEnterBox(GameObject sablon)
+    private void BuildFromEnterBox(GameObject template)
     {
-        _panel = Instantiate(sablon, _canvas!.Transform);
+        _panel = Instantiate(template, _canvas!.Transform);
         var rt = RectTransform.Of(_panel);
-        rt.Set(UstOrta, UstOrta, UstOrta, new Vector2(0f, -8f), new Vector2(210f, 69f));
-        _grpMax = DogrudanCocuk(_panel, "grp_maximum");
-        _grpMin = DogrudanCocuk(_panel, "grp_minimum");
+        rt.Set(TopMiddle, TopMiddle, TopMiddle, new Vector2(0f, -8f), new Vector2(210f, 69f));
+        _grpMax = DirectChild(_panel, "grp_maximum");
+        _grpMin = DirectChild(_panel, "grp_minimum");
         _btnJoin = FindBtn("btn_enter", OnJoinClicked);
         FindBtn("btn_cancel", OnCancelClicked);
         FindBtn("btn_minimum", () => SetMinimized(true));
-        if (_grpMin != null) Dugmele(_grpMin, () => SetMinimized(false));
+        if (_grpMin != null) Buttons(_grpMin, () => SetMinimized(false));
         foreach (string ad in new[] { "btn_enter", "btn_cancel", "btn_minimum", "btn_maximum" })
         {
             if (FindDeep(_panel, ad) is not { } b) continue;
@@ -69,42 +69,42 @@ public sealed partial class ForceJoinUI
         {
             _title = OverlayUnder("Title", 0f, 17f, 260f, 18f, 12f, ALTIN);
         }
-        _status = OverlayUnder("Status", 0f, -72f, 260f, 18f, 11f, YESIL);
+        _status = OverlayUnder("Status", 0f, -72f, 260f, 18f, 11f, GREEN);
         _enterBoxMode = true;
         SetMinimized(false);
     }
 
-    private void BuildLarge(GameObject sablon)
+    private void BuildLarge(GameObject template)
     {
-        _panel = Instantiate(sablon, _canvas!.Transform);
-        RectTransform.Of(_panel).Set(UstOrta, UstOrta, UstOrta, new Vector2(0f, -40f), new Vector2(WIN_W, WIN_H));
+        _panel = Instantiate(template, _canvas!.Transform);
+        RectTransform.Of(_panel).Set(TopMiddle, TopMiddle, TopMiddle, new Vector2(0f, -40f), new Vector2(WIN_W, WIN_H));
         _btnJoin = FindBtn("btn_join", OnJoinClicked);
         FindBtn("btn_close", Hide);
         _title = Overlay("Title", 276f, 30f, 482f, 52f, 18f, ALTIN, FontStyle.Bold, TextAnchor.MiddleCenter);
         _reqs = Overlay("Reqs", 37f, 65f, 722f, 87f, 13f, Renk(210, 210, 210), FontStyle.Normal, TextAnchor.MiddleLeft);
-        _timer = Overlay("Timer", 482f, 28f, 722f, 52f, 16f, KIRMIZI, FontStyle.Bold, TextAnchor.MiddleRight);
+        _timer = Overlay("Timer", 482f, 28f, 722f, 52f, 16f, RED, FontStyle.Bold, TextAnchor.MiddleRight);
         _counts = Overlay("Counts", 119f, 288f, 722f, 305f, 14f, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter);
-        _status = Overlay("Status", 37f, 305f, 630f, 325f, 12f, YESIL, FontStyle.Normal, TextAnchor.MiddleLeft);
+        _status = Overlay("Status", 37f, 305f, 630f, 325f, 12f, GREEN, FontStyle.Normal, TextAnchor.MiddleLeft);
     }
 
     private void BuildProcedural()
     {
-        RectTransform kutu = MakeBox(_canvas!.Transform, UstOrta, new Vector2(0f, -70f), new Vector2(360f, 190f), new Color(0.09f, 0.08f, 0.06f, 0.96f));
+        RectTransform kutu = MakeBox(_canvas!.Transform, TopMiddle, new Vector2(0f, -70f), new Vector2(360f, 190f), new Color(0.09f, 0.08f, 0.06f, 0.96f));
         _panel = kutu.GameObject;
         QVFrame.ApplyOutside(_panel, 6f, 6f);
         // The layout's heights are the elements' centres measured from the box's centre; taken from the top edge
         // as they stand, every element but the title would hang below the box.
-        _title = MakeText(kutu, "", 20f, Ortadan(0f, 74f, 30f), new Vector2(340f, 30f), ALTIN, FontStyle.Bold);
-        _timer = MakeText(kutu, "", 26f, Ortadan(0f, 40f, 34f), new Vector2(340f, 34f), KIRMIZI, FontStyle.Bold);
-        _counts = MakeText(kutu, "", 15f, Ortadan(0f, 8f, 24f), new Vector2(340f, 24f), Color.White, FontStyle.Normal);
-        _reqs = MakeText(kutu, "", 12f, Ortadan(0f, -14f, 22f), new Vector2(340f, 22f), Renk(180, 180, 180), FontStyle.Italic);
-        _status = MakeText(kutu, "", 13f, Ortadan(0f, -36f, 22f), new Vector2(340f, 22f), YESIL, FontStyle.Normal);
-        _btnJoin = MakeButton(kutu, "JOIN", Ortadan(-80f, -68f, 40f), new Vector2(130f, 40f), new Color(0.3f, 0.42f, 0.2f, 1f), OnJoinClicked);
-        MakeButton(kutu, "Close", Ortadan(80f, -68f, 40f), new Vector2(130f, 40f), new Color(0.35f, 0.28f, 0.18f, 1f), Hide);
+        _title = MakeText(kutu, "", 20f, FromMiddle(0f, 74f, 30f), new Vector2(340f, 30f), ALTIN, FontStyle.Bold);
+        _timer = MakeText(kutu, "", 26f, FromMiddle(0f, 40f, 34f), new Vector2(340f, 34f), RED, FontStyle.Bold);
+        _counts = MakeText(kutu, "", 15f, FromMiddle(0f, 8f, 24f), new Vector2(340f, 24f), Color.White, FontStyle.Normal);
+        _reqs = MakeText(kutu, "", 12f, FromMiddle(0f, -14f, 22f), new Vector2(340f, 22f), Renk(180, 180, 180), FontStyle.Italic);
+        _status = MakeText(kutu, "", 13f, FromMiddle(0f, -36f, 22f), new Vector2(340f, 22f), GREEN, FontStyle.Normal);
+        _btnJoin = MakeButton(kutu, "JOIN", FromMiddle(-80f, -68f, 40f), new Vector2(130f, 40f), new Color(0.3f, 0.42f, 0.2f, 1f), OnJoinClicked);
+        MakeButton(kutu, "Close", FromMiddle(80f, -68f, 40f), new Vector2(130f, 40f), new Color(0.35f, 0.28f, 0.18f, 1f), Hide);
     }
 
     // A centre-relative place of an element of height h as the position of its top centre under the box's top centre.
-    private static Vector2 Ortadan(float x, float y, float h) => new(x, y + h / 2f - 95f);
+    private static Vector2 FromMiddle(float x, float y, float h) => new(x, y + h / 2f - 95f);
 
     public void ShowScore(string eventName, int rivavScore, int vazirorScore, int altarSec, string carrier)
     {
@@ -140,10 +140,10 @@ public sealed partial class ForceJoinUI
     {
         if (_scorePanel != null) return;
         Transform parent = _canvas != null ? _canvas.Transform : Transform;
-        if (Varlik.Yukle<GameObject>(SKOR_HUD) is { } sablon)
+        if (Varlik.Yukle<GameObject>(SCORE_HUD) is { } sablon)
         {
             _scorePanel = Instantiate(sablon, parent);
-            RectTransform.Of(_scorePanel).Set(UstOrta, UstOrta, UstOrta, new Vector2(0f, -8f), new Vector2(226f, 122f));
+            RectTransform.Of(_scorePanel).Set(TopMiddle, TopMiddle, TopMiddle, new Vector2(0f, -8f), new Vector2(226f, 122f));
             _scoreRv = FindText(_scorePanel, "str_rvscore");
             _scoreVz = FindText(_scorePanel, "str_vzscore");
             _scoreTimer = FindText(_scorePanel, "str_endTime");
@@ -154,7 +154,7 @@ public sealed partial class ForceJoinUI
         else
         {
             var rt = RectTransform.Create("EventScoreHud", parent);
-            rt.Set(UstOrta, UstOrta, UstOrta, new Vector2(0f, -8f), new Vector2(300f, 56f));
+            rt.Set(TopMiddle, TopMiddle, TopMiddle, new Vector2(0f, -8f), new Vector2(300f, 56f));
             rt.GameObject.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.08f, 0.82f);
             _scorePanel = rt.GameObject;
             _scoreTitle = MakeText(rt, "", 13f, new Vector2(0f, -2f), new Vector2(290f, 18f), ALTIN, FontStyle.Bold);
@@ -178,14 +178,14 @@ public sealed partial class ForceJoinUI
         SkorMiniYazisiniGuncelle();
     }
 
-    public void SkorHudEkleriniKur(Vector2 tamBoyut)
+    public void SkorHudEkleriniKur(Vector2 fullSize)
     {
-        _skorTamBoyut = tamBoyut;
+        _skorTamBoyut = fullSize;
         _skorTamParcalar.Clear();
         foreach (Transform t in _scorePanel!.Transform) _skorTamParcalar.Add(t.GameObject);
 
         var bar = RectTransform.Create("skor_mini", _scorePanel.Transform);
-        bar.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), UstOrta, Vector2.Zero, new Vector2(0f, SKOR_MINI_YUKSEKLIK));
+        bar.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), TopMiddle, Vector2.Zero, new Vector2(0f, SKOR_MINI_YUKSEKLIK));
         var barImg = bar.GameObject.AddComponent<Image>();
         barImg.Color = new Color(0.06f, 0.06f, 0.08f, 0.85f);
         barImg.RaycastTarget = false;
@@ -208,7 +208,7 @@ public sealed partial class ForceJoinUI
         _skorDugmeYazi = Yazi(etiket, 16f, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter);
         _skorDugmeYazi.Text = "-";
 
-        DraggableHud.Attach(_scorePanel, SKOR_POS_ANAHTAR);
+        DraggableHud.Attach(_scorePanel, SCORE_POS_KEY);
         SkorMiniAyarla(PlayerPrefs.GetInt(SKOR_MINI_ANAHTAR, 0) == 1, false);
     }
 
@@ -250,10 +250,10 @@ public sealed partial class ForceJoinUI
     private Button? FindBtn(string id, Action action)
     {
         if (FindDeep(_panel, id) is not { } go) return null;
-        return Dugmele(go, action);
+        return Buttons(go, action);
     }
 
-    private static Button Dugmele(GameObject go, Action action)
+    private static Button Buttons(GameObject go, Action action)
     {
         Button b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
         if (go.GetComponent<Image>() == null) go.AddComponent<Image>().Color = Color.Clear;
@@ -262,7 +262,7 @@ public sealed partial class ForceJoinUI
         return b;
     }
 
-    private static GameObject? DogrudanCocuk(GameObject root, string name)
+    private static GameObject? DirectChild(GameObject root, string name)
     {
         foreach (Transform t in root.Transform)
         {
@@ -274,7 +274,7 @@ public sealed partial class ForceJoinUI
     private UIText Overlay(string name, float l, float t, float r, float b, float size, Color color, FontStyle style, TextAnchor align)
     {
         var rt = RectTransform.Create(name, _panel!.Transform);
-        rt.Set(UstOrta, UstOrta, UstOrta, new Vector2((l + r) / 2f - 387f, -t), new Vector2(r - l, b - t));
+        rt.Set(TopMiddle, TopMiddle, TopMiddle, new Vector2((l + r) / 2f - 387f, -t), new Vector2(r - l, b - t));
         UIText text = Yazi(rt, size, color, style, align);
         text.WordWrap = false;
         return text;
@@ -283,7 +283,7 @@ public sealed partial class ForceJoinUI
     private UIText OverlayUnder(string name, float x, float y, float w, float h, float size, Color color)
     {
         var rt = RectTransform.Create(name, _panel!.Transform);
-        rt.Set(UstOrta, UstOrta, UstOrta, new Vector2(x, y), new Vector2(w, h));
+        rt.Set(TopMiddle, TopMiddle, TopMiddle, new Vector2(x, y), new Vector2(w, h));
         UIText text = Yazi(rt, size, color, FontStyle.Normal, TextAnchor.MiddleCenter);
         text.WordWrap = false;
         return text;
@@ -292,7 +292,7 @@ public sealed partial class ForceJoinUI
     private static RectTransform MakeBox(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var rt = RectTransform.Create("Box", parent);
-        rt.Set(anchor, anchor, UstOrta, position, size);
+        rt.Set(anchor, anchor, TopMiddle, position, size);
         rt.GameObject.AddComponent<Image>().Color = color;
         return rt;
     }
@@ -300,7 +300,7 @@ public sealed partial class ForceJoinUI
     private static UIText MakeText(RectTransform parent, string text, float size, Vector2 position, Vector2 box, Color color, FontStyle style)
     {
         var rt = RectTransform.Create("Txt", parent);
-        rt.Set(UstOrta, UstOrta, UstOrta, position, box);
+        rt.Set(TopMiddle, TopMiddle, TopMiddle, position, box);
         UIText t = Yazi(rt, size, color, style, TextAnchor.MiddleCenter);
         t.Text = text;
         return t;
@@ -309,12 +309,12 @@ public sealed partial class ForceJoinUI
     private static Button MakeButton(RectTransform parent, string label, Vector2 position, Vector2 size, Color color, Action action)
     {
         var rt = RectTransform.Create("Btn", parent);
-        rt.Set(UstOrta, UstOrta, UstOrta, position, size);
+        rt.Set(TopMiddle, TopMiddle, TopMiddle, position, size);
         rt.GameObject.AddComponent<Image>().Color = color;
         Button b = rt.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(action);
         var lrt = RectTransform.Create("Label", rt);
-        lrt.Set(UstOrta, UstOrta, UstOrta, new Vector2(0f, -size.Y / 2f + 8f), size);
+        lrt.Set(TopMiddle, TopMiddle, TopMiddle, new Vector2(0f, -size.Y / 2f + 8f), size);
         Yazi(lrt, 16f, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter).Text = label;
         return b;
     }

@@ -23,14 +23,14 @@ public sealed partial class ForceJoinUI : Behaviour
     public const float WIN_H = 365f;
     public const float SKOR_MINI_YUKSEKLIK = 24f;
     public const string SKOR_MINI_ANAHTAR = "FgwSkorMini";
-    public const string SKOR_POS_ANAHTAR = "FgwSkorPos";
-    public const string KAYITLI = "Registered — waiting for start…";
-    public const string KATILAMADI = "<color=#FF6060>Could not join the event.</color>";
-    public const string BAGLANTI_YOK = "<color=#FF6060>Not connected — withdrawal not sent, still registered.</color>";
+    public const string SCORE_POS_KEY = "FgwSkorPos";
+    public const string SAVED = "Registered — waiting for start…";
+    public const string JOIN_FAILED = "<color=#FF6060>Could not join the event.</color>";
+    public const string NO_CONNECTION = "<color=#FF6060>Not connected — withdrawal not sent, still registered.</color>";
 
     private static readonly Color ALTIN = Renk(255, 210, 90);
-    private static readonly Color YESIL = Renk(120, 230, 120);
-    private static readonly Color KIRMIZI = Renk(255, 90, 90);
+    private static readonly Color GREEN = Renk(120, 230, 120);
+    private static readonly Color RED = Renk(255, 90, 90);
 
     private GameObject? _panel;
     private UIText? _title;
@@ -104,7 +104,7 @@ public sealed partial class ForceJoinUI : Behaviour
     public int RemainSec => _remainSec;
     public EventKind ActiveKind => _active;
     public bool EnterBoxMode => _enterBoxMode;
-    public bool SkorMini => _skorMini;
+    public bool ScoreMini => _skorMini;
     public GameObject? Panel => _panel;
     public GameObject? ScorePanel => _scorePanel;
     public Button? JoinButton => _btnJoin;
@@ -115,8 +115,8 @@ public sealed partial class ForceJoinUI : Behaviour
     public string ReqsText => _reqs?.Text ?? string.Empty;
     public string ScoreTimerText => _scoreTimer?.Text ?? string.Empty;
     public string ScoreText => _scoreText?.Text ?? string.Empty;
-    public string SkorMiniYazisi => _skorMiniYazi?.Text ?? string.Empty;
-    public string SkorDugmeYazisi => _skorDugmeYazi?.Text ?? string.Empty;
+    public string ScoreMiniText => _skorMiniYazi?.Text ?? string.Empty;
+    public string ScoreButtonText => _skorDugmeYazi?.Text ?? string.Empty;
     public string RivavCountText => _countRv?.Text ?? string.Empty;
     public string VazirorCountText => _countVz?.Text ?? string.Empty;
     public string AltarText => _scoreAltar?.Text ?? string.Empty;
@@ -172,7 +172,7 @@ public sealed partial class ForceJoinUI : Behaviour
             }
             ui.RefreshTimer();
             if (isActive) ui.Durum("Event in progress!");
-            else if (allowJoin) ui.Durum(ui._joined ? KAYITLI : string.Empty);
+            else if (allowJoin) ui.Durum(ui._joined ? SAVED : string.Empty);
         }
         if (ui._btnJoin != null) ui._btnJoin.Interactable = allowJoin && !isActive && !ui._joined;
         if (isActive)
@@ -193,11 +193,11 @@ public sealed partial class ForceJoinUI : Behaviour
         ForceJoinUI ui = Ensure();
         if (code != 0)
         {
-            ui.Durum(KATILAMADI);
+            ui.Durum(JOIN_FAILED);
             return;
         }
         ui._joined = true;
-        ui.Durum(KAYITLI);
+        ui.Durum(SAVED);
         if (ui._btnJoin != null) ui._btnJoin.Interactable = false;
         ui.SetMinimized(false);
         ui.Goster();
@@ -222,7 +222,7 @@ public sealed partial class ForceJoinUI : Behaviour
         if (QvNetworkClient.Instance is not { IsConnected: true } client)
         {
             Log.Warning("[ForceJoin] bağlantı yok — çekilme isteği gönderilmedi, kayıt korunuyor");
-            Durum(BAGLANTI_YOK);
+            Durum(NO_CONNECTION);
             return;
         }
         client.SendEvent(EventOp.Disband);

@@ -40,7 +40,7 @@ public sealed class FzRankUI : Behaviour
     public static void Boot()
     {
         if (Instance == null) WorldLocal<State>.Value.Instance = WindowBootstrap.Keeper<FzRankUI>(OBJECT_NAME);
-        SessionRecords.Register<SessionCalls.FzRankGoster>(m => Instance?.Goster(m.PeriodHours, m.SecondsToReset,
+        SessionRecords.Register<SessionCalls.FzRankShow>(m => Instance?.Goster(m.PeriodHours, m.SecondsToReset,
             m.Vaziror.Select(r => new Satir(r.Ad, r.Klan, r.Np)).ToArray(), m.Rivav.Select(r => new Satir(r.Ad, r.Klan, r.Np)).ToArray()));
     }
 

@@ -37,7 +37,7 @@ public sealed partial class PremiumChannelBootstrap
     private bool _gmGeldi;
 
     /// <summary>Whether a name is one of the GMs of the last list, ignoring case; false for an empty name.</summary>
-    public static bool GmMi(string? name) => !string.IsNullOrEmpty(name) && WorldLocal<State>.Value.GmAdlari.Contains(name);
+    public static bool GmMi(string? name) => !string.IsNullOrEmpty(name) && WorldLocal<State>.Value.GmNames.Contains(name);
 
     bool IGameMasterList.GmMi(string? name) => GmMi(name);
 
@@ -55,7 +55,7 @@ public sealed partial class PremiumChannelBootstrap
     public string HeaderText(RectTransform? list) =>
         list != null && QVUIHelper.FindDeep(list.GameObject, "btn_default") is { } h ? Yazi(h)?.Text ?? string.Empty : string.Empty;
 
-    private void KanalKur()
+    private void BuildChannel()
     {
         GameObject list = _chList!.GameObject;
         if (QVUIHelper.FindDeep(list, "btn_default") is { } header)
@@ -72,11 +72,11 @@ public sealed partial class PremiumChannelBootstrap
             _chRows.Add(RectTransform.Of(row));
         }
         SetExpanded(false);
-        KanalKaydol();
-        StartCoroutine(GecVeri.Iste("kanal", KanalKaydol, () => _kanalGeldi));
+        RegisterChannel();
+        StartCoroutine(GecVeri.Iste("kanal", RegisterChannel, () => _kanalGeldi));
     }
 
-    private void KanalKaydol()
+    private void RegisterChannel()
     {
         if (QvNetworkClient.Instance is not { } client) return;
         SessionRecords.Register<SessionCalls.ChannelMessage>(m => OnChannelInfo(m.Message));
@@ -203,7 +203,7 @@ public sealed partial class PremiumChannelBootstrap
     {
         _gmGeldi = true;
         _gmler.Clear();
-        HashSet<string> names = WorldLocal<State>.Value.GmAdlari;
+        HashSet<string> names = WorldLocal<State>.Value.GmNames;
         names.Clear();
         foreach ((string name, bool online) in gms)
         {

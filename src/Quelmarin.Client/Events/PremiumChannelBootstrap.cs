@@ -51,7 +51,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     private RectTransform? _badge, _clanBadge, _chList, _gmList, _destek, _switchPanel;
     private UIText? _premText, _clanText;
     private float _rozetYukOlcekli = 1.9f * 24f;
-    private float _listOlcek = 1f;
+    private float _listScale = 1f;
     private float _uygulananKayma;
     private byte _active;
     private bool _built;
@@ -121,10 +121,10 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         if (_canvas != null && !_canvas.IsDestroyed) Destroy(_canvas.GameObject);
     }
 
-    protected override void Update() => Kare();
+    protected override void Update() => Frame();
 
     /// <summary>The per-frame routine: the build once the HUD is up, then the clan badge and the auto-hunt offset.</summary>
-    public void Kare()
+    public void Frame()
     {
         if (!_built)
         {
@@ -141,7 +141,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
             return;
         }
         if (_canvas == null) return;
-        if (Time.UnscaledTime - _clanRozetTik >= 1.0) KlanRozetiTazele();
+        if (Time.UnscaledTime - _clanRozetTik >= 1.0) RefreshClanBadge();
         if (MathF.Abs(RizarBootstrap.PremiumUstKayma - _uygulananKayma) > 0.5f) IstifiDiz();
     }
 
@@ -162,27 +162,27 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         float w = btn != null && btn.SizeDelta.X > 1f ? btn.SizeDelta.X : 162f;
         float h = btn != null && btn.SizeDelta.Y > 1f ? btn.SizeDelta.Y : 24f;
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " rozet ölçeği {0} — düğme {1}x{2} → {3}x{4}", ROZET_OLCEK, w, h, w * ROZET_OLCEK, h * ROZET_OLCEK));
-        if (btn != null) Dugme(btn.GameObject, PremiumTik);
+        if (btn != null) Dugme(btn.GameObject, PremiumTick);
 
         _chList = Liste(listT, "ChannelList");
         float d = QVUIHelper.FindDeep(_chList.GameObject, "btn_default") is { } def && RectTransform.Of(def).SizeDelta.X > 1f ? RectTransform.Of(def).SizeDelta.X : 189f;
-        _listOlcek = w * ROZET_OLCEK / d;
-        _chList.LocalScale = new Vector3(_listOlcek, _listOlcek, 1f);
+        _listScale = w * ROZET_OLCEK / d;
+        _chList.LocalScale = new Vector3(_listScale, _listScale, 1f);
         _rozetYukOlcekli = ROZET_OLCEK * h;
         _chList.AnchoredPosition = new Vector2(-3f, -3f - _rozetYukOlcekli - 3f);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " liste ölçeği: {0} x {1} / {2} = {3}", w, ROZET_OLCEK, d, _listOlcek));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " liste ölçeği: {0} x {1} / {2} = {3}", w, ROZET_OLCEK, d, _listScale));
 
         _clanBadge = Rozet(badgeT, "ClanPremiumBadge", new Vector2(-3f, 0f), out _clanText, out _);
         _clanBadge.GameObject.SetActive(false);
         StartCoroutine(KlanBilgisiniIste());
 
-        KanalKur();
+        BuildChannel();
         GmRozetKur(listT);
         DestekRozetKur(listT);
 
         _badge.GameObject.SetActive(false);
-        PremiumKaydol();
-        StartCoroutine(GecVeri.Iste("premium", PremiumKaydol, () => _bilgiGeldi));
+        RegisterPremium();
+        StartCoroutine(GecVeri.Iste("premium", RegisterPremium, () => _bilgiGeldi));
         QVUIHelper.FixBrokenFont(_badge.GameObject);
         QVUIHelper.FixBrokenFont(_chList.GameObject);
         IstifiDiz();
@@ -192,13 +192,13 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     private void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
         if (QvNetworkClient.Instance is not { IsConnected: true }) return;
-        PremiumKaydol();
-        KanalKaydol();
+        RegisterPremium();
+        RegisterChannel();
         GmListesiIste();
     }
 
     // Registers the premium answer's handler again and asks for the state.
-    private void PremiumKaydol()
+    private void RegisterPremium()
     {
         if (QvNetworkClient.Instance is not { } client) return;
         SessionRecords.Register<SessionCalls.PremiumMessage>(m => OnPremiumResult(m.Message));
@@ -257,7 +257,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         : string.Format(CultureInfo.InvariantCulture, "{0} Days", minutes / 1440);
 
     /// <summary>The clan premium's remaining time: days, minutes below an hour, else hours.</summary>
-    public static string KlanSure(int s) => s >= 86400
+    public static string ClanDuration(int s) => s >= 86400
         ? string.Format(CultureInfo.InvariantCulture, "{0}g", s / 86400)
         : s < 3600 ? string.Format(CultureInfo.InvariantCulture, "{0}dk", Math.Max(1, s / 60))
         : string.Format(CultureInfo.InvariantCulture, "{0}s", s / 3600);
@@ -271,7 +271,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     }
 
     /// <summary>The badge's click: two or more switchable kinds held open the panel, otherwise a refresh.</summary>
-    public void PremiumTik()
+    public void PremiumTick()
     {
         int held = SwitchSlots.Count(s => _owned.ContainsKey(s.Kind));
         if (held > 1) ToggleSwitchPanel();
@@ -315,7 +315,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
                 img.Color = Color.White;
             }
             byte k = kind;
-            EventUi.Button(row, () => SlotTik(k));
+            EventUi.Button(row, () => SlotTick(k));
             int days = _owned.GetValueOrDefault(kind) / 1440;
             string text = string.Format(CultureInfo.InvariantCulture, kind == _active ? "{0} ({1}d) ●" : "{0} ({1}d)", label, days);
             UIText t = EventUi.Text(EventUi.Fill("T", row), text, PANEL_YAZI, Color.White, TextAnchor.MiddleCenter);
@@ -324,7 +324,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     }
 
     /// <summary>A switch row: the active kind is refused with a line, any other is asked for.</summary>
-    public void SlotTik(byte kind)
+    public void SlotTick(byte kind)
     {
         if (kind == _active)
         {
@@ -348,7 +348,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         }
     }
 
-    private void KlanRozetiTazele()
+    private void RefreshClanBadge()
     {
         _clanRozetTik = Time.UnscaledTime;
         if (_clanBadge == null) return;
@@ -363,7 +363,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         }
         if (show && _clanText != null)
         {
-            _clanText.Text = "Clan Premium : " + KlanSure(s);
+            _clanText.Text = "Clan Premium : " + ClanDuration(s);
             _clanText.Color = Color.White;
         }
     }
@@ -438,7 +438,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
         go.Name = name;
         var rt = RectTransform.Of(go);
         rt.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-3f, 0f), rt.SizeDelta);
-        rt.LocalScale = new Vector3(_listOlcek, _listOlcek, 1f);
+        rt.LocalScale = new Vector3(_listScale, _listScale, 1f);
         return rt;
     }
 
@@ -475,7 +475,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     {
         public PremiumChannelBootstrap? Instance;
         public float AltSinir;
-        public readonly HashSet<string> GmAdlari = new(Tools.PlayerText.Comparer);
+        public readonly HashSet<string> GmNames = new(Tools.PlayerText.Comparer);
         public readonly List<Graphic> Graphics = new();
     }
 }

@@ -266,13 +266,13 @@ public sealed class SchedulerButtonUI : Behaviour
 
     public const float ICON_X = -6f;
 
-    protected override void LateUpdate() => KolonunSolunaAl();
+    protected override void LateUpdate() => MoveLeftOfColumn();
 
     /// <summary>
     /// On a wide screen the icon's corner place falls on the badge column; until the player puts it elsewhere it
     /// stands just left of the column.
     /// </summary>
-    public void KolonunSolunaAl()
+    public void MoveLeftOfColumn()
     {
         if (_hudIcon == null || _canvas == null || !ReferenceEquals(_hudIcon.Parent, _canvas.Transform) || DraggableHud.KullaniciTasidi(ICON_POS_KEY)) return;
         float scale = _canvas.Transform.LossyScale.X;

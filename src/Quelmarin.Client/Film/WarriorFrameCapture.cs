@@ -48,7 +48,7 @@ public sealed class WarriorFrameCapture : Behaviour
     private float _mesafe;
     private int _pxMinX, _pxMinY, _pxMaxX, _pxMaxY;
     private bool _pikselVar;
-    private GameObject? _karakter;
+    private GameObject? _character;
     private QVSegmentAnimator? _anim;
 
     /// <summary>True once the routine has ended, however it ended.</summary>
@@ -78,7 +78,7 @@ public sealed class WarriorFrameCapture : Behaviour
                 yield break;
             }
             for (int i = 0; i < 3; i++) yield return null;
-            _anim = _karakter!.GetComponentInChildren<QVSegmentAnimator>(includeInactive: true);
+            _anim = _character!.GetComponentInChildren<QVSegmentAnimator>(includeInactive: true);
             if (_anim == null)
             {
                 End("QVSegmentAnimator bulunamadı — karakter gövdesi kurulmamış olabilir");
@@ -116,9 +116,9 @@ public sealed class WarriorFrameCapture : Behaviour
 
     private bool BuildCharacter()
     {
-        _karakter = new GameObject("WarriorOnKayit");
-        _karakter.Transform.SetPositionAndRotation(Vector3.Zero, Mathf.Euler(0f, govdeAcisi, 0f));
-        var cvc = _karakter.AddComponent<CharacterVisualController>();
+        _character = new GameObject("WarriorOnKayit");
+        _character.Transform.SetPositionAndRotation(Vector3.Zero, Mathf.Euler(0f, govdeAcisi, 0f));
+        var cvc = _character.AddComponent<CharacterVisualController>();
         cvc.library ??= library;
         cvc.weaponLibrary ??= Varlik.Yukle<WeaponLibrary>("WeaponLibrary");
         if (cvc.library == null)
@@ -204,15 +204,15 @@ public sealed class WarriorFrameCapture : Behaviour
     private IEnumerator SampleBounds(IReadOnlyList<string> candidates, int n)
     {
         if (ChooseSegment(candidates) == null) yield break;
-        foreach (var sk in _karakter!.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true)) sk.UpdateWhenOffscreen = true;
+        foreach (var sk in _character!.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true)) sk.UpdateWhenOffscreen = true;
         for (int i = 0; i < n; i++)
         {
             yield return null;
-            foreach (var sk in _karakter.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+            foreach (var sk in _character.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
             {
                 if (sk.Enabled) Widen(sk.Bounds);
             }
-            foreach (var mr in _karakter.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            foreach (var mr in _character.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 if (mr.Enabled && RendererBounds.TryGetWorldBounds(mr, out var b)) Widen(b);
             }

@@ -7,9 +7,9 @@ public sealed class AreaIndicator : Behaviour
 {
     public const string OBJECT_NAME = "[AreaIndicator]";
     public const int SEG = 48;
-    public const float YER_PAYI = 0.08f;
-    public const float GENISLIK = 0.35f;
-    public const float BASLANGIC_YARICAP = 0.1f;
+    public const float PLACE_MARGIN = 0.08f;
+    public const float WIDTH = 0.35f;
+    public const float START_RADIUS = 0.1f;
 
     private LineRenderer? _ring;
     private float _radius = 3f;
@@ -30,7 +30,7 @@ public sealed class AreaIndicator : Behaviour
     public static AreaIndicator SpawnRing(Vector3 center, float radiusMeters, Color tint)
     {
         var go = new GameObject(OBJECT_NAME);
-        go.Transform.Position = center + new Vector3(0f, YER_PAYI, 0f);
+        go.Transform.Position = center + new Vector3(0f, PLACE_MARGIN, 0f);
         var a = go.AddComponent<AreaIndicator>();
         a._radius = radiusMeters < 1f ? 3f : radiusMeters;
         a._color = tint;
@@ -45,10 +45,10 @@ public sealed class AreaIndicator : Behaviour
         _ring = GetComponent<LineRenderer>() ?? GameObject.AddComponent<LineRenderer>();
         _ring.UseWorldSpace = false;
         _ring.Loop = true;
-        _ring.Width = GENISLIK;
+        _ring.Width = WIDTH;
         _ring.Material = new Material(ShaderNames.Particle) { Name = OBJECT_NAME, Blend = BlendMode.Alpha, RenderQueue = RenderQueue.Transparent, Color = _color };
         _ring.Color = _color;
-        SetRadius(BASLANGIC_YARICAP);
+        SetRadius(START_RADIUS);
     }
 
     public void SetRadius(float r)
@@ -72,7 +72,7 @@ public sealed class AreaIndicator : Behaviour
             float k = Mathf.Clamp01(_t / _expand);
             _ring.Width = 0.5f - 0.2f * k;
             float s = 3f * k * k - 2f * k * k * k;
-            radius = BASLANGIC_YARICAP * (1f - s) + _radius * s;
+            radius = START_RADIUS * (1f - s) + _radius * s;
         }
         else
         {

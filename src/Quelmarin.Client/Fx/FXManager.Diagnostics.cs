@@ -5,7 +5,7 @@ namespace Quelmarin.Client.Fx;
 public sealed partial class FXManager
 {
     /// <summary>How long a new effect is watched for oversized parts, in seconds of frame time.</summary>
-    public const float DEVASA_IZLEME_SN = 6f;
+    public const float HUGE_WATCH_SECONDS = 6f;
 
     /// <summary>Logs the structure of an effect once per id and run.</summary>
     private static void YapiyiBildir(GameObject fx, int fxId)
@@ -36,7 +36,7 @@ public sealed partial class FXManager
         var bildirilen = new HashSet<string>(StringComparer.Ordinal);
         var renderers = new List<MeshRenderer>();
         float t = 0f;
-        while (fx != null && t <= DEVASA_IZLEME_SN)
+        while (fx != null && t <= HUGE_WATCH_SECONDS)
         {
             renderers.Clear();
             fx.GetComponentsInChildren(renderers);

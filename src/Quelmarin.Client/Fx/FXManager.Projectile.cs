@@ -7,9 +7,9 @@ namespace Quelmarin.Client.Fx;
 public sealed partial class FXManager
 {
     /// <summary>Longest flight, in seconds of frame time.</summary>
-    public const float UCUS_TAVANI = 3f;
+    public const float FLIGHT_CAP = 3f;
 
-    private const float VARIS_MESAFESI = 0.5f;
+    private const float ARRIVAL_DISTANCE = 0.5f;
 
     [GeneratedRegex("\"velocity\"\\s*:\\s*(-?[0-9.]+)", RegexOptions.CultureInvariant)]
     private static partial Regex VelocityPattern();
@@ -26,7 +26,7 @@ public sealed partial class FXManager
     {
         if (fxId <= 0 || target == null)
         {
-            Cagir(onArrive);
+            Call(onArrive);
             return;
         }
         GameObject? fx = null;
@@ -41,7 +41,7 @@ public sealed partial class FXManager
         }
         if (speed <= 0f) speed = BundleVelocityOf(fxId);
         MeshEksenDuzelt(fx, fxId);
-        var ucus = new Ucus(fx, target, speed, onArrive, yolCarpismasi, dunyaEngeli, arayaGiren, onArayaGiren, Quaternion.Identity, from);
+        var ucus = new Flight(fx, target, speed, onArrive, yolCarpismasi, dunyaEngeli, arayaGiren, onArayaGiren, Quaternion.Identity, from);
         StartCoroutine(Uc(ucus));
     }
 
@@ -65,7 +65,7 @@ public sealed partial class FXManager
     public static Vector3 HedefNoktasi(GameObject body) => HedefKutusu(body, out var b) ? b.Center : body.Transform.Position;
 
     /// <summary>The union box of the body's enabled renderers on its active objects; false when it has none.</summary>
-    public static bool HedefKutusu(GameObject body, out Bounds box) => GovdeSinirlari.Birlesim(body, null, out box);
+    public static bool HedefKutusu(GameObject body, out Bounds box) => BodyBounds.Union(body, null, out box);
 
     /// <summary>The axis correction of an id's mesh layers: none, the direction is measured from the geometry.</summary>
     public Quaternion ProjectileAxisFix(int fxId) => Quaternion.Identity;
@@ -89,20 +89,20 @@ public sealed partial class FXManager
         }
     }
 
-    private IEnumerator Uc(Ucus u)
+    private IEnumerator Uc(Flight u)
     {
         while (true)
         {
             if (!Adim(u)) break;
             yield return null;
         }
-        UcusBitti(u);
+        FlightDone(u);
     }
 
     /// <summary>One step of a flight (at launch, then once a frame); false when the flight is over.</summary>
-    internal static bool Adim(Ucus u)
+    internal static bool Adim(Flight u)
     {
-        if (u.Target == null || u.T >= UCUS_TAVANI) return false;
+        if (u.Target == null || u.T >= FLIGHT_CAP) return false;
         float dt = Time.DeltaTime;
         float step = u.Speed * dt;
         Vector3 aim = HedefNoktasi(u.Target);
@@ -111,26 +111,26 @@ public sealed partial class FXManager
         float dist = to.Length();
         u.Pos = dist <= step || dist <= 0f ? aim : u.Pos + to / dist * step;
 
-        if (u.DunyaEngeli != null && u.DunyaEngeli(prev, u.Pos))
+        if (u.WorldObstacle != null && u.WorldObstacle(prev, u.Pos))
         {
             Yerlestir(u, u.Pos);
-            u.Engellendi = true;
+            u.Blocked = true;
             return false;
         }
-        if (u.ArayaGiren != null && u.ArayaGiren(prev, u.Pos) is { } kesen && kesen != null)
+        if (u.Intercepting != null && u.Intercepting(prev, u.Pos) is { } kesen && kesen != null)
         {
             Yerlestir(u, u.Pos);
-            u.Kesen = kesen;
+            u.Cutting = kesen;
             return false;
         }
-        if (u.YolCarpismasi != null && u.YolCarpismasi(prev, u.Pos))
+        if (u.PathCollision != null && u.PathCollision(prev, u.Pos))
         {
             Yerlestir(u, u.Pos);
             return false;
         }
         Yerlestir(u, u.Pos);
         Vector3 look = aim - u.Pos;
-        if (look.LengthSquared() > 0.001f && u.Fx != null) u.Fx.Transform.Rotation = Mathf.LookRotation(look, Vector3.UnitY) * u.Eksen;
+        if (look.LengthSquared() > 0.001f && u.Fx != null) u.Fx.Transform.Rotation = Mathf.LookRotation(look, Vector3.UnitY) * u.Axis;
 
         if (HedefKutusu(u.Target, out var box))
         {
@@ -143,7 +143,7 @@ public sealed partial class FXManager
                 return false;
             }
         }
-        else if (Vector3.Distance(u.Pos, aim) < VARIS_MESAFESI)
+        else if (Vector3.Distance(u.Pos, aim) < ARRIVAL_DISTANCE)
         {
             return false;
         }
@@ -151,7 +151,7 @@ public sealed partial class FXManager
         return true;
     }
 
-    private void UcusBitti(Ucus u)
+    private void FlightDone(Flight u)
     {
         if (u.Fx != null)
         {
@@ -162,25 +162,25 @@ public sealed partial class FXManager
             }
             SonlandirFx(u.Fx);
         }
-        if (u.Engellendi) return;
-        if (u.Kesen != null)
+        if (u.Blocked) return;
+        if (u.Cutting != null)
         {
-            if (u.OnArayaGiren != null)
+            if (u.OnIntercepting != null)
             {
-                try { u.OnArayaGiren(u.Kesen); }
+                try { u.OnIntercepting(u.Cutting); }
                 catch (Exception e) { Log.Exception(e, "FX"); }
             }
             return;
         }
-        Cagir(u.OnArrive);
+        Call(u.OnArrive);
     }
 
-    private static void Yerlestir(Ucus u, Vector3 p)
+    private static void Yerlestir(Flight u, Vector3 p)
     {
         if (u.Fx != null) u.Fx.Transform.Position = p;
     }
 
-    private static void Cagir(Action? a)
+    private static void Call(Action? a)
     {
         if (a == null) return;
         try { a(); }
@@ -190,9 +190,9 @@ public sealed partial class FXManager
     private static string V(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", v.X, v.Y, v.Z);
 
     /// <summary>The state of one projectile flight.</summary>
-    internal sealed class Ucus(GameObject? fx, GameObject target, float speed, Action? onArrive,
+    internal sealed class Flight(GameObject? fx, GameObject target, float speed, Action? onArrive,
         Func<Vector3, Vector3, bool>? yolCarpismasi, Func<Vector3, Vector3, bool>? dunyaEngeli,
-        Func<Vector3, Vector3, GameObject?>? arayaGiren, Action<GameObject>? onArayaGiren, Quaternion eksen, Vector3 pos)
+        Func<Vector3, Vector3, GameObject?>? arayaGiren, Action<GameObject>? onArayaGiren, Quaternion axis, Vector3 pos)
     {
         private readonly GameObject? _fx = fx;
 
@@ -200,14 +200,14 @@ public sealed partial class FXManager
         public GameObject? Target => target != null ? target : null;
         public float Speed { get; } = speed;
         public Action? OnArrive { get; } = onArrive;
-        public Func<Vector3, Vector3, bool>? YolCarpismasi { get; } = yolCarpismasi;
-        public Func<Vector3, Vector3, bool>? DunyaEngeli { get; } = dunyaEngeli;
-        public Func<Vector3, Vector3, GameObject?>? ArayaGiren { get; } = arayaGiren;
-        public Action<GameObject>? OnArayaGiren { get; } = onArayaGiren;
-        public Quaternion Eksen { get; } = eksen;
+        public Func<Vector3, Vector3, bool>? PathCollision { get; } = yolCarpismasi;
+        public Func<Vector3, Vector3, bool>? WorldObstacle { get; } = dunyaEngeli;
+        public Func<Vector3, Vector3, GameObject?>? Intercepting { get; } = arayaGiren;
+        public Action<GameObject>? OnIntercepting { get; } = onArayaGiren;
+        public Quaternion Axis { get; } = axis;
         public Vector3 Pos { get; set; } = pos;
         public float T { get; set; }
-        public bool Engellendi { get; set; }
-        public GameObject? Kesen { get; set; }
+        public bool Blocked { get; set; }
+        public GameObject? Cutting { get; set; }
     }
 }

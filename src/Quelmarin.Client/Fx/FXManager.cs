@@ -21,9 +21,9 @@ public sealed partial class FXManager : Behaviour
     public const string MESH_SUFFIX = "_MESH";
 
     /// <summary>Margin after the computed life before a finite effect is destroyed.</summary>
-    private const float OMUR_PAYI = 0.5f;
-    private const float SONLANDIR_EN_AZ = 0.35f;
-    private const float SONLANDIR_PAYI = 0.1f;
+    private const float LIFETIME_MARGIN = 0.5f;
+    private const float END_MIN = 0.35f;
+    private const float END_MARGIN = 0.1f;
 
     public GameObject? fxFire;
     public GameObject? fxIce;
@@ -57,7 +57,7 @@ public sealed partial class FXManager : Behaviour
     }
 
     /// <summary>Where an effect's sound goes: the sound service, when there is one.</summary>
-    internal Action<int, Vector3> SesCalici = SesServisineCal;
+    internal Action<int, Vector3> SesCalici = PlaySoundToService;
 
     /// <summary>The life the last <see cref="SpawnFX"/> computed; -1 when that effect had an endless part.</summary>
     public float SonSpawnSuresi { get; private set; }
@@ -91,7 +91,7 @@ public sealed partial class FXManager : Behaviour
         if (devasaFxTeshis) StartCoroutine(DevasaOlc(fx, fxId));
         if (fxYapiTeshis) YapiyiBildir(fx, fxId);
 
-        float life = Omur(fx, defaultDuration, out bool sonsuz);
+        float life = Lifetime(fx, defaultDuration, out bool sonsuz);
         SonSpawnSuresi = sonsuz ? -1f : life;
         if (sonsuz && parent != null)
         {
@@ -100,7 +100,7 @@ public sealed partial class FXManager : Behaviour
         }
         else
         {
-            Destroy(fx, life + OMUR_PAYI);
+            Destroy(fx, life + LIFETIME_MARGIN);
         }
         return fx;
     }
@@ -126,7 +126,7 @@ public sealed partial class FXManager : Behaviour
     public void SonlandirFx(GameObject? fx)
     {
         if (fx == null) return;
-        float wait = SONLANDIR_EN_AZ;
+        float wait = END_MIN;
         foreach (var p in fx.GetComponentsInChildren<FxParticles>(true)) wait = MathF.Max(wait, p.Sonlandir());
         foreach (var b in fx.GetComponentsInChildren<FxBillboard>(true))
         {
@@ -143,7 +143,7 @@ public sealed partial class FXManager : Behaviour
             m.Sonlandir();
             wait = MathF.Max(wait, m.fadeOut);
         }
-        Destroy(fx, wait + SONLANDIR_PAYI);
+        Destroy(fx, wait + END_MARGIN);
     }
 
     /// <summary>The number of mesh filters in the id's template (0 without one), counted once.</summary>
@@ -158,26 +158,26 @@ public sealed partial class FXManager : Behaviour
 
     /// <summary>
     /// The effect's life: the largest of <paramref name="least"/> and the finite lives of its parts (inactive ones
-    /// included); <paramref name="sonsuz"/> tells whether some part never ends by itself.
+    /// included); <paramref name="endless"/> tells whether some part never ends by itself.
     /// </summary>
-    public static float Omur(GameObject fx, float least, out bool sonsuz)
+    public static float Lifetime(GameObject fx, float least, out bool endless)
     {
         float life = least;
-        sonsuz = false;
-        foreach (var b in fx.GetComponentsInChildren<FxBillboard>(true)) Parca(b.life, b.startTime + b.fadeIn + b.life + b.fadeOut, ref life, ref sonsuz);
-        foreach (var b in fx.GetComponentsInChildren<FxBottomBoard>(true)) Parca(b.life, b.startTime + b.fadeIn + b.life + b.fadeOut, ref life, ref sonsuz);
-        foreach (var m in fx.GetComponentsInChildren<FxMeshAnim>(true)) Parca(m.life, m.startTime + m.fadeIn + m.life + m.fadeOut, ref life, ref sonsuz);
-        foreach (var p in fx.GetComponentsInChildren<FxParticles>(true)) Parca(p.partLife, p.partLife + p.startTime + p.lifeRange.Y + p.fadeOut, ref life, ref sonsuz);
+        endless = false;
+        foreach (var b in fx.GetComponentsInChildren<FxBillboard>(true)) Parca(b.life, b.startTime + b.fadeIn + b.life + b.fadeOut, ref life, ref endless);
+        foreach (var b in fx.GetComponentsInChildren<FxBottomBoard>(true)) Parca(b.life, b.startTime + b.fadeIn + b.life + b.fadeOut, ref life, ref endless);
+        foreach (var m in fx.GetComponentsInChildren<FxMeshAnim>(true)) Parca(m.life, m.startTime + m.fadeIn + m.life + m.fadeOut, ref life, ref endless);
+        foreach (var p in fx.GetComponentsInChildren<FxParticles>(true)) Parca(p.partLife, p.partLife + p.startTime + p.lifeRange.Y + p.fadeOut, ref life, ref endless);
         return life;
     }
 
-    private static void Parca(float own, float total, ref float life, ref bool sonsuz)
+    private static void Parca(float own, float total, ref float life, ref bool endless)
     {
-        if (own <= 0f) sonsuz = true;
+        if (own <= 0f) endless = true;
         else life = MathF.Max(life, total);
     }
 
-    private static void SesServisineCal(int soundId, Vector3 at)
+    private static void PlaySoundToService(int soundId, Vector3 at)
     {
         var audio = AudioManager.Instance;
         if (IsAlive(audio)) audio.PlayById(soundId, at);
@@ -197,11 +197,11 @@ public sealed partial class FXManager : Behaviour
             _realCache[fxId] = found;
             return found;
         }
-        return AralikYedegi(fxId) ?? (fxGeneric != null ? fxGeneric : null);
+        return IntervalBackup(fxId) ?? (fxGeneric != null ? fxGeneric : null);
     }
 
     /// <summary>The fallback template set for the id's range, or null.</summary>
-    internal GameObject? AralikYedegi(int fxId)
+    internal GameObject? IntervalBackup(int fxId)
     {
         GameObject? r = fxId switch
         {

@@ -7,7 +7,7 @@ public sealed class FxDependScale : Behaviour
 {
     private bool _uygulandi;
 
-    public bool Uygulandi => _uygulandi;
+    public bool Applied => _uygulandi;
 
     /// <summary>
     /// Multiplies the effect's scale, and the size of its ground boards and particles, by the diagonal of the
@@ -16,7 +16,7 @@ public sealed class FxDependScale : Behaviour
     public void HedefeGoreOlcekle(GameObject? hedef)
     {
         if (_uygulandi || hedef == null) return;
-        if (!GovdeKutusu(hedef, out var box)) return;
+        if (!BodyBox(hedef, out var box)) return;
         float factor = box.Size.Length();
         if (factor <= 0.001f) return;
         Transform.LocalScale *= factor;
@@ -26,8 +26,8 @@ public sealed class FxDependScale : Behaviour
     }
 
     /// <summary>The union box of the body's own visible meshes: effects and name-tag parts under it do not count.</summary>
-    internal static bool GovdeKutusu(GameObject hedef, out Bounds box) =>
-        GovdeSinirlari.Birlesim(hedef, r => !FxIsaret.FxMi(r) && !UnderTagBelow(r.Transform, hedef.Transform), out box);
+    internal static bool BodyBox(GameObject hedef, out Bounds box) =>
+        BodyBounds.Union(hedef, r => !FxIsaret.FxMi(r) && !UnderTagBelow(r.Transform, hedef.Transform), out box);
 
     // The body's own tag sits on the body itself; only a tag on an object below it marks a tag's subtree.
     private static bool UnderTagBelow(Transform t, Transform body)

@@ -25,7 +25,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
 
     public float Hedef => _hedef;
 
-    public double Bitis => _bitis;
+    public double End => _bitis;
 
     public int SortingOrder => SORTING_ORDER;
 

@@ -119,7 +119,7 @@ public sealed class NameTagCanvas : Behaviour, ICanvasDrawHook, IFrameHook
 
     private static void Outline(IGraphics g, NameTagText line, Vector2 pos, float size, float k)
     {
-        var m = line.Kontur;
+        var m = line.Outline;
         if (m == null) return;
         float d = MathF.Max(1f, m.GetFloat(NameTagUI.OUTLINE_WIDTH) * 5f * k);
         var c = m.GetColor(NameTagUI.OUTLINE_COLOR).WithAlpha(line.Color.A);

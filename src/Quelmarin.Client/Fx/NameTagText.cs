@@ -18,7 +18,7 @@ public sealed class NameTagText(string name, float y)
     public FontHandle Font { get; set; } = FontHandle.Default;
 
     /// <summary>The shared outline of the font, or null for none.</summary>
-    public Material? Kontur { get; set; }
+    public Material? Outline { get; set; }
 
     public string Text
     {

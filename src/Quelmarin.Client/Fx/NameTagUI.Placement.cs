@@ -11,12 +11,12 @@ namespace Quelmarin.Client.Fx;
 
 public sealed partial class NameTagUI
 {
-    public const string KAFA_EKI = "-Head";
-    public const string KANAT_DUGUMU = "Wings";
-    public const float KAFA_EN_AZ = 1.2f;
-    public const float KAFA_EN_COK = 3.2f;
-    public const float KAFA_BEKLE_SN = 5f;
-    public const int KAFA_LOG_SINIRI = 30;
+    public const string HEAD_SUFFIX = "-Head";
+    public const string WING_NODE = "Wings";
+    public const float HEAD_MIN = 1.2f;
+    public const float HEAD_MAX = 3.2f;
+    public const float HEAD_WAIT_SECONDS = 5f;
+    public const int HEAD_LOG_LIMIT = 30;
 
     /// <summary>
     /// One frame of the tag, after the frame's movement: the chat line's expiry, the head height while unmeasured,
@@ -46,7 +46,7 @@ public sealed partial class NameTagUI
         }
         var p = view.ScreenToOverlay(new Vector2(screen.X, screen.Y));
         _x = p.X;
-        _y = p.Y + EKRAN_PAYI;
+        _y = p.Y + SCREEN_MARGIN;
         RepositionMarks();
     }
 
@@ -71,7 +71,7 @@ public sealed partial class NameTagUI
             if (KafaKemigindenCoz()) return;
             if (!KafaBekleSuresiDoldu()) return;
         }
-        if (!GovdeYuksekligi(out float top, out float height)) return;
+        if (!BodyHeight(out float top, out float height)) return;
         _headOffset = top - Transform.Position.Y + 0.1f * height;
         _offsetResolved = true;
     }
@@ -82,10 +82,10 @@ public sealed partial class NameTagUI
         var bone = FindHead(Transform);
         if (bone == null) return false;
         float offset = bone.Position.Y - Transform.Position.Y + KAFA_PAYI_M;
-        if (offset < KAFA_EN_AZ || offset > KAFA_EN_COK) return false;
+        if (offset < HEAD_MIN || offset > HEAD_MAX) return false;
         _headOffset = offset;
         _offsetResolved = true;
-        if (S.s_kafaLog < KAFA_LOG_SINIRI)
+        if (S.s_kafaLog < HEAD_LOG_LIMIT)
         {
             S.s_kafaLog++;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[ISIM-YUKSEKLIK] {0}: kafa kemiği '{1}' → ofset={2:F2} m", GameObject.Name, bone.Name, offset));
@@ -98,7 +98,7 @@ public sealed partial class NameTagUI
         for (int i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i);
-            if (c.Name.EndsWith(KAFA_EKI, StringComparison.Ordinal)) return c;
+            if (c.Name.EndsWith(HEAD_SUFFIX, StringComparison.Ordinal)) return c;
             var found = FindHead(c);
             if (found != null) return found;
         }
@@ -110,18 +110,18 @@ public sealed partial class NameTagUI
     {
         float now = (float)Time.UnscaledTime;
         if (_kafaBekleBasla < 0f) _kafaBekleBasla = now;
-        return now - _kafaBekleBasla > KAFA_BEKLE_SN;
+        return now - _kafaBekleBasla > HEAD_WAIT_SECONDS;
     }
 
     /// <summary>The top and height of the owner's body renderers; false when there is no body to measure.</summary>
-    private bool GovdeYuksekligi(out float top, out float height)
+    private bool BodyHeight(out float top, out float height)
     {
         top = height = 0f;
         float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
-        GovdeSinirlari.Topla(GameObject, S.s_renderers);
+        BodyBounds.Topla(GameObject, S.s_renderers);
         foreach (var r in S.s_renderers)
         {
-            if (!GovdeMi(r) || !DikeyAralik(r, out float a, out float b)) continue;
+            if (!GovdeMi(r) || !VerticalInterval(r, out float a, out float b)) continue;
             lo = MathF.Min(lo, a);
             hi = MathF.Max(hi, b);
         }
@@ -136,7 +136,7 @@ public sealed partial class NameTagUI
     /// The vertical extent of a body part: a skinned part by its mesh's box carried through its root bone, any
     /// other by its world box.
     /// </summary>
-    private static bool DikeyAralik(Behaviour r, out float lo, out float hi)
+    private static bool VerticalInterval(Behaviour r, out float lo, out float hi)
     {
         lo = hi = 0f;
         if (r is SkinnedMeshRenderer smr)
@@ -150,7 +150,7 @@ public sealed partial class NameTagUI
             hi = cy + half;
             return true;
         }
-        if (!GovdeSinirlari.Kutu(r, out var b)) return false;
+        if (!BodyBounds.Kutu(r, out var b)) return false;
         lo = b.Min.Y;
         hi = b.Max.Y;
         return true;
@@ -164,7 +164,7 @@ public sealed partial class NameTagUI
         if (r.GetComponent<LineRenderer>() != null || FxIsaret.FxMi(r)) return false;
         for (Transform? t = r.Transform; t != null; t = t.Parent)
         {
-            if (string.Equals(t.Name, KANAT_DUGUMU, StringComparison.Ordinal)) return false;
+            if (string.Equals(t.Name, WING_NODE, StringComparison.Ordinal)) return false;
         }
         return true;
     }

@@ -26,14 +26,14 @@ public sealed partial class NameTagUI : Behaviour, INameTag
     public const float LINE_H = 20f;
 
     public const float CLAN_Y = 17f;
-    public const float SOHBET_Y = 27.2f;
+    public const float CHAT_Y = 27.2f;
     public const float INFO_Y = 34f;
     public const float TAG_Y = 34f;
     public const float TAG_Y_INFO = 51f;
 
     /// <summary>How far above the head point the tag's bottom sits, in overlay units.</summary>
-    public const float EKRAN_PAYI = 5f;
-    public const int SOHBET_AZAMI = 60;
+    public const float SCREEN_MARGIN = 5f;
+    public const int CHAT_MAX = 60;
     public const int TEXT_SEEKING_PARTY = 6123;
 
     public static readonly Color MobColor = Rgb(255, 96, 96);
@@ -52,7 +52,7 @@ public sealed partial class NameTagUI : Behaviour, INameTag
     /// <summary>The local player's own name while in a party.</summary>
     public static readonly Color OwnPartyColor = Rgb(255, 255, 0);
 
-    private static readonly Color LiderCizgiRengi = Rgb(60, 224, 80);
+    private static readonly Color LeaderLineColor = Rgb(60, 224, 80);
 
     private GameObject? _container;
     private NameTagText? _nick;
@@ -102,11 +102,11 @@ public sealed partial class NameTagUI : Behaviour, INameTag
     public NameTagText? ClanLine => _clan;
     public NameTagText? TagLine => _tag;
     public NameTagText? InfoLine => _info;
-    public NameTagText? SohbetLine => _sohbet;
+    public NameTagText? ChatLine => _sohbet;
     public NameTagImage? RankImageK => _rankImgK;
     public NameTagImage? RankImageP => _rankImgP;
     public NameTagImage? LeaderImage => _leaderMark;
-    public NameTagImage? LiderCizgisi => _liderCizgi;
+    public NameTagImage? LeaderLine => _liderCizgi;
     public IReadOnlyList<NameTagText> Lines => _lines;
     public IReadOnlyList<NameTagImage> Images => _images;
 
@@ -251,9 +251,9 @@ public sealed partial class NameTagUI : Behaviour, INameTag
             if (_sohbet != null) _sohbet.Active = false;
             return;
         }
-        _sohbet ??= MakeText("Sohbet", SOHBET_Y, active: false);
+        _sohbet ??= MakeText("Sohbet", CHAT_Y, active: false);
         if (_sohbet == null) return;
-        if (mesaj.Length > SOHBET_AZAMI) mesaj = string.Concat(mesaj.AsSpan(0, SOHBET_AZAMI), "…");
+        if (mesaj.Length > CHAT_MAX) mesaj = string.Concat(mesaj.AsSpan(0, CHAT_MAX), "…");
         _sohbet.Text = mesaj;
         _sohbet.Color = renk;
         _sohbet.Active = true;
@@ -291,7 +291,7 @@ public sealed partial class NameTagUI : Behaviour, INameTag
         if (_liderCizgi == null)
         {
             if (_container == null) return;
-            _liderCizgi = new NameTagImage("KlanLiderCizgisi", 8f, 1.2f, 0.5f, 1f) { Color = LiderCizgiRengi };
+            _liderCizgi = new NameTagImage("KlanLiderCizgisi", 8f, 1.2f, 0.5f, 1f) { Color = LeaderLineColor };
             _images.Add(_liderCizgi);
         }
         _liderCizgi.X = 0f;
@@ -318,7 +318,7 @@ public sealed partial class NameTagUI : Behaviour, INameTag
     {
         if (_container == null) return null;
         var t = new NameTagText(name, y) { Active = active };
-        t.Kontur = KonturMateryali(t);
+        t.Outline = KonturMateryali(t);
         _lines.Add(t);
         return t;
     }

@@ -7,17 +7,17 @@ namespace Quelmarin.Client.Fx;
 public sealed class QVBillboardY : Behaviour
 {
     private MeshRenderer? _rend;
-    private bool _rendAranmis;
+    private bool _rendSearched;
     private bool _kayitli;
-    private Action<bool>? _gorunurluk;
+    private Action<bool>? _visibility;
 
-    public bool Kayitli => _kayitli;
+    public bool Saved => _kayitli;
 
     protected override void OnEnable()
     {
-        if (!_rendAranmis)
+        if (!_rendSearched)
         {
-            _rendAranmis = true;
+            _rendSearched = true;
             _rend = GetComponent<MeshRenderer>();
         }
         if (_rend == null)
@@ -25,18 +25,18 @@ public sealed class QVBillboardY : Behaviour
             Kaydol();
             return;
         }
-        _gorunurluk ??= visible =>
+        _visibility ??= visible =>
         {
             if (visible) Kaydol();
             else Cik();
         };
-        _rend.VisibilityChanged += _gorunurluk;
+        _rend.VisibilityChanged += _visibility;
         if (_rend.IsVisible) Kaydol();
     }
 
     protected override void OnDisable()
     {
-        if (_rend != null && !_rend.IsDestroyed && _gorunurluk != null) _rend.VisibilityChanged -= _gorunurluk;
+        if (_rend != null && !_rend.IsDestroyed && _visibility != null) _rend.VisibilityChanged -= _visibility;
         Cik();
     }
 

@@ -15,7 +15,7 @@ public sealed class QVBillboardYonetici : Behaviour
     public static int Sayi => S.Liste.Count;
 
     /// <summary>Turning passes that moved billboards.</summary>
-    public int Turler { get; private set; }
+    public int Kinds { get; private set; }
 
     public static QVBillboardYonetici? Ornek => S.Ornek is { IsDestroyed: false } o ? o : null;
 
@@ -64,7 +64,7 @@ public sealed class QVBillboardYonetici : Behaviour
         Vector3 c = _cam.Transform.Position;
         if (Vector3.DistanceSquared(c, _sonKameraKonumu) < KAMERA_ESIGI_KARE) return;
         _sonKameraKonumu = c;
-        Turler++;
+        Kinds++;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var t = list[i];

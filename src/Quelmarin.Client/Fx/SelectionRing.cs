@@ -18,11 +18,11 @@ public sealed class SelectionRing : Behaviour
 {
     public const string OBJECT_NAME = "SelectionRing";
     public const float DONUS_TUR_SN = 0.1f;
-    public const int NOKTA = 64;
-    public const float GENISLIK = 0.14f;
-    public const float YER_PAYI = 0.12f;
+    public const int POINT = 64;
+    public const float WIDTH = 0.14f;
+    public const float PLACE_MARGIN = 0.12f;
     public const float EN_KUCUK = 0.4f;
-    public const float YEDEK_EN_KUCUK = 0.5f;
+    public const float FALLBACK_MOST_SMALL = 0.5f;
     public const float PAY = 1.15f;
 
     public static readonly Color RENK_DUSMAN = new(1f, 0.28f, 0.22f, 0.95f);
@@ -32,7 +32,7 @@ public sealed class SelectionRing : Behaviour
     private GameObject? _target;
     private float _radius = 1f;
     private LineRenderer? _line;
-    private readonly Vector3[] _points = new Vector3[NOKTA];
+    private readonly Vector3[] _points = new Vector3[POINT];
 
     /// <summary>The current ring, or null when none was made in this scene.</summary>
     public static SelectionRing? Instance
@@ -78,7 +78,7 @@ public sealed class SelectionRing : Behaviour
     /// <summary>Ring radius from the target's meshes (a little wider than the body), else the fallback.</summary>
     public static float MeasureRadius(GameObject? target, float fallback)
     {
-        if (target == null) return MathF.Max(fallback, YEDEK_EN_KUCUK);
+        if (target == null) return MathF.Max(fallback, FALLBACK_MOST_SMALL);
         float r = 0f;
         foreach (var smr in target.GetComponentsInChildren<SkinnedMeshRenderer>())
         {
@@ -94,11 +94,11 @@ public sealed class SelectionRing : Behaviour
                 r = MathF.Max(r, MathF.Max(b.Extents.X, b.Extents.Z));
             }
         }
-        return r > 0f ? MathF.Max(r * PAY, EN_KUCUK) : MathF.Max(fallback, YEDEK_EN_KUCUK);
+        return r > 0f ? MathF.Max(r * PAY, EN_KUCUK) : MathF.Max(fallback, FALLBACK_MOST_SMALL);
     }
 
     /// <summary>The attitude colour of a target.</summary>
-    public static Color RenkFor(GameObject? target)
+    public static Color ColorFor(GameObject? target)
     {
         if (target == null) return RENK_NOTR;
         var mob = target.GetComponentInParent<IMob>();
@@ -115,7 +115,7 @@ public sealed class SelectionRing : Behaviour
 
     public void RenkAyarla(GameObject? target)
     {
-        if (_line != null) _line.Color = RenkFor(target);
+        if (_line != null) _line.Color = ColorFor(target);
     }
 
     /// <summary>Lays the ring's points on the ground around the target.</summary>
@@ -124,12 +124,12 @@ public sealed class SelectionRing : Behaviour
         if (_target == null || _line == null) return;
         float r = MathF.Max(_radius, EN_KUCUK);
         Vector3 c = _target.Transform.Position;
-        for (int i = 0; i < NOKTA; i++)
+        for (int i = 0; i < POINT; i++)
         {
-            float a = i / (float)NOKTA * MathF.PI * 2f;
+            float a = i / (float)POINT * MathF.PI * 2f;
             float x = c.X + r * MathF.Cos(a), z = c.Z + r * MathF.Sin(a);
             float y = GroundHeight.TryGet(x, z, out float g) ? g : c.Y;
-            _points[i] = new Vector3(x, y + YER_PAYI, z);
+            _points[i] = new Vector3(x, y + PLACE_MARGIN, z);
         }
         _line.SetPositions(_points);
     }
@@ -141,7 +141,7 @@ public sealed class SelectionRing : Behaviour
         var line = go.AddComponent<LineRenderer>();
         line.UseWorldSpace = true;
         line.Loop = true;
-        line.Width = GENISLIK;
+        line.Width = WIDTH;
         line.Material = new Material(ShaderNames.Particle)
         {
             Name = OBJECT_NAME,
@@ -150,10 +150,10 @@ public sealed class SelectionRing : Behaviour
             MainTexture = KesikliDoku(),
         };
         line.Color = RENK_NOTR;
-        var pts = new Vector3[NOKTA];
-        for (int i = 0; i < NOKTA; i++)
+        var pts = new Vector3[POINT];
+        for (int i = 0; i < POINT; i++)
         {
-            float a = i / (float)NOKTA * MathF.PI * 2f;
+            float a = i / (float)POINT * MathF.PI * 2f;
             pts[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         }
         line.SetPositions(pts);

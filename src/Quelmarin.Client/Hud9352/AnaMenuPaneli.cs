@@ -23,19 +23,19 @@ public sealed class AnaMenuPaneli : Behaviour
     public const float SATIR_ARASI = 30f;
     public const float YAN_PAY = 34f;
     public const float IC_PAY = 10f;
-    public const float BANT_ORANI = 0.287f;
-    public const int SIRA = CanvasOrderTable.AnaMenu;
+    public const float BAND_RATIO = 0.287f;
+    public const int SIRA = CanvasOrderTable.MainMenu;
     public static readonly Vector2 REF_COZUNURLUK = new(1920f, 1080f);
     public const float REF_MATCH = 0.5f;
     private const string TAG = "[AnaMenu] ";
 
     private static State S => WorldLocal<State>.Value;
 
-    private RectTransform? _panel, _ekPanel;
+    private RectTransform? _panel, _extraPanel;
     private Sprite? _band, _govde, _btn;
 
     /// <summary>The entries from the top: label and what a tap runs after hiding the menu.</summary>
-    public static IReadOnlyList<(string Label, Action Action)> Girisler { get; } =
+    public static IReadOnlyList<(string Label, Action Action)> Entries { get; } =
     [
         ("DIZAM STORE", static () => WorldServices.Get<IDizamStore>()?.Open()),
         ("OPEN MERCHANT", static () => CommandSystem.Execute("merchant", "")),
@@ -47,7 +47,7 @@ public sealed class AnaMenuPaneli : Behaviour
     ];
 
     /// <summary>The second column, from the top: the windows the modern bar reaches from buttons the classic bar lacks.</summary>
-    public static IReadOnlyList<(string Label, Action Action)> EkGirisler { get; } =
+    public static IReadOnlyList<(string Label, Action Action)> ExtraEntries { get; } =
     [
         ("KING", static () => WorldServices.Get<IKingWindow>()?.OpenFromHud()),
         ("CRAFT", static () => WorldServices.Get<ICraftWindow>()?.Open(0, HUDButtonBridge.CRAFT_NAME)),
@@ -57,7 +57,7 @@ public sealed class AnaMenuPaneli : Behaviour
     ];
 
     /// <summary>The gap between the two columns.</summary>
-    public const float SUTUN_ARASI = 8f;
+    public const float COLUMN_BETWEEN = 8f;
 
     public static AnaMenuPaneli? Ornek => S.Ornek is { IsDestroyed: false } o ? o : null;
 
@@ -67,11 +67,11 @@ public sealed class AnaMenuPaneli : Behaviour
     public RectTransform? Panel => _panel;
 
     /// <summary>The second column "PanelEk", to the left of the panel.</summary>
-    public RectTransform? EkPanel => _ekPanel;
+    public RectTransform? ExtraPanel => _extraPanel;
 
     /// <summary>The entry with that label, in either column.</summary>
     public GameObject? Giris(string label) =>
-        (_panel?.Find("Btn_" + label) ?? _ekPanel?.Find("Btn_" + label))?.GameObject;
+        (_panel?.Find("Btn_" + label) ?? _extraPanel?.Find("Btn_" + label))?.GameObject;
 
     /// <summary>The panel, built (hidden) when none exists.</summary>
     public static AnaMenuPaneli Kur()
@@ -113,24 +113,24 @@ public sealed class AnaMenuPaneli : Behaviour
     private static Sprite? Yukle(string path) => Varlik.Yukle<Sprite>(path);
 
     /// <summary>The band height for the band sprite's aspect (0.287 of the width without it).</summary>
-    public static float BantYuksekligi(Sprite? band) =>
-        band != null && band.Rect.Width > 0.01f ? PANEL_GENISLIK * band.Rect.Height / band.Rect.Width : PANEL_GENISLIK * BANT_ORANI;
+    public static float BandHeight(Sprite? band) =>
+        band != null && band.Rect.Width > 0.01f ? PANEL_GENISLIK * band.Rect.Height / band.Rect.Width : PANEL_GENISLIK * BAND_RATIO;
 
     /// <summary>The panel's height for a band height and a number of entries.</summary>
-    public static float PanelYuksekligi(float b, int n) => 2f * b + 2f * IC_PAY + n * SATIR_YUKSEK + (n - 1) * SATIR_ARASI;
+    public static float PanelHeight(float b, int n) => 2f * b + 2f * IC_PAY + n * SATIR_YUKSEK + (n - 1) * SATIR_ARASI;
 
     private void Insa()
     {
         _band = Yukle(Hud9352Art.MENU_BAND);
-        _govde = Yukle(Hud9352Art.MENU_GOVDE);
+        _govde = Yukle(Hud9352Art.MENU_BODY);
         _btn = Yukle(Hud9352Art.MENU_BTN);
         if (_band == null || _btn == null)
             Log.Warning(TAG + "cerceve/buton sprite'i yok — once 'QV/9352/Menu parcalarini URET' menusunu calistir.");
         var self = (RectTransform)Transform;
-        Gerdir(self);
+        Stretch(self);
 
         var curtain = RectTransform.Create("Perde", self);
-        Gerdir(curtain);
+        Stretch(curtain);
         var curtainImg = curtain.GameObject.AddComponent<Image>();
         curtainImg.Color = new Color(0f, 0f, 0f, 0f);
         curtainImg.RaycastTarget = true;
@@ -139,9 +139,9 @@ public sealed class AnaMenuPaneli : Behaviour
         curtainBtn.Transition = Transition.None;
         curtainBtn.OnClick.AddListener(() => GameObject.SetActive(false));
 
-        float b = BantYuksekligi(_band);
-        _panel = Sutun("Panel", Girisler, b, new Vector2(-SAG_BOSLUK, DIKEY_KAYMA));
-        _ekPanel = Sutun("PanelEk", EkGirisler, b, new Vector2(-SAG_BOSLUK - PANEL_GENISLIK - SUTUN_ARASI, DIKEY_KAYMA));
+        float b = BandHeight(_band);
+        _panel = Sutun("Panel", Entries, b, new Vector2(-SAG_BOSLUK, DIKEY_KAYMA));
+        _extraPanel = Sutun("PanelEk", ExtraEntries, b, new Vector2(-SAG_BOSLUK - PANEL_GENISLIK - COLUMN_BETWEEN, DIKEY_KAYMA));
     }
 
     // One column: the body between two bands and its entries from the top.
@@ -151,7 +151,7 @@ public sealed class AnaMenuPaneli : Behaviour
         int n = entries.Count;
         var panel = RectTransform.Create(name, self);
         var right = new Vector2(1f, 0.5f);
-        panel.Set(right, right, right, at, new Vector2(PANEL_GENISLIK, PanelYuksekligi(b, n)));
+        panel.Set(right, right, right, at, new Vector2(PANEL_GENISLIK, PanelHeight(b, n)));
 
         var body = RectTransform.Create("Govde", panel);
         body.AnchorMin = Vector2.Zero;
@@ -235,7 +235,7 @@ public sealed class AnaMenuPaneli : Behaviour
         img.Color = plain;
     }
 
-    private static void Gerdir(RectTransform rt)
+    private static void Stretch(RectTransform rt)
     {
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;

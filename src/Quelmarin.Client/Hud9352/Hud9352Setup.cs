@@ -12,15 +12,15 @@ public static class Hud9352Setup
 {
     public static void Register()
     {
-        UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352CanBari>());
-        UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352BilgiSatiri>());
-        UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352GorevDugmesi>());
-        UI9352Bootstrap.BinderKaydet("HUD9352_CanBari", static go => go.AddComponent<UI9352RankDugmesi>());
-        UI9352Bootstrap.BinderKaydet("HUD9352_Information", static go => go.AddComponent<UI9352Information>());
-        UI9352Bootstrap.BinderKaydet("HUD9352_AltBar", static go => go.AddComponent<UI9352CanBari>());
-        UI9352Bootstrap.BinderKaydet("HUD9352_AltBar", static go => go.AddComponent<UI9352AltBar>());
-        UI9352Bootstrap.BinderKaydet("UI9352_Envanter", static go => go.AddComponent<UI9352Envanter>());
-        if (UI9352Bootstrap.MENU) UI9352Bootstrap.BinderKaydet(UI9352Bootstrap.MENU_SABLONU, static go => go.AddComponent<UI9352Menu>());
+        UI9352Bootstrap.SaveBinder("HUD9352_CanBari", static go => go.AddComponent<UI9352CanBari>());
+        UI9352Bootstrap.SaveBinder("HUD9352_CanBari", static go => go.AddComponent<UI9352BilgiSatiri>());
+        UI9352Bootstrap.SaveBinder("HUD9352_CanBari", static go => go.AddComponent<UI9352GorevDugmesi>());
+        UI9352Bootstrap.SaveBinder("HUD9352_CanBari", static go => go.AddComponent<UI9352RankDugmesi>());
+        UI9352Bootstrap.SaveBinder("HUD9352_Information", static go => go.AddComponent<UI9352Information>());
+        UI9352Bootstrap.SaveBinder("HUD9352_AltBar", static go => go.AddComponent<UI9352CanBari>());
+        UI9352Bootstrap.SaveBinder("HUD9352_AltBar", static go => go.AddComponent<UI9352AltBar>());
+        UI9352Bootstrap.SaveBinder("UI9352_Envanter", static go => go.AddComponent<UI9352Envanter>());
+        if (UI9352Bootstrap.MENU) UI9352Bootstrap.SaveBinder(UI9352Bootstrap.MENU_TEMPLATE, static go => go.AddComponent<UI9352Menu>());
         WorldServices.Register<IClassicHudParts>(new Parts());
     }
 

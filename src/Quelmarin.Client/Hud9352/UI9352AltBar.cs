@@ -21,9 +21,9 @@ namespace Quelmarin.Client.Hud9352;
 public sealed class UI9352AltBar : Behaviour
 {
     private const string TAG = "[9352bar] ";
-    private const string ZARF_TAG = "[9352altbar] ";
+    private const string ENVELOPE_TAG = "[9352altbar] ";
     public const string IKON = "MektupIkonu";
-    public const float IKON_PAYI = 0.19f;
+    public const float ICON_MARGIN = 0.19f;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -31,23 +31,23 @@ public sealed class UI9352AltBar : Behaviour
     private Button? _kalk;
     private bool _sonOturuyor = true;
     private readonly List<DurumluDugme> _durumlu = new();
-    private readonly Dictionary<RectTransform, float> _dogalGenislik = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RectTransform, float> _naturalWidth = new(ReferenceEqualityComparer.Instance);
     private bool _bagli;
-    private double _sonrakiOlcu;
-    public const float OLCU_ARALIGI_SN = 0.5f;
-    public const float YAZI_PAYI = 6f;
-    public const float DUGME_ARASI = 3f;
+    private double _nextMeasure;
+    public const float MEASURE_INTERVAL_SECONDS = 0.5f;
+    public const float TEXT_MARGIN = 6f;
+    public const float BUTTON_BETWEEN = 3f;
     public const float KENAR = 8f;
 
-    public IReadOnlyList<DurumluDugme> Durumlu => _durumlu;
+    public IReadOnlyList<DurumluDugme> Stateful => _durumlu;
 
     public Button? Otur => _otur;
 
     public Button? Kalk => _kalk;
 
-    protected override void Start() => BaglaHepsi();
+    protected override void Start() => BindAll();
 
-    private void BaglaHepsi()
+    private void BindAll()
     {
         if (_bagli) return;
         _bagli = true;
@@ -61,7 +61,7 @@ public sealed class UI9352AltBar : Behaviour
         IkonuDegistir("btn_02", "btn_menu");
         _otur = Bagla("btn_01", static () => CommandSystem.Execute("rest", ""));
         _kalk = Bagla("btn_00", static () => CommandSystem.Execute("rest", ""));
-        Bagla("btn_menu", MenuAcKapa);
+        Bagla("btn_menu", ToggleMenu);
         Bagla("btn_dizam", static () => WorldServices.Get<IDizamStore>()?.Open());
         string soru = UlusaGoreSec();
         Bagla(soru, static () => PmListesiUI.AcKapa());
@@ -125,7 +125,7 @@ public sealed class UI9352AltBar : Behaviour
     public static void EnvanterAc()
     {
         UI9352Yardim.MenuIstendi("ENVANTER");
-        if (Yonetici() is not { } wm)
+        if (Manager() is not { } wm)
         {
             Log.Warning(TAG + "WindowManager yok.");
             return;
@@ -136,7 +136,7 @@ public sealed class UI9352AltBar : Behaviour
     public static void KarakterAc()
     {
         UI9352Yardim.MenuIstendi("KARAKTER");
-        if (Yonetici() is not { } wm)
+        if (Manager() is not { } wm)
         {
             Log.Warning(TAG + "WindowManager yok.");
             return;
@@ -156,10 +156,10 @@ public sealed class UI9352AltBar : Behaviour
         st.Toggle();
     }
 
-    private static WindowManager? Yonetici() =>
+    private static WindowManager? Manager() =>
         WindowManager.Instance is { } w && IsAlive(w) ? w : FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
 
-    private static void MenuAcKapa()
+    private static void ToggleMenu()
     {
         if (AnaMenuPaneli.Ornek == null) AnaMenuPaneli.Kur();
         if (AnaMenuPaneli.Ornek != null) AnaMenuPaneli.AcKapa();
@@ -169,10 +169,10 @@ public sealed class UI9352AltBar : Behaviour
     protected override void Update()
     {
         foreach (DurumluDugme d in _durumlu) d.Tazele();
-        if (Time.UnscaledTime >= _sonrakiOlcu)
+        if (Time.UnscaledTime >= _nextMeasure)
         {
-            _sonrakiOlcu = Time.UnscaledTime + OLCU_ARALIGI_SN;
-            YazilaraGoreDiz();
+            _nextMeasure = Time.UnscaledTime + MEASURE_INTERVAL_SECONDS;
+            LineUpByText();
         }
         if (_otur == null && _kalk == null) return;
         if (PlayerData.Local is not { } pd || pd.GetComponent<QVAnimationController>() is not { } anim) return;
@@ -188,7 +188,7 @@ public sealed class UI9352AltBar : Behaviour
     /// can be wider than the painted button: "Karakter" ran into "Yetenek" on a large screen) and lays the row and the
     /// bar again, buttons that share a place (sit and stand) keeping it shared.
     /// </summary>
-    public void YazilaraGoreDiz()
+    public void LineUpByText()
     {
         if (Transform is not RectTransform bar) return;
         var places = new List<(float X, List<RectTransform> Buttons)>();
@@ -209,14 +209,14 @@ public sealed class UI9352AltBar : Behaviour
             float wd = 0f;
             foreach (var b in places[i].Buttons)
             {
-                float own = _dogalGenislik.TryGetValue(b, out float n) ? n : _dogalGenislik[b] = b.SizeDelta.X;
-                float label = b.GetComponentInChildren<UIText>(true) is { Text.Length: > 0 } t ? t.PreferredWidth + YAZI_PAYI : 0f;
+                float own = _naturalWidth.TryGetValue(b, out float n) ? n : _naturalWidth[b] = b.SizeDelta.X;
+                float label = b.GetComponentInChildren<UIText>(true) is { Text.Length: > 0 } t ? t.PreferredWidth + TEXT_MARGIN : 0f;
                 wd = MathF.Max(wd, MathF.Max(own, label));
             }
             widths[i] = wd;
             total += wd;
         }
-        total += (places.Count - 1) * DUGME_ARASI;
+        total += (places.Count - 1) * BUTTON_BETWEEN;
         float x = -total / 2f;
         bool changed = false;
         for (int i = 0; i < places.Count; i++)
@@ -229,7 +229,7 @@ public sealed class UI9352AltBar : Behaviour
                 b.SizeDelta = new Vector2(widths[i], b.SizeDelta.Y);
                 changed = true;
             }
-            x += widths[i] + DUGME_ARASI;
+            x += widths[i] + BUTTON_BETWEEN;
         }
         float barW = total + 2f * KENAR;
         if (changed && bar.SizeDelta.X < barW) bar.SizeDelta = new Vector2(barW, bar.SizeDelta.Y);
@@ -240,7 +240,7 @@ public sealed class UI9352AltBar : Behaviour
     {
         if (Bul(name) is not { } go || go.GetComponent<Image>() is not { } img) return;
         Sprite? normal = MektupSprite("img_mail_normal"), on = MektupSprite("img_mail_on");
-        Log.Info(ZARF_TAG + "mektup ikonu: normal=" + (normal?.Name ?? "YOK") + " acik=" + (on?.Name ?? "YOK") + " dugme=" + go.Name);
+        Log.Info(ENVELOPE_TAG + "mektup ikonu: normal=" + (normal?.Name ?? "YOK") + " acik=" + (on?.Name ?? "YOK") + " dugme=" + go.Name);
         if (YuvaZemini() is { } round)
         {
             img.Sprite = round;
@@ -287,8 +287,8 @@ public sealed class UI9352AltBar : Behaviour
         if (sprite == null) return null;
         if (button.Transform.Find(IKON) is { } own && own.GameObject.GetComponent<Image>() is { } existing) return existing;
         var rt = RectTransform.Create(IKON, button.Transform);
-        rt.AnchorMin = new Vector2(IKON_PAYI, IKON_PAYI);
-        rt.AnchorMax = new Vector2(1f - IKON_PAYI, 1f - IKON_PAYI);
+        rt.AnchorMin = new Vector2(ICON_MARGIN, ICON_MARGIN);
+        rt.AnchorMax = new Vector2(1f - ICON_MARGIN, 1f - ICON_MARGIN);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
@@ -300,7 +300,7 @@ public sealed class UI9352AltBar : Behaviour
         img.Color = Color.White;
         rt.SetAsLastSibling();
         Vector2 size = ((RectTransform)button.Transform).Rect.Size;
-        Log.Info(ZARF_TAG + string.Format(CultureInfo.InvariantCulture, "zarf ikonu kuruldu — gerdirmeli (kenar payi %{0:F0}), ", IKON_PAYI * 100f)
+        Log.Info(ENVELOPE_TAG + string.Format(CultureInfo.InvariantCulture, "zarf ikonu kuruldu — gerdirmeli (kenar payi %{0:F0}), ", ICON_MARGIN * 100f)
             + string.Format(CultureInfo.InvariantCulture, "dugme rect {0}", string.Format(CultureInfo.InvariantCulture, "{0:F0}x{1:F0}", size.X, size.Y)));
         return img;
     }
@@ -308,7 +308,7 @@ public sealed class UI9352AltBar : Behaviour
     /// <summary>The envelope drawn in code (64 × 64, shared by every bar of the run).</summary>
     public static Sprite ZarfCiz()
     {
-        if (S.ZarfCizim is { IsDestroyed: false } made) return made;
+        if (S.EnvelopeDrawing is { IsDestroyed: false } made) return made;
         var tex = new Texture2D(64, 64) { Name = "zarf_cizim" };
         var clear = new Color(0f, 0f, 0f, 0f);
         var ink = new Color(232f / 255f, 214f / 255f, 170f / 255f, 1f);
@@ -333,8 +333,8 @@ public sealed class UI9352AltBar : Behaviour
         }
         tex.Apply();
         var sprite = Sprite.Create(tex, new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f), 100f, default, "zarf_cizim");
-        S.ZarfCizim = sprite;
-        Log.Info(ZARF_TAG + "zarf sprite'i bulunamadi — KODLA cizildi.");
+        S.EnvelopeDrawing = sprite;
+        Log.Info(ENVELOPE_TAG + "zarf sprite'i bulunamadi — KODLA cizildi.");
         return sprite;
     }
 
@@ -347,7 +347,7 @@ public sealed class UI9352AltBar : Behaviour
 
         public Sprite? Normal => normal;
 
-        public Sprite? Basili => basili;
+        public Sprite? Held => basili;
 
         public void Tazele()
         {
@@ -362,7 +362,7 @@ public sealed class UI9352AltBar : Behaviour
 
     private sealed class State
     {
-        public Sprite? ZarfCizim;
+        public Sprite? EnvelopeDrawing;
         public Sprite? Zemin;
     }
 }

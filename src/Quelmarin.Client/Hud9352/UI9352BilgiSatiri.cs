@@ -12,10 +12,10 @@ namespace Quelmarin.Client.Hud9352;
 /// </summary>
 public sealed class UI9352BilgiSatiri : Behaviour
 {
-    public static readonly Vector2 BarOlcek = new(HudOlcek.KLASIK_X, HudOlcek.KLASIK_Y);
+    public static readonly Vector2 BarOlcek = new(HudOlcek.CLASSIC_X, HudOlcek.CLASSIC_Y);
     public const float TAZELEME = 0.25f;
     public const string AD = "BilgiSatiri";
-    public const float VARSAYILAN_ALT = 96f;
+    public const float DEFAULT_BOTTOM = 96f;
 
     private UIText? _yazi;
     private double _sonraki;
@@ -53,7 +53,7 @@ public sealed class UI9352BilgiSatiri : Behaviour
         if (bar?.Transform is not RectTransform brt || root.Transform is not RectTransform rrt)
         {
             Log.Warning("[9352bilgi] Progress_msp/Progress_HP BULUNAMADI — varsayilan 96 px kullanildi, satir yanlis yerde olabilir.");
-            return VARSAYILAN_ALT;
+            return DEFAULT_BOTTOM;
         }
         Span<Vector3> c = stackalloc Vector3[4];
         brt.GetWorldCorners(c);
@@ -70,16 +70,16 @@ public sealed class UI9352BilgiSatiri : Behaviour
         if (_yazi == null || Time.UnscaledTime < _sonraki) return;
         _sonraki = Time.UnscaledTime + TAZELEME;
         _yazi.Text = Satir(FpsDisplay.CurrentFps, QvNetworkClient.LastPingMs, TimeProvider.System.GetLocalNow().DateTime, PlayerData.Local?.Transform.Position,
-            QvNetworkClient.PingBayatMs);
+            QvNetworkClient.PingStaleMs);
     }
 
     /// <summary>
     /// The line: "FPS: f   MS: p   Time: hh:mm" and, with a position, its x and z on a second line; a stale ping
     /// shows as "&gt;" and the wait of the unanswered one.
     /// </summary>
-    public static string Satir(int fps, int ping, DateTime now, Vector3? at, int bayatMs = -1)
+    public static string Satir(int fps, int ping, DateTime now, Vector3? at, int staleMs = -1)
     {
-        string ms = QvNetworkClient.PingMetni(ping, bayatMs);
+        string ms = QvNetworkClient.PingText(ping, staleMs);
         string where = at is { } p
             ? "\n" + string.Format(CultureInfo.InvariantCulture, "{0:0}, {1:0}", Math.Round(p.X, MidpointRounding.AwayFromZero), Math.Round(p.Z, MidpointRounding.AwayFromZero))
             : string.Empty;

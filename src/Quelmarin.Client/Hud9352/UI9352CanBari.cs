@@ -11,8 +11,8 @@ namespace Quelmarin.Client.Hud9352;
 /// </summary>
 public sealed class UI9352CanBari : Behaviour
 {
-    public const float DUSUS_SN = 0.55f;
-    public const float YAVAS_HIZ = 1.5f;
+    public const float FALL_SECONDS = 0.55f;
+    public const float SLOW_SPEED = 1.5f;
     private const string TAG = "[9352bar] ";
 
     private Image? _hp, _mp, _exp, _hpYavas, _hpDusus, _hpRegen;
@@ -25,11 +25,11 @@ public sealed class UI9352CanBari : Behaviour
     public Image? Hp => _hp;
     public Image? Mp => _mp;
     public Image? Exp => _exp;
-    public Image? HpYavas => _hpYavas;
-    public Image? HpDusus => _hpDusus;
+    public Image? HpSlow => _hpYavas;
+    public Image? HpFall => _hpDusus;
     public Image? HpRegen => _hpRegen;
-    public UIText? KonumYazi => _konumYazi;
-    public UIText? ExpYazi => _expYazi;
+    public UIText? PositionText => _konumYazi;
+    public UIText? ExpText => _expYazi;
 
     protected override void Start()
     {
@@ -98,19 +98,19 @@ public sealed class UI9352CanBari : Behaviour
         if (_hpYavas != null)
         {
             float f = _hpYavas.FillAmount;
-            _hpYavas.FillAmount = f < hp ? hp : f + (hp - f) * MathF.Min(1f, Time.DeltaTime * YAVAS_HIZ);
+            _hpYavas.FillAmount = f < hp ? hp : f + (hp - f) * MathF.Min(1f, Time.DeltaTime * SLOW_SPEED);
         }
         double now = Time.GameTime;
         if (_oncekiHp >= 0f && hp < _oncekiHp - 0.001f && now > _dususBitis)
         {
             _dususBas = _oncekiHp;
             _dususSon = hp;
-            _dususBitis = now + DUSUS_SN;
+            _dususBitis = now + FALL_SECONDS;
         }
         if (_hpDusus != null)
         {
             _hpDusus.FillAmount = now < _dususBitis
-                ? _dususBas + (_dususSon - _dususBas) * MathF.Min(1f, 1f - (float)(_dususBitis - now) / DUSUS_SN)
+                ? _dususBas + (_dususSon - _dususBas) * MathF.Min(1f, 1f - (float)(_dususBitis - now) / FALL_SECONDS)
                 : hp;
         }
         _oncekiHp = hp;

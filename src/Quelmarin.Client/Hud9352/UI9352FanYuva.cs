@@ -13,10 +13,10 @@ namespace Quelmarin.Client.Hud9352;
 public sealed class UI9352FanYuva : Behaviour
 {
     public const float TAZELEME = 0.5f;
-    public const string IKON_KILIC = Hud9352Art.FAN_KILIC;
+    public const string IKON_KILIC = Hud9352Art.FAN_SWORD;
     public const string IKON_KURT = Hud9352Art.FAN_KURT;
-    public const string IKON_KASK = Hud9352Art.FAN_KASK;
-    public const string MASKE = "Ikon9352Maske";
+    public const string IKON_KASK = Hud9352Art.FAN_HELMET;
+    public const string MASK = "Ikon9352Maske";
     private const string TAG = "[9352fan] ";
 
     private static State S => WorldLocal<State>.Value;
@@ -99,7 +99,7 @@ public sealed class UI9352FanYuva : Behaviour
             return;
         }
         if (ReferenceEquals(img.Sprite, icon)) return;
-        if (go.Transform.Find(MASKE) is { } mask) Destroy(mask.GameObject);
+        if (go.Transform.Find(MASK) is { } mask) Destroy(mask.GameObject);
         string old = img.Sprite?.Name ?? "(yok)";
         img.Sprite = icon;
         img.Type = ImageType.Simple;

@@ -10,7 +10,7 @@ namespace Quelmarin.Client.Hud9352;
 /// The small "Q" right of the classic health bar: it toggles the daily quest window. It wears the older strip's
 /// quest button when that template has one, else a lettered button of our own.
 /// </summary>
-public sealed class UI9352GorevDugmesi : UI9352BarDugmesi
+public sealed class UI9352GorevDugmesi : UI9352BarButton
 {
     public static readonly Vector2 KONUM = new(129.5f, 10f);
     public const string AD = "btn_gorev_q";

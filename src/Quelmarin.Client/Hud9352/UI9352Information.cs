@@ -9,8 +9,8 @@ namespace Quelmarin.Client.Hud9352;
 /// </summary>
 public sealed class UI9352Information : Behaviour
 {
-    public const float BEKLEME_SN = 15f;
-    public const float VARSAYILAN_PAY = 7f;
+    public const float WAIT_SECONDS = 15f;
+    public const float DEFAULT_MARGIN = 7f;
 
     /// <summary>The log's drawn font size inside the frame (the frame is drawn at about 1:1 at 1280x720).</summary>
     public const float PUNTO = 19f;
@@ -22,16 +22,16 @@ public sealed class UI9352Information : Behaviour
 
     public MsgOutputUI? Eski => _eski;
 
-    public GameObject? TasinanLog => _tasinanLog;
+    public GameObject? MovedLog => _tasinanLog;
 
-    public int BaglamaSayisi { get; private set; }
+    public int BindingCount { get; private set; }
 
-    protected override void Start() => StartCoroutine(Bekle());
+    protected override void Start() => StartCoroutine(Wait());
 
-    private IEnumerator Bekle()
+    private IEnumerator Wait()
     {
         float waited = 0f;
-        while (MsgOutputUI.Instance == null && waited < BEKLEME_SN)
+        while (MsgOutputUI.Instance == null && waited < WAIT_SECONDS)
         {
             waited += Time.DeltaTime;
             yield return null;
@@ -51,7 +51,7 @@ public sealed class UI9352Information : Behaviour
     private void Bagla()
     {
         if (_eski == null) return;
-        BaglamaSayisi++;
+        BindingCount++;
         TasiIsleyenParcalari();
         KaydirmayiBagla();
         EskiyiGorunmezYap();
@@ -67,7 +67,7 @@ public sealed class UI9352Information : Behaviour
         {
             Yerlestir(lrt, area.Transform);
             UstPayiUygula(lrt, area.Transform as RectTransform);
-            log.PuntoAyarla(PUNTO);
+            log.SetFontSize(PUNTO);
             foreach (ChatLogView other in area.GetComponentsInChildren<ChatLogView>(true))
             {
                 if (ReferenceEquals(other, log)) continue;
@@ -112,14 +112,14 @@ public sealed class UI9352Information : Behaviour
     public float UstPayiUygula(RectTransform? log, RectTransform? area)
     {
         if (log == null || area == null) return 0f;
-        float m = VARSAYILAN_PAY;
+        float m = DEFAULT_MARGIN;
         if (Parca("img_sizeline")?.Transform is RectTransform line)
         {
             Span<Vector3> c = stackalloc Vector3[4];
             line.GetWorldCorners(c);
             float low = area.InverseTransformPoint(c[0]).Y;
             m = area.Rect.YMax - low;
-            if (!(m > 0f && m < area.Rect.Height / 2f)) m = VARSAYILAN_PAY;
+            if (!(m > 0f && m < area.Rect.Height / 2f)) m = DEFAULT_MARGIN;
         }
         log.OffsetMax = new Vector2(log.OffsetMax.X, -m);
         Log.Info(TAG + string.Format(CultureInfo.InvariantCulture, "metin alani ust payi = {0:0.0} birim (cerceve cizgisinin alti)", m));

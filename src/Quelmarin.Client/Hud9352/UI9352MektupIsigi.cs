@@ -22,7 +22,7 @@ public sealed class UI9352MektupIsigi : Behaviour
     private int _yenilemeSayisi;
     private bool _sonGosterilenAcik;
 
-    public bool SonGosterilenAcik => _sonGosterilenAcik;
+    public bool LastShownOpen => _sonGosterilenAcik;
 
     protected override void Awake() => Hedef = GetComponent<Image>();
 

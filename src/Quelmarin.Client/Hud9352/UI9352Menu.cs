@@ -19,8 +19,8 @@ public sealed class UI9352Menu : Behaviour
     {
         Transform.LocalScale *= EK_OLCEK;
         Bagla("btn_dizam", static () => WorldServices.Get<IDizamStore>()?.Open());
-        Bagla("btn_inven", static () => Yonetici()?.OpenInventory());
-        Bagla("btn_userinfo", static () => Yonetici()?.OpenStat());
+        Bagla("btn_inven", static () => Manager()?.OpenInventory());
+        Bagla("btn_userinfo", static () => Manager()?.OpenStat());
         Bagla("btn_skill", static () => (SkillTreeController.Instance ?? FindObjectOfType<SkillTreeController>(includeInactive: true))?.Toggle());
         Bagla("btn_globalmap", MinimapBootstrap.BuyukHaritaAcKapa);
         Bagla("btn_clan", static () =>
@@ -51,6 +51,6 @@ public sealed class UI9352Menu : Behaviour
         UI9352Denetim.Bagli(b);
     }
 
-    private static WindowManager? Yonetici() =>
+    private static WindowManager? Manager() =>
         WindowManager.Instance ?? FindObjectsOfType<WindowManager>().FirstOrDefault(m => m.GameObject.ActiveInHierarchy);
 }

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Hud9352;
 /// The small "R" button right of the classic bar's quest button: it closes the national-point ranking when it is
 /// open, else asks the game server for it (the answer opens it).
 /// </summary>
-public sealed class UI9352RankDugmesi : UI9352BarDugmesi
+public sealed class UI9352RankDugmesi : UI9352BarButton
 {
     public static readonly Vector2 KONUM = new(161.5f, 10f);
     public const string AD = "btn_rank_r";

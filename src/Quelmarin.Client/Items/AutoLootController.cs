@@ -23,8 +23,8 @@ public sealed class AutoLootController : Behaviour
     public const int MAX_DENEME = 3;
     public const int ITEM_COIN = 900000000;
     public const int ITEM_ZAZIRUVO_KURE = 700042000;
-    public const int GIYSI_SLOT = 111;
-    public const float FILTRE_LOG_SN = 5f;
+    public const int COSTUME_SLOT = 111;
+    public const float FILTER_LOG_SECONDS = 5f;
 
     private readonly record struct Key(int BundleId, int Slot);
 
@@ -40,7 +40,7 @@ public sealed class AutoLootController : Behaviour
     private sealed class State
     {
         public AutoLootController? Inst;
-        public readonly Dictionary<int, float> FiltreLogAn = new();
+        public readonly Dictionary<int, float> FilterLogTime = new();
     }
 
     private static State S => WorldLocal<State>.Value;
@@ -66,7 +66,7 @@ public sealed class AutoLootController : Behaviour
 
     /// <summary>The character wears the auto-loot costume item in its costume slot.</summary>
     public static bool ZaziruvoTakili(PlayerData? pd) =>
-        pd != null && pd.giysiSlots.TryGetValue(GIYSI_SLOT, out ItemData? worn) && worn?.id == ITEM_ZAZIRUVO_KURE;
+        pd != null && pd.giysiSlots.TryGetValue(COSTUME_SLOT, out ItemData? worn) && worn?.id == ITEM_ZAZIRUVO_KURE;
 
     /// <summary>Whether the loot options let the auto-loot take the item; gold always, an unknown item with the common option.</summary>
     public static bool Uygun(int itemId)
@@ -83,8 +83,8 @@ public sealed class AutoLootController : Behaviour
     public static void FiltreLog(int itemId, ItemData it, bool pot)
     {
         float now = (float)Time.GameTime;
-        Dictionary<int, float> seen = S.FiltreLogAn;
-        if (seen.TryGetValue(itemId, out float at) && now - at < FILTRE_LOG_SN) return;
+        Dictionary<int, float> seen = S.FilterLogTime;
+        if (seen.TryGetValue(itemId, out float at) && now - at < FILTER_LOG_SECONDS) return;
         seen[itemId] = now;
         int price = GameSettings.NpcSellPrice(it);
         int min = GameSettings.LootMinPrice;

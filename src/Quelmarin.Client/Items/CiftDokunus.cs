@@ -18,9 +18,9 @@ public static class CiftDokunus
 
     private sealed class State
     {
-        public object? _sonKaynak;
-        public int _sonIndex = -1;
-        public double _sonAn = -99;
+        public object? _lastSource;
+        public int _lastIndex = -1;
+        public double _lastTime = -99;
     }
 
     /// <summary>Records the tap; true when it completes a double tap.</summary>
@@ -28,17 +28,17 @@ public static class CiftDokunus
     {
         double now = Time.UnscaledTime;
         bool cift = (e != null && e.ClickCount > 1)
-            || (ReferenceEquals(key, S._sonKaynak) && index == S._sonIndex && now - S._sonAn <= SURE_SN);
-        S._sonKaynak = key;
-        S._sonIndex = index;
-        S._sonAn = now;
+            || (ReferenceEquals(key, S._lastSource) && index == S._lastIndex && now - S._lastTime <= SURE_SN);
+        S._lastSource = key;
+        S._lastIndex = index;
+        S._lastTime = now;
         return cift;
     }
 
     public static void Sifirla()
     {
-        S._sonKaynak = null;
-        S._sonIndex = -1;
-        S._sonAn = -99;
+        S._lastSource = null;
+        S._lastIndex = -1;
+        S._lastTime = -99;
     }
 }

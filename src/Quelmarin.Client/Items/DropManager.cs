@@ -37,7 +37,7 @@ public sealed class DropManager : Behaviour
     public const string OBJECT_NAME = "[DropManager]";
     public const string MOB_DEATH_PATH = "/api/combat/mobdeath";
     public const string LOOT_BAG_ASSET = "treasure_box";
-    public const double TIME_OUT_SN = 15;
+    public const double TIME_OUT_SECONDS = 15;
     public const float EXP_RANGE = 50f;
     public const float ITEMBOX_OLCEK = 2.5f;
     public const float BOX_LIFE = 60f;
@@ -56,7 +56,7 @@ public sealed class DropManager : Behaviour
     {
         public DropManager? Instance;
         public MaterialPropertyBlock? Mpb;
-        public Random Zar = Random.Shared;
+        public Random Dice = Random.Shared;
     }
 
     private static State S => WorldLocal<State>.Value;
@@ -112,7 +112,7 @@ public sealed class DropManager : Behaviour
                 w.WriteString("characterName", charName);
                 w.WriteNumber("mobId", mobId);
             });
-            request.TimeoutSeconds = TIME_OUT_SN;
+            request.TimeoutSeconds = TIME_OUT_SECONDS;
             yield return request.Send();
             if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.TimedOut)
             {
@@ -134,7 +134,7 @@ public sealed class DropManager : Behaviour
             if (expGain > 0) DistributePartyExp(mob, expGain, pos);
             if (expGain > 0 && GameDataManager.GetMonster(mobId) is { level: > 0 } row && WorldServices.Get<INationalPoints>() is { } np)
             {
-                np.AddNP(UlusalPuan(row.level));
+                np.AddNP(NationalPoints(row.level));
             }
             if (bundleId > 0) SpawnItemBox(bundleId, pos);
             if (expGain > 0) ShowFloatingText("+" + expGain.ToString(CultureInfo.InvariantCulture) + " XP", pos, XpColor);
@@ -147,7 +147,7 @@ public sealed class DropManager : Behaviour
     }
 
     /// <summary>The national points of a kill: the monster's level / 5, at least 1.</summary>
-    public static int UlusalPuan(int level) => Math.Max(1, level / 5);
+    public static int NationalPoints(int level) => Math.Max(1, level / 5);
 
     /// <summary>The reply: an object with an integer "expGain" (64-bit) and "bundleId" (32-bit); anything else is unreadable.</summary>
     public static bool TryReadReply(string json, out long expGain, out int bundleId, out string? error)
@@ -259,7 +259,7 @@ public sealed class DropManager : Behaviour
         }
         else
         {
-            go = Kup("ItemBox", pos, new Vector3(0.4f * ITEMBOX_OLCEK), BoxTint);
+            go = Cube("ItemBox", pos, new Vector3(0.4f * ITEMBOX_OLCEK), BoxTint);
         }
         go.SetActive(true);
         go.Name = "ItemBox_" + bundleId.ToString(CultureInfo.InvariantCulture);
@@ -316,7 +316,7 @@ public sealed class DropManager : Behaviour
         }
         else
         {
-            go = Kup("LootBag", at, new Vector3(0.35f), BagTint);
+            go = Cube("LootBag", at, new Vector3(0.35f), BagTint);
         }
         go.SetActive(true);
         // The bag is a still object: nothing of a body or its overhead canvas may act in it. (No rigid bodies exist
@@ -349,7 +349,7 @@ public sealed class DropManager : Behaviour
     public DropItem? SpawnDropItem(int itemId, int count, Vector3 mobPos)
     {
         if (dropItemTemplate is not { IsDestroyed: false } template) return null;
-        double a = S.Zar.NextDouble() * Math.PI * 2, r = Math.Sqrt(S.Zar.NextDouble());
+        double a = S.Dice.NextDouble() * Math.PI * 2, r = Math.Sqrt(S.Dice.NextDouble());
         Vector3 at = mobPos + new Vector3((float)(Math.Cos(a) * r) * spreadRadius, 0.15f, (float)(Math.Sin(a) * r) * spreadRadius);
         GameObject go = Instantiate(template, at, Quaternion.Identity);
         go.SetActive(true);
@@ -359,7 +359,7 @@ public sealed class DropManager : Behaviour
         return drop;
     }
 
-    private static GameObject Kup(string name, Vector3 at, Vector3 scale, Color tint)
+    private static GameObject Cube(string name, Vector3 at, Vector3 scale, Color tint)
     {
         var go = new GameObject(name);
         go.AddComponent<MeshFilter>().Mesh = Content.Zones.LowPoly.Box(name + "Cube", Vector3.One, 0.5f);

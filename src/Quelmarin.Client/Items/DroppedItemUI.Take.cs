@@ -22,7 +22,7 @@ public sealed partial class DroppedItemUI
     private int _takeSerial;
 
     /// <summary>The game-server road is open: a connected client and a server box.</summary>
-    private bool SunucuYolu => QvNetworkClient.Instance is { IsConnected: true } && _bundleId > 0;
+    private bool ServerPath => QvNetworkClient.Instance is { IsConnected: true } && _bundleId > 0;
 
     /// <summary>Takes one entry (a slot's click).</summary>
     public void TakeFromBundle(BundleEntry entry)
@@ -35,7 +35,7 @@ public sealed partial class DroppedItemUI
             Toast(BAG_FULL, Red);
             return;
         }
-        if (SunucuYolu)
+        if (ServerPath)
         {
             QvNetworkClient.Instance!.SendLootPickup(_bundleId, entry.slot);
             _bundleItems.Remove(entry);
@@ -48,7 +48,7 @@ public sealed partial class DroppedItemUI
         else
         {
             _takeBusy = true;
-            Kosucu().StartCoroutine(TakeRoutine(entry, _bundleId, _bundleItems, ++_takeSerial));
+            Runner().StartCoroutine(TakeRoutine(entry, _bundleId, _bundleItems, ++_takeSerial));
         }
     }
 
@@ -56,7 +56,7 @@ public sealed partial class DroppedItemUI
     public void HepsiniTopla()
     {
         if (_bundleItems is not { Count: > 0 } list) return;
-        if (SunucuYolu)
+        if (ServerPath)
         {
             bool full = false;
             PlayerData? pd = PlayerData.Local;
@@ -94,7 +94,7 @@ public sealed partial class DroppedItemUI
         }
         if (entry.itemId == CorpseLoot.GOLD_ITEM)
         {
-            pd.networkGold.Value = Toplam(pd.networkGold.Value, entry.count);
+            pd.networkGold.Value = Total(pd.networkGold.Value, entry.count);
         }
         else if (!pd.TryAddItemToInventory(entry.itemId, entry.count))
         {
@@ -103,7 +103,7 @@ public sealed partial class DroppedItemUI
         }
         _bundleItems.Remove(entry);
         RefreshBundleSlots();
-        Toast(AdVeyaId(entry.itemId, entry.itemId.ToString(CultureInfo.InvariantCulture)) + " alındı", White);
+        Toast(NameOrId(entry.itemId, entry.itemId.ToString(CultureInfo.InvariantCulture)) + " alındı", White);
     }
 
     private IEnumerator TakeRoutine(BundleEntry entry, int bundleId, List<BundleEntry> list, int serial)
@@ -149,7 +149,7 @@ public sealed partial class DroppedItemUI
         }
         else
         {
-            Toast(AdVeyaId(entry.itemId, "Item") + " aldınız", White);
+            Toast(NameOrId(entry.itemId, "Item") + " aldınız", White);
         }
 
         Cikar(list, entry);
@@ -193,14 +193,14 @@ public sealed partial class DroppedItemUI
         }
     }
 
-    private static string AdVeyaId(int itemId, string fallback) =>
+    private static string NameOrId(int itemId, string fallback) =>
         GameDataManager.GetItem(itemId)?.itemName is { Length: > 0 } name ? name : fallback;
 
-    private static int Toplam(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+    private static int Total(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     // A take the server has granted must finish even when the window is closed meanwhile (a hidden window's
     // routines stop): it runs on the window's canvas, which stays up.
-    private Behaviour Kosucu()
+    private Behaviour Runner()
     {
         if (Transform.Parent is not { } parent) return this;
         return parent.GameObject.GetComponent<TakeRunner>() ?? parent.GameObject.AddComponent<TakeRunner>();

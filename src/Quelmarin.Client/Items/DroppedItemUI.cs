@@ -93,7 +93,7 @@ public sealed partial class DroppedItemUI : Behaviour
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = CanvasOrderTable.DroppedItem;
-        Olcekle(canvasGo.AddComponent<CanvasScaler>());
+        Scale(canvasGo.AddComponent<CanvasScaler>());
         canvasGo.AddComponent<GraphicRaycaster>();
         DontDestroyOnLoad(canvasGo);
 
@@ -150,7 +150,7 @@ public sealed partial class DroppedItemUI : Behaviour
         if (Canvas.NearestOf(Transform) is { } canvas)
         {
             canvas.SortingOrder = CanvasOrderTable.DroppedItem;
-            Olcekle(canvas.GameObject.GetComponent<CanvasScaler>() ?? canvas.GameObject.AddComponent<CanvasScaler>());
+            Scale(canvas.GameObject.GetComponent<CanvasScaler>() ?? canvas.GameObject.AddComponent<CanvasScaler>());
         }
         Transform.SetAsLastSibling();
         HepsiniToplaKur();
@@ -160,8 +160,8 @@ public sealed partial class DroppedItemUI : Behaviour
 
         if (GameObject.ActiveInHierarchy)
         {
-            Ortala();
-            StartCoroutine(KareSonundaOrtala());
+            Center();
+            StartCoroutine(CenterFrameAtEnd());
         }
         var rt = Transform as RectTransform;
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " OpenBundle id={0} items={1} ", bundleId, shown)
@@ -222,17 +222,17 @@ public sealed partial class DroppedItemUI : Behaviour
     {
         if (_bundleItems == null || Transform is not RectTransform rt) return;
         Vector2 centre = new(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        if (Vector2.Distance(RectTransformUtility.ScreenCenter(rt), centre) > 2f) Ortala();
+        if (Vector2.Distance(RectTransformUtility.ScreenCenter(rt), centre) > 2f) Center();
     }
 
-    private IEnumerator KareSonundaOrtala()
+    private IEnumerator CenterFrameAtEnd()
     {
         yield return WaitForEndOfFrame.Instance;
         Canvas.ForceUpdateCanvases();
-        Ortala();
+        Center();
     }
 
-    private void Ortala()
+    private void Center()
     {
         if (Transform is not RectTransform rt) return;
         var mid = new Vector2(0.5f, 0.5f);
@@ -303,7 +303,7 @@ public sealed partial class DroppedItemUI : Behaviour
         _hepsiniDugme.Transform.SetAsLastSibling();
     }
 
-    private static void Olcekle(CanvasScaler scaler)
+    private static void Scale(CanvasScaler scaler)
     {
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceSize;

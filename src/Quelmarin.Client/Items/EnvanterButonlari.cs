@@ -7,7 +7,7 @@ namespace Quelmarin.Client.Items;
 /// <summary>The 9352 inventory frame's three extra buttons: VIP key, refresh (arrange the bag) and item seal.</summary>
 public static class EnvanterButonlari
 {
-    public static readonly string[] ENVANTER = [Envanter9352Content.FRAME];
+    public static readonly string[] ENVANTER = [Inventory9352Content.FRAME];
     public const float GEN_ORAN = 0.184f;
     public const float YUK_ORAN = 0.058f;
     public const float SOL_ORAN = 0.447f;
@@ -36,7 +36,7 @@ public static class EnvanterButonlari
         Dugme(root, "Env_VipKey", "VIP KEY", left, top, bw, bh, () =>
         {
             if (WorldServices.Get<IVipWindow>() is { } vip) ItemServiceCalls.Run(vip.OpenVip);
-            else MsgOutputUI.AddMsg(ModernInventoryExtras.VIP_YOK);
+            else MsgOutputUI.AddMsg(ModernInventoryExtras.NO_VIP);
         });
         // Only a live link can arrange the bag; without one the press does nothing.
         Dugme(root, "Env_Refresh", "REFRESH", left, top + step, bw, bh, () =>

@@ -19,9 +19,9 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
     public Image? placeholderIcon;
 
     private ItemData? _item;
-    private double _basimAn = -99;
-    private bool _uzunBasisYapildi;
-    private bool _ciftTikIslendi;
+    private double _pressTime = -99;
+    private bool _longPressDone;
+    private bool _doubleTickHandled;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -42,8 +42,8 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
         {
             if (icon != null) icon.Enabled = false;
             if (placeholderIcon != null) placeholderIcon.Enabled = true;
-            InventorySlot.RunRozet(GameObject, icon, null);
-            InventorySlot.RunZemin(GameObject, false);
+            InventorySlot.RunBadge(GameObject, icon, null);
+            InventorySlot.RunGround(GameObject, false);
             return;
         }
         if (icon != null)
@@ -53,8 +53,8 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
             icon.Enabled = true;
         }
         if (placeholderIcon != null) placeholderIcon.Enabled = false;
-        InventorySlot.RunRozet(GameObject, icon, item);
-        InventorySlot.RunZemin(GameObject, !saltOkur && InventorySlot.Kilitli(slotIndex));
+        InventorySlot.RunBadge(GameObject, icon, item);
+        InventorySlot.RunGround(GameObject, !saltOkur && InventorySlot.Kilitli(slotIndex));
     }
 
     public void SetupIcon() => InventorySlot.StretchIcon(icon);
@@ -73,28 +73,28 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
         if (CiftDokunus.Say(eventData, CiftDokunus.EquipKey, slotIndex) && _item != null)
         {
             CiftDokunus.Sifirla();
-            _ciftTikIslendi = true;
+            _doubleTickHandled = true;
             CikarEnvantere();
         }
         else
         {
-            _ciftTikIslendi = false;
-            _basimAn = Time.UnscaledTime;
+            _doubleTickHandled = false;
+            _pressTime = Time.UnscaledTime;
         }
     }
 
     protected override void Update()
     {
-        if (_basimAn < 0 || _uzunBasisYapildi || _ciftTikIslendi) return;
-        if (Time.UnscaledTime - _basimAn < InventorySlot.UZUN_BASIS_SN) return;
-        _uzunBasisYapildi = true;
+        if (_pressTime < 0 || _longPressDone || _doubleTickHandled) return;
+        if (Time.UnscaledTime - _pressTime < InventorySlot.UZUN_BASIS_SN) return;
+        _longPressDone = true;
         if (_item != null && PlayerData.Local != null) OpenMenu();
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        _uzunBasisYapildi = false;
-        _basimAn = -99;
+        _longPressDone = false;
+        _pressTime = -99;
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -124,7 +124,7 @@ public sealed class EquipSlotUI : Behaviour, IPointerEnterHandler, IPointerExitH
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (saltOkur) return;
-        _basimAn = -99;
+        _pressTime = -99;
         if (_item == null) return;
         InventorySlot.DestroyDragIcon(ref S._dragIconObj);
         S._dragIconObj = InventorySlot.CreateDragIcon(InventorySlot.SpriteOf(_item), InventorySlot.DRAG_ICON_SIZE);

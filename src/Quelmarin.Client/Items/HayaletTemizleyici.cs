@@ -9,7 +9,7 @@ namespace Quelmarin.Client.Items;
 public sealed class HayaletTemizleyici : Behaviour
 {
     public const float ARALIK = 0.5f;
-    public const string NESNE_ADI = "[HayaletTemizleyici]";
+    public const string OBJECT_NAME = "[HayaletTemizleyici]";
 
     public static readonly string[] HAYALET_ADLARI = ["DragIconCanvas", "DragIcon", "merchDragIcon", "DragGhost", "TradeDragGhost", "MBagDragIcon"];
 
@@ -19,7 +19,7 @@ public sealed class HayaletTemizleyici : Behaviour
     public static void Kur()
     {
         if (FindObjectOfType<HayaletTemizleyici>(includeInactive: true) is { } live && IsAlive(live)) return;
-        var go = new GameObject(NESNE_ADI);
+        var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         go.AddComponent<HayaletTemizleyici>();
     }

@@ -21,20 +21,20 @@ namespace Quelmarin.Client.Items;
 public sealed class IncelePenceresi : Behaviour
 {
     public const int SIRA = CanvasOrderTable.Incele;
-    public const string YUKLENIYOR = "Yükleniyor...";
-    public const string COK_UZAK = "Çok uzakta — yaklaşman gerekiyor.";
+    public const string LOADING = "Yükleniyor...";
+    public const string TOO_FAR = "Çok uzakta — yaklaşman gerekiyor.";
     public const string BULUNAMADI = "Oyuncu bulunamadı (çıkmış olabilir).";
-    public const string BAGLANTI_YOK = "Sunucu bağlantısı yok.";
-    public const string KURULAMADI = "Envanter görüntüleme penceresi kurulamadı.";
+    public const string NO_CONNECTION = "Sunucu bağlantısı yok.";
+    public const string NOT_BUILT = "Envanter görüntüleme penceresi kurulamadı.";
 
-    public static readonly string[] Sablonlar = [ModernInventoryBootstrap.VZ, ModernInventoryBootstrap.RV, ModernInventoryBootstrap.NEUTRAL];
+    public static readonly string[] Templates = [ModernInventoryBootstrap.VZ, ModernInventoryBootstrap.RV, ModernInventoryBootstrap.NEUTRAL];
 
     private static readonly string[] HiddenParts = ["DestroyDialog", "GoldLine", "slot_area_samma"];
 
     private RectTransform? _canvas;
     private GameObject? _pencere;
     private UIText? _baslikYazi;
-    private bool _baslikArandi;
+    private bool _titleSearched;
     private UIText? _durumYazi;
     private readonly Dictionary<int, InventorySlot> _cantaSlot = new();
     private readonly Dictionary<int, EquipSlotUI> _ekipSlot = new();
@@ -53,21 +53,21 @@ public sealed class IncelePenceresi : Behaviour
 
     public bool Acik => _pencere is { IsDestroyed: false, ActiveInHierarchy: true };
 
-    public string Incelenen => _incelenen;
+    public string Inspected => _incelenen;
 
     /// <summary>Answers handled so far.</summary>
-    public int Cevaplar { get; private set; }
+    public int Replies { get; private set; }
 
     public UIText? DurumYazi => _durumYazi;
 
-    public UIText? BaslikYazi => _baslikYazi;
+    public UIText? TitleText => _baslikYazi;
 
-    public IReadOnlyDictionary<int, InventorySlot> CantaSlotlari => _cantaSlot;
+    public IReadOnlyDictionary<int, InventorySlot> BagSlots => _cantaSlot;
 
-    public IReadOnlyDictionary<int, EquipSlotUI> EkipmanSlotlari => _ekipSlot;
+    public IReadOnlyDictionary<int, EquipSlotUI> EquipmentSlots => _ekipSlot;
 
     /// <summary>Start-up hook: the session's answers reach the window.</summary>
-    public static void Register() => SessionRecords.Register<InspectCevap>(static r => Cevap(r.Name, r.Result, r.Items));
+    public static void Register() => SessionRecords.Register<InspectReply>(static r => Cevap(r.Name, r.Result, r.Items));
 
     public static IncelePenceresi Ensure()
     {
@@ -93,10 +93,10 @@ public sealed class IncelePenceresi : Behaviour
         // Without a live link no answer can come: the window says so instead of waiting for ever.
         if (QvNetworkClient.Instance is not { IsConnected: true } client)
         {
-            p.Durum(BAGLANTI_YOK);
+            p.Durum(NO_CONNECTION);
             return;
         }
-        p.Durum(YUKLENIYOR);
+        p.Durum(LOADING);
         client.SendInspect(hedefAd);
     }
 
@@ -104,13 +104,13 @@ public sealed class IncelePenceresi : Behaviour
     public static void Cevap(string ad, byte sonuc, IReadOnlyList<InspectItem> liste)
     {
         var p = Ensure();
-        p.Cevaplar++;
+        p.Replies++;
         if (!p.Kur()) return;
         p.Basligi(ad);
         p.Temizle();
         if (sonuc == 2)
         {
-            p.Durum(COK_UZAK);
+            p.Durum(TOO_FAR);
             return;
         }
         if (sonuc == 1)
@@ -168,14 +168,14 @@ public sealed class IncelePenceresi : Behaviour
         }
         ItemsContent.Register();
         GameObject? sablon = null;
-        foreach (string ad in Sablonlar)
+        foreach (string ad in Templates)
         {
             if ((sablon = Varlik.Yukle<GameObject>(ad)) != null) break;
         }
         if (sablon == null)
         {
-            Log.Error("[Incele] modern envanter şablonu yok: " + string.Join(", ", Sablonlar));
-            SessionRecords.Deliver(new ChatAddRaw(KURULAMADI, new Color(1f, 0.6f, 0.4f, 1f)));
+            Log.Error("[Incele] modern envanter şablonu yok: " + string.Join(", ", Templates));
+            SessionRecords.Deliver(new ChatAddRaw(NOT_BUILT, new Color(1f, 0.6f, 0.4f, 1f)));
             return false;
         }
         if (_canvas == null || _canvas.IsDestroyed)
@@ -229,14 +229,14 @@ public sealed class IncelePenceresi : Behaviour
             }
         }
         foreach (DragMove d in copy.GetComponentsInChildren<DragMove>(true)) d.Enabled = true;
-        RectTransform win = Pencereyi(copy);
+        RectTransform win = Window(copy);
         var c5 = new Vector2(0.5f, 0.5f);
         win.Pivot = c5;
         win.AnchorMin = c5;
         win.AnchorMax = c5;
         win.AnchoredPosition = Vector2.Zero;
         _pencere = copy;
-        _baslikArandi = false;
+        _titleSearched = false;
         BasligaAdYaz();
         var durum = HudParca.Rect("Durum", win, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(0f, 24f));
         durum.AnchorMin = new Vector2(0f, 0f);
@@ -251,7 +251,7 @@ public sealed class IncelePenceresi : Behaviour
     }
 
     // The panel that carries the slots: the template's window below its own canvas root.
-    private static RectTransform Pencereyi(GameObject copy)
+    private static RectTransform Window(GameObject copy)
     {
         InventorySlot? any = copy.GetComponentInChildren<InventorySlot>(true);
         Transform t = any != null ? any.Transform : copy.Transform;
@@ -274,9 +274,9 @@ public sealed class IncelePenceresi : Behaviour
     private void BasligaAdYaz()
     {
         if (_pencere is not { IsDestroyed: false } win || string.IsNullOrEmpty(_incelenen)) return;
-        if (!_baslikArandi)
+        if (!_titleSearched)
         {
-            _baslikArandi = true;
+            _titleSearched = true;
             _baslikYazi = win.GetComponentsInChildren<UIText>(true).FirstOrDefault(t =>
             {
                 string n = t.GameObject.Name.ToLowerInvariant();

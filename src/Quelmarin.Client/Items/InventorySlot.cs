@@ -25,9 +25,9 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     public UIText? countText;
 
     private ItemData? _item;
-    private double _basimAn = -99;
-    private bool _uzunBasisYapildi;
-    private bool _ciftTikIslendi;
+    private double _pressTime = -99;
+    private bool _longPressDone;
+    private bool _doubleTickHandled;
 
     /// <summary>Log the objects under the pointer at every drop.</summary>
     public static bool VerboseDrag
@@ -61,8 +61,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         {
             if (icon != null) icon.Enabled = false;
             if (countText != null) countText.Text = string.Empty;
-            RunRozet(GameObject, icon, null);
-            RunZemin(GameObject, false);
+            RunBadge(GameObject, icon, null);
+            RunGround(GameObject, false);
             return;
         }
         if (icon != null)
@@ -76,9 +76,9 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
             int n = item!.GosterilenAdet;
             countText.Text = n >= 2 ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
         }
-        RunRozet(GameObject, icon, item);
+        RunBadge(GameObject, icon, item);
         // A read-only slot shows someone else's item: the local player's seals do not apply.
-        RunZemin(GameObject, !saltOkur && Kilitli(PlayerData.BAG_BASE + slotIndex));
+        RunGround(GameObject, !saltOkur && Kilitli(PlayerData.BAG_BASE + slotIndex));
     }
 
     public void SetupIcon() => StretchIcon(icon);
@@ -94,8 +94,8 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (_item == null) return;
         if (_item.id == ITEM_MUHUR_RING)
         {
-            ItemServiceCalls.Run<ISealRingTexts>(r => r.SealRingGerekirseIste(slotIndex));
-            string? text = WorldServices.Get<ISealRingTexts>() is { } rings ? ItemServiceCalls.Guard(() => rings.SealRingAl(slotIndex), null) : null;
+            ItemServiceCalls.Run<ISealRingTexts>(r => r.RequestSealRingIfNeeded(slotIndex));
+            string? text = WorldServices.Get<ISealRingTexts>() is { } rings ? ItemServiceCalls.Guard(() => rings.TakeSealRing(slotIndex), null) : null;
             _item.ekBilgi = text ?? "Muhurlu karakter okunuyor…";
         }
         TooltipUI.ShowItem(_item);
@@ -108,43 +108,43 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         if (saltOkur) return;
         if (eventData.Button != PointerButton.Left)
         {
-            _basimAn = -99;
+            _pressTime = -99;
             return;
         }
         ShowTip();
-        _basimAn = Time.UnscaledTime;
-        _uzunBasisYapildi = false;
+        _pressTime = Time.UnscaledTime;
+        _longPressDone = false;
         if (CiftDokunus.Say(eventData, CiftDokunus.BagKey, slotIndex) && _item != null && CiftTikYonlendir())
         {
             ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
             CiftDokunus.Sifirla();
-            _ciftTikIslendi = true;
-            _basimAn = -99;
+            _doubleTickHandled = true;
+            _pressTime = -99;
         }
         else
         {
-            _ciftTikIslendi = false;
+            _doubleTickHandled = false;
         }
     }
 
     protected override void Update()
     {
-        if (_basimAn < 0 || _uzunBasisYapildi || _ciftTikIslendi) return;
-        if (Time.UnscaledTime - _basimAn < UZUN_BASIS_SN) return;
-        _uzunBasisYapildi = true;
+        if (_pressTime < 0 || _longPressDone || _doubleTickHandled) return;
+        if (Time.UnscaledTime - _pressTime < UZUN_BASIS_SN) return;
+        _longPressDone = true;
         if (_item == null) return;
         ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
         ItemServiceCalls.Run<IItemContextMenu>(m => m.ShowInventoryItemMenu(slotIndex));
     }
 
     /// <summary>The current press opened the context menu.</summary>
-    public bool LongPressDone => _uzunBasisYapildi;
+    public bool LongPressDone => _longPressDone;
 
-    public void OnPointerUp(PointerEventData eventData) => _basimAn = -99;
+    public void OnPointerUp(PointerEventData eventData) => _pressTime = -99;
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (saltOkur || _ciftTikIslendi || _uzunBasisYapildi) return;
+        if (saltOkur || _doubleTickHandled || _longPressDone) return;
         // With a mouse the right button opens the menu the long press opens on a touch screen.
         if (eventData.Button == PointerButton.Right)
         {
@@ -161,7 +161,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         {
             ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
             int id = _item.id;
-            ItemServiceCalls.Run<ISealWindow>(w => w.SealItemSecildi(PlayerData.BAG_BASE + slotIndex, id));
+            ItemServiceCalls.Run<ISealWindow>(w => w.SealItemSelected(PlayerData.BAG_BASE + slotIndex, id));
         }
         else if (IsUsable(_item))
         {
@@ -185,7 +185,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
             return true;
         }
         if (ItemServiceCalls.Ask<ICashStorage>(c => c.CashWareOpen)) return Do<ICashStorage>(c => c.CashWareDeposit(i));
-        if (ItemServiceCalls.Ask<ICostumeDoll>(d => d.GiysiDollOpen) && item.kind == 252)
+        if (ItemServiceCalls.Ask<ICostumeDoll>(d => d.CostumeDollOpen) && item.kind == 252)
         {
             QvNetworkClient.Instance?.SendGiysiEquip(PlayerData.BAG_BASE + i, 0);
             return true;
@@ -216,7 +216,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (saltOkur) return;
-        _basimAn = -99;
+        _pressTime = -99;
         ItemServiceCalls.Run<IUseButton>(b => b.HideUseButton());
         if (_item == null) return;
         KarakterSesleri.EsyaSesi(_item.id);
@@ -252,7 +252,7 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
         ItemData? item = pd.inventorySlots[slotIndex];
         if (hit.GetComponentInParent<KilitDropZone>(true) != null)
         {
-            if (item != null) ItemServiceCalls.Run<ISealWindow>(w => w.SealItemSecildi(PlayerData.BAG_BASE + slotIndex, item.id));
+            if (item != null) ItemServiceCalls.Run<ISealWindow>(w => w.SealItemSelected(PlayerData.BAG_BASE + slotIndex, item.id));
             return true;
         }
         if (hit.GetComponentInParent<DestroyDropZone>(true) != null)
@@ -330,13 +330,13 @@ public sealed class InventorySlot : Behaviour, IPointerEnterHandler, IPointerExi
 
     internal static bool Kilitli(int pos) => ItemServiceCalls.Ask<ISealWindow>(w => w.Kilitli(pos));
 
-    internal static void RunRozet(GameObject slot, Image? img, ItemData? item)
+    internal static void RunBadge(GameObject slot, Image? img, ItemData? item)
     {
-        ItemServiceCalls.Run<IItemBadges>(b => b.RozetUygula(slot, img, item));
+        ItemServiceCalls.Run<IItemBadges>(b => b.ApplyBadge(slot, img, item));
     }
 
-    internal static void RunZemin(GameObject slot, bool on)
+    internal static void RunGround(GameObject slot, bool on)
     {
-        ItemServiceCalls.Run<ISealWindow>(w => w.SealZeminiUygula(slot, on));
+        ItemServiceCalls.Run<ISealWindow>(w => w.ApplySealGround(slot, on));
     }
 }

@@ -22,8 +22,8 @@ public sealed class InventoryUI : Behaviour
 {
     public const string TEMPLATE = "InventoryWindow";
     public const float HEDEF_OLCEK = 0.9f;
-    public const float VARSAYILAN_GENISLIK = 366f;
-    public const int DESTROY_SIRA = 6000;
+    public const float DEFAULT_WIDTH = 366f;
+    public const int DESTROY_ORDER = 6000;
 
     public GameObject? gridParent;
     public GameObject? equipmentParent;
@@ -39,7 +39,7 @@ public sealed class InventoryUI : Behaviour
     public readonly List<EquipSlotUI> equipSlots = new();
 
     private RectTransform? _rt;
-    private float _panelWidth = VARSAYILAN_GENISLIK;
+    private float _panelWidth = DEFAULT_WIDTH;
     private float _openedX;
     private Coroutine? _slide;
     private int _pendingDestroySlot = -1;
@@ -179,7 +179,7 @@ public sealed class InventoryUI : Behaviour
             destroyDialog = dialog;
             var canvas = dialog.GetComponent<Canvas>() ?? dialog.AddComponent<Canvas>();
             canvas.OverrideSorting = true;
-            canvas.SortingOrder = DESTROY_SIRA;
+            canvas.SortingOrder = DESTROY_ORDER;
             if (dialog.GetComponent<GraphicRaycaster>() == null) dialog.AddComponent<GraphicRaycaster>();
             Wire(FindDeep(dialog, "btn_Destroy_ok"), ConfirmDestroy);
             Wire(FindDeep(dialog, "btn_Destroy_cancel"), CancelDestroy);
@@ -218,7 +218,7 @@ public sealed class InventoryUI : Behaviour
         destroyCancelButton?.OnClick.AddListener(CancelDestroy);
         if (destroyDialog != null) destroyDialog.SetActive(false);
         InitializeSlots();
-        _panelWidth = _rt?.Rect.Width ?? VARSAYILAN_GENISLIK;
+        _panelWidth = _rt?.Rect.Width ?? DEFAULT_WIDTH;
         PlaceX(_openedX + _panelWidth);
         // A window opened in the frame it was made drew itself before its slots were gathered.
         if (!UiToggleGuard.JustOpened(GameObject, 1f)) GameObject.SetActive(false);
@@ -253,7 +253,7 @@ public sealed class InventoryUI : Behaviour
 
     protected override void OnEnable()
     {
-        _panelWidth = _rt?.Rect.Width ?? VARSAYILAN_GENISLIK;
+        _panelWidth = _rt?.Rect.Width ?? DEFAULT_WIDTH;
         Refresh();
     }
 
@@ -284,14 +284,14 @@ public sealed class InventoryUI : Behaviour
 
     public void Open()
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         if (ItemServiceCalls.Ask<ISkillWindowPanel>(w => w.SkillWindowOpen)) ItemServiceCalls.Run<ISkillWindowPanel>(w => w.SkillWindowClose());
         UiToggleGuard.MarkOpened(GameObject);
         StopSlide();
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         WindowZOrder.BringToFront(GameObject);
-        _panelWidth = _rt?.Rect.Width ?? VARSAYILAN_GENISLIK;
+        _panelWidth = _rt?.Rect.Width ?? DEFAULT_WIDTH;
         PlaceX(_openedX + _panelWidth);
         _slide = StartCoroutine(SlideIn());
     }

@@ -15,17 +15,17 @@ public sealed class ItemContextMenu : Behaviour
     public const float REF_W = 1920f;
     public const float REF_H = 1080f;
     public const int SIRA = CanvasOrderTable.ItemContextMenu;
-    public const string KUSAN = "Kuşan";
-    public const string KULLAN = "Kullan";
-    public const string CIKAR = "Çıkar";
-    public const string KILITLE = "Kilitle";
-    public const string MUHRU_AC = "Mührü Aç";
-    public const string YOK_ET = "Yok Et";
+    public const string EQUIP = "Kuşan";
+    public const string USE = "Kullan";
+    public const string REMOVE = "Çıkar";
+    public const string LOCK = "Kilitle";
+    public const string SEAL_OPEN = "Mührü Aç";
+    public const string NONE = "Yok Et";
 
-    private static readonly Color PanelRenk = new(0.08f, 0.06f, 0.04f, 0.97f);
-    private static readonly Color KenarRenk = new(0.6f, 0.45f, 0.1f, 1f);
-    private static readonly Color DuzRenk = new(0.18f, 0.14f, 0.08f, 1f);
-    private static readonly Color EtiketRenk = new(0.95f, 0.85f, 0.55f, 1f);
+    private static readonly Color PanelColor = new(0.08f, 0.06f, 0.04f, 0.97f);
+    private static readonly Color EdgeColor = new(0.6f, 0.45f, 0.1f, 1f);
+    private static readonly Color PlainColor = new(0.18f, 0.14f, 0.08f, 1f);
+    private static readonly Color LabelColor = new(0.95f, 0.85f, 0.55f, 1f);
 
     private RectTransform? _panel;
     private Button? _actionButton;
@@ -105,9 +105,9 @@ public sealed class ItemContextMenu : Behaviour
 
         var centre = new Vector2(0.5f, 0.5f);
         _panel = HudParca.Rect("Panel", Transform, centre, centre, Vector2.Zero, new Vector2(190f, 120f));
-        HudParca.Image(_panel, PanelRenk, raycast: true);
+        HudParca.Image(_panel, PanelColor, raycast: true);
         var outline = _panel.GameObject.AddComponent<Outline>();
-        outline.EffectColor = KenarRenk;
+        outline.EffectColor = EdgeColor;
         outline.EffectDistance = new Vector2(1f, -1f);
         var layout = _panel.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new RectOffset(7, 7, 7, 7);
@@ -119,9 +119,9 @@ public sealed class ItemContextMenu : Behaviour
         var fitter = _panel.GameObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
 
-        _actionButton = AddButton(KUSAN, OnAction);
-        _sealButton = AddButton(KILITLE, OnSeal);
-        _destroyButton = AddButton(YOK_ET, OnDestroyItem);
+        _actionButton = AddButton(EQUIP, OnAction);
+        _sealButton = AddButton(LOCK, OnSeal);
+        _destroyButton = AddButton(NONE, OnDestroyItem);
     }
 
     private Button AddButton(string label, Action click)
@@ -133,15 +133,15 @@ public sealed class ItemContextMenu : Behaviour
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = true;
         bool framed = QVUIHelper.ButonCercevesiUygula(img);
-        if (!framed) img.Color = DuzRenk;
+        if (!framed) img.Color = PlainColor;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         ColorBlock d = ColorBlock.Default;
         b.Colors = framed
             ? d with { Normal = new Color(1f, 1f, 1f, 1f), Highlighted = new Color(1f, 0.92f, 0.70f, 1f), Pressed = new Color(0.85f, 0.75f, 0.5f, 1f) }
-            : d with { Normal = DuzRenk, Highlighted = new Color(0.45f, 0.32f, 0.08f, 1f), Pressed = new Color(0.55f, 0.40f, 0.10f, 1f) };
+            : d with { Normal = PlainColor, Highlighted = new Color(0.45f, 0.32f, 0.08f, 1f), Pressed = new Color(0.55f, 0.40f, 0.10f, 1f) };
         b.OnClick.AddListener(() => click());
-        var lbl = HudParca.Text(HudParca.Stretch("Lbl", rt), label, 18f, EtiketRenk);
+        var lbl = HudParca.Text(HudParca.Stretch("Lbl", rt), label, 18f, LabelColor);
         lbl.RaycastTarget = false;
         return b;
     }
@@ -163,7 +163,7 @@ public sealed class ItemContextMenu : Behaviour
         m._pendingSlot = bagIndex;
         m._isEquipSlot = false;
         ItemData? item = PlayerData.Local is { } pd && bagIndex >= 0 && bagIndex < pd.inventorySlots.Length ? pd.inventorySlots[bagIndex] : null;
-        SetLabel(m._actionButton, item?.type == ItemType.Consumable ? KULLAN : KUSAN);
+        SetLabel(m._actionButton, item?.type == ItemType.Consumable ? USE : EQUIP);
         m._destroyButton!.GameObject.SetActive(true);
         m._actionButton!.Interactable = item?.type switch
         {
@@ -173,7 +173,7 @@ public sealed class ItemContextMenu : Behaviour
         };
         bool seal = item != null && item.type != ItemType.Consumable;
         m._sealButton!.GameObject.SetActive(seal);
-        if (seal) SetLabel(m._sealButton, IsSealedClient(bagIndex) ? MUHRU_AC : KILITLE);
+        if (seal) SetLabel(m._sealButton, IsSealedClient(bagIndex) ? SEAL_OPEN : LOCK);
         m.Show();
     }
 
@@ -182,7 +182,7 @@ public sealed class ItemContextMenu : Behaviour
         var m = EnsureInstance();
         m._pendingSlot = position;
         m._isEquipSlot = true;
-        SetLabel(m._actionButton, CIKAR);
+        SetLabel(m._actionButton, REMOVE);
         m._actionButton!.Interactable = true;
         m._destroyButton!.GameObject.SetActive(true);
         m._sealButton!.GameObject.SetActive(false);

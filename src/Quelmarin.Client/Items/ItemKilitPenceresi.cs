@@ -23,37 +23,37 @@ public sealed class ItemKilitPenceresi : Behaviour
     public const int SIFRE_UZUNLUK = 8;
     public const long MUHUR_UCRETI = 1000000;
     public const string ZEMIN_AD = "_KilitZemin";
-    public const int SIRA = CanvasOrderTable.ItemKilit;
-    public const string SEC_YAZI = "Envanterden bir item seç";
-    public const string IPUCU = "Pencere açıkken envanterden itemin üstüne dokun.";
-    public const string SECIM_YOK = "Önce envanterden bir item seç.";
-    public const string UZUNLUK_UYARI = "Şifre {0} hane olmalı.";
-    public const string BAGLANTI_YOK = "Sunucu bağlantısı yok.";
-    public const string UCRETSIZ = "Mührü açmak ücretsiz.";
-    public const string MUHURLE = "MÜHÜRLE";
-    public const string MUHRU_AC = "MÜHRÜ AÇ";
+    public const int SIRA = CanvasOrderTable.ItemLock;
+    public const string SELECT_TEXT = "Envanterden bir item seç";
+    public const string HINT = "Pencere açıkken envanterden itemin üstüne dokun.";
+    public const string NO_SELECTION = "Önce envanterden bir item seç.";
+    public const string LENGTH_WARNING = "Şifre {0} hane olmalı.";
+    public const string NO_CONNECTION = "Sunucu bağlantısı yok.";
+    public const string FREE = "Mührü açmak ücretsiz.";
+    public const string SEAL = "MÜHÜRLE";
+    public const string SEAL_OPEN = "MÜHRÜ AÇ";
     public const string GERI = "⌫";
-    public const string TEMIZLE = "TEMİZLE";
+    public const string CLEAR = "TEMİZLE";
 
     public static readonly Color32 KILIT_MAVI = new(46, 60, 142, 140);
     public static readonly Color Altin = new(0.86f, 0.74f, 0.42f, 1f);
-    private static readonly Color YaziRenk = new(0.92f, 0.9f, 0.85f, 1f);
-    private static readonly Color UyariRenk = new(0.9f, 0.55f, 0.4f, 1f);
-    private static readonly string[] Tuslar = ["1", "2", "3", "4", "5", "6", "7", "8", "9", GERI, "0", TEMIZLE];
+    private static readonly Color TextColor = new(0.92f, 0.9f, 0.85f, 1f);
+    private static readonly Color WarningColor = new(0.9f, 0.55f, 0.4f, 1f);
+    private static readonly string[] Keys = ["1", "2", "3", "4", "5", "6", "7", "8", "9", GERI, "0", CLEAR];
 
     private RectTransform? _canvas;
     private GameObject? _pencere;
     private Image? _ikon;
     private UIText? _ad;
-    private UIText? _durum;
-    private UIText? _ucret;
-    private UIText? _sifreYazi;
-    private UIText? _ipucu;
-    private Button? _muhurle;
-    private Button? _muhruAc;
-    private int _secPoz = -1;
+    private UIText? _state;
+    private UIText? _fee;
+    private UIText? _passwordText;
+    private UIText? _hint;
+    private Button? _seal;
+    private Button? _sealOpen;
+    private int _selectPose = -1;
     private int _secId;
-    private string _sifre = string.Empty;
+    private string _password = string.Empty;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -67,31 +67,31 @@ public sealed class ItemKilitPenceresi : Behaviour
 
     public GameObject? Pencere => _pencere;
 
-    public UIText? AdYazi => _ad;
+    public UIText? NameText => _ad;
 
-    public UIText? DurumYazi => _durum;
+    public UIText? DurumYazi => _state;
 
-    public UIText? UcretYazi => _ucret;
+    public UIText? FeeText => _fee;
 
-    public UIText? SifreYazi => _sifreYazi;
+    public UIText? PasswordText => _passwordText;
 
-    public UIText? IpucuYazi => _ipucu;
+    public UIText? HintText => _hint;
 
-    public Button? MuhurleButonu => _muhurle;
+    public Button? SealButton => _seal;
 
-    public Button? MuhruAcButonu => _muhruAc;
+    public Button? SealOpenButton => _sealOpen;
 
-    public int SeciliPoz => _secPoz;
+    public int SelectedPose => _selectPose;
 
-    public int SeciliId => _secId;
+    public int SelectedId => _secId;
 
     /// <summary>How many digits are typed (the digits themselves stay inside).</summary>
-    public int SifreUzunlugu => _sifre.Length;
+    public int PasswordLength => _password.Length;
 
     /// <summary>Start-up hook: the persistent window owner, the seal list of the session and the slots' service.</summary>
     public static void Boot()
     {
-        SessionRecords.Register<ItemKilitListesi>(static r => KilitListesiGeldi(r.Positions.Select(b => (int)b).ToList()));
+        SessionRecords.Register<ItemLockList>(static r => KilitListesiGeldi(r.Positions.Select(b => (int)b).ToList()));
         WorldServices.Register<ISealWindow>(new Calls());
         if (Instance != null) return;
         var go = new GameObject("[ItemKilitPenceresi]");
@@ -103,11 +103,11 @@ public sealed class ItemKilitPenceresi : Behaviour
     {
         public bool SealWindowOpen => PencereAcikMi;
 
-        public void SealItemSecildi(int wirePos, int itemId) => ItemSecildi(wirePos, itemId);
+        public void SealItemSelected(int wirePos, int itemId) => ItemSecildi(wirePos, itemId);
 
         bool ISealWindow.Kilitli(int wirePos) => ItemKilitPenceresi.Kilitli(wirePos);
 
-        public void SealZeminiUygula(GameObject slot, bool sealedOn)
+        public void ApplySealGround(GameObject slot, bool sealedOn)
         {
             Image? icon = slot.GetComponent<InventorySlot>()?.icon ?? slot.GetComponent<EquipSlotUI>()?.icon;
             ZeminiUygula(icon, sealedOn);
@@ -135,7 +135,7 @@ public sealed class ItemKilitPenceresi : Behaviour
     public static void ItemSecildi(int wirePos, int itemId)
     {
         if (!PencereAcikMi) return;
-        Instance!._secPoz = wirePos;
+        Instance!._selectPose = wirePos;
         Instance._secId = itemId;
         Instance.SecimiTazele();
     }
@@ -177,14 +177,14 @@ public sealed class ItemKilitPenceresi : Behaviour
     }
 
     /// <summary>Whether an icon shows the seal background now.</summary>
-    public static bool ZeminVar(Image? icon) => icon?.Transform.Find(ZEMIN_AD) is { GameObject.ActiveSelf: true };
+    public static bool HasGround(Image? icon) => icon?.Transform.Find(ZEMIN_AD) is { GameObject.ActiveSelf: true };
 
     public void Kapat()
     {
         if (_pencere != null && !_pencere.IsDestroyed) Destroy(_pencere);
         _pencere = null;
-        _sifre = string.Empty;
-        _secPoz = -1;
+        _password = string.Empty;
+        _selectPose = -1;
         _secId = 0;
     }
 
@@ -215,25 +215,25 @@ public sealed class ItemKilitPenceresi : Behaviour
         var ikonRt = HudParca.Rect("Ikon", box, c, c, new Vector2(-170f, 0f), new Vector2(72f, 72f));
         _ikon = HudParca.Image(ikonRt, new Color(1f, 1f, 1f, 0.08f));
         _ikon.PreserveAspect = true;
-        _ad = Metin(box, new Vector2(40f, 30f), new Vector2(300f, 34f), SEC_YAZI, 22f, YaziRenk, TextAnchor.MiddleLeft);
-        _durum = Metin(box, new Vector2(40f, 0f), new Vector2(300f, 30f), string.Empty, 20f, YaziRenk, TextAnchor.MiddleLeft);
-        _ucret = Metin(box, new Vector2(40f, -30f), new Vector2(300f, 30f), string.Empty, 19f, YaziRenk, TextAnchor.MiddleLeft);
+        _ad = Metin(box, new Vector2(40f, 30f), new Vector2(300f, 34f), SELECT_TEXT, 22f, TextColor, TextAnchor.MiddleLeft);
+        _state = Metin(box, new Vector2(40f, 0f), new Vector2(300f, 30f), string.Empty, 20f, TextColor, TextAnchor.MiddleLeft);
+        _fee = Metin(box, new Vector2(40f, -30f), new Vector2(300f, 30f), string.Empty, 19f, TextColor, TextAnchor.MiddleLeft);
 
-        _ipucu = Metin(win, new Vector2(0f, 138f), new Vector2(480f, 28f), IPUCU, 18f, new Color(0.65f, 0.62f, 0.55f, 1f));
-        Metin(win, new Vector2(0f, 104f), new Vector2(460f, 28f), "Item Kilit Şifresi (8 hane)", 19f, YaziRenk);
+        _hint = Metin(win, new Vector2(0f, 138f), new Vector2(480f, 28f), HINT, 18f, new Color(0.65f, 0.62f, 0.55f, 1f));
+        Metin(win, new Vector2(0f, 104f), new Vector2(460f, 28f), "Item Kilit Şifresi (8 hane)", 19f, TextColor);
         var pwBox = Panel(win, new Vector2(0f, 66f), new Vector2(300f, 46f), new Color(0f, 0f, 0f, 0.5f));
-        _sifreYazi = Metin(pwBox, Vector2.Zero, new Vector2(290f, 40f), string.Empty, 28f, YaziRenk);
+        _passwordText = Metin(pwBox, Vector2.Zero, new Vector2(290f, 40f), string.Empty, 28f, TextColor);
 
-        for (int i = 0; i < Tuslar.Length; i++)
+        for (int i = 0; i < Keys.Length; i++)
         {
-            string key = Tuslar[i];
+            string key = Keys[i];
             float kx = (i % 3 - 1) * 104f;
             float ky = -90f + (1.5f - i / 3) * 54f;
             Dugme(win, new Vector2(kx, ky), new Vector2(96f, 46f), key, () => TusaBasildi(key));
         }
-        _muhurle = Dugme(win, new Vector2(-118f, -258f), new Vector2(210f, 54f), MUHURLE, () => Gonder(true));
-        _muhruAc = Dugme(win, new Vector2(118f, -258f), new Vector2(210f, 54f), MUHRU_AC, () => Gonder(false));
-        SifreyiCiz();
+        _seal = Dugme(win, new Vector2(-118f, -258f), new Vector2(210f, 54f), SEAL, () => Gonder(true));
+        _sealOpen = Dugme(win, new Vector2(118f, -258f), new Vector2(210f, 54f), SEAL_OPEN, () => Gonder(false));
+        DrawPassword();
         SecimiTazele();
     }
 
@@ -281,45 +281,45 @@ public sealed class ItemKilitPenceresi : Behaviour
     {
         if (key == GERI)
         {
-            if (_sifre.Length > 0) _sifre = _sifre[..^1];
+            if (_password.Length > 0) _password = _password[..^1];
         }
-        else if (key == TEMIZLE)
+        else if (key == CLEAR)
         {
-            _sifre = string.Empty;
+            _password = string.Empty;
         }
-        else if (_sifre.Length < SIFRE_UZUNLUK && key.Length == 1 && char.IsAsciiDigit(key[0]))
+        else if (_password.Length < SIFRE_UZUNLUK && key.Length == 1 && char.IsAsciiDigit(key[0]))
         {
-            _sifre += key;
+            _password += key;
         }
-        SifreyiCiz();
+        DrawPassword();
     }
 
     /// <summary>The password as drawn: one dot per digit, then a middle dot per free place.</summary>
     public static string Noktalar(int typed) => new string('●', typed) + new string('·', Math.Max(0, SIFRE_UZUNLUK - typed));
 
-    private void SifreyiCiz()
+    private void DrawPassword()
     {
-        if (_sifreYazi != null) _sifreYazi.Text = Noktalar(_sifre.Length);
+        if (_passwordText != null) _passwordText.Text = Noktalar(_password.Length);
     }
 
     private void SecimiTazele()
     {
         if (_pencere == null) return;
-        if (_secPoz < 0 || _secId < 1)
+        if (_selectPose < 0 || _secId < 1)
         {
             if (_ikon != null)
             {
                 _ikon.Sprite = null;
                 _ikon.Color = new Color(1f, 1f, 1f, 0.08f);
             }
-            Yaz(_ad, SEC_YAZI);
-            Yaz(_durum, string.Empty);
-            Yaz(_ucret, string.Empty);
-            ButonAktif(_muhurle, false);
-            ButonAktif(_muhruAc, false);
+            Yaz(_ad, SELECT_TEXT);
+            Yaz(_state, string.Empty);
+            Yaz(_fee, string.Empty);
+            ButonAktif(_seal, false);
+            ButonAktif(_sealOpen, false);
             return;
         }
-        bool muhurlu = Kilitli(_secPoz);
+        bool muhurlu = Kilitli(_selectPose);
         ItemData? it = GameDataManager.GetItem(_secId);
         Sprite? sprite = IconSprites.OfItem(it);
         if (_ikon != null)
@@ -331,10 +331,10 @@ public sealed class ItemKilitPenceresi : Behaviour
         string rozet = ItemRozeti.Metin(it);
         if (rozet.Length > 0) ad += " (" + rozet + ")";
         Yaz(_ad, ad);
-        Yaz(_durum, muhurlu ? "Durum: <color=#E8C24A>MÜHÜRLÜ</color>" : "Durum: <color=#9AD07A>AÇIK</color>");
-        Yaz(_ucret, muhurlu ? UCRETSIZ : "Ücret: " + Para.Yaz(MUHUR_UCRETI) + " Altın");
-        ButonAktif(_muhurle, !muhurlu);
-        ButonAktif(_muhruAc, muhurlu);
+        Yaz(_state, muhurlu ? "Durum: <color=#E8C24A>MÜHÜRLÜ</color>" : "Durum: <color=#9AD07A>AÇIK</color>");
+        Yaz(_fee, muhurlu ? FREE : "Ücret: " + Para.Yaz(MUHUR_UCRETI) + " Altın");
+        ButonAktif(_seal, !muhurlu);
+        ButonAktif(_sealOpen, muhurlu);
     }
 
     private static void Yaz(UIText? t, string s)
@@ -351,37 +351,37 @@ public sealed class ItemKilitPenceresi : Behaviour
     }
 
     /// <summary>Sends the seal (or unseal) of the selected item with the typed password, then forgets the digits.</summary>
-    public void Gonder(bool muhurle)
+    public void Gonder(bool seal)
     {
-        if (_secPoz < 0 || _secId < 1)
+        if (_selectPose < 0 || _secId < 1)
         {
-            Uyar(SECIM_YOK);
+            Uyar(NO_SELECTION);
             return;
         }
-        if (_sifre.Length != SIFRE_UZUNLUK)
+        if (_password.Length != SIFRE_UZUNLUK)
         {
-            Uyar(string.Format(CultureInfo.InvariantCulture, UZUNLUK_UYARI, SIFRE_UZUNLUK));
+            Uyar(string.Format(CultureInfo.InvariantCulture, LENGTH_WARNING, SIFRE_UZUNLUK));
             return;
         }
         // Without a live link the digits stay, so the player can send again once connected.
         if (QvNetworkClient.Instance is not { IsConnected: true } client)
         {
-            Uyar(BAGLANTI_YOK);
+            Uyar(NO_CONNECTION);
             return;
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ItemKilit] {0} isteği: poz {1}, item {2}, şifre {3}",
-            muhurle ? "mühür" : "mühür açma", _secPoz, _secId, new string('*', SIFRE_UZUNLUK)));
-        if (muhurle) client.SendItemSeal(_secPoz, _secId, _sifre);
-        else client.SendItemUnseal(_secPoz, _secId, _sifre);
-        _sifre = string.Empty;
-        SifreyiCiz();
+            seal ? "mühür" : "mühür açma", _selectPose, _secId, new string('*', SIFRE_UZUNLUK)));
+        if (seal) client.SendItemSeal(_selectPose, _secId, _password);
+        else client.SendItemUnseal(_selectPose, _secId, _password);
+        _password = string.Empty;
+        DrawPassword();
     }
 
     private void Uyar(string text)
     {
         MsgOutputUI.AddMsg(text);
-        if (_ipucu == null) return;
-        _ipucu.Text = text;
-        _ipucu.Color = UyariRenk;
+        if (_hint == null) return;
+        _hint.Text = text;
+        _hint.Color = WarningColor;
     }
 }

@@ -28,7 +28,7 @@ public static class ItemRozeti
 
     private sealed class Calls : IItemBadges
     {
-        public void RozetUygula(GameObject slot, Image? icon, ItemData? item)
+        public void ApplyBadge(GameObject slot, Image? icon, ItemData? item)
         {
             if (icon != null) Uygula(icon, item);
             else if (slot.Transform is RectTransform rt) Uygula(rt, item);
@@ -49,14 +49,14 @@ public static class ItemRozeti
     public static string Metin(ItemData? it)
     {
         if (it == null || it.id <= 0 || it.countable != 0 || !EkipmanMi(it.kind)) return string.Empty;
-        if (EskiAd(it)) return OLD;
+        if (OldName(it)) return OLD;
         int plus = ArtiSeviye(it);
         return plus > 0 || (SIFIRI_DA_GOSTER && plus == 0) ? "+" + plus.ToString(CultureInfo.InvariantCulture) : string.Empty;
     }
 
-    public static bool EskiMi(ItemData? it) => it != null && it.id > 0 && it.countable == 0 && EkipmanMi(it.kind) && EskiAd(it);
+    public static bool EskiMi(ItemData? it) => it != null && it.id > 0 && it.countable == 0 && EkipmanMi(it.kind) && OldName(it);
 
-    private static bool EskiAd(ItemData it) => it.itemName?.StartsWith("Old ", StringComparison.OrdinalIgnoreCase) == true;
+    private static bool OldName(ItemData it) => it.itemName?.StartsWith("Old ", StringComparison.OrdinalIgnoreCase) == true;
 
     public static bool RebirthMi(ItemData? it) => it != null && it.magicOrRare is 11 or 12;
 
@@ -116,6 +116,6 @@ public static class ItemRozeti
     }
 
     /// <summary>The badge text an icon shows now, or null when it shows none.</summary>
-    public static string? Gosterilen(Transform? kapsayici) =>
+    public static string? Shown(Transform? kapsayici) =>
         kapsayici?.Find(ROZET_AD) is { GameObject.ActiveSelf: true } r ? r.GameObject.GetComponent<UIText>()?.Text : null;
 }

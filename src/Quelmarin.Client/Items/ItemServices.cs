@@ -20,11 +20,11 @@ public interface ISealWindow
 {
     bool SealWindowOpen { get; }
 
-    void SealItemSecildi(int wirePos, int itemId);
+    void SealItemSelected(int wirePos, int itemId);
 
     bool Kilitli(int wirePos);
 
-    void SealZeminiUygula(GameObject slot, bool sealedOn);
+    void ApplySealGround(GameObject slot, bool sealedOn);
 
     void SealWindowToggle();
 }
@@ -51,16 +51,16 @@ public interface IItemUse
 [WorldService]
 public interface IItemBadges
 {
-    void RozetUygula(GameObject slot, Image? icon, ItemData? item);
+    void ApplyBadge(GameObject slot, Image? icon, ItemData? item);
 }
 
 /// <summary>The seal-ring text cache by bag index: fetch when missing, then the cached text or null.</summary>
 [WorldService]
 public interface ISealRingTexts
 {
-    void SealRingGerekirseIste(int bagIndex);
+    void RequestSealRingIfNeeded(int bagIndex);
 
-    string? SealRingAl(int bagIndex);
+    string? TakeSealRing(int bagIndex);
 }
 
 /// <summary>The anvil window, first to take a double-tapped bag item.</summary>
@@ -91,7 +91,7 @@ public interface ICashStorage
 [WorldService]
 public interface ICostumeDoll
 {
-    bool GiysiDollOpen { get; }
+    bool CostumeDollOpen { get; }
 
     /// <summary>Makes the inventory's costume panel a doll panel: its drop zone, its areas, its pouch page buttons.</summary>
     void AttachDoll(GameObject panel);

@@ -10,7 +10,7 @@ namespace Quelmarin.Client.Items;
 /// </summary>
 public static class ItemsContent
 {
-    public const int INVENTORY_SIRA = 120;
+    public const int INVENTORY_ORDER = 120;
     public const float LINE_HEIGHT = 22f;
     public const float LINE_TOP = 8f;
     public const float SLOT = 72f;
@@ -75,7 +75,7 @@ public static class ItemsContent
     // VIP, search and arrange buttons with their extras component.
     private static GameObject BuildInventory(string name, Color? accent)
     {
-        var root = HudContent.CanvasRoot(name, INVENTORY_SIRA);
+        var root = HudContent.CanvasRoot(name, INVENTORY_ORDER);
         // The modern window is wider: its bottom row carries five controls with readable labels.
         float width = accent == null ? 420f : 470f;
         var panel = HudParca.Rect("InventoryPanel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(width, 740f));

@@ -22,7 +22,7 @@ public static class LootContent
     public static void Boot()
     {
         Register();
-        ZoneLoader.ZoneDegisti += zone =>
+        ZoneLoader.ZoneChanged += zone =>
         {
             if (zone == FIELD_ZONE && DropManager.Instance == null) PlaceDropManager();
         };

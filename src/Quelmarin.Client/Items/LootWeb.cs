@@ -7,7 +7,7 @@ namespace Quelmarin.Client.Items;
 /// <summary>The loot calls to the web API: a JSON body posted to its base address with the bearer token, 10 s at most.</summary>
 internal static class LootWeb
 {
-    public const double TIME_OUT_SN = 10;
+    public const double TIME_OUT_SECONDS = 10;
 
     /// <summary>
     /// The character this session plays (the web API checks it against the caller's token), else the one chosen at
@@ -29,7 +29,7 @@ internal static class LootWeb
             body(w);
             w.WriteEndObject();
         }
-        var request = new WebRequest(baseUrl + path, "POST") { Body = buffer.ToArray(), TimeoutSeconds = TIME_OUT_SN };
+        var request = new WebRequest(baseUrl + path, "POST") { Body = buffer.ToArray(), TimeoutSeconds = TIME_OUT_SECONDS };
         request.SetRequestHeader("Content-Type", "application/json");
         // The token is never logged; an empty one is not sent as a bare "Bearer ".
         if (api is { authToken.Length: > 0 }) request.SetRequestHeader("Authorization", "Bearer " + api.authToken);

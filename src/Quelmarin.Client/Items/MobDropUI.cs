@@ -84,7 +84,7 @@ public sealed class MobDropUI : Behaviour
     }
 
     /// <summary>An id from 100 to 99,999,999 is an item group; any other an item.</summary>
-    public static bool GrupMu(int id) => id is >= 100 and <= 99_999_999;
+    public static bool IsGroup(int id) => id is >= 100 and <= 99_999_999;
 
     /// <summary>A rate in hundredths of a percent after "%": whole from 10, one decimal from 1, else three.</summary>
     public static string YuzdeYaz(int rate)
@@ -95,7 +95,7 @@ public sealed class MobDropUI : Behaviour
     }
 
     /// <summary>The height of a group block of <paramref name="members"/> icons, eight to a line.</summary>
-    public static float GrupYuksekligi(int members) => MathF.Ceiling(members / 8f) * (IKON + IKON_ARA) + GRUP_BASLIK + GRUP_PAY;
+    public static float GroupHeight(int members) => MathF.Ceiling(members / 8f) * (IKON + IKON_ARA) + GRUP_BASLIK + GRUP_PAY;
 
     public void Goster(bool on) => _panel?.SetActive(on);
 
@@ -120,11 +120,11 @@ public sealed class MobDropUI : Behaviour
             // A stable sort: pairs of equal rate keep the table's order.
             foreach ((int id, int rate) in pairs.OrderByDescending(p => p.rate))
             {
-                if (GrupMu(id) && GameDataManager.ItemGroups.TryGetValue(id, out var members) && members.Count > 0)
+                if (IsGroup(id) && GameDataManager.ItemGroups.TryGetValue(id, out var members) && members.Count > 0)
                 {
                     y = GrupBloguYap(id, members, rate, y);
                 }
-                else if (GrupMu(id))
+                else if (IsGroup(id))
                 {
                     Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MobDrop] item grubu {0} TANIMSIZ — ITEM_GROUP_TABLE/", id)
                         + "ITEM_GROUP_TABLE_RANDOM'da satırı yok (DB veri boşluğu).");
@@ -193,7 +193,7 @@ public sealed class MobDropUI : Behaviour
         RectTransform row = Rect("Satir", _liste!, TopMid, TopMid, TopMid, new Vector2(0f, -y), new Vector2(514f, 60f));
         var left = new Vector2(0f, 0.5f);
         RectTransform icon = Rect("Ikon", row, left, left, left, new Vector2(4f, 0f), new Vector2(32f, 32f));
-        IkonCiz(icon, it, new Color(0.13f, 0.13f, 0.16f, 0.55f));
+        DrawIcon(icon, it, new Color(0.13f, 0.13f, 0.16f, 0.55f));
         RectTransform name = Rect("Ad", row, TopLeft, TopLeft, TopLeft, new Vector2(42f, -5f), new Vector2(394f, 24f));
         UIText n = Yazi(name, ad, 12.5f, ColMetin, TextAnchor.MiddleLeft);
         n.Overflow = TextOverflow.Ellipsis;
@@ -205,7 +205,7 @@ public sealed class MobDropUI : Behaviour
 
     private float GrupBloguYap(int g, List<int> members, int rate, float y)
     {
-        float h = GrupYuksekligi(members.Count);
+        float h = GroupHeight(members.Count);
         RectTransform block = Rect("GrupBlok", _liste!, TopMid, TopMid, TopMid, new Vector2(0f, -y), new Vector2(514f, h));
         Img(block, ColGrupCerceve, false);
         var inside = RectTransform.Create("Zemin", block);
@@ -224,24 +224,24 @@ public sealed class MobDropUI : Behaviour
             RectTransform m = Rect("Uye_" + id.ToString(CultureInfo.InvariantCulture), block, TopLeft, TopLeft, TopLeft,
                 new Vector2(i % 8 * step + 8f, -(i / 8 * step + GRUP_BASLIK)), new Vector2(IKON, IKON));
             ItemData? it = GameDataManager.GetItem(id);
-            Image img = IkonCiz(m, it, new Color(0.13f, 0.13f, 0.16f, 0.75f));
+            Image img = DrawIcon(m, it, new Color(0.13f, 0.13f, 0.16f, 0.75f));
             img.RaycastTarget = true;
             var b = m.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
-            b.OnClick.AddListener(() => UyeTiklandi(id));
+            b.OnClick.AddListener(() => MemberClicked(id));
         }
         _satirlar.Add(block.GameObject);
         return y + h + GRUP_PAY;
     }
 
     /// <summary>A member's click: its tooltip, or the missing item named in the message output.</summary>
-    public static void UyeTiklandi(int itemId)
+    public static void MemberClicked(int itemId)
     {
         if (GameDataManager.GetItem(itemId) is { } it) TooltipUI.ShowItem(it);
         else MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "Item #{0} client tablosunda yok (item cache bayat).", itemId), MissingItemLine);
     }
 
-    private static Image IkonCiz(RectTransform rt, ItemData? it, Color plain)
+    private static Image DrawIcon(RectTransform rt, ItemData? it, Color plain)
     {
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = false;

@@ -13,7 +13,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     public const string VZ = "ModernInventoryVz";
     public const string NEUTRAL = "ModernInventory";
     public const string INSTANCE_NAME = "ModernInventory";
-    public const int BEKLEME_KARE = 120;
+    public const int WAIT_FRAME = 120;
 
     private int _waited;
 
@@ -42,7 +42,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     }
 
     /// <summary>The template for a nation, then the fallbacks in order.</summary>
-    public static IReadOnlyList<string> Sablonlar(int nation) => nation == 1 ? [RV, VZ, NEUTRAL] : [VZ, NEUTRAL];
+    public static IReadOnlyList<string> Templates(int nation) => nation == 1 ? [RV, VZ, NEUTRAL] : [VZ, NEUTRAL];
 
     /// <summary>
     /// With the skin installed, a new inventory window is made in its modern face at once (no classic window shows
@@ -51,7 +51,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     public static GameObject? NewWindow(Transform? parent = null)
     {
         if (!S.Booted) return null;
-        IReadOnlyList<string> names = Sablonlar(PlayerData.Local?.stats.nation ?? 0);
+        IReadOnlyList<string> names = Templates(PlayerData.Local?.stats.nation ?? 0);
         GameObject? made = WindowBootstrap.CopyFirst(names, null, parent, INSTANCE_NAME);
         if (made?.GetComponentInChildren<InventoryUI>(true) is { } ui && WindowManager.Instance is { } wm) wm.inventoryWindow = ui.GameObject;
         return made;
@@ -65,7 +65,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
         return t.GameObject;
     }
 
-    public static bool ModernMi(InventoryUI ui) => Kok(ui).Name.StartsWith(INSTANCE_NAME, StringComparison.Ordinal);
+    public static bool IsModern(InventoryUI ui) => Kok(ui).Name.StartsWith(INSTANCE_NAME, StringComparison.Ordinal);
 
     protected override void Update()
     {
@@ -80,12 +80,12 @@ public sealed class ModernInventoryBootstrap : Behaviour
             return;
         }
         if (inv == null) return;
-        if (ModernMi(inv))
+        if (IsModern(inv))
         {
             S._done = true;
             return;
         }
-        if (PlayerData.Local == null && _waited < BEKLEME_KARE)
+        if (PlayerData.Local == null && _waited < WAIT_FRAME)
         {
             _waited++;
             return;
@@ -96,7 +96,7 @@ public sealed class ModernInventoryBootstrap : Behaviour
     private static void Degistir(InventoryUI classic)
     {
         int nation = PlayerData.Local?.stats.nation ?? 0;
-        IReadOnlyList<string> names = Sablonlar(nation);
+        IReadOnlyList<string> names = Templates(nation);
         ItemsContent.Register();
         GameObject? template = null;
         string used = names[0];

@@ -14,7 +14,7 @@ public sealed class ModernInventoryExtras : Behaviour
     /// <summary>Wider than 88 so that its label reads at 1280x720.</summary>
     public const float SEAL_W = 112f;
 
-    public const string VIP_YOK = "VIP Storage requires an active [VIP] Strongbox Key.";
+    public const string NO_VIP = "VIP Storage requires an active [VIP] Strongbox Key.";
 
     public GameObject? cosPanel;
     public Button? btnOpenCos;
@@ -66,7 +66,7 @@ public sealed class ModernInventoryExtras : Behaviour
     private static void OpenVip()
     {
         if (WorldServices.Get<IVipWindow>() is { } vip) ItemServiceCalls.Run(vip.OpenVip);
-        else MsgOutputUI.AddMsg(VIP_YOK);
+        else MsgOutputUI.AddMsg(NO_VIP);
     }
 
     /// <summary>Adds "Btn_ItemSeal" right of the VIP (else arrange) button, once per parent.</summary>

@@ -13,9 +13,9 @@ namespace Quelmarin.Client.Items;
 /// </summary>
 public static class SealRingBilgi
 {
-    public const string BOS = "Bu yuzuk BOS (icinde muhurlu karakter yok)";
-    public const string BICIM = "Muhurlu karakter: {0}  ·  Lv {1}  ·  {2}  ·  {3}";
-    public const double ARALIK_SN = 1.0;
+    public const string EMPTY = "Bu yuzuk BOS (icinde muhurlu karakter yok)";
+    public const string FORMAT = "Muhurlu karakter: {0}  ·  Lv {1}  ·  {2}  ·  {3}";
+    public const double INTERVAL_SECONDS = 1.0;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -28,16 +28,16 @@ public static class SealRingBilgi
     /// <summary>Start-up hook: the session's ring answers fill the cache and the bag slots ask it.</summary>
     public static void Register()
     {
-        SessionRecords.Register<SealRingTemizle>(static _ => Temizle());
-        SessionRecords.Register<SealRingYaz>(static r => Yaz(r.BagIndex, r.Name, r.Level, r.ClassId, r.Nation));
+        SessionRecords.Register<SealRingClear>(static _ => Temizle());
+        SessionRecords.Register<SealRingWrite>(static r => Yaz(r.BagIndex, r.Name, r.Level, r.ClassId, r.Nation));
         WorldServices.Register<ISealRingTexts>(new Calls());
     }
 
     private sealed class Calls : ISealRingTexts
     {
-        public void SealRingGerekirseIste(int bagIndex) => GerekirseIste(bagIndex);
+        public void RequestSealRingIfNeeded(int bagIndex) => GerekirseIste(bagIndex);
 
-        public string? SealRingAl(int bagIndex) => S._pozMetin.TryGetValue(bagIndex, out string? t) ? t : null;
+        public string? TakeSealRing(int bagIndex) => S._pozMetin.TryGetValue(bagIndex, out string? t) ? t : null;
     }
 
     public static void Temizle() => S._pozMetin.Clear();
@@ -45,8 +45,8 @@ public static class SealRingBilgi
     public static void Yaz(int cantaPoz, string? ad, int seviye, int sinif, int ulus)
     {
         S._pozMetin[cantaPoz] = string.IsNullOrEmpty(ad)
-            ? BOS
-            : string.Format(CultureInfo.InvariantCulture, BICIM, ad, seviye, SinifAdi(sinif), ulus == 1 ? "Rivav" : "Va Ziror");
+            ? EMPTY
+            : string.Format(CultureInfo.InvariantCulture, FORMAT, ad, seviye, SinifAdi(sinif), ulus == 1 ? "Rivav" : "Va Ziror");
     }
 
     public static string Al(int cantaPoz) => S._pozMetin.TryGetValue(cantaPoz, out string? t) ? t : string.Empty;
@@ -58,7 +58,7 @@ public static class SealRingBilgi
     public static void GerekirseIste(int cantaPoz)
     {
         if (S._pozMetin.ContainsKey(cantaPoz)) return;
-        if (Time.UnscaledTime - S._sonIstek < ARALIK_SN) return;
+        if (Time.UnscaledTime - S._sonIstek < INTERVAL_SECONDS) return;
         if (QvNetworkClient.Instance is not { IsConnected: true } client) return;
         S._sonIstek = Time.UnscaledTime;
         client.SendCharSealRingInfo();

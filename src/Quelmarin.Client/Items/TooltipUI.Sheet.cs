@@ -32,13 +32,13 @@ public sealed partial class TooltipUI
         [11] = "Healing Priest", [12] = "Cursing Priest",
     };
 
-    private static readonly string[] RenkAdlari = ["green", "yellow", "brown", "red", "orange", "black", "blue", "purple", "lightblue", "white"];
+    private static readonly string[] ColorNames = ["green", "yellow", "brown", "red", "orange", "black", "blue", "purple", "lightblue", "white"];
 
     /// <summary>The clock the remaining-time texts count from.</summary>
-    public static TimeProvider Saat
+    public static TimeProvider Clock
     {
-        get => S.Saat;
-        set => S.Saat = value;
+        get => S.Clock;
+        set => S.Clock = value;
     }
 
     /// <summary>Fills the line list with the item's sheet; reads and clears the pending stall price.</summary>
@@ -196,8 +196,8 @@ public sealed partial class TooltipUI
     private void ExpiryLine(long expireAt)
     {
         DateTimeOffset expiry = DateTimeOffset.FromUnixTimeSeconds(expireAt);
-        TimeSpan left = expiry - Saat.GetUtcNow();
-        DateTime local = TimeZoneInfo.ConvertTime(expiry, Saat.LocalTimeZone).DateTime;
+        TimeSpan left = expiry - Clock.GetUtcNow();
+        DateTime local = TimeZoneInfo.ConvertTime(expiry, Clock.LocalTimeZone).DateTime;
         string kalan = left <= TimeSpan.Zero ? "süre doldu"
             : left.TotalDays >= 1 ? F2("{0} gün {1} saat kaldı", (int)left.TotalDays, left.Hours)
             : left.TotalHours >= 1 ? F2("{0} saat {1} dk kaldı", (int)left.TotalHours, left.Minutes)
@@ -216,48 +216,48 @@ public sealed partial class TooltipUI
     /// <summary>The description lines of a raw remark: legacy markup converted, segments wrapped and starred.</summary>
     public IReadOnlyList<string> AciklamayiHazirla(string? ham, float maxW)
     {
-        S._aciklama.Clear();
-        if (string.IsNullOrWhiteSpace(ham)) return S._aciklama;
+        S._description.Clear();
+        if (string.IsNullOrWhiteSpace(ham)) return S._description;
         string metin = QvBicimden(ham.Trim());
         foreach (string raw in metin.Split('|'))
         {
             string seg = raw.Trim();
             if (seg.Length == 0) continue;
-            S._aciklama.AddRange(AciklamayiBol(seg, maxW));
+            S._description.AddRange(AciklamayiBol(seg, maxW));
         }
         string? carried = null;
-        for (int i = 0; i < S._aciklama.Count; i++)
+        for (int i = 0; i < S._description.Count; i++)
         {
-            string line = (carried ?? string.Empty) + S._aciklama[i];
-            MatchCollection m = RenkEtiketi().Matches(line);
+            string line = (carried ?? string.Empty) + S._description[i];
+            MatchCollection m = ColorLabel().Matches(line);
             if (m.Count > 0) carried = m[^1].Value;
             if (carried != null) line += "</color>";
-            S._aciklama[i] = line;
+            S._description[i] = line;
         }
-        if (S._aciklama.Count > 0)
+        if (S._description.Count > 0)
         {
-            S._aciklama[0] = "*" + S._aciklama[0];
-            S._aciklama[^1] += "*";
+            S._description[0] = "*" + S._description[0];
+            S._description[^1] += "*";
         }
-        return S._aciklama;
+        return S._description;
     }
 
     /// <summary>One segment wrapped to the width, its first line starred in front and its last behind.</summary>
     public IReadOnlyList<string> AciklamayiBol(string metin, float maxW)
     {
-        S._sarma.Clear();
+        S._wrap.Clear();
         if (lines.Length == 0 || lines[0] is not { } olcer)
         {
-            S._sarma.Add("*" + metin + "*");
-            return S._sarma;
+            S._wrap.Add("*" + metin + "*");
+            return S._wrap;
         }
         var cur = new StringBuilder();
-        foreach (string word in Kelimeler(metin))
+        foreach (string word in Words(metin))
         {
             string joined = cur.Length == 0 ? word : cur + " " + word;
             if (cur.Length > 0 && olcer.MeasureWidth(joined) > maxW)
             {
-                S._sarma.Add(cur.ToString());
+                S._wrap.Add(cur.ToString());
                 cur.Clear().Append(word);
             }
             else
@@ -265,14 +265,14 @@ public sealed partial class TooltipUI
                 cur.Clear().Append(joined);
             }
         }
-        S._sarma.Add(cur.ToString());
-        S._sarma[0] = "*" + S._sarma[0];
-        S._sarma[^1] += "*";
-        return S._sarma;
+        S._wrap.Add(cur.ToString());
+        S._wrap[0] = "*" + S._wrap[0];
+        S._wrap[^1] += "*";
+        return S._wrap;
     }
 
     // Words end at a space outside a tag; a space inside "<...>" belongs to the word.
-    private static IEnumerable<string> Kelimeler(string s)
+    private static IEnumerable<string> Words(string s)
     {
         var w = new StringBuilder();
         bool inTag = false;
@@ -294,20 +294,20 @@ public sealed partial class TooltipUI
     /// <summary>Legacy font-colour tags become colour tags (known names and "#" values), the rest are dropped.</summary>
     public static string QvBicimden(string metin)
     {
-        string s = EskiRenkAc().Replace(metin, m =>
+        string s = OpenOldColor().Replace(metin, m =>
         {
             string v = m.Groups[1].Value;
             return v.StartsWith('#') || IsRenkAdi(v) ? "<color=" + v + ">" : string.Empty;
         });
-        return EskiFontEtiketi().Replace(s, string.Empty);
+        return OldFontLabel().Replace(s, string.Empty);
     }
 
-    public static bool IsRenkAdi(string c) => Array.IndexOf(RenkAdlari, c.ToLowerInvariant()) >= 0;
+    public static bool IsRenkAdi(string c) => Array.IndexOf(ColorNames, c.ToLowerInvariant()) >= 0;
 
     /// <summary>The last colour tag opened in a line, or null.</summary>
     public static string? SonRenk(string satir)
     {
-        MatchCollection m = RenkEtiketi().Matches(satir);
+        MatchCollection m = ColorLabel().Matches(satir);
         return m.Count > 0 ? m[^1].Value : null;
     }
 
@@ -319,11 +319,11 @@ public sealed partial class TooltipUI
     private static string F2(string format, int a, int b) => string.Format(CultureInfo.InvariantCulture, format, a, b);
 
     [GeneratedRegex(@"<\s*font\s+color\s*=\s*@?([#\w]+)@?\s*>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex EskiRenkAc();
+    private static partial Regex OpenOldColor();
 
     [GeneratedRegex(@"<\s*/?\s*font[^>]*>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex EskiFontEtiketi();
+    private static partial Regex OldFontLabel();
 
     [GeneratedRegex(@"<color=[^>]+>", RegexOptions.CultureInvariant)]
-    private static partial Regex RenkEtiketi();
+    private static partial Regex ColorLabel();
 }

@@ -47,9 +47,9 @@ public sealed partial class TooltipUI : Behaviour
         public double _sonGosterimAn = -99;
         public long _tezgahFiyat;
         public TooltipUI? Instance;
-        public readonly List<string> _aciklama = new();
-        public readonly List<string> _sarma = new();
-        public TimeProvider Saat = TimeProvider.System;
+        public readonly List<string> _description = new();
+        public readonly List<string> _wrap = new();
+        public TimeProvider Clock = TimeProvider.System;
     }
 
     public static TooltipUI? Instance

@@ -14,14 +14,14 @@ public sealed class UI9352Envanter : Behaviour
     public const float AYIRMA_ESIGI = -40f;
     public const int EKIPMAN_ADET = 14;
     public const int CANTA_ADET = 28;
-    public const float BEKLEME_SN = 25f;
-    public const float YENIDEN_SN = 0.5f;
+    public const float WAIT_SECONDS = 25f;
+    public const float AGAIN_SECONDS = 0.5f;
     private const string TAG = "[9352env] ";
 
     // 18 rather than 12: the pouch page numbers read at 1280x720 when the costume panel shows.
     public const float LABEL_SIZE = 18f;
 
-    private static readonly (int No, float X)[] EksikGiysi = [(0, -219f), (7, -173f), (8, -126f)];
+    private static readonly (int No, float X)[] MissingCostume = [(0, -219f), (7, -173f), (8, -126f)];
 
     private InventoryUI? _envanter;
     private GameObject? _eskiKok;
@@ -39,9 +39,9 @@ public sealed class UI9352Envanter : Behaviour
 
     public bool Bagli => _bagli;
 
-    public int BaglamaSayisi => _baglamaSayisi;
+    public int BindingCount => _baglamaSayisi;
 
-    public CanvasGroup? KendiCg => _kendiCg;
+    public CanvasGroup? OwnCg => _kendiCg;
 
     // Hidden until bound: an unbound frame would show empty slots that do nothing.
     protected override void Awake()
@@ -59,7 +59,7 @@ public sealed class UI9352Envanter : Behaviour
         // The bag window is made when the player first opens it, which may be long after entry: until one exists
         // the frame keeps waiting; only a window that stays classic is given up on after the wait.
         float waited = 0f;
-        while (!(InventoryUI.Instance is { } w && IsAlive(w) && (ModernInventoryBootstrap.ModernMi(w) || waited >= BEKLEME_SN)))
+        while (!(InventoryUI.Instance is { } w && IsAlive(w) && (ModernInventoryBootstrap.IsModern(w) || waited >= WAIT_SECONDS)))
         {
             waited += Time.DeltaTime;
             yield return null;
@@ -70,7 +70,7 @@ public sealed class UI9352Envanter : Behaviour
             Log.Warning(TAG + "InventoryUI bulunamadi — envanter baglanmadi.");
             yield break;
         }
-        if (!ModernInventoryBootstrap.ModernMi(inv))
+        if (!ModernInventoryBootstrap.IsModern(inv))
             Log.Warning(TAG + "nihai pencere beklenirken zaman asimi — '" + ModernInventoryBootstrap.Kok(inv).Name + "' ile devam ediliyor.");
 
         var (ekipman, canta) = YuvalariAyir();
@@ -286,7 +286,7 @@ public sealed class UI9352Envanter : Behaviour
             return 0;
         }
         int added = 0;
-        foreach (var (no, x) in EksikGiysi)
+        foreach (var (no, x) in MissingCostume)
         {
             string name = "slot_" + no.ToString(CultureInfo.InvariantCulture);
             bool var = panel.Transform.Cast<Transform>().Any(t => t.GameObject.Name == name && t is RectTransform r && r.AnchoredPosition.Y > 60f);
@@ -336,7 +336,7 @@ public sealed class UI9352Envanter : Behaviour
         if (!_bagli || _envanter == null || _eskiKok == null || _kendiCg == null) return;
         bool open = _eskiKok.ActiveInHierarchy;
         Goster(open);
-        if (open && _eskiKok.Transform is RectTransform modern && Transform is RectTransform self) Hizala(self, modern);
+        if (open && _eskiKok.Transform is RectTransform modern && Transform is RectTransform self) Align(self, modern);
         if (!_ekDugmeler && _kendiCg.Alpha > 0.5f)
         {
             _ekDugmeler = true;
@@ -351,7 +351,7 @@ public sealed class UI9352Envanter : Behaviour
     }
 
     // Over the modern window, kept whole on the screen (the frame may be larger than the window it covers).
-    private static void Hizala(RectTransform self, RectTransform modern)
+    private static void Align(RectTransform self, RectTransform modern)
     {
         self.Position = new Vector3(modern.GetWorldRect().Center, self.Position.Z);
         Transform root = self;
@@ -375,14 +375,14 @@ public sealed class UI9352Envanter : Behaviour
     {
         Goster(false);
         if (Time.UnscaledTime < _sonrakiBaglama) return;
-        _sonrakiBaglama = Time.UnscaledTime + YENIDEN_SN;
+        _sonrakiBaglama = Time.UnscaledTime + AGAIN_SECONDS;
         if (InventoryUI.Instance is not { } inv || !IsAlive(inv))
         {
             _yeniGorulme = -1;
             return;
         }
         if (_yeniGorulme < 0) _yeniGorulme = Time.UnscaledTime;
-        if (!ModernInventoryBootstrap.ModernMi(inv) && Time.UnscaledTime - _yeniGorulme < BEKLEME_SN) return;
+        if (!ModernInventoryBootstrap.IsModern(inv) && Time.UnscaledTime - _yeniGorulme < WAIT_SECONDS) return;
         _yeniGorulme = -1;
         Baglan(inv);
         _baglamaSayisi++;

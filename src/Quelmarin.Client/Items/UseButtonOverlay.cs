@@ -11,10 +11,10 @@ namespace Quelmarin.Client.Items;
 public static class UseButtonOverlay
 {
     public const string AD = "UseButton";
-    public const string ETIKET = "Use";
+    public const string LABEL = "Use";
     public const float GECIKME_SN = 0.6f;
 
-    private static readonly Color EtiketRenk = new(0.96f, 0.83f, 0.46f, 1f);
+    private static readonly Color LabelColor = new(0.96f, 0.83f, 0.46f, 1f);
 
     private static State S => WorldLocal<State>.Value;
 
@@ -66,7 +66,7 @@ public static class UseButtonOverlay
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = S.Image;
         b.OnClick.AddListener(Click);
-        S.Label = HudParca.Text(HudParca.Stretch("T", rt), ETIKET, 11f, EtiketRenk, bold: true);
+        S.Label = HudParca.Text(HudParca.Stretch("T", rt), LABEL, 11f, LabelColor, bold: true);
         S.Label.RaycastTarget = false;
         rt.GameObject.AddComponent<RaycastGecikmesi>().Enabled = false;
         rt.GameObject.AddComponent<SuruklemeAktarici>();
@@ -83,8 +83,8 @@ public static class UseButtonOverlay
         }
         Ensure();
         S.Slot = slot;
-        S.Label!.Text = ETIKET;
-        S.Label.Color = EtiketRenk;
+        S.Label!.Text = LABEL;
+        S.Label.Color = LabelColor;
         // 20 rather than 15: readable on a bag slot at 1280x720.
         S.Label.FontSize = 20f;
         var rt = (RectTransform)S.Button!.Transform;
@@ -99,7 +99,7 @@ public static class UseButtonOverlay
         S.Button.SetActive(true);
         S.Image.RaycastTarget = false;
         var delay = S.Button.GetComponent<RaycastGecikmesi>()!;
-        delay.kalan = GECIKME_SN;
+        delay.remaining = GECIKME_SN;
         delay.Enabled = true;
     }
 
@@ -126,12 +126,12 @@ public static class UseButtonOverlay
     /// <summary>Lets taps through for a moment after the button appears.</summary>
     public sealed class RaycastGecikmesi : Behaviour
     {
-        public float kalan;
+        public float remaining;
 
         protected override void Update()
         {
-            kalan -= Time.UnscaledDeltaTime;
-            if (kalan > 0f) return;
+            remaining -= Time.UnscaledDeltaTime;
+            if (remaining > 0f) return;
             if (S.Image != null) S.Image.RaycastTarget = true;
             Enabled = false;
         }

@@ -40,9 +40,9 @@ public sealed partial class CharSelectStage
         doll.Name = string.Format(CultureInfo.InvariantCulture, "Doll_{0}_{1}", index, info.charName);
         YuvayaYerlestir(doll, index);
         yield return true;
-        foreach (bool step in GiydirAdimlari(doll, rig, info)) yield return step;
+        foreach (bool step in DressSteps(doll, rig, info)) yield return step;
         // The weapon library's first load is a step of its own, before either weapon is put on.
-        if (SilahSablonuAt(info, 6) != null | SilahSablonuAt(info, 8) != null) yield return true;
+        if (WeaponTemplateAt(info, 6) != null | WeaponTemplateAt(info, 8) != null) yield return true;
         bool silah = AttachEquippedWeapon(doll, info, 6, left: false);
         yield return true;
         silah |= AttachEquippedWeapon(doll, info, 8, left: true);
@@ -57,27 +57,27 @@ public sealed partial class CharSelectStage
         yield return true;
     }
 
-    private static GameObject? SilahSablonuAt(SlotInfo info, int position) =>
-        info.equipped.TryGetValue(position, out int id) && id > 0 && TabloEsyasi(id) is { } item ? SilahSablonu(item) : null;
+    private static GameObject? WeaponTemplateAt(SlotInfo info, int position) =>
+        info.equipped.TryGetValue(position, out int id) && id > 0 && TableItem(id) is { } item ? WeaponTemplate(item) : null;
 
     /// <summary>
     /// Binds the doll's part dresser and dresses it from the equipment, else the race's own parts. A plain body of
     /// the race stands under every slot first, so a part the catalogue cannot give leaves a body, not a gap.
     /// </summary>
-    internal static void Giydir(GameObject doll, string rig, SlotInfo info)
+    internal static void Dress(GameObject doll, string rig, SlotInfo info)
     {
-        foreach (bool _ in GiydirAdimlari(doll, rig, info)) { }
+        foreach (bool _ in DressSteps(doll, rig, info)) { }
     }
 
     // Giydir one piece a step: the binding, each plain body piece, then each catalogue part.
-    private static IEnumerable<bool> GiydirAdimlari(GameObject doll, string rig, SlotInfo info)
+    private static IEnumerable<bool> DressSteps(GameObject doll, string rig, SlotInfo info)
     {
         QVPartDresser dresser = doll.GetComponent<QVPartDresser>() ?? doll.AddComponent<QVPartDresser>();
         dresser.BindSkeleton(doll.Transform, "chrsel_" + rig, null);
         var worn = new Dictionary<int, ItemData>();
         foreach (int pos in new[] { 1, 4, 10, 12, 13 })
         {
-            if (Esya(info, pos) is { } item) worn[pos] = item;
+            if (Item(info, pos) is { } item) worn[pos] = item;
         }
         yield return true;
         foreach (bool step in DollBodies.DressSteps(dresser, info.race, info.face, info.hair, worn)) yield return step;
@@ -91,15 +91,15 @@ public sealed partial class CharSelectStage
         if (!Parca(dresser, QVPartDresser.Slot.Feet, worn, 13, race))
             dresser.DressFirst(QVPartDresser.Slot.Feet, [QVPartNames.Naked(race, "feet"), QVPartNames.Naked(race, "foots")]);
         yield return true;
-        dresser.DressFirst(QVPartDresser.Slot.Face, Varyantlar(race, "face", info.face));
+        dresser.DressFirst(QVPartDresser.Slot.Face, Variants(race, "face", info.face));
         yield return true;
         if (!Parca(dresser, QVPartDresser.Slot.HairOrHelmet, worn, 1, race))
-            dresser.DressFirst(QVPartDresser.Slot.HairOrHelmet, Varyantlar(race, "hair", info.hair));
+            dresser.DressFirst(QVPartDresser.Slot.HairOrHelmet, Variants(race, "hair", info.hair));
         yield return true;
     }
 
     /// <summary>The race's face or hair variant <paramref name="wanted"/> (0 when negative), then variants 0 to 7.</summary>
-    internal static IEnumerable<string> Varyantlar(int race, string kind, int wanted)
+    internal static IEnumerable<string> Variants(int race, string kind, int wanted)
     {
         yield return QVPartNames.FaceHair(race, kind, Math.Max(0, wanted));
         for (int v = 0; v <= 7; v++) yield return QVPartNames.FaceHair(race, kind, v);
@@ -109,14 +109,14 @@ public sealed partial class CharSelectStage
         worn.TryGetValue(pos, out ItemData? item) && dresser.Dress(slot, QVPartNames.ItemPart(item.resrcId, race));
 
     /// <summary>The item at an equipment position when the item table knows it, directly or as its base item, with a body part.</summary>
-    internal static ItemData? Esya(SlotInfo info, int pos)
+    internal static ItemData? Item(SlotInfo info, int pos)
     {
         if (!info.equipped.TryGetValue(pos, out int id) || id <= 0) return null;
-        ItemData? item = TabloEsyasi(id);
+        ItemData? item = TableItem(id);
         return item != null && item.resrcId > 0 ? item : null;
     }
 
-    private static ItemData? TabloEsyasi(int id)
+    private static ItemData? TableItem(int id)
     {
         if (GameDataManager.Items.TryGetValue(id, out ItemData? item)) return item;
         return GameDataManager.Items.GetValueOrDefault(id - id % 1000);
@@ -129,20 +129,20 @@ public sealed partial class CharSelectStage
     internal static bool AttachEquippedWeapon(GameObject doll, SlotInfo info, int position, bool left)
     {
         if (!info.equipped.TryGetValue(position, out int id) || id <= 0) return false;
-        ItemData? item = TabloEsyasi(id);
+        ItemData? item = TableItem(id);
         if (item == null) return false;
-        GameObject? sablon = SilahSablonu(item);
+        GameObject? sablon = WeaponTemplate(item);
         if (sablon == null) return false;
         bool yay = YayMi(item);
         Transform? parent = yay
-            ? KemikBul(doll.Transform, n => n.StartsWith(BOW_JOINT.ToString(CultureInfo.InvariantCulture) + "-", StringComparison.Ordinal))
-            : KemikBul(doll.Transform, n => n.EndsWith(left ? "-LeftWrist" : "-RightWrist", StringComparison.Ordinal))
-                ?? KemikBul(doll.Transform, n => n.EndsWith(left ? "-LeftHand" : "-RightHand", StringComparison.Ordinal));
+            ? FindBone(doll.Transform, n => n.StartsWith(BOW_JOINT.ToString(CultureInfo.InvariantCulture) + "-", StringComparison.Ordinal))
+            : FindBone(doll.Transform, n => n.EndsWith(left ? "-LeftWrist" : "-RightWrist", StringComparison.Ordinal))
+                ?? FindBone(doll.Transform, n => n.EndsWith(left ? "-LeftHand" : "-RightHand", StringComparison.Ordinal));
         if (parent == null) return false;
         GameObject weapon = Instantiate(sablon, parent);
         LitMateryalCache.Uygula(weapon, kanat: false);
         Vector3 s = parent.LossyScale;
-        Vector3 olcek = new(Eksen(s.X), Eksen(s.Y), Eksen(s.Z));
+        Vector3 olcek = new(Axis(s.X), Axis(s.Y), Axis(s.Z));
         weapon.Transform.LocalScale = WeaponWorldScale * CharacterVisualController.WeaponWorldScale / olcek;
         Vector3 p = weapon.Transform.LocalPosition;
         if (float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z)) p = Vector3.Zero;
@@ -157,7 +157,7 @@ public sealed partial class CharSelectStage
     // The weapon library stays loaded in the asset cache after its first use; a shield the weapon list lacks comes
     // from its shield list. An item whose model number the library does not list gets the model the library gives
     // it by its kind, as the character in the world does: the doll holds the same weapon, not the class's props.
-    private static GameObject? SilahSablonu(ItemData item)
+    private static GameObject? WeaponTemplate(ItemData item)
     {
         if (WorldServices.Get<IDollWeaponTemplates>() is { } templates) return templates.Template(item.weaponModelId);
         WeaponLibrary? lib = Varlik.Yukle<WeaponLibrary>("WeaponLibrary");
@@ -166,7 +166,7 @@ public sealed partial class CharSelectStage
         return lib.GetWeapon(item.weaponModelId) ?? (shield ? lib.GetShield(item.weaponModelId) : null) ?? lib.ForItem(item, shield);
     }
 
-    private static float Eksen(float v)
+    private static float Axis(float v)
     {
         float a = MathF.Abs(v);
         return a == 0f || float.IsInfinity(a) || float.IsNaN(a) ? 1f : a;
@@ -184,18 +184,18 @@ public sealed partial class CharSelectStage
         }
         int joint = sablon.GetComponent<QVPlugRef>()?.jointIdx ?? 0;
         string onek = joint.ToString(CultureInfo.InvariantCulture) + "-";
-        Transform parent = KemikBul(doll.Transform, n => n.StartsWith(onek, StringComparison.Ordinal)) ?? doll.Transform;
+        Transform parent = FindBone(doll.Transform, n => n.StartsWith(onek, StringComparison.Ordinal)) ?? doll.Transform;
         Instantiate(sablon, parent);
     }
 
     /// <summary>The first node under <paramref name="root"/> (depth first, child order, inactive ones included) whose name matches.</summary>
-    internal static Transform? KemikBul(Transform root, Func<string, bool> eslesir)
+    internal static Transform? FindBone(Transform root, Func<string, bool> matches)
     {
         for (int i = 0; i < root.ChildCount; i++)
         {
             Transform c = root.GetChild(i);
-            if (eslesir(c.Name)) return c;
-            Transform? alt = KemikBul(c, eslesir);
+            if (matches(c.Name)) return c;
+            Transform? alt = FindBone(c, matches);
             if (alt != null) return alt;
         }
         return null;

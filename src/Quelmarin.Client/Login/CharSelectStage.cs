@@ -16,7 +16,7 @@ public sealed partial class CharSelectStage : Behaviour
     public const int BOW_JOINT = 7;
     public const float SECIM_HARMAN_SN = 0.6f;
     public const float ODAK_HARMAN_SN = 0.3f;
-    public const int KAMERA_TAVANI = 8;
+    public const int CAMERA_CAP = 8;
 
     public static readonly Vector3 WEAPON_GRIP = new(-90f, 20f, 0f);
     public static readonly Vector3 SHIELD_GRIP = new(20f, -40f, 0f);
@@ -38,7 +38,7 @@ public sealed partial class CharSelectStage : Behaviour
     private int _nation;
     private readonly GameObject?[] _dolls = new GameObject?[3];
     private readonly SlotInfo?[] _infos = new SlotInfo?[3];
-    private readonly Camera?[] _suspendedCams = new Camera?[KAMERA_TAVANI];
+    private readonly Camera?[] _suspendedCams = new Camera?[CAMERA_CAP];
     private int _suspendedCount;
     private int _curIndex;
     private bool _rotating;
@@ -77,7 +77,7 @@ public sealed partial class CharSelectStage : Behaviour
         _nation = nation;
         stageRv?.SetActive(nation == 1);
         stageVz?.SetActive(nation != 1);
-        YoluDurdur();
+        StopPath();
         _curIndex = 0;
         _rotating = false;
         _dalisOynuyor = false;
@@ -86,7 +86,7 @@ public sealed partial class CharSelectStage : Behaviour
         foreach (Camera cam in Camera.AllCameras)
         {
             if (ReferenceEquals(cam, stageCamera) || !cam.Enabled || cam.GameObject.IsDestroyed) continue;
-            if (_suspendedCount >= KAMERA_TAVANI)
+            if (_suspendedCount >= CAMERA_CAP)
             {
                 Log.Warning("[ChrSelect] kapatilan kamera listesi dolu — " + cam.Name + " acik birakildi");
                 continue;
@@ -248,7 +248,7 @@ public sealed partial class CharSelectStage : Behaviour
     {
         if (stageCamera == null) return;
         int i = Math.Clamp(_curIndex, 0, 2);
-        KameraKoy(Gozler(_nation)[i], Bakislar(_nation)[i]);
+        PutCamera(Gozler(_nation)[i], Bakislar(_nation)[i]);
     }
 
     /// <summary>The rig key of a race and class and the class's default weapon props.</summary>
@@ -283,14 +283,14 @@ public sealed partial class CharSelectStage : Behaviour
     }
 
     /// <summary>Where a doll of slot <paramref name="index"/> stands and how it turns, in the stage's space.</summary>
-    public static (Vector3 Position, Quaternion Rotation) YuvaYerlesimi(int nation, int index)
+    public static (Vector3 Position, Quaternion Rotation) SlotLayout(int nation, int index)
     {
         int i = Math.Clamp(index, 0, 2);
         Vector3 e = Gozler(nation)[i], l = Bakislar(nation)[i];
-        Vector3 pos = Vector3.DistanceSquared(e, l) > 0.000001f ? e + KARAKTER_MESAFESI * Birim(l - e) : l;
+        Vector3 pos = Vector3.DistanceSquared(e, l) > 0.000001f ? e + KARAKTER_MESAFESI * Unit(l - e) : l;
         pos.Y = Zeminler(nation)[i];
         Vector3 yatay = new(e.X - pos.X, 0f, e.Z - pos.Z);
-        Quaternion rot = yatay.LengthSquared() > 0.000001f ? Mathf.LookRotation(Birim(yatay), Vector3.UnitY) : Quaternion.Identity;
+        Quaternion rot = yatay.LengthSquared() > 0.000001f ? Mathf.LookRotation(Unit(yatay), Vector3.UnitY) : Quaternion.Identity;
         return (pos, rot);
     }
 
@@ -307,7 +307,7 @@ public sealed partial class CharSelectStage : Behaviour
         if (x > 0.36f && x < 0.64f && y > 0.14f && y < 0.56f) PickCurrent();
     }
 
-    private static Vector3 Birim(Vector3 v)
+    private static Vector3 Unit(Vector3 v)
     {
         float len = v.Length();
         return len <= 0.00001f ? Vector3.Zero : v / len;
@@ -315,15 +315,15 @@ public sealed partial class CharSelectStage : Behaviour
 
     private void YuvayaYerlestir(GameObject doll, int index)
     {
-        var (pos, rot) = YuvaYerlesimi(_nation, index);
+        var (pos, rot) = SlotLayout(_nation, index);
         doll.Transform.SetLocalPositionAndRotation(pos, rot);
     }
 
-    private void KameraKoy(Vector3 gozYerel, Vector3 bakisYerel)
+    private void PutCamera(Vector3 eyeLocal, Vector3 lookLocal)
     {
         if (stageCamera == null) return;
-        Vector3 goz = Transform.TransformPoint(gozYerel);
-        Vector3 bakis = Transform.TransformPoint(bakisYerel);
+        Vector3 goz = Transform.TransformPoint(eyeLocal);
+        Vector3 bakis = Transform.TransformPoint(lookLocal);
         stageCamera.Transform.Position = goz;
         stageCamera.Transform.LookAt(bakis, Vector3.UnitY);
     }
@@ -331,7 +331,7 @@ public sealed partial class CharSelectStage : Behaviour
     private QVKameraYolu? KameraYolunuYukle(string ad) =>
         Varlik.Yukle<QVKameraYolu>("ChrSelectKamera/" + (_nation == 1 ? "rv_" : "vz_") + ad);
 
-    private void YoluDurdur()
+    private void StopPath()
     {
         if (_yolIsi != null) StopCoroutine(_yolIsi);
         _yolIsi = null;
@@ -339,7 +339,7 @@ public sealed partial class CharSelectStage : Behaviour
 
     private void YoluOynat(QVKameraYolu yol)
     {
-        YoluDurdur();
+        StopPath();
         _dalisOynuyor = true;
         _yolIsi = StartCoroutine(YolKoreografisi(yol));
     }
@@ -350,7 +350,7 @@ public sealed partial class CharSelectStage : Behaviour
         float t = 0f, sure = yol.Sure;
         while (t < sure && stageCamera != null && stageCamera.Enabled)
         {
-            if (yol.Ornekle(t, out Vector3 konum, out Vector3 hedef)) KameraKoy(konum, hedef);
+            if (yol.Ornekle(t, out Vector3 konum, out Vector3 hedef)) PutCamera(konum, hedef);
             t += Time.DeltaTime;
             yield return null;
         }

@@ -17,7 +17,7 @@ public sealed class CharacterCreateUI : Behaviour
     public const int HAIR_MAX = 4;
     public const int AD_MIN = 3;
     public const int AD_MAX = 12;
-    public const float GERI_DONUS_SN = 1.2f;
+    public const float BACK_TURN_SECONDS = 1.2f;
 
     // The races the other screens and the server use, with their labels beside them.
     public static readonly int[] rivavRaceIds = QVCharCreateUI.RACES_RV;
@@ -26,9 +26,9 @@ public sealed class CharacterCreateUI : Behaviour
     public static readonly string[] vazirorRaceNames = ["YABRAN", "EMRAN", "EKIRAN"];
 
     public static readonly Color Sari = new(1f, 0.92156863f, 0.015686275f, 1f);
-    public static readonly Color Kirmizi = new(1f, 0f, 0f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Yesil = new(0f, 1f, 0f, 1f);
-    public static readonly Color Beyaz = new(1f, 1f, 1f, 1f);
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
 
     public Button?[] raceButtons = [];
     public UIText?[] raceButtonTexts = [];
@@ -67,7 +67,7 @@ public sealed class CharacterCreateUI : Behaviour
 
     private bool _bound;
     private Action<int>? _bekleyen;
-    private int _istekNo;
+    private int _requestNo;
 
     /// <summary>One of the five bonus values.</summary>
     public enum Stat
@@ -98,7 +98,7 @@ public sealed class CharacterCreateUI : Behaviour
         raceNames = rivav ? rivavRaceNames : vazirorRaceNames;
         faceIndex = hairIndex = 0;
         bonusStr = bonusSta = bonusDex = bonusInt = bonusCha = 0;
-        BekleyeniBirak();
+        ReleasePending();
         isProcessing = false;
         selectedRaceIndex = 0;
         selectedClassType = 1;
@@ -109,7 +109,7 @@ public sealed class CharacterCreateUI : Behaviour
         if (hairText != null) hairText.Text = "1";
         if (nameInput != null) nameInput.Text = string.Empty;
         if (createBtn != null) createBtn.Interactable = true;
-        SetStatus(string.Empty, Beyaz);
+        SetStatus(string.Empty, White);
         ShowPreview();
         DedupeOverlappingTexts();
     }
@@ -143,7 +143,7 @@ public sealed class CharacterCreateUI : Behaviour
         backBtn?.OnClick.AddListener(OnBackClicked);
     }
 
-    protected override void OnDestroy() => BekleyeniBirak();
+    protected override void OnDestroy() => ReleasePending();
 
     public void SelectRace(int idx)
     {
@@ -216,16 +216,16 @@ public sealed class CharacterCreateUI : Behaviour
         int race = Race;
         isProcessing = true;
         if (createBtn != null) createBtn.Interactable = false;
-        SetStatus("OLUSTURULUYOR...", Beyaz);
+        SetStatus("OLUSTURULUYOR...", White);
         QvLoginTest? session = QvLoginTest.Instance;
         if (session == null)
         {
             Birak();
-            SetStatus("SUNUCU BAGLANTISI YOK", Kirmizi);
+            SetStatus("SUNUCU BAGLANTISI YOK", Red);
             return;
         }
-        BekleyeniBirak();
-        int no = ++_istekNo;
+        ReleasePending();
+        int no = ++_requestNo;
         _bekleyen = result => Cevap(no, result);
         QvLoginTest.OnCreateCharResult += _bekleyen;
         session.CreateCharacter((byte)targetSlot, name, (byte)nation, (byte)race, (short)ClassId, hairIndex, (byte)faceIndex,
@@ -278,21 +278,21 @@ public sealed class CharacterCreateUI : Behaviour
 
     private void Cevap(int no, int result)
     {
-        if (no != _istekNo) return;
-        BekleyeniBirak();
+        if (no != _requestNo) return;
+        ReleasePending();
         Birak();
         if (result == 0)
         {
             SetStatus("KARAKTER OLUSTURULDU!", Yesil);
-            StartCoroutine(GeriDon());
+            StartCoroutine(Return());
             return;
         }
-        SetStatus("HATA: " + CreateErrorText(result), Kirmizi);
+        SetStatus("HATA: " + CreateErrorText(result), Red);
     }
 
-    private IEnumerator GeriDon()
+    private IEnumerator Return()
     {
-        yield return new WaitForSeconds(GERI_DONUS_SN);
+        yield return new WaitForSeconds(BACK_TURN_SECONDS);
         GoBack();
     }
 
@@ -300,15 +300,15 @@ public sealed class CharacterCreateUI : Behaviour
     private IEnumerator ZamanAsimi(int no)
     {
         float gecen = 0f;
-        while (gecen < QVCharCreateUI.CEVAP_ZAMAN_ASIMI)
+        while (gecen < QVCharCreateUI.REPLY_TIMEOUT)
         {
             yield return null;
-            if (no != _istekNo || !isProcessing) yield break;
+            if (no != _requestNo || !isProcessing) yield break;
             gecen += Time.UnscaledDeltaTime;
         }
-        BekleyeniBirak();
+        ReleasePending();
         Birak();
-        SetStatus("SUNUCU CEVAP VERMEDI - TEKRAR DENE", Kirmizi);
+        SetStatus("SUNUCU CEVAP VERMEDI - TEKRAR DENE", Red);
     }
 
     private void Birak()
@@ -317,7 +317,7 @@ public sealed class CharacterCreateUI : Behaviour
         if (createBtn != null) createBtn.Interactable = true;
     }
 
-    private void BekleyeniBirak()
+    private void ReleasePending()
     {
         if (_bekleyen != null) QvLoginTest.OnCreateCharResult -= _bekleyen;
         _bekleyen = null;

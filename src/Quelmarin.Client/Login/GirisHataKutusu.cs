@@ -16,22 +16,22 @@ public sealed class GirisHataKutusu : Behaviour
 
     private GameObject? _dim;
     private UIText? _baslik;
-    private UIText? _aciklama;
-    private Button? _tamam;
-    private int _kapanisKaresi = -1;
+    private UIText? _description;
+    private Button? _done;
+    private int _closeFrame = -1;
 
     /// <summary>The box is showing.</summary>
     public static bool Acik => S._inst != null && S._inst._dim != null && S._inst._dim.ActiveSelf;
 
     /// <summary>The box closed during this frame (a key that closed it is not also taken by the screen below).</summary>
-    public static bool BuKareKapandi => S._inst != null && S._inst._kapanisKaresi == Time.FrameCount;
+    public static bool ThisFrameClosed => S._inst != null && S._inst._closeFrame == Time.FrameCount;
 
     public static string Baslik => S._inst?._baslik?.Text ?? string.Empty;
 
-    public static string Aciklama => S._inst?._aciklama?.Text ?? string.Empty;
+    public static string Aciklama => S._inst?._description?.Text ?? string.Empty;
 
     /// <summary>The "Tamam" button of the box, once built.</summary>
-    public static Button? TamamButonu => S._inst?._tamam;
+    public static Button? DoneButton => S._inst?._done;
 
     /// <summary>Shows <paramref name="mesaj"/>; an empty message does nothing.</summary>
     public static void Goster(string? mesaj)
@@ -46,7 +46,7 @@ public sealed class GirisHataKutusu : Behaviour
         string baslik = kirilma < 0 ? mesaj : mesaj[..kirilma];
         string aciklama = kirilma < 0 ? string.Empty : mesaj[(kirilma + 1)..];
         if (S._inst._baslik != null) S._inst._baslik.Text = baslik;
-        if (S._inst._aciklama != null) S._inst._aciklama.Text = aciklama;
+        if (S._inst._description != null) S._inst._description.Text = aciklama;
         if (S._inst._dim != null)
         {
             S._inst._dim.SetActive(true);
@@ -59,7 +59,7 @@ public sealed class GirisHataKutusu : Behaviour
     {
         if (S._inst == null || S._inst._dim == null || !S._inst._dim.ActiveSelf) return;
         S._inst._dim.SetActive(false);
-        S._inst._kapanisKaresi = Time.FrameCount;
+        S._inst._closeFrame = Time.FrameCount;
     }
 
     protected override void Update()
@@ -94,14 +94,14 @@ public sealed class GirisHataKutusu : Behaviour
         aciklamaRt.Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.68f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         aciklamaRt.OffsetMin = new Vector2(30f, 0f);
         aciklamaRt.OffsetMax = new Vector2(-30f, 0f);
-        _aciklama = Etiket(aciklamaRt, 30f, Color.White, bold: false);
+        _description = Etiket(aciklamaRt, 30f, Color.White, bold: false);
 
         RectTransform btn = LoginKit.Box(panel, "Btn_Tamam", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(240f, 64f));
         var img = btn.GameObject.AddComponent<Image>();
         if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = new Color(0.18f, 0.15f, 0.11f, 0.95f);
-        _tamam = btn.GameObject.AddComponent<Button>();
-        _tamam.TargetGraphic = img;
-        _tamam.OnClick.AddListener(Kapat);
+        _done = btn.GameObject.AddComponent<Button>();
+        _done.TargetGraphic = img;
+        _done.OnClick.AddListener(Kapat);
         var labelRt = RectTransform.Create("Label", btn);
         labelRt.Stretch();
         UIText label = Etiket(labelRt, 32f, new Color(1f, 0.92f, 0.7f, 1f), bold: true);

@@ -17,7 +17,7 @@ public sealed class HesapSilmeUI : Behaviour
 
     public const string OBJECT_NAME = "[HesapSilmeUI]";
     public const int SORTING_ORDER = 500;
-    public const int BEKLEME_GUN = 14;
+    public const int WAIT_DAY = 14;
 
     private Canvas? _canvas;
     private RectTransform? _panel;
@@ -35,16 +35,16 @@ public sealed class HesapSilmeUI : Behaviour
     public static string SilmeTarihi { get => S.SilmeTarihi; private set => S.SilmeTarihi = value; }
 
     /// <summary>The deletion date, under the name the session's earlier callers know.</summary>
-    public static string Tarih => SilmeTarihi;
+    public static string Date => SilmeTarihi;
 
     /// <summary>The last result message of a delete or cancel request.</summary>
-    public static string SonMesaj { get => S.SonMesaj; private set => S.SonMesaj = value; }
+    public static string LastMessage { get => S.LastMessage; private set => S.LastMessage = value; }
 
     /// <summary>The status line of the window, once built.</summary>
     public string DurumMetni => _durumYazi?.Text ?? string.Empty;
 
     /// <summary>The masked password field, once built.</summary>
-    public InputField? ParolaAlani => _parola;
+    public InputField? PasswordArea => _parola;
 
     /// <summary>The window's button with <paramref name="label"/>, once built.</summary>
     public Button? Dugmesi(string label) => _dugmeler.GetValueOrDefault(label);
@@ -103,23 +103,23 @@ public sealed class HesapSilmeUI : Behaviour
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[HESAP-SIL] durum: bekliyor={0} kalan={1}g tarih={2}", Bekliyor, KalanGun, SilmeTarihi));
                 Instance?.DurumTazele();
                 // Also unasked (at world entry, before the chat is up): the warning waits for the message window.
-                S.UyariBekliyor = Bekliyor;
-                Instance?.UyariYaz();
+                S.WarningWaiting = Bekliyor;
+                Instance?.WriteWarning();
                 break;
             case AccountOp.Sil:
             case AccountOp.Iptal:
                 byte sonuc = p.ReadByte();
-                SonMesaj = p.ReadString();
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[HESAP-SIL] {0} → sonuc={1} '{2}'", op, sonuc, SonMesaj));
-                if (SonMesaj.Length > 0) QVUIHelper.Notify(SonMesaj);
+                LastMessage = p.ReadString();
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[HESAP-SIL] {0} → sonuc={1} '{2}'", op, sonuc, LastMessage));
+                if (LastMessage.Length > 0) QVUIHelper.Notify(LastMessage);
                 if (sonuc == 1 && op == AccountOp.Iptal) Bekliyor = false;
                 if (sonuc == 1 && op == AccountOp.Sil)
                 {
                     // An accepted deletion is pending from now on: shown at once with the waiting period, and the
                     // server's own date asked for.
                     Bekliyor = true;
-                    KalanGun = BEKLEME_GUN;
-                    SilmeTarihi = TimeProvider.System.GetLocalNow().DateTime.AddDays(BEKLEME_GUN).ToString("dd.MM.yyyy", CultureInfo.InvariantCulture);
+                    KalanGun = WAIT_DAY;
+                    SilmeTarihi = TimeProvider.System.GetLocalNow().DateTime.AddDays(WAIT_DAY).ToString("dd.MM.yyyy", CultureInfo.InvariantCulture);
                     DurumIste();
                 }
                 Instance?.DurumTazele();
@@ -128,7 +128,7 @@ public sealed class HesapSilmeUI : Behaviour
     }
 
     /// <summary>The chat warning of a pending deletion.</summary>
-    public static string SohbetUyarisi() =>
+    public static string ChatWarning() =>
         "<color=#FF6666>DİKKAT: Hesabın " + SilmeTarihi + " tarihinde silinecek "
         + string.Format(CultureInfo.InvariantCulture, "({0} gün kaldı). İptal için: Ayarlar → Hesap</color>", KalanGun);
 
@@ -153,13 +153,13 @@ public sealed class HesapSilmeUI : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    protected override void Update() => UyariYaz();
+    protected override void Update() => WriteWarning();
 
-    private void UyariYaz()
+    private void WriteWarning()
     {
-        if (!S.UyariBekliyor || ChatController.Instance is not { } chat) return;
-        S.UyariBekliyor = false;
-        if (Bekliyor) chat.AddSystem(SohbetUyarisi());
+        if (!S.WarningWaiting || ChatController.Instance is not { } chat) return;
+        S.WarningWaiting = false;
+        if (Bekliyor) chat.AddSystem(ChatWarning());
     }
 
     private void DurumTazele()
@@ -167,7 +167,7 @@ public sealed class HesapSilmeUI : Behaviour
         if (_durumYazi != null) _durumYazi.Text = DurumYazisi();
     }
 
-    private void SilBasildi()
+    private void DeletePressed()
     {
         string parola = _parola?.Text ?? string.Empty;
         if (parola.Length == 0)
@@ -212,7 +212,7 @@ public sealed class HesapSilmeUI : Behaviour
         _parola = LoginKit.Field(field, string.Empty, password: true, size: 15f);
         y -= 42f;
         y -= 12f;
-        Dugme("HESABIMI SİL", new Vector2(-110f, y), new Vector2(200f, 42f), new Color(0.78f, 0.22f, 0.2f, 1f), SilBasildi);
+        Dugme("HESABIMI SİL", new Vector2(-110f, y), new Vector2(200f, 42f), new Color(0.78f, 0.22f, 0.2f, 1f), DeletePressed);
         Dugme("SİLMEYİ İPTAL ET", new Vector2(110f, y), new Vector2(200f, 42f), new Color(0.22f, 0.52f, 0.28f, 1f), () => Gonder(AccountOp.Iptal, null));
         y -= 50f;
         Dugme("VAZGEÇ", new Vector2(0f, y), new Vector2(200f, 38f), new Color(0.35f, 0.33f, 0.3f, 1f), Kapat);
@@ -256,7 +256,7 @@ public sealed class HesapSilmeUI : Behaviour
         public bool Bekliyor;
         public int KalanGun;
         public string SilmeTarihi = string.Empty;
-        public string SonMesaj = string.Empty;
-        public bool UyariBekliyor;
+        public string LastMessage = string.Empty;
+        public bool WarningWaiting;
     }
 }

@@ -8,8 +8,8 @@ namespace Quelmarin.Client.Login;
 
 public sealed partial class LauncherUI
 {
-    public const float SURUM_ZAMAN_ASIMI = 6f;
-    public const float SUNUCU_BEKLEME = 5f;
+    public const float VERSION_TIMEOUT = 6f;
+    public const float SERVER_WAIT = 5f;
 
     /// <summary>What <see cref="ReadBuild"/> gives for a build that is there but is not a whole number.</summary>
     private const int UNREADABLE_BUILD = int.MinValue;
@@ -26,7 +26,7 @@ public sealed partial class LauncherUI
             // The player sees each try; the log hears each try only until a reason for failing has been told.
             SetState("Checking version...", log: lastWhy.Length == 0);
             using var request = WebRequest.Get(ServerAddress.ApiBase + "/api/version");
-            request.MaxBodyBytes = PatchIndirici.SURUM_SINIRI;
+            request.MaxBodyBytes = PatchIndirici.VERSION_LIMIT;
             request.Send();
             float elapsed = 0f;
             bool timedOut = false;
@@ -35,7 +35,7 @@ public sealed partial class LauncherUI
                 yield return null;
                 elapsed += Time.UnscaledDeltaTime;
                 SetPercent(Math.Min(25f, elapsed * 12f));
-                if (!timedOut && elapsed >= SURUM_ZAMAN_ASIMI)
+                if (!timedOut && elapsed >= VERSION_TIMEOUT)
                 {
                     timedOut = true;
                     request.Abort();
@@ -54,12 +54,12 @@ public sealed partial class LauncherUI
             bool tell = !string.Equals(answer.Why, lastWhy, StringComparison.Ordinal);
             if (tell)
             {
-                Log.Warning(Format("[Launcher] sürüm denetimi başarısız: {0} — {1:F0} sn arayla yeniden denenecek", answer.Why, SUNUCU_BEKLEME));
+                Log.Warning(Format("[Launcher] sürüm denetimi başarısız: {0} — {1:F0} sn arayla yeniden denenecek", answer.Why, SERVER_WAIT));
                 lastWhy = answer.Why;
             }
             SetState("Sunucu aktif değil veya bakımda — bağlantı bekleniyor...", log: tell);
             SetPercent(0f);
-            yield return new WaitForSecondsRealtime(SUNUCU_BEKLEME);
+            yield return new WaitForSecondsRealtime(SERVER_WAIT);
         }
 
         if (answer.Build <= GameVersion.Build || string.IsNullOrEmpty(answer.Apk))
@@ -76,7 +76,7 @@ public sealed partial class LauncherUI
         yield return RunPatch();
         if (YenidenBaslatSor()) yield break;
         // Files that never installed are not an update completed: the player is told the patch's own words.
-        SetState(Patch.BasarisizDosya > 0 ? Patch.Mesaj : "Update Completed...");
+        SetState(Patch.FailedFile > 0 ? Patch.Mesaj : "Update Completed...");
         SetPercent(100f);
         SetStartUsable(true);
     }
@@ -84,7 +84,7 @@ public sealed partial class LauncherUI
     private IEnumerator RunPatch()
     {
         int attempt = 1;
-        IPatchIndirici patch = Patch;
+        IPatchDownloader patch = Patch;
         patch.Baslat();
         while (true)
         {
@@ -115,8 +115,8 @@ public sealed partial class LauncherUI
         if (Patch.IndirilenDosya < 1 || Patch.YenidenBaslatildi) return false;
         _yenidenBaslat = true;
         SetPercent(100f);
-        SetState(Patch.BasarisizDosya > 0
-            ? Format("Güncelleme kısmen tamamlandı ({0} dosya indirilemedi). Oyunu kapatıp tekrar açmanız gerekiyor — kapatmak için START'a basın.", Patch.BasarisizDosya)
+        SetState(Patch.FailedFile > 0
+            ? Format("Güncelleme kısmen tamamlandı ({0} dosya indirilemedi). Oyunu kapatıp tekrar açmanız gerekiyor — kapatmak için START'a basın.", Patch.FailedFile)
             : "Güncelleme tamamlandı! Oyunu kapatıp tekrar açmanız gerekiyor — kapatmak için START'a basın.");
         SetStartUsable(true);
         return true;
@@ -176,7 +176,7 @@ public sealed partial class LauncherUI
     /// <summary>Why a version request brought no answer, in words for the log.</summary>
     private static string RequestFailure(WebRequest request, bool timedOut)
     {
-        if (timedOut) return Format("{0:F0} sn içinde cevap yok", SURUM_ZAMAN_ASIMI);
+        if (timedOut) return Format("{0:F0} sn içinde cevap yok", VERSION_TIMEOUT);
         if (request.BodyTooLarge) return Format("cevap {0} bayt sınırını aşıyor", request.MaxBodyBytes);
         if (request.ResponseCode > 0) return Format("HTTP {0}", request.ResponseCode);
         return "bağlantı kurulamadı (" + ServerText.ForLog(request.Error) + ")";

@@ -40,7 +40,7 @@ public sealed partial class LauncherUI : Behaviour, ILauncherScreen
     }
 
     /// <summary>The content patcher the launcher drives.</summary>
-    public static IPatchIndirici Patch
+    public static IPatchDownloader Patch
     {
         get => S.Patch;
         set => S.Patch = value;
@@ -210,6 +210,6 @@ public sealed partial class LauncherUI : Behaviour, ILauncherScreen
     {
         public LauncherUI? _inst;
         public ILauncherPlatform Platform = new DesktopLauncherPlatform();
-        public IPatchIndirici Patch = new PatchIndiriciKoprusu();
+        public IPatchDownloader Patch = new PatchDownloaderBridge();
     }
 }

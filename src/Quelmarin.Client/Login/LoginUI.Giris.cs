@@ -11,7 +11,7 @@ namespace Quelmarin.Client.Login;
 // The login attempt over a fresh connection, its results, the step after login, and registration.
 public sealed partial class LoginUI
 {
-    public const float GIRIS_ZAMAN_ASIMI = 12f;
+    public const float LOGIN_TIMEOUT = 12f;
 
     // Written by the connect callback on the connection thread, read here on the main thread: the three pending
     // fields first, the result code last with release ordering, read first with acquire ordering.
@@ -19,7 +19,7 @@ public sealed partial class LoginUI
     private string? _bekleyenUser;
     private string? _bekleyenPass;
     private Action<bool>? _bekleyenOnResult;
-    private GirisDenemesi? _denemesi;
+    private LoginAttempt? _attempt;
 
     /// <summary>Starts a login attempt with the two field texts (login button, Enter, classic overlay).</summary>
     public void OnLoginClicked()
@@ -39,24 +39,24 @@ public sealed partial class LoginUI
             return;
         }
         isProcessing = true;
-        GirisButonu(false);
-        SetStatus("GIRIS YAPILIYOR...", Beyaz);
+        LoginButton(false);
+        SetStatus("GIRIS YAPILIYOR...", White);
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (QvLoginTest.Instance == null || client == null)
         {
             isProcessing = false;
-            GirisButonu(true);
-            SetStatus("SUNUCU BAGLANTISI YOK", Kirmizi);
+            LoginButton(true);
+            SetStatus("SUNUCU BAGLANTISI YOK", Red);
             return;
         }
         if (WebAPIManager.Instance != null) WebAPIManager.Instance.accountId = user;
-        var deneme = new GirisDenemesi(user, pass);
+        var deneme = new LoginAttempt(user, pass);
         deneme.onResult = ok => GirisSonucu(deneme, ok);
-        _denemesi = deneme;
+        _attempt = deneme;
         StartCoroutine(ZamanAsimi(deneme));
         QvLoginTest.OnLoginResult += deneme.onResult;
         client.Disconnect();
-        client.Connect(ok => BaglantiGeriCagrisi(deneme, ok));
+        client.Connect(ok => ConnectionBackCall(deneme, ok));
     }
 
     /// <summary>Asks for the character list from the server panel (connect button, Enter, classic overlay).</summary>
@@ -64,10 +64,10 @@ public sealed partial class LoginUI
     {
         if (WebAPIManager.Instance == null)
         {
-            SetStatus("API MANAGER EKSIK", Kirmizi);
+            SetStatus("API MANAGER EKSIK", Red);
             return;
         }
-        SetStatus("SUNUCUYA BAGLANILIYOR...", Beyaz);
+        SetStatus("SUNUCUYA BAGLANILIYOR...", White);
         FetchCharacters();
     }
 
@@ -78,23 +78,23 @@ public sealed partial class LoginUI
         WebAPIManager? api = WebAPIManager.Instance;
         if (api == null)
         {
-            SetStatus("API MANAGER EKSIK", Kirmizi);
+            SetStatus("API MANAGER EKSIK", Red);
             return;
         }
         isProcessing = true;
         if (registerButton != null) registerButton.Interactable = false;
-        SetStatus("KAYIT YAPILIYOR...", Beyaz);
+        SetStatus("KAYIT YAPILIYOR...", White);
         var body = new
         {
             username = regUsernameInput != null ? regUsernameInput.Text : string.Empty,
             password = regPasswordInput != null ? regPasswordInput.Text : string.Empty,
             email = regEmailInput != null ? regEmailInput.Text : string.Empty,
         };
-        StartCoroutine(api.PostRequest<GenericResponse>("auth/register", body, KayitGeldi, KayitHatasi));
+        StartCoroutine(api.PostRequest<GenericResponse>("auth/register", body, RecordArrived, RecordError));
     }
 
     /// <summary>The refusal text of a login result, its detail byte and the server's text; null when none applies.</summary>
-    public static string? GirisRedMesaji(LoginResult sonuc, byte detay, string? metin)
+    public static string? GirisRedMesaji(LoginResult sonuc, byte detail, string? metin)
     {
         metin ??= string.Empty;
         string destek = metin.Length > 0 ? metin : "Ayrinti icin destek ile iletisime gecin.";
@@ -102,7 +102,7 @@ public sealed partial class LoginUI
         {
             LoginResult.NoSuchId => "BOYLE BIR HESAP YOK.\nKullanici adini kontrol edin.",
             LoginResult.InvalidPassword => "SIFRE YANLIS.\nSifrenizi kontrol edip tekrar deneyin.",
-            LoginResult.Blocked => detay switch
+            LoginResult.Blocked => detail switch
             {
                 1 => "HESABINIZ CEZALI.\n" + destek,
                 2 => "BU BAGLANTI (IP) ENGELLI.\n" + destek,
@@ -117,21 +117,21 @@ public sealed partial class LoginUI
     }
 
     /// <summary>The text shown for a refusal: the table's text, else the fallback of the result.</summary>
-    public static string RedMetni(LoginResult sonuc, byte detay, string? metin) =>
-        GirisRedMesaji(sonuc, detay, metin) ?? sonuc switch
+    public static string RefusalText(LoginResult sonuc, byte detail, string? metin) =>
+        GirisRedMesaji(sonuc, detail, metin) ?? sonuc switch
         {
             LoginResult.Blocked => "GIRIS KAPALI: hesabiniz engelli ya da SURUMUNUZ ESKI. Oyunu kapatip yeniden acin; guncelleme cikacaktir.",
             LoginResult.AlreadyInUse => "BU HESAP ZATEN OYUNDA. Birkac saniye sonra tekrar deneyin.",
             _ => "GIRIS HATASI: hesap/sifre",
         };
 
-    private void GirisButonu(bool acik)
+    private void LoginButton(bool acik)
     {
         if (loginButton != null) loginButton.Interactable = acik;
     }
 
     // May run on the connection thread: touches nothing of the engine.
-    private void BaglantiGeriCagrisi(GirisDenemesi deneme, bool ok)
+    private void ConnectionBackCall(LoginAttempt deneme, bool ok)
     {
         if (!ok) Volatile.Write(ref deneme.cevapGeldi, true);
         _bekleyenUser = deneme.user;
@@ -140,7 +140,7 @@ public sealed partial class LoginUI
         Volatile.Write(ref _baglantiSonucu, ok ? 1 : 2);
     }
 
-    private void BaglantiSonucunuAl()
+    private void TakeConnectionResult()
     {
         int sonuc = Volatile.Read(ref _baglantiSonucu);
         if (sonuc == 0) return;
@@ -154,14 +154,14 @@ public sealed partial class LoginUI
             Log.Error(TAG + " Taze baglanti kurulamadi.");
             if (handler != null) QvLoginTest.OnLoginResult -= handler;
             isProcessing = false;
-            GirisButonu(true);
-            SetStatus("SUNUCUYA ULASILAMADI - TEKRAR DENE", Kirmizi);
+            LoginButton(true);
+            SetStatus("SUNUCUYA ULASILAMADI - TEKRAR DENE", Red);
             return;
         }
         QvLoginTest.Instance?.DoLogin(user ?? string.Empty, pass ?? string.Empty);
     }
 
-    private IEnumerator ZamanAsimi(GirisDenemesi deneme)
+    private IEnumerator ZamanAsimi(LoginAttempt deneme)
     {
         float gecen = 0f;
         while (true)
@@ -169,29 +169,29 @@ public sealed partial class LoginUI
             yield return null;
             if (Volatile.Read(ref deneme.cevapGeldi)) yield break;
             gecen += Time.UnscaledDeltaTime;
-            if (gecen < GIRIS_ZAMAN_ASIMI) continue;
+            if (gecen < LOGIN_TIMEOUT) continue;
             if (deneme.onResult != null) QvLoginTest.OnLoginResult -= deneme.onResult;
             isProcessing = false;
-            GirisButonu(true);
+            LoginButton(true);
             QvNetworkClient.Instance?.Disconnect();
-            SetStatus("SUNUCUYA ULASILAMADI - TEKRAR DENE", Kirmizi);
+            SetStatus("SUNUCUYA ULASILAMADI - TEKRAR DENE", Red);
             Log.Warning(TAG + " Giris zaman asimi (12 sn) — soket dusuruldu.");
             yield break;
         }
     }
 
-    private void GirisSonucu(GirisDenemesi deneme, bool basarili)
+    private void GirisSonucu(LoginAttempt deneme, bool basarili)
     {
         Volatile.Write(ref deneme.cevapGeldi, true);
         if (deneme.onResult != null) QvLoginTest.OnLoginResult -= deneme.onResult;
-        if (ReferenceEquals(_denemesi, deneme)) _denemesi = null;
+        if (ReferenceEquals(_attempt, deneme)) _attempt = null;
         isProcessing = false;
-        GirisButonu(true);
+        LoginButton(true);
         if (!basarili)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, TAG + " Authoritative login reddedildi ({0})", SonucAdi(QvLoginTest.SonLoginSonucu)));
-            string metin = RedMetni(QvLoginTest.SonLoginSonucu, QvLoginTest.SonRedDetay, QvLoginTest.SonRedMetin);
-            SetStatus(metin, Kirmizi);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, TAG + " Authoritative login reddedildi ({0})", ResultName(QvLoginTest.SonLoginSonucu)));
+            string metin = RefusalText(QvLoginTest.SonLoginSonucu, QvLoginTest.SonRedDetay, QvLoginTest.SonRedMetin);
+            SetStatus(metin, Red);
             try
             {
                 GirisHataKutusu.Goster(metin);
@@ -205,7 +205,7 @@ public sealed partial class LoginUI
         if (rememberMe)
         {
             PlayerPrefs.SetString(PREF_USER, deneme.user);
-            KorumaliKimlikDeposu.Yaz(PREF_PASS, deneme.pass);
+            ProtectedIdStore.Yaz(PREF_PASS, deneme.pass);
             PlayerPrefs.Save();
         }
         deneme.pass = string.Empty;
@@ -242,7 +242,7 @@ public sealed partial class LoginUI
         loadedCharacters = new List<CharacterDTO>();
     }
 
-    private static string SonucAdi(LoginResult sonuc) =>
+    private static string ResultName(LoginResult sonuc) =>
         Enum.IsDefined(sonuc) ? sonuc.ToString() : ((byte)sonuc).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>After login: the server panel when there is one, else the character list at once.</summary>
@@ -262,30 +262,30 @@ public sealed partial class LoginUI
         GirisSonrasiDevam();
     }
 
-    private void KayitGeldi(GenericResponse? cevap, string ham)
+    private void RecordArrived(GenericResponse? reply, string ham)
     {
         isProcessing = false;
         if (registerButton != null) registerButton.Interactable = true;
         // A reply that says in so many words that it did not register is a refusal, not a success.
         if (AcikcaReddetti(ham, out string neden))
         {
-            SetStatus("KAYIT HATASI: " + neden, Kirmizi);
+            SetStatus("KAYIT HATASI: " + neden, Red);
             return;
         }
         SetStatus("KAYIT BASARILI! GIRIS YAP.", Yesil);
         ShowPanel(loginPanel);
     }
 
-    private void KayitHatasi(string hata)
+    private void RecordError(string hata)
     {
         isProcessing = false;
         if (registerButton != null) registerButton.Interactable = true;
-        SetStatus("KAYIT HATASI: " + hata, Kirmizi);
+        SetStatus("KAYIT HATASI: " + hata, Red);
     }
 
-    private static bool AcikcaReddetti(string ham, out string neden)
+    private static bool AcikcaReddetti(string ham, out string reason)
     {
-        neden = string.Empty;
+        reason = string.Empty;
         try
         {
             using JsonDocument doc = JsonDocument.Parse(ham);
@@ -295,11 +295,11 @@ public sealed partial class LoginUI
             {
                 if (doc.RootElement.TryGetProperty(ad, out JsonElement m) && m.ValueKind == JsonValueKind.String)
                 {
-                    neden = m.GetString() ?? string.Empty;
-                    if (neden.Length > 0) return true;
+                    reason = m.GetString() ?? string.Empty;
+                    if (reason.Length > 0) return true;
                 }
             }
-            neden = "KAYIT REDDEDILDI";
+            reason = "KAYIT REDDEDILDI";
             return true;
         }
         catch (JsonException)
@@ -309,7 +309,7 @@ public sealed partial class LoginUI
     }
 
     /// <summary>One click of the login button: the two texts at click time, whether an answer came, its handler.</summary>
-    private sealed class GirisDenemesi(string user, string pass)
+    private sealed class LoginAttempt(string user, string pass)
     {
         public readonly string user = user;
         public string pass = pass;

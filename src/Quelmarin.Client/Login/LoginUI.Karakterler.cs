@@ -14,8 +14,8 @@ public sealed partial class LoginUI
 {
     public const int SLOT_SAYISI = 3;
 
-    private Action? _listeIsleyici;
-    private Action<bool, string>? _silmeIsleyici;
+    private Action? _listHandler;
+    private Action<bool, string>? _deleteHandler;
     private bool _stageRetryQueued;
 
     /// <summary>A wait for the item table before the stage is dressed again is running.</summary>
@@ -70,16 +70,16 @@ public sealed partial class LoginUI
     /// <summary>Asks for the character list; while the pattern lock is pending the list it asks for comes here.</summary>
     public void FetchCharacters()
     {
-        SetStatus("KARAKTERLER YUKLENIYOR...", Beyaz);
+        SetStatus("KARAKTERLER YUKLENIYOR...", White);
         QvLoginTest? session = QvLoginTest.Instance;
         if (session == null)
         {
-            SetStatus("SUNUCU BAGLANTISI YOK", Kirmizi);
+            SetStatus("SUNUCU BAGLANTISI YOK", Red);
             return;
         }
-        if (_listeIsleyici != null) QvLoginTest.OnCharactersReceived -= _listeIsleyici;
-        _listeIsleyici = ListeGeldi;
-        QvLoginTest.OnCharactersReceived += _listeIsleyici;
+        if (_listHandler != null) QvLoginTest.OnCharactersReceived -= _listHandler;
+        _listHandler = ListArrived;
+        QvLoginTest.OnCharactersReceived += _listHandler;
         if (QvLoginTest.DesenBekleniyor)
         {
             SetStatus("DESEN KILIDI", Sari);
@@ -95,11 +95,11 @@ public sealed partial class LoginUI
         FetchCharacters();
     }
 
-    private void ListeGeldi()
+    private void ListArrived()
     {
-        if (_listeIsleyici != null) QvLoginTest.OnCharactersReceived -= _listeIsleyici;
-        _listeIsleyici = null;
-        List<CharacterDTO> list = ListeyiOku(QvLoginTest.Characters);
+        if (_listHandler != null) QvLoginTest.OnCharactersReceived -= _listHandler;
+        _listHandler = null;
+        List<CharacterDTO> list = ReadList(QvLoginTest.Characters);
         if (list.Count > 0)
         {
             SelectedNation = list[0].nation;
@@ -196,7 +196,7 @@ public sealed partial class LoginUI
     }
 
     /// <summary>One record per listed character; the slot is the position in the server's list.</summary>
-    public static List<CharacterDTO> ListeyiOku(IReadOnlyList<CharSummary> characters)
+    public static List<CharacterDTO> ReadList(IReadOnlyList<CharSummary> characters)
     {
         var list = new List<CharacterDTO>(characters.Count);
         for (int i = 0; i < characters.Count; i++)
@@ -240,9 +240,9 @@ public sealed partial class LoginUI
             Transform? slot = characterListParent.Find(string.Format(CultureInfo.InvariantCulture, "Slot{0}", i + 1));
             Button? button = slot?.GetComponent<Button>();
             if (slot == null || button == null) continue;
-            UIText label = slot.GameObject.GetComponentInChildren<UIText>(true) ?? YuvaYazisi(slot);
+            UIText label = slot.GameObject.GetComponentInChildren<UIText>(true) ?? SlotText(slot);
             button.OnClick.RemoveAllListeners();
-            CharacterDTO? ch = KarakterAt(i);
+            CharacterDTO? ch = CharacterAt(i);
             int index = i;
             if (ch != null)
             {
@@ -252,12 +252,12 @@ public sealed partial class LoginUI
             else
             {
                 label.Text = string.Format(CultureInfo.InvariantCulture, "SLOT {0}: [BOS]", i + 1);
-                button.OnClick.AddListener(() => BosYuvadanOlustur(index));
+                button.OnClick.AddListener(() => CreateEmptyFromSlot(index));
             }
         }
     }
 
-    private static UIText YuvaYazisi(Transform slot)
+    private static UIText SlotText(Transform slot)
     {
         var rt = RectTransform.Create("SlotText", slot);
         rt.Stretch();
@@ -270,7 +270,7 @@ public sealed partial class LoginUI
         return text;
     }
 
-    private CharacterDTO? KarakterAt(int slot) => loadedCharacters.FirstOrDefault(c => c.slot == slot);
+    private CharacterDTO? CharacterAt(int slot) => loadedCharacters.FirstOrDefault(c => c.slot == slot);
 
     private void SetupStage()
     {
@@ -290,7 +290,7 @@ public sealed partial class LoginUI
     // What the stage shows of a listed character; none for an empty slot.
     private CharSelectStage.SlotInfo? SlotInfoOf(int i)
     {
-        CharacterDTO? ch = KarakterAt(i);
+        CharacterDTO? ch = CharacterAt(i);
         if (ch == null) return null;
         var info = new CharSelectStage.SlotInfo
         {
@@ -330,10 +330,10 @@ public sealed partial class LoginUI
     /// <summary>The stage's pick: a second pick of the selected character enters; an empty slot opens creation.</summary>
     public void OnStagePick(int slot)
     {
-        CharacterDTO? ch = KarakterAt(slot);
+        CharacterDTO? ch = CharacterAt(slot);
         if (ch == null)
         {
-            BosYuvadanOlustur(slot);
+            CreateEmptyFromSlot(slot);
             return;
         }
         string name = ch.characterName ?? string.Empty;
@@ -349,7 +349,7 @@ public sealed partial class LoginUI
         SetStatus("SECILDI: " + name, Yesil);
     }
 
-    private void BosYuvadanOlustur(int slot)
+    private void CreateEmptyFromSlot(int slot)
     {
         selectedSlot = slot;
         if (AccountNation > 0) SelectedNation = AccountNation;
@@ -362,7 +362,7 @@ public sealed partial class LoginUI
             SetCreateTargetSlot(slot);
             ShowPanel(characterCreatePanel);
         }
-        SetStatus("KARAKTER OLUSTURULUYOR...", Camgobegi);
+        SetStatus("KARAKTER OLUSTURULUYOR...", Cyan);
     }
 
     /// <summary>The create-new button: nation choice first for a new account, else creation in the first empty slot.</summary>
@@ -374,7 +374,7 @@ public sealed partial class LoginUI
             return;
         }
         // With every slot taken there is nowhere to create; opening slot 0 would only earn a refusal.
-        if (!BosSlotVar())
+        if (!HasEmptySlot())
         {
             SetStatus("TUM SLOTLAR DOLU - ONCE BIR KARAKTER SIL", Sari);
             return;
@@ -402,17 +402,17 @@ public sealed partial class LoginUI
     {
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (KarakterAt(i) == null) return i;
+            if (CharacterAt(i) == null) return i;
         }
         return 0;
     }
 
     /// <summary>True while one of the three slots holds no character.</summary>
-    public bool BosSlotVar()
+    public bool HasEmptySlot()
     {
         for (int i = 0; i < SLOT_SAYISI; i++)
         {
-            if (KarakterAt(i) == null) return true;
+            if (CharacterAt(i) == null) return true;
         }
         return false;
     }
@@ -445,7 +445,7 @@ public sealed partial class LoginUI
     /// <summary>Deletes the character in a list slot, after the select bar's confirmation.</summary>
     public void DeleteCharacterInSlot(int slot)
     {
-        CharacterDTO? ch = KarakterAt(slot);
+        CharacterDTO? ch = CharacterAt(slot);
         if (ch == null)
         {
             SetStatus("BU SLOTTA KARAKTER YOK", Sari);
@@ -454,28 +454,28 @@ public sealed partial class LoginUI
         if (isProcessing) return;
         isProcessing = true;
         string name = ch.characterName ?? string.Empty;
-        SetStatus("SILINIYOR: " + name, Beyaz);
+        SetStatus("SILINIYOR: " + name, White);
         QvLoginTest? session = QvLoginTest.Instance;
         if (session == null)
         {
             isProcessing = false;
-            SetStatus("SUNUCU BAGLANTISI YOK", Kirmizi);
+            SetStatus("SUNUCU BAGLANTISI YOK", Red);
             return;
         }
-        if (_silmeIsleyici != null) QvLoginTest.OnDeleteCharResult -= _silmeIsleyici;
-        _silmeIsleyici = SilmeSonucu;
-        QvLoginTest.OnDeleteCharResult += _silmeIsleyici;
+        if (_deleteHandler != null) QvLoginTest.OnDeleteCharResult -= _deleteHandler;
+        _deleteHandler = DeleteResult;
+        QvLoginTest.OnDeleteCharResult += _deleteHandler;
         session.DeleteCharacter(name);
     }
 
-    private void SilmeSonucu(bool ok, string name)
+    private void DeleteResult(bool ok, string name)
     {
-        if (_silmeIsleyici != null) QvLoginTest.OnDeleteCharResult -= _silmeIsleyici;
-        _silmeIsleyici = null;
+        if (_deleteHandler != null) QvLoginTest.OnDeleteCharResult -= _deleteHandler;
+        _deleteHandler = null;
         isProcessing = false;
         if (!ok)
         {
-            SetStatus("SILME HATASI", Kirmizi);
+            SetStatus("SILME HATASI", Red);
             return;
         }
         SetStatus("KARAKTER SILINDI: " + name, Yesil);
@@ -484,14 +484,14 @@ public sealed partial class LoginUI
     }
 
     /// <summary>The player's text while the world entry waits for the game data.</summary>
-    public const string VERI_BEKLENIYOR = "OYUN VERİSİ YÜKLENİYOR — GİRİŞ BEKLİYOR...";
+    public const string DATA_AWAITED = "OYUN VERİSİ YÜKLENİYOR — GİRİŞ BEKLİYOR...";
 
-    private Coroutine? _veriBekleyen;
+    private Coroutine? _dataPending;
 
-    private static bool OyunVerisiHazir => GameDataManager.IsReady && GameDataManager.Items.Count > 0;
+    private static bool GameDataReady => GameDataManager.IsReady && GameDataManager.Items.Count > 0;
 
     // Waits for a load under way (one is started when none is); enters once the data is in, or says why it cannot.
-    private IEnumerator VeriGelinceGir(string name)
+    private IEnumerator EnterWhenDataArrives(string name)
     {
         try
         {
@@ -500,18 +500,18 @@ public sealed partial class LoginUI
                 if (GameDataManager.LoadErrorForPlayer is { } why) Log.Warning("[LOGIN] Dünyaya giriş oyun verisini bekliyor: " + why);
                 GameDataManager.EnsureLoading();
             }
-            SetStatus(VERI_BEKLENIYOR, Sari);
-            while (!OyunVerisiHazir && GameDataManager.Loading) yield return null;
-            if (!OyunVerisiHazir)
+            SetStatus(DATA_AWAITED, Sari);
+            while (!GameDataReady && GameDataManager.Loading) yield return null;
+            if (!GameDataReady)
             {
                 Log.Warning("[LOGIN] Dünyaya giriş İPTAL: oyun verisi yüklenemedi (" + (GameDataManager.LoadError ?? "?") + ")");
-                SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Kirmizi);
+                SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Red);
                 yield break;
             }
         }
         finally
         {
-            _veriBekleyen = null;
+            _dataPending = null;
         }
         if (string.Equals(SelectedCharacterName, name, StringComparison.Ordinal) || string.IsNullOrEmpty(SelectedCharacterName)) OnStartGameClicked();
     }
@@ -534,10 +534,10 @@ public sealed partial class LoginUI
             QVUIHelper.Notify("Sunucu bağlantısı koptu — oyunu yeniden başlatıp tekrar giriş yapın.");
             return;
         }
-        if (!OyunVerisiHazir)
+        if (!GameDataReady)
         {
             // Entering without the tables gives empty bags and unknown items: the entry waits for them.
-            if (_veriBekleyen == null) _veriBekleyen = StartCoroutine(VeriGelinceGir(name));
+            if (_dataPending == null) _dataPending = StartCoroutine(EnterWhenDataArrives(name));
             return;
         }
         Log.Info("[LOGIN] '" + name + "' ile dünyaya giriliyor");

@@ -21,11 +21,11 @@ public sealed partial class LoginUI : Behaviour
     public const string PREF_USER = "saved_username";
     public const string PREF_PASS = "saved_password";
 
-    public static readonly Color Beyaz = new(1f, 1f, 1f, 1f);
-    public static readonly Color Kirmizi = new(1f, 0f, 0f, 1f);
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Yesil = new(0f, 1f, 0f, 1f);
     public static readonly Color Sari = new(1f, 235f / 255f, 4f / 255f, 1f);
-    public static readonly Color Camgobegi = new(0f, 1f, 1f, 1f);
+    public static readonly Color Cyan = new(0f, 1f, 1f, 1f);
 
     private const string TAG = "[LoginUI]";
 
@@ -74,21 +74,21 @@ public sealed partial class LoginUI : Behaviour
     /// <summary>Upper bound of the login panel's spread factor on phones and tablets.</summary>
     public float girisPaneliYaymaTavani = 2f;
 
-    private bool _ilkEtkinlesti;
+    private bool _firstEnabled;
     private Transform? _kok;
 
     public static LoginUI? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>Phones and tablets get the enlargement and the login-panel spread; the desktop never does.</summary>
-    internal static bool MobilCihaz { get => S.MobilCihaz; set => S.MobilCihaz = value; }
+    internal static bool MobileDevice { get => S.MobileDevice; set => S.MobileDevice = value; }
 
-    private string _durum = string.Empty;
+    private string _state = string.Empty;
 
     /// <summary>The status line's text as shown (empty when cleared), also when the layout has no status label.</summary>
-    public string StatusText => _durum;
+    public string StatusText => _state;
 
     /// <summary>The status line as the world session and the other pre-game screens set it: white.</summary>
-    public static void SetStatusPublic(string message) => Instance?.SetStatus(message, Beyaz);
+    public static void SetStatusPublic(string message) => Instance?.SetStatus(message, White);
 
     /// <summary>
     /// Shows <paramref name="message"/> upper-cased in <paramref name="color"/>, followed by <paramref name="exact"/>
@@ -96,11 +96,11 @@ public sealed partial class LoginUI : Behaviour
     /// </summary>
     public void SetStatus(string message, Color color, string exact = "")
     {
-        _durum = color == Yesil ? string.Empty : (message ?? string.Empty).ToUpperInvariant() + exact;
-        if (_durum.Length > 0) Log.Info(TAG + " durum: " + _durum.Replace('\n', ' '));
+        _state = color == Yesil ? string.Empty : (message ?? string.Empty).ToUpperInvariant() + exact;
+        if (_state.Length > 0) Log.Info(TAG + " durum: " + _state.Replace('\n', ' '));
         if (statusText == null) return;
-        statusText.Text = _durum;
-        if (_durum.Length > 0) statusText.Color = color;
+        statusText.Text = _state;
+        if (_state.Length > 0) statusText.Color = color;
     }
 
     /// <summary>
@@ -111,7 +111,7 @@ public sealed partial class LoginUI : Behaviour
     {
         if (target == null) return;
         target.SetActive(true);
-        foreach (GameObject? panel in Paneller())
+        foreach (GameObject? panel in Panels())
         {
             if (panel != null && !ReferenceEquals(panel, target)) panel.SetActive(false);
         }
@@ -133,7 +133,7 @@ public sealed partial class LoginUI : Behaviour
     }
 
     /// <summary>The panel now shown, or none.</summary>
-    public GameObject? ShownPanel => Paneller().FirstOrDefault(p => p != null && p.ActiveSelf);
+    public GameObject? ShownPanel => Panels().FirstOrDefault(p => p != null && p.ActiveSelf);
 
     protected override void Awake()
     {
@@ -144,14 +144,14 @@ public sealed partial class LoginUI : Behaviour
         }
         Instance = this;
         _kok = Transform.Parent ?? Transform;
-        BulunamayanlariAra();
-        GuvenliAlanaSigdir();
-        PanelleriHazirla();
-        MobilBuyut();
+        FindMissing();
+        FitSafeToArea();
+        PreparePanels();
+        GrowMobile();
     }
 
     // Panels stretched over the screen keep clear of notches (before the bottom margin, which then stays).
-    private void GuvenliAlanaSigdir()
+    private void FitSafeToArea()
     {
         GuvenliAlan.Uygula(loginPanel, "LoginPanel");
         GuvenliAlan.Uygula(registerPanel, "RegisterPanel");
@@ -163,73 +163,73 @@ public sealed partial class LoginUI : Behaviour
 
     protected override void OnEnable()
     {
-        if (_ilkEtkinlesti || Instance != this) return;
-        _ilkEtkinlesti = true;
+        if (_firstEnabled || Instance != this) return;
+        _firstEnabled = true;
         QvLoginTest.OnDesenGecildi += DesenGecildiDevam;
-        GameDataManager.OnLoadError += OyunVerisiYuklenemedi;
-        GameDataManager.OnLoadRetry += OyunVerisiTekrarDeneniyor;
+        GameDataManager.OnLoadError += GameDataLoadFailed;
+        GameDataManager.OnLoadRetry += RetryingGameData;
         ShowPanel(loginPanel);
-        if (MobilCihaz) StartCoroutine(GirisPaneliniYay());
-        ButonKaplamasi();
+        if (MobileDevice) StartCoroutine(StretchLoginPanel());
+        ButtonCover();
         LauncherUI.Begin();
         if (startButton != null) startButton.Interactable = true;
-        EskiSifreyiTasi();
+        MoveOldPassword();
         // Without a keyring the password would sit in a plain file: there remembering it is the player's own choice,
         // never a default, and a password kept without that choice goes.
-        rememberMe = PlayerPrefs.GetInt(PREF_REMEMBER, KorumaliKimlikDeposu.AnahtarlikVar ? 1 : 0) == 1;
+        rememberMe = PlayerPrefs.GetInt(PREF_REMEMBER, ProtectedIdStore.HasKeyring ? 1 : 0) == 1;
         if (rememberMe)
         {
             if (loginUsernameInput != null) loginUsernameInput.Text = PlayerPrefs.GetString(PREF_USER, string.Empty);
-            if (loginPasswordInput != null) loginPasswordInput.Text = KorumaliKimlikDeposu.Oku(PREF_PASS) ?? string.Empty;
+            if (loginPasswordInput != null) loginPasswordInput.Text = ProtectedIdStore.Oku(PREF_PASS) ?? string.Empty;
         }
         else
         {
-            KorumaliKimlikDeposu.Sil(PREF_PASS);
+            ProtectedIdStore.Sil(PREF_PASS);
         }
-        IsaretiYenile();
+        RenewMark();
         Bagla();
-        DokunmaYonlendir();
+        RouteTouch();
     }
 
     protected override void Update()
     {
-        BaglantiSonucunuAl();
-        KlavyeKisayollari();
+        TakeConnectionResult();
+        KeyboardShortcuts();
     }
 
     protected override void OnDestroy()
     {
         QvLoginTest.OnDesenGecildi -= DesenGecildiDevam;
-        GameDataManager.OnLoadError -= OyunVerisiYuklenemedi;
-        GameDataManager.OnLoadRetry -= OyunVerisiTekrarDeneniyor;
+        GameDataManager.OnLoadError -= GameDataLoadFailed;
+        GameDataManager.OnLoadRetry -= RetryingGameData;
         if (_bekleyenOnResult != null) QvLoginTest.OnLoginResult -= _bekleyenOnResult;
-        if (_denemesi?.onResult != null) QvLoginTest.OnLoginResult -= _denemesi.onResult;
-        if (_listeIsleyici != null) QvLoginTest.OnCharactersReceived -= _listeIsleyici;
-        if (_silmeIsleyici != null) QvLoginTest.OnDeleteCharResult -= _silmeIsleyici;
+        if (_attempt?.onResult != null) QvLoginTest.OnLoginResult -= _attempt.onResult;
+        if (_listHandler != null) QvLoginTest.OnCharactersReceived -= _listHandler;
+        if (_deleteHandler != null) QvLoginTest.OnDeleteCharResult -= _deleteHandler;
         if (Instance == this) Instance = null;
     }
 
     // Without the tables the world cannot be entered: the player reads why instead of waiting on nothing.
-    private void OyunVerisiYuklenemedi(string _) =>
-        SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Kirmizi);
+    private void GameDataLoadFailed(string _) =>
+        SetStatus(GameDataManager.LoadErrorForPlayer ?? "OYUN VERİSİ YÜKLENEMEDİ", Red);
 
-    private void OyunVerisiTekrarDeneniyor(string text) => SetStatus(text, Sari);
+    private void RetryingGameData(string text) => SetStatus(text, Sari);
 
-    private IEnumerable<GameObject?> Paneller() =>
+    private IEnumerable<GameObject?> Panels() =>
         [loginPanel, serverSelectPanel, nationSelectPanel, registerPanel, characterSelectPanel, characterCreatePanel];
 
     private static CharSelectStage? FindStage() => FindObjectOfType<CharSelectStage>(includeInactive: true);
 
     // Every reference the layout left empty is looked up by name among the children of the search root.
-    private void BulunamayanlariAra()
+    private void FindMissing()
     {
         Transform kok = _kok!;
-        loginPanel ??= Cocuk(kok, "LoginPanel");
-        serverSelectPanel ??= Cocuk(kok, "ServerSelectPanel");
-        registerPanel ??= Cocuk(kok, "RegisterPanel");
-        nationSelectPanel ??= Cocuk(kok, "NationSelectPanel");
-        characterSelectPanel ??= Cocuk(kok, "CharacterSelectPanel");
-        characterCreatePanel ??= Cocuk(kok, "CharacterCreatePanel");
+        loginPanel ??= Child(kok, "LoginPanel");
+        serverSelectPanel ??= Child(kok, "ServerSelectPanel");
+        registerPanel ??= Child(kok, "RegisterPanel");
+        nationSelectPanel ??= Child(kok, "NationSelectPanel");
+        characterSelectPanel ??= Child(kok, "CharacterSelectPanel");
+        characterCreatePanel ??= Child(kok, "CharacterCreatePanel");
         loginUsernameInput ??= Bilesen<InputField>(loginPanel, "UsernameInput");
         loginPasswordInput ??= Bilesen<InputField>(loginPanel, "PasswordInput");
         loginButton ??= Bilesen<Button>(loginPanel, "LoginButton");
@@ -249,15 +249,15 @@ public sealed partial class LoginUI : Behaviour
         statusText ??= kok.Find("StatusText")?.GetComponent<UIText>() ?? Bilesen<UIText>(loginPanel, "StatusText");
     }
 
-    private static GameObject? Cocuk(Transform root, string path) => root.Find(path)?.GameObject;
+    private static GameObject? Child(Transform root, string path) => root.Find(path)?.GameObject;
 
     private static T? Bilesen<T>(GameObject? panel, string path) where T : Component =>
         panel == null ? null : panel.Transform.Find(path)?.GetComponent<T>();
 
-    private void PanelleriHazirla()
+    private void PreparePanels()
     {
         string[] adlar = ["LoginPanel", "ServerSelectPanel", "NationSelectPanel", "RegisterPanel", "CharacterSelectPanel", "CharacterCreatePanel"];
-        GameObject?[] paneller = Paneller().ToArray();
+        GameObject?[] paneller = Panels().ToArray();
         for (int i = 0; i < paneller.Length; i++)
         {
             if (paneller[i]?.Transform is not RectTransform rt) continue;
@@ -274,9 +274,9 @@ public sealed partial class LoginUI : Behaviour
         }
     }
 
-    private void MobilBuyut()
+    private void GrowMobile()
     {
-        if (!MobilCihaz || mobilMenuBuyutme <= 1.001f) return;
+        if (!MobileDevice || mobilMenuBuyutme <= 1.001f) return;
         CanvasScaler? scaler = GetComponentInParent<CanvasScaler>() ?? loginPanel?.GetComponentInParent<CanvasScaler>();
         if (scaler == null || scaler.UiScaleMode != CanvasScaleMode.ScaleWithScreenSize
             || scaler.ReferenceResolution.X < 1f || scaler.ReferenceResolution.Y < 1f)
@@ -290,7 +290,7 @@ public sealed partial class LoginUI : Behaviour
             eski.X, eski.Y, scaler.ReferenceResolution.X, scaler.ReferenceResolution.Y));
     }
 
-    private System.Collections.IEnumerator GirisPaneliniYay()
+    private System.Collections.IEnumerator StretchLoginPanel()
     {
         if (loginPanel?.Transform is not RectTransform panel) yield break;
         yield return null;
@@ -312,17 +312,17 @@ public sealed partial class LoginUI : Behaviour
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + " giris paneli yayildi (k={0:F2})", k2));
     }
 
-    private void ButonKaplamasi()
+    private void ButtonCover()
     {
-        Kapla(loginButton, "Btn_Login");
-        Kapla(registrationButton, "Btn_Join");
-        Kapla(createAccountButton, "Btn_Join");
-        Kapla(registerButton, "Btn_Join");
-        Kapla(serverConnectButton, "Btn_Connect");
-        Kapla(forgotPasswordButton, "Btn_Option");
+        Cover(loginButton, "Btn_Login");
+        Cover(registrationButton, "Btn_Join");
+        Cover(createAccountButton, "Btn_Join");
+        Cover(registerButton, "Btn_Join");
+        Cover(serverConnectButton, "Btn_Connect");
+        Cover(forgotPasswordButton, "Btn_Option");
     }
 
-    private static void Kapla(Button? button, string key)
+    private static void Cover(Button? button, string key)
     {
         if (button == null) return;
         Sprite? normal = Varlik.Yukle<Sprite>("LoginSkin/" + key + "_N");
@@ -344,11 +344,11 @@ public sealed partial class LoginUI : Behaviour
     }
 
     // An earlier version kept the password as a preference; it moves into the protected storage once.
-    private static void EskiSifreyiTasi()
+    private static void MoveOldPassword()
     {
         if (!PlayerPrefs.HasKey(PREF_PASS)) return;
         string eski = PlayerPrefs.GetString(PREF_PASS, string.Empty);
-        if (eski.Length > 0) KorumaliKimlikDeposu.Yaz(PREF_PASS, eski);
+        if (eski.Length > 0) ProtectedIdStore.Yaz(PREF_PASS, eski);
         PlayerPrefs.DeleteKey(PREF_PASS);
         PlayerPrefs.Save();
         Log.Info(TAG + " eski kayitli sifre korumali depoya tasindi");
@@ -362,20 +362,20 @@ public sealed partial class LoginUI : Behaviour
         if (!rememberMe)
         {
             PlayerPrefs.DeleteKey(PREF_USER);
-            KorumaliKimlikDeposu.Sil(PREF_PASS);
+            ProtectedIdStore.Sil(PREF_PASS);
         }
         else
         {
             // The player hears where the password will be kept before it is.
-            if (KorumaliKimlikDeposu.AnahtarlikVar) SetStatus("SIFRE MASAUSTU ANAHTARLIGINDA SAKLANACAK", Beyaz);
-            else SetStatus("SIFRE SIFRELENMEDEN, YALNIZ SENIN OKUYABILDIGIN BIR DOSYADA SAKLANACAK: ", Sari, KorumaliKimlikDeposu.KayitYolu(PREF_PASS));
+            if (ProtectedIdStore.HasKeyring) SetStatus("SIFRE MASAUSTU ANAHTARLIGINDA SAKLANACAK", White);
+            else SetStatus("SIFRE SIFRELENMEDEN, YALNIZ SENIN OKUYABILDIGIN BIR DOSYADA SAKLANACAK: ", Sari, ProtectedIdStore.RecordPath(PREF_PASS));
         }
         PlayerPrefs.Save();
-        IsaretiYenile();
+        RenewMark();
     }
 
     /// <summary>Shows the remember switch's state on its mark.</summary>
-    public void IsaretiYenile()
+    public void RenewMark()
     {
         if (rememberCheckmark != null) rememberCheckmark.Text = rememberMe ? "✓" : string.Empty;
     }
@@ -385,8 +385,8 @@ public sealed partial class LoginUI : Behaviour
         Bag(rememberButton, OnRememberClicked);
         if (loginButton != null) Bag(loginButton, OnLoginClicked);
         else Log.Error(TAG + " loginButton BULUNAMADI — LoginPanel/LoginButton adı değişmiş olabilir");
-        Bag(createAccountButton, HesapSayfasiniAc);
-        Bag(forgotPasswordButton, HesapSayfasiniAc);
+        Bag(createAccountButton, OpenAccountPage);
+        Bag(forgotPasswordButton, OpenAccountPage);
         Bag(registrationButton, ToRegister);
         Bag(backButton, OnCharSelectBackClicked);
         Bag(createNewButton, OnCreateNewClicked);
@@ -406,7 +406,7 @@ public sealed partial class LoginUI : Behaviour
     }
 
     // Decoration never swallows a tap: only controls and the two login fields' faces catch touches.
-    private void DokunmaYonlendir()
+    private void RouteTouch()
     {
         if (_kok == null) return;
         foreach (Graphic g in _kok.GameObject.GetComponentsInChildren<Graphic>(true))
@@ -425,9 +425,9 @@ public sealed partial class LoginUI : Behaviour
 
     // Enter on the selection enters the world (the login screen's extras take Enter on the login and server
     // panels); Escape leaves the side panels.
-    private void KlavyeKisayollari()
+    private void KeyboardShortcuts()
     {
-        if (InputField.Focused != null || GirisHataKutusu.Acik || GirisHataKutusu.BuKareKapandi
+        if (InputField.Focused != null || GirisHataKutusu.Acik || GirisHataKutusu.ThisFrameClosed
             || PatternLockUI.Instance is { Acik: true } || MsgBoxUI.Acik.Count > 0) return;
         GameObject? shown = ShownPanel;
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
@@ -440,14 +440,14 @@ public sealed partial class LoginUI : Behaviour
         }
     }
 
-    internal static void HesapSayfasiniAc() => AdresAc(Services.ClientSettings.Current.AccountPageUrl);
+    internal static void OpenAccountPage() => OpenAddress(Services.ClientSettings.Current.AccountPageUrl);
 
     /// <summary>Opens a web page of the settings in the browser; only plain http and https addresses.</summary>
-    internal static void AdresAc(string adres)
+    internal static void OpenAddress(string address)
     {
-        if (!Uri.TryCreate(adres, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning(TAG + " sayfa adresi gecersiz: " + adres);
+            Log.Warning(TAG + " sayfa adresi gecersiz: " + address);
             return;
         }
         LauncherUI.Platform.OpenUrl(uri.AbsoluteUri);
@@ -456,6 +456,6 @@ public sealed partial class LoginUI : Behaviour
     private sealed class State
     {
         public LoginUI? Instance;
-        public bool MobilCihaz;
+        public bool MobileDevice;
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class PatternLockUI
         internal PatternLockUI? Pencere { get; set; }
 
         /// <summary>The four corners of the band from <paramref name="a"/> to <paramref name="b"/>, or none when they meet.</summary>
-        public static Vector2[]? Bant(Vector2 a, Vector2 b)
+        public static Vector2[]? Band(Vector2 a, Vector2 b)
         {
             Vector2 d = b - a;
             if (d.LengthSquared() < 0.001f) return null;
@@ -24,16 +24,16 @@ public sealed partial class PatternLockUI
         protected override void OnPopulateMesh(UIGeometry geometry)
         {
             if (Pencere == null) return;
-            var (dots, finger) = Pencere.CizimDurumu();
-            for (int i = 1; i < dots.Count; i++) Serit(geometry, NoktaMerkezi(dots[i - 1]), NoktaMerkezi(dots[i]), Color);
-            if (finger is { } f && dots.Count > 0) Serit(geometry, NoktaMerkezi(dots[^1]), f, Color.WithAlpha(Color.A * 0.45f));
+            var (dots, finger) = Pencere.DrawingState();
+            for (int i = 1; i < dots.Count; i++) Serit(geometry, PointCenter(dots[i - 1]), PointCenter(dots[i]), Color);
+            if (finger is { } f && dots.Count > 0) Serit(geometry, PointCenter(dots[^1]), f, Color.WithAlpha(Color.A * 0.45f));
         }
 
         // Laid down in slices one or two units wide across the band, none overlapping another, so that a
         // see-through band keeps one even shade at any angle.
         private static void Serit(UIGeometry geometry, Vector2 a, Vector2 b, Color color)
         {
-            if (Bant(a, b) == null) return;
+            if (Band(a, b) == null) return;
             Vector2 d = b - a;
             float len = d.Length();
             bool yatay = MathF.Abs(d.X) >= MathF.Abs(d.Y);

@@ -20,10 +20,10 @@ public sealed partial class PatternLockUI : Behaviour
     public const float PANEL_OLCEK = 0.8f;
     public const float ARA = 178f;
     public const float CAP = 88f;
-    public const float KAPANMA_GECIKMESI = 0.45f;
-    public const float SIFIRLAMA_GECIKMESI = 0.7f;
-    public const float VURUS_SURESI = 0.18f;
-    public const int EN_AZ_NOKTA = 4;
+    public const float CLOSING_DELAY = 0.45f;
+    public const float RESET_DELAY = 0.7f;
+    public const float HIT_DURATION = 0.18f;
+    public const int MIN_POINT = 4;
 
     public static readonly Color Gold = new(0.561f, 0.78f, 0.91f, 1f);
     public static readonly Color GoldSolgun = new(0.306f, 0.42f, 0.502f, 1f);
@@ -34,8 +34,8 @@ public sealed partial class PatternLockUI : Behaviour
     public static readonly Color PanelKoyu = new(0.051f, 0.067f, 0.086f, 0.985f);
 
     // Made once for the run on the run's one window, and shared by every dot.
-    private Sprite? _halkaSprite;
-    private Sprite? _dolguSprite;
+    private Sprite? _ringSprite;
+    private Sprite? _fillSprite;
 
     private Canvas? _canvas;
     private GameObject? _dlg;
@@ -58,8 +58,8 @@ public sealed partial class PatternLockUI : Behaviour
     private Vector2 _sonParmakEkran;
     private bool _sonParmakVar;
     private readonly List<(float T, int Index)> _yakalanan = new(9);
-    private Coroutine? _sifirlaRutini;
-    private Coroutine? _kapatRutini;
+    private Coroutine? _resetRoutine;
+    private Coroutine? _closeRoutine;
 
     public static PatternLockUI? Instance { get => S.Instance; private set => S.Instance = value; }
 
@@ -67,18 +67,18 @@ public sealed partial class PatternLockUI : Behaviour
     public bool Acik => _dlg != null;
 
     /// <summary>Set-up mode (draw twice) rather than verification.</summary>
-    public bool KurmaModu => _kurmaModu;
+    public bool SetupMode => _kurmaModu;
 
-    private string _mesaj = string.Empty;
+    private string _message = string.Empty;
 
     /// <summary>The last error or result shown to the player since the window opened; empty before one.</summary>
-    public string Mesaj => _mesaj;
+    public string Mesaj => _message;
 
     /// <summary>The information line as shown (prompt, progress, error or success).</summary>
-    public string BilgiMetni => _bilgi?.Text ?? string.Empty;
+    public string InfoText => _bilgi?.Text ?? string.Empty;
 
     /// <summary>The information line's colour.</summary>
-    public Color MesajRengi => _bilgi?.Color ?? Color.White;
+    public Color MessageColor => _bilgi?.Color ?? Color.White;
 
     /// <summary>The step label: "1 / 2" or "2 / 2" in set-up mode, empty when verifying.</summary>
     public string Adim => _adim?.Text ?? string.Empty;
@@ -87,14 +87,14 @@ public sealed partial class PatternLockUI : Behaviour
     public IReadOnlyList<int> Secilen => _secilen;
 
     /// <summary>Success is shown and the window is about to close; input is ignored.</summary>
-    public bool Kapaniyor => _kapaniyor;
+    public bool Closing => _kapaniyor;
 
     /// <summary>The centre of dot <paramref name="index"/> in the engine's input convention (origin top-left).</summary>
-    public Vector2 NoktaEkran(int index) =>
+    public Vector2 PointScreen(int index) =>
         _noktalar[index] is { } rt ? RectTransformUtility.ScreenCenter(rt) : Vector2.Zero;
 
     /// <summary>The ring colour of dot <paramref name="index"/>.</summary>
-    public Color HalkaRengi(int index) => _halka[index]?.Color ?? Color.Clear;
+    public Color RingColor(int index) => _halka[index]?.Color ?? Color.Clear;
 
     /// <summary>Start-up hook after the first scene: the persistent window object, unless one exists.</summary>
     public static void Boot()
@@ -119,15 +119,15 @@ public sealed partial class PatternLockUI : Behaviour
             _ciziyor = false;
             _kapaniyor = true;
             _parmakVar = false;
-            _mesaj = _kurmaModu ? "Desen kuruldu" : "Doğrulandı";
-            Bilgi(_mesaj, Basari);
-            foreach (int i in _secilen) NoktaRengi(i, Basari);
+            _message = _kurmaModu ? "Desen kuruldu" : "Doğrulandı";
+            Bilgi(_message, Basari);
+            foreach (int i in _secilen) PointColor(i, Basari);
             if (_cizgi != null) _cizgi.Color = Basari;
-            Cizgileri();
+            Lines();
             if (QvLoginTest.Instance != null) QvLoginTest.Instance.RequestCharacters();
             else QvNetworkClient.Instance?.SendCharacterListRequest();
-            if (_kapatRutini != null) StopCoroutine(_kapatRutini);
-            _kapatRutini = StartCoroutine(Gecikmeli(KAPANMA_GECIKMESI, Kapat));
+            if (_closeRoutine != null) StopCoroutine(_closeRoutine);
+            _closeRoutine = StartCoroutine(Delayed(CLOSING_DELAY, Kapat));
             return;
         }
         _ilkDesen = string.Empty;
@@ -157,7 +157,7 @@ public sealed partial class PatternLockUI : Behaviour
     }
 
     /// <summary>The pattern text of a dot sequence: its indices as digits in drawing order.</summary>
-    public static string DesenMetni(IReadOnlyList<int> dots)
+    public static string PatternText(IReadOnlyList<int> dots)
     {
         var sb = new StringBuilder(dots.Count);
         foreach (int d in dots) sb.Append((char)('0' + d));
@@ -179,13 +179,13 @@ public sealed partial class PatternLockUI : Behaviour
     }
 
     /// <summary>The local centre of dot <paramref name="t"/> in the grid.</summary>
-    public static Vector2 NoktaMerkezi(int t) => new((t % 3 - 1) * ARA, (1 - t / 3) * ARA);
+    public static Vector2 PointCenter(int t) => new((t % 3 - 1) * ARA, (1 - t / 3) * ARA);
 
     /// <summary>
     /// A circle texture of <paramref name="s"/> pixels: alpha falls off over 1.5 px at the outer ratio and, with an
     /// inner ratio above 0, also inside it, giving a ring.
     /// </summary>
-    public static Texture2D Daire(int s, float ic, float dis)
+    public static Texture2D Daire(int s, float inner, float outer)
     {
         var t = new Texture2D(s, s) { Filter = TextureFilter.Bilinear };
         byte[] px = t.Pixels;
@@ -195,8 +195,8 @@ public sealed partial class PatternLockUI : Behaviour
             for (int x = 0; x < s; x++)
             {
                 float dist = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r));
-                float a = Math.Clamp((r * dis - dist) / 1.5f, 0f, 1f);
-                if (ic > 0f) a = MathF.Min(a, Math.Clamp((dist - r * ic) / 1.5f, 0f, 1f));
+                float a = Math.Clamp((r * outer - dist) / 1.5f, 0f, 1f);
+                if (inner > 0f) a = MathF.Min(a, Math.Clamp((dist - r * inner) / 1.5f, 0f, 1f));
                 int i = (y * s + x) * 4;
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)(a * 255f);
@@ -229,7 +229,7 @@ public sealed partial class PatternLockUI : Behaviour
             if (_vurus[i] > 0f)
             {
                 _vurus[i] -= dt;
-                hedef *= 1f + 0.35f * Math.Clamp(_vurus[i] / VURUS_SURESI, 0f, 1f);
+                hedef *= 1f + 0.35f * Math.Clamp(_vurus[i] / HIT_DURATION, 0f, 1f);
             }
             Vector2 size = fill.RectTransform.SizeDelta;
             fill.RectTransform.SizeDelta = size + (new Vector2(hedef, hedef) - size) * k;
@@ -241,20 +241,20 @@ public sealed partial class PatternLockUI : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    private void Ac(bool kurma, string istem)
+    private void Ac(bool setup, string prompt)
     {
         if (_canvas == null) _canvas = LoginKit.OverlayCanvas("PatternCanvas", SORTING_ORDER, new Vector2(1080f, 1920f), 0.5f, Transform);
-        if (_sifirlaRutini != null) StopCoroutine(_sifirlaRutini);
-        if (_kapatRutini != null) StopCoroutine(_kapatRutini);
-        _sifirlaRutini = _kapatRutini = null;
+        if (_resetRoutine != null) StopCoroutine(_resetRoutine);
+        if (_closeRoutine != null) StopCoroutine(_closeRoutine);
+        _resetRoutine = _closeRoutine = null;
         Kapat();
-        _mesaj = string.Empty;
-        _kurmaModu = kurma;
-        Kur(istem);
+        _message = string.Empty;
+        _kurmaModu = setup;
+        Kur(prompt);
         _secilen.Clear();
     }
 
-    private void Kur(string istem)
+    private void Kur(string prompt)
     {
         RectTransform dlg = LoginKit.Fill(_canvas!.Transform, "PatternDlg");
         LoginKit.Tint(dlg, new Color(0.02f, 0.02f, 0.03f, 0.8f), catchesTouches: true);
@@ -270,7 +270,7 @@ public sealed partial class PatternLockUI : Behaviour
         Etiket("Baslik", "ZORVENT MOBIL", top, new Vector2(0f, -74f), new Vector2(560f, 46f), 34f, Gold);
         LoginKit.Tint(LoginKit.Box(_panel, "ayrac", top, new Vector2(0f, -114f), new Vector2(300f, 1f)), Gold.WithAlpha(0.28f));
         Etiket("AltBaslik", "Desen Kilidi", top, new Vector2(0f, -142f), new Vector2(560f, 34f), 22f, GoldSolgun);
-        _bilgi = Etiket("Bilgi", istem, top, new Vector2(0f, -198f), new Vector2(560f, 38f), 26f, new Color(0.9f, 0.89f, 0.86f, 1f));
+        _bilgi = Etiket("Bilgi", prompt, top, new Vector2(0f, -198f), new Vector2(560f, 38f), 26f, new Color(0.9f, 0.89f, 0.86f, 1f));
         _adim = Etiket("Adim", _kurmaModu ? "1 / 2" : string.Empty, top, new Vector2(0f, -234f), new Vector2(300f, 28f), 19f, GoldSolgun);
         Etiket("Ipucu", "Parmağını noktaların üzerinde gezdir", new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(560f, 28f), 19f, new Color(0.48f, 0.46f, 0.43f, 1f));
 
@@ -282,18 +282,18 @@ public sealed partial class PatternLockUI : Behaviour
         _cizgi.Pencere = this;
         cizgiRt.SetSiblingIndex(_izgara.GetSiblingIndex());
 
-        if (!IsAlive(_halkaSprite)) _halkaSprite = Sprite.FromTexture(Daire(128, 0.87f, 1f), default, "HalkaSprite");
-        if (!IsAlive(_dolguSprite)) _dolguSprite = Sprite.FromTexture(Daire(128, 0f, 1f), default, "DolguSprite");
+        if (!IsAlive(_ringSprite)) _ringSprite = Sprite.FromTexture(Daire(128, 0.87f, 1f), default, "HalkaSprite");
+        if (!IsAlive(_fillSprite)) _fillSprite = Sprite.FromTexture(Daire(128, 0f, 1f), default, "DolguSprite");
         for (int t = 0; t < 9; t++)
         {
-            RectTransform dot = LoginKit.Box(_izgara, "N" + t, LoginKit.Center, NoktaMerkezi(t), new Vector2(CAP, CAP));
+            RectTransform dot = LoginKit.Box(_izgara, "N" + t, LoginKit.Center, PointCenter(t), new Vector2(CAP, CAP));
             var ring = dot.GameObject.AddComponent<Image>();
-            ring.Sprite = _halkaSprite;
+            ring.Sprite = _ringSprite;
             ring.Color = HalkaPasif;
             ring.RaycastTarget = false;
             RectTransform fillRt = LoginKit.Box(dot, "dolgu", LoginKit.Center, Vector2.Zero, new Vector2(CAP * 0.34f, CAP * 0.34f));
             var fill = fillRt.GameObject.AddComponent<Image>();
-            fill.Sprite = _dolguSprite;
+            fill.Sprite = _fillSprite;
             fill.Color = DolguPasif;
             fill.RaycastTarget = false;
             _noktalar[t] = dot;
@@ -317,8 +317,8 @@ public sealed partial class PatternLockUI : Behaviour
         _sonParmakVar = false;
         _ciziyor = true;
         _secilen.Clear();
-        GorunumuSifirla();
-        Cizgileri();
+        ResetLook();
+        Lines();
         NoktaDene(ekran);
     }
 
@@ -329,7 +329,7 @@ public sealed partial class PatternLockUI : Behaviour
         {
             _parmak = yerel;
             _parmakVar = true;
-            Cizgileri();
+            Lines();
         }
         Vector2 a = _sonParmakVar ? _sonParmakEkran : ekran;
         _sonParmakEkran = ekran;
@@ -348,9 +348,9 @@ public sealed partial class PatternLockUI : Behaviour
         {
             if (_secilen.Contains(i)) continue;
             _secilen.Add(i);
-            NoktaRengi(i, Gold);
-            _vurus[i] = VURUS_SURESI;
-            Cizgileri();
+            PointColor(i, Gold);
+            _vurus[i] = HIT_DURATION;
+            Lines();
         }
     }
 
@@ -359,10 +359,10 @@ public sealed partial class PatternLockUI : Behaviour
         if (!_ciziyor || _kapaniyor) return;
         _ciziyor = false;
         _parmakVar = false;
-        Cizgileri();
+        Lines();
         if (_secilen.Count == 0) return;
-        string desen = DesenMetni(_secilen);
-        if (_secilen.Count < EN_AZ_NOKTA)
+        string desen = PatternText(_secilen);
+        if (_secilen.Count < MIN_POINT)
         {
             HataGoster("En az 4 nokta seçmelisin.");
             return;
@@ -373,8 +373,8 @@ public sealed partial class PatternLockUI : Behaviour
             Bilgi("Doğrulamak için tekrar çiz", Color.White);
             Adimi("2 / 2");
             _secilen.Clear();
-            GorunumuSifirla();
-            Cizgileri();
+            ResetLook();
+            Lines();
             return;
         }
         if (_kurmaModu && !string.Equals(desen, _ilkDesen, StringComparison.Ordinal))
@@ -399,24 +399,24 @@ public sealed partial class PatternLockUI : Behaviour
 
     private void HataGoster(string mesaj)
     {
-        _mesaj = mesaj;
+        _message = mesaj;
         Bilgi(mesaj, Hata);
-        for (int i = 0; i < 9; i++) NoktaRengi(i, Hata);
+        for (int i = 0; i < 9; i++) PointColor(i, Hata);
         if (_cizgi != null) _cizgi.Color = Hata;
         _secilen.Clear();
-        if (_sifirlaRutini != null) StopCoroutine(_sifirlaRutini);
-        _sifirlaRutini = StartCoroutine(Gecikmeli(SIFIRLAMA_GECIKMESI, Sifirla));
+        if (_resetRoutine != null) StopCoroutine(_resetRoutine);
+        _resetRoutine = StartCoroutine(Delayed(RESET_DELAY, Sifirla));
     }
 
     private void Sifirla()
     {
-        _sifirlaRutini = null;
-        GorunumuSifirla();
+        _resetRoutine = null;
+        ResetLook();
         if (_cizgi != null) _cizgi.Color = Gold;
-        Cizgileri();
+        Lines();
     }
 
-    private void GorunumuSifirla()
+    private void ResetLook()
     {
         for (int i = 0; i < 9; i++)
         {
@@ -426,7 +426,7 @@ public sealed partial class PatternLockUI : Behaviour
         }
     }
 
-    private void NoktaRengi(int i, Color c)
+    private void PointColor(int i, Color c)
     {
         if (_halka[i] != null) _halka[i]!.Color = c;
         if (_dolgu[i] != null) _dolgu[i]!.Color = c;
@@ -444,12 +444,12 @@ public sealed partial class PatternLockUI : Behaviour
         if (_adim != null) _adim.Text = metin;
     }
 
-    private void Cizgileri() => _cizgi?.SetVerticesDirty();
+    private void Lines() => _cizgi?.SetVerticesDirty();
 
     /// <summary>The line layer's points: the selected dots' centres, then the finger when it trails.</summary>
-    internal (IReadOnlyList<int> Dots, Vector2? Finger) CizimDurumu() => (_secilen, _parmakVar && _secilen.Count > 0 ? _parmak : null);
+    internal (IReadOnlyList<int> Dots, Vector2? Finger) DrawingState() => (_secilen, _parmakVar && _secilen.Count > 0 ? _parmak : null);
 
-    private IEnumerator Gecikmeli(float saniye, Action is_)
+    private IEnumerator Delayed(float saniye, Action is_)
     {
         yield return new WaitForSecondsRealtime(saniye);
         is_();

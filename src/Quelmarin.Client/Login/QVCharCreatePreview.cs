@@ -57,7 +57,7 @@ public sealed class QVCharCreatePreview : Behaviour
         }
         GameObject doll = Instantiate(sablon, _anchor);
         doll.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        CharSelectStage.Giydir(doll, rig, new CharSelectStage.SlotInfo { race = race, face = face, hair = hair });
+        CharSelectStage.Dress(doll, rig, new CharSelectStage.SlotInfo { race = race, face = face, hair = hair });
         _doll = doll;
         DollAnimation? anim = doll.GetComponent<DollAnimation>();
         if (anim != null && anim.Has("dummy"))
@@ -66,8 +66,8 @@ public sealed class QVCharCreatePreview : Behaviour
             anim.Play("dummy");
         }
         if (classId < 1) return;
-        Pervaz(doll, plug0);
-        Pervaz(doll, plug1);
+        Trim(doll, plug0);
+        Trim(doll, plug1);
     }
 
     /// <summary>The stage-mode step: the stage's slot gets a nameless level-1 character of these values.</summary>
@@ -141,14 +141,14 @@ public sealed class QVCharCreatePreview : Behaviour
         if (_anchor != null) Destroy(_anchor.GameObject);
     }
 
-    private static void Pervaz(GameObject doll, string name)
+    private static void Trim(GameObject doll, string name)
     {
         if (string.IsNullOrEmpty(name)) return;
         GameObject? sablon = Varlik.Yukle<GameObject>("ChrSelect/plug_" + name);
         if (sablon == null) return;
         int joint = sablon.GetComponent<QVPlugRef>()?.jointIdx ?? 0;
         string onek = joint.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-";
-        Transform parent = CharSelectStage.KemikBul(doll.Transform, n => n.StartsWith(onek, StringComparison.Ordinal)) ?? doll.Transform;
+        Transform parent = CharSelectStage.FindBone(doll.Transform, n => n.StartsWith(onek, StringComparison.Ordinal)) ?? doll.Transform;
         Instantiate(sablon, parent);
     }
 }

@@ -14,7 +14,7 @@ public sealed class QVCharCreateUI : Behaviour
     public const int AD_MAX = 20;
 
     /// <summary>Unscaled seconds after which an unanswered request stops blocking the create button.</summary>
-    public const float CEVAP_ZAMAN_ASIMI = 12f;
+    public const float REPLY_TIMEOUT = 12f;
 
     public static readonly int[] RACES_RV = [1, 2, 3, 4];
     public static readonly int[] RACES_VZ = [11, 12, 13];
@@ -50,7 +50,7 @@ public sealed class QVCharCreateUI : Behaviour
     private bool _busy;
     private GameObject?[]? _statBaseLabels;
     private Action<int>? _bekleyen;
-    private int _istekNo;
+    private int _requestNo;
 
     public int[] Races => nation == 1 ? RACES_RV : RACES_VZ;
 
@@ -135,7 +135,7 @@ public sealed class QVCharCreateUI : Behaviour
                 ? "Rivav, Dovadu ırklarının karanlık ittifakıdır. Bir ırk ve sınıf seçin."
                 : "Va Ziror insan krallığıdır. Bir ırk ve sınıf seçin.";
         }
-        BekleyeniBirak();
+        ReleasePending();
         _busy = false;
         RefreshStatTexts();
         preview?.Clear();
@@ -261,8 +261,8 @@ public sealed class QVCharCreateUI : Behaviour
             Hata("SUNUCU BAGLANTISI YOK");
             return;
         }
-        BekleyeniBirak();
-        int no = ++_istekNo;
+        ReleasePending();
+        int no = ++_requestNo;
         _bekleyen = result => Cevap(no, result);
         QvLoginTest.OnCreateCharResult += _bekleyen;
         session.CreateCharacter((byte)targetSlot, name, (byte)nation, (byte)_race, (short)_classId, _hair, (byte)_face,
@@ -301,12 +301,12 @@ public sealed class QVCharCreateUI : Behaviour
         nameInput?.OnSubmitted.AddListener(_ => OnCreate());
     }
 
-    protected override void OnDestroy() => BekleyeniBirak();
+    protected override void OnDestroy() => ReleasePending();
 
     private void Cevap(int no, int result)
     {
-        if (no != _istekNo) return;
-        BekleyeniBirak();
+        if (no != _requestNo) return;
+        ReleasePending();
         _busy = false;
         if (result == 0)
         {
@@ -320,10 +320,10 @@ public sealed class QVCharCreateUI : Behaviour
     private IEnumerator ZamanAsimi(int no)
     {
         float gecen = 0f;
-        while (gecen < CEVAP_ZAMAN_ASIMI)
+        while (gecen < REPLY_TIMEOUT)
         {
             yield return null;
-            if (no != _istekNo || !_busy) yield break;
+            if (no != _requestNo || !_busy) yield break;
             gecen += Time.UnscaledDeltaTime;
         }
         // The answer may still come and is still reported; only the button is given back.
@@ -331,7 +331,7 @@ public sealed class QVCharCreateUI : Behaviour
         Status("SUNUCU CEVAP VERMEDI - TEKRAR DENE");
     }
 
-    private void BekleyeniBirak()
+    private void ReleasePending()
     {
         if (_bekleyen != null) QvLoginTest.OnCreateCharResult -= _bekleyen;
         _bekleyen = null;

@@ -21,8 +21,8 @@ public sealed class QVCharSelectBar : Behaviour
 
     private CharSelectStage? _stage;
 
-    private CharSelectStage.SlotInfo? _gosterilen;
-    private int _gosterilenSlot = -1;
+    private CharSelectStage.SlotInfo? _shown;
+    private int _shownSlot = -1;
 
     /// <summary>The stage the bar drives; found in the scene when not set.</summary>
     public CharSelectStage? Stage
@@ -35,8 +35,8 @@ public sealed class QVCharSelectBar : Behaviour
     public void UpdateTexts(int slot)
     {
         CharSelectStage.SlotInfo? info = _stage?.InfoAt(slot);
-        _gosterilen = info;
-        _gosterilenSlot = slot;
+        _shown = info;
+        _shownSlot = slot;
         if (idText != null) idText.Text = info?.charName ?? string.Empty;
         if (levText != null) levText.Text = info?.level.ToString(CultureInfo.InvariantCulture) ?? string.Empty;
         if (jobText != null) jobText.Text = info != null ? QVText.ClassName(info.classId) : string.Empty;
@@ -81,6 +81,6 @@ public sealed class QVCharSelectBar : Behaviour
     {
         if (_stage == null) return;
         int slot = _stage.CurrentSlot;
-        if (slot != _gosterilenSlot || !ReferenceEquals(_stage.InfoAt(slot), _gosterilen)) UpdateTexts(slot);
+        if (slot != _shownSlot || !ReferenceEquals(_stage.InfoAt(slot), _shown)) UpdateTexts(slot);
     }
 }

@@ -117,7 +117,7 @@ public sealed class QVLoginExtras : Behaviour
     }
 
     // A box over the login screen takes the keys and the pointer first.
-    private static bool Blocked() => GirisHataKutusu.Acik || GirisHataKutusu.BuKareKapandi
+    private static bool Blocked() => GirisHataKutusu.Acik || GirisHataKutusu.ThisFrameClosed
         || PatternLockUI.Instance is { Acik: true } || MsgBoxUI.Acik.Count > 0;
 
     private static bool PrimaryPress(out Vector2 at)

@@ -17,16 +17,16 @@ public sealed class UI9352CharCreate : Behaviour
     private int _nation = -1;
     private Button?[] _irkGrubu = [];
     private Button?[] _sinifGrubu = [];
-    private Button?[] _irkRv = [];
-    private Button?[] _irkVz = [];
-    private UIText? _durum;
-    private readonly HashSet<Button> _gruplu = new();
+    private Button?[] _raceRv = [];
+    private Button?[] _raceVz = [];
+    private UIText? _state;
+    private readonly HashSet<Button> _grouped = new();
 
     public QVCharCreateUI? Ui => _ui;
 
-    public IReadOnlyList<Button?> IrkGrubu => _irkGrubu;
+    public IReadOnlyList<Button?> RaceGroup => _irkGrubu;
 
-    public IReadOnlyList<Button?> SinifGrubu => _sinifGrubu;
+    public IReadOnlyList<Button?> ClassGroup => _sinifGrubu;
 
     /// <summary>Binds the template's controls into the creation panel and places the three groups.</summary>
     public void Bagla()
@@ -37,9 +37,9 @@ public sealed class UI9352CharCreate : Behaviour
         Yerlestir("Group_name", Vector2.Zero);
         GrubuAltaAl("Group_name", "edit_name", -320f);
 
-        _irkRv = Butonlar(IRK_RV);
-        _irkVz = Butonlar(IRK_VZ);
-        foreach (Button? b in _irkRv.Concat(_irkVz)) b?.GameObject.SetActive(false);
+        _raceRv = Butonlar(IRK_RV);
+        _raceVz = Butonlar(IRK_VZ);
+        foreach (Button? b in _raceRv.Concat(_raceVz)) b?.GameObject.SetActive(false);
 
         _sinifGrubu = Butonlar(SINIF.Select(s => "btn_class_" + s).ToArray());
         _ui.classButtons = _sinifGrubu;
@@ -71,7 +71,7 @@ public sealed class UI9352CharCreate : Behaviour
         TmpCaretTiklamaDuzeltme.Uygula(_ui.nameInput);
         _ui.createButton = Buton("btn_create");
         _ui.cancelButton = Buton("btn_cancel");
-        _durum = Yazi("text_status");
+        _state = Yazi("text_status");
 
         QVCharCreatePreview preview = GetComponent<QVCharCreatePreview>() ?? GameObject.AddComponent<QVCharCreatePreview>();
         preview.sahneModu = true;
@@ -90,14 +90,14 @@ public sealed class UI9352CharCreate : Behaviour
         _ui.targetSlot = yuva;
         if (nation == _nation) return;
         _nation = nation;
-        foreach (Button? b in _irkRv) b?.GameObject.SetActive(nation == 1);
-        foreach (Button? b in _irkVz) b?.GameObject.SetActive(nation != 1);
+        foreach (Button? b in _raceRv) b?.GameObject.SetActive(nation == 1);
+        foreach (Button? b in _raceVz) b?.GameObject.SetActive(nation != 1);
         _ui.nation = nation;
-        _irkGrubu = nation == 1 ? _irkRv : _irkVz;
+        _irkGrubu = nation == 1 ? _raceRv : _raceVz;
         _ui.raceButtons = _irkGrubu;
         foreach (Button? b in _irkGrubu)
         {
-            if (b == null || !_gruplu.Add(b)) continue;
+            if (b == null || !_grouped.Add(b)) continue;
             b.OnClick.AddListener(() => UI9352Secim.GruptaSec(_irkGrubu, b));
             UI9352Secim.Hazirla(b);
         }
@@ -109,11 +109,11 @@ public sealed class UI9352CharCreate : Behaviour
     // The controller's status line sits on its switched-off canvas: the overlay repeats it.
     protected override void LateUpdate()
     {
-        if (_durum == null) return;
+        if (_state == null) return;
         string text = LoginUI.Instance?.StatusText ?? string.Empty;
-        if (!string.Equals(_durum.Text, text, StringComparison.Ordinal)) _durum.Text = text;
+        if (!string.Equals(_state.Text, text, StringComparison.Ordinal)) _state.Text = text;
         Color c = LoginUI.Instance?.statusText?.Color ?? Color.White;
-        if (_durum.Color != c) _durum.Color = c;
+        if (_state.Color != c) _state.Color = c;
     }
 
     /// <summary>Centres the named group's pivot and anchors at <paramref name="konum"/>, keeping its size.</summary>

@@ -16,7 +16,7 @@ public sealed class UI9352Login : Behaviour
     public const float PANEL_X = 723.5f, PANEL_Y = 418.5f;
     public const float HEDEF_X = 211.5f, HEDEF_Y = 418.5f;
     public const float PANEL_DIKEY_PAY = 0f;
-    public const float SUNUCU_X = -280f;
+    public const float SERVER_X = -280f;
 
     /// <summary>The touch areas: object, left, top, right, bottom in pixels of the 1024 x 768 layout from its top-left.</summary>
     public static readonly (string Ad, float Sol, float Ust, float Sag, float Alt)[] US_YERLESIM =
@@ -30,10 +30,10 @@ public sealed class UI9352Login : Behaviour
     ];
 
     /// <summary>The remember switch and its caption, placed like the touch areas (the classic picture draws no switch).</summary>
-    public const string HATIRLA = "btn_remember";
-    public const string HATIRLA_YAZISI = "str_remember";
-    private static readonly (float Sol, float Ust, float Sag, float Alt) HATIRLA_YERI = (646, 527, 666, 547);
-    private static readonly (float Sol, float Ust, float Sag, float Alt) HATIRLA_YAZISI_YERI = (670, 527, 803, 547);
+    public const string REMEMBER = "btn_remember";
+    public const string REMEMBER_TEXT = "str_remember";
+    private static readonly (float Sol, float Ust, float Sag, float Alt) REMEMBER_PLACE = (646, 527, 666, 547);
+    private static readonly (float Sol, float Ust, float Sag, float Alt) REMEMBER_TEXT_PLACE = (670, 527, 803, 547);
 
     private bool _bagli;
     private int _deneme;
@@ -41,20 +41,20 @@ public sealed class UI9352Login : Behaviour
     private float _arkaPlanOlcek = 1f;
     private float _arkaPlanKaydirmaY;
     private GameObject? _sunucuCercevesi;
-    private bool _vazgecti;
+    private bool _gaveUp;
 
     public bool Bagli => _bagli;
 
-    public float ArkaPlanOlcek => _arkaPlanOlcek;
+    public float BackgroundScale => _arkaPlanOlcek;
 
-    public float ArkaPlanKaydirmaY => _arkaPlanKaydirmaY;
+    public float BackgroundScrollY => _arkaPlanKaydirmaY;
 
     /// <summary>The server row's selection frame, once made.</summary>
-    public GameObject? SunucuCercevesi => _sunucuCercevesi;
+    public GameObject? ServerFrame => _sunucuCercevesi;
 
     protected override void Update()
     {
-        if (_bagli || _vazgecti) return;
+        if (_bagli || _gaveUp) return;
         _deneme++;
         if (LoginUI.Instance is { } ui)
         {
@@ -64,7 +64,7 @@ public sealed class UI9352Login : Behaviour
             return;
         }
         if (_deneme == MAKS_DENEME) Log.Warning("[9352login] LoginUI bulunamadi — giris ekrani BAGLANMADI.");
-        if (_deneme > MAKS_DENEME) _vazgecti = true;
+        if (_deneme > MAKS_DENEME) _gaveUp = true;
     }
 
     private void Bagla()
@@ -76,7 +76,7 @@ public sealed class UI9352Login : Behaviour
             if (t == null) Log.Warning("[9352login] arka plan dizisi '" + tile + "' yok.");
             else if (t.GetComponent<UI9352KareDizisi>() == null) t.GameObject.AddComponent<UI9352KareDizisi>();
         }
-        ArkaPlaniSigdir();
+        FitBackground();
 
         Transform? giris = Bul(Transform, "Group_LogIn");
         Transform? sunucu = Bul(Transform, "Group_ServerList_01");
@@ -100,15 +100,15 @@ public sealed class UI9352Login : Behaviour
         if (baglan != null) ui.serverConnectButton = baglan;
         Dugme(giris, "btn_cancel", ui.QuitGame, null);
         Dugme(giris, "btn_option", () => ServerIpPrompt.Show(), null);
-        Dugme(giris, "btn_homepage", () => LoginUI.AdresAc(Services.ClientSettings.Current.SITE), null);
+        Dugme(giris, "btn_homepage", () => LoginUI.OpenAddress(Services.ClientSettings.Current.SITE), null);
 
         Yerlestir(giris);
-        HatirlaAnahtari(giris, ui);
-        SunucuSatirlari(sunucu);
+        RememberKey(giris, ui);
+        ServerRows(sunucu);
         if (sunucu is RectTransform srt)
         {
-            srt.AnchoredPosition = new Vector2(SUNUCU_X, srt.AnchoredPosition.Y);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[9352login] sunucu listesi {0} birim sola alindi.", SUNUCU_X));
+            srt.AnchoredPosition = new Vector2(SERVER_X, srt.AnchoredPosition.Y);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[9352login] sunucu listesi {0} birim sola alindi.", SERVER_X));
         }
 
         if (Bul(Transform, "str_warning1")?.GetComponentInChildren<UIText>(true) is { } durum)
@@ -154,22 +154,22 @@ public sealed class UI9352Login : Behaviour
         return alan;
     }
 
-    private static Button? Dugme(Transform grup, string ad, Action tik, string? eksik)
+    private static Button? Dugme(Transform grup, string ad, Action tick, string? missing)
     {
         Transform? t = Bul(grup, ad);
         if (t == null)
         {
-            Log.Warning(eksik ?? "[9352login] '" + ad + "' dugmesi yok — baglanmadi.");
+            Log.Warning(missing ?? "[9352login] '" + ad + "' dugmesi yok — baglanmadi.");
             return null;
         }
         Button b = t.GetComponent<Button>() ?? t.GameObject.AddComponent<Button>();
         b.OnClick.RemoveAllListeners();
-        b.OnClick.AddListener(tik);
+        b.OnClick.AddListener(tick);
         UI9352Secim.Hazirla(b);
         return b;
     }
 
-    private void ArkaPlaniSigdir()
+    private void FitBackground()
     {
         var tiles = new List<Transform>();
         foreach (Transform child in Transform)
@@ -192,7 +192,7 @@ public sealed class UI9352Login : Behaviour
         Rect r = arka.GetWorldRect();
         float w = r.Width, h = r.Height;
         if (w < 1f || h < 1f) return;
-        (float s, float tasma, float kaydirma) = KapsamaOlcegi(Screen.Width, Screen.Height, w, h, boyut.Y);
+        (float s, float tasma, float kaydirma) = CoverageScale(Screen.Width, Screen.Height, w, h, boyut.Y);
         arka.LocalScale = new Vector3(s, s, 1f);
         _arkaPlanOlcek = s;
         _arkaPlanKaydirmaY = kaydirma;
@@ -204,19 +204,19 @@ public sealed class UI9352Login : Behaviour
 
     /// <summary>
     /// The cover scale of a background measured at <paramref name="w"/> x <paramref name="h"/> pixels on a
-    /// <paramref name="ekranW"/> x <paramref name="ekranH"/> screen, its vertical overflow in pixels and the downward
+    /// <paramref name="screenW"/> x <paramref name="screenH"/> screen, its vertical overflow in pixels and the downward
     /// shift in canvas units that keeps its top edge on the screen's top.
     /// </summary>
-    public static (float Olcek, float Tasma, float Kaydirma) KapsamaOlcegi(float ekranW, float ekranH, float w, float h, float rectH)
+    public static (float Olcek, float Tasma, float Kaydirma) CoverageScale(float screenW, float screenH, float w, float h, float rectH)
     {
-        float s = MathF.Max(MathF.Max(ekranW / w, ekranH / h) * 1.02f, 1f);
-        float tasma = h * s - ekranH;
+        float s = MathF.Max(MathF.Max(screenW / w, screenH / h) * 1.02f, 1f);
+        float tasma = h * s - screenH;
         float kaydirma = tasma > 0f ? -(tasma / 2f) / MathF.Max(h / MathF.Max(rectH, 1f), 1f) : 0f;
         return (s, tasma, kaydirma);
     }
 
     // Lands the rectangle on the given pixels (left, top, right, bottom from the top-left) of a parent of that size.
-    private static void Konumla(RectTransform rt, Vector2 ebeveyn, (float Sol, float Ust, float Sag, float Alt) yer)
+    private static void Position(RectTransform rt, Vector2 ebeveyn, (float Sol, float Ust, float Sag, float Alt) yer)
     {
         float w = yer.Sag - yer.Sol, h = yer.Alt - yer.Ust;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
@@ -226,13 +226,13 @@ public sealed class UI9352Login : Behaviour
 
     // Remembering the password is the player's switch on this screen too: it is made under the box's buttons, bound to
     // the controller, and shows the controller's state.
-    private static void HatirlaAnahtari(Transform giris, LoginUI ui)
+    private static void RememberKey(Transform giris, LoginUI ui)
     {
         Vector2 ebeveyn = giris is RectTransform g && g.Size.X >= 1f ? g.Size : new Vector2(1024f, 768f);
-        if (Bul(giris, HATIRLA) is null)
+        if (Bul(giris, REMEMBER) is null)
         {
-            RectTransform kutu = RectTransform.Create(HATIRLA, giris);
-            Konumla(kutu, ebeveyn, HATIRLA_YERI);
+            RectTransform kutu = RectTransform.Create(REMEMBER, giris);
+            Position(kutu, ebeveyn, REMEMBER_PLACE);
             var zemin = kutu.GameObject.AddComponent<Image>();
             zemin.Color = new Color(0f, 0f, 0f, 0.55f);
             zemin.RaycastTarget = true;
@@ -240,26 +240,26 @@ public sealed class UI9352Login : Behaviour
             RectTransform isaret = RectTransform.Create("Text", kutu);
             isaret.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             Yazi(isaret, string.Empty, TextAnchor.MiddleCenter);
-            RectTransform baslik = RectTransform.Create(HATIRLA_YAZISI, giris);
-            Konumla(baslik, ebeveyn, HATIRLA_YAZISI_YERI);
+            RectTransform baslik = RectTransform.Create(REMEMBER_TEXT, giris);
+            Position(baslik, ebeveyn, REMEMBER_TEXT_PLACE);
             Yazi(baslik, "BENİ HATIRLA", TextAnchor.MiddleLeft);
         }
-        Button b = Bul(giris, HATIRLA)!.GetComponent<Button>()!;
+        Button b = Bul(giris, REMEMBER)!.GetComponent<Button>()!;
         b.OnClick.RemoveAllListeners();
         b.OnClick.AddListener(ui.OnRememberClicked);
         UI9352Secim.Hazirla(b);
         ui.rememberButton = b;
         ui.rememberCheckmark = b.GetComponentInChildren<UIText>(true);
-        ui.IsaretiYenile();
+        ui.RenewMark();
     }
 
-    private static UIText Yazi(RectTransform rt, string metin, TextAnchor hiza)
+    private static UIText Yazi(RectTransform rt, string metin, TextAnchor alignment)
     {
         var t = rt.GameObject.AddComponent<UIText>();
         UI9352Yardim.FontuGarantile(t);
         t.Text = metin;
         t.FontSize = 13f;
-        t.Alignment = hiza;
+        t.Alignment = alignment;
         t.Color = Color.White;
         t.RaycastTarget = false;
         return t;
@@ -276,7 +276,7 @@ public sealed class UI9352Login : Behaviour
                 continue;
             }
             float w = sag - sol;
-            Konumla(rt, ebeveyn, (sol, ust, sag, alt));
+            Position(rt, ebeveyn, (sol, ust, sag, alt));
             if (rt.GetComponent<Image>() is { } img)
             {
                 img.Sprite = null;
@@ -301,18 +301,18 @@ public sealed class UI9352Login : Behaviour
         if (giris is RectTransform grt)
         {
             grt.LocalScale = new Vector3(PANEL_BUYUTME, PANEL_BUYUTME, 1f);
-            grt.AnchoredPosition = GirisKonumu(_arkaPlanOlcek);
+            grt.AnchoredPosition = LoginPosition(_arkaPlanOlcek);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[9352login] panel — arkaplanOlcek={0:0.000} panelOlcek={1:0.00} ", _arkaPlanOlcek, PANEL_BUYUTME)
                 + string.Format(CultureInfo.InvariantCulture, "arkaplanKaydirma={0:0.0} konum={1}", _arkaPlanKaydirmaY, grt.AnchoredPosition));
         }
     }
 
     /// <summary>Where the enlarged login group goes so that its drawn box lies on the background's target box.</summary>
-    public static Vector2 GirisKonumu(float arkaPlanOlcek) => new(
-        (HEDEF_X - MERKEZ_X) * arkaPlanOlcek - (PANEL_X - MERKEZ_X) * PANEL_BUYUTME,
+    public static Vector2 LoginPosition(float backgroundScale) => new(
+        (HEDEF_X - MERKEZ_X) * backgroundScale - (PANEL_X - MERKEZ_X) * PANEL_BUYUTME,
         (PANEL_Y - MERKEZ_Y) * PANEL_BUYUTME + PANEL_DIKEY_PAY);
 
-    private void SunucuSatirlari(Transform sunucu)
+    private void ServerRows(Transform sunucu)
     {
         for (int i = 1; i <= 20; i++)
         {
@@ -327,11 +327,11 @@ public sealed class UI9352Login : Behaviour
             UI9352Yardim.FontuGarantile(t);
             t.Text = ShellArt.TITLE;
             UI9352Yardim.Sigdir(t);
-            Secilebilir(row, t);
+            Selectable(row, t);
         }
     }
 
-    private void Secilebilir(Transform row, UIText t)
+    private void Selectable(Transform row, UIText t)
     {
         Transform? frame = row.Find("SecimCercevesi");
         if (frame == null)

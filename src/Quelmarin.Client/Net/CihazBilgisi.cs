@@ -13,10 +13,10 @@ internal static class CihazBilgisi
     public const string DOSYA = "cihaz_kimligi";
 
     /// <summary>(identifier, model); "" for the identifier when it can be neither read nor stored.</summary>
-    public static (string Id, string Model) Oku() => (Kimlik(), RuntimeInformation.OSDescription.Trim());
+    public static (string Id, string Model) Oku() => (Id(), RuntimeInformation.OSDescription.Trim());
 
     /// <summary>The stored identifier, made and stored first when there is none.</summary>
-    public static string Kimlik()
+    public static string Id()
     {
         string path = Path.Combine(Application.PersistentDataPath, DOSYA);
         try
@@ -24,7 +24,7 @@ internal static class CihazBilgisi
             if (File.Exists(path))
             {
                 string kept = File.ReadAllText(path).Trim();
-                if (Gecerli(kept)) return kept;
+                if (Valid(kept)) return kept;
                 Log.Warning("[CIHAZ] kimlik dosyasi bozuk, yenisi yaziliyor");
             }
             string made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
@@ -38,7 +38,7 @@ internal static class CihazBilgisi
         }
     }
 
-    private static bool Gecerli(string s) => s.Length == 32 && s.All(Uri.IsHexDigit);
+    private static bool Valid(string s) => s.Length == 32 && s.All(Uri.IsHexDigit);
 
     // Written to a side file with owner-only rights, then moved over, so a crash leaves no half identifier.
     private static void Yaz(string path, string id)

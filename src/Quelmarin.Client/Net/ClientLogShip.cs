@@ -116,7 +116,7 @@ public static class ClientLogShip
     }
 
     /// <summary>Adds a value (a password typed at login) that must never appear in the captured text.</summary>
-    public static void GizliEkle(string? secret)
+    public static void AddHidden(string? secret)
     {
         if (string.IsNullOrEmpty(secret) || secret.Length < 3) return;
         List<string> list = S.Secrets;

@@ -12,7 +12,7 @@ public sealed partial class QvNetworkClient
     public const float DONMA_PAKET_MS = 100.0f;
     public const float VERI_BOSLUK_SN = 1.0f;
 
-    private const double VeriAkiyorSn = 0.25;
+    private const double DataFlowingSeconds = 0.25;
 
     private double _sonVeriAn = -1;
     private float _sonIslemeMs;
@@ -29,24 +29,24 @@ public sealed partial class QvNetworkClient
     private int _gc2;
 
     /// <summary>The application gained or lost focus; losses are counted for the freeze line.</summary>
-    internal void OdakDegisti(bool odakta)
+    internal void FocusChanged(bool focused)
     {
-        if (!odakta) _odakKaybi++;
+        if (!focused) _odakKaybi++;
     }
 
-    private void DisZamaniOlc()
+    private void MeasureOuterTime()
     {
         if (_updateBitisTs != 0) _disMs = (float)_clock.GetElapsedTime(_updateBitisTs).TotalMilliseconds;
     }
 
     private void Teshis()
     {
-        double kareMs = _kareSuresi * 1000.0;
-        if (kareMs >= DONMA_KARE_MS || _sonIslemeMs >= DONMA_PAKET_MS) DonmaYaz(kareMs);
-        VeriBoslugu();
+        double kareMs = _frameDuration * 1000.0;
+        if (kareMs >= DONMA_KARE_MS || _sonIslemeMs >= DONMA_PAKET_MS) WriteFreeze(kareMs);
+        DataGap();
     }
 
-    private void DonmaYaz(double kareMs)
+    private void WriteFreeze(double frameMs)
     {
         var liste = new StringBuilder();
         foreach (KeyValuePair<ushort, long> pair in _opMs.OrderByDescending(p => p.Value))
@@ -54,7 +54,7 @@ public sealed partial class QvNetworkClient
             double ms = pair.Value * 1000.0 / _clock.TimestampFrequency;
             int adet = _opSay.GetValueOrDefault(pair.Key);
             if (ms < 1 && adet < 3) continue;
-            liste.Append(CultureInfo.InvariantCulture, $"{OpAdi(pair.Key)}={adet}({ms:F0}ms) ");
+            liste.Append(CultureInfo.InvariantCulture, $"{OpName(pair.Key)}={adet}({ms:F0}ms) ");
         }
 
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
@@ -66,17 +66,17 @@ public sealed partial class QvNetworkClient
 
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture,
-            $"[DONMA] KARE {kareMs:F0} ms | DIS {_disMs:F0} ms | paket isleme {_sonIslemeMs:F0} ms | ");
+            $"[DONMA] KARE {frameMs:F0} ms | DIS {_disMs:F0} ms | paket isleme {_sonIslemeMs:F0} ms | ");
         line.Append(CultureInfo.InvariantCulture, $"odak-kaybi {odak} | GC {d0}/{d1}/{d2} heap {heapMb} MB | ");
         // Remote players, the part dresser and the character visuals add their timings here once they exist.
         line.Append("[] [] [] ");
         line.Append(CultureInfo.InvariantCulture,
-            $"paket adet {_karePaketAdedi} | son hareket verisi {_simdi - Math.Max(0, _sonVeriAn):F2} sn once");
+            $"paket adet {_framePacketCount} | son hareket verisi {_simdi - Math.Max(0, _sonVeriAn):F2} sn once");
         if (liste.Length > 0) line.Append(" | ").Append(liste.ToString().TrimEnd());
         Log.Warning(line.ToString());
     }
 
-    private void VeriBoslugu()
+    private void DataGap()
     {
         if (_sonVeriAn < 0) return;
         double d = _simdi - _sonVeriAn;
@@ -90,14 +90,14 @@ public sealed partial class QvNetworkClient
             _boslukPaketAdedi = 0;
         }
         long varis = Interlocked.Read(ref _sonPaketVarisTs);
-        if (d >= VeriAkiyorSn)
+        if (d >= DataFlowingSeconds)
         {
             if (varis != 0)
             {
                 double sessizlik = _clock.GetElapsedTime(varis).TotalSeconds;
                 if (sessizlik > _boslukEnUzunSessizlik) _boslukEnUzunSessizlik = sessizlik;
             }
-            _boslukPaketAdedi += _karePaketAdedi;
+            _boslukPaketAdedi += _framePacketCount;
             return;
         }
         double sonOkuma = varis == 0 ? -1 : _clock.GetElapsedTime(varis).TotalSeconds;
@@ -105,7 +105,7 @@ public sealed partial class QvNetworkClient
             "[VERI-BOSLUGU] {0:F2} sn veri GELMEDI | donusteki paket {1} (MoveNotify={2} MobMove={3}) "
             + "| bosluk boyunca EN UZUN sessizlik {4:F2} sn | bosluk boyunca gelen paket {5} "
             + "| son soket okumasi {6} | baglanti={7}",
-            _simdi - _boslukBasi, _karePaketAdedi,
+            _simdi - _boslukBasi, _framePacketCount,
             _opSay.GetValueOrDefault((ushort)Opcode.MoveNotify), _opSay.GetValueOrDefault((ushort)Opcode.MobMove),
             _boslukEnUzunSessizlik, _boslukPaketAdedi,
             sonOkuma < 0 ? "?" : sonOkuma.ToString("F2", CultureInfo.InvariantCulture) + " sn once",
@@ -113,7 +113,7 @@ public sealed partial class QvNetworkClient
         _boslukAktif = false;
     }
 
-    private static string OpAdi(ushort opcode) =>
+    private static string OpName(ushort opcode) =>
         Enum.IsDefined((Opcode)opcode)
             ? ((Opcode)opcode).ToString()
             : "op" + opcode.ToString(CultureInfo.InvariantCulture);

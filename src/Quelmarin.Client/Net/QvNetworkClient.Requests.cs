@@ -19,7 +19,7 @@ public sealed partial class QvNetworkClient
     public void SendLogin(string accountId, string password)
     {
         // The password the player typed never reaches the uploaded log, whoever logs it.
-        ClientLogShip.GizliEkle(password);
+        ClientLogShip.AddHidden(password);
         var w = new PacketWriter(Opcode.LoginRequest);
         w.WriteString(accountId);
         w.WriteString(password);

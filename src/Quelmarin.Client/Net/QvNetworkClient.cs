@@ -66,19 +66,19 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     public const float SESSIZLIK_ESIGI = 25.0f;
 
     /// <summary>The most bytes of messages waiting for the main thread; past it the link is dropped.</summary>
-    public const long KUYRUK_BAYT_TAVANI = 8L * 1024 * 1024;
+    public const long QUEUE_BYTES_CAP = 8L * 1024 * 1024;
 
     /// <summary>What one queued message costs beyond its payload (the reader object and its slot).</summary>
-    public const int PAKET_EK_BAYT = 64;
+    public const int PACKET_EXTRA_BYTES = 64;
 
     /// <summary>
     /// Seconds an unanswered ping waits before the figure counts as stale: the round trip is then shown as at least
     /// that wait, not as the last answer.
     /// </summary>
-    public const float PING_BAYAT_SANIYE = 2 * PING_ARALIK;
+    public const float PING_STALE_SECONDS = 2 * PING_ARALIK;
 
     /// <summary>Seconds after which an unanswered ping is taken as lost and a new one goes out.</summary>
-    public const float PING_KAYIP_SANIYE = 3 * PING_ARALIK;
+    public const float PING_LOST_SECONDS = 3 * PING_ARALIK;
 
     /// <summary>
     /// Whether a skill reset that went out still waits for its answer. Setting true queues one, false forgets every
@@ -115,29 +115,29 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     /// <summary>
-    /// While connected and a ping has gone unanswered for more than <see cref="PING_BAYAT_SANIYE"/>: how long in ms
+    /// While connected and a ping has gone unanswered for more than <see cref="PING_STALE_SECONDS"/>: how long in ms
     /// (the round trip is at least that); −1 while the figure is fresh.
     /// </summary>
-    public static int PingBayatMs
+    public static int PingStaleMs
     {
-        get => S.PingBayatMs;
-        set => S.PingBayatMs = value;
+        get => S.PingStaleMs;
+        set => S.PingStaleMs = value;
     }
 
     /// <summary>The ping as the displays show it: "--" without a figure, "&gt;N" while stale, else the ms.</summary>
-    public static string PingMetni(int pingMs, int bayatMs) =>
-        bayatMs >= 0 ? ">" + bayatMs.ToString(CultureInfo.InvariantCulture)
+    public static string PingText(int pingMs, int staleMs) =>
+        staleMs >= 0 ? ">" + staleMs.ToString(CultureInfo.InvariantCulture)
         : pingMs < 0 ? "--"
         : pingMs.ToString(CultureInfo.InvariantCulture);
 
     // The world's state, taken when the component is made: the connect thread and the read loop use it too.
     private readonly State _state = S;
 
-    private readonly Lock _baglantiKilit = new();
+    private readonly Lock _connectionLock = new();
     private TcpClient? _tcp;
     private QvSession? _session;
     // Twice the bound: room for the bytes the framer skips between messages, and a frame still arriving.
-    private readonly MessageInbox _inbox = new((int)(2 * KUYRUK_BAYT_TAVANI));
+    private readonly MessageInbox _inbox = new((int)(2 * QUEUE_BYTES_CAP));
     private Receiver? _readLoopReceiver;
     private Receiver? _handReceiver;
 
@@ -153,20 +153,20 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private int _pingHalkaI;
 
     // Unscaled time of the first ping sent since the last answer; negative while none waits.
-    private double _yanitsizAn = -1;
+    private double _unansweredTime = -1;
 
     private readonly Dictionary<ushort, int> _opSay = new();
     private readonly Dictionary<ushort, long> _opMs = new();
-    private readonly Dictionary<ushort, (double At, int Held)> _handlerYokLog = new();
+    private readonly Dictionary<ushort, (double At, int Held)> _handlerNoneLog = new();
     private long _sonPaketVarisTs;
-    private long _kuyrukBayt;
+    private long _queueBytes;
 
     // The session whose messages outgrew the inbox: it is being closed, and what it still delivers is dropped.
-    private QvSession? _tasanOturum;
+    private QvSession? _overflowingSession;
 
     private double _sonKuyrukLogAn = -10;
     private double _bagliAn;
-    private bool _bagliAnVar;
+    private bool _hasBoundTime;
     private double _sonKalp;
     private double _sonHerhangiPaketAn = -1;
 
@@ -174,8 +174,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
     // This frame's unscaled time, frame length and the number of messages taken from the inbox.
     private double _simdi;
-    private double _kareSuresi;
-    private int _karePaketAdedi;
+    private double _frameDuration;
+    private int _framePacketCount;
 
     /// <summary>True between the connect notice and the next disconnect. Main thread only.</summary>
     public bool IsConnected { get; private set; }
@@ -209,7 +209,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     internal bool ConnectNoticeWaiting => _mainThreadFlags.Any(n => n.Kind == NoticeKind.Connect);
 
     /// <summary>Bytes of the messages waiting in the inbox, as the bound counts them.</summary>
-    internal long InboxBytes => Interlocked.Read(ref _kuyrukBayt);
+    internal long InboxBytes => Interlocked.Read(ref _queueBytes);
 
     internal TcpClient? Tcp => _tcp;
 
@@ -287,7 +287,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// </summary>
     public void Disconnect()
     {
-        lock (_baglantiKilit)
+        lock (_connectionLock)
         {
             Interlocked.Increment(ref _state._baglantiNesli);
             CloseQuietly(_tcp);
@@ -336,13 +336,13 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// </summary>
     public static string PaketHataDokumu()
     {
-        lock (S._paketHataKilit)
+        lock (S._packetErrorLock)
         {
             if (S._paketHataSay.Count == 0) return "[PAKET-HATA] yok";
             var text = new System.Text.StringBuilder("[PAKET-HATA] toplam: ");
             foreach (KeyValuePair<ushort, int> pair in S._paketHataSay.OrderBy(p => p.Key))
             {
-                text.Append(CultureInfo.InvariantCulture, $"op{pair.Key}({AdVeyaSoru(pair.Key)})={pair.Value} ");
+                text.Append(CultureInfo.InvariantCulture, $"op{pair.Key}({NameOrQuestion(pair.Key)})={pair.Value} ");
             }
             return text.ToString();
         }
@@ -350,7 +350,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
     protected override void Update() => RunFrame();
 
-    protected override void OnApplicationFocus(bool focused) => OdakDegisti(focused);
+    protected override void OnApplicationFocus(bool focused) => FocusChanged(focused);
 
     protected override void OnApplicationQuit() => Shutdown();
 
@@ -368,14 +368,14 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         try
         {
             _simdi = Time.UnscaledTime;
-            _kareSuresi = Time.UnscaledDeltaTime;
+            _frameDuration = Time.UnscaledDeltaTime;
 
             ProcessNotices();
-            DisZamaniOlc();
+            MeasureOuterTime();
             Dispatch();
             Teshis();
             Heartbeat();
-            SessizlikDenetimi();
+            SilenceCheck();
             _updateBitisTs = _clock.GetTimestamp();
         }
         finally
@@ -385,12 +385,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     /// <summary>Forgets every failure count, so that the next failures are logged again.</summary>
-    internal static void PaketHatalariniSifirla()
+    internal static void ResetPacketErrors()
     {
-        lock (S._paketHataKilit) S._paketHataSay.Clear();
+        lock (S._packetErrorLock) S._paketHataSay.Clear();
     }
 
-    private static string AdVeyaSoru(ushort opcode) =>
+    private static string NameOrQuestion(ushort opcode) =>
         Enum.IsDefined((Opcode)opcode) ? ((Opcode)opcode).ToString() : "?";
 
     private static void CloseQuietly(TcpClient? tcp)
@@ -406,7 +406,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     // The attempt's background thread: connect, then hand the session to the read loop and return.
-    private void Baglan(int nesil, Action<bool> report)
+    private void Baglan(int generation, Action<bool> report)
     {
         TcpClient? tcp = null;
         try
@@ -415,10 +415,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             #pragma warning disable CA2000
             tcp = new TcpClient();
             #pragma warning restore CA2000
-            lock (_baglantiKilit)
+            lock (_connectionLock)
             {
                 // A newer attempt owns the fields; this one works on its own socket and is closed below.
-                if (nesil == Volatile.Read(ref _state._baglantiNesli)) _tcp = tcp;
+                if (generation == Volatile.Read(ref _state._baglantiNesli)) _tcp = tcp;
             }
             try
             {
@@ -431,20 +431,20 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             tcp.Connect(_state.Host, _state.Port);
 
             QvSession? session = null;
-            lock (_baglantiKilit)
+            lock (_connectionLock)
             {
-                if (nesil == Volatile.Read(ref _state._baglantiNesli))
+                if (generation == Volatile.Read(ref _state._baglantiNesli))
                 {
                     session = new QvSession(tcp);
                     session.OnFrame = _readLoopReceiver ??= new Receiver(this);
                     session.OnDisconnected += s =>
                     {
-                        bool tasti = ReferenceEquals(s, Volatile.Read(ref _tasanOturum));
-                        string sebep = tasti ? "gelen kuyruk sınırı aşıldı | " + KopmaSebebi(s) : KopmaSebebi(s);
-                        _mainThreadFlags.Enqueue(new Notice(NoticeKind.Disconnect, nesil, sebep, tasti));
+                        bool tasti = ReferenceEquals(s, Volatile.Read(ref _overflowingSession));
+                        string sebep = tasti ? "gelen kuyruk sınırı aşıldı | " + DisconnectReason(s) : DisconnectReason(s);
+                        _mainThreadFlags.Enqueue(new Notice(NoticeKind.Disconnect, generation, sebep, tasti));
                     };
                     _session = session;
-                    _mainThreadFlags.Enqueue(new Notice(NoticeKind.Connect, nesil));
+                    _mainThreadFlags.Enqueue(new Notice(NoticeKind.Connect, generation));
                 }
             }
             if (session == null)
@@ -460,7 +460,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         catch (Exception e)
         {
             // A failed socket that a newer attempt never took over is nobody's to close later.
-            lock (_baglantiKilit)
+            lock (_connectionLock)
             {
                 if (!ReferenceEquals(_tcp, tcp)) CloseQuietly(tcp);
             }
@@ -469,7 +469,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
     }
 
-    private static string KopmaSebebi(QvSession s)
+    private static string DisconnectReason(QvSession s)
     {
         string sebep = string.Format(CultureInfo.InvariantCulture, "{0}|paket={1}|gönderimHatası={2}",
             s.DisconnectReason, s.PacketsHandled, s.SendFailures);
@@ -540,7 +540,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 if (count == 0) return client._inbox.Received(0, this);
                 Start(session);
                 int framed = client._inbox.Received(count, this);
-                Interlocked.Add(ref client._kuyrukBayt, _bytes);
+                Interlocked.Add(ref client._queueBytes, _bytes);
                 return framed;
             }
         }
@@ -559,7 +559,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
         public void EndRead(QvSession? session)
         {
-            Interlocked.Add(ref client._kuyrukBayt, _bytes);
+            Interlocked.Add(ref client._queueBytes, _bytes);
             client._inbox.EndPut(_count);
         }
 
@@ -573,7 +573,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             }
             if (_dropping) return false;
             long boyut = Boyut(payload.Length);
-            if (_queued + _bytes + boyut > KUYRUK_BAYT_TAVANI)
+            if (_queued + _bytes + boyut > QUEUE_BYTES_CAP)
             {
                 // A server that sends faster than the game can take does not get to fill the memory: the link goes.
                 if (_session != null)
@@ -593,53 +593,53 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             _now = client._clock.GetTimestamp();
             Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
             _session = session;
-            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._tasanOturum));
-            _queued = Interlocked.Read(ref client._kuyrukBayt);
+            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
+            _queued = Interlocked.Read(ref client._queueBytes);
             _bytes = 0;
             _count = 0;
         }
 
         private void Overflow(QvSession session)
         {
-            QvSession? onceki = Volatile.Read(ref client._tasanOturum);
-            if (Interlocked.CompareExchange(ref client._tasanOturum, session, onceki) == onceki) session.Close();
+            QvSession? onceki = Volatile.Read(ref client._overflowingSession);
+            if (Interlocked.CompareExchange(ref client._overflowingSession, session, onceki) == onceki) session.Close();
         }
     }
 
-    private static long Boyut(int payloadLength) => payloadLength + PAKET_EK_BAYT;
+    private static long Boyut(int payloadLength) => payloadLength + PACKET_EXTRA_BYTES;
 
     private void ProcessNotices()
     {
         while (_mainThreadFlags.TryDequeue(out Notice notice))
         {
-            if (notice.Nesil != Volatile.Read(ref _state._baglantiNesli))
+            if (notice.Generation != Volatile.Read(ref _state._baglantiNesli))
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture,
-                    "[QV-NET] bayat bayrak yok sayildi (nesil {0}): {1}", notice.Nesil, notice));
+                    "[QV-NET] bayat bayrak yok sayildi (nesil {0}): {1}", notice.Generation, notice));
                 continue;
             }
             if (notice.Kind == NoticeKind.Connect)
             {
                 // A new link starts with no ping in flight: a stamp the old one never answered would offset every pong.
-                PingSifirla();
+                ResetPing();
                 IsConnected = true;
                 _bagliAn = Time.RealtimeSinceStartup;
-                _bagliAnVar = true;
+                _hasBoundTime = true;
                 SafeEvent.Raise(OnConnected, "[QV]");
             }
             else
             {
-                if (notice.Tasma)
+                if (notice.Overflow)
                 {
                     int atilan = _inbox.Count;
                     _inbox.Clear();
-                    Interlocked.Exchange(ref _kuyrukBayt, 0);
+                    Interlocked.Exchange(ref _queueBytes, 0);
                     Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                        "[QV-NET] gelen kuyruk {0} MB sınırını aştı — bağlantı kesildi, bekleyen {1} paket atıldı", KUYRUK_BAYT_TAVANI / 1048576, atilan));
+                        "[QV-NET] gelen kuyruk {0} MB sınırını aştı — bağlantı kesildi, bekleyen {1} paket atıldı", QUEUE_BYTES_CAP / 1048576, atilan));
                 }
                 IsConnected = false;
-                double sure = _bagliAnVar ? Time.RealtimeSinceStartup - _bagliAn : -1;
-                string sebep = notice.Sebep.Length > 0 ? notice.Sebep : "sebep yok";
+                double sure = _hasBoundTime ? Time.RealtimeSinceStartup - _bagliAn : -1;
+                string sebep = notice.Reason.Length > 0 ? notice.Reason : "sebep yok";
                 Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     "[QV-NET] BAĞLANTI KOPTU — süre={0:F1}sn | {1}", sure, sebep));
                 SafeEvent.Raise(OnDisconnected, "[QV]");
@@ -660,7 +660,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         PacketReader packet = _lent;
         while (_inbox.TryTake(packet))
         {
-            Interlocked.Add(ref _kuyrukBayt, -Boyut(packet.Payload.Length));
+            Interlocked.Add(ref _queueBytes, -Boyut(packet.Payload.Length));
             ushort op = packet.Opcode;
             _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
             _sonHerhangiPaketAn = _simdi;
@@ -679,12 +679,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 }
                 catch (Exception e)
                 {
-                    HataBildir(packet, e);
+                    ReportError(packet, e);
                 }
             }
             else
             {
-                HandlerYok(op);
+                NoHandler(op);
             }
             long m1 = _clock.GetTimestamp();
             _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
@@ -706,28 +706,28 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 break;
             }
         }
-        _karePaketAdedi = adet;
+        _framePacketCount = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
     }
 
     // One line per opcode a second at most: a server that floods an unknown opcode fills neither the log nor the disk.
-    private void HandlerYok(ushort op)
+    private void NoHandler(ushort op)
     {
-        var (at, held) = _handlerYokLog.GetValueOrDefault(op, (double.NegativeInfinity, 0));
+        var (at, held) = _handlerNoneLog.GetValueOrDefault(op, (double.NegativeInfinity, 0));
         if (_simdi - at < 1.0)
         {
-            _handlerYokLog[op] = (at, held + 1);
+            _handlerNoneLog[op] = (at, held + 1);
             return;
         }
-        _handlerYokLog[op] = (_simdi, 0);
+        _handlerNoneLog[op] = (_simdi, 0);
         string line = "[QV] handler yok, opcode " + op.ToString(CultureInfo.InvariantCulture);
         Log.Info(held == 0 ? line : line + " (" + held.ToString(CultureInfo.InvariantCulture) + " more since the last line)");
     }
 
-    private static void HataBildir(PacketReader packet, Exception e)
+    private static void ReportError(PacketReader packet, Exception e)
     {
         int say;
-        lock (S._paketHataKilit)
+        lock (S._packetErrorLock)
         {
             say = S._paketHataSay.GetValueOrDefault(packet.Opcode) + 1;
             S._paketHataSay[packet.Opcode] = say;
@@ -735,7 +735,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         if (say > PAKET_HATA_TAVAN) return;
         var line = new System.Text.StringBuilder();
         line.Append(CultureInfo.InvariantCulture,
-            $"[PAKET-HATA] opcode {packet.Opcode} ({AdVeyaSoru(packet.Opcode)}) islenirken patladi ");
+            $"[PAKET-HATA] opcode {packet.Opcode} ({NameOrQuestion(packet.Opcode)}) islenirken patladi ");
         line.Append(CultureInfo.InvariantCulture, $"| okunmamis kalan {packet.Remaining} bayt ");
         line.Append("| ").Append(e.GetType().Name).Append(": ").Append(e.Message);
         if (e.StackTrace is { } stack)
@@ -754,7 +754,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         if (!IsConnected)
         {
             _sonKalp = _simdi;
-            if (_pingHalkaN > 0 || !_pingGonderim.IsEmpty || !_pingOrnek.IsEmpty || PingBayatMs >= 0) PingSifirla();
+            if (_pingHalkaN > 0 || !_pingGonderim.IsEmpty || !_pingOrnek.IsEmpty || PingStaleMs >= 0) ResetPing();
             return;
         }
         bool yeni = false;
@@ -768,22 +768,22 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
         if (yeni)
         {
-            _yanitsizAn = -1;
+            _unansweredTime = -1;
             double toplam = 0;
             for (int i = 0; i < _pingHalkaN; i++) toplam += _pingHalka[i];
             LastPingMs = (int)Math.Round(toplam / _pingHalkaN, MidpointRounding.ToEven);
         }
-        double bekleyen = _yanitsizAn < 0 ? -1 : _simdi - _yanitsizAn;
-        PingBayatMs = bekleyen > PING_BAYAT_SANIYE ? (int)(bekleyen * 1000) : -1;
+        double bekleyen = _unansweredTime < 0 ? -1 : _simdi - _unansweredTime;
+        PingStaleMs = bekleyen > PING_STALE_SECONDS ? (int)(bekleyen * 1000) : -1;
         if (_simdi - _sonKalp < PING_ARALIK) return;
         // The ping in flight is awaited; only one that has waited past the loss limit is given up for a new one.
-        if (!_pingGonderim.IsEmpty && _simdi - _sonKalp < PING_KAYIP_SANIYE) return;
+        if (!_pingGonderim.IsEmpty && _simdi - _sonKalp < PING_LOST_SECONDS) return;
         _sonKalp = _simdi;
         try
         {
             _pingGonderim.Clear();
             _pingGonderim.Enqueue(_clock.GetTimestamp());
-            if (_yanitsizAn < 0) _yanitsizAn = _simdi;
+            if (_unansweredTime < 0) _unansweredTime = _simdi;
             Send(new PacketWriter(Opcode.Ping));
         }
         catch (Exception e)
@@ -792,19 +792,19 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
     }
 
-    private void PingSifirla()
+    private void ResetPing()
     {
         _pingGonderim.Clear();
         _pingOrnek.Clear();
         _pingHalkaN = 0;
         _pingHalkaI = 0;
-        _yanitsizAn = -1;
+        _unansweredTime = -1;
         LastPingMs = -1;
         SonPingOrnekMs = -1;
-        PingBayatMs = -1;
+        PingStaleMs = -1;
     }
 
-    private void SessizlikDenetimi()
+    private void SilenceCheck()
     {
         if (!IsConnected || _sonHerhangiPaketAn < 0)
         {
@@ -812,7 +812,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             return;
         }
         // A paused or stalled application is not a silent server.
-        if (_kareSuresi > 2.0)
+        if (_frameDuration > 2.0)
         {
             _sonHerhangiPaketAn = _simdi;
             return;
@@ -834,12 +834,12 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     }
 
     /// <summary>What a network thread tells the main thread, stamped with the generation of its attempt.</summary>
-    private readonly record struct Notice(NoticeKind Kind, int Nesil, string Sebep = "", bool Tasma = false)
+    private readonly record struct Notice(NoticeKind Kind, int Generation, string Reason = "", bool Overflow = false)
     {
         // The form the stale-notice log line shows.
         public override string ToString() => Kind == NoticeKind.Connect
-            ? string.Format(CultureInfo.InvariantCulture, "connect|{0}", Nesil)
-            : string.Format(CultureInfo.InvariantCulture, "disconnect|{0}|{1}", Nesil, Sebep);
+            ? string.Format(CultureInfo.InvariantCulture, "connect|{0}", Generation)
+            : string.Format(CultureInfo.InvariantCulture, "disconnect|{0}|{1}", Generation, Reason);
     }
 
     private static State S => WorldLocal<State>.Value;
@@ -854,11 +854,11 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         public readonly Queue<bool> SentResets = new();
         public int LastPingMs = -1;
         public int SonPingOrnekMs = -1;
-        public int PingBayatMs = -1;
+        public int PingStaleMs = -1;
 
         // Failures per opcode over the world's run, shared by every client instance.
         public readonly Dictionary<ushort, int> _paketHataSay = new();
-        public readonly Lock _paketHataKilit = new();
+        public readonly Lock _packetErrorLock = new();
 
         public int _baglantiNesli;
     }

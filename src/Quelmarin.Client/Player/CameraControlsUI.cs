@@ -17,12 +17,12 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
     public const float UST = 190f;
     public const int S = 64;
 
-    private readonly List<Buton> _butonlar = new();
+    private readonly List<Buton> _buttons = new();
     private readonly List<Buton> _gizlenecek = new();
-    private Buton? _katla;
+    private Buton? _fold;
     private bool _acik = true;
     private int _basilan = -1;
-    private int _basanParmak = -1;
+    private int _presserFinger = -1;
 
     public static CameraControlsUI? Instance
     {
@@ -38,10 +38,10 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
     public bool Acik => _acik;
 
     /// <summary>The fold icon's turn in degrees: 0 unfolded, 180 folded.</summary>
-    public float KatlaIkonAcisi => _acik ? 0f : 180f;
+    public float FoldIconAngle => _acik ? 0f : 180f;
 
     /// <summary>The buttons by name with whether each is shown.</summary>
-    public IReadOnlyList<(string Name, bool Shown)> Butonlar => _butonlar.Select(b => (b.Name, b.Shown)).ToArray();
+    public IReadOnlyList<(string Name, bool Shown)> Butonlar => _buttons.Select(b => (b.Name, b.Shown)).ToArray();
 
     public static void AutoSpawn()
     {
@@ -64,7 +64,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     public static Texture2D ZeminSprite()
     {
-        if (W._zemin == null) W._zemin = KameraIkonlari.Zemin().ToTexture("CamBtn_Zemin");
+        if (W._zemin == null) W._zemin = CameraIcons.Zemin().ToTexture("CamBtn_Zemin");
         return W._zemin;
     }
 
@@ -78,9 +78,9 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
     }
 
     /// <summary>The screen rectangle of a button (engine pixels), by name; null for an unknown name.</summary>
-    public Rect? ButonRect(string name)
+    public Rect? ButtonRect(string name)
     {
-        foreach (Buton b in _butonlar)
+        foreach (Buton b in _buttons)
         {
             if (string.Equals(b.Name, name, StringComparison.Ordinal)) return Ekran(b);
         }
@@ -114,56 +114,56 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
                 if (at >= 0)
                 {
                     _basilan = at;
-                    _basanParmak = t.FingerId;
+                    _presserFinger = t.FingerId;
                 }
                 continue;
             }
-            if (t.FingerId != _basanParmak || t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) continue;
+            if (t.FingerId != _presserFinger || t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) continue;
             int pressed = _basilan;
-            _basilan = _basanParmak = -1;
-            if (t.Phase == TouchPhase.Ended && Altinda(t.Position) == pressed) Tikla(_butonlar[pressed]);
+            _basilan = _presserFinger = -1;
+            if (t.Phase == TouchPhase.Ended && Altinda(t.Position) == pressed) Tikla(_buttons[pressed]);
         }
-        if (_basilan >= 0 && !Input.Touches.Any(t => t.FingerId == _basanParmak)) _basilan = _basanParmak = -1;
+        if (_basilan >= 0 && !Input.Touches.Any(t => t.FingerId == _presserFinger)) _basilan = _presserFinger = -1;
     }
 
     public void Draw(IGraphics graphics)
     {
         TextureHandle zemin = ZeminSprite().GetHandle(graphics);
         var uv = new Rect(0f, 0f, 1f, 1f);
-        foreach (Buton b in _butonlar)
+        foreach (Buton b in _buttons)
         {
             if (!b.Shown) continue;
             Rect r = Ekran(b);
             graphics.DrawQuad(zemin, r, uv, Color.White);
             var icon = new Rect(r.X + r.Width * 0.22f, r.Y + r.Height * 0.22f, r.Width * 0.56f, r.Height * 0.56f);
-            graphics.DrawQuad(b.Ikon.GetHandle(graphics), icon, uv, Color.White, ReferenceEquals(b, _katla) ? KatlaIkonAcisi : 0f);
+            graphics.DrawQuad(b.Ikon.GetHandle(graphics), icon, uv, Color.White, ReferenceEquals(b, _fold) ? FoldIconAngle : 0f);
         }
     }
 
     void IOverlayControl.CollectHits(Vector2 point, List<UiHit> into)
     {
         int at = Altinda(point);
-        if (at >= 0) into.Add(new UiHit(_butonlar[at].Name, false, false));
+        if (at >= 0) into.Add(new UiHit(_buttons[at].Name, false, false));
     }
 
     private void Kur()
     {
         EngineHooks.AddCanvasDrawHook(this);
         TouchOverlay.Register(this);
-        Ekle(0, 0, KameraIkonlari.Cevir(), c => c.Rotate180(), true);
-        Ekle(1, 0, KameraIkonlari.Asagi(), c => c.TiltStep(-1), true);
-        Ekle(2, 0, KameraIkonlari.Yukari(), c => c.TiltStep(1), true);
-        Ekle(0, 1, KameraIkonlari.Sifirla(), c => c.ResetView(), true);
-        _katla = Ekle(1, 1, KameraIkonlari.Katla(), null, false);
+        Ekle(0, 0, CameraIcons.Turn(), c => c.Rotate180(), true);
+        Ekle(1, 0, CameraIcons.Down(), c => c.TiltStep(-1), true);
+        Ekle(2, 0, CameraIcons.Up(), c => c.TiltStep(1), true);
+        Ekle(0, 1, CameraIcons.Sifirla(), c => c.ResetView(), true);
+        _fold = Ekle(1, 1, CameraIcons.Katla(), null, false);
         _acik = PlayerPrefs.GetInt(PREF_ACIK, 1) == 1;
         Uygula();
     }
 
-    private Buton Ekle(int col, int row, PikselTuvali icon, Action<QVCamera>? action, bool foldable)
+    private Buton Ekle(int col, int row, PixelCanvas icon, Action<QVCamera>? action, bool foldable)
     {
         string name = string.Format(CultureInfo.InvariantCulture, "CamBtn_{0}_{1}", col, row);
         var b = new Buton(name, new Vector2(-(KENAR + (2 - col) * (BTN + ARA)), UST - row * (BTN + ARA)), icon.ToTexture(name + "_Ikon"), action);
-        _butonlar.Add(b);
+        _buttons.Add(b);
         if (foldable) _gizlenecek.Add(b);
         return b;
     }
@@ -175,7 +175,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     private void Tikla(Buton b)
     {
-        if (ReferenceEquals(b, _katla))
+        if (ReferenceEquals(b, _fold))
         {
             Katla();
             return;
@@ -185,9 +185,9 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     private int Altinda(Vector2 point)
     {
-        for (int i = 0; i < _butonlar.Count; i++)
+        for (int i = 0; i < _buttons.Count; i++)
         {
-            if (_butonlar[i].Shown && Ekran(_butonlar[i]).Contains(point)) return i;
+            if (_buttons[i].Shown && Ekran(_buttons[i]).Contains(point)) return i;
         }
         return -1;
     }

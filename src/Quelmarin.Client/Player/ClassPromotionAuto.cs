@@ -48,10 +48,10 @@ public sealed class ClassPromotionAuto : Behaviour
 
     protected override void OnDisable() => LevelSystem.OnLevelUp -= OnLevelUp;
 
-    protected override void Start() => StartCoroutine(GiristeDene());
+    protected override void Start() => StartCoroutine(TryAtLogin());
 
     // A character that logs in at level 60 or above is promoted too.
-    private IEnumerator GiristeDene()
+    private IEnumerator TryAtLogin()
     {
         while (PlayerData.Local == null || WebAPIManager.Instance is not { selectedCharacterName.Length: > 0 })
         {

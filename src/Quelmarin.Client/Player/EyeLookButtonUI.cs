@@ -11,7 +11,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     public const string ICON_NAME = "Icon";
     public const int SORTING_ORDER = 45;
     public const float SIZE = 56f;
-    public const float PARMAK_USTU_PX = 60f;
+    public const float FINGER_OVER_PX = 60f;
 
     public static readonly Color IDLE = new(1f, 1f, 1f, 1f);
     public static readonly Color ACTIVE = new(0.55f, 0.75f, 1f, 1f);
@@ -21,7 +21,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     private float _alfa;
     private bool _istendi;
     private Vector2 _hedefEkranPoz;
-    private Color _renk = IDLE;
+    private Color _color = IDLE;
 
     public static EyeLookButtonUI? Instance
     {
@@ -32,11 +32,11 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     public int SortingOrder => SORTING_ORDER;
 
     /// <summary>The eye's current opacity, 0 to 1.</summary>
-    public float Alfa => _alfa;
+    public float Alpha => _alfa;
 
-    public bool Istendi => _istendi;
+    public bool Requested => _istendi;
 
-    public Color Renk => _renk;
+    public Color Renk => _color;
 
     /// <summary>The eye's centre in canvas units from the canvas centre (y up).</summary>
     public Vector2 IconAnchoredPosition => _iconPos;
@@ -72,18 +72,18 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     }
 
     /// <summary>With true the eye is wanted at the screen point (engine pixels); with false it fades out.</summary>
-    public static void Goster(bool acik, Vector2 ekranNoktasi)
+    public static void Goster(bool acik, Vector2 screenPoint)
     {
         if (S._self == null) return;
         S._self._istendi = acik;
-        if (acik) S._self._hedefEkranPoz = ekranNoktasi;
+        if (acik) S._self._hedefEkranPoz = screenPoint;
     }
 
     /// <summary>A press on the eye would start a free look (nothing under it takes touches, so it never comes).</summary>
     public void OnPointerDown()
     {
         QVCamera.Instance?.BeginFreeLook();
-        _renk = ACTIVE;
+        _color = ACTIVE;
     }
 
     public void OnDrag(Vector2 delta) => QVCamera.Instance?.FreeLookDelta(delta);
@@ -91,7 +91,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
     public void OnPointerUp()
     {
         QVCamera.Instance?.EndFreeLook();
-        _renk = IDLE;
+        _color = IDLE;
     }
 
     protected override void Awake()
@@ -102,7 +102,7 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
             return;
         }
         Instance = S._self = this;
-        _icon = GozIkonu.Ciz().ToTexture("EyeLook");
+        _icon = EyeIcon.Ciz().ToTexture("EyeLook");
         EngineHooks.AddCanvasDrawHook(this);
     }
 
@@ -118,14 +118,14 @@ public sealed class EyeLookButtonUI : Behaviour, ICanvasDrawHook
         _alfa = _istendi ? Mathf.MoveTowards(_alfa, 1f, 8f * dt) : Mathf.MoveTowards(_alfa, 0f, 4f * dt);
         if (_alfa <= 0.01f || !_istendi) return;
         float k = TouchOverlay.CanvasScale(Screen.Width, Screen.Height);
-        Vector2 above = _hedefEkranPoz - new Vector2(0f, PARMAK_USTU_PX);
+        Vector2 above = _hedefEkranPoz - new Vector2(0f, FINGER_OVER_PX);
         _iconPos = VariableJoystick.ToCanvas(above, k) - new Vector2(Screen.Width * 0.5f / k, Screen.Height * 0.5f / k);
     }
 
     public void Draw(IGraphics graphics)
     {
         if (_icon == null || _alfa <= 0f) return;
-        graphics.DrawQuad(_icon.GetHandle(graphics), IconScreenRect, new Rect(0f, 0f, 1f, 1f), _renk.WithAlpha(_renk.A * _alfa));
+        graphics.DrawQuad(_icon.GetHandle(graphics), IconScreenRect, new Rect(0f, 0f, 1f, 1f), _color.WithAlpha(_color.A * _alfa));
     }
 
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)

@@ -23,9 +23,9 @@ public static partial class FZBariyer
         }
     }
 
-    public static IReadOnlyList<Serit> Seritler => S._kutular;
+    public static IReadOnlyList<Serit> Strips => S._kutular;
 
-    public static IReadOnlyList<int> Zoneler => S._zoneler;
+    public static IReadOnlyList<int> Zones => S._zoneler;
 
     /// <summary>True when the point lies in a strip and the zone is one the resource lists.</summary>
     public static bool Icinde(int aktifZone, Vector3 dunyaNoktasi)
@@ -58,7 +58,7 @@ public static partial class FZBariyer
 
     private static void Oku(string text)
     {
-        Match list = ZoneListesi().Match(text);
+        Match list = ZoneList().Match(text);
         if (list.Success)
         {
             foreach (string part in list.Groups[1].Value.Split(','))
@@ -66,12 +66,12 @@ public static partial class FZBariyer
                 if (int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int z)) S._zoneler.Add(z);
             }
         }
-        else if (TekZone().Match(text) is { Success: true } one
+        else if (SingleZone().Match(text) is { Success: true } one
             && int.TryParse(one.Groups[1].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int z))
         {
             S._zoneler.Add(z);
         }
-        foreach (Match m in SeritDeseni().Matches(text))
+        foreach (Match m in StripPattern().Matches(text))
         {
             if (!Sayi(m, 1, out float cx) || !Sayi(m, 2, out float cz) || !Sayi(m, 3, out float dx)
                 || !Sayi(m, 4, out float dz) || !Sayi(m, 5, out float en) || !Sayi(m, 6, out float kalin))
@@ -87,13 +87,13 @@ public static partial class FZBariyer
         float.TryParse(m.Groups[group].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     [GeneratedRegex("\"zoneler\"\\s*:\\s*\"([\\d,\\s]+)\"")]
-    private static partial Regex ZoneListesi();
+    private static partial Regex ZoneList();
 
     [GeneratedRegex("\"zone\"\\s*:\\s*(\\d+)")]
-    private static partial Regex TekZone();
+    private static partial Regex SingleZone();
 
     [GeneratedRegex("\"cx\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"cz\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"dx\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"dz\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"yariEn\"\\s*:\\s*(-?[\\d.]+)\\s*,\\s*\"yariKalinlik\"\\s*:\\s*(-?[\\d.]+)")]
-    private static partial Regex SeritDeseni();
+    private static partial Regex StripPattern();
 
     private static State S => WorldLocal<State>.Value;
 

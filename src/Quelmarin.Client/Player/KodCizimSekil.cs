@@ -128,7 +128,7 @@ public sealed class KodCizimSekil
                 break;
             }
             case Sekil.Bot:
-                foreach (Vector2[] outline in BotParcalari(w, h)) Convex(v, c, t, outline, col);
+                foreach (Vector2[] outline in BotParts(w, h)) Convex(v, c, t, outline, col);
                 break;
             case Sekil.CiftOk:
                 foreach (float b in (float[])[0.06f, -0.3f])
@@ -216,7 +216,7 @@ public sealed class KodCizimSekil
         (Math.Max(1, (int)MathF.Ceiling(w * scale)), Math.Max(1, (int)MathF.Ceiling(h * scale)), scale, _version);
 
     // The boot symbol: leg, foot and sole as three filled outlines, in shares of the size around the centre.
-    private static List<Vector2[]> BotParcalari(float w, float h)
+    private static List<Vector2[]> BotParts(float w, float h)
     {
         Vector2 P(float x, float y) => new(x * w, y * h);
         var leg = new List<Vector2>();

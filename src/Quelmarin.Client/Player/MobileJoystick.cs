@@ -19,8 +19,8 @@ namespace Quelmarin.Client.Player;
 public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 {
     public const string OBJECT_NAME = "MobileJoystick";
-    public const string SABLON = "Joystick/Variable Joystick";
-    public const string KILIT_SPRITE = "UI/kilit_kosucu";
+    public const string TEMPLATE = "Joystick/Variable Joystick";
+    public const string LOCK_SPRITE = "UI/kilit_kosucu";
     public const int SORTING_ORDER = -2;
 
     public const string PREF_FLOATING = "JoystickFloating";
@@ -33,7 +33,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 
     public const float BASE_SIZE = 150f;
     public const float HANDLE_SIZE = 72f;
-    public const float KILIT_SIZE = 46f;
+    public const float LOCK_SIZE = 46f;
     public static readonly Vector2 BASE_POS = new(150f, 210f);
 
     public static readonly Color ZEMIN_DOLGU = new(0.02f, 0.03f, 0.045f, 0.38f);
@@ -49,18 +49,18 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     private VariableJoystick? _joy;
     private KodCizimSekil? _bgKenar;
     private KodCizimSekil? _dolgu;
-    private KodCizimSekil? _icHat;
-    private KodCizimSekil? _tikler;
+    private KodCizimSekil? _innerLine;
+    private KodCizimSekil? _ticks;
     private KodCizimSekil? _kure;
     private KodCizimSekil? _hat;
-    private KodCizimSekil? _kilitDolgu;
+    private KodCizimSekil? _lockFill;
     private KodCizimSekil? _kilitHalka;
-    private KodCizimSekil? _kilitSimgeSekil;
-    private Texture2D? _kilitSprite;
-    private Color _kilitSpriteRenk = KILIT_SONUK;
-    private bool _kilitGorunur;
-    private Vector2 _kilitYer;
-    private float _kilitYerOlcek = 1f;
+    private KodCizimSekil? _lockIconShape;
+    private Texture2D? _lockSprite;
+    private Color _lockSpriteColor = KILIT_SONUK;
+    private bool _lockVisible;
+    private Vector2 _lockPlace;
+    private float _lockPlaceScale = 1f;
     private Vector2 _kilitPoz;
     private float _kilitOlcek = 1f;
     private bool _kilitKuruldu;
@@ -109,16 +109,16 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     public VariableJoystick? Control => _joy;
 
     /// <summary>The run lock is armed.</summary>
-    public bool KilitKuruldu => _kilitKuruldu;
+    public bool LockBuilt => _kilitKuruldu;
 
-    public bool KilitGorunur => _kilitGorunur;
+    public bool LockVisible => _lockVisible;
 
-    public Color KenarRengi => _bgKenar?.Color ?? ZEMIN_KENAR;
+    public Color EdgeColor => _bgKenar?.Color ?? ZEMIN_KENAR;
 
-    public Color KilitRengi => _kilitHalka?.Color ?? KILIT_SONUK;
+    public Color LockColor => _kilitHalka?.Color ?? KILIT_SONUK;
 
     /// <summary>The lock symbol is the code-drawn boot (the lock picture was missing).</summary>
-    public bool KilitSimgesiKodla => _kilitSimgeSekil != null;
+    public bool LockIconEncode => _lockIconShape != null;
 
     public int SortingOrder => SORTING_ORDER;
 
@@ -175,9 +175,9 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         {
             if (hit.JoystickPart) continue;
             float now = (float)Time.UnscaledTime;
-            if (point.X < 0.2f * Screen.Width && now - S._engelLogAn >= 5f)
+            if (point.X < 0.2f * Screen.Width && now - S._obstacleLogTime >= 5f)
             {
-                S._engelLogAn = now;
+                S._obstacleLogTime = now;
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[JOYSTICK-ENGEL] x={0:F0} ({1:F0}%) → {2}",
                     point.X, point.X / Math.Max(1, Screen.Width) * 100f, hit.Name));
             }
@@ -245,26 +245,26 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
             float size = BASE_SIZE * s;
             Rect full = VariableJoystick.ToScreen(c, new Vector2(size), k);
             Show(_dolgu, graphics, full, k * s);
-            Show(_icHat, graphics, VariableJoystick.ToScreen(c, new Vector2(size * 0.68f), k), k * s);
-            Show(_tikler, graphics, full, k * s);
+            Show(_innerLine, graphics, VariableJoystick.ToScreen(c, new Vector2(size * 0.68f), k), k * s);
+            Show(_ticks, graphics, full, k * s);
             Show(_bgKenar, graphics, full, k * s);
             Rect handle = VariableJoystick.ToScreen(_joy.HandleCentre(canvas), new Vector2(HANDLE_SIZE * s), k);
             Show(_kure, graphics, handle, k * s);
             Show(_hat, graphics, handle, k * s);
         }
-        if (!_kilitGorunur) return;
-        Vector2 lc = _joy.Area(canvas).Min + _kilitYer;
-        float ls = _kilitYerOlcek;
-        Rect root = VariableJoystick.ToScreen(lc, new Vector2(KILIT_SIZE * ls), k);
-        Show(_kilitDolgu, graphics, root, k * ls);
+        if (!_lockVisible) return;
+        Vector2 lc = _joy.Area(canvas).Min + _lockPlace;
+        float ls = _lockPlaceScale;
+        Rect root = VariableJoystick.ToScreen(lc, new Vector2(LOCK_SIZE * ls), k);
+        Show(_lockFill, graphics, root, k * ls);
         Show(_kilitHalka, graphics, root, k * ls);
-        if (_kilitSprite != null)
+        if (_lockSprite != null)
         {
-            if (graphics != null) graphics.DrawQuad(_kilitSprite.GetHandle(graphics), VariableJoystick.ToScreen(lc, new Vector2(28f * ls), k), new Rect(0f, 0f, 1f, 1f), _kilitSpriteRenk);
+            if (graphics != null) graphics.DrawQuad(_lockSprite.GetHandle(graphics), VariableJoystick.ToScreen(lc, new Vector2(28f * ls), k), new Rect(0f, 0f, 1f, 1f), _lockSpriteColor);
         }
         else
         {
-            Show(_kilitSimgeSekil, graphics, VariableJoystick.ToScreen(lc, new Vector2(25f * ls), k), k * ls);
+            Show(_lockIconShape, graphics, VariableJoystick.ToScreen(lc, new Vector2(25f * ls), k), k * ls);
         }
     }
 
@@ -287,10 +287,10 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     {
         EngineHooks.AddCanvasDrawHook(this);
         TouchOverlay.Register(this);
-        GameObject? template = Varlik.Yukle<GameObject>(SABLON);
+        GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
         if (template == null)
         {
-            Log.Warning("[Joystick] şablon '" + SABLON + "' bulunamadı — sahnede joystick yok");
+            Log.Warning("[Joystick] şablon '" + TEMPLATE + "' bulunamadı — sahnede joystick yok");
             return;
         }
         GameObject copy = Instantiate(template, Transform);
@@ -306,15 +306,15 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         _joy.FixedPosition = _joy.BasePosition = BASE_POS;
         _joy.BaseSize = BASE_SIZE;
         _joy.HandleSize = HANDLE_SIZE;
-        KoduylaCiz();
+        DrawWithCode();
         _joy.AppearOnDrag = true;
         _joy.BaseScale = ScalePct / 100f;
         _joy.DeadZone = 0f;
         Lay(null);
-        StartCoroutine(BirKareSonra());
+        StartCoroutine(AfterOneFrame());
     }
 
-    private IEnumerator BirKareSonra()
+    private IEnumerator AfterOneFrame()
     {
         yield return null;
         if (_joy == null) yield break;
@@ -324,15 +324,15 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         Log.Info("[Joystick] kuruldu — mod: " + (IsFloating ? "Yüzen" : "Sabit"));
     }
 
-    private void KoduylaCiz()
+    private void DrawWithCode()
     {
         _dolgu = Shape(KodCizimSekil.Sekil.Daire, ZEMIN_DOLGU);
-        _icHat = Shape(KodCizimSekil.Sekil.Halka, ZEMIN_IC);
-        _icHat.kalinlik = 1.5f;
-        _tikler = Shape(KodCizimSekil.Sekil.Tikler, ZEMIN_TIK);
-        _tikler.tikGenislik = 2.5f;
-        _tikler.tikIc = 0.78f;
-        _tikler.tikDis = 0.96f;
+        _innerLine = Shape(KodCizimSekil.Sekil.Halka, ZEMIN_IC);
+        _innerLine.kalinlik = 1.5f;
+        _ticks = Shape(KodCizimSekil.Sekil.Tikler, ZEMIN_TIK);
+        _ticks.tikGenislik = 2.5f;
+        _ticks.tikIc = 0.78f;
+        _ticks.tikDis = 0.96f;
         _bgKenar = Shape(KodCizimSekil.Sekil.Halka, ZEMIN_KENAR);
         _bgKenar.kalinlik = 2f;
         _kure = Shape(KodCizimSekil.Sekil.Kure, TUTAMAK_KENAR);
@@ -341,13 +341,13 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
         _kure.merkezRenk = TUTAMAK_ISIK;
         _hat = Shape(KodCizimSekil.Sekil.Halka, TUTAMAK_HAT);
         _hat.kalinlik = 1.5f;
-        _kilitDolgu = Shape(KodCizimSekil.Sekil.Daire, ZEMIN_DOLGU);
+        _lockFill = Shape(KodCizimSekil.Sekil.Daire, ZEMIN_DOLGU);
         _kilitHalka = Shape(KodCizimSekil.Sekil.Halka, KILIT_SONUK);
         _kilitHalka.kalinlik = 2f;
-        _kilitSprite = Varlik.Yukle<Texture2D>(KILIT_SPRITE);
-        if (_kilitSprite == null)
+        _lockSprite = Varlik.Yukle<Texture2D>(LOCK_SPRITE);
+        if (_lockSprite == null)
         {
-            _kilitSimgeSekil = Shape(KILIT_SIMGESI, KILIT_SONUK);
+            _lockIconShape = Shape(KILIT_SIMGESI, KILIT_SONUK);
             Log.Warning("[Joystick] Resources/UI/kilit_kosucu bulunamadi — kod cizimine dusuldu.");
         }
     }
@@ -372,30 +372,30 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
                 float ratio = up.Length() / half;
                 _kilitKuruldu = _kilitKuruldu ? upward && ratio >= KILIT_BIRAK : upward && ratio >= KILIT_MESAFE;
             }
-            KilidiYerlestir(joy.BasePosition, joy.BaseScale);
+            PlaceLock(joy.BasePosition, joy.BaseScale);
             if (_kilitKuruldu)
             {
                 _kilitPoz = joy.BasePosition;
                 _kilitOlcek = joy.BaseScale;
             }
-            KilitGoster(true);
+            ShowLock(true);
             Color lit = _kilitKuruldu ? KILIT_YANIK : KILIT_SONUK;
             _kilitHalka!.RenkVer(lit);
-            SimgeRengi(lit);
+            IconColor(lit);
             _bgKenar!.RenkVer(_kilitKuruldu ? KILIT_YANIK : ZEMIN_KENAR);
         }
         else
         {
             if (PlayerData.Local?.GetComponent<PlayerMovement>() is { IsAutoRunning: true })
             {
-                KilidiYerlestir(_kilitPoz, _kilitOlcek);
-                KilitGoster(true);
+                PlaceLock(_kilitPoz, _kilitOlcek);
+                ShowLock(true);
                 _kilitHalka!.RenkVer(KILIT_YANIK);
-                SimgeRengi(KILIT_YANIK);
+                IconColor(KILIT_YANIK);
             }
             else
             {
-                KilitGoster(false);
+                ShowLock(false);
             }
             _bgKenar!.RenkVer(ZEMIN_KENAR);
         }
@@ -412,21 +412,21 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     }
 
     // Straight above the base, at the distance that arms the lock.
-    private void KilidiYerlestir(Vector2 p, float s)
+    private void PlaceLock(Vector2 p, float s)
     {
-        _kilitYerOlcek = s;
-        _kilitYer = new Vector2(p.X, p.Y + BASE_SIZE * 0.5f * KILIT_MESAFE * s);
+        _lockPlaceScale = s;
+        _lockPlace = new Vector2(p.X, p.Y + BASE_SIZE * 0.5f * KILIT_MESAFE * s);
     }
 
-    private void KilitGoster(bool on)
+    private void ShowLock(bool on)
     {
-        if (_kilitGorunur != on) _kilitGorunur = on;
+        if (_lockVisible != on) _lockVisible = on;
     }
 
-    private void SimgeRengi(Color c)
+    private void IconColor(Color c)
     {
-        if (_kilitSimgeSekil != null) _kilitSimgeSekil.RenkVer(c);
-        else if (_kilitSpriteRenk != c) _kilitSpriteRenk = c;
+        if (_lockIconShape != null) _lockIconShape.RenkVer(c);
+        else if (_lockSpriteColor != c) _lockSpriteColor = c;
     }
 
     // A landing touch reaches the stick only when the touch catcher is the top element at that point.
@@ -450,7 +450,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
     private sealed class State
     {
         public readonly List<UiHit> _hits = new();
-        public float _engelLogAn = -999f;
+        public float _obstacleLogTime = -999f;
         public bool _autoSubscribed;
         public MobileJoystick? Instance;
         public float YeniDokunusAn = -99f;

@@ -42,8 +42,8 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer, ILocalCh
     public const int BAG_SIZE = 28;
     public const int EQUIP_SIZE = 14;
     public const int MBAG_SIZE = 24;
-    public const int GIYSI_FIRST = 100;
-    public const int GIYSI_LAST = 116;
+    public const int COSTUME_FIRST = 100;
+    public const int COSTUME_LAST = 116;
     public const int MBAG_BASE = 120;
 
     /// <summary>Saved positions are hundredths of a metre.</summary>
@@ -212,7 +212,7 @@ public sealed partial class PlayerData : NetworkBehaviour, IZonePlayer, ILocalCh
         if (arrived) yield return new WaitForSecondsRealtime(0.35f);
         // The builds queued one a frame (the classic look's parts) finish behind the cover.
         double built = Time.UnscaledTime;
-        while ((Tools.BuildTurn.Pending > 0 || UI.UI9352Bootstrap.Kuruluyor) && Time.UnscaledTime - built < PERDE_MAX_BEKLEME) yield return null;
+        while ((Tools.BuildTurn.Pending > 0 || UI.UI9352Bootstrap.Building) && Time.UnscaledTime - built < PERDE_MAX_BEKLEME) yield return null;
         double waited = Time.UnscaledTime - start;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Loading] Hide — bekleme={0:F2}sn ", waited)
             + string.Format(CultureInfo.InvariantCulture, "mobSync={0}{1}", arrived,

@@ -14,25 +14,25 @@ namespace Quelmarin.Client.Player;
 public sealed partial class PlayerMovement
 {
     /// <summary>The shortest pause between two basic attacks with a weapon, in seconds.</summary>
-    public const float EN_KISA_SALDIRI_ARALIGI = 0.9f;
+    public const float SHORTEST_ATTACK_INTERVAL = 0.9f;
 
     /// <summary>Bows, crossbows and the like: kinds that never basic-attack.</summary>
-    public static bool YayTuru(int kind) => kind is 70 or 71 or 80;
+    public static bool BowKind(int kind) => kind is 70 or 71 or 80;
 
     /// <summary>The range within which a basic attack lands, in metres, by the weapon in hand.</summary>
     public float EffectiveAttackRange => AttackRangeOf(Silah(Data));
 
     /// <summary>The weapon in hand is a bow.</summary>
-    public bool HasBowEquipped => Silah(Data) is { } w && YayTuru(w.kind);
+    public bool HasBowEquipped => Silah(Data) is { } w && BowKind(w.kind);
 
     /// <summary>The combo routine is waiting to hit.</summary>
-    public bool KomboBekliyor { get; set; }
+    public bool ComboWaiting { get; set; }
 
     /// <summary>The reach of a weapon: bows at least 6 m, other weapons their range plus the melee base.</summary>
     public static float AttackRangeOf(ItemData? weapon)
     {
         if (weapon == null) return MELEE_TABAN;
-        if (YayTuru(weapon.kind)) return MathF.Max(weapon.attackRange / 10f, 6f);
+        if (BowKind(weapon.kind)) return MathF.Max(weapon.attackRange / 10f, 6f);
         return weapon.attackRange > 0 ? weapon.attackRange / 10f + MELEE_TABAN : MELEE_TABAN;
     }
 
@@ -41,7 +41,7 @@ public sealed partial class PlayerMovement
     {
         if (weapon is not { attackInterval: > 0 }) return null;
         float pct = weapon.atkIntervalPct == 0 ? 1f : weapon.atkIntervalPct / 100f;
-        return MathF.Max(weapon.attackInterval / 100f * pct, EN_KISA_SALDIRI_ARALIGI);
+        return MathF.Max(weapon.attackInterval / 100f * pct, SHORTEST_ATTACK_INTERVAL);
     }
 
     /// <summary>The item at the weapon position, else the left hand's; none without a full equipment array.</summary>
@@ -55,7 +55,7 @@ public sealed partial class PlayerMovement
     public float WeaponAttackCooldown() => CooldownOf(Silah(PlayerData.Local)) ?? attackCooldown;
 
     /// <summary>The weapon is ready again (the cooldown over the attack speed has run since the last attack).</summary>
-    public bool SaldiriHazir => Now - lastAttackTime >= WeaponAttackCooldown() / _atkSpeedMult;
+    public bool AttackReady => Now - lastAttackTime >= WeaponAttackCooldown() / _atkSpeedMult;
 
     public GameObject? GetTarget() => ChaseTarget;
 
@@ -66,7 +66,7 @@ public sealed partial class PlayerMovement
     {
         GameObject? target = ChaseTarget;
         if (target == null || HasBowEquipped) return;
-        if (!SaldiriHazir) return;
+        if (!AttackReady) return;
         ISkillEngineGate? gate = GetComponent<ISkillEngineGate>();
         if (gate != null && (gate.Sersem || gate.ElleBuyuCekiliyor)) return;
         bool skillAnim = !komboZorla && gate is { SkillAnimasyonuOynuyor: true };
@@ -76,7 +76,7 @@ public sealed partial class PlayerMovement
             qvAnim.SetSitting(false);
             client?.SendState(1);
         }
-        if (client is { IsConnected: true } && UzakHedefAdi(target) is { } name) client.SendAttack(0, name);
+        if (client is { IsConnected: true } && RemoteTargetName(target) is { } name) client.SendAttack(0, name);
         else YerelVurus(target, client);
 
         KarakterSesleri.VurusKaydet(WorldServices.Get<IWorldSession>()?.MyName);
@@ -91,7 +91,7 @@ public sealed partial class PlayerMovement
     }
 
     // The name of an enemy player to attack over the connection, or null when the target is no such player.
-    private string? UzakHedefAdi(GameObject target)
+    private string? RemoteTargetName(GameObject target)
     {
         if (target.GetComponentInParent<IOtherPlayer>(true) is { } rp && IsEnemyRemote(rp)) return rp.Name;
         if (target.GetComponentInParent<PlayerData>(true) is { } pd && pd != Data
@@ -147,7 +147,7 @@ public sealed partial class PlayerMovement
     }
 
     /// <summary>The combo's one hit on a target, keeping a chase that was not running out of it.</summary>
-    public void KomboVur(GameObject hedef)
+    public void HitCombo(GameObject hedef)
     {
         GameObject? onceki = ChaseTarget;
         if (onceki != null && onceki != hedef) return;

@@ -11,12 +11,12 @@ namespace Quelmarin.Client.Player;
 public sealed partial class PlayerMovement
 {
     /// <summary>Reach of a chase beyond the attack range, in metres.</summary>
-    public const float KOVALAMA_PAYI = 1.2f;
+    public const float CHASE_MARGIN = 1.2f;
 
     private bool _skillIcinKovalama;
 
     /// <summary>The running chase was started for a skill.</summary>
-    public bool SkillIcinKovaliyor => _skillIcinKovalama;
+    public bool SkillForChasing => _skillIcinKovalama;
 
     /// <summary>The local nation: the player's own when known, else the one chosen at login, else 0.</summary>
     public static int LocalNationSafe =>
@@ -64,12 +64,12 @@ public sealed partial class PlayerMovement
         _chaseTarget = keep;
     }
 
-    private void KovalamaAdimi()
+    private void ChaseStep()
     {
         GameObject? target = ChaseTarget;
         if (target == null || !target.ActiveInHierarchy)
         {
-            KovalamayiKapat();
+            CloseChase();
             return;
         }
         IMob? mob = target.GetComponentInParent<IMob>(true);
@@ -79,21 +79,21 @@ public sealed partial class PlayerMovement
             if (!IsEnemyRemote(rp))
             {
                 Log.Info("[CHASE] bitti — mob=" + (mob == null ? "null" : "ölü") + " uzakOyuncu=" + (rp == null ? "null" : "düşman değil"));
-                KovalamayiKapat();
+                CloseChase();
                 return;
             }
         }
         Vector3 to = target.Transform.Position - Transform.Position;
         Vector3 flat = to.WithY(0f);
-        AgentiDurdur();
-        if (to.Length() <= EffectiveAttackRange + KOVALAMA_PAYI)
+        StopAgent();
+        if (to.Length() <= EffectiveAttackRange + CHASE_MARGIN)
         {
             if (_skillIcinKovalama)
             {
-                KovalamayiKapat();
+                CloseChase();
                 return;
             }
-            if (flat.LengthSquared() > 1e-4f) Don(flat);
+            if (flat.LengthSquared() > 1e-4f) Turn(flat);
             AttackTarget(false);
             return;
         }
@@ -101,7 +101,7 @@ public sealed partial class PlayerMovement
         Vector3 dir = Vector3.Normalize(flat);
         // A refused step keeps the chase: the target may move round the obstacle.
         StepMove(dir, _speedMult * MOVE_SPEED * Time.DeltaTime, false);
-        Don(dir);
+        Turn(dir);
     }
 
     /// <summary>Drops the chase target and stands (after a teleport, the skill bar's target cancel).</summary>
@@ -111,13 +111,13 @@ public sealed partial class PlayerMovement
         if (_mode == MoveMode.Chase) SetMode(MoveMode.Idle);
     }
 
-    private void KovalamayiKapat()
+    private void CloseChase()
     {
         _skillIcinKovalama = false;
         SetMode(MoveMode.Idle);
     }
 
-    private void AgentiDurdur()
+    private void StopAgent()
     {
         if (agent == null || !agent.Enabled) return;
         agent.IsStopped = true;

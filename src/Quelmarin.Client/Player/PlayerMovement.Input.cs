@@ -15,25 +15,25 @@ namespace Quelmarin.Client.Player;
 public sealed partial class PlayerMovement
 {
     public const float MAX_TAP_WALK_M = 80f;
-    public const float YER_ALTI_PAYI = 5f;
+    public const float UNDERGROUND_MARGIN = 5f;
 
     private int _solParmakId = -1;
     private float _solParmakAn;
     private Vector2 _solParmakPos;
     private bool _solParmakJoystickOldu;
-    private Vector2 _tusYonu;
+    private Vector2 _keyDirection;
 
     /// <summary>The finger radius of the wide pick: 5 % of the screen height, in pixels.</summary>
     public static float ParmakYaricapiPx => Screen.Height * 0.05f;
 
     /// <summary>How far beside a body's outline on the screen a tap still takes the body.</summary>
-    public static float KenarPayiPx => Screen.Height * 0.015f;
+    public static float EdgeMarginPx => Screen.Height * 0.015f;
 
     /// <summary>World taps are ignored this frame (area aiming).</summary>
-    public bool TiklamaYuruyusuKapali => _tiklamaYuruyusuKapali;
+    public bool ClickWalkClosed => _tiklamaYuruyusuKapali;
 
     /// <summary>World taps only select (the joystick is in use).</summary>
-    public bool TiklamaYalnizSecim => _tiklamaYalnizSecim;
+    public bool ClickOnlySelection => _tiklamaYalnizSecim;
 
     public static bool AnyEditFocused() => InputFocusGuard.IsTyping();
 
@@ -48,8 +48,8 @@ public sealed partial class PlayerMovement
             _joySpeedFactor = 0f;
             return;
         }
-        _tusYonu = YonTuslari();
-        Vector2 joy = MobileJoystick.IsActive ? MobileJoystick.Direction : _tusYonu;
+        _keyDirection = DirectionKeys();
+        Vector2 joy = MobileJoystick.IsActive ? MobileJoystick.Direction : _keyDirection;
         if (joy.LengthSquared() > 0.0000001f)
         {
             _autoRun = false;
@@ -66,7 +66,7 @@ public sealed partial class PlayerMovement
             if (_autoRun && _mode == MoveMode.Idle) MoveForwardAuto();
         }
         if (_tiklamaYuruyusuKapali) return;
-        if (!DokunusNoktasi(out Vector2 point)) return;
+        if (!TouchPoint(out Vector2 point)) return;
         if (IsPointerOverInteractableUI(point)) return;
         if (!QVCamera.BakisBolgesiMi(point)) _autoRun = false;
         Camera? cam = KameraOnbellek.Ana;
@@ -76,25 +76,25 @@ public sealed partial class PlayerMovement
             return;
         }
         Ray ray = cam.ScreenPointToRay(point);
-        DunyaDokunusu(ray);
+        WorldTouch(ray);
     }
 
     /// <summary>
     /// The arrow keys of the desktop as a full joystick push; nothing while typing. Letters stay free for the
     /// window shortcuts and the targeting keys.
     /// </summary>
-    private static Vector2 YonTuslari()
+    private static Vector2 DirectionKeys()
     {
         if (MobilPlatform || AnyEditFocused()) return Vector2.Zero;
         var v = Vector2.Zero;
-        foreach ((KeyCode key, Vector2 direction) in _yonTuslari)
+        foreach ((KeyCode key, Vector2 direction) in _directionKeys)
         {
             if (Input.GetKey(key)) v += direction;
         }
         return v.LengthSquared() > 0f ? Vector2.Normalize(v) : Vector2.Zero;
     }
 
-    private static readonly (KeyCode Key, Vector2 Direction)[] _yonTuslari =
+    private static readonly (KeyCode Key, Vector2 Direction)[] _directionKeys =
     [
         (KeyCode.UpArrow, new Vector2(0f, 1f)),
         (KeyCode.DownArrow, new Vector2(0f, -1f)),
@@ -102,12 +102,12 @@ public sealed partial class PlayerMovement
         (KeyCode.RightArrow, new Vector2(1f, 0f)),
     ];
 
-    private static readonly KeyCode[] _hedefTuslari = [KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B, KeyCode.R, KeyCode.C];
+    private static readonly KeyCode[] _targetKeys = [KeyCode.Z, KeyCode.X, KeyCode.V, KeyCode.B, KeyCode.R, KeyCode.C];
 
     /// <summary>Every key the local player's input reads: the arrows, then the targeting and sitting keys.</summary>
-    public static IReadOnlyList<KeyCode> KeyBindings => [.. _yonTuslari.Select(k => k.Key), .. _hedefTuslari];
+    public static IReadOnlyList<KeyCode> KeyBindings => [.. _directionKeys.Select(k => k.Key), .. _targetKeys];
 
-    private bool DokunusNoktasi(out Vector2 point)
+    private bool TouchPoint(out Vector2 point)
     {
         point = default;
         if (MobilPlatform)
@@ -128,7 +128,7 @@ public sealed partial class PlayerMovement
         return true;
     }
 
-    private void DunyaDokunusu(Ray ray)
+    private void WorldTouch(Ray ray)
     {
         // The anvil first: its body may hide behind anything the priority pick prefers.
         if (Physics.Raycast(ray, out RaycastHit anvilHit, 200f)
@@ -137,11 +137,11 @@ public sealed partial class PlayerMovement
             SelectInteractable(anvil, anvilHit.Collider.Transform);
             return;
         }
-        if (EtkilesimOncelikliVurus(ray, out RaycastHit pick) && OncelikliSecim(pick)) return;
-        if (Physics.Raycast(ray, out RaycastHit plain, 200f) && DuzSecim(plain)) return;
+        if (EtkilesimOncelikliVurus(ray, out RaycastHit pick) && PrioritySelection(pick)) return;
+        if (Physics.Raycast(ray, out RaycastHit plain, 200f) && PlainSelection(plain)) return;
         if (TryGetGroundPoint(ray, out Vector3 ground))
         {
-            YereDokunus(ground);
+            GroundTouch(ground);
             return;
         }
         Log.Warning("[MOVE] HATA: Zemin noktası bulunamadı! groundLayer=" + groundLayer.ToString(CultureInfo.InvariantCulture)
@@ -149,12 +149,12 @@ public sealed partial class PlayerMovement
     }
 
     // The first match of the priority list decides; false lets the plain ray and the ground have the tap.
-    private bool OncelikliSecim(RaycastHit hit)
+    private bool PrioritySelection(RaycastHit hit)
     {
         Collider c = hit.Collider;
         if (c.GetComponentInParent<ILootBagTarget>(true) is { } bag)
         {
-            LootBagDokunusu(bag, c);
+            LootBagTouch(bag, c);
             return true;
         }
         if (c.GetComponentInParent<ICorpseLootTarget>(true) is { BundleId: > 0 } corpse)
@@ -183,11 +183,11 @@ public sealed partial class PlayerMovement
             return true;
         }
         if (hit.Point.Y <= -10f) return false;
-        YereDokunus(hit.Point);
+        GroundTouch(hit.Point);
         return true;
     }
 
-    private bool DuzSecim(RaycastHit hit)
+    private bool PlainSelection(RaycastHit hit)
     {
         Collider c = hit.Collider;
         if (c.GetComponentInParent<ICorpseLootTarget>(true) is { BundleId: > 0 } corpse)
@@ -218,7 +218,7 @@ public sealed partial class PlayerMovement
         }
         if (c.GetComponentInParent<ILootBagTarget>(true) is { } bag)
         {
-            LootBagDokunusu(bag, c);
+            LootBagTouch(bag, c);
             return true;
         }
         return false;
@@ -234,14 +234,14 @@ public sealed partial class PlayerMovement
         else Neighbour<IInteractTarget>(i => i.Clear());
     }
 
-    private void LootBagDokunusu(ILootBagTarget bag, Collider c)
+    private void LootBagTouch(ILootBagTarget bag, Collider c)
     {
         Vector3 at = c.Transform.Position;
         if (Vector3.Distance(at, Transform.Position) <= bag.PickupRange) PlayerCalls.Guard(bag.TryCollect, "LootBag.TryCollect");
         else NavigateTo(at);
     }
 
-    private void YereDokunus(Vector3 point)
+    private void GroundTouch(Vector3 point)
     {
         if (!_tiklamaYalnizSecim) DeselectTarget();
         if (MobilPlatform) return;
@@ -330,10 +330,10 @@ public sealed partial class PlayerMovement
         // The ground may share the pick layers: a ray that meets no body still tries the wide pick, so a tap a few
         // pixels beside a monster or a walking player selects it rather than walking. A tap that met the ground
         // keeps the finger radius for no body's centre: only a body's outline close by takes it from the walk.
-        if (!GovdeVar(n))
+        if (!HasBody(n))
         {
             int wide = Physics.SphereCastNonAlloc(ray, GENIS_TARAMA_PAYI, S._oncelikTampon, 200f, mobLayer);
-            wide = EkranPayiylaEle(wide, ray, yalnizKenar: n > 0);
+            wide = EkranPayiylaEle(wide, ray, onlyEdge: n > 0);
             if (wide > 0) n = wide;
             else if (n > 0) n = Physics.RaycastNonAlloc(ray, S._oncelikTampon, 200f, mobLayer);
             if (n == 0) return false;
@@ -369,7 +369,7 @@ public sealed partial class PlayerMovement
     /// tap: its centre within the finger radius, or its outline on the screen where it stands now within a few
     /// pixels, so a large or moving body is caught at its edge as well as at its centre.
     /// </summary>
-    public static int EkranPayiylaEle(int n, Ray ray, bool yalnizKenar = false)
+    public static int EkranPayiylaEle(int n, Ray ray, bool onlyEdge = false)
     {
         if (n < 1) return 0;
         Camera? cam = KameraOnbellek.Ana;
@@ -383,10 +383,10 @@ public sealed partial class PlayerMovement
             Collider c = S._oncelikTampon[i].Collider;
             // Beside the ground a tap is taken only by a monster's or a player's body: a gate's or a stall's outline
             // covers much of the ground around it, where a tap must walk.
-            if (!Govde(c) || (yalnizKenar && !CanliGovde(c)) || !EkranKutusu(cam, c.Bounds, out Vector2 min, out Vector2 max)) continue;
+            if (!Govde(c) || (onlyEdge && !LiveBody(c)) || !ScreenBox(cam, c.Bounds, out Vector2 min, out Vector2 max)) continue;
             Vector3 s = cam.WorldToScreenPoint(c.Bounds.Center);
-            bool nearCentre = !yalnizKenar && Vector2.Distance(new Vector2(s.X, s.Y), reference) <= radius;
-            bool nearOutline = Vector2.Distance(Vector2.Clamp(reference, min, max), reference) <= KenarPayiPx;
+            bool nearCentre = !onlyEdge && Vector2.Distance(new Vector2(s.X, s.Y), reference) <= radius;
+            bool nearOutline = Vector2.Distance(Vector2.Clamp(reference, min, max), reference) <= EdgeMarginPx;
             if (!nearCentre && !nearOutline) continue;
             S._oncelikTampon[kept++] = S._oncelikTampon[i];
         }
@@ -394,7 +394,7 @@ public sealed partial class PlayerMovement
     }
 
     // The screen rectangle of a world box; false when any corner lies behind the camera.
-    private static bool EkranKutusu(Camera cam, Bounds b, out Vector2 min, out Vector2 max)
+    private static bool ScreenBox(Camera cam, Bounds b, out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
@@ -409,7 +409,7 @@ public sealed partial class PlayerMovement
         return true;
     }
 
-    private static bool GovdeVar(int n)
+    private static bool HasBody(int n)
     {
         for (int i = 0; i < n; i++)
         {
@@ -424,7 +424,7 @@ public sealed partial class PlayerMovement
         || c.GetComponentInParent<IMob>(true) is { Enabled: true, IsDead: false }
         || OyuncuGovdesiMi(c);
 
-    private static bool CanliGovde(Collider c) =>
+    private static bool LiveBody(Collider c) =>
         c.GetComponentInParent<IMob>(true) is { Enabled: true, IsDead: false } || OyuncuGovdesiMi(c);
 
     /// <summary>An NPC that can interact, the anvil, a loot corpse with a bundle, or a loot bag, on the collider or its parents.</summary>
@@ -457,7 +457,7 @@ public sealed partial class PlayerMovement
                 return true;
             }
             float ty = ActiveGround.WorldHeight(terrain, hit.Point.X, hit.Point.Z);
-            if (hit.Point.Y >= ty - YER_ALTI_PAYI)
+            if (hit.Point.Y >= ty - UNDERGROUND_MARGIN)
             {
                 point = new Vector3(hit.Point.X, ty, hit.Point.Z);
                 return true;
@@ -477,7 +477,7 @@ public sealed partial class PlayerMovement
             if (terrain != null)
             {
                 float ty = ActiveGround.WorldHeight(terrain, def.Point.X, def.Point.Z);
-                if (def.Point.Y >= ty - YER_ALTI_PAYI) point.Y = ty;
+                if (def.Point.Y >= ty - UNDERGROUND_MARGIN) point.Y = ty;
             }
             return true;
         }

@@ -16,27 +16,27 @@ public sealed partial class PlayerMovement
     public const int KURTARMA_ARAMA_MAX = 1200;
     public const int KURTARMA_KARE_BUTCE = 20;
     public const float KURTARMA_TETIK_SN = 1f;
-    public const int KONUM_GECMISI = 32;
+    public const int POSITION_HISTORY = 32;
 
     public static readonly ImmutableArray<int> KURT_DX = [1, 1, 0, -1, -1, -1, 0, 1];
     public static readonly ImmutableArray<int> KURT_DZ = [0, 1, 1, 1, 0, -1, -1, -1];
 
-    public static readonly Color KURTARMA_RENGI = new(1f, 0.82f, 0.29f, 1f);
+    public static readonly Color RECOVERY_COLOR = new(1f, 0.82f, 0.29f, 1f);
 
-    private readonly List<Vector3> _konumGecmisi = new(KONUM_GECMISI);
+    private readonly List<Vector3> _konumGecmisi = new(POSITION_HISTORY);
     private float _tikaliSure;
     private float _kurtarmaSonAn = -999f;
     private bool _kurtarmaAriyor;
 
     /// <summary>Recent positions at least 1 m apart, oldest first.</summary>
-    public IReadOnlyList<Vector3> KonumGecmisi => _konumGecmisi;
+    public IReadOnlyList<Vector3> PositionHistory => _konumGecmisi;
 
-    public bool KurtarmaAriyor => _kurtarmaAriyor;
+    public bool RecoverySearching => _kurtarmaAriyor;
 
-    public float TikaliSure => _tikaliSure;
+    public float StuckDuration => _tikaliSure;
 
     /// <summary>Game times at which stuck searches started.</summary>
-    internal List<float> KurtarmaBaslangiclari { get; } = new();
+    internal List<float> RecoveryStarts { get; } = new();
 
     /// <summary>Fed by joystick and auto-run stepping: progress drains the stuck time, none adds to it.</summary>
     public void SikismaIzle(bool ilerledi)
@@ -53,7 +53,7 @@ public sealed partial class PlayerMovement
         if (!SIKISMA_KURTARMA || _tikaliSure < KURTARMA_TETIK_SN || _kurtarmaAriyor || now - _kurtarmaSonAn < 4f) return;
         _tikaliSure = 0f;
         _kurtarmaSonAn = now;
-        KurtarmaBaslangiclari.Add(now);
+        RecoveryStarts.Add(now);
         StartCoroutine(KapaliAlanAra());
     }
 
@@ -61,7 +61,7 @@ public sealed partial class PlayerMovement
     {
         Vector3 p = Transform.Position;
         if (_konumGecmisi.Count > 0 && Vector3.Distance(_konumGecmisi[^1], p) < 1f) return;
-        if (_konumGecmisi.Count >= KONUM_GECMISI) _konumGecmisi.RemoveAt(0);
+        if (_konumGecmisi.Count >= POSITION_HISTORY) _konumGecmisi.RemoveAt(0);
         _konumGecmisi.Add(p);
     }
 
@@ -72,7 +72,7 @@ public sealed partial class PlayerMovement
     public IEnumerator KapaliAlanAra()
     {
         _kurtarmaAriyor = true;
-        int zone = AktifZone();
+        int zone = ActiveZone();
         Vector3 start = Transform.Position;
         var seen = new HashSet<long> { KurtAnahtar(0, 0) };
         var open = new List<(int X, int Z, Vector3 Pos, float Dist)> { (0, 0, start, 0f) };
@@ -135,10 +135,10 @@ public sealed partial class PlayerMovement
         }
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
             "[SIKISMA] kapali cep ({0} hucre, {1} arama) → {2} noktasindan {3} noktasina geri konuldu",
-            seen.Count, expansions, Konum(start), Konum(back)));
+            seen.Count, expansions, Position(start), Position(back)));
         HardTeleport(GameObject, back);
         HardStop();
-        if (WorldServices.Get<IChatLines>() is { } chat) PlayerCalls.Guard(() => chat.AddRaw("Sıkıştığın yerden çıkarıldın.", KURTARMA_RENGI), "ChatAddRaw");
+        if (WorldServices.Get<IChatLines>() is { } chat) PlayerCalls.Guard(() => chat.AddRaw("Sıkıştığın yerden çıkarıldın.", RECOVERY_COLOR), "ChatAddRaw");
     }
 
     /// <summary>The micro-step walk of <see cref="StepMove"/> (no sliding) on a position instead of the object.</summary>

@@ -23,7 +23,7 @@ public sealed partial class PlayerMovement
     private Vector3 _zeminNormali = Vector3.UnitY;
 
     /// <summary>The surface normal under the last sampled ground point.</summary>
-    public Vector3 ZeminNormali => _zeminNormali;
+    public Vector3 GroundNormal => _zeminNormali;
 
     /// <summary>The feet ray over the step, then (if clear) the body ray 0.3 m further; the normal of what blocked.</summary>
     public bool BlockedByShape(Vector3 pos, Vector3 dir, float dist, out Vector3 normal)
@@ -43,11 +43,11 @@ public sealed partial class PlayerMovement
         normal = Vector3.Zero;
         if (dist <= 1e-4f || dir.LengthSquared() < 1e-4f) return false;
         Vector3 d = Vector3.Normalize(dir);
-        int mask = IsinMaskesi();
+        int mask = RayMask();
         RaycastHit[] hits = Physics.RaycastAll(pos + new Vector3(0f, 0.5f, 0f), d, dist + 0.05f, mask, QueryTriggerInteraction.Ignore);
         foreach (RaycastHit hit in hits)
         {
-            if (Haric(hit.Collider)) continue;
+            if (Except(hit.Collider)) continue;
             if (hit.Normal.Y > 0.7f) continue;
             Vector3 probe = hit.Point + d * 0.15f + new Vector3(0f, 0.65f, 0f);
             bool blocked;
@@ -63,20 +63,20 @@ public sealed partial class PlayerMovement
 
     /// <summary>
     /// The ground height under a point: the terrain, or an object surface above it that is less than 0.6 m above the
-    /// point; sets <see cref="ZeminNormali"/>.
+    /// point; sets <see cref="GroundNormal"/>.
     /// </summary>
     public float GetTerrainY(Vector3 pos)
     {
         ITerrainSurface? terrain = ActiveGround.Current;
         float baseY = terrain != null ? ActiveGround.WorldHeight(terrain, pos.X, pos.Z) : pos.Y;
         _zeminNormali = Vector3.UnitY;
-        RaycastHit[] hits = Physics.RaycastAll(pos + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, 6f, IsinMaskesi(), QueryTriggerInteraction.Ignore);
+        RaycastHit[] hits = Physics.RaycastAll(pos + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, 6f, RayMask(), QueryTriggerInteraction.Ignore);
         bool found = false;
         float best = float.NegativeInfinity;
         Vector3 bestNormal = Vector3.UnitY;
         foreach (RaycastHit hit in hits)
         {
-            if (Haric(hit.Collider) || hit.Point.Y > pos.Y + 1.5f || hit.Point.Y <= best) continue;
+            if (Except(hit.Collider) || hit.Point.Y > pos.Y + 1.5f || hit.Point.Y <= best) continue;
             best = hit.Point.Y;
             bestNormal = hit.Normal;
             found = true;
@@ -142,17 +142,17 @@ public sealed partial class PlayerMovement
         td.SampleHeight(td.Origin.X + ix * QV_TILE, td.Origin.Z + iz * QV_TILE);
 
     /// <summary>After the frame: keeps the character on the ground, and lifts it out when it fell under everything.</summary>
-    private void ZemineOtur()
+    private void SnapToGround()
     {
         Vector3 pos = Transform.Position;
-        if (IlkKendinDegil(Physics.RaycastAll(pos + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, 20f)) is not null)
+        if (FirstNotSelf(Physics.RaycastAll(pos + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, 20f)) is not null)
         {
             float want = GetTerrainY(pos);
             float y = Mathf.MoveTowards(pos.Y, want, 12f * Time.DeltaTime);
             if (y != pos.Y) Transform.Position = pos.WithY(y);
             return;
         }
-        var rescue = IlkKendinDegil(Physics.RaycastAll(pos + new Vector3(0f, 300f, 0f), -Vector3.UnitY, 600f, Physics.AllLayers,
+        var rescue = FirstNotSelf(Physics.RaycastAll(pos + new Vector3(0f, 300f, 0f), -Vector3.UnitY, 600f, Physics.AllLayers,
             QueryTriggerInteraction.Ignore));
         if (rescue is not { } hit || hit.Point.Y <= pos.Y) return;
         Transform.Position = pos.WithY(hit.Point.Y + 0.1f);
@@ -160,7 +160,7 @@ public sealed partial class PlayerMovement
     }
 
     // The character's own colliders are never ground under itself.
-    private RaycastHit? IlkKendinDegil(RaycastHit[] hits)
+    private RaycastHit? FirstNotSelf(RaycastHit[] hits)
     {
         foreach (RaycastHit h in hits)
         {
@@ -170,10 +170,10 @@ public sealed partial class PlayerMovement
     }
 
     /// <summary>The layers of the step rays: the ground layers plus "Default" (every layer when none are set).</summary>
-    private int IsinMaskesi() => groundLayer == 0 ? Physics.AllLayers : groundLayer | LayerMask.GetMask("Default");
+    private int RayMask() => groundLayer == 0 ? Physics.AllLayers : groundLayer | LayerMask.GetMask("Default");
 
     /// <summary>Terrain colliders, loot bags, monsters and players are not walls or ground for the step rays.</summary>
-    private static bool Haric(Collider c)
+    private static bool Except(Collider c)
     {
         if (c is TerrainCollider) return true;
         if (c.GetComponent<ILootBagTarget>() != null) return true;

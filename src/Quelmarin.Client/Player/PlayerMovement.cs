@@ -88,7 +88,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     public bool GercektenHareketEdiyor { get; private set; } = true;
 
     /// <summary>What the animation controller was last told: moving, and the wanted speed 0 to 1.</summary>
-    public (bool Moving, float Speed) SonAnimasyon { get; private set; }
+    public (bool Moving, float Speed) LastAnimation { get; private set; }
 
     public Vector3 DirectTarget => _directTarget;
 
@@ -321,7 +321,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         long olcum = KritikOlcum.Simdi;
         try
         {
-            Kare();
+            Frame();
         }
         finally
         {
@@ -334,7 +334,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         long olcum = KritikOlcum.Simdi;
         try
         {
-            if (!AgentActive) ZemineOtur();
+            if (!AgentActive) SnapToGround();
         }
         finally
         {
@@ -345,7 +345,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     // Each copy has its own history, search state and references; the template's are not shared.
     protected override Component CloneComponent() => new PlayerMovement { groundLayer = groundLayer, mobLayer = mobLayer, attackCooldown = attackCooldown };
 
-    private void Kare()
+    private void Frame()
     {
         if (!IsOwner) return;
         if (Ask(WorldServices.Get<IMarketWindow>() is { } market ? () => market.Busy : null) || LocalActor.Dead)
@@ -363,16 +363,16 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         switch (_mode)
         {
             case MoveMode.NavMesh:
-                AgentAdimi();
+                AgentStep();
                 break;
             case MoveMode.Direct:
-                DirectAdimi();
+                DirectStep();
                 break;
             case MoveMode.Chase:
-                KovalamaAdimi();
+                ChaseStep();
                 break;
         }
-        AnimasyonEsle();
+        MatchAnimation();
     }
 
     /// <summary>One frame of joystick movement, relative to the camera (or to the free-look yaw during a look).</summary>
@@ -402,8 +402,8 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         float step = Time.DeltaTime * _joySpeedFactor * _speedMult * MOVE_SPEED;
         bool moved = StepMove(dir, step, true);
         if (step > 0.0005f) SikismaIzle(moved);
-        if (moved) AgentiBirak();
-        if (dir.LengthSquared() > 0.001f) Don(dir);
+        if (moved) ReleaseAgent();
+        if (dir.LengthSquared() > 0.001f) Turn(dir);
     }
 
     /// <summary>Continuous forward running along the character's own heading.</summary>
@@ -414,10 +414,10 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         dir = Vector3.Normalize(dir);
         bool moved = StepMove(dir, _speedMult * MOVE_SPEED * Time.DeltaTime, true);
         SikismaIzle(moved);
-        if (moved) AgentiBirak();
+        if (moved) ReleaseAgent();
     }
 
-    private void DirectAdimi()
+    private void DirectStep()
     {
         Vector3 pos = Transform.Position;
         Vector3 to = (_directTarget - pos).WithY(0f);
@@ -440,11 +440,11 @@ public sealed partial class PlayerMovement : NetworkBehaviour
             _mode = MoveMode.Idle;
             return;
         }
-        Don(dir);
+        Turn(dir);
     }
 
     // Dormant: nothing selects this mode; kept for the agent paths the older scenes may ask for.
-    private void AgentAdimi()
+    private void AgentStep()
     {
         if (AgentActive)
         {
@@ -461,20 +461,20 @@ public sealed partial class PlayerMovement : NetworkBehaviour
             if ((float)Time.GameTime - _navSetTime <= NAV_PATH_TIMEOUT) return;
             if (a.PathStatus != NavMeshPathStatus.PathComplete)
             {
-                Log.Warning("[MOVE] Path başarısız (" + a.PathStatus + ") — Direct fallback: " + Konum(_navTarget));
+                Log.Warning("[MOVE] Path başarısız (" + a.PathStatus + ") — Direct fallback: " + Position(_navTarget));
                 a.IsStopped = true;
                 a.UpdatePosition = false;
                 a.UpdateRotation = false;
                 _directTarget = _navTarget;
                 _mode = MoveMode.Direct;
-                DirectAdimi();
+                DirectStep();
                 return;
             }
             a.IsStopped = true;
             _mode = MoveMode.Idle;
             return;
         }
-        Log.Warning("[MOVE] Agent NavMesh dışında — Direct fallback: " + Konum(_navTarget));
+        Log.Warning("[MOVE] Agent NavMesh dışında — Direct fallback: " + Position(_navTarget));
         if (agent != null && agent.IsActiveAndEnabled)
         {
             agent.UpdatePosition = false;
@@ -482,7 +482,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         }
         _directTarget = _navTarget;
         _mode = MoveMode.Direct;
-        DirectAdimi();
+        DirectStep();
     }
 
     /// <summary>
@@ -492,7 +492,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     public bool StepMove(Vector3 dir, float dist, bool slide)
     {
         if (!(dist > 1e-4f)) return false;
-        int zone = AktifZone();
+        int zone = ActiveZone();
         float remaining = dist;
         bool moved = false;
         while (remaining > 1e-4f)
@@ -522,7 +522,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
     }
 
     /// <summary>Turns toward a horizontal direction by at most 500 degrees per second.</summary>
-    private void Don(Vector3 dir)
+    private void Turn(Vector3 dir)
     {
         Vector3 flat = dir.WithY(0f);
         if (flat.LengthSquared() < 1e-8f) return;
@@ -532,7 +532,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         Transform.Rotation = angle < 1e-4f ? want : Quaternion.Slerp(now, want, MathF.Min(1f, MAX_TURN_DEG * Time.DeltaTime / angle));
     }
 
-    private void AgentiBirak()
+    private void ReleaseAgent()
     {
         if (agent == null || !agent.IsActiveAndEnabled) return;
         if (agent.HasPath) agent.ResetPath();
@@ -541,7 +541,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         agent.UpdateRotation = false;
     }
 
-    private void AnimasyonEsle()
+    private void MatchAnimation()
     {
         if (animator == null || !animator.IsActiveAndEnabled) animator = FindAnimator();
         if (animator == null) return;
@@ -550,7 +550,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         bool agentDrives = false;
         if (!(_autoRun && _mode == MoveMode.Idle))
         {
-            if (MobileJoystick.Direction.Length() > 1e-4f || _tusYonu.LengthSquared() > 1e-8f)
+            if (MobileJoystick.Direction.Length() > 1e-4f || _keyDirection.LengthSquared() > 1e-8f)
             {
                 a = 1f;
             }
@@ -597,7 +597,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         animator.SetFloat("Speed", speedParam + (MathF.Min(a, 1f) - speedParam) * Math.Clamp(dt * 10f, 0f, 1f));
         bool moving = a > 0.05f;
         float speed = MathF.Min(a, 1f);
-        SonAnimasyon = (moving, speed);
+        LastAnimation = (moving, speed);
         if (qvAnim != null) qvAnim.SetMoving(moving, speed);
     }
 
@@ -608,7 +608,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         return GetComponentInChildren<IMovementAnimator>();
     }
 
-    private static int AktifZone() => WorldServices.Get<IWarpZone>()?.CurrentZoneId ?? -1;
+    private static int ActiveZone() => WorldServices.Get<IWarpZone>()?.CurrentZoneId ?? -1;
 
     private static Vector3 Flat(Vector3 v)
     {
@@ -630,7 +630,7 @@ public sealed partial class PlayerMovement : NetworkBehaviour
         }
     }
 
-    private static string Konum(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.##}, {1:0.##}, {2:0.##})", v.X, v.Y, v.Z);
+    private static string Position(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.##}, {1:0.##}, {2:0.##})", v.X, v.Y, v.Z);
 
     private static State S => WorldLocal<State>.Value;
 

@@ -29,7 +29,7 @@ public sealed class QVCamera : Behaviour
     public const string AUTO_NAME = "QVCamera(Auto)";
     public const float PITCH_ADIM = 15f;
     public const float SPIN_HIZI = 300f;
-    public const float TILT_HIZI = 180f;
+    public const float TILT_SPEED = 180f;
     public const bool GOZ_JOYSTICKTE_DE_DUMEN = true;
 
     // 70 degrees in radians: the Backward view keeps the body in a 70-degree field.
@@ -96,11 +96,11 @@ public sealed class QVCamera : Behaviour
 
     public bool ManualRotated => _manualRotated;
 
-    public float SpinKalan => _spinKalan;
+    public float SpinRemaining => _spinKalan;
 
-    public float PitchHedef => _pitchHedef;
+    public float PitchTarget => _pitchHedef;
 
-    public bool BakisAktif => _bakisAktif;
+    public bool LookActive => _bakisAktif;
 
     /// <summary>Where the camera looked last frame.</summary>
     public Vector3 LookAtPoint => _lookAt;
@@ -201,7 +201,7 @@ public sealed class QVCamera : Behaviour
     }
 
     // A window or button under the point; the joystick's parts let the wheel through.
-    private static bool PencereUstunde(Vector2 point)
+    private static bool WindowOver(Vector2 point)
     {
         UiHit.Collect(point, S._uiResults);
         foreach (UiHit hit in S._uiResults)
@@ -315,10 +315,10 @@ public sealed class QVCamera : Behaviour
         try
         {
             Hazirla();
-            if (!HedefiBul()) return;
-            Dondur();
-            Yakinlastir();
-            Yerles();
+            if (!FindTarget()) return;
+            Freeze();
+            Zoom();
+            Settle();
             Teshis();
         }
         finally
@@ -333,7 +333,7 @@ public sealed class QVCamera : Behaviour
         _prepared = true;
         _targetDist = distance;
         distanceLimits = new Vector2(2f, 14f);
-        HedefiBul();
+        FindTarget();
         _yaw = Heading();
         if (collisionLayers == 0) collisionLayers = LayerMask.GetMask("Default");
         GameSettings.EnsureLoaded();
@@ -345,11 +345,11 @@ public sealed class QVCamera : Behaviour
             cam.FarClipPlane = GameSettings.GorusMesafesi;
         }
         if (WorldServices.Get<IWorldLook>() is { } fog) PlayerCalls.Guard(fog.ApplyWorldFog, "ApplyWorldFog");
-        BoyuOlc();
+        MeasureHeight();
     }
 
     // The body's capsule stands for its character controller; else the first renderer's true bounds.
-    private void BoyuOlc()
+    private void MeasureHeight()
     {
         if (target == null) return;
         if (target.GetComponentInChildren<CapsuleCollider>(true) is { } body)
@@ -364,7 +364,7 @@ public sealed class QVCamera : Behaviour
         if (h > 0.01f && float.IsFinite(h)) _playerHeight = h;
     }
 
-    private bool HedefiBul()
+    private bool FindTarget()
     {
         if (target != null) return true;
         target = null;
@@ -378,7 +378,7 @@ public sealed class QVCamera : Behaviour
 
     private float Heading() => target == null ? 0f : target.EulerAngles.Y;
 
-    private void Dondur()
+    private void Freeze()
     {
         Vector2 joy = MobileJoystick.Direction;
         float dt = Time.DeltaTime;
@@ -395,7 +395,7 @@ public sealed class QVCamera : Behaviour
         }
         if (!float.IsNaN(_pitchHedef))
         {
-            float p = Mathf.MoveTowards(AktifPitch, _pitchHedef, TILT_HIZI * dt);
+            float p = Mathf.MoveTowards(AktifPitch, _pitchHedef, TILT_SPEED * dt);
             if (MathF.Abs(p - _pitchHedef) < 0.05f)
             {
                 p = _pitchHedef;
@@ -403,7 +403,7 @@ public sealed class QVCamera : Behaviour
             }
             AktifPitch = p;
         }
-        DokunmaBakisi();
+        TouchLook();
         if (_freeLook) return;
         if (Hareket is { IsAutoRunning: true } && joy.Length() > 0.1f && viewpoint == Viewpoint.ThirdPerson && !_manualRotated)
         {
@@ -414,12 +414,12 @@ public sealed class QVCamera : Behaviour
         }
     }
 
-    private void DokunmaBakisi()
+    private void TouchLook()
     {
         IReadOnlyList<Touch> touches = Input.Touches;
         if (touches.Count == 0)
         {
-            BakisiBirak();
+            ReleaseLook();
             return;
         }
         int inLook = 0;
@@ -429,7 +429,7 @@ public sealed class QVCamera : Behaviour
         }
         if (inLook >= 2)
         {
-            BakisiBirak();
+            ReleaseLook();
             return;
         }
         bool taken = false;
@@ -441,7 +441,7 @@ public sealed class QVCamera : Behaviour
                 matched = true;
                 if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
                 {
-                    BakisiBirak();
+                    ReleaseLook();
                     return;
                 }
                 if (!_bakisAktif)
@@ -463,10 +463,10 @@ public sealed class QVCamera : Behaviour
                 taken = true;
             }
         }
-        if (!taken && _bakisParmak >= 0 && !matched) BakisiBirak();
+        if (!taken && _bakisParmak >= 0 && !matched) ReleaseLook();
     }
 
-    private void BakisiBirak()
+    private void ReleaseLook()
     {
         if (_bakisAktif)
         {
@@ -477,12 +477,12 @@ public sealed class QVCamera : Behaviour
         EyeLookButtonUI.Goster(false, Vector2.Zero);
     }
 
-    private void Yakinlastir()
+    private void Zoom()
     {
         float wheel = Input.MouseScrollDelta.Y;
         if (wheel == 0f) return;
         // Over a window the wheel is the window's (its list scrolls), not the world's.
-        if (PencereUstunde(Input.MousePosition)) return;
+        if (WindowOver(Input.MousePosition)) return;
         float amount = wheel * zoomSpeed * -3f;
         switch (viewpoint)
         {
@@ -496,7 +496,7 @@ public sealed class QVCamera : Behaviour
         }
     }
 
-    private void Yerles()
+    private void Settle()
     {
         Transform t = target!;
         float h = _playerHeight;
@@ -519,14 +519,14 @@ public sealed class QVCamera : Behaviour
             _ => (_pitch, _yaw, -_targetDist),
         };
         Vector3 wanted = focus + k * Forward(pitch, yaw);
-        Vector3 camPos = CarpismaIle(focus, wanted);
+        Vector3 camPos = WithCollision(focus, wanted);
         _lookAt = focus;
         Transform.Position = camPos;
         Transform.LookAt(focus);
         distance = Vector3.Distance(camPos, focus);
     }
 
-    private Vector3 CarpismaIle(Vector3 focus, Vector3 wanted)
+    private Vector3 WithCollision(Vector3 focus, Vector3 wanted)
     {
         Vector3 offset = wanted - focus;
         float d = offset.Length();

@@ -18,7 +18,7 @@ public sealed class AcilisSesKilidi : Behaviour
     public static bool Kilitli => S._inst != null;
 
     /// <summary>Sounds the lock holds paused now.</summary>
-    internal static int DuraklatilanSayisi => S._inst != null ? S._inst._duraklatilan.Count : 0;
+    internal static int PausedCount => S._inst != null ? S._inst._duraklatilan.Count : 0;
 
     /// <summary>Start-up hook (before the first scene): the lock, without an exempt source.</summary>
     public static void AcilistaKur() => Kilitle(null);
@@ -35,7 +35,7 @@ public sealed class AcilisSesKilidi : Behaviour
         DontDestroyOnLoad(go);
         S._inst = go.AddComponent<AcilisSesKilidi>();
         S._inst._muaf = muaf;
-        S._inst.StartCoroutine(S._inst.Izle());
+        S._inst.StartCoroutine(S._inst.Watch());
         Log.Info("[SesKilidi] Açılış ses kilidi kuruldu — oyun sesleri launcher kapanana kadar susacak.");
     }
 
@@ -62,12 +62,12 @@ public sealed class AcilisSesKilidi : Behaviour
         if (ReferenceEquals(S._inst, this)) S._inst = null;
     }
 
-    private IEnumerator Izle()
+    private IEnumerator Watch()
     {
         double start = Time.RealtimeSinceStartup;
         while (true)
         {
-            Duraklat();
+            Pause();
             if (Time.RealtimeSinceStartup - start > AZAMI_SURE)
             {
                 Log.Warning("[SesKilidi] Azami süre aşıldı — kilit kendiliğinden açılıyor.");
@@ -80,7 +80,7 @@ public sealed class AcilisSesKilidi : Behaviour
         }
     }
 
-    private void Duraklat()
+    private void Pause()
     {
         foreach (IPausableAudio source in FindObjectsOfType<IPausableAudio>())
         {

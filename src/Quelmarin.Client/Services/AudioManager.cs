@@ -15,13 +15,13 @@ public sealed class AudioManager : Behaviour
     public const float REF_MESAFE = 1.0f;
     public const float TAVAN_MESAFE = 48.0f;
     public const int VARSAYILAN_NUMINST = 1;
-    public const string HAVUZ_ADI = "Ses3D_Havuzu";
+    public const string POOL_NAME = "Ses3D_Havuzu";
 
-    private const float EN_KISA_SN = 0.05f;
-    private const float DINLEYICI_ARALIK_SN = 1f;
+    private const float SHORTEST_SECONDS = 0.05f;
+    private const float LISTENER_INTERVAL_SECONDS = 1f;
 
     /// <summary>The distances in metres of the roll-off curve's keys.</summary>
-    public static readonly float[] EGRI_MESAFELERI = [0, 1, 1.5f, 2, 3, 4, 5, 6, 8, 10, 12, 14, 17, 20, 24, 28, 32, 36, 40, 44, 48];
+    public static readonly float[] CURVE_DISTANCES = [0, 1, 1.5f, 2, 3, 4, 5, 6, 8, 10, 12, 14, 17, 20, 24, 28, 32, 36, 40, 44, 48];
 
     public AudioSource? sfxSource;
     public AudioSource? musicSource;
@@ -151,7 +151,7 @@ public sealed class AudioManager : Behaviour
             if (ends[i] <= now) ends.RemoveAt(i);
         }
         if (ends.Count >= Math.Max(limit, 1)) return false;
-        ends.Add(now + Math.Max(clip.Length, EN_KISA_SN));
+        ends.Add(now + Math.Max(clip.Length, SHORTEST_SECONDS));
         return true;
     }
 
@@ -266,9 +266,9 @@ public sealed class AudioManager : Behaviour
     protected override void LateUpdate()
     {
         double now = Time.UnscaledTime;
-        if (now - _lastListenerCheck < DINLEYICI_ARALIK_SN) return;
+        if (now - _lastListenerCheck < LISTENER_INTERVAL_SECONDS) return;
         _lastListenerCheck = now;
-        DinleyiciyiTasi();
+        MoveListener();
     }
 
     protected override void OnDestroy()
@@ -290,7 +290,7 @@ public sealed class AudioManager : Behaviour
     {
         if (_pool.Length > 0) return;
         _curve = RolloffEgrisi();
-        var root = new GameObject(HAVUZ_ADI);
+        var root = new GameObject(POOL_NAME);
         root.Transform.SetParent(Transform, false);
         _pool = new AudioSource[HAVUZ_3D];
         for (int i = 0; i < HAVUZ_3D; i++)
@@ -313,12 +313,12 @@ public sealed class AudioManager : Behaviour
     /// <summary>The pool's roll-off: 1 up to 1 m, then 1 / ((d − 1) × 0.5 + 1), keyed at 21 distances over 48 m.</summary>
     public static AnimationCurve RolloffEgrisi()
     {
-        int n = EGRI_MESAFELERI.Length;
+        int n = CURVE_DISTANCES.Length;
         var t = new float[n];
         var v = new float[n];
         for (int i = 0; i < n; i++)
         {
-            float d = EGRI_MESAFELERI[i];
+            float d = CURVE_DISTANCES[i];
             t[i] = d / TAVAN_MESAFE;
             v[i] = d <= REF_MESAFE ? 1f : 1f / ((d - REF_MESAFE) * ROLLOFF + 1f);
         }
@@ -332,7 +332,7 @@ public sealed class AudioManager : Behaviour
         return new AnimationCurve(keys);
     }
 
-    private void DinleyiciyiTasi()
+    private void MoveListener()
     {
         if (_playerListener != null && _playerListener.IsActiveAndEnabled) return;
         GameObject? body = WorldServices.Get<ILocalPlayerPlace>()?.Body;

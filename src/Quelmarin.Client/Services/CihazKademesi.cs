@@ -37,8 +37,8 @@ public static class CihazKademesi
         }
         c.Tier = tier;
         c.Reason = reason;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[KALITE] cihaz={0} ram={1}MB ", Guvenli(() => SystemInfo.DeviceModel), Guvenli(() => SystemInfo.SystemMemorySize.ToString(CultureInfo.InvariantCulture)))
-            + string.Format(CultureInfo.InvariantCulture, "gpu={0} cekirdek={1} ", Guvenli(() => SystemInfo.GraphicsDeviceName), Guvenli(() => SystemInfo.ProcessorCount.ToString(CultureInfo.InvariantCulture)))
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[KALITE] cihaz={0} ram={1}MB ", Safe(() => SystemInfo.DeviceModel), Safe(() => SystemInfo.SystemMemorySize.ToString(CultureInfo.InvariantCulture)))
+            + string.Format(CultureInfo.InvariantCulture, "gpu={0} cekirdek={1} ", Safe(() => SystemInfo.GraphicsDeviceName), Safe(() => SystemInfo.ProcessorCount.ToString(CultureInfo.InvariantCulture)))
             + string.Format(CultureInfo.InvariantCulture, "-> sinif {0} ({1})", tier, reason));
         return tier;
     }
@@ -107,7 +107,7 @@ public static class CihazKademesi
     }
 
     // The log line names what it can; a query that throws shows as "?".
-    private static string Guvenli(Func<string> query)
+    private static string Safe(Func<string> query)
     {
         try
         {

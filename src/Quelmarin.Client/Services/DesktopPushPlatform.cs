@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Services;
 /// </summary>
 public sealed class DesktopPushPlatform : IPushPlatform
 {
-    public const string CEVAP = "bu platformda push servisi yok";
+    public const string REPLY = "bu platformda push servisi yok";
 
     public int ReadStaticInt(string className, string field) => 0;
 
@@ -20,6 +20,6 @@ public sealed class DesktopPushPlatform : IPushPlatform
     {
         if (args is not { Length: >= 1 }) throw new ArgumentException("no object to answer to", nameof(args));
         string objectName = args[0];
-        Engine.MainThread.Post(() => PlatformMessages.Deliver(objectName, "PushHata", CEVAP));
+        Engine.MainThread.Post(() => PlatformMessages.Deliver(objectName, "PushHata", REPLY));
     }
 }

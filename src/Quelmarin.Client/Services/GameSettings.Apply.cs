@@ -5,10 +5,10 @@ namespace Quelmarin.Client.Services;
 // Turning the options into engine and service settings; the device-tier quality pack, its step-down and crowd mode.
 public static partial class GameSettings
 {
-    private static readonly string[] KademeAdlari = ["Düşük", "Orta", "Yüksek"];
+    private static readonly string[] TierNames = ["Düşük", "Orta", "Yüksek"];
 
     /// <summary>The tier's name shown to the player.</summary>
-    public static string KademeAdi(int tier) => tier < 1 ? KademeAdlari[0] : tier == 1 ? KademeAdlari[1] : KademeAdlari[2];
+    public static string KademeAdi(int tier) => tier < 1 ? TierNames[0] : tier == 1 ? TierNames[1] : TierNames[2];
 
     /// <summary>Re-reads the options and lays every one of them on the engine and the services, then tells the readers.</summary>
     public static void ApplyAll()
@@ -91,7 +91,7 @@ public static partial class GameSettings
     public static void OtoKaliteUygula()
     {
         TespitKademe = CihazKademesi.Tespit();
-        OtoKademe = Math.Clamp(TespitKademe - OtoDusus, 0, 2);
+        OtoKademe = Math.Clamp(TespitKademe - AutoFall, 0, 2);
         KalitePaketi(OtoKademe);
     }
 
@@ -107,8 +107,8 @@ public static partial class GameSettings
         bool changed = false;
         Pack(K_TARGETFPS, ref s._targetFps, low ? 30 : 60, ref changed);
         Pack(K_QUALITY, ref s._quality, tier, ref changed);
-        Pack(K_GORUSMESAFESI, ref s._gorusMesafesi, tier == 0 ? 160 : tier == 1 ? 240 : 320, ref changed);
-        Pack(K_DOKUKADEMESI, ref s._dokuKademesi, 0, ref changed);
+        Pack(K_VIEW_DISTANCE, ref s._viewDistance, tier == 0 ? 160 : tier == 1 ? 240 : 320, ref changed);
+        Pack(K_TEXTURE_TIER, ref s._textureTier, 0, ref changed);
         Pack(K_HIDEWINGOTHERS, ref s._hideWingOthers, low, ref changed);
         Pack(K_HIDEORBOTHERS, ref s._hideOrbOthers, low, ref changed);
         Pack(K_HIDECLOAKOTHERS, ref s._hideCloakOthers, low, ref changed);

@@ -15,42 +15,42 @@ public static partial class GameSettings
     public const string K_HIDEWINGOTHERS = "hidewingoth";
     public const string K_HIDEORBSELF = "hideorbself";
     public const string K_HIDEORBOTHERS = "hideorboth";
-    public const string K_HIDEGIYSIARMOR = "hidegiysi";
+    public const string K_HIDE_COSTUME_ARMOR = "hidegiysi";
     public const string K_HIDECLOAKOTHERS = "hidecloakoth";
     public const string K_FXENABLED = "fx";
     public const string K_CAMERASHAKE = "shake";
-    public const string K_ZRDEGISTIR = "zr_swap";
+    public const string K_ZR_CHANGE = "zr_swap";
     public const string K_COMBOHELPER = "combo_helper";
-    public const string K_ALANNISANIKARAKTERMERKEZLI = "alan_nisan_karakter";
-    public const string K_KIRMIZITAKAS = "kirmizi_takas";
-    public const string K_KIRMIZIHEDEFMODU = "kirmizi_mod";
+    public const string K_AREA_AIM_CHARACTER_CENTRED = "alan_nisan_karakter";
+    public const string K_RED_SWAP = "kirmizi_takas";
+    public const string K_RED_TARGET_MODE = "kirmizi_mod";
     public const string K_HIDENAMETAGS = "hidenames";
     public const string K_HIDETARGETMARK = "hidetarget";
     public const string K_HIDELEADERMARK = "hideleader";
     public const string K_SHOWHPMPHUD = "hpmphud";
-    public const string K_FZKILLFILTRE = "fzkillfiltre";
+    public const string K_FZ_KILL_FILTER = "fzkillfiltre";
     public const string K_MUTEALL = "muteall";
     public const string K_MUTEWALK = "mutewalk";
     public const string K_BGVOLUME = "bgvol";
     public const string K_SKILLVOLUME = "skillvol";
     public const string K_TARGETFPS = "fps";
     public const string K_QUALITY = "quality";
-    public const string K_GORUSMESAFESI = "gorus_mesafesi";
-    public const string K_GOLGE = "golge";
-    public const string K_DOKUKADEMESI = "doku_lod";
+    public const string K_VIEW_DISTANCE = "gorus_mesafesi";
+    public const string K_SHADOW = "golge";
+    public const string K_TEXTURE_TIER = "doku_lod";
     public const string K_CAMERAZOOM = "camzoom";
     public const string K_CAMERASENSITIVITY = "camsens";
     public const string K_CAMERAFOV = "camfov";
 
     /// <summary>Every option key of the store (the step-down count included), as a reset to defaults deletes them.</summary>
-    public static readonly ImmutableArray<string> TumAnahtarlar =
+    public static readonly ImmutableArray<string> AllKeys =
     [
         K_AUTOLOOT, K_LOOTLOW, K_LOOTMID, K_LOOTHIGH, K_LOOTPOTION, K_LOOTMINPRICE, K_HIDEWINGSELF, K_HIDEWINGOTHERS,
-        K_HIDEORBSELF, K_HIDEORBOTHERS, K_HIDEGIYSIARMOR, K_FXENABLED, K_CAMERASHAKE, K_HIDENAMETAGS, K_HIDETARGETMARK,
+        K_HIDEORBSELF, K_HIDEORBOTHERS, K_HIDE_COSTUME_ARMOR, K_FXENABLED, K_CAMERASHAKE, K_HIDENAMETAGS, K_HIDETARGETMARK,
         K_HIDELEADERMARK, K_SHOWHPMPHUD, K_MUTEALL, K_MUTEWALK, K_BGVOLUME, K_SKILLVOLUME, K_TARGETFPS, K_QUALITY,
-        K_CAMERAZOOM, K_CAMERASENSITIVITY, OTO_DUSUS, K_GORUSMESAFESI, K_DOKUKADEMESI,
-        K_HIDECLOAKOTHERS, K_ZRDEGISTIR, K_COMBOHELPER, K_ALANNISANIKARAKTERMERKEZLI, K_KIRMIZITAKAS, K_KIRMIZIHEDEFMODU,
-        K_FZKILLFILTRE, K_GOLGE, K_CAMERAFOV,
+        K_CAMERAZOOM, K_CAMERASENSITIVITY, OTO_DUSUS, K_VIEW_DISTANCE, K_TEXTURE_TIER,
+        K_HIDECLOAKOTHERS, K_ZR_CHANGE, K_COMBOHELPER, K_AREA_AIM_CHARACTER_CENTRED, K_RED_SWAP, K_RED_TARGET_MODE,
+        K_FZ_KILL_FILTER, K_SHADOW, K_CAMERAFOV,
     ];
 
     public static bool AutoLoot => S._autoLoot;
@@ -63,29 +63,29 @@ public static partial class GameSettings
     public static bool HideWingOthers => S._hideWingOthers;
     public static bool HideOrbSelf => S._hideOrbSelf;
     public static bool HideOrbOthers => S._hideOrbOthers;
-    public static bool HideGiysiArmor => S._hideGiysiArmor;
+    public static bool HideGiysiArmor => S._hideCostumeArmor;
     public static bool HideCloakOthers => S._hideCloakOthers;
     public static bool FxEnabled => S._fxEnabled;
     public static bool CameraShake => S._cameraShake;
-    public static bool ZRDegistir => S._zRDegistir;
+    public static bool ZRDegistir => S._zRChange;
     public static bool ComboHelper => S._comboHelper;
-    public static bool AlanNisaniKarakterMerkezli => S._alanNisaniKarakterMerkezli;
-    public static int KirmiziTakas => S._kirmiziTakas;
-    public static int KirmiziHedefModu => S._kirmiziHedefModu;
+    public static bool AlanNisaniKarakterMerkezli => S._areaTargetCharacterCentred;
+    public static int KirmiziTakas => S._redSwap;
+    public static int KirmiziHedefModu => S._redTargetMode;
     public static bool HideNameTags => S._hideNameTags;
     public static bool HideTargetMark => S._hideTargetMark;
     public static bool HideLeaderMark => S._hideLeaderMark;
     public static bool ShowHpMpHud => S._showHpMpHud;
-    public static int FzKillFiltre => S._fzKillFiltre;
+    public static int FzKillFiltre => S._fzKillFilter;
     public static bool MuteAll => S._muteAll;
     public static bool MuteWalk => S._muteWalk;
     public static int BgVolume => S._bgVolume;
     public static int SkillVolume => S._skillVolume;
     public static int TargetFps => S._targetFps;
     public static int Quality => S._quality;
-    public static int GorusMesafesi => S._gorusMesafesi;
-    public static bool Golge => S._golge;
-    public static int DokuKademesi => S._dokuKademesi;
+    public static int GorusMesafesi => S._viewDistance;
+    public static bool Golge => S._shadow;
+    public static int DokuKademesi => S._textureTier;
     public static int CameraZoom => S._cameraZoom;
     public static int CameraSensitivity => S._cameraSensitivity;
     public static int CameraFov => S._cameraFov;
@@ -159,8 +159,8 @@ public static partial class GameSettings
 
     public static void SetHideGiysiArmor(bool value)
     {
-        S._hideGiysiArmor = value;
-        Save(K_HIDEGIYSIARMOR, value);
+        S._hideCostumeArmor = value;
+        Save(K_HIDE_COSTUME_ARMOR, value);
     }
 
     public static void SetHideCloakOthers(bool value)
@@ -183,8 +183,8 @@ public static partial class GameSettings
 
     public static void SetZRDegistir(bool value)
     {
-        S._zRDegistir = value;
-        Save(K_ZRDEGISTIR, value);
+        S._zRChange = value;
+        Save(K_ZR_CHANGE, value);
     }
 
     public static void SetComboHelper(bool value)
@@ -195,22 +195,22 @@ public static partial class GameSettings
 
     public static void SetAlanNisaniKarakterMerkezli(bool value)
     {
-        S._alanNisaniKarakterMerkezli = value;
-        Save(K_ALANNISANIKARAKTERMERKEZLI, value);
+        S._areaTargetCharacterCentred = value;
+        Save(K_AREA_AIM_CHARACTER_CENTRED, value);
     }
 
     public static void SetKirmiziTakas(int value)
     {
         value = Math.Clamp(value, 0, 2);
-        S._kirmiziTakas = value;
-        Save(K_KIRMIZITAKAS, value);
+        S._redSwap = value;
+        Save(K_RED_SWAP, value);
     }
 
     public static void SetKirmiziHedefModu(int value)
     {
         value = Math.Clamp(value, 0, 2);
-        S._kirmiziHedefModu = value;
-        Save(K_KIRMIZIHEDEFMODU, value);
+        S._redTargetMode = value;
+        Save(K_RED_TARGET_MODE, value);
     }
 
     public static void SetHideNameTags(bool value)
@@ -241,8 +241,8 @@ public static partial class GameSettings
     public static void SetFzKillFiltre(int value)
     {
         value = Math.Clamp(value, 0, 2);
-        S._fzKillFiltre = value;
-        Save(K_FZKILLFILTRE, value);
+        S._fzKillFilter = value;
+        Save(K_FZ_KILL_FILTER, value);
     }
 
     public static void SetMuteAll(bool value)
@@ -292,23 +292,23 @@ public static partial class GameSettings
     public static void SetGorusMesafesi(int value)
     {
         value = Math.Clamp(value, 120, 512);
-        S._gorusMesafesi = value;
-        Save(K_GORUSMESAFESI, value);
+        S._viewDistance = value;
+        Save(K_VIEW_DISTANCE, value);
         GorusMesafesiniUygula();
     }
 
     public static void SetGolge(bool value)
     {
-        S._golge = value;
-        Save(K_GOLGE, value);
+        S._shadow = value;
+        Save(K_SHADOW, value);
         ApplyPerformance();
     }
 
     public static void SetDokuKademesi(int value)
     {
         value = Math.Clamp(value, 0, 2);
-        S._dokuKademesi = value;
-        Save(K_DOKUKADEMESI, value);
+        S._textureTier = value;
+        Save(K_TEXTURE_TIER, value);
         ApplyPerformance();
     }
 
@@ -347,29 +347,29 @@ public static partial class GameSettings
         S._hideWingOthers = B(K_HIDEWINGOTHERS, false);
         S._hideOrbSelf = B(K_HIDEORBSELF, false);
         S._hideOrbOthers = B(K_HIDEORBOTHERS, false);
-        S._hideGiysiArmor = B(K_HIDEGIYSIARMOR, false);
+        S._hideCostumeArmor = B(K_HIDE_COSTUME_ARMOR, false);
         S._hideCloakOthers = B(K_HIDECLOAKOTHERS, false);
         S._fxEnabled = B(K_FXENABLED, true);
         S._cameraShake = B(K_CAMERASHAKE, true);
-        S._zRDegistir = B(K_ZRDEGISTIR, false);
+        S._zRChange = B(K_ZR_CHANGE, false);
         S._comboHelper = B(K_COMBOHELPER, true);
-        S._alanNisaniKarakterMerkezli = B(K_ALANNISANIKARAKTERMERKEZLI, true);
-        S._kirmiziTakas = I(K_KIRMIZITAKAS, 0);
-        S._kirmiziHedefModu = I(K_KIRMIZIHEDEFMODU, 0);
+        S._areaTargetCharacterCentred = B(K_AREA_AIM_CHARACTER_CENTRED, true);
+        S._redSwap = I(K_RED_SWAP, 0);
+        S._redTargetMode = I(K_RED_TARGET_MODE, 0);
         S._hideNameTags = B(K_HIDENAMETAGS, false);
         S._hideTargetMark = B(K_HIDETARGETMARK, false);
         S._hideLeaderMark = B(K_HIDELEADERMARK, false);
         S._showHpMpHud = B(K_SHOWHPMPHUD, true);
-        S._fzKillFiltre = I(K_FZKILLFILTRE, 0);
+        S._fzKillFilter = I(K_FZ_KILL_FILTER, 0);
         S._muteAll = B(K_MUTEALL, false);
         S._muteWalk = B(K_MUTEWALK, false);
         S._bgVolume = I(K_BGVOLUME, 50);
         S._skillVolume = I(K_SKILLVOLUME, 70);
         S._targetFps = I(K_TARGETFPS, 60);
         S._quality = I(K_QUALITY, 2);
-        S._gorusMesafesi = Math.Clamp(I(K_GORUSMESAFESI, 320), 120, 512);
-        S._golge = B(K_GOLGE, false);
-        S._dokuKademesi = Math.Clamp(I(K_DOKUKADEMESI, 1), 0, 2);
+        S._viewDistance = Math.Clamp(I(K_VIEW_DISTANCE, 320), 120, 512);
+        S._shadow = B(K_SHADOW, false);
+        S._textureTier = Math.Clamp(I(K_TEXTURE_TIER, 1), 0, 2);
         S._cameraZoom = I(K_CAMERAZOOM, 14);
         S._cameraSensitivity = I(K_CAMERASENSITIVITY, 5);
         S._cameraFov = Math.Clamp(I(K_CAMERAFOV, 70), FOV_MIN, FOV_MAX);

@@ -54,7 +54,7 @@ public static partial class GameSettings
     }
 
     /// <summary>How many quality tiers the automatic step-down took off, read as 0..2.</summary>
-    public static int OtoDusus => Math.Clamp(I(OTO_DUSUS, 0), 0, 2);
+    public static int AutoFall => Math.Clamp(I(OTO_DUSUS, 0), 0, 2);
 
     public static float CameraSensitivityCarpani => CameraSensitivity / 5f;
     public static bool EtkinKanatGizleDiger => HideWingOthers || KalabalikKipi;
@@ -109,7 +109,7 @@ public static partial class GameSettings
         EnsureLoaded();
         try
         {
-            using var packet = LootFiltresi();
+            using var packet = LootFilter();
             client.Send(packet);
         }
         catch (Exception e)
@@ -119,7 +119,7 @@ public static partial class GameSettings
     }
 
     /// <summary>The loot filter message: low, mid, high, potion (a byte each), the minimum price, auto-loot.</summary>
-    internal static PacketWriter LootFiltresi()
+    internal static PacketWriter LootFilter()
     {
         var p = new PacketWriter(LOOT_FILTER_OPCODE);
         p.WriteBool(LootLow);
@@ -185,29 +185,29 @@ public static partial class GameSettings
         public bool _hideWingOthers = false;
         public bool _hideOrbSelf = false;
         public bool _hideOrbOthers = false;
-        public bool _hideGiysiArmor = false;
+        public bool _hideCostumeArmor = false;
         public bool _hideCloakOthers = false;
         public bool _fxEnabled = true;
         public bool _cameraShake = true;
-        public bool _zRDegistir = false;
+        public bool _zRChange = false;
         public bool _comboHelper = false;
-        public bool _alanNisaniKarakterMerkezli = false;
-        public int _kirmiziTakas = 0;
-        public int _kirmiziHedefModu = 0;
+        public bool _areaTargetCharacterCentred = false;
+        public int _redSwap = 0;
+        public int _redTargetMode = 0;
         public bool _hideNameTags = false;
         public bool _hideTargetMark = false;
         public bool _hideLeaderMark = false;
         public bool _showHpMpHud = true;
-        public int _fzKillFiltre = 0;
+        public int _fzKillFilter = 0;
         public bool _muteAll = false;
         public bool _muteWalk = false;
         public int _bgVolume = 50;
         public int _skillVolume = 70;
         public int _targetFps = 60;
         public int _quality = 2;
-        public int _gorusMesafesi = 320;
-        public bool _golge = false;
-        public int _dokuKademesi = 1;
+        public int _viewDistance = 320;
+        public bool _shadow = false;
+        public int _textureTier = 1;
         public int _cameraZoom = 14;
         public int _cameraSensitivity = 5;
         public int _cameraFov = 70;

@@ -15,9 +15,9 @@ public static class KarakterSesleri
     public const int FX_DIRILME_VAZIROR = 10019;
     public const int FX_ISINLANMA_RIVAV = 10046;
     public const int FX_ISINLANMA_VAZIROR = 10047;
-    public const string MOB_SESLERI = "MobSesleri";
+    public const string MOB_SOUNDS = "MobSesleri";
 
-    private const int TABLO_SINIRI = 256;
+    private const int TABLE_LIMIT = 256;
 
     /// <summary>The swing sound id of a weapon kind (0 for none); the item form lives beside the item data.</summary>
     public static int SwingSoundOfKind(int? weaponKind) => weaponKind switch
@@ -47,7 +47,7 @@ public static class KarakterSesleri
     }
 
     /// <summary>The item sound id of an item (0 for ids below 1).</summary>
-    public static int EsyaSesiNo(int itemId) => itemId switch
+    public static int ItemSoundNo(int itemId) => itemId switch
     {
         < 1 => 0,
         >= 100_000_000 and < 200_000_000 => 2002,
@@ -58,7 +58,7 @@ public static class KarakterSesleri
     /// <summary>Plays an item's sound, 2D.</summary>
     public static void EsyaSesi(int itemId)
     {
-        int id = EsyaSesiNo(itemId);
+        int id = ItemSoundNo(itemId);
         if (id > 0) AudioManager.Instance?.PlayById(id);
     }
 
@@ -76,26 +76,26 @@ public static class KarakterSesleri
     public static void VurusKaydet(string? saldiran)
     {
         if (string.IsNullOrEmpty(saldiran)) return;
-        S._vuruslar[saldiran] = Time.GameTime;
-        if (S._vuruslar.Count > TABLO_SINIRI) S._vuruslar.Clear();
+        S._hits[saldiran] = Time.GameTime;
+        if (S._hits.Count > TABLE_LIMIT) S._hits.Clear();
     }
 
     /// <summary>Whether the attacker's last recorded blow lies no more than 0.8 s (game time) ago.</summary>
     public static bool FizikselMi(string? saldiran) =>
-        !string.IsNullOrEmpty(saldiran) && S._vuruslar.TryGetValue(saldiran, out double t) && Time.GameTime - t <= PENCERE;
+        !string.IsNullOrEmpty(saldiran) && S._hits.TryGetValue(saldiran, out double t) && Time.GameTime - t <= PENCERE;
 
     /// <summary>The monster sound table once the first spawn has read it, else none.</summary>
-    internal static IReadOnlyDictionary<int, MobSesSatiri>? MobSesTablosu => S._mobSesleri;
+    internal static IReadOnlyDictionary<int, MobSoundRow>? MobSoundTable => S._mobSounds;
 
     /// <summary>Names in the recent-hit record.</summary>
-    public static int KayitSayisi => S._vuruslar.Count;
+    public static int RecordCount => S._hits.Count;
 
     /// <summary>Fills the monster's missing sound ids from "MobSesleri"; ids it came with stay.</summary>
     public static void MobSesleriniUygula(IMobSoundSlots? monster, int modelId)
     {
         if (modelId < 1 || monster == null) return;
-        S._mobSesleri ??= MobSesleriniYukle();
-        if (!S._mobSesleri.TryGetValue(modelId, out var row)) return;
+        S._mobSounds ??= LoadMobSounds();
+        if (!S._mobSounds.TryGetValue(modelId, out var row)) return;
         if (monster.WalkSound == 0) monster.WalkSound = row.Walk;
         if (monster.AttackSound == 0) monster.AttackSound = row.Attack;
         if (monster.StruckSound == 0) monster.StruckSound = row.Struck;
@@ -103,29 +103,29 @@ public static class KarakterSesleri
     }
 
     /// <summary>The rows of a "MobSesleri" text: model id; walk; attack; struck; death; a fifth value not applied.</summary>
-    public static Dictionary<int, MobSesSatiri> MobSesleriniOku(string text)
+    public static Dictionary<int, MobSoundRow> ReadMobSounds(string text)
     {
-        var table = new Dictionary<int, MobSesSatiri>();
+        var table = new Dictionary<int, MobSoundRow>();
         foreach (string raw in (text ?? "").Split('\n'))
         {
             string line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             string[] f = line.Split(';');
             if (f.Length < 6 || !int.TryParse(f[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int model)) continue;
-            table[model] = new MobSesSatiri(Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4]), Int(f[5]));
+            table[model] = new MobSoundRow(Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4]), Int(f[5]));
         }
         return table;
     }
 
-    private static Dictionary<int, MobSesSatiri> MobSesleriniYukle()
+    private static Dictionary<int, MobSoundRow> LoadMobSounds()
     {
-        string? text = WorldServices.Get<ISoundAssets>()?.LoadText(MOB_SESLERI);
+        string? text = WorldServices.Get<ISoundAssets>()?.LoadText(MOB_SOUNDS);
         if (text == null)
         {
             Log.Warning("[MobSes] Resources/MobSesleri.txt yok — moblar sessiz kalır.");
-            return new Dictionary<int, MobSesSatiri>();
+            return new Dictionary<int, MobSoundRow>();
         }
-        return MobSesleriniOku(text);
+        return ReadMobSounds(text);
     }
 
     private static int Int(string s) =>
@@ -135,10 +135,10 @@ public static class KarakterSesleri
 
     private sealed class State
     {
-        public readonly Dictionary<string, double> _vuruslar = new(StringComparer.Ordinal);
-        public Dictionary<int, MobSesSatiri>? _mobSesleri;
+        public readonly Dictionary<string, double> _hits = new(StringComparer.Ordinal);
+        public Dictionary<int, MobSoundRow>? _mobSounds;
     }
 }
 
 /// <summary>One monster's row of "MobSesleri".</summary>
-public readonly record struct MobSesSatiri(int Walk, int Attack, int Struck, int Death, int Fifth);
+public readonly record struct MobSoundRow(int Walk, int Attack, int Struck, int Death, int Fifth);

@@ -14,6 +14,6 @@ public static class InfoMessageRecords
         SessionRecords.Register<SessionCalls.InfoNp>(r => InfoMessages.Np(r.Delta));
         SessionRecords.Register<SessionCalls.InfoCoin>(r => InfoMessages.Coin(r.Sahip, r.Eski, r.Yeni));
         SessionRecords.Register<SessionCalls.InfoCoinPicked>(r => InfoMessages.CoinPicked(r.Amount));
-        SessionRecords.Register<SessionCalls.InfoPartiDegisimi>(r => InfoMessages.PartiDegisimi(r.Adlar, r.BenimAdim));
+        SessionRecords.Register<SessionCalls.InfoPartyChange>(r => InfoMessages.PartiDegisimi(r.Names, r.MyStep));
     }
 }

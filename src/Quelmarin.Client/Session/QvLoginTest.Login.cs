@@ -7,16 +7,16 @@ namespace Quelmarin.Client.Session;
 // Login, the pattern-lock hand-off, the character list, creation, deletion and the request to enter the world.
 public sealed partial class QvLoginTest
 {
-    public const string BASLANGIC_SETI_METNI = "Başlangıç eşyaları her cihazda yalnızca bir karaktere verilir. "
+    public const string START_SET_TEXT = "Başlangıç eşyaları her cihazda yalnızca bir karaktere verilir. "
         + "Bu cihazda daha önce alındığı için bu karakter eşyasız başlayacak.";
 
     // Where the character list stands after a passed pattern: the pass asks for it once, and a second request
     // made while that one is unanswered is not sent again.
-    private enum DesenListesi
+    private enum PatternList
     {
         Yok,
-        Bekleniyor,
-        Gitti,
+        Awaited,
+        Gone,
     }
 
     /// <summary>Raised after every login answer with whether it succeeded.</summary>
@@ -86,12 +86,12 @@ public sealed partial class QvLoginTest
     {
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (client == null) return;
-        if (S._desenListesi == DesenListesi.Gitti)
+        if (S._patternList == PatternList.Gone)
         {
             Log.Info("[QV-WORLD] karakter listesi desen sonrası zaten istendi — tekrar gönderilmedi");
             return;
         }
-        if (S._desenListesi == DesenListesi.Bekleniyor) S._desenListesi = DesenListesi.Gitti;
+        if (S._patternList == PatternList.Awaited) S._patternList = PatternList.Gone;
         client.SendCharacterListRequest();
     }
 
@@ -107,7 +107,7 @@ public sealed partial class QvLoginTest
     public static void DesenGecildiBildir()
     {
         DesenBekleniyor = false;
-        S._desenListesi = DesenListesi.Bekleniyor;
+        S._patternList = PatternList.Awaited;
         if (S.OnDesenGecildi != null)
         {
             SafeEvent.Raise(S.OnDesenGecildi, "[QV-WORLD]");
@@ -119,12 +119,12 @@ public sealed partial class QvLoginTest
         }
         else if (QvNetworkClient.Instance is { } client)
         {
-            S._desenListesi = DesenListesi.Gitti;
+            S._patternList = PatternList.Gone;
             client.SendCharacterListRequest();
         }
     }
 
-    private static string KodAdi(LoginResult code) =>
+    private static string CodeName(LoginResult code) =>
         Enum.IsDefined(code) ? code.ToString() : ((byte)code).ToString(CultureInfo.InvariantCulture);
 
     internal void OnLoginResultMsg(PacketReader p)
@@ -144,9 +144,9 @@ public sealed partial class QvLoginTest
         LoggedIn = ok;
         SonRedDetay = detay;
         SonRedMetin = metin;
-        S._desenListesi = DesenListesi.Yok;
+        S._patternList = PatternList.Yok;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] Login sonucu: {0} (desen durumu {1})",
-            KodAdi(result), desen));
+            CodeName(result), desen));
         DesenBekleniyor = ok && desen != 0;
         SafeEvent.Raise(S.OnLoginResult, ok, "[QV-WORLD]");
         if (!ok || desen == 0) return;
@@ -193,7 +193,7 @@ public sealed partial class QvLoginTest
         }
         Characters.Clear();
         Characters.AddRange(list);
-        S._desenListesi = DesenListesi.Yok;
+        S._patternList = PatternList.Yok;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} karakter geldi", Characters.Count));
         SafeEvent.Raise(S.OnCharactersReceived, "[QV-WORLD]");
     }
@@ -204,7 +204,7 @@ public sealed partial class QvLoginTest
         bool setYok = p.Remaining >= 1 && p.ReadByte() == 1;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] Karakter oluşturma sonucu: {0} (0=başarı){1}",
             result, setYok ? " · baslangic seti YOK (cihaz daha once aldi)" : string.Empty));
-        if (setYok && result == 0) MsgBoxUI.ShowOk(BASLANGIC_SETI_METNI);
+        if (setYok && result == 0) MsgBoxUI.ShowOk(START_SET_TEXT);
         SafeEvent.Raise(S.OnCreateCharResult, result, "[QV-WORLD]");
     }
 

@@ -22,13 +22,13 @@ public sealed partial class QvLoginTest
     /// <summary>Seconds after a teleport at which the zone's monster list is asked for again.</summary>
     public const float ISINLANMA_ESITLEME_SN = 4f;
 
-    public const float HAREKET_ESIGI = 0.25f;
-    public const float TELEPORT_HIZI = 60f;
-    public const float HIZ_YUMUSATMA = 0.35f;
-    public const int HIZ_TAVANI_CMS = 32000;
+    public const float MOVE_THRESHOLD = 0.25f;
+    public const float TELEPORT_SPEED = 60f;
+    public const float SPEED_SMOOTHING = 0.35f;
+    public const int SPEED_CAP_CMS = 32000;
 
     // Server buff types that change movement speed, in the order their multipliers combine.
-    private static readonly int[] _hizTipleri = [6, 28, 52, 40, 53];
+    private static readonly int[] _speedTypes = [6, 28, 52, 40, 53];
 
     private float _moveTimer;
     private Vector3 _sonOlcumPos;
@@ -38,9 +38,9 @@ public sealed partial class QvLoginTest
     private double _isinlanmaEsitlemeAn = -1;
 
     /// <summary>The smoothed horizontal speed of the local player in m/s.</summary>
-    public float OlculenHiz => _olculenHiz;
+    public float MeasuredSpeed => _olculenHiz;
 
-    private void KareRutini()
+    private void FrameRoutine()
     {
         // The HUD and the bars queued at the zone's load come first, one a frame, all behind the loading cover.
         bool spawned = false;
@@ -51,20 +51,20 @@ public sealed partial class QvLoginTest
             spawned = true;
         }
         LocalStateHandlers.BekleyenStatUygula();
-        KopmaMesajiniGoster();
-        NpcSenkronBekcisi();
-        IsinlanmaEsitlemesi();
+        ShowDisconnectMessage();
+        NpcSyncGuard();
+        TeleportSync();
         // The player's spawn fills its frame; the monsters that waited for it start coming in the next one.
-        if (!spawned) Mobs.SpawnKuyrugunuBosalt();
-        Mobs.MobHareketi();
+        if (!spawned) Mobs.DrainSpawnQueue();
+        Mobs.MobMove();
         HavuzuBudama();
         UzakTarama();
         KopyaKarakterTemizle();
         Stealth.StealthGorseliTazele();
-        HareketRaporu();
+        MoveReport();
     }
 
-    private void HareketRaporu()
+    private void MoveReport()
     {
         PlayerData? local = PlayerData.Local;
         if (!_worldReady || local == null) return;
@@ -77,14 +77,14 @@ public sealed partial class QvLoginTest
             float dz = p.Z - _sonOlcumPos.Z;
             float sample = MathF.Sqrt(dx * dx + dz * dz) / dt;
             _sonOlcumPos = p;
-            if (!(sample <= TELEPORT_HIZI)) sample = 0f;
-            _olculenHiz += (sample - _olculenHiz) * HIZ_YUMUSATMA;
+            if (!(sample <= TELEPORT_SPEED)) sample = 0f;
+            _olculenHiz += (sample - _olculenHiz) * SPEED_SMOOTHING;
         }
         _moveTimer += dt;
         float yaw = Yaw(t);
-        float turn = AciFarki(yaw, _sonGonderilenYaw);
+        float turn = AngleDifference(yaw, _sonGonderilenYaw);
         bool seated = local.GetComponent<QVAnimationController>() is { IsSitting: true };
-        bool moving = _olculenHiz > HAREKET_ESIGI;
+        bool moving = _olculenHiz > MOVE_THRESHOLD;
         bool send = (moving, _sonHareketVardi) switch
         {
             (true, false) => true,
@@ -98,12 +98,12 @@ public sealed partial class QvLoginTest
         _sonGonderilenYaw = yaw;
         QvNetworkClient? client = QvNetworkClient.Instance;
         if (client == null) return;
-        int speed = Math.Clamp(Santim(_olculenHiz), 0, HIZ_TAVANI_CMS);
-        client.SendMove(Santim(p.X), Santim(p.Y), Santim(p.Z), (int)yaw, speed, moving ? 1 : 0);
+        int speed = Math.Clamp(Centimetres(_olculenHiz), 0, SPEED_CAP_CMS);
+        client.SendMove(Centimetres(p.X), Centimetres(p.Y), Centimetres(p.Z), (int)yaw, speed, moving ? 1 : 0);
     }
 
     /// <summary>Metres to whole centimetres, halves to the even neighbour; out-of-range values are held at the ends.</summary>
-    public static int Santim(float metres)
+    public static int Centimetres(float metres)
     {
         double cm = Math.Round((double)metres * POS_SCALE, MidpointRounding.ToEven);
         if (double.IsNaN(cm)) return 0;
@@ -118,7 +118,7 @@ public sealed partial class QvLoginTest
     }
 
     // The absolute angle between two headings along the shorter arc, 0 to 180.
-    private static float AciFarki(float a, float b)
+    private static float AngleDifference(float a, float b)
     {
         float d = MathF.Abs(a - b) % 360f;
         return d > 180f ? 360f - d : d;
@@ -134,13 +134,13 @@ public sealed partial class QvLoginTest
         c._sonHareketVardi = false;
         c._olculenHiz = 0f;
         Vector3 p = local.Transform.Position;
-        client.SendMove(Santim(p.X), Santim(p.Y), Santim(p.Z), (int)Yaw(local.Transform), 0, 0);
+        client.SendMove(Centimetres(p.X), Centimetres(p.Y), Centimetres(p.Z), (int)Yaw(local.Transform), 0, 0);
     }
 
     /// <summary>Arms the resync of the zone's monster list, due 4 s after the last frame of a zone transition.</summary>
     public void IsinlanmaEsitlemesiKur() => _isinlanmaEsitlemeAn = Time.UnscaledTime;
 
-    private void IsinlanmaEsitlemesi()
+    private void TeleportSync()
     {
         if (_isinlanmaEsitlemeAn < 0 || !_worldReady) return;
         double now = Time.UnscaledTime;
@@ -155,7 +155,7 @@ public sealed partial class QvLoginTest
         if (client is not { IsConnected: true }) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             "[NPC-ESITLE] zone {0}: isinlanmadan {1:0} sn sonra liste yeniden istendi ", _zone, ISINLANMA_ESITLEME_SN)
-            + string.Format(CultureInfo.InvariantCulture, "(elde {0} mob/NPC, kuyruk {1})", Mobs.Count, Mobs.KuyruktakiSpawn));
+            + string.Format(CultureInfo.InvariantCulture, "(elde {0} mob/NPC, kuyruk {1})", Mobs.Count, Mobs.QueuedSpawn));
         client.SendZoneReady();
     }
 
@@ -231,7 +231,7 @@ public sealed partial class QvLoginTest
     public static float HizCarpani()
     {
         float a = 100f;
-        foreach (int type in _hizTipleri)
+        foreach (int type in _speedTypes)
         {
             if (!S._hizBuffs.TryGetValue(type, out SkillData? sd) || sd == null) continue;
             float pct = sd.buffMoveSpeedPct;
@@ -274,20 +274,20 @@ public sealed partial class QvLoginTest
     }
 
     /// <summary>The GM speed factor the server set (1: none).</summary>
-    public static float GmHizCarpani
+    public static float GmSpeedMultiplier
     {
         get => S._gmHizCarpani;
         internal set => S._gmHizCarpani = value;
     }
 
     // The attack-speed factor of the local player's attack-speed buff (1: none).
-    internal static float SaldiriHiziCarpani
+    internal static float AttackSpeedMultiplier
     {
         get => S._saldiriHiziCarpani;
         set => S._saldiriHiziCarpani = value;
     }
 
-    private static void HizDurumunuSifirla()
+    private static void ResetSpeedState()
     {
         S._hizBuffs.Clear();
         S._saldiriHiziCarpani = 1f;

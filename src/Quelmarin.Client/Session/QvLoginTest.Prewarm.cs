@@ -10,35 +10,35 @@ public sealed partial class QvLoginTest
     private static readonly string[] s_iskeletAdlari = ["rv_ul", "rv_do", "rv_ya", "vz_yb", "vz_em", "vz_ek"];
 
     /// <summary>Milliseconds of warming a frame: the zone's build slices and the messages share those frames.</summary>
-    public const double ISITMA_KARE_MS = 4.0;
+    public const double WARMUP_FRAME_MS = 4.0;
 
     // Started once per world entry; a warm still running carries on.
-    private void GorselleriIsitmayaBasla()
+    private void StartVisualsWarmup()
     {
-        if (_isitma is { IsDone: false }) return;
-        _isitma = StartCoroutine(GorselleriIsit(Time.FrameCount));
+        if (_warmup is { IsDone: false }) return;
+        _warmup = StartCoroutine(WarmVisuals(Time.FrameCount));
     }
 
-    private Coroutine? _isitma;
+    private Coroutine? _warmup;
 
     // Each stage catches its own failure: parts that cannot be read still leave the skeletons to warm.
-    private static readonly (Func<IEnumerator<bool>> Adimlar, string Hata)[] s_asamalar =
+    private static readonly (Func<IEnumerator<bool>> Adimlar, string Hata)[] s_stages =
     [
-        (ParcaAdimlari, "[ON-ISITMA] parca on cozme atlandi (oyun etkilenmez): "),
-        (IskeletAdimlari, "[ON-ISITMA] iskelet on yukleme atlandi (oyun etkilenmez): "),
+        (PartSteps, "[ON-ISITMA] parca on cozme atlandi (oyun etkilenmez): "),
+        (SkeletonSteps, "[ON-ISITMA] iskelet on yukleme atlandi (oyun etkilenmez): "),
     ];
 
     /// <summary>Frames of this world in which a warm-up step ran.</summary>
-    internal static int IsitmaKareleri => S.IsitmaKareleri;
+    internal static int WarmupFrames => S.WarmupFrames;
 
     // Started in the frame the zone's load is asked for: its build begins the next frame (the old scene torn down,
     // the first slice), and that frame is left to it.
-    private static IEnumerator GorselleriIsit(int istendi)
+    private static IEnumerator WarmVisuals(int requested)
     {
         int sayilan = -1;
-        if (Time.FrameCount == istendi + 1) yield return null;
+        if (Time.FrameCount == requested + 1) yield return null;
         var kare = Stopwatch.StartNew();
-        foreach ((Func<IEnumerator<bool>> asama, string hata) in s_asamalar)
+        foreach ((Func<IEnumerator<bool>> asama, string hata) in s_stages)
         {
             using IEnumerator<bool> adimlar = asama();
             while (true)
@@ -56,19 +56,19 @@ public sealed partial class QvLoginTest
                 if (sayilan != Time.FrameCount)
                 {
                     sayilan = Time.FrameCount;
-                    S.IsitmaKareleri++;
+                    S.WarmupFrames++;
                 }
                 if (!devam) break;
-                if (kare.Elapsed.TotalMilliseconds < ISITMA_KARE_MS) continue;
+                if (kare.Elapsed.TotalMilliseconds < WARMUP_FRAME_MS) continue;
                 yield return null;
-                if (Time.FrameCount == istendi + 1) yield return null;
+                if (Time.FrameCount == requested + 1) yield return null;
                 kare.Restart();
             }
         }
     }
 
     // One cache entry a step: the bind poses, the part catalogue, each player part's mesh.
-    private static IEnumerator<bool> ParcaAdimlari()
+    private static IEnumerator<bool> PartSteps()
     {
         var saat = Stopwatch.StartNew();
         VisualAssets.Load<QVBindPoseLibrary>("QVBindPoses");
@@ -89,7 +89,7 @@ public sealed partial class QvLoginTest
     }
 
     // One skeleton a step.
-    private static IEnumerator<bool> IskeletAdimlari()
+    private static IEnumerator<bool> SkeletonSteps()
     {
         var saat = Stopwatch.StartNew();
         int hazir = 0;

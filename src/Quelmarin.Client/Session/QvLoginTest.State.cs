@@ -18,7 +18,7 @@ public sealed partial class QvLoginTest
         public readonly HashSet<int> OzelKullanimIdleri = new();
         public readonly HashSet<int> BirlemeZonelari = new();
 
-        public DesenListesi _desenListesi;
+        public PatternList _patternList;
         public Action<bool>? OnLoginResult;
         public Action? OnDesenGecildi;
         public Action? OnCharactersReceived;
@@ -38,6 +38,6 @@ public sealed partial class QvLoginTest
         public float _gmHizCarpani = 1f;
 
         public readonly QVSkeletonAsset?[] s_isitilanIskeletler = new QVSkeletonAsset?[6];
-        public int IsitmaKareleri;
+        public int WarmupFrames;
     }
 }

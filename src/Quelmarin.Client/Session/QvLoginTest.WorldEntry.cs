@@ -191,7 +191,7 @@ public sealed partial class QvLoginTest
         SceneManager.SceneLoaded += OnSceneLoaded;
         // Built over several frames behind the loading cover; messages meanwhile are handled as they come.
         SceneManager.LoadSceneAsync(_pendingSceneName);
-        GorselleriIsitmayaBasla();
+        StartVisualsWarmup();
     }
 
     // A count, then ids while fewer than the count were read and a whole id remains.
@@ -242,7 +242,7 @@ public sealed partial class QvLoginTest
 
         if (player.GetComponent<PlayerData>() is { } pd)
         {
-            DoldurStats(pd);
+            FillStats(pd);
             if (pd.stats.name.Length > 0) SessionRecords.Deliver(new SessionCalls.ShortcutsInit(player, pd.stats.name));
             SessionRecords.Deliver(new SessionCalls.SkillBranchesPreload());
         }
@@ -280,7 +280,7 @@ public sealed partial class QvLoginTest
         SessionRecords.Deliver(new SessionCalls.WorldEntered(player.Name));
     }
 
-    private void DoldurStats(PlayerData pd)
+    private void FillStats(PlayerData pd)
     {
         PlayerStats s = pd.stats;
         s.name = _name ?? string.Empty;
@@ -314,7 +314,7 @@ public sealed partial class QvLoginTest
     /// <summary>Class id modulo 100: 2, 7, 8 rogue (2); 3, 9, 10 mage (3); 4, 11, 12 priest (4); else warrior (1).</summary>
     public static int ClassFamily(int classId) => LocalActor.ClassFamily(classId);
 
-    private void NpcSenkronBekcisi()
+    private void NpcSyncGuard()
     {
         if (!_worldReady)
         {

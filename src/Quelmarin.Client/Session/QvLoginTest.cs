@@ -27,7 +27,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     public const string OBJECT_NAME = "QvWorldBootstrap";
 
     /// <summary>Real seconds the lost-connection box waits for an answer before the client restarts anyway.</summary>
-    public const float DC_KUTU_BEKLEME_SN = 10f;
+    public const float DC_BOX_WAIT_SECONDS = 10f;
 
     // The controller's own state.
     internal bool _worldReady;
@@ -111,7 +111,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     public const float HAVUZ_OMUR_SN = 60f;
     public const int HAVUZ_TAVAN = 80;
     public const float UZAK_TESHIS_M = 110f;
-    public const string FILM_MARKET_ON_EKI = RemoteCalls.FILM_MARKET_PREFIX;
+    public const string FILM_MARKET_PREFIX = RemoteCalls.FILM_MARKET_PREFIX;
 
     /// <summary>The registered avatar for a name (case ignored), or null.</summary>
     public GameObject? GetRemotePlayer(string? name) => Remotes.GetRemotePlayer(name);
@@ -126,10 +126,10 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     public static IReadOnlyCollection<GameObject>? UzakOyuncuNesneleri => Instance?.Remotes.Avatars.Values;
 
     /// <summary>Number of avatars in the pool.</summary>
-    public int HavuzSayisi => Remotes.HavuzSayisi;
+    public int PoolCount => Remotes.HavuzSayisi;
 
     /// <summary>Whether the pool holds an avatar for a name.</summary>
-    public bool HavuzdaMi(string name) => Remotes.HavuzdaMi(name);
+    public bool IsInPool(string name) => Remotes.HavuzdaMi(name);
 
     /// <summary>Takes a pooled avatar back into view at a position, or null when the pool has none alive.</summary>
     public GameObject? HavuzdanAl(string nm, Vector3 pos) => Remotes.HavuzdanAl(nm, pos);
@@ -202,7 +202,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     public static void StopMobMovement(int serverMobId) => MobHandlers.StopMobMovement(serverMobId);
 
     /// <summary>The body of a server monster id, or null.</summary>
-    public GameObject? MobBedeni(int id) => Mobs.MobBedeni(id);
+    public GameObject? MobBody(int id) => Mobs.MobBody(id);
 
     public static QvLoginTest? Instance
     {
@@ -243,7 +243,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     }
 
     /// <summary>The opcodes the controller registers, in registration order (the one opcode table's).</summary>
-    public static IReadOnlyList<Opcode> KayitliOpcodelar => OpcodeTable.Opcodes;
+    public static IReadOnlyList<Opcode> SavedOpcodes => OpcodeTable.Opcodes;
 
     /// <summary>The entered character's name: null before the first world entry, "" after a world reset.</summary>
     public string? MyName => _name;
@@ -288,9 +288,9 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
         LocalState.Forget();
         _localNameTag = null;
         _name = string.Empty;
-        HizDurumunuSifirla();
+        ResetSpeedState();
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        S._desenListesi = DesenListesi.Yok;
+        S._patternList = PatternList.Yok;
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("dunya sifirlama");
     }
 
@@ -322,11 +322,11 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
             Log.Error("[QV-WORLD] QvNetworkClient yok — handler kaydı ve bağlantı yapılamadı");
             return;
         }
-        BolgeGecisiniBagla();
+        BindRegionTransition();
         // A stealthed player the local player may not see cannot be picked either.
         if (!WorldServices.Has<IRemoteVisibility>()) WorldServices.Register<IRemoteVisibility>(new StealthVisibility());
         SessionRecords.Register<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
-        SessionRecords.Register<SessionCalls.RemoteKlanLideri>(static r => r.Player.SetKlanLideri(r.Lider));
+        SessionRecords.Register<SessionCalls.RemoteClanLeader>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         OpcodeTable.Register(this, _client);
         _client.OnConnected += OnConnectedLog;
@@ -342,7 +342,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
         long olcum = KritikOlcum.Simdi;
         try
         {
-            KareRutini();
+            FrameRoutine();
         }
         finally
         {
@@ -364,7 +364,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
 
     // The zone change waits on the session's mark of the first monster spawn and moves the session's local player;
     // a missing map bundle restarts the client.
-    internal static void BolgeGecisiniBagla()
+    internal static void BindRegionTransition()
     {
         var zone = new ZoneSession();
         WorldServices.Register<IZonePlayers>(zone);
@@ -419,19 +419,19 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
         LoggedIn = false;
         _pendingDisconnectMsg = true;
         QvNetworkClient.Instance?.Reconnect();
-        StartCoroutine(DcKutusuBekle());
+        StartCoroutine(WaitDcBox());
     }
 
-    private IEnumerator DcKutusuBekle()
+    private IEnumerator WaitDcBox()
     {
         _dcSifirlandi = false;
-        yield return new WaitForSecondsRealtime(DC_KUTU_BEKLEME_SN);
+        yield return new WaitForSecondsRealtime(DC_BOX_WAIT_SECONDS);
         if (_dcSifirlandi) yield break;
         Log.Warning("[QV-WORLD] DC kutusu 10 sn onaylanmadi — sahne yine de sifirlaniyor.");
         WorldServices.Get<ISoftRestart>()?.Run("sunucu baglantisi koptu (kutu onaylanmadi)");
     }
 
-    private void KopmaMesajiniGoster()
+    private void ShowDisconnectMessage()
     {
         if (!_pendingDisconnectMsg || WorldServices.Get<ILoginScreen>() is not { Shown: true } screen) return;
         _pendingDisconnectMsg = false;

@@ -9,7 +9,7 @@ public sealed partial class RemotePlayer
     public const float GECIKME_SN = 0.3f;
     public const float OLU_HESAP_SN = 0.6f;
     public const float UZAK_DONUS_HIZI = 20f;
-    public const float AZAMI_AG_HIZI = 14f;
+    public const float MAX_NETWORK_SPEED = 14f;
 
     private bool _hasTarget;
     private readonly AnlikGoruntu[] _gorun = new AnlikGoruntu[TAMPON];
@@ -40,10 +40,10 @@ public sealed partial class RemotePlayer
     public float SonVeriYasi => _sonPaket < 0f ? 9999f : Simdi - _sonPaket;
 
     /// <summary>The samples held, oldest first.</summary>
-    public ReadOnlySpan<AnlikGoruntu> Goruntuler => _gorun.AsSpan(0, _gorunSayi);
+    public ReadOnlySpan<AnlikGoruntu> Views => _gorun.AsSpan(0, _gorunSayi);
 
     /// <summary>The server says the player is moving.</summary>
-    public bool AgHareket => _agHareket;
+    public bool NetworkMove => _agHareket;
 
     /// <summary>A new network position; a teleport or a step of more than 15 m jumps.</summary>
     public void SetTarget(Vector3 pos, bool isinlanma = false, float agHizMs = 0f, bool agHareket = true)
@@ -75,7 +75,7 @@ public sealed partial class RemotePlayer
             GoruntuEkle(now - GECIKME_SN, Transform.Position);
         }
         Vector3 last = _gorun[_gorunSayi - 1].pos;
-        float mesafe = Yatay(pos - last);
+        float mesafe = Horizontal(pos - last);
         GoruntuEkle(DamgaUret(now, mesafe, agHizMs), pos);
         _agHareket = agHareket;
         _hasTarget = true;
@@ -87,7 +87,7 @@ public sealed partial class RemotePlayer
         float h = step.Length();
         if (h > 0.02f) _agYon = step / h;
         if (!(agHizMs > 0.1f)) agHizMs = dt > 0.0001f ? h / dt : 0f;
-        _agHiz = MathF.Min(agHizMs, AZAMI_AG_HIZI);
+        _agHiz = MathF.Min(agHizMs, MAX_NETWORK_SPEED);
     }
 
     /// <summary>Places the avatar at once with no motion, turned to a random heading unless at the origin.</summary>
@@ -171,18 +171,18 @@ public sealed partial class RemotePlayer
     }
 
     /// <summary>Where the timeline puts the avatar at engine time <paramref name="now"/>.</summary>
-    internal Vector3 GosterimKonumu(float now, out float aclik)
+    internal Vector3 DisplayPosition(float now, out float hunger)
     {
-        aclik = 0f;
+        hunger = 0f;
         float r = now - GECIKME_SN;
         var oldest = _gorun[0];
         var newest = _gorun[_gorunSayi - 1];
         if (r <= oldest.t) return oldest.pos;
         if (r >= newest.t)
         {
-            aclik = r - newest.t;
+            hunger = r - newest.t;
             Vector3 p = newest.pos;
-            if (_agHareket && _agHiz > 0.1f) p += _agYon * (MathF.Min(aclik, OLU_HESAP_SN) * _agHiz);
+            if (_agHareket && _agHiz > 0.1f) p += _agYon * (MathF.Min(hunger, OLU_HESAP_SN) * _agHiz);
             return p;
         }
         int i = _gorunSayi - 2;
@@ -198,7 +198,7 @@ public sealed partial class RemotePlayer
     {
         if (!_hasTarget || _gorunSayi == 0) return;
         float now = Simdi;
-        Vector3 p = GosterimKonumu(now, out float aclik);
+        Vector3 p = DisplayPosition(now, out float aclik);
         if (aclik > 1f && now - _sonAclikLog > 3f)
         {
             _sonAclikLog = now;
@@ -216,5 +216,5 @@ public sealed partial class RemotePlayer
         if (hedef is { } q) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, q, Math.Clamp(Time.DeltaTime * UZAK_DONUS_HIZI, 0f, 1f));
     }
 
-    private static float Yatay(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+    private static float Horizontal(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 }

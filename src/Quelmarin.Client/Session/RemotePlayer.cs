@@ -20,11 +20,11 @@ namespace Quelmarin.Client.Session;
 public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
 {
     public const float GORSEL_BUTCE_MS = 5f;
-    public const float KIMLIK_ISTEK_ARALIGI_SN = 3f;
-    public const float ETIKET_YUKSEKLIK = 2.1f;
+    public const float ID_REQUEST_INTERVAL_SECONDS = 3f;
+    public const float LABEL_HEIGHT = 2.1f;
 
     /// <summary>Frames a waiting body gives way to a scene's build slices and other large builds before it builds anyway.</summary>
-    public const int BEKLEME_KARE_TAVANI = 60;
+    public const int WAIT_FRAME_CAP = 60;
 
     public string playerName = "";
 
@@ -58,9 +58,9 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     private int _bekleyenRace, _bekleyenClass;
     private byte _bekleyenNation;
     private int[]? _bekleyenEquip;
-    private int _beklemeBasi;
+    private int _waitHead;
     private short _npRankK = -1, _npRankP = -1;
-    private readonly Queue<string[]> _okunacak = new();
+    private readonly Queue<string[]> _toRead = new();
 
     private static State S => WorldLocal<State>.Value;
 
@@ -73,13 +73,13 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
         public int s_butceKare = -1;
         public float s_butceKullanilan;
         public int s_bekleyenKare = -1;
-        public int s_turnKare = -1;
+        public int s_turnFrame = -1;
     }
 
     /// <summary>The clock body builds are measured with, in milliseconds (a registered <see cref="IBodyBudgetClock"/> replaces it).</summary>
-    private static double ButceSaati() => WorldServices.Get<IBodyBudgetClock>()?.Milliseconds() ?? VarsayilanButceSaati();
+    private static double ButceSaati() => WorldServices.Get<IBodyBudgetClock>()?.Milliseconds() ?? DefaultBudgetTime();
 
-    internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    internal static double DefaultBudgetTime() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Class id of the last identity.</summary>
     public int SinifId { get; private set; }
@@ -102,10 +102,10 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     float IOtherPlayer.GroundSpeed => _agHiz;
 
     /// <summary>The body has been built from an identity.</summary>
-    public bool GorselKuruldu => _visualBuilt;
+    public bool VisualBuilt => _visualBuilt;
 
     /// <summary>An identity waits for build budget.</summary>
-    public bool KimlikBekliyor => _kimlikBekliyor;
+    public bool IdWaiting => _kimlikBekliyor;
 
     public short NpRankK => _npRankK;
     public short NpRankP => _npRankP;
@@ -190,9 +190,9 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     // frame's build turn, so no queued window build shares its frame either. True when this frame's bodies hold it.
     private static bool TurnHeld(int kare)
     {
-        if (S.s_turnKare == kare) return true;
+        if (S.s_turnFrame == kare) return true;
         if (SceneManager.IsBuilding || !BuildTurn.Take()) return false;
-        S.s_turnKare = kare;
+        S.s_turnFrame = kare;
         return true;
     }
 
@@ -222,7 +222,7 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     };
 
     // Tier of a rank for the name tag's marks: nothing outside 1..200.
-    private static int EtiketTier(int r) => r is < 1 or > 200 ? 0 : RankTier(r);
+    private static int LabelTier(int r) => r is < 1 or > 200 ? 0 : RankTier(r);
 
     /// <summary>Takes the identity the server reported and builds or re-dresses the body, now or when budget allows.</summary>
     public void ApplyIdentity(byte pNation, int race, int classId, int pLevel, int pMaxHp, int pCurHp, int[]? equipIds, string? clan)
@@ -234,14 +234,14 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
         irk = race;
         curHp = Math.Clamp(pCurHp, 0, maxHp);
         SinifId = classId;
-        OkunacaklariSirala(pNation, race, classId, equipIds);
-        if (ButceVar() && ParcalarOkundu())
+        SortToRead(pNation, race, classId, equipIds);
+        if (ButceVar() && PartsRead())
         {
             GorseliKur(pNation, race, classId, equipIds);
         }
         else
         {
-            if (!_kimlikBekliyor) _beklemeBasi = Time.FrameCount;
+            if (!_kimlikBekliyor) _waitHead = Time.FrameCount;
             _bekleyenNation = pNation;
             _bekleyenRace = race;
             _bekleyenClass = classId;
@@ -254,9 +254,9 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     // The part files a build reads at their first use (2-4 ms each, 4-18 ms of a body's 13-22) are read before it,
     // within the frame's budget, so the build finds them read: the queue holds each slot's candidates of the coming
     // build (the first the catalogue lists is the one dressed).
-    private void OkunacaklariSirala(byte pNation, int race, int classId, int[]? equipIds)
+    private void SortToRead(byte pNation, int race, int classId, int[]? equipIds)
     {
-        _okunacak.Clear();
+        _toRead.Clear();
         ItemData?[]? items = null;
         if (equipIds != null)
         {
@@ -264,14 +264,14 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
             for (int i = 0; i < 14 && i < equipIds.Length; i++) items[i] = equipIds[i] >= 1 ? GameDataManager.GetItem(equipIds[i]) : null;
         }
         int aile = SinifAilesi(classId);
-        foreach (string[] names in CharacterVisualController.PartsOf(pNation, aile == 0 ? 1 : aile, race, items)) _okunacak.Enqueue(names);
+        foreach (string[] names in CharacterVisualController.PartsOf(pNation, aile == 0 ? 1 : aile, race, items)) _toRead.Enqueue(names);
     }
 
     // Reads the next part file of the queue no body has read yet, on the frame's budget; false when none is left.
-    private bool BirParcaOku()
+    private bool ReadOnePart()
     {
-        QVPartLibrary? lib = _okunacak.Count > 0 ? VisualAssets.Load<QVPartLibrary>("QVPartLibrary") : null;
-        while (lib != null && _okunacak.TryDequeue(out string[]? names))
+        QVPartLibrary? lib = _toRead.Count > 0 ? VisualAssets.Load<QVPartLibrary>("QVPartLibrary") : null;
+        while (lib != null && _toRead.TryDequeue(out string[]? names))
         {
             foreach (string name in names)
             {
@@ -283,14 +283,14 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
                 return true;
             }
         }
-        _okunacak.Clear();
+        _toRead.Clear();
         return false;
     }
 
     // Reads the queue's part files while the frame's budget lasts; true when none is left and budget remains for the build.
-    private bool ParcalarOkundu()
+    private bool PartsRead()
     {
-        while (_okunacak.Count > 0 && BirParcaOku())
+        while (_toRead.Count > 0 && ReadOnePart())
         {
             if (!ButceVar()) return false;
         }
@@ -312,7 +312,7 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
                         _kuruluClass, classId, _kuruluRace, race, _kuruluNation, pNation));
                 kur = true;
             }
-            if (kur) GovdeKur(pNation, race, classId);
+            if (kur) BuildBody(pNation, race, classId);
             if (_cvc != null && equipIds != null && EkipmanDegistiMi(equipIds))
             {
                 var items = new ItemData?[14];
@@ -336,11 +336,11 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
             S.s_gorselAdet += 2;
             _bekleyenEquip = null;
             _kimlikBekliyor = false;
-            _okunacak.Clear();
+            _toRead.Clear();
         }
     }
 
-    private void GovdeKur(byte pNation, int race, int classId)
+    private void BuildBody(byte pNation, int race, int classId)
     {
         if (_placeholder != null)
         {
@@ -394,11 +394,11 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
         Color renk = WorldServices.Get<IPartyRoster>()?.IsMember(playerName) == true ? new Color(1f, 1f, 0f, 1f)
             : nation != 0 && LocalNation != 0 && nation != LocalNation ? NameTagUI.EnemyNationColor : NameTagUI.AllyNationColor;
         NameTagUI tag = NameTagUI.AttachPlayer(GameObject, RemoteCalls.Shown(playerName), string.IsNullOrEmpty(clanName) ? null : clanName,
-            renk, clanGrade, ETIKET_YUKSEKLIK);
+            renk, clanGrade, LABEL_HEIGHT);
         if (tag != null)
         {
             bool yok = _npRankK == 50 && _npRankP == 250;
-            tag.SetNpRanks(yok ? 0 : EtiketTier(_npRankK), yok ? 0 : EtiketTier(_npRankP));
+            tag.SetNpRanks(yok ? 0 : LabelTier(_npRankK), yok ? 0 : LabelTier(_npRankP));
             tag.SetLeaderMark(partiLideri);
             tag.SetKlanLideri(klanLideri);
             tag.SetYayinciTag(yayinciTag);
@@ -433,10 +433,10 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
 
     protected override void Update()
     {
-        BekleyenKimlik();
+        PendingId();
         if (!_visualBuilt && Time.UnscaledTime >= _nextInfoReq)
         {
-            _nextInfoReq = Time.UnscaledTime + KIMLIK_ISTEK_ARALIGI_SN;
+            _nextInfoReq = Time.UnscaledTime + ID_REQUEST_INTERVAL_SECONDS;
             if (QvNetworkClient.Instance is { } client)
             {
                 var w = new PacketWriter(Opcode.PlayerInfoRequest);
@@ -451,21 +451,21 @@ public sealed partial class RemotePlayer : Behaviour, IOtherPlayer
     // At least one avatar is built (or has a part file read for it) each frame, budget or not, unless a scene's slice
     // or another large build has the frame; one that has given way for BEKLEME_KARE_TAVANI frames builds anyway,
     // reading what is still unread itself (a scene build or a run of turns taken elsewhere may last long).
-    private void BekleyenKimlik()
+    private void PendingId()
     {
         if (!_kimlikBekliyor) return;
         int kare = Time.FrameCount;
-        bool sinirda = kare - _beklemeBasi >= BEKLEME_KARE_TAVANI;
+        bool sinirda = kare - _waitHead >= WAIT_FRAME_CAP;
         if (!ButceVar())
         {
             if (S.s_bekleyenKare == kare) return;
             if (!sinirda && !TurnHeld(kare)) return;
             S.s_bekleyenKare = kare;
         }
-        if (!sinirda && BirParcaOku())
+        if (!sinirda && ReadOnePart())
         {
             S.s_bekleyenKare = kare;
-            if (!ButceVar() || !ParcalarOkundu()) return;
+            if (!ButceVar() || !PartsRead()) return;
         }
         GorseliKur(_bekleyenNation, _bekleyenRace, _bekleyenClass, _bekleyenEquip);
         RefreshNameTag();

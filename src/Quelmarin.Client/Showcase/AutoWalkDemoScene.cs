@@ -37,11 +37,11 @@ public static class AutoWalkDemoScene
         AutoWalkButtonUI ui = rt.GameObject.AddComponent<AutoWalkButtonUI>();
         ui.button = button;
         ui.icon = icon;
-        rt.GameObject.AddComponent<Basici>();
+        rt.GameObject.AddComponent<Presser>();
     }
 
     // Presses the button once the character stands.
-    private sealed class Basici : Behaviour
+    private sealed class Presser : Behaviour
     {
         protected override void Update()
         {

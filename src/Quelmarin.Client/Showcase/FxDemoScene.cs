@@ -24,7 +24,7 @@ public static class FxDemoScene
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
         ("Fx_Beceri", Beceri),
-        ("Fx_Kalabalik", Kalabalik),
+        ("Fx_Kalabalik", Crowd),
         ("Fx_Halka", Halka),
     ];
 
@@ -53,7 +53,7 @@ public static class FxDemoScene
         show.Ekle(0.64f, () => fx.PlayProjectile(3002, El(), troll, () => fx.SpawnFX(10031, FXManager.HedefNoktasi(troll))));
     }
 
-    private static void Kalabalik()
+    private static void Crowd()
     {
         Stage(new Vector3(0.5f, 6.2f, -12.5f), new Vector3(0f, 1.3f, 3.5f), 46f, new Color(0.62f, 0.7f, 0.8f));
         FxContent.EnsureManager();
@@ -121,7 +121,7 @@ public static class FxDemoScene
     private static FxDemoDirector Director(float freezeAt)
     {
         var d = new GameObject("FxDemoDirector").AddComponent<FxDemoDirector>();
-        d.DurdurmaAni = freezeAt;
+        d.StopTime = freezeAt;
         return d;
     }
 

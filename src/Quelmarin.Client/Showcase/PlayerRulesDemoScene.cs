@@ -43,7 +43,7 @@ public static class PlayerRulesDemoScene
         me.inventorySlots[1] = scroll;
 
         var show = new GameObject("KuralYonetmeni").AddComponent<FxDemoDirector>();
-        show.DurdurmaAni = FREEZE_AT;
+        show.StopTime = FREEZE_AT;
         show.Ekle(0.05f, () => me.Server_TakeDamage(37));
         show.Ekle(0.4f, () => me.UseItem(0));
         show.Ekle(0.55f, () => ConfirmPopupUI.Show(PlayerData.UseQuestion(scroll), null));

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Tools;
 public static partial class BellekIzleyici
 {
     /// <summary>The per-object size query our dumps rely on, named in their warnings.</summary>
-    private const string BOYUT_SORGUSU = "MemoryFigures.SizeOf";
+    private const string SIZE_QUERY = "MemoryFigures.SizeOf";
 
     /// <summary>Census entries a queued type dump counts a frame: a town's 50,000 take seven frames of about a millisecond.</summary>
     internal const int CENSUS_SLICE = 8192;
@@ -23,17 +23,17 @@ public static partial class BellekIzleyici
 
     private static void WriteTypeDump(string sebep, AssetTotals t, int nesne, int gameObject)
     {
-        long doku = MB(t.DokuB), mesh = MB(t.MeshB), ses = MB(t.SesB), anim = MB(t.AnimB), mat = MB(t.MatB);
+        long doku = MB(t.TextureB), mesh = MB(t.MeshB), ses = MB(t.SoundB), anim = MB(t.AnimB), mat = MB(t.MatB);
         long bes = doku + mesh + ses + anim + mat;
-        if (bes == 0 && t.DokuN + t.MeshN >= 1)
+        if (bes == 0 && t.TextureN + t.MeshN >= 1)
         {
-            Log.Warning(string.Format(Inv, "[BELLEK-TUR] !! OLCUM YOK: {0} doku + {1} mesh VAR ama ", t.DokuN, t.MeshN)
+            Log.Warning(string.Format(Inv, "[BELLEK-TUR] !! OLCUM YOK: {0} doku + {1} mesh VAR ama ", t.TextureN, t.MeshN)
                 + "hepsinin boyutu 0 dondu. "
-                + "Nesne boyutu sorgusu (" + BOYUT_SORGUSU + ") bu build'de kapali; boyut hesabi acik bir gelistirme build'i gerekebilir. "
+                + "Nesne boyutu sorgusu (" + SIZE_QUERY + ") bu build'de kapali; boyut hesabi acik bir gelistirme build'i gerekebilir. "
                 + "TUR DOKUMU GECERSIZ - adetler yine de gecerli.");
         }
         Log.Info("[BELLEK-TUR] (" + sebep + ")" + Etiket + " "
-            + string.Format(Inv, "doku={0}MB/{1}ad mesh={2}MB/{3}ad ses={4}MB/{5}ad ", doku, t.DokuN, mesh, t.MeshN, ses, t.SesN)
+            + string.Format(Inv, "doku={0}MB/{1}ad mesh={2}MB/{3}ad ses={4}MB/{5}ad ", doku, t.TextureN, mesh, t.MeshN, ses, t.SoundN)
             + string.Format(Inv, "anim={0}MB/{1}ad materyal={2}MB/{3}ad ", anim, t.AnimN, mat, t.MatN)
             + string.Format(Inv, "| toplam nesne={0} gameObject={1} ", nesne, gameObject)
             + string.Format(Inv, "| bu bes tur = {0}MB ", bes)
@@ -41,12 +41,12 @@ public static partial class BellekIzleyici
     }
 
     /// <summary>The material dump, then the <paramref name="adet"/> heaviest assets, then assets that share a name.</summary>
-    public static void DosyaDokumu(string sebep, int adet) => DosyaDokumu(sebep, adet, materyaller: true);
+    public static void DosyaDokumu(string sebep, int adet) => DosyaDokumu(sebep, adet, materials: true);
 
     // Without the materials when they were dumped in a frame of their own.
-    internal static void DosyaDokumu(string sebep, int adet, bool materyaller)
+    internal static void DosyaDokumu(string sebep, int adet, bool materials)
     {
-        if (materyaller) MateryalDokumu(sebep);
+        if (materials) MateryalDokumu(sebep);
         Write(ReadFiles(sebep, adet)());
     }
 
@@ -59,56 +59,56 @@ public static partial class BellekIzleyici
         {
             long b = MemoryFigures.SizeOf(t);
             dokuT += b;
-            if (b > 0) girdiler.Add(new FileEntry(t.Name, new Tarif(TarifTuru.Doku, t.Width, t.Height), b));
+            if (b > 0) girdiler.Add(new FileEntry(t.Name, new Recipe(RecipeKind.Texture, t.Width, t.Height), b));
         }
         foreach (var m in ObjectCensus.All<Mesh>())
         {
             long b = MemoryFigures.SizeOf(m);
             meshT += b;
-            if (b > 0) girdiler.Add(new FileEntry(m.Name, new Tarif(TarifTuru.Mesh, m.Vertices.Length, 0), b));
+            if (b > 0) girdiler.Add(new FileEntry(m.Name, new Recipe(RecipeKind.Mesh, m.Vertices.Length, 0), b));
         }
         foreach (var a in ObjectCensus.All<AudioClip>())
         {
             long b = MemoryFigures.SizeOf(a);
             sesT += b;
-            if (b > 0) girdiler.Add(new FileEntry(a.Name, new Tarif(TarifTuru.Ses, 0, 0), b));
+            if (b > 0) girdiler.Add(new FileEntry(a.Name, new Recipe(RecipeKind.Ses, 0, 0), b));
         }
         foreach (var c in ObjectCensus.All<AnimationClip>())
         {
             long b = MemoryFigures.SizeOf(c);
             animT += b;
-            if (b > 0) girdiler.Add(new FileEntry(c.Name, new Tarif(TarifTuru.Anim, 0, 0), b));
+            if (b > 0) girdiler.Add(new FileEntry(c.Name, new Recipe(RecipeKind.Anim, 0, 0), b));
         }
         string tag = Etiket, summary = YerliOzet();
         return () => FileDumpText(sebep, adet, tag, summary, girdiler, dokuT, meshT, sesT, animT);
     }
 
-    private static List<DumpLine> FileDumpText(string sebep, int adet, string tag, string summary, List<FileEntry> girdiler,
-        long dokuT, long meshT, long sesT, long animT)
+    private static List<DumpLine> FileDumpText(string sebep, int adet, string tag, string summary, List<FileEntry> inputs,
+        long textureT, long meshT, long soundT, long animT)
     {
         var lines = new List<DumpLine>(2);
-        if (girdiler.Count == 0)
+        if (inputs.Count == 0)
         {
-            lines.Add(new DumpLine(LogLevel.Warning, "[BELLEK-DOSYA] (" + sebep + ") OLCULEMEDI — " + BOYUT_SORGUSU
+            lines.Add(new DumpLine(LogLevel.Warning, "[BELLEK-DOSYA] (" + sebep + ") OLCULEMEDI — " + SIZE_QUERY
                 + " bu build'de 0 donuyor. Varliklar VAR ama boyutlari okunamiyor."));
             return lines;
         }
-        girdiler.Sort(static (a, b) => b.Bayt.CompareTo(a.Bayt));
+        inputs.Sort(static (a, b) => b.Bytes.CompareTo(a.Bytes));
         var sb = new StringBuilder();
         sb.Append(Inv, $"[BELLEK-DOSYA] ({sebep}){tag} en agir {adet}");
-        sb.Append(Inv, $" | toplam doku={MB(dokuT)}MB mesh={MB(meshT)}MB");
-        sb.Append(Inv, $" ses={MB(sesT)}MB anim={MB(animT)}MB");
+        sb.Append(Inv, $" | toplam doku={MB(textureT)}MB mesh={MB(meshT)}MB");
+        sb.Append(Inv, $" ses={MB(soundT)}MB anim={MB(animT)}MB");
         sb.Append(" | ").Append(summary);
-        int n = Math.Min(Math.Max(0, adet), girdiler.Count);
+        int n = Math.Min(Math.Max(0, adet), inputs.Count);
         for (int i = 0; i < n; i++)
         {
-            var g = girdiler[i];
-            sb.Append(string.Format(Inv, "{0}  {1:F2}MB  {2,-16} {3}", "\n", MBKesir(g.Bayt), g.Tarif.Metin(), g.Ad));
+            var g = inputs[i];
+            sb.Append(string.Format(Inv, "{0}  {1:F2}MB  {2,-16} {3}", "\n", MBFraction(g.Bytes), g.Recipe.Metin(), g.Ad));
         }
         lines.Add(new DumpLine(LogLevel.Info, sb.ToString()));
 
-        var ayni = girdiler.GroupBy(g => g.Ad, StringComparer.Ordinal)
-            .Select(grp => (Ad: grp.Key, Adet: grp.Count(), Bayt: grp.Sum(x => x.Bayt)))
+        var ayni = inputs.GroupBy(g => g.Ad, StringComparer.Ordinal)
+            .Select(grp => (Ad: grp.Key, Adet: grp.Count(), Bayt: grp.Sum(x => x.Bytes)))
             .Where(x => x.Adet >= 2)
             .OrderByDescending(x => x.Bayt)
             .ToList();
@@ -116,7 +116,7 @@ public static partial class BellekIzleyici
         var w = new StringBuilder();
         w.Append(Inv, $"[BELLEK-KOPYA] ({sebep}) ayni isimde {ayni.Count} varlik, ");
         w.Append(Inv, $"toplam {MB(ayni.Sum(x => x.Bayt))}MB");
-        foreach (var x in ayni.Take(15)) w.Append(string.Format(Inv, "{0}  x{1}  {2:F2}MB  {3}", "\n", x.Adet, MBKesir(x.Bayt), x.Ad));
+        foreach (var x in ayni.Take(15)) w.Append(string.Format(Inv, "{0}  x{1}  {2:F2}MB  {3}", "\n", x.Adet, MBFraction(x.Bayt), x.Ad));
         lines.Add(new DumpLine(LogLevel.Warning, w.ToString()));
         return lines;
     }
@@ -176,7 +176,7 @@ public static partial class BellekIzleyici
             sizes[i] = MemoryFigures.SizeOf(m);
         }
         string summary = YerliOzet();
-        var previous = S.OncekiMeshSayim;
+        var previous = S.PreviousMeshCount;
         return () =>
         {
             var sayim = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -190,22 +190,22 @@ public static partial class BellekIzleyici
         };
     }
 
-    private static DumpLine MeshDumpText(string sebep, string summary, int toplam, Dictionary<string, int> sayim,
-        Dictionary<string, long> bayt, Dictionary<string, int>? onceki)
+    private static DumpLine MeshDumpText(string sebep, string summary, int toplam, Dictionary<string, int> count,
+        Dictionary<string, long> bytes, Dictionary<string, int>? onceki)
     {
         if (onceki is null)
         {
             var sb = new StringBuilder();
-            sb.Append(Inv, $"[MESH-TABAN] ({sebep}) toplam {toplam} mesh, {sayim.Count} farkli ad");
-            foreach (var kv in sayim.OrderByDescending(static kv => kv.Value).Take(12))
-                sb.Append(string.Format(Inv, "{0}  x{1,-5} {2:F1}MB  {3}", "\n", kv.Value, MBKesir(bayt[kv.Key]), kv.Key));
+            sb.Append(Inv, $"[MESH-TABAN] ({sebep}) toplam {toplam} mesh, {count.Count} farkli ad");
+            foreach (var kv in count.OrderByDescending(static kv => kv.Value).Take(12))
+                sb.Append(string.Format(Inv, "{0}  x{1,-5} {2:F1}MB  {3}", "\n", kv.Value, MBFraction(bytes[kv.Key]), kv.Key));
             return new DumpLine(LogLevel.Info, sb.ToString());
         }
         var artis = new List<(string Ad, int Artis, int Simdi, long Bayt)>();
-        foreach (var kv in sayim)
+        foreach (var kv in count)
         {
             int fark = kv.Value - onceki.GetValueOrDefault(kv.Key);
-            if (fark >= 1) artis.Add((kv.Key, fark, kv.Value, bayt[kv.Key]));
+            if (fark >= 1) artis.Add((kv.Key, fark, kv.Value, bytes[kv.Key]));
         }
         if (artis.Count == 0)
         {
@@ -219,7 +219,7 @@ public static partial class BellekIzleyici
         foreach (var a in artis.Take(12))
         {
             w.Append(string.Format(Inv, "{0}  +{1,-5} (simdi {2,-5}) ", "\n", a.Artis, a.Simdi));
-            w.Append(string.Format(Inv, "{0:F1}MB  {1}", MBKesir(a.Bayt), a.Ad));
+            w.Append(string.Format(Inv, "{0:F1}MB  {1}", MBFraction(a.Bayt), a.Ad));
         }
         return new DumpLine(LogLevel.Warning, w.ToString());
     }
@@ -281,7 +281,7 @@ public static partial class BellekIzleyici
     {
         foreach (var s in lines)
         {
-            if (s is MeshLine m) S.OncekiMeshSayim = m.Sayim;
+            if (s is MeshLine m) S.PreviousMeshCount = m.Count;
             Log.Write(s.Level, s.Text);
         }
     }
@@ -292,20 +292,20 @@ public static partial class BellekIzleyici
         public string Text { get; } = text;
     }
 
-    private sealed class MeshLine(Dictionary<string, int> sayim, DumpLine line) : DumpLine(line.Level, line.Text)
+    private sealed class MeshLine(Dictionary<string, int> count, DumpLine line) : DumpLine(line.Level, line.Text)
     {
-        public Dictionary<string, int> Sayim { get; } = sayim;
+        public Dictionary<string, int> Count { get; } = count;
     }
 
-    private sealed class FileEntry(string ad, Tarif tarif, long bayt)
+    private sealed class FileEntry(string ad, Recipe recipe, long bytes)
     {
         public string Ad { get; } = ad;
-        public Tarif Tarif { get; } = tarif;
-        public long Bayt { get; } = bayt;
+        public Recipe Recipe { get; } = recipe;
+        public long Bytes { get; } = bytes;
     }
 
     /// <summary>Sizes and counts of the five asset kinds, in one walk of the census's assets.</summary>
-    private readonly record struct AssetTotals(long DokuB, int DokuN, long MeshB, int MeshN, long SesB, int SesN,
+    private readonly record struct AssetTotals(long TextureB, int TextureN, long MeshB, int MeshN, long SoundB, int SoundN,
         long AnimB, int AnimN, long MatB, int MatN)
     {
         public static AssetTotals Read()
@@ -330,20 +330,20 @@ public static partial class BellekIzleyici
         }
     }
 
-    private enum TarifTuru : byte { Doku, Mesh, Ses, Anim }
+    private enum RecipeKind : byte { Texture, Mesh, Ses, Anim }
 
     // What a file dump entry is: "doku 512x512", "mesh 1000v", "ses", "anim".
-    private readonly record struct Tarif(TarifTuru Tur, int A, int B)
+    private readonly record struct Recipe(RecipeKind Kind, int A, int B)
     {
-        public string Metin() => Tur switch
+        public string Metin() => Kind switch
         {
-            TarifTuru.Doku => string.Format(Inv, "doku {0}x{1}", A, B),
-            TarifTuru.Mesh => string.Format(Inv, "mesh {0}v", A),
-            TarifTuru.Ses => "ses",
+            RecipeKind.Texture => string.Format(Inv, "doku {0}x{1}", A, B),
+            RecipeKind.Mesh => string.Format(Inv, "mesh {0}v", A),
+            RecipeKind.Ses => "ses",
             _ => "anim",
         };
     }
 
     // Bytes as a single-precision MB figure, as the dumps print their entries.
-    private static float MBKesir(long bayt) => bayt * (1f / 1024f) * (1f / 1024f);
+    private static float MBFraction(long bytes) => bytes * (1f / 1024f) * (1f / 1024f);
 }

@@ -10,9 +10,9 @@ namespace Quelmarin.Client.Tools;
 /// </summary>
 public static partial class BellekIzleyici
 {
-    public const string NESNE_ADI = "[BellekIzleyici]";
-    public const double TABAN_SN = 8.0;
-    public const long ZIRVE_ESIGI_MB = 32;
+    public const string OBJECT_NAME = "[BellekIzleyici]";
+    public const double BASE_SECONDS = 8.0;
+    public const long PEAK_THRESHOLD_MB = 32;
 
     private const long MIB = 1024 * 1024;
 
@@ -21,30 +21,30 @@ public static partial class BellekIzleyici
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
     /// <summary>Seconds between light lines: 60, or 20 in a development build.</summary>
-    public static float HAFIF_ARALIK => S.HafifAralik;
+    public static float HAFIF_ARALIK => S.LightInterval;
 
     /// <summary>Seconds between heavy dumps: 300, or 60 in a development build.</summary>
-    public static float AGIR_ARALIK => S.AgirAralik;
+    public static float AGIR_ARALIK => S.HeavyInterval;
 
     /// <summary>Whether the baseline has been taken.</summary>
-    public static bool IlkAlindi => S.IlkAlindi;
+    public static bool FirstReceived => S.IlkAlindi;
 
     /// <summary>Start-up hook after the first scene: the per-frame driver, and the low-memory warning once per run.</summary>
     public static void Kur()
     {
         if (EngineObject.FindObjectOfType<BellekIzleyiciDavranis>(true) == null)
         {
-            var go = new GameObject(NESNE_ADI);
+            var go = new GameObject(OBJECT_NAME);
             EngineObject.DontDestroyOnLoad(go);
             go.AddComponent<BellekIzleyiciDavranis>();
         }
         LowMemory.Watch();
         // The baseline's dumps come eight seconds on, in one frame: their code is compiled before then.
-        if (!S.Abone) CodeWarmUp.Ahead(typeof(BellekIzleyici));
+        if (!S.Subscriber) CodeWarmUp.Ahead(typeof(BellekIzleyici));
         var s = S;
-        if (s.Abone) return;
+        if (s.Subscriber) return;
         LowMemory.Raised += DusukBellek;
-        s.Abone = true;
+        s.Subscriber = true;
     }
 
     /// <summary>The per-frame step.</summary>
@@ -52,9 +52,9 @@ public static partial class BellekIzleyici
     {
         var s = S;
         double now = Time.UnscaledTime;
-        if (!s.IlkAlindi && Time.RealtimeSinceStartup >= TABAN_SN)
+        if (!s.IlkAlindi && Time.RealtimeSinceStartup >= BASE_SECONDS)
         {
-            Taban(s, now);
+            Base(s, now);
             return;
         }
         if (!s.IlkAlindi)
@@ -62,36 +62,36 @@ public static partial class BellekIzleyici
             RunDumps(s);
             return;
         }
-        BellekOkumasi o = Oku();
-        if (o.Alinan > s.ZirveAlinan + ZIRVE_ESIGI_MB)
+        MemoryRead o = Oku();
+        if (o.Received > s.PeakReceived + PEAK_THRESHOLD_MB)
         {
-            s.ZirveAlinan = o.Alinan;
-            Log.Warning(string.Format(Inv, "[BELLEK-ZIRVE] yeni zirve {0}MB{1} ", o.Alinan, Etiket)
-                + string.Format(Inv, "(ilk giris {0}MB, fark +{1}MB) ", s.IlkAlinan, o.Alinan - s.IlkAlinan)
-                + string.Format(Inv, "| cihaz RAM={0}MB ", CihazRam())
+            s.PeakReceived = o.Received;
+            Log.Warning(string.Format(Inv, "[BELLEK-ZIRVE] yeni zirve {0}MB{1} ", o.Received, Etiket)
+                + string.Format(Inv, "(ilk giris {0}MB, fark +{1}MB) ", s.IlkAlinan, o.Received - s.IlkAlinan)
+                + string.Format(Inv, "| cihaz RAM={0}MB ", DeviceRam())
                 + "| " + YerliOzet());
         }
-        if (now >= s.SonrakiHafif)
+        if (now >= s.NextLight)
         {
             s.Olcum++;
-            s.SonrakiHafif = now + s.HafifAralik;
+            s.NextLight = now + s.LightInterval;
             var src = WorldServices.Get<IDiagnosticSources>();
             Log.Info(string.Format(Inv, "[BELLEK] #{0} dk={1:F1}{2} ", s.Olcum, Time.RealtimeSinceStartup / 60.0, Etiket)
-                + string.Format(Inv, "| alinan={0}MB (+{1}) ", o.Alinan, o.Alinan - s.IlkAlinan)
-                + string.Format(Inv, "kullanilan={0}MB (+{1}) ", o.Kullanilan, o.Kullanilan - s.IlkKullanilan)
-                + string.Format(Inv, "bos={0}MB mono={1}MB (+{2}) yigin={3}MB ", o.Bos, o.Mono, o.Mono - s.IlkMono, o.Yigin)
-                + string.Format(Inv, "doku={0}/{1}MB zirve={2}MB ", o.Doku, o.DokuIstenen, s.ZirveAlinan)
+                + string.Format(Inv, "| alinan={0}MB (+{1}) ", o.Received, o.Received - s.IlkAlinan)
+                + string.Format(Inv, "kullanilan={0}MB (+{1}) ", o.Used, o.Used - s.FirstUsed)
+                + string.Format(Inv, "bos={0}MB mono={1}MB (+{2}) yigin={3}MB ", o.Bos, o.Mono, o.Mono - s.FirstMono, o.Stack)
+                + string.Format(Inv, "doku={0}/{1}MB zirve={2}MB ", o.Texture, o.TextureWanted, s.PeakReceived)
                 + string.Format(Inv, "| oyuncu={0} mob={1} ", src?.RemotePlayerCount ?? 0, src?.MobCount ?? 0)
                 + "| " + YerliOzet());
         }
-        if (now >= s.SonrakiAgir)
+        if (now >= s.NextHeavy)
         {
-            s.SonrakiAgir = now + s.AgirAralik;
+            s.NextHeavy = now + s.HeavyInterval;
             // The type dump starts in the tick's frame when nothing waits before it.
-            s.Dokumler.Enqueue(new TypeDump("TIK"));
-            s.Dokumler.Enqueue(new WorkerDump(static () => ReadMaterials("TIK")));
-            s.Dokumler.Enqueue(new WorkerDump(static () => ReadFiles("TIK", 20)));
-            s.Dokumler.Enqueue(new WorkerDump(static () => ReadMeshes("TIK")));
+            s.Dumps.Enqueue(new TypeDump("TIK"));
+            s.Dumps.Enqueue(new WorkerDump(static () => ReadMaterials("TIK")));
+            s.Dumps.Enqueue(new WorkerDump(static () => ReadFiles("TIK", 20)));
+            s.Dumps.Enqueue(new WorkerDump(static () => ReadMeshes("TIK")));
         }
         RunDumps(s);
     }
@@ -101,9 +101,9 @@ public static partial class BellekIzleyici
     // text was made on a worker only writes its lines in its last frame, so the next one may start beside that.
     private static void RunDumps(State s)
     {
-        while (s.Dokumler.Count > 0 && s.SiralanKareSonu != Time.FrameCount)
+        while (s.Dumps.Count > 0 && s.QueueFrameEnd != Time.FrameCount)
         {
-            Dump head = s.Dokumler.Peek();
+            Dump head = s.Dumps.Peek();
             bool done = true;
             try
             {
@@ -112,41 +112,41 @@ public static partial class BellekIzleyici
             finally
             {
                 // A failing dump is dropped, not tried again every frame.
-                if (done) s.Dokumler.Dequeue();
+                if (done) s.Dumps.Dequeue();
             }
             if (!done || !head.EndedLight) return;
         }
     }
 
-    private static void Taban(State s, double now)
+    private static void Base(State s, double now)
     {
-        BellekOkumasi o = Oku();
-        s.IlkAlinan = o.Alinan;
-        s.ZirveAlinan = o.Alinan;
-        s.IlkKullanilan = o.Kullanilan;
-        s.IlkMono = o.Mono;
+        MemoryRead o = Oku();
+        s.IlkAlinan = o.Received;
+        s.PeakReceived = o.Received;
+        s.FirstUsed = o.Used;
+        s.FirstMono = o.Mono;
         s.IlkAlindi = true;
-        s.SonrakiHafif = now + s.HafifAralik;
-        s.SonrakiAgir = now + s.AgirAralik;
+        s.NextLight = now + s.LightInterval;
+        s.NextHeavy = now + s.HeavyInterval;
         Log.Info(string.Format(Inv, "[BELLEK-ILK] TABAN olcum (acilistan {0:F0}sn){1} — ", Time.RealtimeSinceStartup, Etiket)
-            + string.Format(Inv, "alinan={0}MB kullanilan={1}MB bos={2}MB ", o.Alinan, o.Kullanilan, o.Bos)
-            + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
-            + string.Format(Inv, "| cihaz RAM={0}MB grafik={1}MB ", CihazRam(), CihazGrafik())
+            + string.Format(Inv, "alinan={0}MB kullanilan={1}MB bos={2}MB ", o.Received, o.Used, o.Bos)
+            + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Stack, o.Texture, o.TextureWanted)
+            + string.Format(Inv, "| cihaz RAM={0}MB grafik={1}MB ", DeviceRam(), DeviceGraphics())
             + "| model=" + CihazModel() + " | " + YerliOzet());
-        s.Dokumler.Enqueue(new TypeDump("ILK"));
-        s.Dokumler.Enqueue(new WorkerDump(static () => ReadMaterials("ILK")));
-        s.Dokumler.Enqueue(new WorkerDump(static () => ReadFiles("ILK", 25)));
-        s.Dokumler.Enqueue(new WorkerDump(static () => ReadMeshes("ILK")));
-        s.Dokumler.Enqueue(new ActionDump(static () => TabloDokumu("ILK")));
+        s.Dumps.Enqueue(new TypeDump("ILK"));
+        s.Dumps.Enqueue(new WorkerDump(static () => ReadMaterials("ILK")));
+        s.Dumps.Enqueue(new WorkerDump(static () => ReadFiles("ILK", 25)));
+        s.Dumps.Enqueue(new WorkerDump(static () => ReadMeshes("ILK")));
+        s.Dumps.Enqueue(new ActionDump(static () => TabloDokumu("ILK")));
     }
 
     /// <summary>Queues a dump for a later frame, one a frame after those already waiting.</summary>
-    public static void Sirala(Action dokum)
+    public static void Sort(Action dump)
     {
-        ArgumentNullException.ThrowIfNull(dokum);
+        ArgumentNullException.ThrowIfNull(dump);
         var s = S;
-        s.Dokumler.Enqueue(new ActionDump(dokum));
-        s.SiralanKareSonu = Time.FrameCount;
+        s.Dumps.Enqueue(new ActionDump(dump));
+        s.QueueFrameEnd = Time.FrameCount;
     }
 
     /// <summary>Queues a type dump for a later frame, after those already waiting; it counts the objects a slice a frame.</summary>
@@ -154,15 +154,15 @@ public static partial class BellekIzleyici
     {
         ArgumentNullException.ThrowIfNull(sebep);
         var s = S;
-        s.Dokumler.Enqueue(new TypeDump(sebep));
-        s.SiralanKareSonu = Time.FrameCount;
+        s.Dumps.Enqueue(new TypeDump(sebep));
+        s.QueueFrameEnd = Time.FrameCount;
     }
 
     /// <summary>The seven memory figures in MB.</summary>
-    public static BellekOkumasi Oku()
+    public static MemoryRead Oku()
     {
         MemorySnapshot m = MemoryFigures.Read();
-        return new BellekOkumasi(MB(m.ReservedBytes), MB(m.AllocatedBytes), MB(m.UnusedReservedBytes), MB(m.ManagedUsedBytes),
+        return new MemoryRead(MB(m.ReservedBytes), MB(m.AllocatedBytes), MB(m.UnusedReservedBytes), MB(m.ManagedUsedBytes),
             MB(m.ManagedHeapBytes), m.TextureBytes >> 20, m.DesiredTextureBytes >> 20);
     }
 
@@ -179,29 +179,29 @@ public static partial class BellekIzleyici
     /// <summary>The one-line memory summary that diagnostic lines end with.</summary>
     public static string YerliOzet() => Ozet(YerliAyakIzi());
 
-    internal static string Ozet(long yerli) =>
-        (yerli >= 0 ? "OSayakIzi=" + yerli.ToString(Inv) + "MB" : "OSayakIzi=yok")
+    internal static string Ozet(long native) =>
+        (native >= 0 ? "OSayakIzi=" + native.ToString(Inv) + "MB" : "OSayakIzi=yok")
         + string.Format(Inv, " gc={0}/{1} ", GC.CollectionCount(0), GC.CollectionCount(1))
         + EkranIzleyici.Ozet;
 
     /// <summary>The low-memory warning.</summary>
     public static void DusukBellek()
     {
-        BellekOkumasi o = Oku();
+        MemoryRead o = Oku();
         Log.Warning("[BELLEK-DAR] isletim sistemi BELLEK AZ dedi" + Etiket + " — "
-            + string.Format(Inv, "alinan={0}MB kullanilan={1}MB bos={2}MB ", o.Alinan, o.Kullanilan, o.Bos)
-            + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Yigin, o.Doku, o.DokuIstenen)
-            + string.Format(Inv, "| ilk giristen beri +{0}MB ", o.Alinan - S.IlkAlinan)
+            + string.Format(Inv, "alinan={0}MB kullanilan={1}MB bos={2}MB ", o.Received, o.Used, o.Bos)
+            + string.Format(Inv, "mono={0}/{1}MB doku={2}/{3}MB ", o.Mono, o.Stack, o.Texture, o.TextureWanted)
+            + string.Format(Inv, "| ilk giristen beri +{0}MB ", o.Received - S.IlkAlinan)
             + "| " + YerliOzet());
     }
 
     /// <summary>One mark line.</summary>
     public static void Isaretle(string etiket)
     {
-        BellekOkumasi o = Oku();
-        Log.Info(string.Format(Inv, "[BELLEK] isaret '{0}'{1} — alinan={2}MB ", etiket, Etiket, o.Alinan)
-            + string.Format(Inv, "kullanilan={0}MB doku={1}MB ", o.Kullanilan, o.Doku)
-            + string.Format(Inv, "| ilk giristen +{0}MB", o.Alinan - S.IlkAlinan));
+        MemoryRead o = Oku();
+        Log.Info(string.Format(Inv, "[BELLEK] isaret '{0}'{1} — alinan={2}MB ", etiket, Etiket, o.Received)
+            + string.Format(Inv, "kullanilan={0}MB doku={1}MB ", o.Used, o.Texture)
+            + string.Format(Inv, "| ilk giristen +{0}MB", o.Received - S.IlkAlinan));
     }
 
     /// <summary>Not measured on this platform.</summary>
@@ -219,12 +219,12 @@ public static partial class BellekIzleyici
     private static string Etiket => TeshisKaydi.Etiket;
 
     // The device queries may fail on a platform; a failed one prints 0 or an empty model and the line still comes.
-    private static long CihazRam()
+    private static long DeviceRam()
     {
         try { return SystemInfo.SystemMemorySize; } catch (Exception e) when (e is not OutOfMemoryException) { return 0; }
     }
 
-    private static long CihazGrafik()
+    private static long DeviceGraphics()
     {
         try { return SystemInfo.GraphicsMemorySize; } catch (Exception e) when (e is not OutOfMemoryException) { return 0; }
     }
@@ -236,20 +236,20 @@ public static partial class BellekIzleyici
 
     private sealed class State
     {
-        public readonly float HafifAralik = BuildFlags.IsDevelopmentBuild ? 20f : 60f;
-        public readonly float AgirAralik = BuildFlags.IsDevelopmentBuild ? 60f : 300f;
-        public double SonrakiHafif;
-        public double SonrakiAgir;
+        public readonly float LightInterval = BuildFlags.IsDevelopmentBuild ? 20f : 60f;
+        public readonly float HeavyInterval = BuildFlags.IsDevelopmentBuild ? 60f : 300f;
+        public double NextLight;
+        public double NextHeavy;
         public long IlkAlinan;
-        public long IlkKullanilan;
-        public long IlkMono;
-        public long ZirveAlinan;
+        public long FirstUsed;
+        public long FirstMono;
+        public long PeakReceived;
         public bool IlkAlindi;
         public int Olcum;
-        public readonly Queue<Dump> Dokumler = new();
-        public int SiralanKareSonu = -1;
-        public bool Abone;
-        public Dictionary<string, int>? OncekiMeshSayim;
+        public readonly Queue<Dump> Dumps = new();
+        public int QueueFrameEnd = -1;
+        public bool Subscriber;
+        public Dictionary<string, int>? PreviousMeshCount;
     }
 }
 
@@ -274,7 +274,7 @@ internal sealed class ActionDump(Action dump) : Dump
 }
 
 /// <summary>The memory reading in MB: reserved, allocated, reserved but unused, managed heap in use and its size, texture memory now and desired.</summary>
-public readonly record struct BellekOkumasi(long Alinan, long Kullanilan, long Bos, long Mono, long Yigin, long Doku, long DokuIstenen);
+public readonly record struct MemoryRead(long Received, long Used, long Bos, long Mono, long Stack, long Texture, long TextureWanted);
 
 /// <summary>The watcher's per-frame driver.</summary>
 public sealed class BellekIzleyiciDavranis : Behaviour

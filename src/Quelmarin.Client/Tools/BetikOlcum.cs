@@ -91,7 +91,7 @@ public sealed class BetikOlcum : Behaviour
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
-    private static bool Korunur(string ad)
+    private static bool Kept(string ad)
     {
         foreach (string d in DOKUNMA)
         {
@@ -111,7 +111,7 @@ public sealed class BetikOlcum : Behaviour
         foreach (var b in Betikler())
         {
             string ad = b.GetType().Name;
-            if (Korunur(ad)) continue;
+            if (Kept(ad)) continue;
             sayim[ad] = sayim.GetValueOrDefault(ad) + 1;
         }
         foreach (var kv in sayim.OrderByDescending(static kv => kv.Value))
@@ -166,7 +166,7 @@ public sealed class BetikOlcum : Behaviour
                 _hepsiAsama = 2;
                 _temelMs = _kare > 0 ? _toplamMs / _kare : 0f;
                 int n = 0;
-                foreach (var b in Betikler().Where(b => !Korunur(b.GetType().Name)).ToList())
+                foreach (var b in Betikler().Where(b => !Kept(b.GetType().Name)).ToList())
                 {
                     b.Enabled = false;
                     _kapatilan.Add(b);

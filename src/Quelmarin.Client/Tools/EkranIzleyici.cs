@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Tools;
 /// </summary>
 public static partial class EkranIzleyici
 {
-    private static readonly string[] GIRIS_PARCALARI = ["login", "intro", "giris", "title", "start"];
+    private static readonly string[] LOGIN_PARTS = ["login", "intro", "giris", "title", "start"];
 
     /// <summary>"ekran=… gecis=… girisDonusu=…".</summary>
     public static string Ozet
@@ -14,7 +14,7 @@ public static partial class EkranIzleyici
         get
         {
             Izlem s = S;
-            return string.Format(CultureInfo.InvariantCulture, "ekran={0} gecis={1} girisDonusu={2}", s.OncekiSahne, s.GecisSayisi, s.GirisDonusu);
+            return string.Format(CultureInfo.InvariantCulture, "ekran={0} gecis={1} girisDonusu={2}", s.PreviousScene, s.TransitionCount, s.LoginTurn);
         }
     }
 
@@ -25,9 +25,9 @@ public static partial class EkranIzleyici
         SceneManager.ActiveSceneChanged += Degisti;
         Izlem s = S;
         double now = Time.RealtimeSinceStartup;
-        s.OncekiSahne = SceneManager.ActiveScene;
-        s.SahneBaslangic = now;
-        Log.Info("[EKRAN] izleyici kuruldu | acilis sahnesi=" + s.OncekiSahne + " "
+        s.PreviousScene = SceneManager.ActiveScene;
+        s.SceneStart = now;
+        Log.Info("[EKRAN] izleyici kuruldu | acilis sahnesi=" + s.PreviousScene + " "
             + string.Format(CultureInfo.InvariantCulture, "| acilistan {0:F1}sn ", now) + "| " + BellekIzleyici.YerliOzet());
     }
 
@@ -36,47 +36,47 @@ public static partial class EkranIzleyici
     {
         if (string.IsNullOrEmpty(ad)) return false;
         string lower = ad.ToLowerInvariant();
-        foreach (string p in GIRIS_PARCALARI) if (lower.Contains(p, StringComparison.Ordinal)) return true;
+        foreach (string p in LOGIN_PARTS) if (lower.Contains(p, StringComparison.Ordinal)) return true;
         return false;
     }
 
     /// <summary>The handler of the active-scene change.</summary>
     public static void Degisti(Scene eski, Scene yeni) => Degisti(eski?.Name, yeni?.Name);
 
-    internal static void Degisti(string? eskiAd, string? yeniAd)
+    internal static void Degisti(string? oldName, string? yeniAd)
     {
         Izlem s = S;
         double now = Time.RealtimeSinceStartup;
-        s.GecisSayisi++;
-        string eski = string.IsNullOrEmpty(eskiAd) ? s.OncekiSahne : eskiAd;
+        s.TransitionCount++;
+        string eski = string.IsNullOrEmpty(oldName) ? s.PreviousScene : oldName;
         string yeni = yeniAd ?? "";
         long alinan = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[EKRAN] gecis #{0}{1} ", s.GecisSayisi, TeshisKaydi.Etiket)
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[EKRAN] gecis #{0}{1} ", s.TransitionCount, TeshisKaydi.Etiket)
             + "| " + eski + " -> " + yeni + " "
-            + string.Format(CultureInfo.InvariantCulture, "| oncekinde {0:F1}sn kalindi ", now - s.SahneBaslangic)
+            + string.Format(CultureInfo.InvariantCulture, "| oncekinde {0:F1}sn kalindi ", now - s.SceneStart)
             + string.Format(CultureInfo.InvariantCulture, "| acilistan {0:F0}sn ", now)
             + string.Format(CultureInfo.InvariantCulture, "| alinan={0}MB | {1}", alinan, BellekIzleyici.YerliOzet()));
         bool eskiGiris = GirisMi(eski), yeniGiris = GirisMi(yeni);
         if (yeniGiris && !eskiGiris)
         {
-            s.GirisDonusu++;
-            double oyunda = s.OyunaGirisAni > 0 ? now - s.OyunaGirisAni : now - s.SahneBaslangic;
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[EKRAN] GERI-DONUS #{0}{1} ", s.GirisDonusu, TeshisKaydi.Etiket)
+            s.LoginTurn++;
+            double oyunda = s.ToGameLoginTime > 0 ? now - s.ToGameLoginTime : now - s.SceneStart;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[EKRAN] GERI-DONUS #{0}{1} ", s.LoginTurn, TeshisKaydi.Etiket)
                 + "| " + eski + " -> " + yeni + " "
                 + string.Format(CultureInfo.InvariantCulture, "| oyunda {0:F0}sn kalindi ", oyunda)
-                + string.Format(CultureInfo.InvariantCulture, "| bu oturumda {0} gecis oldu ", s.GecisSayisi)
+                + string.Format(CultureInfo.InvariantCulture, "| bu oturumda {0} gecis oldu ", s.TransitionCount)
                 + string.Format(CultureInfo.InvariantCulture, "| alinan={0}MB | {1}", alinan, BellekIzleyici.YerliOzet()));
-            BellekIzleyici.DosyaDokumu(string.Format(CultureInfo.InvariantCulture, "GERI-DONUS #{0}", s.GirisDonusu), 30);
-            s.OyunaGirisAni = -1;
+            BellekIzleyici.DosyaDokumu(string.Format(CultureInfo.InvariantCulture, "GERI-DONUS #{0}", s.LoginTurn), 30);
+            s.ToGameLoginTime = -1;
         }
         else if (eskiGiris && !yeniGiris)
         {
-            s.OyunaGirisAni = now;
+            s.ToGameLoginTime = now;
             Log.Info("[EKRAN] oyuna girildi | " + eski + " -> " + yeni + " "
-                + string.Format(CultureInfo.InvariantCulture, "| giris ekraninda {0:F1}sn kalindi", now - s.SahneBaslangic));
+                + string.Format(CultureInfo.InvariantCulture, "| giris ekraninda {0:F1}sn kalindi", now - s.SceneStart));
         }
-        s.OncekiSahne = yeni;
-        s.SahneBaslangic = now;
+        s.PreviousScene = yeni;
+        s.SceneStart = now;
         // The type dump walks every object; a scene change happens in the frame the next scene's build begins.
         BellekIzleyici.QueueTypeDump("ekran " + yeni);
     }
@@ -85,10 +85,10 @@ public static partial class EkranIzleyici
 
     private sealed class Izlem
     {
-        public string OncekiSahne = "(yok)";
-        public double SahneBaslangic;
-        public int GecisSayisi;
-        public int GirisDonusu;
-        public double OyunaGirisAni = -1;
+        public string PreviousScene = "(yok)";
+        public double SceneStart;
+        public int TransitionCount;
+        public int LoginTurn;
+        public double ToGameLoginTime = -1;
     }
 }

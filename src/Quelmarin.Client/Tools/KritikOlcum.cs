@@ -34,23 +34,23 @@ public static class KritikOlcum
         // A mark taken while the timer was off says nothing about how long the section ran.
         if (!s.ACIK || baslangic == 0) return;
         double ms = (_sw.ElapsedTicks - baslangic) * 1000.0 / Stopwatch.Frequency;
-        s.Bolumler.TryGetValue(ad, out (double Ms, int Calls) sum);
-        s.Bolumler[ad] = (sum.Ms + ms, sum.Calls + 1);
+        s.Sections.TryGetValue(ad, out (double Ms, int Calls) sum);
+        s.Sections[ad] = (sum.Ms + ms, sum.Calls + 1);
     }
 
     /// <summary>Totals of one section since the last report; zeros for a section never timed.</summary>
-    public static (double Ms, int Calls) Bolum(string ad) => S.Bolumler.GetValueOrDefault(ad);
+    public static (double Ms, int Calls) Bolum(string ad) => S.Sections.GetValueOrDefault(ad);
 
     /// <summary>The end of a frame of <paramref name="deltaMs"/> milliseconds; reports when the window is due.</summary>
     public static void KareBitti(float deltaMs)
     {
         var s = S;
         if (!s.ACIK) return;
-        s.Kare++;
-        s.KareToplamMs += deltaMs;
+        s.Frame++;
+        s.FrameTotalMs += deltaMs;
         double now = Time.UnscaledTime;
-        if (now < s.SonrakiRapor) return;
-        s.SonrakiRapor = now + PENCERE;
+        if (now < s.NextReport) return;
+        s.NextReport = now + PENCERE;
         Raporla();
     }
 
@@ -58,9 +58,9 @@ public static class KritikOlcum
     public static void Raporla()
     {
         var s = S;
-        if (s.Kare == 0) return;
-        double kare = s.KareToplamMs / s.Kare;
-        var paylar = s.Bolumler.Select(kv => (Ad: kv.Key, Ms: kv.Value.Ms / s.Kare)).OrderByDescending(x => x.Ms).ToList();
+        if (s.Frame == 0) return;
+        double kare = s.FrameTotalMs / s.Frame;
+        var paylar = s.Sections.Select(kv => (Ad: kv.Key, Ms: kv.Value.Ms / s.Frame)).OrderByDescending(x => x.Ms).ToList();
         double kritik = paylar.Sum(x => x.Ms);
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -68,32 +68,32 @@ public static class KritikOlcum
         sb.Append(string.Format(inv, "{0:0.0} ms (%{1:0}) | ", kritik, kare > 0.01 ? kritik / kare * 100.0 : 0.0));
         foreach (var p in paylar) sb.Append(string.Format(inv, "{0}={1:0.00}ms · ", p.Ad, p.Ms));
         Log.Info(sb.ToString());
-        s.Kare = 0;
-        s.KareToplamMs = 0;
+        s.Frame = 0;
+        s.FrameTotalMs = 0;
         // The names stay, so a section no longer fed keeps showing with 0.00 ms.
-        foreach (string ad in s.Bolumler.Keys.ToList()) s.Bolumler[ad] = (0, 0);
+        foreach (string ad in s.Sections.Keys.ToList()) s.Sections[ad] = (0, 0);
     }
 
     private sealed class State
     {
         public bool ACIK;
-        public readonly Dictionary<string, (double Ms, int Calls)> Bolumler = new(StringComparer.Ordinal);
-        public double SonrakiRapor;
-        public int Kare;
-        public float KareToplamMs;
+        public readonly Dictionary<string, (double Ms, int Calls)> Sections = new(StringComparer.Ordinal);
+        public double NextReport;
+        public int Frame;
+        public float FrameTotalMs;
     }
 }
 
 /// <summary>The critical-path timer's end-of-frame driver; it exists only when the timer was on at start-up.</summary>
 public sealed class KritikOlcumSurucu : Behaviour
 {
-    public const string NESNE_ADI = "[KritikOlcum]";
+    public const string OBJECT_NAME = "[KritikOlcum]";
 
     /// <summary>Start-up hook after the first scene: the driver, only while the timer is on.</summary>
     public static void Kur()
     {
         if (!KritikOlcum.ACIK || FindObjectOfType<KritikOlcumSurucu>(true) != null) return;
-        var go = new GameObject(NESNE_ADI);
+        var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         go.AddComponent<KritikOlcumSurucu>();
     }

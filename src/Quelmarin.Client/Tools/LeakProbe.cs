@@ -75,11 +75,11 @@ public sealed class LeakProbe : Behaviour
     }
 
     /// <summary>The five names that grew most since the previous call, first met first among equals.</summary>
-    public void IsimDokumu(IEnumerable<GameObject> nesneler)
+    public void IsimDokumu(IEnumerable<GameObject> objects)
     {
         _sayim.Clear();
         var sira = new List<string>();
-        foreach (var go in nesneler)
+        foreach (var go in objects)
         {
             string ad = Sadelestir(go.Name);
             if (_sayim.TryGetValue(ad, out int n)) _sayim[ad] = n + 1;

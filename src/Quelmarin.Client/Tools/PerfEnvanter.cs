@@ -91,11 +91,11 @@ public sealed class PerfEnvanter : Behaviour
             foreach (var r in mesh)
             {
                 foreach (var m in r.Materials) if (m != null) mats.Add(m);
-                if (r.GameObject.GetComponent<MeshFilter>()?.Mesh is { } mf) tris += Ucgen(mf);
+                if (r.GameObject.GetComponent<MeshFilter>()?.Mesh is { } mf) tris += Triangle(mf);
             }
             foreach (var r in skinned)
             {
-                if (r.SharedMesh is { } sm) tris += Ucgen(sm);
+                if (r.SharedMesh is { } sm) tris += Triangle(sm);
             }
             _sonMalzeme = mats.Count;
             _sonUcgen = tris;
@@ -115,7 +115,7 @@ public sealed class PerfEnvanter : Behaviour
         return false;
     }
 
-    private static long Ucgen(Mesh m)
+    private static long Triangle(Mesh m)
     {
         long n = 0;
         for (int i = 0; i < m.SubMeshCount; i++) n += m.GetTriangles(i).Length / 3;

@@ -48,7 +48,7 @@ public sealed class StealthWatch : Behaviour
             base.Enabled = false;
             return;
         }
-        string sig = Imza(GameObject);
+        string sig = Signature(GameObject);
         if (sig == _last) return;
         _changes++;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[StealthTeshis] t={0:F2}s DEĞİŞİM#{1} (beklenen ghost={2}) → {3}", t, _changes, _expectGhost, sig));
@@ -56,7 +56,7 @@ public sealed class StealthWatch : Behaviour
     }
 
     /// <summary>The look's signature: renderers, materials by alpha, alpha and queue ranges, depth writes, a key.</summary>
-    public static string Imza(GameObject root)
+    public static string Signature(GameObject root)
     {
         MeshRenderer[] rends = root.GetComponentsInChildren<MeshRenderer>(true);
         int on = 0, mats = 0, ghost = 0, opak = 0, zwOn = 0, zwOff = 0;

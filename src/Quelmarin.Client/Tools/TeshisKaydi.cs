@@ -26,7 +26,7 @@ public sealed class TeshisKaydi : Behaviour
     public static int DusukBellekSayisi => K.DusukBellekSayisi;
 
     /// <summary>-1 before the first reachability change, else the real seconds since the last one.</summary>
-    public static double AgDegisimiUzerindenSn => K.SonDegisim < 0 ? -1 : Time.RealtimeSinceStartup - K.SonDegisim;
+    public static double AgDegisimiUzerindenSn => K.LastChange < 0 ? -1 : Time.RealtimeSinceStartup - K.LastChange;
 
     /// <summary>" | oyuncu=" and the character in play, or empty.</summary>
     public static string Etiket => K.Karakter.Length > 0 ? " | oyuncu=" + K.Karakter : "";
@@ -89,7 +89,7 @@ public sealed class TeshisKaydi : Behaviour
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[OTURUM] #{0} basladi | onceki: {1}", c + 1, onceki == 1 ? "ANI OLUM (OS oldurdu)" : "temiz")
             + " | cihaz=" + SystemInfo.DeviceModel
             + " | os=" + System.Runtime.InteropServices.RuntimeInformation.OSDescription
-            + string.Format(CultureInfo.InvariantCulture, " | ram={0}MB gpu={1}MB", SystemInfo.SystemMemorySize, GrafikMb())
+            + string.Format(CultureInfo.InvariantCulture, " | ram={0}MB gpu={1}MB", SystemInfo.SystemMemorySize, GraphicsMb())
             + string.Format(CultureInfo.InvariantCulture, " | ekran={0:F0}Hz {1}x{2}", Screen.RefreshRate, Screen.Width, Screen.Height)
             + " | ag=" + K.AgDurumu);
     }
@@ -130,19 +130,19 @@ public sealed class TeshisKaydi : Behaviour
             {
                 Kayit k = K;
                 k.AgDegisimSayisi++;
-                k.SonDegisim = Time.RealtimeSinceStartup;
+                k.LastChange = Time.RealtimeSinceStartup;
                 string eski = Ad(_onceki);
                 _onceki = r;
                 k.AgDurumu = Ad(r);
                 Log.Warning("[TESHIS-AG] AG DEGISTI: " + eski + " -> " + k.AgDurumu + " "
-                    + string.Format(CultureInfo.InvariantCulture, "| oturumda {0}. degisim | dk={1}", k.AgDegisimSayisi, Dakika()));
+                    + string.Format(CultureInfo.InvariantCulture, "| oturumda {0}. degisim | dk={1}", k.AgDegisimSayisi, Minutes()));
             }
         }
     }
 
     // The device's graphics memory when it tells it (a software renderer does not); else what this client has put
     // on the graphics side: the bytes of its textures and meshes.
-    private static long GrafikMb()
+    private static long GraphicsMb()
     {
         int device = SystemInfo.GraphicsMemorySize;
         if (device > 0) return device;
@@ -153,23 +153,23 @@ public sealed class TeshisKaydi : Behaviour
         {
             if (o is Texture2D or Mesh) bytes += MemoryFigures.SizeOf(o);
         }
-        return YukariMb(bytes);
+        return UpMb(bytes);
     }
 
     // Whole megabytes rounded up, so a few hundred kilobytes read 1, not 0.
-    private static long YukariMb(long bytes) => (Math.Max(0, bytes) + 1048575) >> 20;
+    private static long UpMb(long bytes) => (Math.Max(0, bytes) + 1048575) >> 20;
 
     private static void DusukBellek()
     {
         Kayit k = K;
         k.DusukBellekSayisi++;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[TESHIS-BELLEK] ISLETIM SISTEMI DUSUK BELLEK UYARISI ({0}. kez) ", k.DusukBellekSayisi)
-            + string.Format(CultureInfo.InvariantCulture, "| yigin={0}MB dokuBellek={1}MB ", GC.GetTotalMemory(false) / 1048576, YukariMb(MemoryFigures.Read().TextureBytes))
-            + string.Format(CultureInfo.InvariantCulture, "| dk={0} ", Dakika())
+            + string.Format(CultureInfo.InvariantCulture, "| yigin={0}MB dokuBellek={1}MB ", GC.GetTotalMemory(false) / 1048576, UpMb(MemoryFigures.Read().TextureBytes))
+            + string.Format(CultureInfo.InvariantCulture, "| dk={0} ", Minutes())
             + string.Format(CultureInfo.InvariantCulture, "| nesne={0}", EngineObject.FindObjectsOfType<GameObject>(true).Length));
     }
 
-    private static long Dakika() => (long)Math.Round(Time.RealtimeSinceStartup / 60.0, MidpointRounding.ToEven);
+    private static long Minutes() => (long)Math.Round(Time.RealtimeSinceStartup / 60.0, MidpointRounding.ToEven);
 
     private static Kayit K => SurvivingState<Kayit>.Value;
 
@@ -179,7 +179,7 @@ public sealed class TeshisKaydi : Behaviour
         public string Karakter = "";
         public int AgDegisimSayisi;
         public int DusukBellekSayisi;
-        public double SonDegisim = -1;
+        public double LastChange = -1;
     }
 
     private sealed class Live

@@ -29,7 +29,7 @@ public sealed class UI9352Denetim : Behaviour
     }
 
     /// <summary>Whether the button was noted as bound in code.</summary>
-    public static bool BagliMi(Button? button) => button != null && S.Bagli.Contains(button);
+    public static bool IsBound(Button? button) => button != null && S.Bagli.Contains(button);
 
     protected override void Start()
     {
@@ -53,7 +53,7 @@ public sealed class UI9352Denetim : Behaviour
             foreach (var b in canvas.GameObject.GetComponentsInChildren<Button>(true))
             {
                 // Listeners our templates carry are added in code too, so a template holds none of its own.
-                if (!b.GameObject.ActiveInHierarchy || BagliMi(b)) continue;
+                if (!b.GameObject.ActiveInHierarchy || IsBound(b)) continue;
                 bulgular.Append("  [BAGLANMAMIS DUGME] ").Append(Yol(b.Transform)).Append('\n');
                 n++;
             }
@@ -67,7 +67,7 @@ public sealed class UI9352Denetim : Behaviour
                     n++;
                 }
                 if (string.IsNullOrWhiteSpace(t.Text) || t.Transform.Parent is not { } parent) continue;
-                if (Ortuyen(t, parent) is { } ust)
+                if (Overlapping(t, parent) is { } ust)
                 {
                     bulgular.Append("  [YAZI ORTULMUS] \"").Append(t.Text).Append("\" ustunde '").Append(ust.Name).Append("' — ")
                         .Append(Yol(t.Transform)).Append('\n');
@@ -84,9 +84,9 @@ public sealed class UI9352Denetim : Behaviour
     }
 
     // The first later sibling that is active and carries an opaque image over the whole text.
-    private static GameObject? Ortuyen(UIText t, Transform parent)
+    private static GameObject? Overlapping(UIText t, Transform parent)
     {
-        if (Dortgen(t.Transform) is not { } metin) return null;
+        if (Quad(t.Transform) is not { } metin) return null;
         bool sonra = false;
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -98,13 +98,13 @@ public sealed class UI9352Denetim : Behaviour
             }
             if (!sonra || !c.GameObject.ActiveInHierarchy) continue;
             if (c.GameObject.GetComponent<Image>() is not { Enabled: true } img || img.Color.A < 0.95f) continue;
-            if (Dortgen(c) is { } kap && Kaplar(kap, metin)) return c.GameObject;
+            if (Quad(c) is { } kap && Containers(kap, metin)) return c.GameObject;
             return null;
         }
         return null;
     }
 
-    private static (float L, float B, float R, float T)? Dortgen(Transform t)
+    private static (float L, float B, float R, float T)? Quad(Transform t)
     {
         if (t is not RectTransform rt) return null;
         Span<Vector3> c = stackalloc Vector3[4];
@@ -113,7 +113,7 @@ public sealed class UI9352Denetim : Behaviour
     }
 
     /// <summary>Whether rectangle <paramref name="a"/> covers <paramref name="b"/> to within one unit.</summary>
-    public static bool Kaplar((float L, float B, float R, float T) a, (float L, float B, float R, float T) b) =>
+    public static bool Containers((float L, float B, float R, float T) a, (float L, float B, float R, float T) b) =>
         a.R - a.L > 0 && a.T - a.B > 0 && b.R - b.L > 0 && b.T - b.B > 0
         && a.L <= b.L + 1 && a.B <= b.B + 1 && a.R >= b.R - 1 && a.T >= b.T - 1;
 

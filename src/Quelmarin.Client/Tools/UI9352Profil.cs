@@ -64,14 +64,14 @@ public sealed class UI9352Profil : Behaviour
         double now = Time.UnscaledTime;
         if (now < _sonrakiRapor) return;
         _sonrakiRapor = now + PENCERE;
-        ScriptRaporu();
-        KareRaporu();
-        ScriptKesfi();
+        ScriptReport();
+        FrameReport();
+        ScriptDiscovery();
         if (!PerfSayac.Acik) return;
-        if (_sayimSayac++ % 4 == 3) ScriptSayimi();
+        if (_sayimSayac++ % 4 == 3) ScriptCount();
     }
 
-    private void ScriptRaporu()
+    private void ScriptReport()
     {
         if (PerfSayac.RaporVeSifirla(_kare) is { } rapor) Log.Info(rapor);
         if (_scriptler.Count == 0 || _kare == 0) return;
@@ -85,7 +85,7 @@ public sealed class UI9352Profil : Behaviour
         foreach (string ad in _scriptMs.Keys.ToList()) _scriptMs[ad] = 0;
     }
 
-    private void KareRaporu()
+    private void FrameReport()
     {
         if (_kare == 0) return;
         double kare = _toplamKareMs / _kare;
@@ -108,7 +108,7 @@ public sealed class UI9352Profil : Behaviour
 
     private static long Sayac(string ad) => Profiler.Counter(Profiler.CATEGORY_RENDER, ad);
 
-    private void ScriptKesfi()
+    private void ScriptDiscovery()
     {
         if (!BuildFlags.IsDevelopmentBuild || _scriptler.Count > 599) return;
         Profiler.SamplerNames(_adTampon);
@@ -126,7 +126,7 @@ public sealed class UI9352Profil : Behaviour
         Log.Info(string.Format(Inv, "[PROFIL-SCRIPT] {0} script ornekleyicisi bulundu (orn: {1})", _scriptler.Count, _scriptler[0].Ad));
     }
 
-    private static void ScriptSayimi()
+    private static void ScriptCount()
     {
         var turler = FindObjectsOfType<Behaviour>().Where(b => b.Enabled && b.GetType().Assembly != _engine)
             .GroupBy(b => b.GetType().Name, StringComparer.Ordinal).Select(g => (g.Key, Count: g.Count()))

@@ -7,7 +7,7 @@ namespace Quelmarin.Client.Tools;
 /// measures a 15 s baseline 20 s after it starts, writes one "[RENDER-AB]" line and switches itself off. With
 /// <see cref="AB_ACIK"/> set (nothing sets it) it cycles instead through phases that switch off hidden interface
 /// graphics, the skin's scripts and the extra cameras, one line per phase, and restores them. The half-resolution
-/// phase lies outside that cycle: only <see cref="FazaGir"/> enters it, and leaving it or switching the diagnosis off
+/// phase lies outside that cycle: only <see cref="EnterPhase"/> enters it, and leaving it or switching the diagnosis off
 /// gives the window back its starting size.
 /// </summary>
 public sealed class UI9352RenderTanisi : Behaviour
@@ -35,8 +35,8 @@ public sealed class UI9352RenderTanisi : Behaviour
     private Faz _faz;
     private int _enX;
     private int _enY;
-    private bool _tamEkran;
-    private bool _yarida;
+    private bool _fullScreen;
+    private bool _halfway;
     private double _fazSonu;
     private int _kare;
     private float _toplamMs;
@@ -45,18 +45,18 @@ public sealed class UI9352RenderTanisi : Behaviour
     /// <summary>The A/B cycle's switch; off.</summary>
     public static bool AB_ACIK
     {
-        get => S.AbAcik;
-        set => S.AbAcik = value;
+        get => S.AbOpen;
+        set => S.AbOpen = value;
     }
 
     /// <summary>The current phase.</summary>
-    public Faz Simdiki => _faz;
+    public Faz Current => _faz;
 
     protected override void Start()
     {
         _enX = Screen.Width;
         _enY = Screen.Height;
-        _tamEkran = Screen.FullScreen;
+        _fullScreen = Screen.FullScreen;
         _fazSonu = Time.UnscaledTime + ISINMA;
     }
 
@@ -67,7 +67,7 @@ public sealed class UI9352RenderTanisi : Behaviour
         {
             if (now < _fazSonu) return;
             _basladi = true;
-            FazaGir(Faz.TEMEL);
+            EnterPhase(Faz.TEMEL);
             return;
         }
         if (_faz == Faz.GIZLI_UI_KAPALI && _kisilanGrup.Any(g => g != null && g.Alpha > 0.01f)) GeriAc();
@@ -85,7 +85,7 @@ public sealed class UI9352RenderTanisi : Behaviour
             Enabled = false;
             return;
         }
-        FazaGir(_faz switch
+        EnterPhase(_faz switch
         {
             Faz.TEMEL => Faz.GIZLI_UI_KAPALI,
             Faz.GIZLI_UI_KAPALI => Faz.SCRIPTLER_KAPALI,
@@ -94,16 +94,16 @@ public sealed class UI9352RenderTanisi : Behaviour
         });
     }
 
-    /// <summary>Restores what the phase being left changed, then enters <paramref name="faz"/> for 15 s.</summary>
-    internal void FazaGir(Faz faz)
+    /// <summary>Restores what the phase being left changed, then enters <paramref name="phase"/> for 15 s.</summary>
+    internal void EnterPhase(Faz phase)
     {
         GeriAc();
-        if (_faz == Faz.YARIM_COZUNURLUK) TamBoyut();
-        _faz = faz;
+        if (_faz == Faz.YARIM_COZUNURLUK) FullSize();
+        _faz = phase;
         _kare = 0;
         _toplamMs = 0;
         _fazSonu = Time.UnscaledTime + FAZ_SN;
-        switch (faz)
+        switch (phase)
         {
             case Faz.GIZLI_UI_KAPALI:
                 foreach (var g in FindObjectsOfType<CanvasGroup>().Where(g => g.Alpha <= 0.01f))
@@ -117,8 +117,8 @@ public sealed class UI9352RenderTanisi : Behaviour
                 }
                 break;
             case Faz.YARIM_COZUNURLUK when _enX > 0:
-                Screen.SetResolution(Math.Max(320, _enX / 2), Math.Max(240, _enY / 2), _tamEkran);
-                _yarida = true;
+                Screen.SetResolution(Math.Max(320, _enX / 2), Math.Max(240, _enY / 2), _fullScreen);
+                _halfway = true;
                 break;
             case Faz.SCRIPTLER_KAPALI:
                 foreach (var b in FindObjectsOfType<Behaviour>().Where(b => b.Enabled && !ReferenceEquals(b, this)
@@ -152,17 +152,17 @@ public sealed class UI9352RenderTanisi : Behaviour
 
     // The window keeps the mode it started in: a windowed desktop client is not thrown into full screen.
     // Restored once: a later switch-off or the destruction must not resize a window the player has since changed.
-    private void TamBoyut()
+    private void FullSize()
     {
-        if (!_yarida || _enX <= 0) return;
-        _yarida = false;
-        Screen.SetResolution(_enX, _enY, _tamEkran);
+        if (!_halfway || _enX <= 0) return;
+        _halfway = false;
+        Screen.SetResolution(_enX, _enY, _fullScreen);
     }
 
     private void Birak()
     {
         GeriAc();
-        if (_faz == Faz.YARIM_COZUNURLUK) TamBoyut();
+        if (_faz == Faz.YARIM_COZUNURLUK) FullSize();
     }
 
     protected override void OnDisable() => Birak();
@@ -172,36 +172,36 @@ public sealed class UI9352RenderTanisi : Behaviour
     /// <summary>Three lines: what draws, the root canvases by their graphics, and the loaded scenes.</summary>
     public static void EnvanteriLogla()
     {
-        CizenleriSay();
-        CizenleriLogla();
-        KokleriLogla();
-        SahneleriLogla();
+        CountDrawers();
+        LogDrawers();
+        LogRoots();
+        LogScenes();
     }
 
     /// <summary>
     /// <see cref="EnvanteriLogla"/> over four build turns (queued after those waiting): each of its walks of the whole
     /// scene took 5-10 ms in town, 30-35 ms together in one frame. The lines are the same, in the same order.
     /// </summary>
-    public static void EnvanteriSirayla()
+    public static void InventoryInTurn()
     {
-        BuildTurn.Later(CizenleriSay);
-        BuildTurn.Later(CizenleriLogla);
-        BuildTurn.Later(KokleriLogla);
-        BuildTurn.Later(SahneleriLogla);
+        BuildTurn.Later(CountDrawers);
+        BuildTurn.Later(LogDrawers);
+        BuildTurn.Later(LogRoots);
+        BuildTurn.Later(LogScenes);
     }
 
     // The interface's part of the first line, kept for the turn that writes it.
-    private static void CizenleriSay()
+    private static void CountDrawers()
     {
         var graphics = FindObjectsOfType<Graphic>();
         int hidden = graphics.Count(g => g.GameObject.GetComponentInParent<CanvasGroup>() is { } cg && cg.Alpha <= 0.01f);
-        S.Sayim = (FindObjectsOfType<Canvas>().Length, graphics.Length, hidden);
+        S.Count = (FindObjectsOfType<Canvas>().Length, graphics.Length, hidden);
     }
 
-    private static void CizenleriLogla()
+    private static void LogDrawers()
     {
-        if (S.Sayim is not { } sayim) return;
-        S.Sayim = null;
+        if (S.Count is not { } sayim) return;
+        S.Count = null;
         (int canvases, int graphics, int hidden) = sayim;
         int mesh = FindObjectsOfType<MeshRenderer>().Length;
         int skinned = FindObjectsOfType<SkinnedMeshRenderer>().Length;
@@ -214,7 +214,7 @@ public sealed class UI9352RenderTanisi : Behaviour
 
     // The six roots with the most graphics, ties in the canvases' order. Kept to plain arrays and one reused list:
     // a sort over tuples was code compiled at its first call, in a town frame.
-    private static void KokleriLogla()
+    private static void LogRoots()
     {
         const int TOP = 6;
         var top = new Canvas[TOP];
@@ -244,7 +244,7 @@ public sealed class UI9352RenderTanisi : Behaviour
         Log.Info(sb.ToString());
     }
 
-    private static void SahneleriLogla()
+    private static void LogScenes()
     {
         var scenes = new StringBuilder("[RENDER-SAHNE] ");
         for (int i = 0; i < SceneManager.SceneCount; i++)
@@ -274,7 +274,7 @@ public sealed class UI9352RenderTanisi : Behaviour
 
     private sealed class State
     {
-        public bool AbAcik;
-        public (int Canvases, int Graphics, int Hidden)? Sayim;
+        public bool AbOpen;
+        public (int Canvases, int Graphics, int Hidden)? Count;
     }
 }

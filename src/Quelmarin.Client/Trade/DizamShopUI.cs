@@ -13,7 +13,7 @@ namespace Quelmarin.Client.Trade;
 public sealed class DizamShopUI : Behaviour
 {
     public const string CANVAS_NAME = "[DizamShopCanvas]";
-    public const float TIME_OUT_SN = 8f;
+    public const float TIME_OUT_SECONDS = 8f;
     private const float ROW_W = 640f - 24f - 12f;
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
@@ -102,7 +102,7 @@ public sealed class DizamShopUI : Behaviour
 
     private static WebRequest Request(string path, string method, byte[]? body = null)
     {
-        var request = new WebRequest(BaseUrl + path, method) { TimeoutSeconds = TIME_OUT_SN };
+        var request = new WebRequest(BaseUrl + path, method) { TimeoutSeconds = TIME_OUT_SECONDS };
         if (body != null)
         {
             request.Body = body;

@@ -144,7 +144,7 @@ public sealed class SmithUI : Behaviour
 
     public void Open(int npcId, string npcName, int sellingGroup)
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         (_npcId, _npcName, _sellingGroup) = (npcId, npcName ?? "", sellingGroup);
         if (titleText != null) titleText.Text = _npcName;
         panel?.SetActive(true);

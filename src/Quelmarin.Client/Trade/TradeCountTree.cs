@@ -16,7 +16,7 @@ internal static class TradeCountTree
 
     public static GameObject Build()
     {
-        var root = HudContent.CanvasRoot(TEMPLATE, TradeCountUI.BASE_SIRA);
+        var root = HudContent.CanvasRoot(TEMPLATE, TradeCountUI.BASE_ORDER);
         var dim = HudParca.Stretch("Dim", root);
         HudParca.Image(dim, new Color(0f, 0f, 0f, 0.35f), raycast: true);
         var box = HudParca.Rect("Box", dim, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 220f));

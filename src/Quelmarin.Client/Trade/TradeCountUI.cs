@@ -11,15 +11,15 @@ namespace Quelmarin.Client.Trade;
 /// </summary>
 public sealed class TradeCountUI : Behaviour
 {
-    public const int BASE_SIRA = 4900;
+    public const int BASE_ORDER = 4900;
     public const int MSGBOX_SIRA = 8000;
-    public const int UST_SINIR = 7900;
+    public const int TOP_LIMIT = 7900;
     public const string PROMPT_COUNT = "Please enter the quantity.";
     public const string PROMPT_GOLD = "Please enter the amount.";
     public const string TOTAL_FORMAT = "{0} x {1} = {2} Coins";
     public const string GOLD_SUFFIX = " Coins";
     private const string TAG = "[TradeCountUI]";
-    private const int FOCUS_DENEME = 6;
+    private const int FOCUS_ATTEMPT = 6;
 
     /// <summary>The colour of a total above the player's gold.</summary>
     public static readonly Color UyariRengi = new(1f, 0.45f, 0.4f, 1f);
@@ -52,7 +52,7 @@ public sealed class TradeCountUI : Behaviour
     public static TradeCountUI? Instance => S._instance != null && !S._instance.IsDestroyed ? S._instance : null;
 
     /// <summary>The sorting order the last open gave the dialog's canvases.</summary>
-    public int Sira { get; private set; } = BASE_SIRA;
+    public int Sira { get; private set; } = BASE_ORDER;
 
     public static TradeCountUI? Ensure()
     {
@@ -113,18 +113,18 @@ public sealed class TradeCountUI : Behaviour
         ToplamiTazele();
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
-        Katmanla();
+        Layer();
         if (input != null) StartCoroutine(OdakVerGecikmeli());
     }
 
     public void DoOk()
     {
-        int n = SayiOku(input?.Text);
+        int n = ReadNumber(input?.Text);
         Action<int>? cb = _onOk;
         _onOk = null;
         _onCancel = null;
         GameObject.SetActive(false);
-        if (n > 0 && cb != null) Cagir(() => cb(n), "OK");
+        if (n > 0 && cb != null) Call(() => cb(n), "OK");
     }
 
     public void DoCancel()
@@ -133,7 +133,7 @@ public sealed class TradeCountUI : Behaviour
         _onOk = null;
         _onCancel = null;
         GameObject.SetActive(false);
-        if (cb != null) Cagir(cb, "Cancel");
+        if (cb != null) Call(cb, "Cancel");
     }
 
     public void ToplamiTazele()
@@ -152,7 +152,7 @@ public sealed class TradeCountUI : Behaviour
             titleText.Text = _baslikYonerge;
             return;
         }
-        int qty = SayiOku(text);
+        int qty = ReadNumber(text);
         if (qty <= 0)
         {
             titleText.Text = _baslikYonerge;
@@ -185,7 +185,7 @@ public sealed class TradeCountUI : Behaviour
             input.ActivateInputField();
             input.CaretPosition = input.Text.Length;
             if (input.IsFocused) yield break;
-            if (++deneme >= FOCUS_DENEME)
+            if (++deneme >= FOCUS_ATTEMPT)
             {
                 Log.Warning(TAG + " Odak alınamadı: seçili=" + (EventSystem.Current.CurrentSelectedGameObject?.Name ?? "(yok)")
                     + " eventSystem=1 interactable=" + input.Interactable + " readOnly=" + input.ReadOnly
@@ -223,29 +223,29 @@ public sealed class TradeCountUI : Behaviour
     }
 
     // Lifts the dialog just above whichever overlay asked for it, yet always under the message box.
-    private void Katmanla()
+    private void Layer()
     {
         Canvas own = GameObject.GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         own.OverrideSorting = true;
-        own.SortingOrder = BASE_SIRA;
+        own.SortingOrder = BASE_ORDER;
         if (GameObject.GetComponent<GraphicRaycaster>() == null) GameObject.AddComponent<GraphicRaycaster>();
 
-        Canvas root = KokTuval(own);
+        Canvas root = RootCanvas(own);
         root.RenderMode = RenderMode.ScreenSpaceOverlay;
         if (root.GameObject.GetComponent<GraphicRaycaster>() == null) root.GameObject.AddComponent<GraphicRaycaster>();
 
-        int highest = BASE_SIRA;
+        int highest = BASE_ORDER;
         Canvas? passed = null;
         foreach (Canvas c in Canvas.AllCanvases.ToArray())
         {
             if (ReferenceEquals(c, own) || ReferenceEquals(c, root) || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if (c.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
             int order = c.SortingOrder;
-            if (order <= BASE_SIRA || order >= MSGBOX_SIRA || order <= highest) continue;
+            if (order <= BASE_ORDER || order >= MSGBOX_SIRA || order <= highest) continue;
             highest = order;
             passed = c;
         }
-        int sira = Math.Min(highest + 10, UST_SINIR);
+        int sira = Math.Min(highest + 10, TOP_LIMIT);
         root.SortingOrder = sira;
         own.SortingOrder = sira;
         Sira = sira;
@@ -254,7 +254,7 @@ public sealed class TradeCountUI : Behaviour
     }
 
     // The root of the nearest canvas above the dialog (inactive parents included); else the top object's canvas.
-    private Canvas KokTuval(Canvas own)
+    private Canvas RootCanvas(Canvas own)
     {
         Canvas? nearest = null;
         for (Transform? t = Transform.Parent; t != null && nearest == null; t = t.Parent) nearest = t.GameObject.GetComponent<Canvas>();
@@ -273,10 +273,10 @@ public sealed class TradeCountUI : Behaviour
         return topT.GameObject.GetComponent<Canvas>() ?? topT.GameObject.AddComponent<Canvas>();
     }
 
-    private static int SayiOku(string? text) =>
+    private static int ReadNumber(string? text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 
-    private static void Cagir(Action cb, string button)
+    private static void Call(Action cb, string button)
     {
         try
         {

@@ -29,7 +29,7 @@ public sealed partial class TransactionUI
     /// <summary>Loads a selling group's goods and shows the shop on its first page.</summary>
     public static void Open(int sellingGroup, int npcId, NpcTitle title)
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         TransactionUI? ui = EnsureInstance();
         if (ui == null) return;
         ui._sellingGroup = sellingGroup;
@@ -55,7 +55,7 @@ public sealed partial class TransactionUI
         if (ui.panel != null)
         {
             ui.panel.SetActive(true);
-            UstKatman.Uygula(ui.panel, ACIK_SIRA);
+            UstKatman.Uygula(ui.panel, OPEN_ORDER);
         }
         ui.RefreshAll();
     }
@@ -185,7 +185,7 @@ public sealed partial class TransactionUI
         }
         var req = new NpcTradeReq
         {
-            characterName = YerelAd(pd),
+            characterName = LocalName(pd),
             type = type,
             itemId = itemId,
             pos = pos,
@@ -193,7 +193,7 @@ public sealed partial class TransactionUI
             sellingGroup = _sellingGroup,
         };
         StartCoroutine(web.PostRequest<NpcTradeRes>(ENDPOINT, req,
-            (res, _) => WebCevabi(res, type, itemId, pos, count),
+            (res, _) => WebReply(res, type, itemId, pos, count),
             err =>
             {
                 _busy = false;
@@ -201,7 +201,7 @@ public sealed partial class TransactionUI
             }));
     }
 
-    private void WebCevabi(NpcTradeRes? res, int type, int itemId, int pos, int count)
+    private void WebReply(NpcTradeRes? res, int type, int itemId, int pos, int count)
     {
         _busy = false;
         if (res == null || !res.ok)
@@ -240,7 +240,7 @@ public sealed partial class TransactionUI
         SessionRecords.Deliver(new SessionCalls.InventoryRefresh());
     }
 
-    private static string YerelAd(PlayerData pd)
+    private static string LocalName(PlayerData pd)
     {
         string name = pd.characterName.Value.ToString();
         if (string.IsNullOrWhiteSpace(name)) name = pd.stats.name;

@@ -17,7 +17,7 @@ public sealed partial class TransactionUI : Behaviour, IShopCloser
     public const int BAG_SLOTS = 28;
     public const int MAX_GOODS = NPC_SLOTS * MAX_PAGE;
     public const int PENCERE_SIRA = 382;
-    public const int ACIK_SIRA = 120;
+    public const int OPEN_ORDER = 120;
     private const string TAG = "[TransactionUI]";
 
     /// <summary>Which title the shop shows.</summary>
@@ -122,19 +122,19 @@ public sealed partial class TransactionUI : Behaviour, IShopCloser
             if (npcSlots[i]?.button is not { } b) continue;
             int idx = i;
             b.OnClick.AddListener(() => OnNpcSlotClicked(idx, true));
-            SlotBilesenleri(b.GameObject, true, i);
+            SlotComponents(b.GameObject, true, i);
         }
         for (int i = 0; i < BAG_SLOTS; i++)
         {
             if (bagSlots[i]?.button is not { } b) continue;
             int idx = i;
             b.OnClick.AddListener(() => OnBagSlotClicked(idx, true));
-            SlotBilesenleri(b.GameObject, false, i);
+            SlotComponents(b.GameObject, false, i);
         }
         panel?.SetActive(false);
     }
 
-    private static void SlotBilesenleri(GameObject go, bool isNpc, int index)
+    private static void SlotComponents(GameObject go, bool isNpc, int index)
     {
         var drag = go.GetComponent<SlotDrag>() ?? go.AddComponent<SlotDrag>();
         drag.isNpc = isNpc;

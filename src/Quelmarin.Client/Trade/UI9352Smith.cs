@@ -26,10 +26,10 @@ public sealed class UI9352Smith : UI9352NpcPencere
         ui.closeButton = Dugme("btn_close");
         UI9352Yardim.KapatmaDugmesiniBuyut(ui.closeButton);
         Button?[] buttons = [ui.tradeButton, ui.repairButton, ui.exchangeButton, ui.closeButton];
-        foreach (Button? b in buttons) DugmeyiDevral(b);
+        foreach (Button? b in buttons) TakeOverButton(b);
         foreach (string t in new[] { "Text_Trade", "Text_Repair", "Text_change" }) UI9352Yardim.Sigdir(Yazi(t));
         PaneliDevral(ui, nameof(SmithUI.panel));
-        KurulumuCalistir(ui, nameof(SmithUI.WireButtons), "dugmeler");
+        RunSetup(ui, nameof(SmithUI.WireButtons), "dugmeler");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[9352smith] bagli — {0}/4 dugme, baslik={1}", buttons.Count(b => b != null), ui.titleText != null));
     }
 }

@@ -65,9 +65,9 @@ public sealed class UI9352Transaction : UI9352NpcPencere
         ui.btnPageUp = Dugme("btn_page_up");
         ui.btnPageDown = Dugme("btn_page_down");
         Gizle("btn_nationpoint");
-        foreach (Button? b in new[] { ui.btnClose, ui.btnGold, ui.btnPageUp, ui.btnPageDown }) DugmeyiDevral(b);
+        foreach (Button? b in new[] { ui.btnClose, ui.btnGold, ui.btnPageUp, ui.btnPageDown }) TakeOverButton(b);
         PaneliDevral(ui, nameof(TransactionUI.panel));
-        KurulumuCalistir(ui, nameof(TransactionUI.Kur), "yuvalar");
+        RunSetup(ui, nameof(TransactionUI.Kur), "yuvalar");
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Transaction bagli — npc {0}/{1}, canta {2}/{3}, ", npc, UST_ADET, bag, ALT_ADET)
             + string.Format(CultureInfo.InvariantCulture, "kapat={0} sayfa={1}/{2}", ui.btnClose != null, ui.btnPageUp != null, ui.btnPageDown != null));
     }

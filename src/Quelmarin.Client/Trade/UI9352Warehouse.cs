@@ -22,8 +22,8 @@ public sealed class UI9352Warehouse : UI9352FollowingNpcWindow
         WarehouseUI ui = _ui!;
         Dictionary<int, RectTransform> ust = Alanlar(true), alt = Alanlar(false);
         Dictionary<int, UIText> ustYazi = Yazilar(true), altYazi = Yazilar(false);
-        ui.wareSlots = Yuvalar(UST_ADET, ust, ustYazi, 100, out int ware);
-        ui.bagSlots = Yuvalar(ALT_ADET, alt, altYazi, 0, out int bag);
+        ui.wareSlots = Slots(UST_ADET, ust, ustYazi, 100, out int ware);
+        ui.bagSlots = Slots(ALT_ADET, alt, altYazi, 0, out int bag);
         ui.myGoldText = UI9352Yardim.Ya(Yazi("string_item_name"), () => ui.myGoldText);
         ui.wareGoldText = UI9352Yardim.Ya(Yazi("string_wareitem_name"), () => ui.wareGoldText);
         ui.pageText = UI9352Yardim.Ya(Yazi("string_page"), () => ui.pageText);
@@ -35,14 +35,14 @@ public sealed class UI9352Warehouse : UI9352FollowingNpcWindow
         ui.btnPageDown = Dugme("btn_page_down");
         ui.btnClose = Dugme("btn_close");
         UI9352Yardim.KapatmaDugmesiniBuyut(ui.btnClose);
-        foreach (Button? b in new[] { ui.btnGoldIn, ui.btnGoldOut, ui.btnPageUp, ui.btnPageDown, ui.btnClose }) DugmeyiDevral(b);
-        KurulumuCalistir(ui, nameof(WarehouseUI.Kur), "yuvalar");
+        foreach (Button? b in new[] { ui.btnGoldIn, ui.btnGoldOut, ui.btnPageUp, ui.btnPageDown, ui.btnClose }) TakeOverButton(b);
+        RunSetup(ui, nameof(WarehouseUI.Kur), "yuvalar");
         HideBehind(ui.GameObject);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Warehouse bagli — depo {0}/{1}, canta {2}/{3}, ", ware, UST_ADET, bag, ALT_ADET)
             + string.Format(CultureInfo.InvariantCulture, "yatir={0} cek={1}", ui.btnGoldIn != null, ui.btnGoldOut != null));
     }
 
-    private static SlotRefs[] Yuvalar(int count, Dictionary<int, RectTransform> areas, Dictionary<int, UIText> texts, int textBase, out int found)
+    private static SlotRefs[] Slots(int count, Dictionary<int, RectTransform> areas, Dictionary<int, UIText> texts, int textBase, out int found)
     {
         var slots = new SlotRefs[count];
         found = 0;

@@ -10,7 +10,7 @@ internal static class WarehouseTree
     public static GameObject Build()
     {
         const float s = TradeContent.SLOT + TradeContent.GAP;
-        var root = HudContent.CanvasRoot(WarehouseUI.TEMPLATE, UstKatmanSira);
+        var root = HudContent.CanvasRoot(WarehouseUI.TEMPLATE, TopLayerOrder);
         var panel = TradeContent.Panel(root, "Panel", new Vector2(1180f, 520f));
         var ui = root.GameObject.AddComponent<WarehouseUI>();
         // The title is found by name directly under the window object.
@@ -48,5 +48,5 @@ internal static class WarehouseTree
     }
 
     private const int PlayerSlots = 28;
-    private const int UstKatmanSira = WarehouseUI.MIN_SIRA;
+    private const int TopLayerOrder = WarehouseUI.MIN_ORDER;
 }

@@ -22,8 +22,8 @@ public sealed partial class WarehouseUI : Behaviour
     public const string TEMPLATE = "WarehouseWindow";
     public const int GOLD_ITEM = 900000000;
     public const int BAG_BASE = PlayerData.BAG_BASE;
-    public const float YANIT_BEKLEME_SN = 3f;
-    public const int MIN_SIRA = 120;
+    public const float REPLY_WAIT_SECONDS = 3f;
+    public const int MIN_ORDER = 120;
     public const int BAG_FULL_TEXT = PlayerData.BAG_FULL_TEXT;
     private const string TAG = "[WarehouseUI]";
 
@@ -63,7 +63,7 @@ public sealed partial class WarehouseUI : Behaviour
     public byte Bank => _bank;
     public bool Busy => _busy;
     public int Money => _money;
-    public bool CevapGeldi => _cevapGeldi;
+    public bool ReplyArrived => _cevapGeldi;
 
     /// <summary>The stored entry at an absolute position.</summary>
     public (int ItemId, int Durability, int Count) Entry(int pos) => _ware[pos];
@@ -157,13 +157,13 @@ public sealed partial class WarehouseUI : Behaviour
 
     public void Open(byte bank)
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         _bank = bank;
         _page = 0;
         _busy = false;
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
-        UstKatman.Uygula(GameObject, MIN_SIRA);
+        UstKatman.Uygula(GameObject, MIN_ORDER);
         UpdateTitle();
         if (QvNetworkClient.Instance is not { IsConnected: true } net)
         {
@@ -185,7 +185,7 @@ public sealed partial class WarehouseUI : Behaviour
 
     private IEnumerator DepoYanitiniBekle()
     {
-        yield return new WaitForSeconds(YANIT_BEKLEME_SN);
+        yield return new WaitForSeconds(REPLY_WAIT_SECONDS);
         _bekleyen = null;
         if (_cevapGeldi || !AcikMi) yield break;
         Log.Warning(NO_REPLY_WARNING);

@@ -23,7 +23,7 @@ public static class CanvasOrderTable
     public const int FanSkillBar = 90;
 
     // Windows raised by UstKatman
-    public const int UstKatmanPencere = UstKatman.PENCERE_SIRA;
+    public const int TopLayerWindow = UstKatman.PENCERE_SIRA;
 
     // 9352 skin (290-346)
     public const int UI9352Chat = 290;
@@ -32,7 +32,7 @@ public static class CanvasOrderTable
     public const int UI9352HpBar = 300;
     public const int UI9352Login = 300;
     public const int UI9352BottomBar = 310;
-    public const int AnaMenu = 330;
+    public const int MainMenu = 330;
     public const int UI9352Inventory = 340;
     public const int UI9352Character = 341;
     public const int UI9352SkillTree = 342;
@@ -57,7 +57,7 @@ public static class CanvasOrderTable
     public const int Warp = 420;
 
     // Prompts and notices (500-900)
-    public const int HesapSilme = 500;
+    public const int AccountDelete = 500;
     public const int ServerIpPrompt = 500;
     public const int Intro = 600;
     public const int OrtaBildirim = 600;
@@ -88,7 +88,7 @@ public static class CanvasOrderTable
     public const int Attendance = 4885;
     public const int Service = 4890;
     public const int Mail = 4900;
-    public const int HedefIsaret = 4900;
+    public const int TargetMark = 4900;
     public const int TradeCount = 4900;
 
     /// <summary>The quantity dialog's raise stays below this order and above the others by this step.</summary>
@@ -108,12 +108,12 @@ public static class CanvasOrderTable
     public const int MarkEditor = 5100;
     public const int Mikrofon = 5400;
     public const int InventoryDestroy = 6000;
-    public const int ItemKilit = 6100;
+    public const int ItemLock = 6100;
     public const int DailyQuest = 6110;
     public const int PuanPaneli = 6115;
     public const int Preset = 6120;
     public const int VoiceSettings = 6120;
-    public const int PmListesi = 6125;
+    public const int PmList = 6125;
     public const int Pm = 6125;
     public const int Incele = 6128;
     public const int MerchantStallView = 6150;
@@ -132,7 +132,7 @@ public static class CanvasOrderTable
     public const int FpsDisplay = 31000;
     public const int Anket = 31400;
     public const int ConfirmPopup = 31500;
-    public const int GirisHata = 31500;
+    public const int LoginError = 31500;
     public const int LoadingCover = 32000;
-    public const int KayanDuyuru = 32000;
+    public const int SlidingAnnouncement = 32000;
 }

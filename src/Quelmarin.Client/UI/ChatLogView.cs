@@ -16,7 +16,7 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     public const char ZENGIN_ISARET = '\u0001';
     public const float PUNTO_CARPANI = 1.75f;
     public const float TIK_TOLERANS_PX = 24f;
-    public const string FONT_YOLU = "fonts & materials/LiberationSans SDF";
+    public const string FONT_PATH = "fonts & materials/LiberationSans SDF";
 
 
     public UIText? contentText;
@@ -49,7 +49,7 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
 
     public bool AutoScroll => _autoScroll;
 
-    public bool SirenAktif => _sirenAktif;
+    public bool SirenActive => _sirenAktif;
 
     /// <summary>The messages held, oldest first.</summary>
     public IReadOnlyList<(string Text, Color Renk)> Messages => _msgs;
@@ -160,10 +160,10 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     }
 
     /// <summary>The rich text of all messages: each coloured, each literal unless it carries the markup mark.</summary>
-    public static string BuildText(IReadOnlyList<(string Text, Color Renk)> msgs)
+    public static string BuildText(IReadOnlyList<(string Text, Color Renk)> messages)
     {
         var sb = new StringBuilder();
-        foreach (var (text, renk) in msgs)
+        foreach (var (text, renk) in messages)
         {
             sb.Append("<color=#").Append(Hex(renk)).Append('>');
             if (text.Length > 0 && text[0] == ZENGIN_ISARET)
@@ -188,7 +188,7 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     private void Rebuild()
     {
         if (contentText == null || !IsAlive(contentText)) return;
-        YaziAyari();
+        TextSetting();
         contentText.Text = BuildText(_msgs);
         var content = contentText.RectTransform;
         float preferred = contentText.PreferredHeight;
@@ -209,7 +209,7 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
 
     private void Reposition()
     {
-        YaziAyari();
+        TextSetting();
         if (contentText != null && IsAlive(contentText))
         {
             var content = contentText.RectTransform;
@@ -224,20 +224,20 @@ public sealed partial class ChatLogView : UIBehaviour, IScrollHandler, IBeginDra
     }
 
     /// <summary>Sets the drawn font size of the log (after its readable-font step) and lays the lines out again.</summary>
-    public void PuntoAyarla(float size)
+    public void SetFontSize(float size)
     {
-        YaziAyari();
+        TextSetting();
         if (contentText == null || !IsAlive(contentText) || size <= 0f) return;
         contentText.FontSize = size;
         Rebuild();
     }
 
-    private void YaziAyari()
+    private void TextSetting()
     {
         if (_yaziAyariYapildi || contentText == null || !IsAlive(contentText)) return;
         _yaziAyariYapildi = true;
         FontState shared = WorldLocal<FontState>.Value;
-        UIFont font = shared._okunakliFont ??= Varlik.Yukle<UIFont>(FONT_YOLU) ?? UIFont.Default;
+        UIFont font = shared._okunakliFont ??= Varlik.Yukle<UIFont>(FONT_PATH) ?? UIFont.Default;
         if (!ReferenceEquals(contentText.Font, font)) contentText.Font = font;
         contentText.RichText = true;
         if (contentText.FontSize > 0f) contentText.FontSize *= PUNTO_CARPANI;

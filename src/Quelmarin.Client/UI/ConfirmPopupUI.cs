@@ -70,7 +70,7 @@ public sealed class ConfirmPopupUI : Behaviour
 
         var panel = RectTransform.Create("Panel", dim);
         panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 210f));
-        panel.GameObject.AddComponent<Image>().Color = OnayPenceresi.PanelRengi;
+        panel.GameObject.AddComponent<Image>().Color = OnayPenceresi.PanelColor;
         QVFrame.ApplyOutside(panel.GameObject, 28f, 23f);
 
         var msgRt = RectTransform.Create("Msg", panel);
@@ -97,7 +97,7 @@ public sealed class ConfirmPopupUI : Behaviour
         var rt = RectTransform.Create("Btn_" + label, parent);
         rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), pos, new Vector2(170f, 46f));
         var img = rt.GameObject.AddComponent<Image>();
-        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = OnayPenceresi.ButonRengi;
+        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = OnayPenceresi.ButtonColor;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(click);

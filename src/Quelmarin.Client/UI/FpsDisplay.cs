@@ -11,14 +11,14 @@ namespace Quelmarin.Client.UI;
 public sealed class FpsDisplay : Behaviour
 {
     public const string PrefKey = "qv_show_fps";
-    public const string NESNE_ADI = "FpsDisplay";
+    public const string OBJECT_NAME = "FpsDisplay";
     public const float ISINMA_SN = 5.0f;
     public const float LOG_ARALIK = 30.0f;
     public const float PENCERE_SN = 0.5f;
 
-    public static readonly Color Iyi = new(0.45f, 1f, 0.45f, 1f);
+    public static readonly Color Good = new(0.45f, 1f, 0.45f, 1f);
     public static readonly Color Orta = new(1f, 0.9f, 0.35f, 1f);
-    public static readonly Color Kotu = new(1f, 0.45f, 0.4f, 1f);
+    public static readonly Color Bad = new(1f, 0.45f, 0.4f, 1f);
 
     private static State S => WorldLocal<State>.Value;
 
@@ -29,7 +29,7 @@ public sealed class FpsDisplay : Behaviour
     private int _frames;
     private int _lastShown = -1;
     private int _sonPing = -2;
-    private int _sonBayat = -1;
+    private int _lastStale = -1;
     private float _sizintiT;
     private long _sizintiOrnek;
     private int _enAz = -1;
@@ -45,8 +45,8 @@ public sealed class FpsDisplay : Behaviour
         get
         {
             var s = S;
-            if (s.SizintiAralik < 0) s.SizintiAralik = BuildFlags.IsDevelopmentBuild ? 30f : 300f;
-            return s.SizintiAralik;
+            if (s.LeakInterval < 0) s.LeakInterval = BuildFlags.IsDevelopmentBuild ? 30f : 300f;
+            return s.LeakInterval;
         }
     }
 
@@ -72,16 +72,16 @@ public sealed class FpsDisplay : Behaviour
     public UIText? Text => _txt;
 
     /// <summary>Lowest window rate since the warm-up, -1 before one.</summary>
-    public int EnAz => _enAz;
+    public int Min => _enAz;
 
     /// <summary>Windows summed since the warm-up.</summary>
-    public int OrtSayi => _ortSayi;
+    public int AvgNumber => _ortSayi;
 
     /// <summary>Start-up hook after the first scene: one overlay, kept across scene loads and made again after a soft restart.</summary>
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject(NESNE_ADI, typeof(RectTransform));
+        var go = new GameObject(OBJECT_NAME, typeof(RectTransform));
         DontDestroyOnLoad(go);
         S.Inst = go.AddComponent<FpsDisplay>();
     }
@@ -140,10 +140,10 @@ public sealed class FpsDisplay : Behaviour
         _frames = 0;
     }
 
-    protected override void Update() => Kare(Time.UnscaledDeltaTime);
+    protected override void Update() => Frame(Time.UnscaledDeltaTime);
 
     /// <summary>One frame of <paramref name="dt"/> unscaled seconds.</summary>
-    internal void Kare(float dt)
+    internal void Frame(float dt)
     {
         if (_isinma < ISINMA_SN) _isinma += dt;
         _acc += dt;
@@ -166,7 +166,7 @@ public sealed class FpsDisplay : Behaviour
             if (_logT >= LOG_ARALIK)
             {
                 _logT = 0;
-                Log.Info(PerfSatiri(fps));
+                Log.Info(PerfRow(fps));
             }
         }
 
@@ -179,11 +179,11 @@ public sealed class FpsDisplay : Behaviour
 
         if (_txt is not { Enabled: true } txt) return;
         int ping = QvNetworkClient.LastPingMs;
-        int bayat = QvNetworkClient.PingBayatMs;
-        if (fps == _lastShown && ping == _sonPing && bayat == _sonBayat) return;
+        int bayat = QvNetworkClient.PingStaleMs;
+        if (fps == _lastShown && ping == _sonPing && bayat == _lastStale) return;
         _lastShown = fps;
         _sonPing = ping;
-        _sonBayat = bayat;
+        _lastStale = bayat;
         txt.Text = Yazi(fps, ping, bayat);
         txt.Color = Renk(fps);
     }
@@ -197,13 +197,13 @@ public sealed class FpsDisplay : Behaviour
     }
 
     /// <summary>"62 FPS  ·  40 ms", "-- ms" while the ping is negative, "&gt;6000 ms" while it is stale.</summary>
-    public static string Yazi(int fps, int ping, int bayatMs = -1) =>
-        fps.ToString(Inv) + " FPS  \u00b7  " + QvNetworkClient.PingMetni(ping, bayatMs) + " ms";
+    public static string Yazi(int fps, int ping, int staleMs = -1) =>
+        fps.ToString(Inv) + " FPS  \u00b7  " + QvNetworkClient.PingText(ping, staleMs) + " ms";
 
     /// <summary>Green at 50 and above, yellow from 30, red below.</summary>
-    public static Color Renk(int fps) => fps >= 50 ? Iyi : fps >= 30 ? Orta : Kotu;
+    public static Color Renk(int fps) => fps >= 50 ? Good : fps >= 30 ? Orta : Bad;
 
-    private string PerfSatiri(int fps)
+    private string PerfRow(int fps)
     {
         var src = WorldServices.Get<IDiagnosticSources>();
         var (level, status) = PowerSupply.Read(PowerSupply.ROOT);
@@ -246,6 +246,6 @@ public sealed class FpsDisplay : Behaviour
     {
         public FpsDisplay? Inst;
         public int CurrentFps;
-        public float SizintiAralik = -1f;
+        public float LeakInterval = -1f;
     }
 }

@@ -26,9 +26,9 @@ public sealed class HpBarMenuController : Behaviour
 
     private static State S => WorldLocal<State>.Value;
     private double _sonArama = -10;
-    private GameObject? _bulunan;
+    private GameObject? _found;
 
-    public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
+    public static GameObject? Built => S._built == null ? null : S._built;
 
     public static void Boot()
     {
@@ -42,10 +42,10 @@ public sealed class HpBarMenuController : Behaviour
 
     protected override void Update()
     {
-        if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
+        if (S._done && S._built is not null && S._built == null) S._done = false;
         if (S._done || PlayerData.Local is not { } player) return;
         // The installed bar is known at once; one that came some other way is searched for once a second.
-        GameObject? bar = ModernStatusBarBootstrap.Kurulan ?? SearchedBar();
+        GameObject? bar = ModernStatusBarBootstrap.Built ?? SearchedBar();
         if (bar == null) return;
         // Hung on a build turn of its own, not in the status bar's frame.
         if (!Tools.BuildTurn.Take()) return;
@@ -54,12 +54,12 @@ public sealed class HpBarMenuController : Behaviour
             bar.Transform, NAME) is not { } strip)
         {
             S._done = true;
-            S._kurulan = null;
+            S._built = null;
             return;
         }
         WindowBootstrap.Pin(strip, new Vector2(0f, 1f), new Vector2(300f, -4f)).LocalScale = new Vector3(0.5f, 0.5f, 1f);
         WireButtons(strip);
-        S._kurulan = strip;
+        S._built = strip;
         S._done = true;
         HudOlcek.Uygula();
         Log.Info(TAG + " \"" + name + "\" şeridi durum çubuğunun altına kondu.");
@@ -67,11 +67,11 @@ public sealed class HpBarMenuController : Behaviour
 
     private GameObject? SearchedBar()
     {
-        if (_bulunan != null && !_bulunan.IsDestroyed) return _bulunan;
+        if (_found != null && !_found.IsDestroyed) return _found;
         double now = Time.UnscaledTime;
         if (now < _sonArama + 1.0) return null;
         _sonArama = now;
-        return _bulunan = GameObject.Find(ModernStatusBarBootstrap.NAME);
+        return _found = GameObject.Find(ModernStatusBarBootstrap.NAME);
     }
 
     public static void WireButtons(GameObject panel)
@@ -119,6 +119,6 @@ public sealed class HpBarMenuController : Behaviour
     private sealed class State
     {
         public bool _done;
-        public GameObject? _kurulan;
+        public GameObject? _built;
     }
 }

@@ -24,12 +24,12 @@ public static class HudOlcek
     public const int VARSAYILAN_RIZAR = 150;
 
     // The classic skin's fixed base scale of its bars; its info line uses the same pair.
-    public const float KLASIK_TABAN = 0.85f;
-    public const float KLASIK_X = 0.82f;
-    public const float KLASIK_Y = 1.18f;
+    public const float CLASSIC_BASE = 0.85f;
+    public const float CLASSIC_X = 0.82f;
+    public const float CLASSIC_Y = 1.18f;
 
     public const string DRIVER = "[HudOlcek]";
-    public const float ARALIK_SN = 0.5f;
+    public const float INTERVAL_SECONDS = 0.5f;
 
     public static int HpBar => Get("hpbar", VARSAYILAN_HPBAR);
     public static int Harf => Get("harf", VARSAYILAN_HARF);
@@ -53,14 +53,14 @@ public static class HudOlcek
     /// <summary>The classic HP bar's scale: the bar's percent of 120 on the skin's base pair.</summary>
     public static Vector3 CanBari9352Olcegi()
     {
-        float k = HpBar / 120f * KLASIK_TABAN;
-        return new Vector3(k * KLASIK_X, k * KLASIK_Y, 1f);
+        float k = HpBar / 120f * CLASSIC_BASE;
+        return new Vector3(k * CLASSIC_X, k * CLASSIC_Y, 1f);
     }
 
     /// <summary>The auto-hunt strip's scale; the strip takes it when built, so it is pinned at its final size.</summary>
-    public static Vector3 RizarOlcegi() => RizarOlcegi(Rizar);
+    public static Vector3 RizarScale() => RizarScale(Rizar);
 
-    private static Vector3 RizarOlcegi(int percent) => new(percent / 100f, percent / 100f, 1f);
+    private static Vector3 RizarScale(int percent) => new(percent / 100f, percent / 100f, 1f);
 
     /// <summary>Lays the three scales on the parts that exist now; a missing part waits for the next run.</summary>
     public static void Uygula()
@@ -81,7 +81,7 @@ public static class HudOlcek
         }
         GameObject? strip = WorldServices.Get<IHuntHudStrip>()?.HudNesnesi;
         if (strip == null || strip.IsDestroyed) strip = GameObject.Find("ModernRizarHud");
-        if (strip != null) strip.Transform.LocalScale = RizarOlcegi(g);
+        if (strip != null) strip.Transform.LocalScale = RizarScale(g);
     }
 
     /// <summary>Start-up hook after the first scene: the driver object that lays the scales every 0.5 s.</summary>
@@ -101,7 +101,7 @@ public static class HudOlcek
         protected override void Update()
         {
             if (Time.UnscaledTime < _next) return;
-            _next = Time.UnscaledTime + ARALIK_SN;
+            _next = Time.UnscaledTime + INTERVAL_SECONDS;
             Uygula();
         }
     }

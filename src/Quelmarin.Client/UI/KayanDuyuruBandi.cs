@@ -25,10 +25,10 @@ public sealed class KayanDuyuruBandi : Behaviour
     public int Bekleyen => _kuyruk.Count;
 
     /// <summary>The scrolling text's rectangle.</summary>
-    public RectTransform? YaziRect => _yazi;
+    public RectTransform? TextRect => _yazi;
 
     /// <summary>The band's opacity.</summary>
-    public float Opaklik => _grup?.Alpha ?? 0f;
+    public float Opacity => _grup?.Alpha ?? 0f;
 
     public static void Goster(string? metin, Color renk)
     {
@@ -37,7 +37,7 @@ public sealed class KayanDuyuruBandi : Behaviour
     }
 
     /// <summary>Speed and duration of one pass of a text <paramref name="w"/> wide over a band <paramref name="b"/> wide.</summary>
-    public static (float Hiz, float Sure) Gecis(float w, float b)
+    public static (float Hiz, float Sure) Transition(float w, float b)
     {
         float v = MathF.Max(HIZ, (w + b) / MAKS_SURE);
         return (v, (w + b) / v);
@@ -52,12 +52,12 @@ public sealed class KayanDuyuruBandi : Behaviour
     {
         while (_kuyruk.Count > KUYRUK_TAVANI - 1) _kuyruk.Dequeue();
         _kuyruk.Enqueue((metin, renk));
-        if (!_calisiyor) StartCoroutine(Calis());
+        if (!_calisiyor) StartCoroutine(Run());
     }
 
     private static KayanDuyuruBandi Olustur()
     {
-        Canvas canvas = QVUIHelper.MakeCanvas("KayanDuyuruBandi", CanvasOrderTable.KayanDuyuru);
+        Canvas canvas = QVUIHelper.MakeCanvas("KayanDuyuruBandi", CanvasOrderTable.SlidingAnnouncement);
         var self = canvas.GameObject.AddComponent<KayanDuyuruBandi>();
         var bant = RectTransform.Create("Serit", canvas.Transform);
         bant.AnchorMin = new Vector2(0f, 1f);
@@ -105,20 +105,20 @@ public sealed class KayanDuyuruBandi : Behaviour
         return self;
     }
 
-    private IEnumerator Calis()
+    private IEnumerator Run()
     {
         _calisiyor = true;
         while (_kuyruk.Count > 0)
         {
             var (metin, renk) = _kuyruk.Dequeue();
-            yield return Gec(metin, renk);
+            yield return Skip(metin, renk);
             yield return new WaitForSeconds(MESAJ_ARASI);
         }
         _grup!.Alpha = 0f;
         _calisiyor = false;
     }
 
-    private IEnumerator Gec(string metin, Color renk)
+    private IEnumerator Skip(string metin, Color renk)
     {
         _tmp!.Text = metin;
         _tmp.Color = renk;
@@ -129,7 +129,7 @@ public sealed class KayanDuyuruBandi : Behaviour
         float x = b;
         _yazi.AnchoredPosition = new Vector2(x, 0f);
         _grup!.Alpha = 1f;
-        var (v, sure) = Gecis(w, b);
+        var (v, sure) = Transition(w, b);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Duyuru] kar={0} yaziGen={1:F0}px bant={2:F0}px ", metin.Length, w, b)
             + string.Format(CultureInfo.InvariantCulture, "hiz={0:F0}px/sn sure={1:F1}sn", v, sure));
         while (x > -w)

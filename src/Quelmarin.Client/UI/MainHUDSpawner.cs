@@ -17,7 +17,7 @@ public static class MainHUDSpawner
             S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
-        if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
+        if (GameScene.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
     public static void EnsureSpawned()
@@ -36,7 +36,7 @@ public static class MainHUDSpawner
     // template is made once and cached, so the copy finds them all made.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (!OyunSahnesi.IsGameplay(scene)) return;
+        if (!GameScene.IsGameplay(scene)) return;
         foreach (string part in MainHudTree.Parts) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) Resources.Load<GameObject>(part); });
         Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) Varlik.Yukle<GameObject>(NAME); });
         Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });

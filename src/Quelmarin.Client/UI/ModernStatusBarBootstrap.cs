@@ -14,7 +14,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>The installed bar, or none.</summary>
-    public static GameObject? Kurulan => S._kurulan == null ? null : S._kurulan;
+    public static GameObject? Built => S._built == null ? null : S._built;
 
     public static void Boot()
     {
@@ -27,7 +27,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     protected override void Update()
     {
         // A bar destroyed with its scene comes back; a template that never loaded is not asked for again.
-        if (S._done && S._kurulan is not null && S._kurulan == null) S._done = false;
+        if (S._done && S._built is not null && S._built == null) S._done = false;
         if (S._done) return;
         if (PlayerData.Local is not { } player) return;
         Canvas? canvas = StateBarController.Instance is { } bar ? Canvas.NearestOf(bar.Transform) : null;
@@ -40,27 +40,27 @@ public sealed class ModernStatusBarBootstrap : Behaviour
             canvas.Transform, NAME) is not { } copy)
         {
             S._done = true;
-            S._kurulan = null;
+            S._built = null;
             return;
         }
         WindowBootstrap.Pin(copy, new Vector2(0f, 1f), Vector2.Zero);
-        ZarfTemizle(copy);
+        ClearEnvelope(copy);
         if (StateBarController.Instance is { } old) old.GameObject.SetActive(false);
-        S._kurulan = copy;
+        S._built = copy;
         S._done = true;
         HudOlcek.Uygula();
         Log.Info(TAG + " ModernStatusBar sol-üste kondu, eski StateBarHUD komple gizlendi.");
     }
 
     /// <summary>Keeps at most one envelope image under <paramref name="root"/> and removes the fake ones.</summary>
-    public static void ZarfTemizle(GameObject root)
+    public static void ClearEnvelope(GameObject root)
     {
         var adaylar = new List<Image>();
         foreach (Image img in root.GetComponentsInChildren<Image>(true))
         {
             string ad = img.GameObject.Name.ToLowerInvariant();
             string sprite = (img.Sprite?.Name ?? string.Empty).ToLowerInvariant();
-            if (Zarf(ad) || Zarf(sprite)) adaylar.Add(img);
+            if (Envelope(ad) || Envelope(sprite)) adaylar.Add(img);
         }
         if (adaylar.Count > 0)
         {
@@ -84,7 +84,7 @@ public sealed class ModernStatusBarBootstrap : Behaviour
         }
     }
 
-    private static bool Zarf(string s) =>
+    private static bool Envelope(string s) =>
         s.Contains("mail", StringComparison.Ordinal) || s.Contains("letter", StringComparison.Ordinal) || s.Contains("envelope", StringComparison.Ordinal);
 
     private static string Lower(Image img) => img.GameObject.Name.ToLowerInvariant();
@@ -92,6 +92,6 @@ public sealed class ModernStatusBarBootstrap : Behaviour
     private sealed class State
     {
         public bool _done;
-        public GameObject? _kurulan;
+        public GameObject? _built;
     }
 }

@@ -59,7 +59,7 @@ public sealed class MsgBoxUI : Behaviour
     }
 
     /// <summary>Hides both boxes without running anything (tests and the session's teardown).</summary>
-    public static void HepsiniKapat()
+    public static void CloseAll()
     {
         foreach (MsgBoxUI? box in new[] { S._okBox, S._okCancelBox })
         {
@@ -146,9 +146,9 @@ public sealed class MsgBoxUI : Behaviour
         public string Text => _box.msgText?.Text ?? string.Empty;
 
         /// <summary>The box has a Cancel button besides OK.</summary>
-        public bool IptalVar => _box.cancelBtn != null;
+        public bool HasCancel => _box.cancelBtn != null;
 
-        public bool OkGorunur => _box.okBtn != null && _box.okBtn.GameObject.ActiveSelf;
+        public bool OkVisible => _box.okBtn != null && _box.okBtn.GameObject.ActiveSelf;
 
         public bool IsOpen => _box.GameObject.ActiveSelf;
 
@@ -165,7 +165,7 @@ public sealed class MsgBoxUI : Behaviour
 
         public void Cancel()
         {
-            if (IsOpen && IptalVar) _box.OnCancel();
+            if (IsOpen && HasCancel) _box.OnCancel();
         }
     }
 

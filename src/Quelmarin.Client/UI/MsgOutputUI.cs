@@ -10,7 +10,7 @@ public sealed class MsgOutputUI : Behaviour
 {
     public const string TEMPLATE = "MsgOutputWindow";
     private const string TAG = "[MsgOutputUI]";
-    private const float SOLA_KAYDIR = 135.25f;
+    private const float LEFT_SCROLL = 135.25f;
 
     public static readonly Color Yellow = new(1f, 1f, 0f, 1f);
 
@@ -61,8 +61,8 @@ public sealed class MsgOutputUI : Behaviour
             level: LogLevel.Warning);
         if (ui == null) return;
         ui.Baglan();
-        SolaKaydir(ui.panel);
-        SolaKaydir(ui.smallPanel);
+        ScrollLeft(ui.panel);
+        ScrollLeft(ui.smallPanel);
         WorldServices.Get<IChatScale>()?.ApplyChatScale();
     }
 
@@ -74,7 +74,7 @@ public sealed class MsgOutputUI : Behaviour
             S._abone = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
-        if (OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
+        if (GameScene.IsGameplay(SceneManager.ActiveScene)) EnsureSpawned();
     }
 
     public void Fold(bool folded)
@@ -109,13 +109,13 @@ public sealed class MsgOutputUI : Behaviour
     // The window takes a frame of its own after the zone's; a line arriving before that builds it then.
     private static void OnSceneLoaded(string scene, LoadSceneMode mode)
     {
-        if (OyunSahnesi.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
+        if (GameScene.IsGameplay(scene)) Tools.BuildTurn.Later(() => { if (SceneManager.ActiveScene == scene) EnsureSpawned(); });
     }
 
-    private static void SolaKaydir(GameObject? go)
+    private static void ScrollLeft(GameObject? go)
     {
         if (go == null || go.Transform is not RectTransform rt) return;
-        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X - SOLA_KAYDIR, rt.AnchoredPosition.Y);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X - LEFT_SCROLL, rt.AnchoredPosition.Y);
     }
 
     private sealed class State

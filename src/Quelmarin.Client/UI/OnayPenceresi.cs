@@ -9,9 +9,9 @@ public sealed class OnayPenceresi : Behaviour
     public const string NAME = "[OnayPenceresi]";
     public const int SIRA = 6200;
     public static readonly Color Altin = new(0.86f, 0.74f, 0.42f, 1f);
-    internal static readonly Color PanelRengi = new(0.06f, 0.05f, 0.04f, 0.98f);
-    internal static readonly Color ButonRengi = new(0.18f, 0.15f, 0.11f, 0.95f);
-    private static readonly Color YaziRengi = new(0.92f, 0.9f, 0.85f, 1f);
+    internal static readonly Color PanelColor = new(0.06f, 0.05f, 0.04f, 0.98f);
+    internal static readonly Color ButtonColor = new(0.18f, 0.15f, 0.11f, 0.95f);
+    private static readonly Color TextColor = new(0.92f, 0.9f, 0.85f, 1f);
 
     private static State S => WorldLocal<State>.Value;
     private Canvas? _canvas;
@@ -53,7 +53,7 @@ public sealed class OnayPenceresi : Behaviour
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
     }
 
-    private void Goster(string baslik, string mesaj, Action? onayla, string evet, string hayir)
+    private void Goster(string baslik, string mesaj, Action? onayla, string evet, string no)
     {
         Kapat();
         if (_canvas == null)
@@ -70,7 +70,7 @@ public sealed class OnayPenceresi : Behaviour
 
         var panel = RectTransform.Create("Panel", perde);
         panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 260f));
-        panel.GameObject.AddComponent<Image>().Color = PanelRengi;
+        panel.GameObject.AddComponent<Image>().Color = PanelColor;
         QVFrame.ApplyOutside(panel.GameObject, 28f, 23f);
 
         var title = Yazi(panel, baslik, new Vector2(0f, 88f), new Vector2(460f, 36f), 24f);
@@ -84,7 +84,7 @@ public sealed class OnayPenceresi : Behaviour
             Kapat();
             onayla?.Invoke();
         });
-        Buton(panel, hayir, new Vector2(112f, -78f), () =>
+        Buton(panel, no, new Vector2(112f, -78f), () =>
         {
             if (ReferenceEquals(_pencere, pencere)) Kapat();
         });
@@ -99,7 +99,7 @@ public sealed class OnayPenceresi : Behaviour
         t.Text = text;
         t.FontSize = fontSize;
         t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = YaziRengi;
+        t.Color = TextColor;
         t.RichText = true;
         t.RaycastTarget = false;
         return t;
@@ -110,7 +110,7 @@ public sealed class OnayPenceresi : Behaviour
         var rt = RectTransform.Create("Buton", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, new Vector2(200f, 44f));
         var img = rt.GameObject.AddComponent<Image>();
-        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = ButonRengi;
+        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = ButtonColor;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(click);

@@ -8,7 +8,7 @@ public sealed class OrtaBildirim : Behaviour
 {
     public const float VARSAYILAN_SURE = 4f;
     public const float SOLMA = 0.45f;
-    public static readonly Color VarsayilanRenk = new(1f, 0.86f, 0.35f, 1f);
+    public static readonly Color DefaultColor = new(1f, 0.86f, 0.35f, 1f);
 
     private static State S => WorldLocal<State>.Value;
 
@@ -24,7 +24,7 @@ public sealed class OrtaBildirim : Behaviour
     public static UIText? Yazi => S._instance == null ? null : S._instance._yazi;
 
     /// <summary>The box's opacity (0 before the first notice).</summary>
-    public static float Opaklik => S._instance?._cg?.Alpha ?? 0f;
+    public static float Opacity => S._instance?._cg?.Alpha ?? 0f;
 
     public static void Goster(string? mesaj, Color? renk = null, float sure = VARSAYILAN_SURE)
     {
@@ -32,7 +32,7 @@ public sealed class OrtaBildirim : Behaviour
         if (self._akis is not null) self.StopCoroutine(self._akis);
         self._akis = null;
         self._yazi!.Text = mesaj ?? string.Empty;
-        self._yazi.Color = renk ?? VarsayilanRenk;
+        self._yazi.Color = renk ?? DefaultColor;
         self._kutu!.SetActive(true);
         self._akis = self.StartCoroutine(self.Akis(sure));
     }

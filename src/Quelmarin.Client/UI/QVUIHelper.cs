@@ -144,13 +144,13 @@ public static class QVUIHelper
     /// <summary>The button frame sprite, looked up once per run.</summary>
     public static Sprite? ButonCercevesi()
     {
-        if (!S._butonArandi)
+        if (!S._buttonSearched)
         {
-            S._butonArandi = true;
-            S._butonCercevesi = Varlik.Yukle<Sprite>(BUTTON_FRAME);
-            if (S._butonCercevesi is null) Log.Warning("[QVUI] Resources/OpenButtonBg yok — menü butonları düz renk çizilecek.");
+            S._buttonSearched = true;
+            S._buttonFrame = Varlik.Yukle<Sprite>(BUTTON_FRAME);
+            if (S._buttonFrame is null) Log.Warning("[QVUI] Resources/OpenButtonBg yok — menü butonları düz renk çizilecek.");
         }
-        return S._butonCercevesi is { IsDestroyed: false } s ? s : null;
+        return S._buttonFrame is { IsDestroyed: false } s ? s : null;
     }
 
     public static bool ButonCercevesiUygula(Image? image)
@@ -167,13 +167,13 @@ public static class QVUIHelper
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {
-        if (!S._slotArandi)
+        if (!S._slotSearched)
         {
-            S._slotArandi = true;
-            S._slotCercevesi = Varlik.Yukle<Sprite>(ITEM_SLOT_FRAME);
-            if (S._slotCercevesi is null) Log.Warning("[QVUI] Resources/ItemSlotBg yok — item slotları düz renk çizilecek.");
+            S._slotSearched = true;
+            S._slotFrame = Varlik.Yukle<Sprite>(ITEM_SLOT_FRAME);
+            if (S._slotFrame is null) Log.Warning("[QVUI] Resources/ItemSlotBg yok — item slotları düz renk çizilecek.");
         }
-        return S._slotCercevesi is { IsDestroyed: false } s ? s : null;
+        return S._slotFrame is { IsDestroyed: false } s ? s : null;
     }
 
     /// <summary>The plain item-slot look: slot fill colour and an outline that ignores the image's alpha.</summary>
@@ -237,9 +237,9 @@ public static class QVUIHelper
 
     private sealed class State
     {
-        public bool _butonArandi;
-        public Sprite? _butonCercevesi;
-        public bool _slotArandi;
-        public Sprite? _slotCercevesi;
+        public bool _buttonSearched;
+        public Sprite? _buttonFrame;
+        public bool _slotSearched;
+        public Sprite? _slotFrame;
     }
 }

@@ -12,8 +12,8 @@ namespace Quelmarin.Client.UI;
 public sealed class StateBarController : Behaviour
 {
     public const string NAME = "StateBarHUD";
-    public const float FLASH_SURE = 0.55f;
-    public const string CIKIS_SORUSU = "Oyundan çıkıp giriş ekranına dönülsün mü?";
+    public const float FLASH_DURATION = 0.55f;
+    public const string EXIT_QUESTION = "Oyundan çıkıp giriş ekranına dönülsün mü?";
 
     private static State S => WorldLocal<State>.Value;
 
@@ -80,7 +80,7 @@ public sealed class StateBarController : Behaviour
 
     protected override void Update()
     {
-        if (PlayerData.Local is { } player) Istatistik(player.stats);
+        if (PlayerData.Local is { } player) Stats(player.stats);
         Sistem();
     }
 
@@ -90,20 +90,20 @@ public sealed class StateBarController : Behaviour
     {
         if (WorldServices.Get<ISessionExit>()?.LogoutCall() is { } logout)
         {
-            MsgBoxUI.ShowOkCancel(CIKIS_SORUSU, logout, null);
+            MsgBoxUI.ShowOkCancel(EXIT_QUESTION, logout, null);
             return;
         }
         NetworkManager.Singleton?.Shutdown(false);
         Application.Quit();
     }
 
-    private void Istatistik(PlayerStats s)
+    private void Stats(PlayerStats s)
     {
-        float hp = HudDeger.Oran(s.hp, s.maxHp);
-        float mp = HudDeger.Oran(s.mp, s.maxMp);
-        float exp = HudDeger.Tecrube(s);
+        float hp = HudValue.Oran(s.hp, s.maxHp);
+        float mp = HudValue.Oran(s.mp, s.maxMp);
+        float exp = HudValue.Experience(s);
         if (hpFill != null) hpFill.FillAmount = hp;
-        if (hpSlowFill != null) hpSlowFill.FillAmount = HudDeger.Iz(hpSlowFill.FillAmount, hp, Time.DeltaTime);
+        if (hpSlowFill != null) hpSlowFill.FillAmount = HudValue.Iz(hpSlowFill.FillAmount, hp, Time.DeltaTime);
         if (!_dropActive && _prevHPNorm >= 0f && hp < _prevHPNorm - 0.001f) StartCoroutine(DropFlash(_prevHPNorm, hp));
         _prevHPNorm = hp;
         if (mpFill != null) mpFill.FillAmount = mp;
@@ -129,15 +129,15 @@ public sealed class StateBarController : Behaviour
     {
         _dropActive = true;
         float t = 0f;
-        while (t < FLASH_SURE)
+        while (t < FLASH_DURATION)
         {
             t += Time.DeltaTime;
-            if (hpDropFill != null) hpDropFill.FillAmount = from + (to - from) * Math.Clamp(t / FLASH_SURE, 0f, 1f);
+            if (hpDropFill != null) hpDropFill.FillAmount = from + (to - from) * Math.Clamp(t / FLASH_DURATION, 0f, 1f);
             yield return null;
         }
         if (hpDropFill != null) hpDropFill.FillAmount = to;
         // The trailing bar lands where the health is when the flash ends, not somewhere on its way down.
-        if (hpSlowFill != null) hpSlowFill.FillAmount = PlayerData.Local is { } lp ? HudDeger.Oran(lp.stats.hp, lp.stats.maxHp) : to;
+        if (hpSlowFill != null) hpSlowFill.FillAmount = PlayerData.Local is { } lp ? HudValue.Oran(lp.stats.hp, lp.stats.maxHp) : to;
         _dropActive = false;
     }
 

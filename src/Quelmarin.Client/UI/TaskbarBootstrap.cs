@@ -18,7 +18,7 @@ public sealed class TaskbarBootstrap : Behaviour
 
     protected override void Update()
     {
-        if (S._done || PlayerData.Local is not { } player || !OyunSahnesi.IsGameplay(SceneManager.ActiveScene)) return;
+        if (S._done || PlayerData.Local is not { } player || !GameScene.IsGameplay(SceneManager.ActiveScene)) return;
         // Not a canvas of the HUD it replaces: hiding that HUD would take the new taskbar with it.
         GameObject? oldHud = GameObject.Find(MainHUDSpawner.NAME);
         Canvas? canvas = FindObjectsOfType<Canvas>().FirstOrDefault(c => oldHud == null || !c.Transform.IsChildOf(oldHud.Transform));

@@ -9,7 +9,7 @@ namespace Quelmarin.Client.UI;
 /// The classic 9352 look of the HUD and the main windows. Once the local player exists its installer builds one
 /// overlay canvas per part of <see cref="PARCALAR"/> with a copy of the part's template and the binders registered
 /// for that template's name (a part without any keeps its canvas off), each template and each copy in a frame of its
-/// own behind the loading cover (a window opening meanwhile has the rest built at once, <see cref="SimdiTamamla"/>),
+/// own behind the loading cover (a window opening meanwhile has the rest built at once, <see cref="CompleteNow"/>),
 /// then keeps the modern pieces the parts stand in for hidden (an adaptive scan plus a same-frame check of the
 /// canvases it saw) and lifts the fan skill bar above the classic chat. <see cref="ACIK"/> also decides the classic
 /// login-road overlays.
@@ -31,10 +31,10 @@ public static class UI9352Bootstrap
     public static readonly Vector2 PENCERE_REF = new(1920f, 1080f);
     public const float PENCERE_MATCH = 0.5f;
     public const float GIZLEME_ARALIGI = 0.5f;
-    public const float TARAMA_TAVANI = 1.5f;
+    public const float SCAN_CAP = 1.5f;
     public const int FAN_BAR_SIRA = CanvasOrderTable.UI9352FanBar;
-    public const string NESNE = "UI9352Bootstrap";
-    public const string MENU_SABLONU = "UI9352_Menu";
+    public const string OBJECT = "UI9352Bootstrap";
+    public const string MENU_TEMPLATE = "UI9352_Menu";
     private const string TAG = "[9352] ";
 
     private static State S => WorldLocal<State>.Value;
@@ -46,23 +46,23 @@ public static class UI9352Bootstrap
     internal static void ModernHudForTests() => SurvivingState<Anahtar>.Value.Kapali = true;
 
     /// <summary>The part table, rebuilt by <see cref="ParcalariHazirla"/>.</summary>
-    public static List<Parca> PARCALAR => S.Parcalar;
+    public static List<Parca> PARCALAR => S.Parts;
 
     /// <summary>Whether the parts are installed.</summary>
-    public static bool Kuruldu => S.Kuruldu;
+    public static bool Built => S.Built;
 
     /// <summary>Whether the parts are being installed, over frames, and not all are yet; the loading cover waits.</summary>
-    public static bool Kuruluyor => ACIK && !S.Kuruldu && S.Basladi && Ornek != null;
+    public static bool Building => ACIK && !S.Built && S.Started && Ornek != null;
 
     /// <summary>
     /// A window is opening: the parts not built yet are built now and the classic NPC windows bound now, so the
     /// player meets the window whole and working.
     /// </summary>
-    public static void SimdiTamamla()
+    public static void CompleteNow()
     {
         if (!ACIK) return;
-        if (Ornek is { } k && !S.Kuruldu && PlayerData.Local != null) k.Tamamla();
-        UI9352NpcPencere.HepsiniBagla();
+        if (Ornek is { } k && !S.Built && PlayerData.Local != null) k.Complete();
+        UI9352NpcPencere.BindAll();
     }
 
     /// <summary>The binder of an installed menu part, or none.</summary>
@@ -76,27 +76,27 @@ public static class UI9352Bootstrap
     public static Kurucu? Ornek => S.Ornek is { IsDestroyed: false } k ? k : null;
 
     /// <summary>
-    /// Registers a binder for the parts whose template object is named <paramref name="sablonAdi"/> (or, with
-    /// <paramref name="onekMi"/>, starts with it); binders of one name are added in registration order. The
+    /// Registers a binder for the parts whose template object is named <paramref name="templateName"/> (or, with
+    /// <paramref name="isPrefix"/>, starts with it); binders of one name are added in registration order. The
     /// returned component is the binder (a menu part's becomes <see cref="MenuOrnegi"/>).
     /// </summary>
-    public static void BinderKaydet(string sablonAdi, Func<GameObject, Behaviour?> ekle, bool onekMi = false) =>
-        S.Binderlar.Add((sablonAdi, onekMi, ekle));
+    public static void SaveBinder(string templateName, Func<GameObject, Behaviour?> add, bool isPrefix = false) =>
+        S.Binders.Add((templateName, isPrefix, add));
 
     /// <summary>Start-up hook of the registration phase: the parts count as not installed.</summary>
     public static void PlayModeSifirla()
     {
-        S.Kuruldu = false;
-        S.Basladi = false;
-        S.Sonraki = 0;
-        S.SablonYuklendi = false;
+        S.Built = false;
+        S.Started = false;
+        S.Next = 0;
+        S.TemplateLoaded = false;
     }
 
     /// <summary>Start-up hook after the first scene: the installer object, kept across scene loads, while the look is on.</summary>
     public static void Boot()
     {
         if (!ACIK || Ornek != null) return;
-        var go = new GameObject(NESNE);
+        var go = new GameObject(OBJECT);
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<Kurucu>();
     }
@@ -104,7 +104,7 @@ public static class UI9352Bootstrap
     /// <summary>Fills the part table; the skill tree's row by the local player's nation now.</summary>
     public static void ParcalariHazirla()
     {
-        var p = S.Parcalar;
+        var p = S.Parts;
         p.Clear();
         string[] none = [];
         string agac = PlayerData.Local is { stats.nation: 2 } ? "UI9352/UI9352_SkillTreeVz" : "UI9352/UI9352_SkillTreeRv";
@@ -155,13 +155,13 @@ public static class UI9352Bootstrap
         }
 
         int binders = 0;
-        foreach (var (name, prefix, ekle) in S.Binderlar)
+        foreach (var (name, prefix, ekle) in S.Binders)
         {
             bool match = prefix ? ad.StartsWith(name, StringComparison.Ordinal) : string.Equals(ad, name, StringComparison.Ordinal);
             if (!match) continue;
             Behaviour? b = ekle(copy);
             binders++;
-            if (ad == MENU_SABLONU && b != null) MenuOrnegi = b;
+            if (ad == MENU_TEMPLATE && b != null) MenuOrnegi = b;
         }
         // Nothing drives a part without binders yet: its canvas stays off instead of showing a dead frame.
         if (binders == 0) canvas.Enabled = false;
@@ -201,23 +201,23 @@ public static class UI9352Bootstrap
         private readonly Dictionary<Canvas, int> _cocukSayisi = new(ReferenceEqualityComparer.Instance);
         private double _sonrakiGizleme;
         private readonly List<GameObject> _eskiAdayTampon = new();
-        private bool _taramaYapildi;
+        private bool _scanDone;
 
         /// <summary>The interval the next scan waits.</summary>
-        public float Tarama => _tarama;
+        public float Scan => _tarama;
 
         /// <summary>Game time of the next scan.</summary>
-        public double SonrakiGizleme => _sonrakiGizleme;
+        public double NextHiding => _sonrakiGizleme;
 
         /// <summary>How many hide scans ran, the wait the last one set before the next, and the last that hid something.</summary>
-        public int TaramaSayisi { get; private set; }
+        public int ScanCount { get; private set; }
 
-        public float SonAralik { get; private set; }
+        public float LastInterval { get; private set; }
 
-        public int SonIsabet { get; private set; }
+        public int LastHit { get; private set; }
 
         /// <summary>The objects hidden so far.</summary>
-        public IReadOnlyList<GameObject> Bilinen => _bilinen;
+        public IReadOnlyList<GameObject> Known => _bilinen;
 
         protected override void Awake() => S.Ornek = this;
 
@@ -241,20 +241,20 @@ public static class UI9352Bootstrap
         protected override void Update()
         {
             if (!ACIK) return;
-            if (!S.Kuruldu)
+            if (!S.Built)
             {
                 // Each part's template, then its copy, then the finish: one a frame, the first on a turn of its own.
-                if (S.Basladi || PlayerData.Local == null || !Tools.BuildTurn.Take()) return;
+                if (S.Started || PlayerData.Local == null || !Tools.BuildTurn.Take()) return;
                 Basla();
                 Adim();
-                for (int i = 0; i < 2 * S.Parcalar.Count; i++) Tools.BuildTurn.Later(SiradakiAdim);
+                for (int i = 0; i < 2 * S.Parts.Count; i++) Tools.BuildTurn.Later(NextStep);
                 return;
             }
-            Denetle();
+            Check();
             double now = Time.GameTime;
             if (now < _sonrakiGizleme) return;
             _sonrakiGizleme = now + _tarama;
-            SonAralik = _tarama;
+            LastInterval = _tarama;
             EskileriGizle();
             FanBariOneAl();
         }
@@ -262,10 +262,10 @@ public static class UI9352Bootstrap
         // Also after every other component's frame work, so a piece made or shown again this frame never draws.
         protected override void LateUpdate()
         {
-            if (ACIK && S.Kuruldu) Denetle();
+            if (ACIK && S.Built) Check();
         }
 
-        private void Denetle()
+        private void Check()
         {
             HizliDenetim();
             bool gone = false;
@@ -285,39 +285,39 @@ public static class UI9352Bootstrap
             _bosTur = 0;
         }
 
-        private static void SiradakiAdim()
+        private static void NextStep()
         {
-            if (Ornek is { } k && S.Basladi && !S.Kuruldu) k.Adim();
+            if (Ornek is { } k && S.Started && !S.Built) k.Adim();
         }
 
         private void Basla()
         {
-            S.Basladi = true;
-            S.Sonraki = 0;
-            S.SablonYuklendi = false;
+            S.Started = true;
+            S.Next = 0;
+            S.TemplateLoaded = false;
             ParcalariHazirla();
         }
 
-        internal void Tamamla()
+        internal void Complete()
         {
-            if (!S.Basladi) Basla();
-            while (!S.Kuruldu) Adim();
+            if (!S.Started) Basla();
+            while (!S.Built) Adim();
         }
 
         // The next part's template (made on its first load, then cached), its copy, or the finish once every part is built.
         private void Adim()
         {
-            if (S.Sonraki < S.Parcalar.Count)
+            if (S.Next < S.Parts.Count)
             {
-                Parca part = S.Parcalar[S.Sonraki];
-                if (!S.SablonYuklendi)
+                Parca part = S.Parts[S.Next];
+                if (!S.TemplateLoaded)
                 {
-                    S.SablonYuklendi = true;
+                    S.TemplateLoaded = true;
                     Varlik.Yukle<GameObject>(part.Sablon);
                     return;
                 }
-                S.SablonYuklendi = false;
-                S.Sonraki++;
+                S.TemplateLoaded = false;
+                S.Next++;
                 UI9352Bootstrap.Kur(part);
                 return;
             }
@@ -326,11 +326,11 @@ public static class UI9352Bootstrap
 
         private void Bitir()
         {
-            S.Kuruldu = true;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0} parca kuruldu.", S.Parcalar.Count));
+            S.Built = true;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "{0} parca kuruldu.", S.Parts.Count));
             GameObject.AddComponent<UI9352Denetim>();
             // The render inventory walks the whole scene (30-35 ms in town): build turns of its own after this one.
-            UI9352RenderTanisi.EnvanteriSirayla();
+            UI9352RenderTanisi.InventoryInTurn();
             GameObject.AddComponent<UI9352RenderTanisi>();
             WorldServices.Get<IClassicHudParts>()?.AfterInstall(GameObject);
             GameObject.AddComponent<UI9352Profil>();
@@ -341,11 +341,11 @@ public static class UI9352Bootstrap
         /// <summary>The hide scan: every active object named in a part's hide list is deactivated and remembered.</summary>
         public void EskileriGizle()
         {
-            if (S.Parcalar.Count == 0) return;
-            HashSet<string> names = S.GizlenecekAdlar;
+            if (S.Parts.Count == 0) return;
+            HashSet<string> names = S.ToHideNames;
             if (names.Count == 0)
             {
-                foreach (Parca p in S.Parcalar) names.UnionWith(p.Gizle);
+                foreach (Parca p in S.Parts) names.UnionWith(p.Gizle);
             }
             if (names.Count == 0) return;
             _canvaslar.Clear();
@@ -353,8 +353,8 @@ public static class UI9352Bootstrap
             {
                 if (c.IsActiveAndEnabled) _canvaslar.Add(c);
             }
-            _taramaYapildi = true;
-            TaramaSayisi++;
+            _scanDone = true;
+            ScanCount++;
             _eskiAdayTampon.Clear();
             UITarama.AdlarlaBul(names, _eskiAdayTampon);
             int hidden = 0;
@@ -368,20 +368,20 @@ public static class UI9352Bootstrap
             }
             if (hidden > 0)
             {
-                SonIsabet = TaramaSayisi;
+                LastHit = ScanCount;
                 _tarama = GIZLEME_ARALIGI;
                 _bosTur = 0;
                 return;
             }
             _bosTur++;
-            if (_bosTur >= 3) _tarama = MathF.Min(_tarama * 1.5f, TARAMA_TAVANI);
+            if (_bosTur >= 3) _tarama = MathF.Min(_tarama * 1.5f, SCAN_CAP);
         }
 
         /// <summary>Hides, in the frame it appears, a named piece made on a canvas the last scan saw.</summary>
         public void HizliDenetim()
         {
-            HashSet<string> names = S.GizlenecekAdlar;
-            if (names.Count == 0 || !_taramaYapildi) return;
+            HashSet<string> names = S.ToHideNames;
+            if (names.Count == 0 || !_scanDone) return;
             foreach (Canvas c in _canvaslar)
             {
                 if (c.IsDestroyed) continue;
@@ -408,14 +408,14 @@ public static class UI9352Bootstrap
 
     private sealed class State
     {
-        public readonly List<Parca> Parcalar = new();
-        public bool Kuruldu;
-        public bool Basladi;
-        public int Sonraki;
-        public bool SablonYuklendi;
+        public readonly List<Parca> Parts = new();
+        public bool Built;
+        public bool Started;
+        public int Next;
+        public bool TemplateLoaded;
         public Behaviour? MenuOrnegi;
         public Kurucu? Ornek;
-        public readonly HashSet<string> GizlenecekAdlar = new(StringComparer.Ordinal);
-        public readonly List<(string Name, bool Prefix, Func<GameObject, Behaviour?> Ekle)> Binderlar = new();
+        public readonly HashSet<string> ToHideNames = new(StringComparer.Ordinal);
+        public readonly List<(string Name, bool Prefix, Func<GameObject, Behaviour?> Ekle)> Binders = new();
     }
 }

@@ -15,7 +15,7 @@ public sealed class UI9352ButonDurumu : Behaviour
     private bool _parmak;
 
     /// <summary>The pressed sprite shows now.</summary>
-    public bool BasiliGorunuyor => _img != null && _basili != null && ReferenceEquals(_img.OverrideSprite, _basili);
+    public bool HeldVisible => _img != null && _basili != null && ReferenceEquals(_img.OverrideSprite, _basili);
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.UI;
 /// The base of the classic-look NPC window binders: each frame it asks whether its working window exists and, the
 /// first time it does, places the classic template (scale, layer, above the classic chat) and lets the subclass
 /// bind it, on a frame's build turn of its own (the binding is a large build); a window about to open binds at
-/// once through <see cref="HepsiniBagla"/>. It also finds the template's parts by name, turns its numbered areas into item slots and hides,
+/// once through <see cref="BindAll"/>. It also finds the template's parts by name, turns its numbered areas into item slots and hides,
 /// relabels or centres the button groups painted into it.
 /// </summary>
 public abstract class UI9352NpcPencere : Behaviour
@@ -17,8 +17,8 @@ public abstract class UI9352NpcPencere : Behaviour
     public const float PAY = 6f;
     public const int UST_ADET = 24;
     public const int ALT_ADET = 28;
-    public const int VARSAYILAN_SIRA = 120;
-    public const string AYRAC = "text_weight";
+    public const int DEFAULT_ORDER = 120;
+    public const string SEPARATOR = "text_weight";
     public const string TAG = "[9352npc] ";
 
     private bool _bagli;
@@ -45,7 +45,7 @@ public abstract class UI9352NpcPencere : Behaviour
 
     protected override void OnDestroy() => S.Bekleyen.Remove(this);
 
-    protected override void Update() => Denetle();
+    protected override void Update() => Check();
 
     /// <summary>
     /// Keeps <paramref name="canvas"/> (the part's own) off until this binder binds: the frame as built is a whole
@@ -59,16 +59,16 @@ public abstract class UI9352NpcPencere : Behaviour
     }
 
     /// <summary>Binds now every binder whose working window exists and that is not bound yet: a window is opening.</summary>
-    public static void HepsiniBagla()
+    public static void BindAll()
     {
         List<UI9352NpcPencere> list = S.Bekleyen;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (i < list.Count) list[i].HemenBagla();
+            if (i < list.Count) list[i].BindNow();
         }
     }
 
-    private void HemenBagla()
+    private void BindNow()
     {
         if (_bagli || IsDestroyed) return;
         if (!_hazir && !HazirMi()) return;
@@ -76,7 +76,7 @@ public abstract class UI9352NpcPencere : Behaviour
         Baglan();
     }
 
-    private void Denetle()
+    private void Check()
     {
         if (_bagli || _deneme > MAKS_DENEME) return;
         if (!_hazir)
@@ -121,7 +121,7 @@ public abstract class UI9352NpcPencere : Behaviour
     private void KatmaniSabitle()
     {
         Canvas? canvas = Canvas.NearestOf(Transform.Parent);
-        UstKatman.Uygula(GameObject, canvas != null ? canvas.SortingOrder : VARSAYILAN_SIRA);
+        UstKatman.Uygula(GameObject, canvas != null ? canvas.SortingOrder : DEFAULT_ORDER);
     }
 
     private void SohbetinUstuneAl(RectTransform rt)
@@ -177,7 +177,7 @@ public abstract class UI9352NpcPencere : Behaviour
     /// <summary>The anchored height of the divider "text_weight"; 0, with a warning, without one.</summary>
     protected float AyracY()
     {
-        if (Bul(AYRAC)?.Transform is RectTransform rt) return rt.AnchoredPosition.Y;
+        if (Bul(SEPARATOR)?.Transform is RectTransform rt) return rt.AnchoredPosition.Y;
         Log.Warning(TAG + "text_weight yok — ayraç 0 varsayıldı.");
         return 0f;
     }
@@ -189,7 +189,7 @@ public abstract class UI9352NpcPencere : Behaviour
         var map = new Dictionary<int, RectTransform>();
         foreach (RectTransform rt in GameObject.GetComponentsInChildren<RectTransform>(true))
         {
-            if (!Numara(rt.GameObject, out int n) || map.ContainsKey(n)) continue;
+            if (!Number(rt.GameObject, out int n) || map.ContainsKey(n)) continue;
             if (rt.GameObject.GetComponent<Image>() == null || rt.GameObject.GetComponent<UIText>() != null) continue;
             if (rt.AnchoredPosition.Y > divider == ust) map[n] = rt;
         }
@@ -203,13 +203,13 @@ public abstract class UI9352NpcPencere : Behaviour
         var map = new Dictionary<int, UIText>();
         foreach (RectTransform rt in GameObject.GetComponentsInChildren<RectTransform>(true))
         {
-            if (!Numara(rt.GameObject, out int n) || map.ContainsKey(n) || rt.GameObject.GetComponent<UIText>() is not { } text) continue;
+            if (!Number(rt.GameObject, out int n) || map.ContainsKey(n) || rt.GameObject.GetComponent<UIText>() is not { } text) continue;
             if (rt.AnchoredPosition.Y > divider == ust) map[n] = text;
         }
         return map;
     }
 
-    private static bool Numara(GameObject go, out int n) =>
+    private static bool Number(GameObject go, out int n) =>
         int.TryParse(go.Name, NumberStyles.None, CultureInfo.InvariantCulture, out n);
 
     /// <summary>Makes a slot area clickable: its button (listeners cleared, no transition) and its item icon.</summary>
@@ -253,7 +253,7 @@ public abstract class UI9352NpcPencere : Behaviour
             return;
         }
         int n = 0;
-        foreach (Graphic g in Ustundekiler(rt, centre, area, alanKati, false))
+        foreach (Graphic g in Above(rt, centre, area, alanKati, false))
         {
             g.GameObject.SetActive(false);
             n++;
@@ -278,7 +278,7 @@ public abstract class UI9352NpcPencere : Behaviour
         }
         float area = Alan(rt, out Vector2 centre);
         if (area == 0f) return n;
-        foreach (Graphic g in Ustundekiler(rt, centre, area, alanKati, true))
+        foreach (Graphic g in Above(rt, centre, area, alanKati, true))
         {
             ((UIText)g).Text = yeniMetin;
             n++;
@@ -299,7 +299,7 @@ public abstract class UI9352NpcPencere : Behaviour
         float area = Alan(rt, out Vector2 centre);
         if (area != 0f && float.IsFinite(area))
         {
-            foreach (Graphic g in Ustundekiler(rt, centre, area, alanKati, false))
+            foreach (Graphic g in Above(rt, centre, area, alanKati, false))
             {
                 if (g.Transform is RectTransform grt && !group.Contains(grt)) group.Add(grt);
             }
@@ -313,7 +313,7 @@ public abstract class UI9352NpcPencere : Behaviour
 
     // The graphics below the binder, outside the button, whose screen rectangle holds the button's centre (left and
     // bottom edges in, right and top out) and whose area is at most |area| × factor.
-    private List<Graphic> Ustundekiler(RectTransform button, Vector2 centre, float area, float factor, bool textsOnly)
+    private List<Graphic> Above(RectTransform button, Vector2 centre, float area, float factor, bool textsOnly)
     {
         var list = new List<Graphic>();
         float limit = MathF.Abs(area) * factor;
@@ -355,7 +355,7 @@ public abstract class UI9352NpcPencere : Behaviour
     }
 
     /// <summary>Clears a classic button's listeners and notes it as bound in code; a missing one is skipped.</summary>
-    protected static void DugmeyiDevral(Button? b)
+    protected static void TakeOverButton(Button? b)
     {
         if (b == null) return;
         b.OnClick.RemoveAllListeners();
@@ -370,7 +370,7 @@ public abstract class UI9352NpcPencere : Behaviour
     }
 
     /// <summary>Runs the window's set-up routine again by name; warns when it has none.</summary>
-    protected static void KurulumuCalistir(object window, string routine, string what)
+    protected static void RunSetup(object window, string routine, string what)
     {
         if (!NamedSetups.Run(window, routine))
             Log.Warning(TAG + window.GetType().Name + "." + routine + " bulunamadi — " + what + " baglanmadi.");

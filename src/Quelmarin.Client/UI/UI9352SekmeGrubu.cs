@@ -9,7 +9,7 @@ public sealed class UI9352SekmeGrubu : Behaviour
     public static readonly Color SECILI_TON = new(1f, 0.86f, 0.45f, 1f);
 
     private readonly List<Button?> _dugmeler = new();
-    private readonly List<Image?> _resimler = new();
+    private readonly List<Image?> _images = new();
     private readonly List<Sprite?> _normal = new();
     private readonly List<Sprite?> _basili = new();
 
@@ -27,7 +27,7 @@ public sealed class UI9352SekmeGrubu : Behaviour
         b.Transition = Transition.None;
         int idx = _dugmeler.Count;
         _dugmeler.Add(b);
-        _resimler.Add(img);
+        _images.Add(img);
         _normal.Add(img?.Sprite);
         _basili.Add(b.SpriteState.Pressed);
         b.OnClick.AddListener(() => Sec(idx));
@@ -58,7 +58,7 @@ public sealed class UI9352SekmeGrubu : Behaviour
     {
         for (int i = 0; i < _dugmeler.Count; i++)
         {
-            if (!IsAlive(_dugmeler[i]) || _resimler[i] is not { IsDestroyed: false } img) continue;
+            if (!IsAlive(_dugmeler[i]) || _images[i] is not { IsDestroyed: false } img) continue;
             Sprite? wanted = i == Secili && _basili[i] != null ? _basili[i] : _normal[i];
             if (wanted != null && !ReferenceEquals(img.Sprite, wanted)) img.Sprite = wanted;
             if (!tint) continue;

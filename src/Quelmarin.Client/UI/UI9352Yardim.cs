@@ -16,7 +16,7 @@ public static class UI9352Yardim
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>The number of shared outline materials made so far.</summary>
-    public static int KonturSayisi => S.KonturMat.Count;
+    public static int OutlineCount => S.OutlineMat.Count;
 
     /// <summary><paramref name="birincil"/> while alive, else what <paramref name="yedek"/> gives, else none.</summary>
     public static T? Ya<T>(T? birincil, Func<T?>? yedek = null) where T : EngineObject =>
@@ -60,7 +60,7 @@ public static class UI9352Yardim
     }
 
     /// <summary>The width key of the shared outline materials: thousandths, halves to even.</summary>
-    public static int GenislikAnahtari(float genislik) =>
+    public static int WidthKey(float genislik) =>
         (int)Math.Round(Math.Clamp(genislik, 0f, 1f) * 1000.0, MidpointRounding.ToEven);
 
     /// <summary>
@@ -72,12 +72,12 @@ public static class UI9352Yardim
         TextMaterial? src = EngineObject.IsAlive(kaynak) ? kaynak : font?.Material;
         if (src == null) return null;
         genislik = Math.Clamp(genislik, 0f, 1f);
-        var key = (src.InstanceId, GenislikAnahtari(genislik), renk);
-        if (S.KonturMat.TryGetValue(key, out var cached) && EngineObject.IsAlive(cached)) return cached;
+        var key = (src.InstanceId, WidthKey(genislik), renk);
+        if (S.OutlineMat.TryGetValue(key, out var cached) && EngineObject.IsAlive(cached)) return cached;
         var mat = src.Copy(src.Name + " (kontur, PAYLASIMLI)");
         mat.OutlineWidth = genislik;
         mat.OutlineColor = new Color((renk & 0xFF) / 255f, ((renk >> 8) & 0xFF) / 255f, ((renk >> 16) & 0xFF) / 255f, ((renk >> 24) & 0xFF) / 255f);
-        S.KonturMat[key] = mat;
+        S.OutlineMat[key] = mat;
         return mat;
     }
 
@@ -163,19 +163,19 @@ public static class UI9352Yardim
     /// <summary>Notes the time of an open request under <paramref name="ad"/>.</summary>
     public static void MenuIstendi(string ad)
     {
-        S.IstekAni[ad] = Time.RealtimeSinceStartup;
+        S.RequestTime[ad] = Time.RealtimeSinceStartup;
         Log.Info("[9352sure] '" + ad + "' acma istegi verildi.");
     }
 
     /// <summary>Logs the time since the first request whose key the upper-cased name contains, and forgets it.</summary>
     public static void MenuAcildi(string? ad)
     {
-        if (string.IsNullOrEmpty(ad) || S.IstekAni.Count == 0) return;
+        if (string.IsNullOrEmpty(ad) || S.RequestTime.Count == 0) return;
         string upper = ad.ToUpperInvariant();
-        foreach (var (key, at) in S.IstekAni)
+        foreach (var (key, at) in S.RequestTime)
         {
             if (!upper.Contains(key, StringComparison.Ordinal)) continue;
-            S.IstekAni.Remove(key);
+            S.RequestTime.Remove(key);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[9352sure] '{0}' GORUNUR OLDU — istekten {1:F0} ms sonra.", ad, (Time.RealtimeSinceStartup - at) * 1000.0));
             return;
         }
@@ -183,10 +183,10 @@ public static class UI9352Yardim
 
     /// <summary>One diagnostic line comparing the classic frame with the modern window on screen.</summary>
     public static void OlcuyuLogla(string etiket, RectTransform? benim, GameObject? eski) =>
-        Log.Info("[9352olcu] " + etiket + "\n    9352 : " + Tarif(benim) + "\n    eski : " + Tarif(eski?.Transform as RectTransform)
+        Log.Info("[9352olcu] " + etiket + "\n    9352 : " + Recipe(benim) + "\n    eski : " + Recipe(eski?.Transform as RectTransform)
             + string.Format(CultureInfo.InvariantCulture, "\n    ekran: {0}x{1}", Screen.Width, Screen.Height));
 
-    private static string Tarif(RectTransform? rt)
+    private static string Recipe(RectTransform? rt)
     {
         if (!EngineObject.IsAlive(rt)) return "yok";
         Span<Vector3> c = stackalloc Vector3[4];
@@ -198,8 +198,8 @@ public static class UI9352Yardim
 
     private sealed class State
     {
-        public readonly Dictionary<(long, int, uint), TextMaterial> KonturMat = new();
-        public readonly Dictionary<string, double> IstekAni = new(StringComparer.Ordinal);
+        public readonly Dictionary<(long, int, uint), TextMaterial> OutlineMat = new();
+        public readonly Dictionary<string, double> RequestTime = new(StringComparer.Ordinal);
     }
 
     /// <summary>

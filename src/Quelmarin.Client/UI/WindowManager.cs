@@ -37,7 +37,7 @@ public sealed class WindowManager : Behaviour
 
     public void OpenStat()
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         if (statWindow is not { IsDestroyed: false } w) return;
         UiToggleGuard.Toggle(w, bringToFront: true);
     }

@@ -5,7 +5,7 @@ namespace Quelmarin.Client.Visuals;
 /// <summary>The clan's marks on a member: the cloth cape hung from the back and the shoulder piece on the right arm.</summary>
 public sealed partial class CharacterVisualController
 {
-    public const float REF_OMUZ_DIRSEK = 0.4072f;
+    public const float REF_SHOULDER_ELBOW = 0.4072f;
 
     private int _lastCapeId;
     private int _lastCapeGrade;
@@ -88,7 +88,7 @@ public sealed partial class CharacterVisualController
     /// <summary>The race factor of the shoulder piece for an arm (shoulder to elbow) length.</summary>
     public static float RaceFactor(float armLength)
     {
-        float t = armLength > 0.0001f ? armLength / REF_OMUZ_DIRSEK : 1f;
+        float t = armLength > 0.0001f ? armLength / REF_SHOULDER_ELBOW : 1f;
         return Math.Clamp(t, 0.4f, 1.6f);
     }
 
@@ -125,11 +125,11 @@ public sealed partial class CharacterVisualController
         var e = Safe(elbow.LossyScale);
         var w = Safe(Transform.LossyScale);
         var p0 = go.Transform.LocalPosition;
-        float a = elbow.Parent != null ? Vector3.Distance(elbow.Position, elbow.Parent.Position) : REF_OMUZ_DIRSEK;
+        float a = elbow.Parent != null ? Vector3.Distance(elbow.Position, elbow.Parent.Position) : REF_SHOULDER_ELBOW;
         float k = RaceFactor(a);
         go.Transform.LocalScale = w / e * k;
         go.Transform.LocalPosition = p0 / e;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanAddOn] race={0} omuz→dirsek={1:F4} (ref {2}) ", _race, a, REF_OMUZ_DIRSEK)
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClanAddOn] race={0} omuz→dirsek={1:F4} (ref {2}) ", _race, a, REF_SHOULDER_ELBOW)
             + string.Format(CultureInfo.InvariantCulture, "→ ırk çarpanı {0:F3}  uygulanan local={1}", k, go.Transform.LocalScale));
         LitMateryalCache.Uygula(go, kanat: false);
         if (rank is >= 1 and <= 5 && go.GetComponent<WeaponGlowAnchor>()?.fxMesh is { } mesh) AttachBladeGlow(FXID_CLAN_RANK_1, go, mesh);

@@ -14,11 +14,11 @@ namespace Quelmarin.Client.Visuals;
 /// </summary>
 public sealed partial class CharacterVisualController
 {
-    public const int GIYSI_ELDIVEN = 100;
-    public const int GIYSI_ELDIVEN2 = 101;
-    public const int GIYSI_GOVDE = 105;
-    public const int GIYSI_KASK = 107;
-    public const int GIYSI_KANAT = 110;
+    public const int COSTUME_GLOVE = 100;
+    public const int COSTUME_GLOVE_2 = 101;
+    public const int COSTUME_BODY = 105;
+    public const int COSTUME_HELMET = 107;
+    public const int COSTUME_WING = 110;
 
     private static readonly string[] Prefixes = ["", "01_", "02_", "05_", "47_"];
 
@@ -38,10 +38,10 @@ public sealed partial class CharacterVisualController
     public IReadOnlyDictionary<int, int> Giysi => _giysi;
 
     /// <summary>The full costume is worn.</summary>
-    public bool FullCostume => _giysi.ContainsKey(GIYSI_GOVDE);
+    public bool FullCostume => _giysi.ContainsKey(COSTUME_BODY);
 
     /// <summary>Times the costumes made the body dress again.</summary>
-    public int GiysiDressCount { get; private set; }
+    public int CostumeDressCount { get; private set; }
 
     /// <summary>The hand-aura holders, right first.</summary>
     public IReadOnlyList<GameObject> AuraFx => _auraFx;
@@ -50,12 +50,12 @@ public sealed partial class CharacterVisualController
     public void SetGiysiVisual(int slot, int itemId)
     {
         if (slot is < 100 or > 110) return;
-        if (slot == GIYSI_KANAT)
+        if (slot == COSTUME_WING)
         {
             SetWings(itemId);
             return;
         }
-        if (slot is not (GIYSI_ELDIVEN or GIYSI_ELDIVEN2 or GIYSI_GOVDE or GIYSI_KASK)) return;
+        if (slot is not (COSTUME_GLOVE or COSTUME_GLOVE_2 or COSTUME_BODY or COSTUME_HELMET)) return;
         if (itemId < 1)
         {
             if (!_giysi.Remove(slot) && _giysiUygulandi) return;
@@ -69,13 +69,13 @@ public sealed partial class CharacterVisualController
             _giysi[slot] = itemId;
         }
         _giysiUygulandi = true;
-        GiysiDressCount++;
+        CostumeDressCount++;
         if (_lastEquip != null) RefreshFromEquipment(_lastEquip);
         else ApplyGiysiOverrides();
     }
 
     /// <summary>The part names to try for a costume's resource number on a body target (10, 20, 30, 40, 50).</summary>
-    public static List<string> GiysiAdaylari(int resrc, int race, int target)
+    public static List<string> CostumeCandidates(int resrc, int race, int target)
     {
         int g = resrc / 10_000_000, n = resrc / 1000 % 10_000, v = resrc % 10;
         int[] models = [n + race, n];
@@ -108,13 +108,13 @@ public sealed partial class CharacterVisualController
         if (_dresser == null || !_dresser.IsBound) return;
         GameSettings.EnsureLoaded();
         if (GameSettings.HideGiysiArmor && YerelKarakterMi()) return;
-        if (!_giysi.ContainsKey(GIYSI_ELDIVEN) && !_giysi.ContainsKey(GIYSI_ELDIVEN2))
+        if (!_giysi.ContainsKey(COSTUME_GLOVE) && !_giysi.ContainsKey(COSTUME_GLOVE_2))
         {
             _dresser.Clear(Slot.HandsCos);
             ClearAuraFx();
         }
         if (_giysi.Count == 0) return;
-        foreach (int slot in (int[])[GIYSI_GOVDE, GIYSI_KASK, GIYSI_ELDIVEN])
+        foreach (int slot in (int[])[COSTUME_BODY, COSTUME_HELMET, COSTUME_GLOVE])
         {
             if (!_giysi.TryGetValue(slot, out int id)) continue;
             var item = GameDataManager.GetItem(id);
@@ -122,15 +122,15 @@ public sealed partial class CharacterVisualController
             bool ok;
             switch (slot)
             {
-                case GIYSI_KASK:
-                    ok = _dresser.DressFirst(Slot.HairOrHelmet, GiysiAdaylari(item.resrcId, _race, 30));
+                case COSTUME_HELMET:
+                    ok = _dresser.DressFirst(Slot.HairOrHelmet, CostumeCandidates(item.resrcId, _race, 30));
                     break;
-                case GIYSI_GOVDE:
-                    var upper = GiysiAdaylari(item.resrcId, _race, 10);
+                case COSTUME_BODY:
+                    var upper = CostumeCandidates(item.resrcId, _race, 10);
                     bool u = _dresser.DressFirst(Slot.Upper, upper);
-                    bool l = _dresser.DressFirst(Slot.Lower, GiysiAdaylari(item.resrcId, _race, 20));
-                    bool h = _dresser.DressFirst(Slot.Hands, GiysiAdaylari(item.resrcId, _race, 40));
-                    bool f = _dresser.DressFirst(Slot.Feet, GiysiAdaylari(item.resrcId, _race, 50));
+                    bool l = _dresser.DressFirst(Slot.Lower, CostumeCandidates(item.resrcId, _race, 20));
+                    bool h = _dresser.DressFirst(Slot.Hands, CostumeCandidates(item.resrcId, _race, 40));
+                    bool f = _dresser.DressFirst(Slot.Feet, CostumeCandidates(item.resrcId, _race, 50));
                     ok = u;
                     if (!u)
                     {
@@ -140,8 +140,8 @@ public sealed partial class CharacterVisualController
                     }
                     break;
                 default:
-                    ok = _dresser.DressFirst(Slot.HandsCos, GiysiAdaylari(item.resrcId, _race, 40));
-                    int sag = id, sol = _giysi.GetValueOrDefault(GIYSI_ELDIVEN2);
+                    ok = _dresser.DressFirst(Slot.HandsCos, CostumeCandidates(item.resrcId, _race, 40));
+                    int sag = id, sol = _giysi.GetValueOrDefault(COSTUME_GLOVE_2);
                     if (sag != _sonAuraLogSag || sol != _sonAuraLogSol)
                     {
                         _sonAuraLogSag = sag;
@@ -254,7 +254,7 @@ public sealed partial class CharacterVisualController
     }
 
     /// <summary>The auras are wanted visible.</summary>
-    public bool AuraGorunur => _auraGorunurIstenen;
+    public bool AuraVisible => _auraGorunurIstenen;
 
     /// <summary>Removes both hand auras.</summary>
     public void ClearAuraFx()

@@ -134,7 +134,7 @@ public sealed partial class CharacterVisualController
     public static Mesh? MakeDoubleSided(Mesh? src)
     {
         if (src == null) return null;
-        var cache = S.CiftYuzOnbellek;
+        var cache = S.DoubleFaceCache;
         if (cache.TryGetValue(src, out var cached) && !cached.IsDestroyed) return cached;
         try
         {

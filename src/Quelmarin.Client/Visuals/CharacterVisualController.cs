@@ -431,7 +431,7 @@ public sealed partial class CharacterVisualController : Behaviour
         public System.Numerics.Vector3 WingEuler = new(0f, 180f, 0f);
         public float WingScale = 1.3f;
         public float SivaroWingZExtra = -0.12f;
-        public readonly Dictionary<Mesh, Mesh> CiftYuzOnbellek = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<Mesh, Mesh> DoubleFaceCache = new(ReferenceEqualityComparer.Instance);
         public long s_msGiydir;
         public long s_msSilah;
         public readonly HashSet<string> s_eksikParcaLog = new(StringComparer.Ordinal);

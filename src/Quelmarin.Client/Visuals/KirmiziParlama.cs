@@ -18,7 +18,7 @@ public sealed class KirmiziParlama : Behaviour
     private float _sure;
 
     /// <summary>A flash is running.</summary>
-    public bool Parliyor => _rends != null && Enabled;
+    public bool Glowing => _rends != null && Enabled;
 
     /// <summary>Flashes the object's renderers red for <paramref name="sure"/> seconds; nothing while its stealth look is on.</summary>
     public static void Baslat(GameObject? go, float sure)

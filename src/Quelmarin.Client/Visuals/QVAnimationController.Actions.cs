@@ -138,7 +138,7 @@ public sealed partial class QVAnimationController
         {
             _oneShot = true;
             _spellAnim = true;
-            _spellKuyruk = false;
+            _spellQueue = false;
             _oneShotStart = Now;
             _spellAnimStart = Now;
             float len = _seg.SegmentLengthByIndex(n);
@@ -190,12 +190,12 @@ public sealed partial class QVAnimationController
         _vurusSon = Now + pencereSn;
         _vurusFx = VurusGeriBildirimi.YerelSilahFx();
         if (_vurusAbone == _seg) return;
-        if (_vurusAbone != null) _vurusAbone.VurusKaresi -= OnVurusKaresi;
-        _seg.VurusKaresi += OnVurusKaresi;
+        if (_vurusAbone != null) _vurusAbone.VurusKaresi -= OnHitFrame;
+        _seg.VurusKaresi += OnHitFrame;
         _vurusAbone = _seg;
     }
 
-    private void OnVurusKaresi(int strike)
+    private void OnHitFrame(int strike)
     {
         var target = _vurusHedefi;
         if (target == null || Now > _vurusSon || _dead) return;
@@ -219,7 +219,7 @@ public sealed partial class QVAnimationController
         _oneShot = true;
         _oneShotStart = start;
         _spellAnim = spell;
-        _spellKuyruk = false;
+        _spellQueue = false;
         if (spell)
         {
             _spellAnimStart = start;

@@ -40,7 +40,7 @@ public sealed partial class QVAnimationController : Behaviour
     private bool _oneShot;
     private float _oneShotStart;
     private bool _spellAnim;
-    private bool _spellKuyruk;
+    private bool _spellQueue;
     private float _spellAnimStart;
     private float _spellAnimSure = 3f;
     private string _breathSeg = "breath";
@@ -73,7 +73,7 @@ public sealed partial class QVAnimationController : Behaviour
     /// A spell animation is within its duration (its length plus 0.1 s): a spell that ended by itself still counts
     /// for the margin; one that was cut does not.
     /// </summary>
-    public bool IsSpellAnimPlaying => (_spellAnim || _spellKuyruk) && Now - _spellAnimStart < _spellAnimSure;
+    public bool IsSpellAnimPlaying => (_spellAnim || _spellQueue) && Now - _spellAnimStart < _spellAnimSure;
 
     /// <summary>Not sitting, not dead, no spell animation within its duration and no one-shot younger than 3 s.</summary>
     public bool IsBasicState => !_sitting && !_dead && !IsSpellAnimPlaying && !IsPlayingOneShot;
@@ -101,7 +101,7 @@ public sealed partial class QVAnimationController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_vurusAbone != null) _vurusAbone.VurusKaresi -= OnVurusKaresi;
+        if (_vurusAbone != null) _vurusAbone.VurusKaresi -= OnHitFrame;
         _vurusAbone = null;
     }
 
@@ -119,7 +119,7 @@ public sealed partial class QVAnimationController : Behaviour
         }
         if (_vurusAbone != null && _vurusAbone != seg)
         {
-            _vurusAbone.VurusKaresi -= OnVurusKaresi;
+            _vurusAbone.VurusKaresi -= OnHitFrame;
             _vurusAbone = null;
         }
         _seg = seg;
@@ -308,13 +308,13 @@ public sealed partial class QVAnimationController : Behaviour
     private void ClearSpell()
     {
         _spellAnim = false;
-        _spellKuyruk = false;
+        _spellQueue = false;
     }
 
     /// <summary>A spell one-shot ended by itself: its flag clears, its duration still runs out.</summary>
     private void EndSpellNaturally()
     {
-        if (_spellAnim) _spellKuyruk = true;
+        if (_spellAnim) _spellQueue = true;
         _spellAnim = false;
     }
 }

@@ -66,7 +66,7 @@ public sealed class QVCloak : Behaviour
 
     private static State S => WorldLocal<State>.Value;
 
-    public bool PlugModu => _plugModu;
+    public bool PlugMode => _plugModu;
     public bool Ready => _ready;
     public Transform? Anchor => _anchor;
     public string MarkData => _markData;
@@ -171,7 +171,7 @@ public sealed class QVCloak : Behaviour
     {
         plug = default;
         if (irk < 1 || !PlugKullan) return false;
-        var table = S.PlugTablo ??= Load();
+        var table = S.PlugTable ??= Load();
         return table.TryGetValue(PlugKey(irk), out plug);
     }
 
@@ -602,6 +602,6 @@ public sealed class QVCloak : Behaviour
         public float CapeUp = 0.06f;
         public float CapeBack = 0.1f;
         public float CapeWidth = 1.3f;
-        public Dictionary<string, PelerinPlug>? PlugTablo;
+        public Dictionary<string, PelerinPlug>? PlugTable;
     }
 }

@@ -21,7 +21,7 @@ public sealed class QVSegmentAnimator : Behaviour
 
     private QVPCBody? _body;
     private Segment? _cur;
-    private string? _curIstenen;
+    private string? _curWanted;
     private float _time;
     private bool _loop;
     private Action? _onEnd;
@@ -46,9 +46,9 @@ public sealed class QVSegmentAnimator : Behaviour
     /// <summary>Seconds into the current segment.</summary>
     internal float Zaman => _time;
 
-    internal float TekAtisHizi => _tekAtisHizi;
+    internal float SingleShotSpeed => _tekAtisHizi;
 
-    internal bool Donguyor => _loop;
+    internal bool Looping => _loop;
 
     private QVSkeletonAsset? Asset => _body?.asset;
 
@@ -60,7 +60,7 @@ public sealed class QVSegmentAnimator : Behaviour
         var a = Asset;
         if (_body == null || a == null) return;
         if (_cur != null && loop && _loop
-            && (string.Equals(_cur.name, segName, StringComparison.Ordinal) || string.Equals(_curIstenen, segName, StringComparison.Ordinal)))
+            && (string.Equals(_cur.name, segName, StringComparison.Ordinal) || string.Equals(_curWanted, segName, StringComparison.Ordinal)))
             return;
         var seg = Coz(segName);
         if (seg == null)
@@ -69,7 +69,7 @@ public sealed class QVSegmentAnimator : Behaviour
             return;
         }
         PlaySeg(seg, loop, onEnd);
-        _curIstenen = segName;
+        _curWanted = segName;
     }
 
     /// <summary>Plays segment number <paramref name="idx"/> when the asset has it.</summary>
@@ -97,7 +97,7 @@ public sealed class QVSegmentAnimator : Behaviour
             _blendDur = 0f;
         }
         _cur = seg;
-        _curIstenen = seg.name;
+        _curWanted = seg.name;
         _time = loop ? (float)(Rastgele.NextDouble() * ((seg.frmEnd - seg.frmStart) / MathF.Max(seg.fps, 0.01f))) : 0f;
         _onEnd = onEnd;
         _loop = loop;
@@ -109,7 +109,7 @@ public sealed class QVSegmentAnimator : Behaviour
     public void Stop()
     {
         _cur = null;
-        _curIstenen = null;
+        _curWanted = null;
         _onEnd = null;
         _loop = false;
         _blendDur = 0f;

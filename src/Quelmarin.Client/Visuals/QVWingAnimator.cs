@@ -31,9 +31,9 @@ public sealed class QVWingAnimator : Behaviour, IWingAnimator
     private bool _ilkAtamaYapildi;
     private string? _sBreath, _sRun, _sSit, _sAttack, _sHit, _sDie;
 
-    public bool Kuruldu => _kuruldu;
+    public bool Built => _kuruldu;
 
-    public Durum Suanki => _suanki;
+    public Durum Current => _suanki;
 
     public string? BreathState => _sBreath;
 

@@ -9,7 +9,7 @@ public static class ShaderOnbellek
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>Number of look-ups that reached the engine (the cache missed).</summary>
-    internal static int AramaSayisi => S.AramaSayisi;
+    internal static int SearchCount => S.SearchCount;
 
     /// <summary>The shader of that name, or null.</summary>
     public static string? Bul(string? ad)
@@ -17,7 +17,7 @@ public static class ShaderOnbellek
         if (string.IsNullOrEmpty(ad)) return null;
         var s = S;
         if (s._bellek.TryGetValue(ad, out var cached)) return cached;
-        s.AramaSayisi++;
+        s.SearchCount++;
         string? found = _builtIn.Contains(ad) || Shader.IsKnown(ad) ? ad : null;
         s._bellek[ad] = found;
         return found;
@@ -37,6 +37,6 @@ public static class ShaderOnbellek
     private sealed class State
     {
         public readonly Dictionary<string, string?> _bellek = new(StringComparer.Ordinal);
-        public int AramaSayisi;
+        public int SearchCount;
     }
 }

@@ -21,12 +21,12 @@ public static class VurusGeriBildirimi
     public const int UZAK_BUTCE_SN = 12;
 
     /// <summary>Kept for callers of the old name.</summary>
-    public const int VARSAYILAN_FX = FX_KAN;
+    public const int DEFAULT_FX = FX_KAN;
 
-    private const float GOVDE_YUKSEKLIGI = 1.2f;
+    private const float BODY_HEIGHT = 1.2f;
 
     // Destroyed bodies are swept from the prediction map once it grows past this, so it stays bounded.
-    private const int TAHMIN_SUPURME = 64;
+    private const int ESTIMATE_SWEEP = 64;
 
     /// <summary>The right hand's element effect, else the left hand's, else blood.</summary>
     public static int SilahFx(ItemData? sag, ItemData? sol)
@@ -60,16 +60,16 @@ public static class VurusGeriBildirimi
         if (hedef == null) return;
         Uygula(hedef, fxId);
         var s = S;
-        s.Tahmin[hedef] = Time.GameTime;
-        if (s.Tahmin.Count > s.SupurmeSiniri) Supur(s);
+        s.Estimate[hedef] = Time.GameTime;
+        if (s.Estimate.Count > s.SweepLimit) Sweep(s);
     }
 
     /// <summary>True when a local blow on <paramref name="hedef"/> was shown less than 1.5 s of game time ago.</summary>
     public static bool TahminEdildi(Transform? hedef) =>
-        hedef != null && S.Tahmin.TryGetValue(hedef, out double t) && Time.GameTime - t < TAHMIN_PENCERE;
+        hedef != null && S.Estimate.TryGetValue(hedef, out double t) && Time.GameTime - t < TAHMIN_PENCERE;
 
     /// <summary>Bodies in the prediction map.</summary>
-    public static int TahminSayisi => S.Tahmin.Count;
+    public static int EstimateCount => S.Estimate.Count;
 
     /// <summary>Another attacker's blow, with blood, within the budget of 12 per second of real time.</summary>
     public static void UzakVurus(Transform? hedef)
@@ -77,14 +77,14 @@ public static class VurusGeriBildirimi
         if (hedef == null) return;
         var s = S;
         double now = Time.UnscaledTime;
-        if (!s.ButceBasladi || now - s.ButceAn >= 1.0)
+        if (!s.BudgetStarted || now - s.BudgetTime >= 1.0)
         {
-            s.ButceBasladi = true;
-            s.ButceAn = now;
-            s.ButceSay = 0;
+            s.BudgetStarted = true;
+            s.BudgetTime = now;
+            s.BudgetCount = 0;
         }
-        s.ButceSay++;
-        if (s.ButceSay <= UZAK_BUTCE_SN) Uygula(hedef, FX_KAN);
+        s.BudgetCount++;
+        if (s.BudgetCount <= UZAK_BUTCE_SN) Uygula(hedef, FX_KAN);
     }
 
     /// <summary>Shows the feedback on a live, active body.</summary>
@@ -120,32 +120,32 @@ public static class VurusGeriBildirimi
         Collider? first = cols.Count > 0 ? cols[0] : null;
         cols.Clear();
         if (first != null && first.Enabled) return first.Bounds.Center;
-        return t.Position + new Vector3(0f, GOVDE_YUKSEKLIGI, 0f);
+        return t.Position + new Vector3(0f, BODY_HEIGHT, 0f);
     }
 
-    private static void Supur(State s)
+    private static void Sweep(State s)
     {
-        s.Silinecek.Clear();
-        foreach (var kv in s.Tahmin)
+        s.ToDelete.Clear();
+        foreach (var kv in s.Estimate)
         {
-            if (kv.Key.IsDestroyed) s.Silinecek.Add(kv.Key);
+            if (kv.Key.IsDestroyed) s.ToDelete.Add(kv.Key);
         }
-        foreach (var t in s.Silinecek) s.Tahmin.Remove(t);
-        s.Silinecek.Clear();
+        foreach (var t in s.ToDelete) s.Estimate.Remove(t);
+        s.ToDelete.Clear();
         // Live bodies keep their entries; the next sweep waits until the map has doubled again.
-        s.SupurmeSiniri = Math.Max(TAHMIN_SUPURME, s.Tahmin.Count * 2);
+        s.SweepLimit = Math.Max(ESTIMATE_SWEEP, s.Estimate.Count * 2);
     }
 
     private static State S => WorldLocal<State>.Value;
 
     private sealed class State
     {
-        public readonly Dictionary<Transform, double> Tahmin = new(ReferenceEqualityComparer.Instance);
-        public readonly List<Transform> Silinecek = new();
+        public readonly Dictionary<Transform, double> Estimate = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Transform> ToDelete = new();
         public readonly List<Collider> Colliders = new();
-        public int SupurmeSiniri = TAHMIN_SUPURME;
-        public bool ButceBasladi;
-        public double ButceAn;
-        public int ButceSay;
+        public int SweepLimit = ESTIMATE_SWEEP;
+        public bool BudgetStarted;
+        public double BudgetTime;
+        public int BudgetCount;
     }
 }

@@ -94,7 +94,7 @@ public static class DailyQuestData
     {
         id = e.Id, name = e.Name ?? "", timeType = e.TimeType, killType = e.KillType, mobIds = Four(e.MobIds), killCount = e.KillCount,
         zone = e.Zone, replayH = e.ReplayH, minLv = e.MinLv, maxLv = e.MaxLv, status = e.Status, kills = e.Kills,
-        replayLeftSec = e.ReplayLeftSec, rewardIds = Four(e.RewardIds), rewardCounts = Four(e.RewardCounts), alinmaAn = e.AlinmaAn,
+        replayLeftSec = e.ReplayLeftSec, rewardIds = Four(e.RewardIds), rewardCounts = Four(e.RewardCounts), alinmaAn = e.TakenTime,
     };
 
     private static int[] Four(IReadOnlyList<int>? values)

@@ -14,9 +14,9 @@ public sealed partial class InteractButtonUI
     {
         _shown = null;
         PlayerData? pd = PlayerData.Local;
-        if (S.s_secili != null && Gitti(S.s_secili)) S.s_secili = null;
+        if (S.s_secili != null && Gone(S.s_secili)) S.s_secili = null;
         Vector3 me = pd != null ? pd.Transform.Position : Vector3.Zero;
-        if (S.s_secili != null && pd != null && S.s_secili.CanInteract && Mesafe(me, S.s_secili.WorldPosition) <= S.s_secili.InteractRange)
+        if (S.s_secili != null && pd != null && S.s_secili.CanInteract && Distance(me, S.s_secili.WorldPosition) <= S.s_secili.InteractRange)
         {
             _shown = S.s_secili;
         }
@@ -65,32 +65,32 @@ public sealed partial class InteractButtonUI
         if (gorunsun)
         {
             KonumuHedefeTasi(_shown!);
-            if (PencereAltindaOnbellekli())
+            if (WindowBelowCached())
             {
                 gorunsun = false;
-                Gizle("bir pencerenin altinda: " + _altindaki);
+                Gizle("bir pencerenin altinda: " + _below);
             }
         }
         if (_panel != null && !_panel.IsDestroyed && _panel.ActiveSelf != gorunsun) _panel.SetActive(gorunsun);
     }
 
     // The look-up walks every canvas: it is repeated when the button moved or a window may have opened meanwhile.
-    private bool PencereAltindaOnbellekli()
+    private bool WindowBelowCached()
     {
         Vector2 at = _btnRt != null ? _btnRt.AnchoredPosition : Vector2.Zero;
         double now = Time.UnscaledTime;
-        if (now < _altDenetimAn + ALT_DENETIM_SN && Vector2.DistanceSquared(at, _altDenetimYer) < 4f) return _altSonuc;
-        _altDenetimAn = now;
-        _altDenetimYer = at;
-        _altSonuc = PencereAltinda();
-        return _altSonuc;
+        if (now < _bottomCheckTime + BOTTOM_CHECK_SECONDS && Vector2.DistanceSquared(at, _bottomCheckPlace) < 4f) return _bottomResult;
+        _bottomCheckTime = now;
+        _bottomCheckPlace = at;
+        _bottomResult = WindowBelow();
+        return _bottomResult;
     }
 
     /// <summary>
     /// Whether a window, the bar or another panel lies under the button's place: the button's canvas draws above
     /// them, so a button floating over a window would cover it; it waits hidden until its target is clear of them.
     /// </summary>
-    public bool PencereAltinda()
+    public bool WindowBelow()
     {
         if (_btnRt == null || _btnRt.IsDestroyed || EventSystem.Current is not { } events) return false;
         Rect r = _btnRt.GetWorldRect();
@@ -105,20 +105,20 @@ public sealed partial class InteractButtonUI
         foreach (var p in points)
         {
             data.Position = p;
-            events.RaycastAll(data, _isabetler);
-            foreach (var hit in _isabetler)
+            events.RaycastAll(data, _hits);
+            foreach (var hit in _hits)
             {
                 // A window above the button's canvas already covers it; only what the button would draw over counts.
                 if (hit.SortingOrder <= CanvasOrderTable.MerchantTag || hit.SortingOrder > SIRA || hit.GameObject is not { } go) continue;
                 if (own != null && ReferenceEquals(Canvas.NearestOf(go.Transform)?.RootCanvas, own)) continue;
-                _altindaki = go.Name;
+                _below = go.Name;
                 return true;
             }
         }
         // A classic window's frame or picture that catches no click still shows under the button: it counts too.
         // (The bar's and boxes' frames let taps through to the world on purpose; over them the button may show.)
-        Graphic? drawn = LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352BottomBar, SIRA, _cizilenler);
-        _altindaki = drawn == null ? null : Canvas.NearestOf(drawn.Transform)?.SortingCanvas.GameObject.Name + "/" + drawn.GameObject.Name;
+        Graphic? drawn = LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352BottomBar, SIRA, _drawn);
+        _below = drawn == null ? null : Canvas.NearestOf(drawn.Transform)?.SortingCanvas.GameObject.Name + "/" + drawn.GameObject.Name;
         return drawn != null;
     }
 
@@ -130,13 +130,13 @@ public sealed partial class InteractButtonUI
         for (int i = S.s_auto.Count - 1; i >= 0; i--)
         {
             IInteractable it = S.s_auto[i];
-            if (Gitti(it))
+            if (Gone(it))
             {
                 S.s_auto.RemoveAt(i);
                 continue;
             }
             if (!it.CanInteract) continue;
-            float d = Mesafe(me, it.WorldPosition);
+            float d = Distance(me, it.WorldPosition);
             if (d <= it.InteractRange && d < bestD)
             {
                 best = it;
@@ -164,7 +164,7 @@ public sealed partial class InteractButtonUI
             _btnRt.AnchoredPosition = YEDEK_KONUM;
             return;
         }
-        float h = Yukseklik(target);
+        float h = Height(target);
         Vector3 s = cam.WorldToScreenPoint(target.WorldPosition + Vector3.UnitY * (h * GOVDE_ORANI));
         _canvasRt ??= _btnRt.Parent as RectTransform;
         if (s.Z <= 0f || _canvasRt == null
@@ -189,7 +189,7 @@ public sealed partial class InteractButtonUI
         float scale = Canvas.NearestOf(_btnRt)?.RootCanvas is { ScaleFactor: > 0.01f } root ? root.ScaleFactor : 1f;
         for (int i = 0; i < MAX_RISES; i++)
         {
-            if (LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352Chat - 1, CanvasOrderTable.UI9352BottomBar, _cizilenler) is not { } drawn) return;
+            if (LowerUi.DrawnUnder(_btnRt, CanvasOrderTable.UI9352Chat - 1, CanvasOrderTable.UI9352BottomBar, _drawn) is not { } drawn) return;
             Canvas? box = Canvas.NearestOf(drawn.Transform)?.SortingCanvas;
             Transform panel = drawn.Transform;
             while (panel.Parent is { } parent && box != null && !ReferenceEquals(parent, box.Transform)) panel = parent;
@@ -202,9 +202,9 @@ public sealed partial class InteractButtonUI
         }
     }
 
-    private static float Yukseklik(IInteractable target)
+    private static float Height(IInteractable target)
     {
-        if (target is not Component c || Gitti(target)) return TABAN_YUKSEKLIK;
+        if (target is not Component c || Gone(target)) return TABAN_YUKSEKLIK;
         if (c.GetComponentInChildren<Collider>(true) is { } col) return MathF.Max(col.Bounds.Size.Y, 0.3f);
         foreach (var r in c.GetComponentsInChildren<MeshRenderer>(true))
         {
@@ -219,9 +219,9 @@ public sealed partial class InteractButtonUI
     public void OnClick()
     {
         IInteractable? t = _shown;
-        Log.Info(F("[Open] tıklandı → hedef={0} tip={1} can={2}", HedefAdi(t), t?.GetType().Name ?? "",
+        Log.Info(F("[Open] tıklandı → hedef={0} tip={1} can={2}", TargetName(t), t?.GetType().Name ?? "",
             t == null ? "" : (t.CanInteract ? "True" : "False")));
-        if (t == null || Gitti(t) || !t.CanInteract) return;
+        if (t == null || Gone(t) || !t.CanInteract) return;
         S.s_acanVar = true;
         S.s_acanPos = t.WorldPosition;
         S.s_acanMenzil = t.InteractRange;
@@ -232,7 +232,7 @@ public sealed partial class InteractButtonUI
         }
         catch (Exception e)
         {
-            Log.Error("[Open] " + HedefAdi(t) + " kullanilamadi: " + e.GetType().Name + ": " + e.Message);
+            Log.Error("[Open] " + TargetName(t) + " kullanilamadi: " + e.GetType().Name + ": " + e.Message);
         }
         if (t is NPCInteractable { npcType: NPCInteractable.NpcType.Shop or NPCInteractable.NpcType.Warp
             or NPCInteractable.NpcType.Smith or NPCInteractable.NpcType.Warehouse } npc)
@@ -246,8 +246,8 @@ public sealed partial class InteractButtonUI
     {
         yield return new WaitForSecondsRealtime(1f);
         if (OpenWindowName() != null) yield break;
-        bool live = !Gitti(npc);
-        float d = live && PlayerData.Local is { } pd ? Mesafe(pd.Transform.Position, npc.WorldPosition) : -1f;
+        bool live = !Gone(npc);
+        float d = live && PlayerData.Local is { } pd ? Distance(pd.Transform.Position, npc.WorldPosition) : -1f;
         Log.Warning("[Open] BASILDI AMA PENCERE ACILMADI — npc=" + (live ? npc.npcName : "YOK(yok edildi)") + " "
             + F("tip={0} mesafe={1:F1}/{2:F0} ", live ? npc.npcType.ToString() : "", d, live ? npc.interactRange : 0f)
             + "Transaction=var Warehouse=var Smith=" + Var<ISmithWindow>() + " WarpMgr=" + Var<IWarpWindow>() + " "

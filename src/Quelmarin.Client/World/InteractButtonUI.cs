@@ -24,13 +24,13 @@ public sealed partial class InteractButtonUI : Behaviour
     public const float TABAN_YUKSEKLIK = 1f;
     public const float UZAKLASMA_PAYI = 5f;
     public const float IZ_BEKLEME_SN = 3f;
-    public const float ALT_DENETIM_SN = 0.1f;
+    public const float BOTTOM_CHECK_SECONDS = 0.1f;
 
     public static readonly Vector2 BUTON_OLCU = new(84f, 26f);
     public static readonly Vector2 YEDEK_KONUM = new(0f, 140f);
 
-    private static readonly Color SpriteRengi = new(1f, 1f, 1f, 0.88f);
-    private static readonly Color DuzRenk = new(0.08f, 0.07f, 0.05f, 0.92f);
+    private static readonly Color SpriteColor = new(1f, 1f, 1f, 0.88f);
+    private static readonly Color PlainColor = new(0.08f, 0.07f, 0.05f, 0.92f);
 
     private IInteractable? _shown;
     private string? _sonGizleyen;
@@ -38,23 +38,23 @@ public sealed partial class InteractButtonUI : Behaviour
     private UIText? _label;
     private RectTransform? _btnRt;
     private RectTransform? _canvasRt;
-    private readonly List<RaycastResult> _isabetler = new();
-    private readonly List<Graphic> _cizilenler = new();
-    private string? _altindaki;
-    private double _altDenetimAn = double.NegativeInfinity;
-    private Vector2 _altDenetimYer;
-    private bool _altSonuc;
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<Graphic> _drawn = new();
+    private string? _below;
+    private double _bottomCheckTime = double.NegativeInfinity;
+    private Vector2 _bottomCheckPlace;
+    private bool _bottomResult;
 
     public static InteractButtonUI? Instance => S._instance is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The registry, in registration order.</summary>
-    public static IReadOnlyList<IInteractable> Kayitlilar => S.s_auto;
+    public static IReadOnlyList<IInteractable> Registered => S.s_auto;
 
     /// <summary>The selected interactable (tapped or clicked), or none.</summary>
     public static IInteractable? Secili => S.s_secili;
 
     /// <summary>Whether a press left an opener trace that still watches the NPC.</summary>
-    public static bool AcanIzVar => S.s_acanVar;
+    public static bool HasOpenerTrail => S.s_acanVar;
 
     /// <summary>The target the button floats over in this frame, or none.</summary>
     public IInteractable? Shown => _shown;
@@ -68,7 +68,7 @@ public sealed partial class InteractButtonUI : Behaviour
     public bool Gorunur => _panel is { IsDestroyed: false, ActiveSelf: true };
 
     /// <summary>Why the button is hidden now, as last logged; null while it shows.</summary>
-    public string? GizlemeNedeni => _sonGizleyen;
+    public string? HidingReason => _sonGizleyen;
 
     /// <summary>The one button; made (hidden) when there is none, switched on again when a window sweep turned it off.</summary>
     public static InteractButtonUI EnsureInstance()
@@ -134,29 +134,29 @@ public sealed partial class InteractButtonUI : Behaviour
     public static string? OpenWindowName()
     {
         if (TransactionUI.AcikMi) return "TransactionUI";
-        if (WarehouseAcik()) return "WarehouseUI";
-        if (NpcServisPencereleri.Acik<ISmithWindow>(static w => w.IsOpen, "SmithUI")) return "SmithUI";
-        if (NpcServisPencereleri.Acik<IUpgradeWindow>(static w => w.IsOpen, "UpgradeWindow")) return "UpgradeWindow";
-        if (NpcServisPencereleri.Acik<IExchangeWindow>(static w => w.IsOpen, "ExchangeUI")) return "ExchangeUI";
-        if (NpcServisPencereleri.Acik<IWarpWindow>(static w => w.IsAnyOpen, "WarpWindowUI")) return "WarpWindowUI(IsAnyOpen bayragi)";
+        if (WarehouseOpen()) return "WarehouseUI";
+        if (NpcServiceWindows.Acik<ISmithWindow>(static w => w.IsOpen, "SmithUI")) return "SmithUI";
+        if (NpcServiceWindows.Acik<IUpgradeWindow>(static w => w.IsOpen, "UpgradeWindow")) return "UpgradeWindow";
+        if (NpcServiceWindows.Acik<IExchangeWindow>(static w => w.IsOpen, "ExchangeUI")) return "ExchangeUI";
+        if (NpcServiceWindows.Acik<IWarpWindow>(static w => w.IsAnyOpen, "WarpWindowUI")) return "WarpWindowUI(IsAnyOpen bayragi)";
         return null;
     }
 
     public static bool AnyWindowOpen() => OpenWindowName() != null;
 
-    private static bool WarehouseAcik() => WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true };
+    private static bool WarehouseOpen() => WarehouseUI.Instance is { IsDestroyed: false, AcikMi: true };
 
     /// <summary>Closes the shop, the warehouse, the upgrade window and the blacksmith menu; exchange and warp stay.</summary>
     public static void NpcPencereleriniKapat()
     {
-        if (TransactionUI.Instance is { IsDestroyed: false } shop) NpcServisPencereleri.Calistir(shop.Close, "TransactionUI.Close");
-        if (WarehouseAcik()) NpcServisPencereleri.Calistir(WarehouseUI.Instance!.Close, "WarehouseUI kapat");
-        if (NpcServisPencereleri.Acik<IUpgradeWindow>(static w => w.IsOpen, "UpgradeWindow")
+        if (TransactionUI.Instance is { IsDestroyed: false } shop) NpcServiceWindows.Calistir(shop.Close, "TransactionUI.Close");
+        if (WarehouseOpen()) NpcServiceWindows.Calistir(WarehouseUI.Instance!.Close, "WarehouseUI kapat");
+        if (NpcServiceWindows.Acik<IUpgradeWindow>(static w => w.IsOpen, "UpgradeWindow")
             && WorldServices.Get<IUpgradeWindow>() is { } upgrade)
         {
-            NpcServisPencereleri.Calistir(upgrade.Close, "UpgradeWindow kapat");
+            NpcServiceWindows.Calistir(upgrade.Close, "UpgradeWindow kapat");
         }
-        if (WorldServices.Get<ISmithWindow>() is { } smith) NpcServisPencereleri.Calistir(smith.Close, "SmithUI.Close");
+        if (WorldServices.Get<ISmithWindow>() is { } smith) NpcServiceWindows.Calistir(smith.Close, "SmithUI.Close");
     }
 
     protected override void OnDestroy()
@@ -174,11 +174,11 @@ public sealed partial class InteractButtonUI : Behaviour
         {
             img.Sprite = sprite;
             img.Type = ImageType.Sliced;
-            img.Color = SpriteRengi;
+            img.Color = SpriteColor;
         }
         else
         {
-            img.Color = DuzRenk;
+            img.Color = PlainColor;
         }
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
@@ -199,16 +199,16 @@ public sealed partial class InteractButtonUI : Behaviour
         _panel.SetActive(false);
     }
 
-    private static bool Gitti(IInteractable it) => it is Component c && (c.IsDestroyed || c.GameObject == null || c.GameObject.IsDestroyed);
+    private static bool Gone(IInteractable it) => it is Component c && (c.IsDestroyed || c.GameObject == null || c.GameObject.IsDestroyed);
 
-    private static string HedefAdi(IInteractable? it) => it switch
+    private static string TargetName(IInteractable? it) => it switch
     {
         null => "YOK",
-        Component c => Gitti(it) ? "YOK(yok edildi)" : c.GameObject.Name,
+        Component c => Gone(it) ? "YOK(yok edildi)" : c.GameObject.Name,
         _ => it.GetType().Name + " (Component değil)",
     };
 
-    private static float Mesafe(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+    private static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 

@@ -13,7 +13,7 @@ public sealed class MapLocatorUI : Behaviour
     public const float PANEL_W = 320f;
     public const float IC_PAY = 12f;
     public const float SATIR_H = 36f;
-    public const double TIMEOUT_SN = 15;
+    public const double TIMEOUT_SECONDS = 15;
     public const string LOADING = "yükleniyor...";
     public const string FAILED = "liste alınamadı";
 
@@ -199,7 +199,7 @@ public sealed class MapLocatorUI : Behaviour
         SetFooter(LOADING);
         string url = string.Format(CultureInfo.InvariantCulture, "{0}/api/mapmarks/{1}", ServerAddress.ApiBase, zoneId);
         using var request = WebRequest.Get(url);
-        request.TimeoutSeconds = TIMEOUT_SN;
+        request.TimeoutSeconds = TIMEOUT_SECONDS;
         request.Send();
         while (!request.IsDone) yield return null;
         if (!request.IsSuccess)

@@ -9,8 +9,8 @@ public sealed partial class MinimapBootstrap
     public static readonly Color MobDotColour = new(0.95f, 0.15f, 0.1f, 0.95f);
     public static readonly Color PartyDotColour = new(0.3f, 0.65f, 1f, 0.95f);
     public static readonly Color MarkColour = new(1f, 0.85f, 0.15f, 1f);
-    public const float MARK_SN = 5f;
-    public const float MARK_BLINK_SN = 0.25f;
+    public const float MARK_SECONDS = 5f;
+    public const float MARK_BLINK_SECONDS = 0.25f;
 
     private readonly List<Image> _mobDotsMini = new();
     private double _nextMobDotT;
@@ -107,12 +107,12 @@ public sealed partial class MinimapBootstrap
         var mark = Dot("NpcMark", area.Transform, 11f, MarkColour);
         PlaceDot(mark, area, world, 0f);
         float t = 0f;
-        while (t < MARK_SN)
+        while (t < MARK_SECONDS)
         {
             if (mark.IsDestroyed) yield break;
             mark.GameObject.SetActive(!mark.GameObject.ActiveSelf);
-            yield return new WaitForSecondsRealtime(MARK_BLINK_SN);
-            t += MARK_BLINK_SN;
+            yield return new WaitForSecondsRealtime(MARK_BLINK_SECONDS);
+            t += MARK_BLINK_SECONDS;
         }
         if (!mark.IsDestroyed) Destroy(mark.GameObject);
     }

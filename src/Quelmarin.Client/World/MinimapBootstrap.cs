@@ -21,8 +21,8 @@ public sealed partial class MinimapBootstrap : Behaviour
     public const string T1_TEMPLATE = "T1_Minimap";
     public const string BIG_TEMPLATE = "ClassicBigMap";
     public const string ARROW = "minimap_arrow";
-    public const float BUILD_WAIT_SN = 15f;
-    public const float DOT_PERIOD_SN = 1.5f;
+    public const float BUILD_WAIT_SECONDS = 15f;
+    public const float DOT_PERIOD_SECONDS = 1.5f;
     public const bool MINIMAP_PANELI_ACIK = false;
 
     public static readonly Color ListTextCol = new(237f / 255f, 226f / 255f, 188f / 255f, 1f);
@@ -104,7 +104,7 @@ public sealed partial class MinimapBootstrap : Behaviour
         if (!_built)
         {
             if (StateBarController.Instance == null) return;
-            if (GameObject.Find(STATUS_BAR) == null && Time.RealtimeSinceStartup - _sceneLoadedAt < BUILD_WAIT_SN) return;
+            if (GameObject.Find(STATUS_BAR) == null && Time.RealtimeSinceStartup - _sceneLoadedAt < BUILD_WAIT_SECONDS) return;
             if (!Tools.BuildTurn.Take()) return;
             try
             {
@@ -142,7 +142,7 @@ public sealed partial class MinimapBootstrap : Behaviour
                 }
                 if (Time.RealtimeSinceStartup >= _nextMobDotT)
                 {
-                    _nextMobDotT = Time.RealtimeSinceStartup + DOT_PERIOD_SN;
+                    _nextMobDotT = Time.RealtimeSinceStartup + DOT_PERIOD_SECONDS;
                     UpdateMobDots();
                 }
             }

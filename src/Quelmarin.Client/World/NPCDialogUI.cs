@@ -178,7 +178,7 @@ public sealed class NPCDialogUI : Behaviour
                 return;
             case "shop":
                 Close();
-                if (FindNpc(currentNpcId) is { } seller) NpcServisPencereleri.Calistir(() => TransactionUI.Open(seller.sellingGroup, seller.npcId, seller.shopTitle), "TransactionUI.Open");
+                if (FindNpc(currentNpcId) is { } seller) NpcServiceWindows.Calistir(() => TransactionUI.Open(seller.sellingGroup, seller.npcId, seller.shopTitle), "TransactionUI.Open");
                 return;
             case "quests":
                 Close();
@@ -206,14 +206,14 @@ public sealed class NPCDialogUI : Behaviour
         }
         if (WorldServices.Get<IWarpWindow>() is not { } warp) return;
         int nation = PlayerData.Local is { stats.nation: >= 1 } pd ? pd.stats.nation : 1;
-        NpcServisPencereleri.Calistir(() => warp.OpenWarpMenu(nation, currentNpcName, currentNpcId), "WarpManager.OpenWarpMenu");
+        NpcServiceWindows.Calistir(() => warp.OpenWarpMenu(nation, currentNpcName, currentNpcId), "WarpManager.OpenWarpMenu");
     }
 
     private void Craft()
     {
         if (WorldServices.Get<ICraftWindow>() is { } craft)
         {
-            NpcServisPencereleri.Calistir(() => craft.Open(currentNpcId, currentNpcName), "CraftWindowUI.Open");
+            NpcServiceWindows.Calistir(() => craft.Open(currentNpcId, currentNpcName), "CraftWindowUI.Open");
         }
     }
 

@@ -28,9 +28,9 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
     }
 
     /// <summary>Game seconds a quest NPC waits for the server's talk before the older quest dialog takes over.</summary>
-    public const float QUEST_BEKLEME_SN = 0.5f;
+    public const float QUEST_WAIT_SECONDS = 0.5f;
 
-    public static readonly Color GecitHataRengi = new(1f, 0.3f, 0.3f, 1f);
+    public static readonly Color GateErrorColor = new(1f, 0.3f, 0.3f, 1f);
 
     public int npcId = 99;
     public string npcName = "NPC";
@@ -102,7 +102,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
         InteractButtonUI.Clear();
     }
 
-    public void OpenShop() => NpcServisPencereleri.Calistir(() => TransactionUI.Open(sellingGroup, npcId, shopTitle), "TransactionUI.Open");
+    public void OpenShop() => NpcServiceWindows.Calistir(() => TransactionUI.Open(sellingGroup, npcId, shopTitle), "TransactionUI.Open");
 
     /// <summary>Opens the warp menu for the player's nation; a gate of the other nation refuses with a toast.</summary>
     public void OpenWarp()
@@ -119,7 +119,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             if (warpNation >= 1 && n >= 1 && warpNation != n)
             {
                 NotificationManager.Instance?.Show("Bu geçidi yalnızca " + (warpNation == 1 ? "Rivav" : "Va Ziror")
-                    + " ırkı kullanabilir.", GecitHataRengi);
+                    + " ırkı kullanabilir.", GateErrorColor);
                 return;
             }
             if (n < 1) n = warpNation < 2 ? 1 : warpNation;
@@ -128,7 +128,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
         {
             n = warpNation < 2 ? 1 : warpNation;
         }
-        NpcServisPencereleri.Calistir(() => warp.OpenWarpMenu(n, npcName, npcId), "WarpManager.OpenWarpMenu");
+        NpcServiceWindows.Calistir(() => warp.OpenWarpMenu(n, npcName, npcId), "WarpManager.OpenWarpMenu");
     }
 
     /// <summary>Asks the server for the NPC's talk; without one in half a second the older quest dialog opens.</summary>
@@ -141,7 +141,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
 
     private IEnumerator QuestFallback(double asked)
     {
-        yield return new WaitForSeconds(QUEST_BEKLEME_SN);
+        yield return new WaitForSeconds(QUEST_WAIT_SECONDS);
         // The server's talk decides once it came, also when the player has closed it again within the wait.
         if (QuestTalkUI.IsOpen || QuestTalkUI.Instance is { } talk && talk.LastContentAt >= asked) yield break;
         if (WorldServices.Get<IQuestDialog>() is not { } dialog)
@@ -149,7 +149,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             Log.Warning("[NPC] QuestDialogUI yok — " + npcName + " için sunucu konuşması da gelmedi.");
             yield break;
         }
-        NpcServisPencereleri.Calistir(() => dialog.Open(npcId, npcName), "QuestDialogUI.Open");
+        NpcServiceWindows.Calistir(() => dialog.Open(npcId, npcName), "QuestDialogUI.Open");
     }
 
     public void OpenCraft()
@@ -159,7 +159,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             Log.Warning("[NPC] CraftWindowUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => craft.Open(npcId, npcName), "CraftWindowUI.Open");
+        NpcServiceWindows.Calistir(() => craft.Open(npcId, npcName), "CraftWindowUI.Open");
     }
 
     public void OpenDizamShop()
@@ -169,7 +169,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             Log.Warning("[NPC] DizamStoreUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(store.Open, "DizamStoreUI.Open");
+        NpcServiceWindows.Calistir(store.Open, "DizamStoreUI.Open");
     }
 
     public void OpenExchange()
@@ -179,7 +179,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             Log.Warning("[NPC] ExchangeUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => exchange.Open(npcId, npcName), "ExchangeUI.Open");
+        NpcServiceWindows.Calistir(() => exchange.Open(npcId, npcName), "ExchangeUI.Open");
     }
 
     public void OpenSmith()
@@ -189,7 +189,7 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             Log.Warning("[NPC] SmithUI yok — QV → Setup → Build Smith Window.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => smith.Open(npcId, npcName, sellingGroup), "SmithUI.Open");
+        NpcServiceWindows.Calistir(() => smith.Open(npcId, npcName, sellingGroup), "SmithUI.Open");
     }
 
     /// <summary>Opens the personal warehouse.</summary>
@@ -200,6 +200,6 @@ public sealed class NPCInteractable : Behaviour, IInteractable, INpcTarget
             Log.Warning("[NPC] WarehouseUI yok.");
             return;
         }
-        NpcServisPencereleri.Calistir(() => window.Open(false), "WarehouseUI.Open");
+        NpcServiceWindows.Calistir(() => window.Open(false), "WarehouseUI.Open");
     }
 }

@@ -25,7 +25,7 @@ public static class NpcRolleri
     }.ToFrozenDictionary();
 
     /// <summary>The service of an NPC id, or none for a monster or an NPC without one.</summary>
-    public static NPCInteractable.NpcType? RolOf(int npcId) => _roller.TryGetValue(npcId, out var r) ? r.Tur : null;
+    public static NPCInteractable.NpcType? RoleOf(int npcId) => _roller.TryGetValue(npcId, out var r) ? r.Tur : null;
 
     /// <summary>
     /// Gives a body of a service NPC its interactable (once); nothing for other bodies. The body keeps its name,
@@ -47,7 +47,7 @@ public static class NpcRolleri
     }
 
     /// <summary>Every service NPC of the scene's bodies that has none yet gets its interactable.</summary>
-    public static int SahnedekileriBagla()
+    public static int BindInScene()
     {
         int n = 0;
         foreach (var mob in EngineObject.FindObjectsOfType<Mob>())

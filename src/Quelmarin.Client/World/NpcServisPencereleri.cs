@@ -4,7 +4,7 @@ namespace Quelmarin.Client.World;
 /// How the NPC code talks to the service windows (those of <see cref="ISmithWindow"/> and its neighbours, the shop
 /// and the storage window): a failing window is logged and counts as closed, and the caller goes on.
 /// </summary>
-public static class NpcServisPencereleri
+public static class NpcServiceWindows
 {
     /// <summary>Asks a window whether it is open; a failing or absent window counts as closed.</summary>
     internal static bool Acik<T>(Func<T, bool> soru, string ad) where T : class
@@ -22,11 +22,11 @@ public static class NpcServisPencereleri
     }
 
     /// <summary>Runs a window's call; a failure inside it is logged and the caller goes on.</summary>
-    internal static void Calistir(Action cagri, string ad)
+    internal static void Calistir(Action call, string ad)
     {
         try
         {
-            cagri();
+            call();
         }
         catch (Exception e)
         {

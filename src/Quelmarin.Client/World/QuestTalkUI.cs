@@ -31,14 +31,14 @@ public sealed class QuestTalkUI : Behaviour
     public const int CLICK_SOUND = 2000;
 
     /// <summary>Game seconds after an answer within which a new talk must arrive, else the window closes.</summary>
-    public const float AUTO_CLOSE_SN = 0.6f;
+    public const float AUTO_CLOSE_SECONDS = 0.6f;
 
-    private static readonly Color PanelRengi = new(0.08f, 0.07f, 0.06f, 0.94f);
-    private static readonly Color CerceveRengi = new(0.45f, 0.38f, 0.22f, 0.6f);
-    private static readonly Color BaslikRengi = new(1f, 0.843f, 0.502f, 1f);
-    private static readonly Color ResimRengi = new(0.15f, 0.13f, 0.1f, 1f);
-    private static readonly Color KapatRengi = new(0.35f, 0.12f, 0.1f, 1f);
-    private static readonly Color ButonRengi = new(0.22f, 0.18f, 0.12f, 1f);
+    private static readonly Color PanelColor = new(0.08f, 0.07f, 0.06f, 0.94f);
+    private static readonly Color FrameColor = new(0.45f, 0.38f, 0.22f, 0.6f);
+    private static readonly Color TitleColor = new(1f, 0.843f, 0.502f, 1f);
+    private static readonly Color ImageColor = new(0.15f, 0.13f, 0.1f, 1f);
+    private static readonly Color CloseColor = new(0.35f, 0.12f, 0.1f, 1f);
+    private static readonly Color ButtonColor = new(0.22f, 0.18f, 0.12f, 1f);
 
     private Canvas? _canvas;
     private RectTransform? _panel;
@@ -118,9 +118,9 @@ public sealed class QuestTalkUI : Behaviour
             return;
         }
         QvNetworkClient.Instance?.SendQuestNpcEvent(_npcSid, evt);
-        OtomatikKapatmayiIptal();
+        CancelAutoClose();
         _lastEventAt = Time.UnscaledTime;
-        _autoClose = StartCoroutine(AutoCloseSonra());
+        _autoClose = StartCoroutine(AfterAutoClose());
     }
 
     public void AutoCloseIfIdle()
@@ -131,7 +131,7 @@ public sealed class QuestTalkUI : Behaviour
     public void Close()
     {
         if (_panel != null && !_panel.IsDestroyed) _panel.GameObject.SetActive(false);
-        OtomatikKapatmayiIptal();
+        CancelAutoClose();
     }
 
     protected override void OnDestroy()
@@ -161,7 +161,7 @@ public sealed class QuestTalkUI : Behaviour
     /// <summary>The window in code: panel, frame, title, NPC picture, talk text and close button.</summary>
     public void BuildProcedural(Transform parent)
     {
-        _panel = Kutu("Panel", parent, Vector2.Zero, new Vector2(PANEL_W, PANEL_H), PanelRengi, raycast: true).RectTransform;
+        _panel = Kutu("Panel", parent, Vector2.Zero, new Vector2(PANEL_W, PANEL_H), PanelColor, raycast: true).RectTransform;
         var frame = RectTransform.Create("Frame", _panel);
         frame.Stretch(2f, 2f, 2f, 2f);
         foreach (var (name, min, max, off0, off1) in new[]
@@ -178,19 +178,19 @@ public sealed class QuestTalkUI : Behaviour
             edge.OffsetMin = off0;
             edge.OffsetMax = off1;
             var img = edge.GameObject.AddComponent<Image>();
-            img.Color = CerceveRengi;
+            img.Color = FrameColor;
             img.RaycastTarget = false;
         }
         _title = Yazi("txt_title", _panel, new Vector2(0f, 126f), new Vector2(300f, 20f), 14f, TextAnchor.MiddleCenter);
-        _title.Color = BaslikRengi;
-        _npcImg = Kutu("img_npc", _panel, new Vector2(-122f, 40f), new Vector2(101f, 100f), ResimRengi, raycast: false);
+        _title.Color = TitleColor;
+        _npcImg = Kutu("img_npc", _panel, new Vector2(-122f, 40f), new Vector2(101f, 100f), ImageColor, raycast: false);
         _talk = Yazi("txt_talk", _panel, new Vector2(50f, 35f), new Vector2(240f, 100f), 12f, TextAnchor.UpperLeft);
         _talk.WordWrap = true;
         _talk.Overflow = TextOverflow.Ellipsis;
         _talk.AutoSize = true;
         _talk.FontSizeMin = 9f;
         _talk.FontSizeMax = 13f;
-        var close = Kutu("btn_close", _panel, new Vector2(176f, 99f), new Vector2(22f, 22f), KapatRengi, raycast: true);
+        var close = Kutu("btn_close", _panel, new Vector2(176f, 99f), new Vector2(22f, 22f), CloseColor, raycast: true);
         var b = close.GameObject.AddComponent<Button>();
         b.TargetGraphic = close;
         b.OnClick.AddListener(Close);
@@ -203,7 +203,7 @@ public sealed class QuestTalkUI : Behaviour
     public Button MakeButton(Transform parent, string n, Vector2 pos, Vector2 size, string label, Action onClick)
     {
         ArgumentNullException.ThrowIfNull(onClick);
-        var img = Kutu(n, parent, pos, size, ButonRengi, raycast: true);
+        var img = Kutu(n, parent, pos, size, ButtonColor, raycast: true);
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(() =>
@@ -246,14 +246,14 @@ public sealed class QuestTalkUI : Behaviour
         if (_panel != null && !_panel.IsDestroyed) _panel.GameObject.SetActive(true);
     }
 
-    private IEnumerator AutoCloseSonra()
+    private IEnumerator AfterAutoClose()
     {
-        yield return new WaitForSeconds(AUTO_CLOSE_SN);
+        yield return new WaitForSeconds(AUTO_CLOSE_SECONDS);
         _autoClose = null;
         AutoCloseIfIdle();
     }
 
-    private void OtomatikKapatmayiIptal()
+    private void CancelAutoClose()
     {
         if (_autoClose != null) StopCoroutine(_autoClose);
         _autoClose = null;

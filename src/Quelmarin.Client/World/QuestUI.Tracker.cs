@@ -6,7 +6,7 @@ public sealed partial class QuestUI
     public const string COLOR_OPEN = "#FFD24A";
     public const string COLOR_REACHED = "#9ED59E";
 
-    private static readonly Color TakipSatiri = new(0.05f, 0.05f, 0.06f, 0.78f);
+    private static readonly Color FollowRow = new(0.05f, 0.05f, 0.06f, 0.78f);
 
     public void EnsureHud()
     {
@@ -30,10 +30,10 @@ public sealed partial class QuestUI
     public void BuildHud()
     {
         EnsureHud();
-        Bosalt(_hudContent!);
+        Drain(_hudContent!);
         foreach (var q in _active)
         {
-            var row = Kutu("T", _hudContent!, TakipSatiri);
+            var row = Kutu("T", _hudContent!, FollowRow);
             row.SizeDelta = new Vector2(220f, 40f);
             var t = Metin("Text", row, "<color=#E0BC6B>" + q.name + "</color>\n<size=11>" + TrackerLine(q) + "</size>", 12f, Color.White, TextAnchor.MiddleRight);
             t.RectTransform.Stretch(6f, 2f, 6f, 2f);

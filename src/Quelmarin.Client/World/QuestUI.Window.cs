@@ -12,9 +12,9 @@ public sealed partial class QuestUI
 {
     public const string PAPER = "ui_paper_1";
 
-    private static readonly Color SeciliSatir = new(0.22f, 0.3f, 0.16f, 1f);
-    private static readonly Color SecilmemisSekme = new(0.55f, 0.5f, 0.42f, 1f);
-    private static readonly Color ParaRengi = new(0.55f, 0.4f, 0.05f, 1f);
+    private static readonly Color SelectedRow = new(0.22f, 0.3f, 0.16f, 1f);
+    private static readonly Color UnselectedTab = new(0.55f, 0.5f, 0.42f, 1f);
+    private static readonly Color MoneyColor = new(0.55f, 0.4f, 0.05f, 1f);
 
     /// <summary>Builds the hidden window once, on the canvas the tracker shares.</summary>
     public void EnsureWin()
@@ -72,7 +72,7 @@ public sealed partial class QuestUI
     {
         if (_win == null || _win.IsDestroyed || _listContent == null) return;
         UpdateTabVisual();
-        Bosalt(_listContent);
+        Drain(_listContent);
         if (_qtab == QTab.Active)
         {
             if (_active.Count > 0 && !_active.Exists(q => q.id == _selId)) _selId = _active[0].id;
@@ -81,13 +81,13 @@ public sealed partial class QuestUI
                 string sub = q.done ? "<color=#9ED59E>Tamamlandı ✔</color>"
                     : q.groups.Count > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", MonsterName(q.groups[0].MobId), q.groups[0].Have, q.groups[0].Need)
                     : "";
-                ListeSatiri(q.id, q.name, sub);
+                ListRow(q.id, q.name, sub);
             }
         }
         else
         {
             if (_avail.Count > 0 && !_avail.Exists(q => q.id == _selId)) _selId = _avail[0].id;
-            foreach (var q in _avail) ListeSatiri(q.id, q.name, string.Format(CultureInfo.InvariantCulture, "Lv {0}", q.level));
+            foreach (var q in _avail) ListRow(q.id, q.name, string.Format(CultureInfo.InvariantCulture, "Lv {0}", q.level));
         }
         BuildDetail();
     }
@@ -96,7 +96,7 @@ public sealed partial class QuestUI
     public void BuildDetail()
     {
         if (_detailContent == null) return;
-        Bosalt(_detailContent);
+        Drain(_detailContent);
         var info = RectTransform.Create("Info", _detailContent);
         info.AnchorMin = Vector2.Zero;
         info.AnchorMax = Vector2.One;
@@ -120,52 +120,52 @@ public sealed partial class QuestUI
         }
         if (avail != null)
         {
-            DetayBaslik(info, string.Format(CultureInfo.InvariantCulture, "{0}   <size=13>(Lv {1})</size>", avail.name, avail.level));
-            DetayBolum(info, "Objectives");
+            DetailTitle(info, string.Format(CultureInfo.InvariantCulture, "{0}   <size=13>(Lv {1})</size>", avail.name, avail.level));
+            DetailSection(info, "Objectives");
             foreach (var (mob, count) in avail.groups)
-                DetaySatir(info, string.Format(CultureInfo.InvariantCulture, "{0}   x{1}", MonsterName(mob), count), Ink, null);
-            DetayBolum(info, "Rewards");
-            if (avail.exp > 0) DetaySatir(info, string.Format(CultureInfo.InvariantCulture, "EXP   {0:n0}", avail.exp), Ink, null);
+                DetailRow(info, string.Format(CultureInfo.InvariantCulture, "{0}   x{1}", MonsterName(mob), count), Ink, null);
+            DetailSection(info, "Rewards");
+            if (avail.exp > 0) DetailRow(info, string.Format(CultureInfo.InvariantCulture, "EXP   {0:n0}", avail.exp), Ink, null);
             foreach (var (item, count) in avail.rewards)
             {
-                if (item == GOLD_ITEM) DetaySatir(info, "Coin   " + Items.Para.Yaz(count), ParaRengi, null);
+                if (item == GOLD_ITEM) DetailRow(info, "Coin   " + Items.Para.Yaz(count), MoneyColor, null);
                 else
                 {
                     var icon = IconSprites.OfItem(GameDataManager.GetItem(item));
-                    DetaySatir(info, string.Format(CultureInfo.InvariantCulture, "{0}   x{1}", QVUIHelper.ItemName(item), count), Ink, icon);
+                    DetailRow(info, string.Format(CultureInfo.InvariantCulture, "{0}   x{1}", QVUIHelper.ItemName(item), count), Ink, icon);
                 }
             }
             int id = avail.id;
-            AnaButon("Accept", () => QvNetworkClient.Instance?.SendQuestAccept(id));
+            MainButton("Accept", () => QvNetworkClient.Instance?.SendQuestAccept(id));
         }
         else
         {
-            DetayBaslik(info, active!.name);
-            DetayBolum(info, "Objectives");
+            DetailTitle(info, active!.name);
+            DetailSection(info, "Objectives");
             foreach (var (mob, have, need) in active.groups)
             {
-                DetaySatir(info, string.Format(CultureInfo.InvariantCulture, "{0}   {1}/{2}", MonsterName(mob), have, need),
+                DetailRow(info, string.Format(CultureInfo.InvariantCulture, "{0}   {1}/{2}", MonsterName(mob), have, need),
                     have < need ? Ink : InkDone, null);
             }
             int id = active.id;
-            if (active.done) AnaButon("Claim Reward", () => QvNetworkClient.Instance?.SendQuestClaim(id));
-            else AnaButon("Reject", () => QvNetworkClient.Instance?.SendQuestAbandon(id));
+            if (active.done) MainButton("Claim Reward", () => QvNetworkClient.Instance?.SendQuestClaim(id));
+            else MainButton("Reject", () => QvNetworkClient.Instance?.SendQuestAbandon(id));
         }
         var closeBtn = SkinBtn(_detailContent, "Close", Hide);
         closeBtn.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-4f, 4f), new Vector2(120f, 30f));
         QVUIHelper.FixBrokenFont(_detailContent.GameObject);
     }
 
-    private void AnaButon(string caption, Action send)
+    private void MainButton(string caption, Action send)
     {
         var b = SkinBtn(_detailContent!, caption, send);
         b.GameObject.Name = "MainBtn";
         b.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(4f, 4f), new Vector2(120f, 30f));
     }
 
-    private void ListeSatiri(int id, string name, string sub)
+    private void ListRow(int id, string name, string sub)
     {
-        var row = Kutu("Q", _listContent!, id == _selId ? SeciliSatir : Row);
+        var row = Kutu("Q", _listContent!, id == _selId ? SelectedRow : Row);
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 46f;
         var button = row.GameObject.AddComponent<Button>();
         button.TargetGraphic = row.GameObject.GetComponent<Image>();
@@ -181,8 +181,8 @@ public sealed partial class QuestUI
 
     private void UpdateTabVisual()
     {
-        if (_tabActiveBtn != null) _tabActiveBtn.Color = _qtab == QTab.Active ? Color.White : SecilmemisSekme;
-        if (_tabAvailBtn != null) _tabAvailBtn.Color = _qtab == QTab.Available ? Color.White : SecilmemisSekme;
+        if (_tabActiveBtn != null) _tabActiveBtn.Color = _qtab == QTab.Active ? Color.White : UnselectedTab;
+        if (_tabAvailBtn != null) _tabAvailBtn.Color = _qtab == QTab.Available ? Color.White : UnselectedTab;
     }
 
     private Image MakeTab(Transform parent, string caption, Vector2 pos, QTab tab)
@@ -216,7 +216,7 @@ public sealed partial class QuestUI
         return rt;
     }
 
-    private static void DetayBaslik(Transform parent, string text)
+    private static void DetailTitle(Transform parent, string text)
     {
         var t = Metin("Title", parent, "<b>" + text + "</b>", 18f, Ink, TextAnchor.UpperLeft);
         t.WordWrap = true;
@@ -224,7 +224,7 @@ public sealed partial class QuestUI
     }
 
     // A bold section header with a thin rule under it.
-    private static void DetayBolum(Transform parent, string text)
+    private static void DetailSection(Transform parent, string text)
     {
         var t = Metin("Header", parent, text, 14f, InkHead, TextAnchor.MiddleLeft);
         t.FontStyle = FontStyle.Bold;
@@ -239,7 +239,7 @@ public sealed partial class QuestUI
         img.RaycastTarget = false;
     }
 
-    private static void DetaySatir(Transform parent, string text, Color colour, Sprite? icon)
+    private static void DetailRow(Transform parent, string text, Color colour, Sprite? icon)
     {
         var row = RectTransform.Create("Row", parent);
         row.GameObject.AddComponent<LayoutElement>().MinHeight = icon != null ? 26f : 20f;
@@ -278,7 +278,7 @@ public sealed partial class QuestUI
         return t;
     }
 
-    private static void Bosalt(Transform parent)
+    private static void Drain(Transform parent)
     {
         foreach (Transform child in parent.Cast<Transform>().ToArray()) Destroy(child.GameObject);
     }

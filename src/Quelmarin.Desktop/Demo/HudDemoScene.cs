@@ -23,7 +23,7 @@ public static class HudDemoScene
 
     private static void Build(bool chat)
     {
-        OyunSahnesi.Ekle(NAME);
+        GameScene.Ekle(NAME);
         var driver = new GameObject("[HudDemo]");
         EngineObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Surucu>().Chat = chat;
@@ -71,7 +71,7 @@ public static class HudDemoScene
 
         private static void SohbetSatirlari()
         {
-            Quelmarin.Client.Social.Chat.ChatIcerigi.Kaydol();
+            Quelmarin.Client.Social.Chat.ChatContent.Kaydol();
             ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Selam, kuyunun yanında buluşalım mı?", ChatController.ColNormal);
             ChatUI.AddMessage(ChatController.Channel.Normal, "Buyucu_Ece : Olur, beş dakikaya oradayım.", ChatController.ColNormal);
             ChatUI.AddMessage(ChatController.Channel.Party, "Kaptan_Murat : Kurt avına çıkan var mı? Kuzey kapısında bekliyorum, iksirlerinizi unutmayın.", ChatController.ColParty);

@@ -35,7 +35,7 @@ public static class KaliteDemoScene
             GameSettings.GorusMesafesiniUygula();
             MsgOutputUI.AddMsg("Cihaz sınıfı " + GameSettings.KademeAdi(GameSettings.TespitKademe) + ", geçerli kademe " + GameSettings.KademeAdi(tier)
                 + " (görüş " + GameSettings.GorusMesafesi.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m).");
-            MsgOutputUI.AddMsg(KaliteBekcisi.Bildirim(tier));
+            MsgOutputUI.AddMsg(KaliteBekcisi.Notice(tier));
             Destroy(GameObject);
         }
     }

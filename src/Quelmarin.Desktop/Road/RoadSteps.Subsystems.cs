@@ -70,7 +70,7 @@ internal static partial class RoadSteps
         yield return ClickButton(c, pm.Giris);
         yield return c.Type(WHISPER_TEXT);
         yield return ClickButton(c, pm.Pencere!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Yolla" && b.GameObject.ActiveInHierarchy));
-        yield return c.Until(() => PmListesiUI.Satirlari(WHISPER_TO).Any(l => l.Contains("mi dedin?", StringComparison.Ordinal))
+        yield return c.Until(() => PmListesiUI.Rows(WHISPER_TO).Any(l => l.Contains("mi dedin?", StringComparison.Ordinal))
             && ShownTexts().Any(t => t.Contains("mi dedin?", StringComparison.Ordinal)), WHISPER_TO + "'s answer shown", 10f);
         c.Note = "to " + WHISPER_TO + ": " + WHISPER_TEXT;
         yield return c.Frames(10);

@@ -22,7 +22,7 @@ internal static partial class RoadSteps
         VoiceSettingsUI ui = VoiceSettingsUI.Instance!;
         yield return c.Frames(5);
         yield return ClickButton(c, ui.ConnectButton);
-        yield return c.Until(() => ui.Durum.StartsWith("Bagli", StringComparison.Ordinal) || ui.DurumRengi.Equals(VoiceSettingsUI.HataRengi),
+        yield return c.Until(() => ui.Durum.StartsWith("Bagli", StringComparison.Ordinal) || ui.DurumRengi.Equals(VoiceSettingsUI.ErrorColor),
             "an answer to \"Baglan\" (" + ui.Durum + ")", 10f);
         if (ui.Durum == VOICE_UNAVAILABLE)
         {
@@ -39,7 +39,7 @@ internal static partial class RoadSteps
 
     private static bool SpeakerLit(VoiceSettingsUI ui)
     {
-        if (ui.ListeKok is not { } rows) return false;
+        if (ui.ListRoot is not { } rows) return false;
         foreach (Transform row in rows)
         {
             if (row.Find("Ad")?.GameObject.GetComponent<UIText>()?.Text == VOICE_SPEAKER

@@ -542,7 +542,7 @@ internal static partial class RoadSteps
         // A tap can fall on a frame where the button is moving or another window takes it: the player taps again.
         for (int press = 0; press < 3; press++)
         {
-            yield return c.Until(() => OpenShows(npc) || opened(), () => "the Open button over " + name + " (" + InteractButtonUI.Instance?.GizlemeNedeni + ")", 10f);
+            yield return c.Until(() => OpenShows(npc) || opened(), () => "the Open button over " + name + " (" + InteractButtonUI.Instance?.HidingReason + ")", 10f);
             if (opened()) yield break;
             yield return c.Frames(3);
             RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");

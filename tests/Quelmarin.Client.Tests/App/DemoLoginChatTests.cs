@@ -61,7 +61,7 @@ public sealed class DemoLoginChatTests : IAsyncLifetime
         FanSkillBarUI.EnsureSpawned();
 
         _h.Until(() => FanSkillBarUI.Instance?.Mgr is { Loaded: true }, "the touch bar's slot list");
-        _h.Until(() => RizarBootstrap.SunucuYanitladi, "the assistant's settings answer");
+        _h.Until(() => RizarBootstrap.ServerAnswered, "the assistant's settings answer");
         // Long enough for every retry the stores and the assistant would make without an answer.
         _h.Seconds(25f);
 

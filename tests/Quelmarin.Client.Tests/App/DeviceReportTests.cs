@@ -110,7 +110,7 @@ public sealed class DeviceReportTests : IAsyncLifetime
         string id = (await Reports(CihazKimligi.OPCODE_CIHAZ)).Single().Reader().ReadString();
 
         UygulamaYenidenBaslat.Calistir("test");
-        _h.Until(() => UygulamaYenidenBaslat.Tamamlanan == 1 && QvNetworkClient.Instance is { IsConnected: true } && QvLoginTest.Instance != null,
+        _h.Until(() => UygulamaYenidenBaslat.Completed == 1 && QvNetworkClient.Instance is { IsConnected: true } && QvLoginTest.Instance != null,
             "the client back at the login screen");
         await _h.Server.WaitForPeerAsync(2);
         _h.Until(() => QvNetworkClient.Instance is { IsConnected: true }, "the new link");
@@ -166,7 +166,7 @@ public sealed class DeviceReportTests : IAsyncLifetime
     {
         PushBildirim.Platform = new DesktopPushPlatform();
         LogIn();
-        _h.Until(() => _h.Log.Contains("[PUSH] adres alinamadi: " + DesktopPushPlatform.CEVAP), "the stand-in's answer");
+        _h.Until(() => _h.Log.Contains("[PUSH] adres alinamadi: " + DesktopPushPlatform.REPLY), "the stand-in's answer");
         Assert.Empty(await Reports(PushBildirim.OPCODE_PUSH_TOKEN));
         Assert.Single(await Reports(CihazKimligi.OPCODE_CIHAZ));
     }

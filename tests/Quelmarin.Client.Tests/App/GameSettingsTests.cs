@@ -173,7 +173,7 @@ public sealed class GameSettingsTests
         GameSettings.SetLootMid(false);
         GameSettings.SetLootMinPrice(0x01020304);
 
-        using var packet = GameSettings.LootFiltresi();
+        using var packet = GameSettings.LootFilter();
         byte[] frame = packet.ToArray();
 
         Assert.Equal(168, packet.Opcode);

@@ -60,7 +60,7 @@ public sealed class LauncherHostileTests
             web.MapGet("/patch/" + map, WebReply.Trickle(SIZE, TimeSpan.FromMilliseconds(20)));
         }
         // What an earlier run left when it was killed in the middle of a download.
-        string leftover = Path.Combine(s.Host.DataFolder, "harita_eski.bundle" + PatchIndirici.GECICI_EK);
+        string leftover = Path.Combine(s.Host.DataFolder, "harita_eski.bundle" + PatchIndirici.TEMPORARY_EXTRA);
         File.WriteAllBytes(leftover, new byte[100]);
         AppContent.Register();
         LauncherUI.Begin();
@@ -74,13 +74,13 @@ public sealed class LauncherHostileTests
         }, "START usable", dt: 0.5f, seconds: 60);
 
         // Each file alone stays within its own limits (three tries of 30 s each); together they meet one deadline.
-        double deadline = PatchIndirici.ToplamSureSiniri(maps.Length * SIZE);
+        double deadline = PatchIndirici.TotalDurationLimit(maps.Length * SIZE);
         Assert.True(begun >= 0);
         Assert.InRange(s.Host.Clock.Now - begun, deadline, deadline + 10);
         Assert.Equal(PatchDurumu.Atlandi, PatchIndirici.Durum);
         Assert.Equal("3 dosya indirilemedi — mevcut veriyle devam (indirme süresi doldu)", launcher.Info);
         Assert.Single(s.LinesWith("indirme suresi doldu"));
-        Assert.Empty(Directory.GetFiles(s.Host.DataFolder, "*" + PatchIndirici.GECICI_EK));
+        Assert.Empty(Directory.GetFiles(s.Host.DataFolder, "*" + PatchIndirici.TEMPORARY_EXTRA));
         Assert.DoesNotContain(maps, m => File.Exists(Path.Combine(s.Host.DataFolder, m)));
     }
 }

@@ -126,7 +126,7 @@ public sealed class LauncherTests
             return launcher.Info.StartsWith("Sunucu aktif değil", StringComparison.Ordinal);
         }, "the waiting line", dt: 0.1f);
 
-        Assert.True(s.Host.Clock.Now >= LauncherUI.SURUM_ZAMAN_ASIMI);
+        Assert.True(s.Host.Clock.Now >= LauncherUI.VERSION_TIMEOUT);
         Assert.InRange(highest, 24f, 25f);
         Assert.Equal(0f, launcher.Percent);
         s.RunUntil(() => web.Requests.Count(r => r.Path == "/api/version") == 2, "the second version request", dt: 0.1f);
@@ -252,7 +252,7 @@ public sealed class LauncherTests
             ClientSettings.Use(ClientSettings.With(defaultServerHost: s.Loopback, initialWebApiUrl: web.BaseUrl,
                 patchManifestUrl: web.BaseUrl + "/patch/manifest_{p}.json"));
             WorldServices.Register<IPatchSources>(new Quelmarin.Client.Tests.Data.Delivery.PatchSources(web.BaseUrl, root));
-            LauncherUI.Patch = new PatchIndiriciKoprusu();
+            LauncherUI.Patch = new PatchDownloaderBridge();
             LauncherUI launcher = Open(s);
 
             s.RunUntil(() => launcher.StartUsable, "START usable", dt: 0.5f, seconds: 30);

@@ -34,12 +34,12 @@ public sealed class OptionsPanelTests
         Assert.Equal(wideTop - 44f - 12f, RectTransform.Of(road.Control("Joystick", 0)).AnchoredPosition.Y);
 
         road.Click(road.Frame("<"));
-        Assert.Equal((6, "Hesap"), (ui.AktifKategori, ui.KategoriAdi!.Text));
+        Assert.Equal((6, "Hesap"), (ui.ActiveCategory, ui.CategoryName!.Text));
         road.Click(road.Frame(">"));
-        Assert.Equal((0, "Ekran Düzeni"), (ui.AktifKategori, ui.KategoriAdi!.Text));
-        road.Click(ui.KategoriNoktalari[3]!.GameObject);
-        Assert.Equal((3, "Görünüm"), (ui.AktifKategori, ui.KategoriAdi!.Text));
-        Assert.Equal([false, false, false, true, false, false, false], ui.KategoriNoktalari.Select(d => d!.Color == ControlsSettingsUI.NOKTA_AKTIF));
+        Assert.Equal((0, "Ekran Düzeni"), (ui.ActiveCategory, ui.CategoryName!.Text));
+        road.Click(ui.CategoryPoints[3]!.GameObject);
+        Assert.Equal((3, "Görünüm"), (ui.ActiveCategory, ui.CategoryName!.Text));
+        Assert.Equal([false, false, false, true, false, false, false], ui.CategoryPoints.Select(d => d!.Color == ControlsSettingsUI.NOKTA_AKTIF));
         Assert.Equal("KAPALI", road.SwitchText("Kanatlarımı gizle"));
 
         road.Click(road.Frame("X"));
@@ -47,7 +47,7 @@ public sealed class OptionsPanelTests
         // A page built while the window is hidden still writes its switches.
         ui.KategoriGoster(2);
         road.Click(ui.GearRT!.GameObject);
-        Assert.Equal((2, "AÇIK"), (ui.AktifKategori, road.SwitchText("Skill efektleri")));
+        Assert.Equal((2, "AÇIK"), (ui.ActiveCategory, road.SwitchText("Skill efektleri")));
 
         // The start-up hooks again (a soft restart's pass): still one panel.
         ControlsSettingsUI.AutoSpawn();
@@ -80,25 +80,25 @@ public sealed class OptionsPanelTests
         string Text() => reset.GetComponentInChildren<UIText>()!.Text;
 
         road.Click(reset);
-        Assert.Equal(ControlsSettingsUI.RESET_ONAY, Text());
+        Assert.Equal(ControlsSettingsUI.RESET_CONFIRM, Text());
         Assert.False(GameSettings.FxEnabled);
         h.Seconds(3.2f);
-        Assert.Equal(ControlsSettingsUI.RESET_YAZI, Text());
+        Assert.Equal(ControlsSettingsUI.RESET_TEXT, Text());
 
         // A second tap after more than 3 s is a new first tap.
         road.Click(reset);
         h.Seconds(3.2f);
         road.Click(reset);
-        Assert.Equal(ControlsSettingsUI.RESET_ONAY, Text());
+        Assert.Equal(ControlsSettingsUI.RESET_CONFIRM, Text());
         Assert.False(GameSettings.FxEnabled);
 
         GameObject before = road.Control("Yetenek Çubuğu", 0);
         await h.FencedFramesAsync();
         road.Click(reset);
-        Assert.Equal(ControlsSettingsUI.RESET_YAZI, Text());
-        Assert.All(GameSettings.TumAnahtarlar, k => Assert.False(PlayerPrefs.HasKey(GameSettings.P + k), k));
-        Assert.Equal(37, GameSettings.TumAnahtarlar.Distinct().Count());
-        Assert.Equal((true, 70, 0, 0, 0), (GameSettings.FxEnabled, GameSettings.CameraFov, GameSettings.KirmiziTakas, GameSettings.LootMinPrice, GameSettings.OtoDusus));
+        Assert.Equal(ControlsSettingsUI.RESET_TEXT, Text());
+        Assert.All(GameSettings.AllKeys, k => Assert.False(PlayerPrefs.HasKey(GameSettings.P + k), k));
+        Assert.Equal(37, GameSettings.AllKeys.Distinct().Count());
+        Assert.Equal((true, 70, 0, 0, 0), (GameSettings.FxEnabled, GameSettings.CameraFov, GameSettings.KirmiziTakas, GameSettings.LootMinPrice, GameSettings.AutoFall));
         Assert.Same(own, bar.mobBtn!.GetComponent<Image>()!.Sprite);
         Assert.Equal(100, FanSkillBarUI.BarScalePct);
         Assert.Equal(["Kara"], PmBlockState.Names);
@@ -140,8 +140,8 @@ public sealed class OptionsPanelTests
         // What the frame draws reaches beyond the window's ground; a grid over the whole of it, rows and gaps alike.
         float s = road.Ui.GetComponent<Canvas>()!.ScaleFactor;
         Rect ground = RectTransformUtility.ScreenRect(panel);
-        Rect drawn = Rect.MinMax(ground.XMin - ControlsSettingsUI.FRAME_DIS_X * s + 1f, ground.YMin - ControlsSettingsUI.FRAME_DIS_Y * s + 1f,
-            ground.XMax + ControlsSettingsUI.FRAME_DIS_X * s - 1f, ground.YMax + ControlsSettingsUI.FRAME_DIS_Y * s - 1f);
+        Rect drawn = Rect.MinMax(ground.XMin - ControlsSettingsUI.FRAME_OUTER_X * s + 1f, ground.YMin - ControlsSettingsUI.FRAME_OUTER_Y * s + 1f,
+            ground.XMax + ControlsSettingsUI.FRAME_OUTER_X * s - 1f, ground.YMax + ControlsSettingsUI.FRAME_OUTER_Y * s - 1f);
         var hits = new List<RaycastResult>();
         var through = new List<Vector2>();
         const int GRID = 12;

@@ -155,7 +155,7 @@ public sealed class OptionsEffectTests
         road.Tap("Boyut", 3, occurrence: 1);
         Assert.Equal((110, "%110"), (MobileJoystick.ScalePct, road.Value("Boyut", 1)));
         road.Tap("Sohbet ve bilgi kutusu", 3);
-        Assert.Equal(("85%", 0.85f), (road.Value("Sohbet ve bilgi kutusu"), PlayerPrefs.GetFloat(ControlsSettingsUI.SOHBET_OLCEK)));
+        Assert.Equal(("85%", 0.85f), (road.Value("Sohbet ve bilgi kutusu"), PlayerPrefs.GetFloat(ControlsSettingsUI.CHAT_SCALE)));
         road.Tap("Party WDF", 3);
         Assert.Equal(110, PlayerPrefs.GetInt("PartyWinScale"));
 

@@ -17,9 +17,9 @@ public sealed class ProductionHooksTests
         await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => HpBarMenuController.Kurulan != null && ChatController.Instance != null, "the strip and the chat");
+        h.Until(() => HpBarMenuController.Built != null && ChatController.Instance != null, "the strip and the chat");
 
-        var buttons = HpBarMenuController.Kurulan!.GetComponentsInChildren<Button>(true).ToDictionary(b => b.GameObject.Name);
+        var buttons = HpBarMenuController.Built!.GetComponentsInChildren<Button>(true).ToDictionary(b => b.GameObject.Name);
         Assert.False(buttons["btn_wheel"].GameObject.ActiveSelf);
         Assert.True(buttons["btn_quest"].GameObject.ActiveSelf);
         Assert.DoesNotContain(h.Log.Entries, e => e.Message.Contains("BULUNAMADI: T1_SpinWheel", StringComparison.Ordinal));

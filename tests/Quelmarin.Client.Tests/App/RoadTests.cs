@@ -70,8 +70,8 @@ public sealed class RoadTests : IAsyncLifetime
 
     private GameObject Body(int id)
     {
-        _h.Until(() => _h.Controller.MobBedeni(id) != null, "the body of " + id);
-        return _h.Controller.MobBedeni(id)!;
+        _h.Until(() => _h.Controller.MobBody(id) != null, "the body of " + id);
+        return _h.Controller.MobBody(id)!;
     }
 
     // A step beside the body, on until the client's move report has reached the server.
@@ -108,7 +108,7 @@ public sealed class RoadTests : IAsyncLifetime
             _h.Seconds(2f);
         }
         Assert.Equal(3, fired);
-        _h.Until(() => _h.Controller.MobBedeni(DemoTown.Wolf) == null, "the wolf gone from the client");
+        _h.Until(() => _h.Controller.MobBody(DemoTown.Wolf) == null, "the wolf gone from the client");
         _h.Until(() => _pd.stats.level == 13, "the level up");
         Assert.Equal(20, _pd.stats.currentExp);
         Assert.Equal(_h.World.Levels.Need(13), _pd.stats.nextLevelExp);

@@ -53,7 +53,7 @@ public sealed partial class ServiceWiringTests
         h.Until(() => h.Log.Entries.Any(e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal)), "the wiring report");
         Assert.True(ServiceWiring.EntryEnded);
         // Owners that come a few frames into the world (the classic storage frame) are there when it speaks.
-        Assert.True(UI9352Bootstrap.Kuruldu);
+        Assert.True(UI9352Bootstrap.Built);
         string line = Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal)).Message;
         h.Frames(5);
         Assert.Single(h.Log.Entries, e => e.Message.StartsWith("[Wiring]", StringComparison.Ordinal));

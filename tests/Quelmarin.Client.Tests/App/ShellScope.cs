@@ -27,11 +27,11 @@ internal sealed class ShellScope : IAsyncDisposable
             patchManifestUrl: "http://" + Loopback + ":5000/patch/manifest_{p}.json"));
         ServerAddress.Store = new MemoryPreferenceStore();
         LauncherUI.Platform = Platform;
-        LauncherUI.Patch = new PatchIndiriciKoprusu();
+        LauncherUI.Patch = new PatchDownloaderBridge();
         _contentFolder = Path.Combine(Path.GetTempPath(), "quelmarin-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_contentFolder);
         Content = new PatchContent(_contentFolder);
-        UygulamaYenidenBaslat.Tablo = null;
+        UygulamaYenidenBaslat.Table = null;
         QvNetworkClient.Instance = null;
     }
 
@@ -86,8 +86,8 @@ internal sealed class ShellScope : IAsyncDisposable
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;
         LauncherUI.Platform = new DesktopLauncherPlatform();
-        LauncherUI.Patch = new Quelmarin.Client.Data.Delivery.PatchIndiriciKoprusu();
-        UygulamaYenidenBaslat.Tablo = null;
+        LauncherUI.Patch = new Quelmarin.Client.Data.Delivery.PatchDownloaderBridge();
+        UygulamaYenidenBaslat.Table = null;
         ServerAddress.Store = null;
         if (Web != null) await Web.DisposeAsync();
         try

@@ -27,7 +27,7 @@ public sealed class SoftRestartTests
         WebAPIManager.IsAdmin = true;
 
         UygulamaYenidenBaslat.Calistir("test");
-        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart to finish");
+        s.RunUntil(() => UygulamaYenidenBaslat.Completed == 1, "the soft restart to finish");
 
         Assert.All(before, o => Assert.True(o.IsDestroyed, o.Name + " survived"));
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<GameObject>(includeInactive: true), o => oldIds.Contains(o.InstanceId));
@@ -65,19 +65,19 @@ public sealed class SoftRestartTests
         s.RunUntil(() => LauncherUI.Current is { StartUsable: true }, "START usable");
 
         Quelmarin.Client.Data.Delivery.HaritaPaketi.EksikPaketKurtar("'Radivad' harita paketi cihazda yok (harita_radivad.bundle)");
-        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart to finish");
+        s.RunUntil(() => UygulamaYenidenBaslat.Completed == 1, "the soft restart to finish");
         s.Step(3);
 
         const string NOTICE = "Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.";
         Assert.Equal(NOTICE, Quelmarin.Client.UI.OrtaBildirim.Yazi?.Text);
         Assert.True(Quelmarin.Client.UI.OrtaBildirim.Kutu is { ActiveInHierarchy: true, IsDestroyed: false });
-        Assert.Equal("harita paketi: 'Radivad' harita paketi cihazda yok (harita_radivad.bundle)", UygulamaYenidenBaslat.SonSebep);
+        Assert.Equal("harita paketi: 'Radivad' harita paketi cihazda yok (harita_radivad.bundle)", UygulamaYenidenBaslat.LastReason);
 
         // Once shown in the new run, a later restart does not bring it back.
         s.RunUntil(() => Quelmarin.Client.UI.OrtaBildirim.Kutu is not { ActiveInHierarchy: true }, "the notice to fade", dt: 0.5f);
         s.Step(1, 3.1f);
         UygulamaYenidenBaslat.Calistir("test");
-        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 2, "the second restart");
+        s.RunUntil(() => UygulamaYenidenBaslat.Completed == 2, "the second restart");
         s.Step(3);
         Assert.Null(Quelmarin.Client.UI.OrtaBildirim.Yazi);
     }
@@ -86,7 +86,7 @@ public sealed class SoftRestartTests
     public async Task A_second_request_within_three_seconds_is_ignored_and_one_at_three_runs()
     {
         await using var s = new ShellScope();
-        UygulamaYenidenBaslat.Tablo = Array.Empty<StartupRegistry.Entry>();
+        UygulamaYenidenBaslat.Table = Array.Empty<StartupRegistry.Entry>();
         UygulamaYenidenBaslat.Calistir("ilk");
         s.Step(1, 1.45f);
         s.Step(1, 1.45f);
@@ -95,10 +95,10 @@ public sealed class SoftRestartTests
         Assert.Contains("[YENIDEN-BASLAT] yok sayildi (son calismadan bu yana <3sn) — sebep: ikinci", s.Lines);
         s.Step(1, 0.1f);
         UygulamaYenidenBaslat.Calistir("ucuncu");
-        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 2, "both restarts");
+        s.RunUntil(() => UygulamaYenidenBaslat.Completed == 2, "both restarts");
 
         Assert.Equal(new[] { "ilk", "ucuncu" }, s.LinesWith("BASLIYOR").Select(l => l[(l.LastIndexOf(' ') + 1)..]));
-        Assert.Equal("ucuncu", UygulamaYenidenBaslat.SonSebep);
+        Assert.Equal("ucuncu", UygulamaYenidenBaslat.LastReason);
         Assert.Single(s.LinesWith("acilis metodu bulundu (bir kez taranir)"));
     }
 
@@ -107,14 +107,14 @@ public sealed class SoftRestartTests
     {
         await using var s = new ShellScope();
         var ran = new List<string>();
-        UygulamaYenidenBaslat.Tablo = new StartupRegistry.Entry[]
+        UygulamaYenidenBaslat.Table = new StartupRegistry.Entry[]
         {
             new("Bozuk", "Kur", StartupPhase.BeforeFirstScene, () => throw new InvalidOperationException("dış", new IOException("iç neden"))),
             new("Saglam", "Boot", StartupPhase.AfterFirstScene, () => ran.Add("boot")),
         };
 
         UygulamaYenidenBaslat.Calistir("test");
-        s.RunUntil(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the restart");
+        s.RunUntil(() => UygulamaYenidenBaslat.Completed == 1, "the restart");
 
         Assert.Contains("[YENIDEN-BASLAT] Bozuk.Kur patladi: iç neden", s.Host.LogCapture.Messages(LogLevel.Error));
         Assert.Contains("[YENIDEN-BASLAT] TAMAM — 1 acilis metodu yeniden calistirildi (sahne: LoginScene)", s.Lines);
@@ -137,7 +137,7 @@ public sealed class SoftRestartTests
         Assert.True(kept.IsDestroyed);
         Assert.False(carrier.IsDestroyed);
         Assert.False(inScene.IsDestroyed);
-        Assert.Null(GameObject.Find(UygulamaYenidenBaslat.ISARET));
+        Assert.Null(GameObject.Find(UygulamaYenidenBaslat.MARK));
     }
 
     private sealed class Reruns(List<(StartupRegistry.Entry Entry, string Scene)> reruns) : IStartupWatcher

@@ -64,7 +64,7 @@ public sealed class SoundLockAndIntroTests
         music.IsPlaying = true;
         s.Step(3, 0.1f);
         Assert.Equal(2, music.Pauses);
-        Assert.Equal(3, AcilisSesKilidi.DuraklatilanSayisi);
+        Assert.Equal(3, AcilisSesKilidi.PausedCount);
 
         EngineObject.DestroyImmediate(doomed.GameObject);
         var order = new List<string>();
@@ -196,7 +196,7 @@ public sealed class SoundLockAndIntroTests
         Client.Data.GameDataManager.YerelSesTablosunuYukle();
         AudioManager audio = new GameObject("Ses").AddComponent<AudioManager>();
         MuzikYoneticisi.Kur();
-        s.RunUntil(() => audio.musicSource!.IsPlaying && MuzikYoneticisi.Instance!.Gecis >= 1f, "the login theme at full fade", 0.1f);
+        s.RunUntil(() => audio.musicSource!.IsPlaying && MuzikYoneticisi.Instance!.Transition >= 1f, "the login theme at full fade", 0.1f);
         Assert.Equal("music_login", audio.musicSource!.Clip!.Name);
 
         using var file = IntroFile.Present();
@@ -208,17 +208,17 @@ public sealed class SoundLockAndIntroTests
             s.Step(3, 0.1f);
             Assert.True(IntroVideo.Oynuyor);
             Assert.False(audio.musicSource.IsPlaying);
-            Assert.Equal(0, MuzikYoneticisi.Instance!.IstenenParca);
+            Assert.Equal(0, MuzikYoneticisi.Instance!.WantedPart);
 
             player.IsFinished = true;
             s.Step(2, 0.1f);
             intro.Bitir();
             s.Step(8, 0.1f);
             Assert.False(IntroVideo.Oynuyor);
-            Assert.Equal(MuzikYoneticisi.MUZIK_GIRIS, MuzikYoneticisi.Instance.IstenenParca);
+            Assert.Equal(MuzikYoneticisi.MUZIK_GIRIS, MuzikYoneticisi.Instance.WantedPart);
             Assert.True(audio.musicSource.IsPlaying);
-            Assert.InRange(MuzikYoneticisi.Instance.Gecis, 0.01f, 0.5f);
-            Assert.Equal(MuzikYoneticisi.Instance.Gecis * 1.0f * audio.musicVolume, audio.musicSource.Volume, 3);
+            Assert.InRange(MuzikYoneticisi.Instance.Transition, 0.01f, 0.5f);
+            Assert.Equal(MuzikYoneticisi.Instance.Transition * 1.0f * audio.musicVolume, audio.musicSource.Volume, 3);
         }
         finally
         {

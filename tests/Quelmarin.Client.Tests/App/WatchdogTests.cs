@@ -47,10 +47,10 @@ public sealed class QualityWatchdogTests : IAsyncLifetime
         Window(SLOW);
         Window(SLOW);
         Window(SMOOTH);
-        Assert.Equal(0, W.KotuPencere);
+        Assert.Equal(0, W.BadWindow);
         Window(SLOW);
         Window(SLOW);
-        Assert.Equal((2, 2, 0), (W.KotuPencere, GameSettings.OtoKademe, Notices));
+        Assert.Equal((2, 2, 0), (W.BadWindow, GameSettings.OtoKademe, Notices));
 
         Window(SLOW);
         Assert.Equal((1, 1), (GameSettings.OtoKademe, Notices));
@@ -85,14 +85,14 @@ public sealed class QualityWatchdogTests : IAsyncLifetime
         _h.Host.RunUntil(() => !W.Bekliyor, 200, "the warm-up", SLOW);
         Window(SLOW);
         Window(SLOW);
-        Assert.Equal(2, W.KotuPencere);
+        Assert.Equal(2, W.BadWindow);
 
         _h.Host.Window.IsMinimized = true;
         _h.Frames(2, SLOW);
         _h.Host.Window.IsMinimized = false;
         _h.Frames(1, SLOW);
 
-        Assert.Equal(0, W.KotuPencere);
+        Assert.Equal(0, W.BadWindow);
         Assert.True(W.Bekliyor);
         _h.Seconds(24f, SLOW);
         Assert.True(W.Bekliyor);
@@ -131,7 +131,7 @@ public sealed class WatchdogRuleTests
         var seen = new List<bool>();
         foreach (int u in units)
         {
-            w.Olc(controller: true, players: u / 2, mobs: u - u / 2);
+            w.Measure(controller: true, players: u / 2, mobs: u - u / 2);
             seen.Add(GameSettings.KalabalikKipi);
         }
         Assert.Equal(on, seen);

@@ -31,7 +31,7 @@ public sealed partial class OpcodeBindingTests
     public void The_table_binds_each_opcode_once_with_the_windows_own_messages_among_them()
     {
         Assert.Equal(OpcodeTable.Opcodes.Count, OpcodeTable.Opcodes.Distinct().Count());
-        Assert.Same(OpcodeTable.Opcodes, QvLoginTest.KayitliOpcodelar);
+        Assert.Same(OpcodeTable.Opcodes, QvLoginTest.SavedOpcodes);
         Assert.Subset(OpcodeTable.Opcodes.ToHashSet(),
             new HashSet<Opcode> { (Opcode)OpcodeTable.SURVEY_OPCODE, Opcode.PremiumResult, Opcode.ChannelInfo, (Opcode)OpcodeTable.GM_LIST_OPCODE, Opcode.AnvilResult });
         // The survey keeps its place between the attendance and the costume answers.

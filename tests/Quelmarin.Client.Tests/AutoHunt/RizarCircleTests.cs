@@ -35,7 +35,7 @@ public sealed class RizarCircleTests : IDisposable
         Assert.Equal((1f, new Vector3(20f, 3f, -4f)), (c.Radius, c.Center));
         c.Show(null, 12f);
         Assert.False(c.IsActive);
-        Assert.False(c.Cizgi!.Enabled);
+        Assert.False(c.Line!.Enabled);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class RizarCircleTests : IDisposable
     [Fact]
     public void The_medallion_floats_over_its_owner_turns_and_goes_with_it()
     {
-        RizarIcerik.Kaydol();
+        RizarContent.Kaydol();
         var owner = new GameObject("Sahip");
         owner.Transform.Position = new Vector3(1f, 2f, 3f);
         RizarLogoMadalyon m = RizarLogoMadalyon.Olustur(owner.Transform, "RizarLogo_Test")!;

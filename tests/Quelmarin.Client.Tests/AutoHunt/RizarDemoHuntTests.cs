@@ -25,7 +25,7 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         await _h.StartAsync();
         _me = _h.EnterWorld();
         _h.Until(() => EngineObject.FindObjectsOfType<Mob>().Count(m => m.mobName == "Kurt") >= 2, "the town's wolves");
-        _h.Until(() => RizarBootstrap.Instance is { Built: true } && RizarBootstrap.SunucuYanitladi, "the assistant built and answered");
+        _h.Until(() => RizarBootstrap.Instance is { Built: true } && RizarBootstrap.ServerAnswered, "the assistant built and answered");
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -62,8 +62,8 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         _h.Until(() => wolves.Any(id => _h.World!.MobState(id) is { Dead: true }), "a wolf killed by the auto-hunt");
 
         Assert.True(Aslan.Exp > exp, "the kill's experience credited");
-        Assert.False(Told(RizarBootstrap.DAIRE_BOS_NOTU));
-        Assert.False(Told(RizarBootstrap.VURUS_YOK_NOTU));
+        Assert.False(Told(RizarBootstrap.CIRCLE_EMPTY_NOTE));
+        Assert.False(Told(RizarBootstrap.HIT_NONE_NOTE));
     }
 
     [Fact]
@@ -71,9 +71,9 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
     {
         Press("btn_rizar_start");
         _h.Until(() => RizarBootstrap.IsRunning, "the start confirmation");
-        _h.Until(() => Told(RizarBootstrap.DAIRE_BOS_NOTU), "the empty circle told");
+        _h.Until(() => Told(RizarBootstrap.CIRCLE_EMPTY_NOTE), "the empty circle told");
         _h.Seconds(2f);
-        Assert.Single(MsgOutputUI.Satirlar, l => l.Text == RizarBootstrap.DAIRE_BOS_NOTU);
+        Assert.Single(MsgOutputUI.Satirlar, l => l.Text == RizarBootstrap.CIRCLE_EMPTY_NOTE);
         Press("btn_rizar_stop");
         _h.Until(() => !RizarBootstrap.IsRunning, "the stop confirmation");
 
@@ -82,6 +82,6 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         r.AyarlariUygula(r.Ayarlar with { BasicAttack = false });
         WalkToAWolf();
         Press("btn_rizar_start");
-        _h.Until(() => Told(RizarBootstrap.VURUS_YOK_NOTU), "the missing attack told");
+        _h.Until(() => Told(RizarBootstrap.HIT_NONE_NOTE), "the missing attack told");
     }
 }

@@ -29,6 +29,6 @@ public sealed class RizarEntryTests
         h.Until(() => PlayerData.Local != null && RizarBootstrap.Instance is { Built: true }, "the strip built in town");
         h.Frames(2);
         Assert.True(RizarBootstrap.IsRunning);
-        Assert.Equal("2s 0dk", RizarBootstrap.Instance!.HudSureYazisi);
+        Assert.Equal("2s 0dk", RizarBootstrap.Instance!.HudDurationText);
     }
 }

@@ -53,7 +53,7 @@ public sealed class RizarLayoutTests : IDisposable
     [Fact]
     public void The_strips_own_definition_carries_every_element_name()
     {
-        RizarIcerik.Kaydol();
+        RizarContent.Kaydol();
         RectTransform? root = RizarBootstrap.BuildFromWdf("rizar_sub", null, out Dictionary<string, GameObject> ids);
         Assert.NotNull(root);
         foreach (string id in new[] { "btn_rizar_open", "btn_rizar_start", "btn_rizar_stop", "TargetTwo", "TargetThree", "btn_TargetOneAdd", "progress_sprits", "str_progress" })

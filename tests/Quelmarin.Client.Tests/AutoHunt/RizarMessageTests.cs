@@ -56,7 +56,7 @@ public sealed class RizarMessageTests : IAsyncLifetime
         Assert.True(RizarBootstrap.IsRunning);
         Assert.True(WorldServices.Get<IAutoHunt>()!.Running);
         Assert.True(Said("Rizar aktif."));
-        Assert.Equal("2s 0dk", _o.R.HudSureYazisi);
+        Assert.Equal("2s 0dk", _o.R.HudDurationText);
         RizarRangeCircle circle = RizarRangeCircle.Instance!;
         Assert.True(circle.IsActive);
         Assert.Equal((_o.Konum.X, _o.Konum.Z), (circle.Center.X, circle.Center.Z));
@@ -72,14 +72,14 @@ public sealed class RizarMessageTests : IAsyncLifetime
     {
         _o.Calistir();
         _o.Kalan(119);
-        Assert.Equal("1s 59dk", _o.R.HudSureYazisi);
+        Assert.Equal("1s 59dk", _o.R.HudDurationText);
         Assert.True(RizarBootstrap.IsRunning);
         _o.Kalan(59);
-        Assert.Equal("59dk", _o.R.HudSureYazisi);
+        Assert.Equal("59dk", _o.R.HudDurationText);
 
         _o.Kalan(0);
         Assert.False(_o.R.Active);
-        Assert.Equal("0", _o.R.HudSureYazisi);
+        Assert.Equal("0", _o.R.HudDurationText);
         Assert.True(RizarRangeCircle.Instance!.IsActive);
         _o.H.Frames(2);
         Assert.False(_o.R.Orb!.ActiveSelf);
@@ -119,10 +119,10 @@ public sealed class RizarMessageTests : IAsyncLifetime
     {
         _o.Ayarlar(0, false, "{}");
         _o.R.SetActiveState(true);
-        Assert.True(_o.R.StartBekliyor);
+        Assert.True(_o.R.StartWaiting);
         Assert.Equal(Bytes(1, 4), (await _o.RizarIstekleriAsync())[^1]);
 
-        _o.H.Deliver(RizarOrtami.Sunucu(RizarSub.Stop, w => w.WriteInt(0)), () => !_o.R.StartBekliyor, "the stop answer");
+        _o.H.Deliver(RizarOrtami.Sunucu(RizarSub.Stop, w => w.WriteInt(0)), () => !_o.R.StartWaiting, "the stop answer");
         Assert.True(Said("Rizar süresi yok — Rizar Charge gerekli."));
     }
 
@@ -181,20 +181,20 @@ public sealed class RizarMessageTests : IAsyncLifetime
         int Over(string name) => EngineObject.FindObjectsOfType<RizarLogoMadalyon>()
             .Count(m => !m.IsDestroyed && !m.GameObject.IsDestroyed && m.GameObject.Name == "RizarLogo_" + name);
 
-        Activated(who, true, () => RizarBootstrap.UzakMadalyon(who) != null);
-        GameObject first = RizarBootstrap.UzakMadalyon(who)!;
-        Activated(who, true, () => RizarBootstrap.UzakMadalyon(who) is { } m && m != first);
+        Activated(who, true, () => RizarBootstrap.RemoteMedallion(who) != null);
+        GameObject first = RizarBootstrap.RemoteMedallion(who)!;
+        Activated(who, true, () => RizarBootstrap.RemoteMedallion(who) is { } m && m != first);
         _o.H.Frames(2);
         Assert.Equal(1, Over(who));
-        Assert.Same(_o.H.Controller.GetRemotePlayer(who)!.Transform, RizarBootstrap.UzakMadalyon(who)!.GetComponent<RizarLogoMadalyon>()!.owner);
+        Assert.Same(_o.H.Controller.GetRemotePlayer(who)!.Transform, RizarBootstrap.RemoteMedallion(who)!.GetComponent<RizarLogoMadalyon>()!.owner);
 
         // A player out of view gets none, and the local player's own announcement is not another player's; the
         // message after them tells when they were handled.
         _o.H.Server.Send(RizarOrtami.Sunucu(RizarSub.Activated, w => { w.WriteString("Uzakta_Biri"); w.WriteBool(true); }));
         _o.H.Server.Send(RizarOrtami.Sunucu(RizarSub.Activated, w => { w.WriteString(_o.H.Controller.MyName!); w.WriteBool(true); }));
-        Activated(who, false, () => RizarBootstrap.UzakMadalyon(who) == null);
-        Assert.Null(RizarBootstrap.UzakMadalyon("Uzakta_Biri"));
-        Assert.Null(RizarBootstrap.UzakMadalyon(_o.H.Controller.MyName!));
+        Activated(who, false, () => RizarBootstrap.RemoteMedallion(who) == null);
+        Assert.Null(RizarBootstrap.RemoteMedallion("Uzakta_Biri"));
+        Assert.Null(RizarBootstrap.RemoteMedallion(_o.H.Controller.MyName!));
         _o.H.Frames(2);
         Assert.Equal(0, Over(who));
     }

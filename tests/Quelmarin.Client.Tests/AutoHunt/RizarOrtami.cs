@@ -66,7 +66,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
     /// <summary>The settings answer, handled once the server counts as answered.</summary>
     public void Ayarlar(int dakika, bool running, string json) =>
         H.Deliver(Sunucu(RizarSub.LoadOptions, w => { w.WriteInt(dakika); w.WriteBool(running); w.WriteString(json); }),
-            () => RizarBootstrap.SunucuYanitladi && R.TimeMin == dakika, "the settings answer");
+            () => RizarBootstrap.ServerAnswered && R.TimeMin == dakika, "the settings answer");
 
     public void Baslatildi(int dakika) =>
         H.Deliver(Sunucu(RizarSub.Start, w => w.WriteInt(dakika)), () => R.Active && R.TimeMin == dakika, "the start confirmation");
@@ -108,8 +108,8 @@ internal sealed class RizarOrtami : IAsyncDisposable
     /// <summary>A monster of the session at (x, z) in metres; the body stands on the flat ground.</summary>
     public Mob Canavar(int id, float x, float z, byte npcType = 0)
     {
-        H.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt" + id, x, GROUND, z, npcType: npcType), () => H.Controller.MobBedeni(id) != null, "monster " + id);
-        return H.Controller.MobBedeni(id)!.GetComponent<Mob>()!;
+        H.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt" + id, x, GROUND, z, npcType: npcType), () => H.Controller.MobBody(id) != null, "monster " + id);
+        return H.Controller.MobBody(id)!.GetComponent<Mob>()!;
     }
 
     /// <summary>

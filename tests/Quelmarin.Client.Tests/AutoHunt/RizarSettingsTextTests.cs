@@ -25,7 +25,7 @@ public sealed class RizarSettingsTextTests : IDisposable
 
     private static RizarBootstrap R => RizarBootstrap.Instance!;
 
-    private static RizarAyarlari Load(string json)
+    private static RizarSettings Load(string json)
     {
         RizarBootstrap.OnServerOptions(30, false, json);
         return R.Ayarlar;
@@ -34,16 +34,16 @@ public sealed class RizarSettingsTextTests : IDisposable
     [Fact]
     public void A_new_record_writes_the_defaults_compactly_in_the_fixed_key_order()
     {
-        Assert.Equal(DEFAULTS, R.AyarMetni());
+        Assert.Equal(DEFAULTS, R.SettingText());
         using var turkish = new CultureScope("tr-TR");
-        Assert.Equal(DEFAULTS, R.AyarMetni());
+        Assert.Equal(DEFAULTS, R.SettingText());
     }
 
     [Fact]
     public void A_text_round_trips_with_every_field_and_turkish_names_under_tr_TR()
     {
         using var turkish = new CultureScope("tr-TR");
-        RizarAyarlari edited = R.Ayarlar with
+        RizarSettings edited = R.Ayarlar with
         {
             HpRate = 35, MpRate = 20, ActRange = 100, AttRange = 0, AutoRecRate = 60,
             Atk = [108005, 0, 108010, 0, 0, 0, 0, 0, 0, 0, 0, 108555],
@@ -52,10 +52,10 @@ public sealed class RizarSettingsTextTests : IDisposable
             HpMin = 3, MpMin = 9, InOrder = false, BasicAttack = true, AttackMove = false, LeaderAttack = true,
         };
         R.AyarlariUygula(edited);
-        string text = R.AyarMetni();
+        string text = R.SettingText();
 
         R.AyarlariUygula(Load("{}"));
-        RizarAyarlari back = Load(text);
+        RizarSettings back = Load(text);
         // The load forces the master switches on.
         Assert.Equal(edited with { AutoAttack = true, AutoRecovery = true, Assist = true }, back, new AyarEsitligi());
         Assert.Contains("Çağrı", back.PartyNames, StringComparer.OrdinalIgnoreCase);
@@ -69,18 +69,18 @@ public sealed class RizarSettingsTextTests : IDisposable
     [InlineData("{bozuk", true)]
     public void Loading_always_ends_with_the_master_switches_forced(string json, bool attack)
     {
-        RizarAyarlari a = Load(json);
+        RizarSettings a = Load(json);
         Assert.Equal((attack, true, true, true, true), (a.AutoAttack, a.AutoRecovery, a.HpRec, a.MpRec, a.Assist));
         Assert.False(a.PetRec);
         Assert.Equal([false, false], new[] { a.Etc[4], a.Etc[6] });
-        Assert.True(R.IlkYuklemeYapildi);
+        Assert.True(R.FirstLoadDone);
     }
 
     [Fact]
     public void Absent_keys_take_their_load_defaults_and_a_boolean_reads_as_one_or_zero()
     {
         R.AyarlariUygula(R.Ayarlar with { HpRate = 10, InOrder = false, HpPot = 77, BasicAttack = true });
-        RizarAyarlari a = Load("{\"attackMove\":false,\"hpMin\":null}");
+        RizarSettings a = Load("{\"attackMove\":false,\"hpMin\":null}");
         Assert.Equal((50, true, 77, true, false, 5), (a.HpRate, a.InOrder, a.HpPot, a.BasicAttack, a.AttackMove, a.HpMin));
     }
 
@@ -91,7 +91,7 @@ public sealed class RizarSettingsTextTests : IDisposable
     public void The_etc_rules_change_only_with_an_array_of_at_least_eight(string etc, bool changed)
     {
         R.AyarlariUygula(R.Ayarlar with { Etc = [false, false, false, false, false, false, false, false] });
-        RizarAyarlari a = Load("{\"etc\":" + etc + "}");
+        RizarSettings a = Load("{\"etc\":" + etc + "}");
         Assert.Equal(changed, a.Etc[0]);
         Assert.Equal(changed, a.Etc[7]);
     }
@@ -103,7 +103,7 @@ public sealed class RizarSettingsTextTests : IDisposable
     public void A_short_atk_array_changes_its_slots_only_and_a_non_array_changes_none(string? atk, int[] first4, int logged)
     {
         R.AyarlariUygula(R.Ayarlar with { Atk = Enumerable.Repeat(9, 12).ToArray() });
-        RizarAyarlari a = Load(atk == null ? "{}" : "{\"atk\":" + atk + "}");
+        RizarSettings a = Load(atk == null ? "{}" : "{\"atk\":" + atk + "}");
         Assert.Equal(first4, a.Atk.Take(4));
         Assert.Equal(9, a.Atk[11]);
         Assert.True(_host.LogCapture.Contains("[RIZAR-KAYIT] sunucudan ayar GELDI (atk dizisi: " + logged + " kayit)"));
@@ -112,7 +112,7 @@ public sealed class RizarSettingsTextTests : IDisposable
     [Fact]
     public void An_unreadable_value_is_logged_and_the_keys_read_before_it_stay()
     {
-        RizarAyarlari a = Load("{\"hpRate\":33,\"mpRate\":\"yüksek\",\"petRate\":12}");
+        RizarSettings a = Load("{\"hpRate\":33,\"mpRate\":\"yüksek\",\"petRate\":12}");
         Assert.Equal((33, 50), (a.HpRate, a.PetRate));
         Assert.Contains(_host.LogCapture.Messages(LogLevel.Warning), m => m.StartsWith("[Rizar] ayar JSON'ı okunamadı: ", StringComparison.Ordinal));
     }
@@ -123,26 +123,26 @@ public sealed class RizarSettingsTextTests : IDisposable
         using var fresh = new HeadlessHost();
         Assert.Null(RizarBootstrap.Instance);
         RizarBootstrap.OnServerOptions(5, true, "{}");
-        Assert.True(RizarBootstrap.SunucuYanitladi);
+        Assert.True(RizarBootstrap.ServerAnswered);
         RizarBootstrap.OnServerStopped(3);
         RizarBootstrap.OnServerRemaining(3);
         Assert.False(RizarBootstrap.RizarAktif);
     }
 
     // Records with list members compare their lists by content.
-    private sealed class AyarEsitligi : IEqualityComparer<RizarAyarlari>
+    private sealed class AyarEsitligi : IEqualityComparer<RizarSettings>
     {
-        public bool Equals(RizarAyarlari? x, RizarAyarlari? y)
+        public bool Equals(RizarSettings? x, RizarSettings? y)
         {
             if (x is null || y is null) return x is null && y is null;
-            RizarAyarlari bos = x with { Atk = [], AssistSkills = [], AssistScrolls = [], PartyNames = [], Etc = [] };
+            RizarSettings bos = x with { Atk = [], AssistSkills = [], AssistScrolls = [], PartyNames = [], Etc = [] };
             return bos == (y with { Atk = bos.Atk, AssistSkills = bos.AssistSkills, AssistScrolls = bos.AssistScrolls, PartyNames = bos.PartyNames, Etc = bos.Etc })
                 && Pad(x.Atk).SequenceEqual(Pad(y.Atk)) && Pad(x.AssistSkills).SequenceEqual(Pad(y.AssistSkills))
                 && Pad(x.AssistScrolls).SequenceEqual(Pad(y.AssistScrolls)) && x.Etc.SequenceEqual(y.Etc)
                 && x.PartyNames.Order(StringComparer.Ordinal).SequenceEqual(y.PartyNames.Order(StringComparer.Ordinal));
         }
 
-        public int GetHashCode(RizarAyarlari obj) => 0;
+        public int GetHashCode(RizarSettings obj) => 0;
 
         private static IEnumerable<int> Pad(IReadOnlyList<int> a) => Enumerable.Range(0, 12).Select(i => i < a.Count ? a[i] : 0);
     }

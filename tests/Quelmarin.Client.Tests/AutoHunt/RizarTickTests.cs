@@ -70,8 +70,8 @@ public sealed class RizarTickTests : IAsyncLifetime
         else _o.Pd.networkHp.Value = 100;
         _o.Tikler(2f);
 
-        string told = mana ? RizarBootstrap.MP_IKSIR_YOK_NOTU : RizarBootstrap.HP_IKSIR_YOK_NOTU;
-        string other = mana ? RizarBootstrap.HP_IKSIR_YOK_NOTU : RizarBootstrap.MP_IKSIR_YOK_NOTU;
+        string told = mana ? RizarBootstrap.MP_POTION_NONE_NOTE : RizarBootstrap.HP_POTION_NONE_NOTE;
+        string other = mana ? RizarBootstrap.HP_POTION_NONE_NOTE : RizarBootstrap.MP_POTION_NONE_NOTE;
         Assert.Single(Quelmarin.Client.UI.MsgOutputUI.Satirlar, l => l.Text == told);
         Assert.DoesNotContain(Quelmarin.Client.UI.MsgOutputUI.Satirlar, l => l.Text == other);
     }
@@ -124,8 +124,8 @@ public sealed class RizarTickTests : IAsyncLifetime
         RizarOrtami.Skill(108005, targetType: 7, range: 30f);
 
         // A slow machine may reach the first decision a few frames later.
-        _o.H.Until(() => _o.R.KilitliMob != null && TargetBarUI.CurrentMob != null, "the hunt picked and showed a target");
-        Assert.Same(near, _o.R.KilitliMob);
+        _o.H.Until(() => _o.R.LockedMob != null && TargetBarUI.CurrentMob != null, "the hunt picked and showed a target");
+        Assert.Same(near, _o.R.LockedMob);
         Assert.Same(near, TargetBarUI.CurrentMob);
         Assert.Same(near.GameObject, _o.Hareket.ChaseTarget);
 
@@ -160,15 +160,15 @@ public sealed class RizarTickTests : IAsyncLifetime
 
         TargetBarUI.CurrentMob = guard;
         _o.Tikler(0.4f);
-        Assert.NotSame(guard, _o.R.KilitliMob);
+        Assert.NotSame(guard, _o.R.LockedMob);
 
         TargetBarUI.CurrentMob = picked;
         _o.Canavar(9014, c.X + 0.5f, c.Z + 0.5f);
         // The locked target stays while valid; a fresh choice happens once it is gone.
-        _o.H.Deliver(ServerMessages.MobDeath(9011), () => _o.H.Controller.MobBedeni(9011)?.GetComponent<Mob>() is not { isDead: false }, "the death");
+        _o.H.Deliver(ServerMessages.MobDeath(9011), () => _o.H.Controller.MobBody(9011)?.GetComponent<Mob>() is not { isDead: false }, "the death");
         TargetBarUI.CurrentMob = picked;
         _o.Tikler(0.7f);
-        Assert.Same(picked, _o.R.KilitliMob);
+        Assert.Same(picked, _o.R.LockedMob);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class RizarTickTests : IAsyncLifetime
         _o.Tikler(2f);
         Assert.Null(_o.Hareket.ChaseTarget);
         Assert.NotEqual(PlayerMovement.MoveMode.Chase, _o.Hareket.Mode);
-        Assert.Null(_o.R.KilitliMob);
+        Assert.Null(_o.R.LockedMob);
         Assert.Single(_o.H.Log.Entries, e => e.Message.StartsWith("[Rizar] daire DIŞINDASIN (11.0 m > 10.0 m)", StringComparison.Ordinal));
 
         _o.Pd.Transform.Position = new Vector3(c.X + 10f, _o.Konum.Y, c.Z);
@@ -241,7 +241,7 @@ public sealed class RizarTickTests : IAsyncLifetime
         RizarOrtami.Skill(103, cooldown: 5f);
         _o.R.AyarlariUygula(_o.R.Ayarlar with { Atk = [101, 0, 102, 103, 999] });
         _o.R.OncelikSirasiKur();
-        Assert.Equal([2, 0, 3, 4, 1, 5, 6, 7, 8, 9, 10, 11], _o.R.OncelikSirasi);
+        Assert.Equal([2, 0, 3, 4, 1, 5, 6, 7, 8, 9, 10, 11], _o.R.PriorityOrder);
     }
 
     private const string MEMBER = "Gezgin_Ali";

@@ -40,7 +40,7 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
         Content.Icons.SkillIconContent.Register();
         // The harness's start leaves the launcher's cover in the world; the real client closes it before play.
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
-        _h.Until(() => RizarBootstrap.Instance is { Built: true } && RizarBootstrap.SunucuYanitladi, "the assistant built and answered");
+        _h.Until(() => RizarBootstrap.Instance is { Built: true } && RizarBootstrap.ServerAnswered, "the assistant built and answered");
     }
 
     public async Task DisposeAsync()
@@ -91,7 +91,7 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
     public async Task The_strip_opens_the_window_and_slots_take_dragged_skills_and_potions_and_close_saves()
     {
         Assert.Equal(0, R.RizarTries);
-        Assert.Equal("2s 0dk", R.HudSureYazisi);
+        Assert.Equal("2s 0dk", R.HudDurationText);
         Assert.Equal(40, R.Ayarlar.HpRate);
         Assert.False(R.Pencere!.ActiveSelf);
 
@@ -112,7 +112,7 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
         Assert.True(Said("Attack slot 3 → Sert Vuruş"));
         // The bar keeps its skill and does not take the release as an edit of itself.
         Assert.Equal(STRIKE, bar.SlotId(0));
-        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => l.Text == FanSkillBarUI.DUZENLE_MESAJI);
+        Assert.DoesNotContain(MsgOutputUI.Satirlar, l => l.Text == FanSkillBarUI.EDIT_MESSAGE);
         Image icon = RizarBootstrap.SlotIkonNesnesi(atk3);
         Assert.True(icon.Enabled);
         Assert.NotNull(icon.Sprite);
@@ -163,8 +163,8 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
 
         _h.World!.Tick(60);
         _h.Until(() => R.TimeMin == 119, "a minute metered");
-        Assert.Equal("1s 59dk", R.HudSureYazisi);
-        Assert.Equal(119f / 1440f, R.HudCubugu!.Value, 4);
+        Assert.Equal("1s 59dk", R.HudDurationText);
+        Assert.Equal(119f / 1440f, R.HudBar!.Value, 4);
 
         Click(Find(RizarBootstrap.HudNesnesi, "btn_rizar_stop"));
         _h.Until(() => !R.Active, "the stop confirmation");

@@ -131,8 +131,8 @@ public sealed class RizarWindowTests : IAsyncLifetime
     {
         _o.Ayarlar(minutes, false, "{}");
         Assert.Equal(text, RizarBootstrap.SureMetni(minutes));
-        Assert.Equal(text, R.HudSureYazisi);
-        Assert.Equal(bar, R.HudCubugu!.Value, 4);
+        Assert.Equal(text, R.HudDurationText);
+        Assert.Equal(bar, R.HudBar!.Value, 4);
     }
 
     [Theory]
@@ -234,11 +234,11 @@ public sealed class RizarWindowTests : IAsyncLifetime
     public async Task Every_drop_rule_shows_its_text_and_only_an_accepted_drop_writes_and_saves(int kind, string what, string notice, string? change)
     {
         _o.Ayarlar(120, false, "{}");
-        RizarAyarlari before = R.Ayarlar;
+        RizarSettings before = R.Ayarlar;
         int saves = await SavesAsync();
         R.HandleSlotDrop(kind, Source(what));
         Assert.True(Said(notice), notice);
-        RizarAyarlari after = R.Ayarlar;
+        RizarSettings after = R.Ayarlar;
         string? got = null;
         for (int i = 0; i < 12; i++)
         {
@@ -390,7 +390,7 @@ public sealed class RizarWindowTests : IAsyncLifetime
         _o.H.Frames(2);
         Assert.True(DraggableHud.KullaniciTasidi(RizarBootstrap.HUD_KONUM_ANAHTARI));
         Vector2 placed = hud.AnchoredPosition;
-        Assert.NotEqual(RizarBootstrap.KoseKonumu(hud), placed);
+        Assert.NotEqual(RizarBootstrap.CornerPosition(hud), placed);
         hud.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         _o.H.Frames(2);
         Assert.Equal(placed, hud.AnchoredPosition);
@@ -413,7 +413,7 @@ public sealed class RizarWindowTests : IAsyncLifetime
         hidden.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(600f, 0f), new Vector2(100f, 100f));
         hidden.GameObject.AddComponent<UIText>().Color = new Color(1f, 1f, 1f, 0.005f);
 
-        root.AnchoredPosition = RizarBootstrap.KoseKonumu(root);
+        root.AnchoredPosition = RizarBootstrap.CornerPosition(root);
         Rect c = canvas.RectTransform.GetWorldRect(), v = content.GetWorldRect();
         float unit = canvas.Transform.LossyScale.X;
         Assert.Equal(c.XMax - 3f * unit, v.XMax, 2);

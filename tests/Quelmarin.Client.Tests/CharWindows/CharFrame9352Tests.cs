@@ -51,7 +51,7 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
     private void OpenWithU()
     {
         Input.Tap(KeyCode.U);
-        _h.Until(() => Live.IsShown && Frame!.KendiCg!.Alpha > 0.5f, "the frame on screen");
+        _h.Until(() => Live.IsShown && Frame!.OwnCg!.Alpha > 0.5f, "the frame on screen");
         // The frame settles over the window as it takes its place.
         _h.Frames(3);
     }
@@ -60,14 +60,14 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
     public void U_shows_the_frame_with_the_live_texts_its_clan_tab_switches_both_windows_and_its_close_hides_both()
     {
         UI9352Karakter f = Frame!;
-        Assert.Equal(0f, f.KendiCg!.Alpha);
+        Assert.Equal(0f, f.OwnCg!.Alpha);
         OpenWithU();
         CanvasGroup hidden = Live.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, hidden.Alpha);
         Assert.False(hidden.BlocksRaycasts);
         Assert.Equal("Aslan", Text(f, "text_Id"));
         Assert.Equal(Live.levelText!.Text, Text(f, "Text_Level"));
-        Assert.True(f.Sayfalar[0]!.ActiveSelf);
+        Assert.True(f.Pages[0]!.ActiveSelf);
         Assert.False(f.Bul("btn_zardeks")!.ActiveSelf);
 
         // A live text changed while open shows in the same frame.
@@ -77,8 +77,8 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
 
         Click(f.Bul("btn_clan")!);
         Assert.Equal(UI9352Karakter.KLAN_SEKMESI, f.Secili);
-        Assert.True(f.Sayfalar[1]!.ActiveSelf);
-        Assert.False(f.Sayfalar[0]!.ActiveSelf);
+        Assert.True(f.Pages[1]!.ActiveSelf);
+        Assert.False(f.Pages[0]!.ActiveSelf);
         Assert.True(f.Bul("btn_clan_active")!.ActiveSelf);
         Assert.False(f.Bul("btn_clan")!.ActiveSelf);
         Assert.NotEqual(Page.State, Live.Current);
@@ -90,7 +90,7 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
         Click(f.Bul("btn_close")!);
         Assert.False(Live.IsShown);
         _h.Frames(1);
-        Assert.Equal(0f, f.KendiCg.Alpha);
+        Assert.Equal(0f, f.OwnCg.Alpha);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
     public void Opening_refreshes_the_live_window_at_once_then_every_half_second_not_every_frame()
     {
         UI9352Karakter f = Frame!;
-        int before = f.TazelemeSayisi;
+        int before = f.RefreshCount;
         OpenWithU();
-        Assert.Equal(before + 1, f.TazelemeSayisi);
+        Assert.Equal(before + 1, f.RefreshCount);
         _h.Seconds(1.05f, 0.05f);
-        Assert.InRange(f.TazelemeSayisi - before, 3, 4);
+        Assert.InRange(f.RefreshCount - before, 3, 4);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
         ClanState.Clear();
         _h.Frames(1);
         Assert.True(f.KlanKurPaneli!.ActiveSelf);
-        Assert.False(f.CapeDugmesi!.ActiveSelf);
+        Assert.False(f.CapeButton!.ActiveSelf);
         Assert.All(Enumerable.Range(0, 5), i => Assert.False(f.Bul("image_grade0" + i)!.ActiveSelf));
 
         // A vice chief: admit and remove, no appoint, no cape.
@@ -154,20 +154,20 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
         Assert.True(f.Bul("btn_clan_admit")!.ActiveSelf);
         Assert.True(f.Bul("Btn_clan_Remove")!.ActiveSelf);
         Assert.False(f.Bul("Btn_clan_Appoint")!.ActiveSelf);
-        Assert.False(f.CapeDugmesi.ActiveSelf);
+        Assert.False(f.CapeButton.ActiveSelf);
         Assert.True(f.Bul("image_grade04")!.ActiveSelf);
 
         // The chief of a Zardeks clan gets the cape button without reopening; without a cape shop a tap is refused aloud.
         ClanState.SetInfo(7, "Kartallar", 2, 1, "Aslan", "", 5, "");
         _h.Frames(1);
         Assert.True(f.Bul("Btn_clan_Appoint")!.ActiveSelf);
-        Assert.True(f.CapeDugmesi.ActiveSelf);
+        Assert.True(f.CapeButton.ActiveSelf);
         // An ordinary member of a clan that is not of Zardeks rank: none of the three, no cape.
         ClanState.SetInfo(7, "Kartallar", 1, 3, "Bora", "", 5, "");
         _h.Frames(1);
         Assert.False(f.Bul("btn_clan_admit")!.ActiveSelf);
         Assert.False(f.Bul("Btn_clan_Appoint")!.ActiveSelf);
-        Assert.False(f.CapeDugmesi.ActiveSelf);
+        Assert.False(f.CapeButton.ActiveSelf);
     }
 
     [Fact]
@@ -176,25 +176,25 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
         UI9352Karakter f = Frame!;
         OpenWithU();
         _h.Seconds(0.6f, 0.05f);
-        int start = f.KlanTazelemeSayisi;
+        int start = f.ClanRefreshCount;
         for (int i = 0; i < 3; i++)
         {
             ClanState.NotifyChanged();
             _h.Seconds(0.1f, 0.05f);
         }
         _h.Seconds(1f, 0.05f);
-        Assert.Equal(start, f.KlanTazelemeSayisi);
+        Assert.Equal(start, f.ClanRefreshCount);
 
         f.Sec(UI9352Karakter.KLAN_SEKMESI);
         _h.Seconds(0.6f, 0.05f);
-        start = f.KlanTazelemeSayisi;
+        start = f.ClanRefreshCount;
         for (int i = 0; i < 3; i++)
         {
             ClanState.NotifyChanged();
             _h.Frames(4, 0.05f / 3f);
         }
         _h.Seconds(1f, 0.05f);
-        Assert.Equal(start + 2, f.KlanTazelemeSayisi);
+        Assert.Equal(start + 2, f.ClanRefreshCount);
     }
 
     [Fact]
@@ -242,5 +242,5 @@ public sealed class CharFrame9352Tests : IAsyncLifetime
     [InlineData(5, 3, 2)]
     [InlineData(5, 7, 4)]
     public void The_badge_index_follows_the_clan_grade(int id, int grade, int badge) =>
-        Assert.Equal(badge, UI9352Karakter.RozetIndeksi(id, grade));
+        Assert.Equal(badge, UI9352Karakter.BadgeIndex(id, grade));
 }

@@ -319,7 +319,7 @@ public sealed class CharacterWindowTests : IAsyncLifetime
         Enter();
         OpenWithU();
         WaitForClan(myFame);
-        Assert.Equal(entries, Window.KlanUyeMenuSecenekleri("Bora", fame).Select(e => e.Label));
+        Assert.Equal(entries, Window.ClanMemberMenuOptions("Bora", fame).Select(e => e.Label));
     }
 
     [Theory]

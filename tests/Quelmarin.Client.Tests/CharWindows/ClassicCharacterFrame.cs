@@ -25,7 +25,7 @@ internal static class ClassicCharacterFrame
     /// <summary>Waits for the classic frame over the modern window and hides the full-screen backdrops.</summary>
     public static void Settle(SessionHarness h)
     {
-        h.Until(() => Frame is { Kuruldu: true } f && f.EskiPencere is { Name: CharacterInfoTree.MODERN }, "the classic frame over the modern window");
+        h.Until(() => Frame is { Built: true } f && f.OldWindow is { Name: CharacterInfoTree.MODERN }, "the classic frame over the modern window");
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
         h.Frames(2);
     }

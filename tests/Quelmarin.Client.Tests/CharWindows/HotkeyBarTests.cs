@@ -130,7 +130,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         _h.Until(() => !ChatUI.InputFocused, "the chat input left");
 
         PersonalTradeUI.RequestTrade("Ayse");
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
         _h.Deliver(ServerMessages.Raw(Opcode.TradeResult, w => { w.WriteByte((byte)TradeOp.Agree); w.WriteString("Ayse"); w.WriteBool(true); }),
             () => PersonalTradeUI.Instance is { IsShowing: true }, "the trade window");
         Key(KeyCode.Alpha3);
@@ -234,7 +234,7 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         MsgOutputUI.Temizle();
         Drag(Centre(0), Centre(3));
         Assert.Equal((STRIKE, FELL), (Bar.SlotId(0), Bar.SlotId(3)));
-        Assert.Equal(HotkeyBarUI.DUZENLE_MESAJI, Assert.Single(MsgOutputUI.Satirlar).Text);
+        Assert.Equal(HotkeyBarUI.EDIT_MESSAGE, Assert.Single(MsgOutputUI.Satirlar).Text);
 
         OpenSkillWindow();
         Drag(Centre(0), Centre(3));

@@ -56,13 +56,13 @@ public sealed class PresetWindowTests : IAsyncLifetime
         Button preset = w.GetComponentsInChildren<Button>(true).First(b => b.GameObject.Name == SkillTreeController.PRESET_BUTTON);
         preset.Press();
         Assert.True(P.Acik);
-        Assert.Equal(PresetType.Skill, P.Tur);
+        Assert.Equal(PresetType.Skill, P.Kind);
         var list = Decode(Assert.Single(await PresetRequestsAsync()));
         Assert.Equal(((byte)PresetOp.List, (byte)PresetType.Skill, (byte)0, ""), list);
 
         PresetPenceresi.Ac(PresetType.Stat);
         Assert.True(P.Acik);
-        Assert.Equal(PresetType.Stat, P.Tur);
+        Assert.Equal(PresetType.Stat, P.Kind);
         PresetPenceresi.Ac(PresetType.Stat);
         Assert.False(P.Acik);
         Assert.Equal(2, (await PresetRequestsAsync()).Length);
@@ -74,7 +74,7 @@ public sealed class PresetWindowTests : IAsyncLifetime
         FanSkillBarManager bar = FanSkillBarUI.Instance!.Mgr!;
         bar.SetSlot(0, 101001);
         PresetPenceresi.Ac(PresetType.Skill);
-        _h.Until(() => P.Ozetler[0]!.Text == PresetPenceresi.BOS, "the list");
+        _h.Until(() => P.Summaries[0]!.Text == PresetPenceresi.EMPTY, "the list");
         P.Kaydet[1]!.Press();
         _h.Until(() => P.Uygula[1]!.Interactable, "slot 2 saved");
         var save = Decode((await PresetRequestsAsync()).Last());
@@ -83,7 +83,7 @@ public sealed class PresetWindowTests : IAsyncLifetime
         Assert.Equal(90, save.Payload.Split(',').Length);
         Assert.Equal(bar.BarCsv, save.Payload);
         Assert.StartsWith("101001,", save.Payload, StringComparison.Ordinal);
-        Assert.Contains("Attack 0 · Defense 0 · Fervor 0 · Master 0", P.Ozetler[1]!.Text, StringComparison.Ordinal);
+        Assert.Contains("Attack 0 · Defense 0 · Fervor 0 · Master 0", P.Summaries[1]!.Text, StringComparison.Ordinal);
         Assert.False(P.Uygula[0]!.Interactable);
 
         bar.SetSlot(0, 0);
@@ -111,8 +111,8 @@ public sealed class PresetWindowTests : IAsyncLifetime
                 for (short k = 1; k <= 5; k++) w.WriteShort((short)(10 * i + k));
             }
         }), () => P.Bilgi!.Text == "tamam", "the reply");
-        if (count == 0) Assert.All(P.Ozetler, t => Assert.Equal(PresetPenceresi.BOS, t!.Text));
-        else Assert.Equal("STR 31 · STA 32 · DEX 33 · INT 34 · CHA 35", P.Ozetler[3]!.Text);
+        if (count == 0) Assert.All(P.Summaries, t => Assert.Equal(PresetPenceresi.EMPTY, t!.Text));
+        else Assert.Equal("STR 31 · STA 32 · DEX 33 · INT 34 · CHA 35", P.Summaries[3]!.Text);
         Assert.Equal(count > 0, P.Uygula[3]!.Interactable);
     }
 
@@ -134,8 +134,8 @@ public sealed class PresetWindowTests : IAsyncLifetime
             w.WriteByte(1);
             for (short k = 1; k <= 5; k++) w.WriteShort(k);
         }), () => P.Bilgi!.Text == "liste", "the reply");
-        Assert.Equal(summary + "\n<size=85%>Serbest puan 5</size>", P.Ozetler[0]!.Text);
-        Assert.Equal(PresetPenceresi.BOS, P.Ozetler[1]!.Text);
+        Assert.Equal(summary + "\n<size=85%>Serbest puan 5</size>", P.Summaries[0]!.Text);
+        Assert.Equal(PresetPenceresi.EMPTY, P.Summaries[1]!.Text);
         Assert.Equal(logged, _h.Log.Entries.Any(e => e.Message.Contains("sinif bilinmiyor (classId=113", StringComparison.Ordinal)));
     }
 
@@ -152,7 +152,7 @@ public sealed class PresetWindowTests : IAsyncLifetime
             w.WriteByte(2);
             w.WriteByte(1);
         }), () => _h.Log.Entries.Any(e => e.Message.Contains("PresetInfo okunamadı", StringComparison.Ordinal)), "the short reply");
-        Assert.Equal(PresetPenceresi.BOS, P.Ozetler[0]!.Text);
+        Assert.Equal(PresetPenceresi.EMPTY, P.Summaries[0]!.Text);
         PresetPenceresi.Ac(PresetType.Stat);
         Assert.False(P.Acik);
 

@@ -68,7 +68,7 @@ public sealed class ServiceDialogTests : IAsyncLifetime
     {
         WorldServices.Get<IServiceDialogs>()!.ShowNameDialog();
         Svc.NameInput!.Text = typed;
-        Svc.OnayIsim();
+        Svc.ConfirmName();
 
         byte[][] frames = await ServiceRequests();
         if (!sent)
@@ -86,7 +86,7 @@ public sealed class ServiceDialogTests : IAsyncLifetime
     {
         WorldServices.Get<IServiceDialogs>()!.ShowGenderDialog();
         Assert.Equal(4890, Svc.EnsureCanvas().SortingOrder);
-        Svc.OnayGorunum();
+        Svc.ConfirmView();
         PacketReader r = new((ushort)Opcode.ServiceRequest, Assert.Single(await ServiceRequests()));
         Assert.Equal((2, (byte)PlayerData.Local!.stats.race, 0, 0x2B1B0E), (r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadInt()));
     }
@@ -101,10 +101,10 @@ public sealed class ServiceDialogTests : IAsyncLifetime
         Assert.NotNull(QVUIHelper.FindDeep(dlg, "Sinif2"));
         Assert.Equal("Mage", QVUIHelper.FindDeep(dlg, "Sinif2")!.GetComponentInChildren<UIText>()!.Text);
 
-        Svc.OnaySinif();
+        Svc.ConfirmClass();
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Once bir sinif sec.");
         QVUIHelper.FindDeep(dlg, "Sinif2")!.GetComponent<Button>()!.OnClick.Invoke();
-        Svc.OnaySinif();
+        Svc.ConfirmClass();
 
         PacketReader r = new((ushort)Opcode.ServiceRequest, Assert.Single(await ServiceRequests()));
         Assert.Equal((5, 3), (r.ReadByte(), r.ReadByte()));
@@ -114,13 +114,13 @@ public sealed class ServiceDialogTests : IAsyncLifetime
     [Fact]
     public async Task A_seal_list_of_only_ineligible_rows_can_only_be_cancelled()
     {
-        Result(7, 2, "", w => Rows(w, ("Aslan", false, "Oturumda"), ("Ece", false, "Klanda")), () => Svc.MuhurDlg != null, "the seal dialog");
-        Svc.MuhurSifre!.Text = "gizli1234";
+        Result(7, 2, "", w => Rows(w, ("Aslan", false, "Oturumda"), ("Ece", false, "Klanda")), () => Svc.SealDlg != null, "the seal dialog");
+        Svc.SealPassword!.Text = "gizli1234";
 
         // A click on a row that is no button chooses nothing.
-        Assert.Null(QVUIHelper.FindDeep(Svc.MuhurDlg!, "row0")!.GetComponent<Button>());
-        Result(7, 2, "", w => Rows(w, ("Aslan", false, "Oturumda"), ("Ece", false, "Klanda")), () => Svc.MuhurSecim == -1, "the list again");
-        Svc.OnayMuhur();
+        Assert.Null(QVUIHelper.FindDeep(Svc.SealDlg!, "row0")!.GetComponent<Button>());
+        Result(7, 2, "", w => Rows(w, ("Aslan", false, "Oturumda"), ("Ece", false, "Klanda")), () => Svc.SealSelection == -1, "the list again");
+        Svc.ConfirmSeal();
 
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Once bir satir sec.");
         Assert.Empty(await ServiceRequests());
@@ -130,19 +130,19 @@ public sealed class ServiceDialogTests : IAsyncLifetime
     [Fact]
     public async Task The_seal_password_goes_out_only_in_the_request_masked_unlogged_and_emptied_on_close()
     {
-        Result(7, 2, "", w => Rows(w, ("Aslan", false, "Oturumda"), ("Ece", true, "")), () => Svc.MuhurDlg != null, "the seal dialog");
-        Assert.Equal(InputContentType.Password, Svc.MuhurSifre!.ContentType);
-        QVUIHelper.FindDeep(Svc.MuhurDlg!, "row1")!.GetComponent<Button>()!.OnClick.Invoke();
-        InputField field = Svc.MuhurSifre!;
+        Result(7, 2, "", w => Rows(w, ("Aslan", false, "Oturumda"), ("Ece", true, "")), () => Svc.SealDlg != null, "the seal dialog");
+        Assert.Equal(InputContentType.Password, Svc.SealPassword!.ContentType);
+        QVUIHelper.FindDeep(Svc.SealDlg!, "row1")!.GetComponent<Button>()!.OnClick.Invoke();
+        InputField field = Svc.SealPassword!;
         field.Text = " Gizli-99 ";
-        Svc.OnayMuhur();
+        Svc.ConfirmSeal();
 
         PacketReader r = new((ushort)Opcode.ServiceRequest, Assert.Single(await ServiceRequests()));
         Assert.Equal((8, 20, "Ece", "Gizli-99"), (r.ReadByte(), r.ReadByte(), r.ReadString(), r.ReadString()));
         // An item seal's success keeps the dialogs; another success closes them and wipes the password.
         Result(3, 1, "Esya muhurlendi", null, () => MsgOutputUI.Satirlar.Any(l => l.Text == "Esya muhurlendi"), "the item seal success");
-        Assert.NotNull(Svc.MuhurDlg);
-        Result(8, 1, "Karakter muhurlendi", null, () => Svc.MuhurDlg == null, "the seal success");
+        Assert.NotNull(Svc.SealDlg);
+        Result(8, 1, "Karakter muhurlendi", null, () => Svc.SealDlg == null, "the seal success");
         Assert.Equal("", field.Text);
         Assert.DoesNotContain(_h.Log.Entries, e => e.Message.Contains("Gizli-99", StringComparison.Ordinal));
     }

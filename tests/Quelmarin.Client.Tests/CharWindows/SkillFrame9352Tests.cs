@@ -94,7 +94,7 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
     private void OpenWithK()
     {
         Input.Tap(KeyCode.K);
-        _h.Until(() => Live.IsOpen && Frame!.KendiCg!.Alpha > 0.5f, "the frame on screen");
+        _h.Until(() => Live.IsOpen && Frame!.OwnCg!.Alpha > 0.5f, "the frame on screen");
         // The frame settles over the window as it takes its place.
         _h.Frames(3);
     }
@@ -104,10 +104,10 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
     {
         UI9352SkillTree f = Frame!;
         Assert.Equal("UI9352_SkillTreeRv", f.GameObject.Name);
-        Assert.Equal(0f, f.KendiCg!.Alpha);
+        Assert.Equal(0f, f.OwnCg!.Alpha);
         OpenWithK();
         Assert.Equal(ModernSkillBootstrap.MODERN, Live.GameObject.Name);
-        Assert.Same(Live, f.Canli);
+        Assert.Same(Live, f.Live);
         // The modern window keeps the warrior family's tabs and title only.
         Assert.Equal("btnTab_duelist0", Live.btnTabClass0!.GameObject.Name);
         Assert.False(QVUIHelper.FindDeep(Live.GameObject, "btnTab_mage0")!.ActiveSelf);
@@ -116,7 +116,7 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
         CanvasGroup hidden = Live.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, hidden.Alpha);
         Assert.False(hidden.BlocksRaycasts);
-        Assert.True(f.KendiCg.BlocksRaycasts);
+        Assert.True(f.OwnCg.BlocksRaycasts);
 
         // Aslan (nation 1, class 101): the ravager tabs with the warrior's branch names, no master title.
         Assert.Equal(["Attack", "Defense", "Fervor"], Enumerable.Range(0, 3).Select(j => Text(f, "img_ravager_" + j)));
@@ -127,7 +127,7 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
 
         Assert.Equal("40", Text(f, "string_skillpoint"));
         Assert.Equal("S1", Text(f, "string_list_0"));
-        Assert.Equal(Live.slots[0]!.icon!.Sprite, f.SlotIkon(0)!.Sprite);
+        Assert.Equal(Live.slots[0]!.icon!.Sprite, f.SlotIcon(0)!.Sprite);
 
         // A frame cell fills the live information panel, which the frame copies.
         Click(Centre(f.Bul("0")!));
@@ -150,8 +150,8 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
         Click(Centre(f.Bul("btn_close")!));
         Assert.False(Live.IsOpen);
         _h.Frames(1);
-        Assert.Equal(0f, f.KendiCg.Alpha);
-        Assert.False(f.KendiCg.BlocksRaycasts);
+        Assert.Equal(0f, f.OwnCg.Alpha);
+        Assert.False(f.OwnCg.BlocksRaycasts);
     }
 
     [Fact]
@@ -189,10 +189,10 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
         _h.Frames(3);
         // A classic window again, as a new login brings; the modern exchange replaces it and the frame follows.
         EngineObject.Instantiate(Resources.Load<GameObject>(SkillTreeController.TEMPLATE)!, parent).Name = SkillTreeController.TEMPLATE;
-        _h.Until(() => f.BaglamaSayisi == 1, "the frame bound again");
-        Assert.Equal(ModernSkillBootstrap.MODERN, f.Canli!.GameObject.Name);
-        Assert.False(ReferenceEquals(old, f.Canli));
-        Assert.Equal(0f, f.Canli.GetComponent<CanvasGroup>()!.Alpha);
+        _h.Until(() => f.BindingCount == 1, "the frame bound again");
+        Assert.Equal(ModernSkillBootstrap.MODERN, f.Live!.GameObject.Name);
+        Assert.False(ReferenceEquals(old, f.Live));
+        Assert.Equal(0f, f.Live.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Contains(_h.Log.Entries, e => e.Message.StartsWith("[9352skill] YENIDEN BAGLANDI (#1) — yeni pencere 'ModernSkillTree'", StringComparison.Ordinal));
         OpenWithK();
         Assert.Equal("40", Text(f, "string_skillpoint"));
@@ -205,19 +205,19 @@ public sealed class SkillFrame9352Tests : IAsyncLifetime
         GameDataManager.Skills[CLASS * 1000 + 3].skillName = new string('W', 300);
         OpenWithK();
         UI9352SkillTree f = Frame!;
-        float[] sizes = Enumerable.Range(0, 6).Select(k => f.SlotAd(k)!.FontSize).ToArray();
+        float[] sizes = Enumerable.Range(0, 6).Select(k => f.SlotName(k)!.FontSize).ToArray();
         Assert.All(sizes, s => Assert.Equal(sizes[0], s));
         Assert.Equal(6f, sizes[0]);
-        Assert.All(Enumerable.Range(0, 6), k => Assert.False(f.SlotAd(k)!.AutoSize));
+        Assert.All(Enumerable.Range(0, 6), k => Assert.False(f.SlotName(k)!.AutoSize));
 
         // Short names only: the size is the largest the texts allow, and the longest of them fits.
         GameDataManager.Skills[CLASS * 1000 + 2].skillName = "Çifte Kesik Darbe";
         GameDataManager.Skills[CLASS * 1000 + 3].skillName = "Orta ad";
         Live.LoadSkills(0);
         _h.Frames(1);
-        float size = f.SlotAd(0)!.FontSize;
+        float size = f.SlotName(0)!.FontSize;
         Assert.InRange(size, 6.01f, 15f);
-        UIText t = f.SlotAd(1)!;
+        UIText t = f.SlotName(1)!;
         Assert.True(t.MeasureWidth("Çifte Kesik Darbe") <= t.RectTransform.Rect.Width + 0.5f);
     }
 
@@ -297,7 +297,7 @@ public sealed class SkillFrameWithoutModernTests : IAsyncLifetime
         Assert.False(f.Bagli);
         _h.Seconds(6f);
         Assert.True(f.Bagli);
-        Assert.Equal(SkillTreeController.TEMPLATE, f.Canli!.GameObject.Name);
+        Assert.Equal(SkillTreeController.TEMPLATE, f.Live!.GameObject.Name);
         Assert.True(_h.Log.Contains("[9352skill] nihai pencere beklenirken zaman asimi — 'SkillTree' ile devam ediliyor.", LogLevel.Warning));
     }
 }

@@ -388,7 +388,7 @@ public sealed class SkillWindowTests : IAsyncLifetime
         RectTransform panel = panels.SkillPanel!;
         Assert.Equal(["+ Attack", "+ Defense", "+ Fervor", "+ Master"],
             panel.GetComponentsInChildren<UIText>().Where(t => t.GameObject.Name == "Yazi").Select(t => t.Text));
-        Assert.Equal("2", Shown(panels.SkillSayac));
+        Assert.Equal("2", Shown(panels.SkillCounter));
 
         // The window sits on the screen's middle, so counts as the right half: the panel goes 20 units to its left.
         var canvas = (RectTransform)panel.Transform.Parent!;

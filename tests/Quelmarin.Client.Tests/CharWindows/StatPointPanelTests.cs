@@ -58,7 +58,7 @@ public sealed class StatPointPanelTests : IAsyncLifetime
     private void OpenWithU()
     {
         Input.Tap(KeyCode.U);
-        _h.Until(() => Frame!.KendiCg!.Alpha > 0.5f && Panels.StatPanel is { GameObject.ActiveSelf: true }, "the frame with its stat panel");
+        _h.Until(() => Frame!.OwnCg!.Alpha > 0.5f && Panels.StatPanel is { GameObject.ActiveSelf: true }, "the frame with its stat panel");
         // The frame settles over the window, the panel follows at the next poll.
         _h.Seconds(0.3f, 0.05f);
     }
@@ -78,7 +78,7 @@ public sealed class StatPointPanelTests : IAsyncLifetime
         RectTransform panel = Panels.StatPanel!;
         Assert.Equal("StatPuanPaneli", panel.GameObject.Name);
         Assert.Equal("STAT PUANI", panel.Transform.Find("Baslik")!.GameObject.GetComponent<UIText>()!.Text);
-        Assert.Equal("2", Panels.StatSayac!.Text);
+        Assert.Equal("2", Panels.StatCounter!.Text);
         Assert.Equal(["+ STR", "+ HP", "+ DEX", "+ INT", "+ MP"],
             panel.GetComponentsInChildren<UIText>().Where(t => t.GameObject.Name == "Yazi").Select(t => t.Text));
         Assert.Null(Panels.SkillPanel);
@@ -97,7 +97,7 @@ public sealed class StatPointPanelTests : IAsyncLifetime
         var sent = Assert.Single(await _h.FencedFramesAsync(), fr => fr.Opcode == (ushort)Opcode.StatAllocRequest);
         Assert.Equal(1, sent.Reader().ReadByte());
         _h.Until(() => Aslan.Sta == sta + 1 && Aslan.StatPoints == 1, "the server spent the point");
-        _h.Until(() => Panels.StatSayac?.Text == "1", "the counter at 1");
+        _h.Until(() => Panels.StatCounter?.Text == "1", "the counter at 1");
 
         // The last point: the panel hides on the next frame and is gone at the next poll.
         Click(Row(panel, "STR"));
@@ -115,7 +115,7 @@ public sealed class StatPointPanelTests : IAsyncLifetime
         _h.Seconds(0.2f, 0.05f);
         Assert.NotNull(Panels.StatPanel);
         Assert.NotSame(panel, Panels.StatPanel);
-        Assert.Equal("1", Panels.StatSayac!.Text);
+        Assert.Equal("1", Panels.StatCounter!.Text);
     }
 
     [Theory]
@@ -140,7 +140,7 @@ public sealed class StatPointPanelTests : IAsyncLifetime
         Assert.NotNull(Panels.StatPanel);
         Click((RectTransform)Frame!.Bul("btn_close")!.Transform);
         _h.Frames(1);
-        Assert.Equal(0f, Frame.KendiCg!.Alpha);
+        Assert.Equal(0f, Frame.OwnCg!.Alpha);
         _h.Seconds(0.3f, 0.05f);
         Assert.Null(Panels.StatPanel);
         Assert.Equal(2, _pd.stats.statPoints);
@@ -172,14 +172,14 @@ public sealed class StatPointPanelBeforeTheSkinTests : IAsyncLifetime
         _h.RequestCharacters();
         _h.Controller.EnterWorld("Aslan");
         _h.Until(() => _h.Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
-        Assert.False(Quelmarin.Client.UI.UI9352Bootstrap.Kuruldu);
+        Assert.False(Quelmarin.Client.UI.UI9352Bootstrap.Built);
         PuanPaneli panels = PuanPaneli.Instance!;
         panels.Poll();
         ClassicCharacterFrame.Settle(_h);
 
         ((HeadlessInput)_h.Host.Input).Tap(KeyCode.U);
         UI9352Karakter frame = ClassicCharacterFrame.Frame!;
-        _h.Until(() => frame.KendiCg!.Alpha > 0.5f && panels.StatPanel is { GameObject.ActiveSelf: true }, "the frame with its stat panel");
+        _h.Until(() => frame.OwnCg!.Alpha > 0.5f && panels.StatPanel is { GameObject.ActiveSelf: true }, "the frame with its stat panel");
         _h.Seconds(0.3f, 0.05f);
         Rect f = ((RectTransform)frame.Transform).GetWorldRect(), p = panels.StatPanel!.GetWorldRect();
         float scale = ((RectTransform)panels.StatPanel!.Transform.Parent!).LossyScale.X;

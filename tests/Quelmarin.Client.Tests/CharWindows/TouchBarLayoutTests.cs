@@ -115,9 +115,9 @@ public sealed class TouchBarLayoutTests : IDisposable
         SkillBarDuzenUyarisi.Ayarla(true);
         var banner = SkillBarDuzenUyarisi.Instance!;
         Assert.True(banner.Serit!.ActiveSelf);
-        Assert.Equal(SkillBarDuzenUyarisi.IPUCU_FAN, banner.Ipucu);
-        Assert.True(banner.OlcekGrubuAcik);
-        Assert.Equal("Yuva seç", banner.OlcekYazisi);
+        Assert.Equal(SkillBarDuzenUyarisi.HINT_FAN, banner.Ipucu);
+        Assert.True(banner.ScaleGroupOpen);
+        Assert.Equal("Yuva seç", banner.ScaleText);
 
         bar.SeciliSlotOlcekDegistir(10);
         Assert.All(Enumerable.Range(0, 15), i => Assert.Equal(100, FanSkillBarUI.SlotOlcekPct(i)));
@@ -126,7 +126,7 @@ public sealed class TouchBarLayoutTests : IDisposable
         for (int i = 0; i < 12; i++) bar.SeciliSlotOlcekDegistir(10);
         Assert.Equal(200, FanSkillBarUI.SlotOlcekPct(3));
         Assert.Equal(2f, bar.slotRoots[3]!.LocalScale.X);
-        Assert.Equal("Yuva 4: %200", banner.OlcekYazisi);
+        Assert.Equal("Yuva 4: %200", banner.ScaleText);
 
         banner.Serit.Transform.Find("Bitir")!.GetComponent<Engine.UI.Button>()!.Press();
         Assert.False(FanSkillBarUI.DuzenModu);
@@ -153,7 +153,7 @@ public sealed class TouchBarLayoutTests : IDisposable
     public void The_cooldown_number_shows_decimals_below_10_s_and_rounds_up_above(float remaining, string shown)
     {
         using var scope = new CultureScope("tr-TR");
-        Assert.Equal(shown, FanSkillBarUI.CooldownYazisi(remaining));
+        Assert.Equal(shown, FanSkillBarUI.CooldownText(remaining));
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<Vector2>

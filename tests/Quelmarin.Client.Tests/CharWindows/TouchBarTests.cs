@@ -94,8 +94,8 @@ public sealed class TouchBarTests : IAsyncLifetime
     private Mob Monster(int id)
     {
         Vector3 p = _pd.Transform.Position + new Vector3(3f, 0f, 0f);
-        _h.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X, p.Y, p.Z), () => _h.Controller.MobBedeni(id) != null, "monster " + id);
-        GameObject body = _h.Controller.MobBedeni(id)!;
+        _h.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X, p.Y, p.Z), () => _h.Controller.MobBody(id) != null, "monster " + id);
+        GameObject body = _h.Controller.MobBody(id)!;
         body.Transform.Position = p;
         Mob mob = body.GetComponent<Mob>()!;
         TargetBarUI.CurrentMob = mob;
@@ -243,7 +243,7 @@ public sealed class TouchBarTests : IAsyncLifetime
         float before = Centre(0).X;
         // The window as the gameplay HUD carries it, on a HUD canvas.
         SkillTreeController.Boot();
-        SkillTreeTree.Build().Transform.SetParent(HudContent.CanvasRoot("HUD", HudContent.HUD_SIRA), false);
+        SkillTreeTree.Build().Transform.SetParent(HudContent.CanvasRoot("HUD", HudContent.HUD_ORDER), false);
         SkillTreeController.Find()!.Open();
         _h.Until(() => SkillTreeController.Instance is { IsOpen: true }, "the skill window");
         _h.Frames(1);
@@ -266,7 +266,7 @@ public sealed class TouchBarTests : IAsyncLifetime
         MsgOutputUI.Temizle();
         Drag(Centre(1), Centre(1) + new Vector2(-300f, -200f));
         Assert.Equal(AREA, Bar.SlotId(1));
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == FanSkillBarUI.DUZENLE_MESAJI);
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == FanSkillBarUI.EDIT_MESSAGE);
     }
 
     [Fact]

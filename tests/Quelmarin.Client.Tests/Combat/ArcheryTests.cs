@@ -26,7 +26,7 @@ public sealed class ArcheryTimingTests
     [InlineData(0.1f, 1, 0.312f, 1f)]
     public void A_draw_is_released_at_its_capped_time(float draw, int arrows, float seconds, float factor)
     {
-        (float s, float f) = SkillSystem.GerisZamani(draw, arrows);
+        (float s, float f) = SkillSystem.DrawTime(draw, arrows);
         Assert.Equal(seconds, s, 3);
         Assert.Equal(factor, f, 3);
     }
@@ -71,8 +71,8 @@ public sealed class ArcheryTests : IAsyncLifetime
     private Mob Monster(int id, float dx, float dz, bool select = true)
     {
         Vector3 p = Me + new Vector3(dx, 0f, dz);
-        _h.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X, p.Y, p.Z), () => _h.Controller.MobBedeni(id) != null, "monster " + id);
-        GameObject body = _h.Controller.MobBedeni(id)!;
+        _h.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X, p.Y, p.Z), () => _h.Controller.MobBody(id) != null, "monster " + id);
+        GameObject body = _h.Controller.MobBody(id)!;
         body.Transform.Position = p;
         Mob mob = body.GetComponent<Mob>()!;
         if (select) TargetBarUI.CurrentMob = mob;
@@ -96,14 +96,14 @@ public sealed class ArcheryTests : IAsyncLifetime
     public async Task A_draw_holds_the_player_releases_at_its_time_and_the_arrow_names_the_monster_when_it_arrives()
     {
         Mob wolf = Monster(7701, 0f, 9f);
-        Shoot(AreaSkillFixtures.TEK_OK);
-        Assert.True(Engine.OkCekiliyor);
-        (float release, _) = Engine.SonGeris;
+        Shoot(AreaSkillFixtures.SINGLE_OK);
+        Assert.True(Engine.ArrowDrawing);
+        (float release, _) = Engine.LastDraw;
         Assert.InRange(release, 0.312f, SkillSystem.OKCU_TEK_OK_BIRAKIS_SN);
         SkillFrame draw = Assert.Single(await SentAsync());
         Assert.Equal((1, 1, wolf.serverId), (draw.Op, draw.Kind, draw.MobId));
 
-        _h.Until(() => !Engine.OkCekiliyor, "the release");
+        _h.Until(() => !Engine.ArrowDrawing, "the release");
         _h.Seconds(1.5f, 1f / 60f);
         IReadOnlyList<SkillFrame> sent = await SentAsync();
         Assert.Equal([1, 3], sent.Select(f => (int)f.Op));
@@ -114,11 +114,11 @@ public sealed class ArcheryTests : IAsyncLifetime
     public async Task Moving_during_the_draw_breaks_it_with_a_cancel_and_nothing_flies()
     {
         Monster(7702, 0f, 9f);
-        Shoot(AreaSkillFixtures.TEK_OK);
+        Shoot(AreaSkillFixtures.SINGLE_OK);
         _h.Frames(3);
         _pd.Transform.Position += new Vector3(0.4f, 0f, 0f);
         _h.Frames(2);
-        Assert.False(Engine.OkCekiliyor);
+        Assert.False(Engine.ArrowDrawing);
         _h.Seconds(1.5f, 1f / 60f);
         Assert.Equal([1, 4], (await SentAsync()).Select(f => (int)f.Op));
         Assert.True(Engine.slots[0].IsReady);
@@ -128,12 +128,12 @@ public sealed class ArcheryTests : IAsyncLifetime
     public async Task A_wall_stops_the_arrow_without_a_hit_and_an_enemy_in_the_path_catches_it()
     {
         Mob wolf = Monster(7703, 0f, 12f);
-        Shoot(AreaSkillFixtures.TEK_OK);
+        Shoot(AreaSkillFixtures.SINGLE_OK);
         // Raised while the bow is drawn, so that the press still saw the wolf.
         var wall = new GameObject("Duvar");
         wall.Transform.Position = Me + new Vector3(0f, 1.3f, 5f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 4f, 0.5f);
-        _h.Until(() => !Engine.OkCekiliyor, "the release");
+        _h.Until(() => !Engine.ArrowDrawing, "the release");
         _h.Seconds(1.5f, 1f / 60f);
         Assert.Equal([1], (await SentAsync()).Select(f => (int)f.Op));
         EngineObject.Destroy(wall);
@@ -145,8 +145,8 @@ public sealed class ArcheryTests : IAsyncLifetime
         _h.Controller.GetRemotePlayer("Yabanci")!.Transform.Position = Me + new Vector3(0f, 0f, 6f);
         _h.Seconds(2f, 1f / 60f);
         TargetBarUI.CurrentMob = wolf;
-        Shoot(AreaSkillFixtures.TEK_OK);
-        _h.Until(() => !Engine.OkCekiliyor, "the second release");
+        Shoot(AreaSkillFixtures.SINGLE_OK);
+        _h.Until(() => !Engine.ArrowDrawing, "the second release");
         _h.Seconds(1.5f, 1f / 60f);
         IReadOnlyList<SkillFrame> sent = await SentAsync();
         Assert.Equal([1, 1, 3], sent.Select(f => (int)f.Op));

@@ -78,7 +78,7 @@ public sealed class AreaAimTests : IAsyncLifetime
     [Fact]
     public async Task A_drag_out_of_the_touch_bar_aims_around_the_character_and_fires_where_the_finger_lifts()
     {
-        OnBar(0, AreaSkillFixtures.GIRDAP);
+        OnBar(0, AreaSkillFixtures.VORTEX);
         Vector2 from = Centre(0);
         Vector2 to = new(Screen.Width * 0.5f, Screen.Height * 0.3f);
         Input.MoveMouse(from);
@@ -94,24 +94,24 @@ public sealed class AreaAimTests : IAsyncLifetime
         Assert.True(RegionMagicTargeter.IsDragTargeting);
         Assert.True(Targeter.CharacterCentred, "the option aims from the character by default");
         Assert.NotNull(Targeter.RangeRing);
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == RegionMagicTargeter.SURUKLE_MESAJI);
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == RegionMagicTargeter.DRAG_MESSAGE);
         Vector3 aimed = Targeter.LastGround;
         // Pushed past the stick's edge: the point rides the range ring.
-        Assert.Equal(Engine.MenzilM(GameDataManager.GetSkill(AreaSkillFixtures.GIRDAP)), Flat(aimed, Me), 2);
+        Assert.Equal(Engine.MenzilM(GameDataManager.GetSkill(AreaSkillFixtures.VORTEX)), Flat(aimed, Me), 2);
         Input.ReleaseMouse();
         _h.Frames(1);
 
         Assert.False(RegionMagicTargeter.IsTargeting);
-        Assert.Equal(aimed, RegionMagicTargeter.Capa.Point);
+        Assert.Equal(aimed, RegionMagicTargeter.Anchor.Point);
         SkillFrame shot = Assert.Single(await SentAsync());
-        Assert.Equal(new SkillFrame(3, AreaSkillFixtures.GIRDAP, 0, 0, "", SkillSystem.Tel(aimed.X), SkillSystem.Tel(aimed.Z)), shot);
+        Assert.Equal(new SkillFrame(3, AreaSkillFixtures.VORTEX, 0, 0, "", SkillSystem.Tel(aimed.X), SkillSystem.Tel(aimed.Z)), shot);
         Assert.False(Engine.slots[SkillSystem.FAN_SLOT].IsReady, "the cooldown runs");
     }
 
     [Fact]
     public async Task A_tap_arms_the_reticle_the_arming_press_never_fires_and_the_confirming_tap_fires_at_the_shown_point_without_walking()
     {
-        OnBar(0, AreaSkillFixtures.SIFA_CEMBERI);
+        OnBar(0, AreaSkillFixtures.HEAL_CIRCLE);
         Input.MoveMouse(Centre(0));
         _h.Frames(1);
         Input.PressMouse();
@@ -137,7 +137,7 @@ public sealed class AreaAimTests : IAsyncLifetime
         Input.PressMouse();
         _h.Frames(1);
         Input.ReleaseMouse();
-        Vector3 shown = RegionMagicTargeter.Capa.Point;
+        Vector3 shown = RegionMagicTargeter.Anchor.Point;
         _h.Frames(20);
 
         Assert.False(RegionMagicTargeter.IsTargeting);

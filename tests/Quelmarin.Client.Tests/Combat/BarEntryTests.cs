@@ -63,7 +63,7 @@ public sealed class BarEntryTests : IAsyncLifetime
         QvLoginTest.LocalPlayerDead = false;
         _w.Harness.Seconds(1f, 0.05f);
         Assert.Equal(3, await HealsAsync());
-        Assert.Equal(-1, _w.Engine.MendOtomatikSkill);
+        Assert.Equal(-1, _w.Engine.MendAutoSkill);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class BarEntryTests : IAsyncLifetime
         int before = await HealsAsync();
         _w.Harness.Seconds(0.5f, 0.05f);
 
-        Assert.Equal(MEND2, _w.Engine.MendOtomatikSkill);
+        Assert.Equal(MEND2, _w.Engine.MendAutoSkill);
         Assert.Equal(before, await HealsAsync());
         Assert.True(await HealsAsync(MEND2) >= 2);
         Assert.False(SkillSystem.RizarDriving);
@@ -94,7 +94,7 @@ public sealed class BarEntryTests : IAsyncLifetime
         Assert.Null(Quelmarin.Client.Fx.FXManager.Instance);
 
         _w.Engine.UseSkillFromBar(ARROW, false);
-        _w.Harness.Until(() => !_w.Engine.OkCekiliyor, "the bow's release");
+        _w.Harness.Until(() => !_w.Engine.ArrowDrawing, "the bow's release");
         _w.Harness.Frames(1);
 
         Assert.Equal([1, 3], (await _w.SentAsync()).Select(f => (int)f.Op));

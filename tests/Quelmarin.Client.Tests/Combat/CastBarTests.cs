@@ -36,17 +36,17 @@ public sealed class CastBarTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         _host.Step(0.5f);
         CastCubugu.Baslat("Buz Oku", 2.5f);
-        Assert.Equal(("Buz Oku", "2,5 sn", 0f), (CastCubugu.Ad, CastCubugu.SureYazisi, CastCubugu.Oran));
+        Assert.Equal(("Buz Oku", "2,5 sn", 0f), (CastCubugu.Ad, CastCubugu.DurationText, CastCubugu.Oran));
 
         _host.Step(0.05f);
-        Assert.Equal("2,5 sn", CastCubugu.SureYazisi);
+        Assert.Equal("2,5 sn", CastCubugu.DurationText);
         _host.Step(0.05f);
-        Assert.Equal("2,4 sn", CastCubugu.SureYazisi);
+        Assert.Equal("2,4 sn", CastCubugu.DurationText);
         var seen = new List<string> { "2,5 sn", "2,4 sn" };
         for (int i = 0; i < 140 && CastCubugu.Gorunur; i++)
         {
             _host.Step(0.02f);
-            if (CastCubugu.Gorunur && seen[^1] != CastCubugu.SureYazisi) seen.Add(CastCubugu.SureYazisi);
+            if (CastCubugu.Gorunur && seen[^1] != CastCubugu.DurationText) seen.Add(CastCubugu.DurationText);
         }
 
         Assert.False(CastCubugu.Gorunur);
@@ -64,7 +64,7 @@ public sealed class CastBarTests : IDisposable
         _host.Step(1f);
         Assert.Equal(0.5f, CastCubugu.Oran, 2);
         CastCubugu.Baslat("İki", 1f);
-        Assert.Equal(("İki", 0f, "1,0 sn"), (CastCubugu.Ad, CastCubugu.Oran, CastCubugu.SureYazisi));
+        Assert.Equal(("İki", 0f, "1,0 sn"), (CastCubugu.Ad, CastCubugu.Oran, CastCubugu.DurationText));
         CastCubugu.Bitir();
         Assert.False(CastCubugu.Gorunur);
         CastCubugu.ACIK = false;

@@ -34,11 +34,11 @@ public sealed class ChaseAndZoneTests : IAsyncLifetime
 
         _w.Engine.TryUseSlot(0);
         _w.Harness.Frames(1);
-        Assert.True(_w.Engine.BekleyenVar);
+        Assert.True(_w.Engine.HasPending);
         Assert.Equal(PlayerMovement.MoveMode.Chase, Move.Mode);
         Assert.Same(mob.GameObject, Move.ChaseTarget);
 
-        _w.Harness.Until(() => !_w.Engine.BekleyenVar, "the skill once in range");
+        _w.Harness.Until(() => !_w.Engine.HasPending, "the skill once in range");
 
         float left = Vector3.Distance(_w.Me, mob.Transform.Position);
         Assert.InRange(left, 9f, 10f);
@@ -62,7 +62,7 @@ public sealed class ChaseAndZoneTests : IAsyncLifetime
         Vector3 stopped = _w.Me;
         _w.Harness.Frames(5);
 
-        Assert.False(_w.Engine.BekleyenVar);
+        Assert.False(_w.Engine.HasPending);
         Assert.Equal(PlayerMovement.MoveMode.Idle, Move.Mode);
         Assert.Equal(stopped, _w.Me);
         Assert.Empty(await _w.SentAsync());
@@ -73,10 +73,10 @@ public sealed class ChaseAndZoneTests : IAsyncLifetime
     {
         Mob mob = _w.Monster(7703, 2f, select: false);
         Move.ChaseForSkill(mob.GameObject);
-        Assert.True(Move.SkillIcinKovaliyor);
+        Assert.True(Move.SkillForChasing);
         _w.Harness.Frames(1);
         Assert.Equal(PlayerMovement.MoveMode.Idle, Move.Mode);
-        Assert.False(Move.SkillIcinKovaliyor);
+        Assert.False(Move.SkillForChasing);
 
         mob.Transform.Position = _w.Me + new Vector3(30f, 0f, 0f);
         Move.ChaseForSkill(mob.GameObject);

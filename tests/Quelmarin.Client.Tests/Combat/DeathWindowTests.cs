@@ -139,7 +139,7 @@ public sealed class DeathWindowTests
         Press(h, DeadUI.Instance!.btnAlive);
         MsgBoxUI.Kutu box = Assert.Single(MsgBoxUI.Acik);
         Assert.Equal(said, box.Text);
-        Assert.Equal(said == DeadUI.NOT_ENOUGH_STONES || said == DeadUI.LEVEL_TOO_LOW, !box.IptalVar);
+        Assert.Equal(said == DeadUI.NOT_ENOUGH_STONES || said == DeadUI.LEVEL_TOO_LOW, !box.HasCancel);
         box.Cancel();
         Assert.True(DeadUI.Shown);
         Assert.Empty(await RespawnsAsync(h));

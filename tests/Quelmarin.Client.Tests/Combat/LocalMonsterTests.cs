@@ -135,10 +135,10 @@ public sealed class LocalMonsterTests
         using var host = new HeadlessHost();
         for (int seed = 0; seed < 200; seed++)
         {
-            Mob.Zar = new Random(seed);
+            Mob.Dice = new Random(seed);
             Assert.InRange(Mob.MagicDamage(100f, resist), low, high);
         }
-        Mob.Zar = new Random(1);
+        Mob.Dice = new Random(1);
         int[] seen = Enumerable.Range(0, 400).Select(_ => Mob.MagicDamage(100f, resist)).ToArray();
         Assert.Equal((low, high), (seen.Min(), seen.Max()));
     }
@@ -160,7 +160,7 @@ public sealed class LocalMonsterTests
     public void The_hit_roll_follows_the_dexterity_gap(int dex, int evade, double rate)
     {
         using var host = new HeadlessHost();
-        Mob.Zar = new Random(5);
+        Mob.Dice = new Random(5);
         int hits = Enumerable.Range(0, 4000).Count(_ => CombatManager.RollHit(dex, evade));
         Assert.InRange(hits / 4000.0, rate - 0.03, rate + 0.03);
     }

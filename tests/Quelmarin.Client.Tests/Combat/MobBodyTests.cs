@@ -181,7 +181,7 @@ public sealed class MobBodyTests : VisualsTestBase
         mob.SetMoveSpeed(0f);
         Assert.Equal("attack1", Playing(mob));
         Host.Step(40, DT);
-        Assert.False(mob.OneShotCaliyor);
+        Assert.False(mob.OneShotPlaying);
         Assert.Equal("Stand", Playing(mob));
         mob.PlayAttackAnim();
         Assert.Equal("attack0", Playing(mob));
@@ -259,13 +259,13 @@ public sealed class MobBodyTests : VisualsTestBase
     public void A_local_hit_deals_at_least_one_and_health_never_goes_below_zero()
     {
         var mob = Body();
-        Mob.Zar = new Random(3);
+        Mob.Dice = new Random(3);
         mob.currentHP = 5f;
         mob.TakeDamage(0.5f);
         Assert.InRange(mob.currentHP, 3f, 4f);
         mob.TakeDamage(100000f);
         Assert.Equal(0f, mob.currentHP);
         Assert.True(mob.isDead);
-        Mob.Zar = Random.Shared;
+        Mob.Dice = Random.Shared;
     }
 }

@@ -44,8 +44,8 @@ public sealed class MobSessionTests : IAsyncLifetime
 
     private GameObject Spawned(int id, short sid = 1101, float x = 300f, float z = 340f, short size = 100, string name = "Kurt")
     {
-        _h.Deliver(ServerMessages.MobSpawn(id, sid, name, x, 7f, z, size: size), () => C.MobBedeni(id) != null, "the body of monster " + id);
-        return C.MobBedeni(id)!;
+        _h.Deliver(ServerMessages.MobSpawn(id, sid, name, x, 7f, z, size: size), () => C.MobBody(id) != null, "the body of monster " + id);
+        return C.MobBody(id)!;
     }
 
     private void Send(PacketWriter w, Func<bool> handled, string what) => _h.Deliver(w, handled, what);
@@ -57,13 +57,13 @@ public sealed class MobSessionTests : IAsyncLifetime
         double ms = 0;
         C.Mobs.ButceSaati = () => ms += 1.0;
         for (int i = 0; i < 500; i++) _h.Server.Send(ServerMessages.MobSpawn(60000 + i, 1101, "Kurt", 300 + i % 25, 7f, 300 + i / 25));
-        _h.Until(() => C.Mobs.KuyruktakiSpawn > 0 || Count() > 0, "the burst queued");
+        _h.Until(() => C.Mobs.QueuedSpawn > 0 || Count() > 0, "the burst queued");
 
         var perFrame = new List<int>();
         int before = Count();
         for (int frame = 0; frame < 400 && Count() < 500; frame++)
         {
-            bool waiting = C.Mobs.KuyruktakiSpawn > 0;
+            bool waiting = C.Mobs.QueuedSpawn > 0;
             _h.Frames(1);
             int now = Count();
             // The zone's monster set may take a frame or two to arrive; the budget is measured from the first body on.
@@ -74,11 +74,11 @@ public sealed class MobSessionTests : IAsyncLifetime
         Assert.Equal(500, Count());
         Assert.All(perFrame, n => Assert.InRange(n, 1, 6));
         Assert.True(perFrame.Count >= 500 / 6, "the burst was spread over frames");
-        var body = C.MobBedeni(60000)!;
+        var body = C.MobBody(60000)!;
         Assert.Equal(GROUND, body.Transform.Position.Y, 3);
         Assert.True(body.GetComponent<Mob>() is { serverDriven: true, serverId: 60000, npcId: 1101 });
 
-        int Count() => Enumerable.Range(60000, 500).Count(id => C.MobBedeni(id) != null);
+        int Count() => Enumerable.Range(60000, 500).Count(id => C.MobBody(id) != null);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         int bodyFrame = -1;
         var watch = new FrameWatch(() =>
         {
-            if (bodyFrame < 0 && C.MobBedeni(50010) != null) bodyFrame = Time.FrameCount;
+            if (bodyFrame < 0 && C.MobBody(50010) != null) bodyFrame = Time.FrameCount;
         });
         EngineHooks.AddFrameHook(watch);
         try
@@ -110,7 +110,7 @@ public sealed class MobSessionTests : IAsyncLifetime
 
         Assert.NotEmpty(reads);
         Assert.All(reads, f => Assert.True(f < bodyFrame, "a part file read in or after the body's frame " + bodyFrame + ": " + string.Join(",", reads)));
-        GameObject body = C.MobBedeni(50010)!;
+        GameObject body = C.MobBody(50010)!;
         string[] parts = body.GetComponentInChildren<QVMobVisual>(true)!.parts;
         string[] shown = body.GetComponentsInChildren<SkinnedMeshRenderer>(true).Where(r => r.Enabled && r.SharedMesh != null).Select(r => r.GameObject.Name).ToArray();
         Assert.Equal(parts, shown);
@@ -127,7 +127,7 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void A_move_is_interpolated_towards_its_target_without_overshoot_and_the_body_then_holds_there()
     {
         var body = Spawned(50001, x: 300f, z: 340f);
-        Send(ServerMessages.MobMove(50001, 304f, 343f), () => QvLoginTest.Instance!.Mobs.MobAraligi(50001) == null && body.Transform.Position.X > 300.001f, "the move begun");
+        Send(ServerMessages.MobMove(50001, 304f, 343f), () => QvLoginTest.Instance!.Mobs.MobInterval(50001) == null && body.Transform.Position.X > 300.001f, "the move begun");
 
         var target = new Vector3(304f, GROUND, 343f);
         float last = Vector3.Distance(body.Transform.Position, target);
@@ -154,7 +154,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         Send(ServerMessages.MobMove(50002, 300f + away, 340f), () => body.Transform.Position.X > 300.001f, "the move handled");
 
         Assert.Equal(snaps, body.Transform.Position.X >= 300f + away - 1e-3f);
-        Assert.Equal(snaps ? 0.5f : null, C.Mobs.MobAraligi(50002));
+        Assert.Equal(snaps ? 0.5f : null, C.Mobs.MobInterval(50002));
     }
 
     [Theory]
@@ -163,15 +163,15 @@ public sealed class MobSessionTests : IAsyncLifetime
     public void The_interval_between_moves_is_learned_only_from_plausible_gaps(float gap, float? learned)
     {
         Spawned(50003);
-        Send(ServerMessages.MobMove(50003, 301f, 340f), () => C.MobBedeni(50003)!.Transform.Position.X > 300.001f, "the first move");
-        float first = C.Mobs.MobSonHareket(50003)!.Value;
+        Send(ServerMessages.MobMove(50003, 301f, 340f), () => C.MobBody(50003)!.Transform.Position.X > 300.001f, "the first move");
+        float first = C.Mobs.MobLastMove(50003)!.Value;
         _h.Seconds(gap - 0.05f, 0.05f);
-        var body = C.MobBedeni(50003)!;
+        var body = C.MobBody(50003)!;
         Send(ServerMessages.MobMove(50003, 302f, 340f), () => body.Transform.Position.X > 301.001f, "the second move");
         // A busy machine takes more frames to bring the message in; the gap the client saw is what it learns from.
-        float seen = C.Mobs.MobSonHareket(50003)!.Value - first;
+        float seen = C.Mobs.MobLastMove(50003)!.Value - first;
 
-        float? got = C.Mobs.MobAraligi(50003);
+        float? got = C.Mobs.MobInterval(50003);
         if (learned is { } v)
         {
             Assert.InRange(seen, gap - 0.06f, 1.5f);
@@ -192,7 +192,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         Send(ServerMessages.MobDeath(50004), () => mob.isDead, "the death");
         Vector3 fell = body.Transform.Position;
 
-        Assert.Null(C.MobBedeni(50004));
+        Assert.Null(C.MobBody(50004));
         _h.Seconds(2f);
         Assert.Equal(fell.X, body.Transform.Position.X, 3);
         Assert.Equal(GROUND, body.Transform.Position.Y, 3);
@@ -206,10 +206,10 @@ public sealed class MobSessionTests : IAsyncLifetime
     {
         var body = Spawned(50005);
         Send(ServerMessages.MobRemove(50005), () => body.IsDestroyed, "the removal");
-        Assert.Equal(0, Enumerable.Range(50005, 1).Count(id => C.MobBedeni(id) != null));
+        Assert.Equal(0, Enumerable.Range(50005, 1).Count(id => C.MobBody(id) != null));
 
         Spawned(50005);
-        Assert.NotNull(C.MobBedeni(50005));
+        Assert.NotNull(C.MobBody(50005));
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public sealed class MobSessionTests : IAsyncLifetime
         var body = Spawned(50009, name: "Kurt");
         Send(ServerMessages.MobSpawn(50009, 1102, "Başka", 310f, 7f, 350f, hp: 5), () => true, "sent");
         _h.Frames(5);
-        Assert.Same(body, C.MobBedeni(50009));
+        Assert.Same(body, C.MobBody(50009));
         Assert.Equal("Kurt", body.GetComponent<Mob>()!.mobName);
     }
 
@@ -326,8 +326,8 @@ public sealed class MobSessionTests : IAsyncLifetime
     [Fact]
     public void A_spawn_without_its_optional_tail_has_npc_type_and_model_zero()
     {
-        Send(ServerMessages.MobSpawn(50012, 1101, "Kurt", 300f, 7f, 340f, tail: false), () => C.MobBedeni(50012) != null, "the body");
-        Assert.Equal(0, C.MobBedeni(50012)!.GetComponent<Mob>()!.npcType);
+        Send(ServerMessages.MobSpawn(50012, 1101, "Kurt", 300f, 7f, 340f, tail: false), () => C.MobBody(50012) != null, "the body");
+        Assert.Equal(0, C.MobBody(50012)!.GetComponent<Mob>()!.npcType);
     }
 
     [Fact]

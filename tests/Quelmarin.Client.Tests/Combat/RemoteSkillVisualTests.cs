@@ -90,14 +90,14 @@ public sealed class RemoteSkillVisualTests : IAsyncLifetime
         _h.Frames(5);
 
         _h.Server.Send(Result(1, "Buyucu", AreaSkillFixtures.METEOR));
-        _h.Until(() => SkillSystem.UzakCastFxSayisi == 1, "the cast glow");
+        _h.Until(() => SkillSystem.RemoteCastFxCount == 1, "the cast glow");
         Assert.True(Effects(mage) >= 1, "the glow sits on the caster");
 
         int mine = Effects(_pd.GameObject), foes = Effects(foe);
         Vector3 centre = Me + new Vector3(2f, 0f, 3f);
-        _h.Server.Send(Result(3, "Buyucu", AreaSkillFixtures.GIRDAP, hits: ["Aslan", "Yabanci"],
+        _h.Server.Send(Result(3, "Buyucu", AreaSkillFixtures.VORTEX, hits: ["Aslan", "Yabanci"],
             centre: (SkillSystem.Tel(centre.X), SkillSystem.Tel(centre.Z))));
-        _h.Until(() => SkillSystem.UzakCastFxSayisi == 0 && Effects(_pd.GameObject) > mine && Effects(foe) > foes, "the area's targets");
+        _h.Until(() => SkillSystem.RemoteCastFxCount == 0 && Effects(_pd.GameObject) > mine && Effects(foe) > foes, "the area's targets");
         Assert.Contains(EngineObject.FindObjectsOfType<FxIsaret>(), f => f.Transform.Parent == null
             && new Vector2(f.Transform.Position.X - centre.X, f.Transform.Position.Z - centre.Z).Length() < 0.5f);
 
@@ -107,7 +107,7 @@ public sealed class RemoteSkillVisualTests : IAsyncLifetime
         _h.Until(() => Effects(_pd.GameObject) > mine, "the fireball's impact");
 
         // A monster's skill attack.
-        _h.Deliver(ServerMessages.MobSpawn(8801, 1101, "Kurt", Me.X + 2f, Me.Y, Me.Z), () => _h.Controller.MobBedeni(8801) != null, "the wolf");
+        _h.Deliver(ServerMessages.MobSpawn(8801, 1101, "Kurt", Me.X + 2f, Me.Y, Me.Z), () => _h.Controller.MobBody(8801) != null, "the wolf");
         mine = Effects(_pd.GameObject);
         _h.Server.Send(ServerMessages.MobAttack(8801, STRIKE, "Aslan"));
         _h.Until(() => Effects(_pd.GameObject) > mine, "the wolf's skill on the player");
@@ -126,12 +126,12 @@ public sealed class RemoteSkillVisualTests : IAsyncLifetime
         Assert.Equal(before, EngineObject.FindObjectsOfType<FxIsaret>().Length);
 
         _h.Server.Send(Result(1, "Buyucu", AreaSkillFixtures.METEOR));
-        _h.Until(() => SkillSystem.UzakCastFxSayisi == 1, "the cast glow");
+        _h.Until(() => SkillSystem.RemoteCastFxCount == 1, "the cast glow");
         _h.Seconds(8.2f);
-        Assert.Equal(1, SkillSystem.UzakCastFxSayisi);
+        Assert.Equal(1, SkillSystem.RemoteCastFxCount);
         Other("Yabanci", 5f);
         _h.Server.Send(Result(3, "Yabanci", STRIKE, target: "Aslan"));
-        _h.Until(() => SkillSystem.UzakCastFxSayisi == 0, "the sweep");
+        _h.Until(() => SkillSystem.RemoteCastFxCount == 0, "the sweep");
         _h.Frames(2);
         Assert.Equal(0, Effects(mage));
     }

@@ -76,7 +76,7 @@ public sealed class ReticleTests : IAsyncLifetime
         _h.Seconds(0.1f, 1f / 60f);
         Assert.Null(Targeter.Reticle);
 
-        Targeter.Arm(Engine, Skill(AreaSkillFixtures.GIRDAP), SkillSystem.FAN_SLOT, 1f, Color.White);
+        Targeter.Arm(Engine, Skill(AreaSkillFixtures.VORTEX), SkillSystem.FAN_SLOT, 1f, Color.White);
         Assert.Equal(2f, Targeter.Radius);
         RegionMagicTargeter.AtisiGoster(Me, 5f, Color.White, 1f);
         Assert.False(Targeter.Showing, "a display while aiming does nothing");
@@ -88,7 +88,7 @@ public sealed class ReticleTests : IAsyncLifetime
     {
         Input.MoveMouse(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
         _h.Frames(1);
-        Targeter.ArmDrag(Engine, Skill(AreaSkillFixtures.ZEMIN_PATLAMASI), SkillSystem.FAN_SLOT, 1f, Color.White);
+        Targeter.ArmDrag(Engine, Skill(AreaSkillFixtures.GROUND_BURST), SkillSystem.FAN_SLOT, 1f, Color.White);
         Assert.True(Targeter.CharacterCentred);
         for (int i = 1; i <= 10; i++)
         {
@@ -116,7 +116,7 @@ public sealed class ReticleTests : IAsyncLifetime
     [InlineData(AnchorCase.OutOfRange, false)]
     public void The_last_confirmed_point_starts_the_next_aim_while_it_is_fresh_ahead_and_in_range(AnchorCase c, bool used)
     {
-        SkillData girdap = Skill(AreaSkillFixtures.GIRDAP);
+        SkillData girdap = Skill(AreaSkillFixtures.VORTEX);
         Input.MoveMouse(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         _h.Frames(1);
         Targeter.ArmDrag(Engine, girdap, SkillSystem.FAN_SLOT, 5f, Color.White);
@@ -162,7 +162,7 @@ public sealed class ReticleTests : IAsyncLifetime
         window.GameObject.AddComponent<Image>();
         UstKatman.Kaydet(window.GameObject);
 
-        Targeter.Arm(Engine, Skill(AreaSkillFixtures.SIFA_CEMBERI), SkillSystem.FAN_SLOT, 3f, Color.White);
+        Targeter.Arm(Engine, Skill(AreaSkillFixtures.HEAL_CIRCLE), SkillSystem.FAN_SLOT, 3f, Color.White);
         Input.MoveMouse(new Vector2(Screen.Width * 0.6f, Screen.Height * 0.45f));
         _h.Seconds(0.4f, 1f / 60f);
         Vector3 held = Targeter.LastGround;
@@ -180,13 +180,13 @@ public sealed class ReticleTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(AreaSkillFixtures.GIRDAP, true, true)]
-    [InlineData(AreaSkillFixtures.SIFA_CEMBERI, false, true)]
+    [InlineData(AreaSkillFixtures.VORTEX, true, true)]
+    [InlineData(AreaSkillFixtures.HEAL_CIRCLE, false, true)]
     [InlineData(AreaSkillFixtures.METEOR, true, false)]
     public void An_areas_effect_lands_on_the_bodies_its_target_type_admits(int skill, bool monster, bool caster)
     {
-        _h.Deliver(ServerMessages.MobSpawn(9901, 1101, "Kurt", Me.X + 1f, Me.Y, Me.Z + 1f), () => _h.Controller.MobBedeni(9901) != null, "the wolf");
-        GameObject wolf = _h.Controller.MobBedeni(9901)!;
+        _h.Deliver(ServerMessages.MobSpawn(9901, 1101, "Kurt", Me.X + 1f, Me.Y, Me.Z + 1f), () => _h.Controller.MobBody(9901) != null, "the wolf");
+        GameObject wolf = _h.Controller.MobBody(9901)!;
         wolf.Transform.Position = Me + new Vector3(1f, 0f, 1f);
         // The skill's target effect, on the body or following it.
         string name = "FX_" + SkillSystem.FxOf(Skill(skill)).targetFx.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -62,8 +62,8 @@ internal sealed class SkillWorld : IAsyncDisposable
     public Mob Monster(int id, float dx, float dz = 0f, bool select = true)
     {
         Vector3 p = Me;
-        Harness.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X + dx, p.Y, p.Z + dz), () => Harness.Controller.MobBedeni(id) != null, "monster " + id);
-        GameObject body = Harness.Controller.MobBedeni(id)!;
+        Harness.Deliver(ServerMessages.MobSpawn(id, 1101, "Kurt", p.X + dx, p.Y, p.Z + dz), () => Harness.Controller.MobBody(id) != null, "monster " + id);
+        GameObject body = Harness.Controller.MobBody(id)!;
         body.Transform.Position = p + new Vector3(dx, 0f, dz);
         Mob mob = body.GetComponent<Mob>()!;
         if (select) TargetBarUI.CurrentMob = mob;

@@ -50,10 +50,10 @@ public sealed class TargetBarTests : IAsyncLifetime
 
     private Mob SpawnMob(int id, string name = "Kurt", int hp = 100, int max = 100, byte npcType = 0)
     {
-        _h.Deliver(ServerMessages.MobSpawn(id, 1101, name, 300f, 7f, 340f, hp: hp, maxHp: max, npcType: npcType), () => C.MobBedeni(id) != null, "monster " + id);
+        _h.Deliver(ServerMessages.MobSpawn(id, 1101, name, 300f, 7f, 340f, hp: hp, maxHp: max, npcType: npcType), () => C.MobBody(id) != null, "monster " + id);
         // The body takes its spawn health on its first frame; health messages count from then on.
         _h.Frames(1);
-        return C.MobBedeni(id)!.GetComponent<Mob>()!;
+        return C.MobBody(id)!.GetComponent<Mob>()!;
     }
 
     private RemotePlayer SpawnRemote(string name, byte nation)

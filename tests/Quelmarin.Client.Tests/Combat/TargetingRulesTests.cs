@@ -160,9 +160,9 @@ public sealed class TargetingRulesTests : IAsyncLifetime
     public void Combo_skills_by_table_type_and_id(int id, int tableType, bool combo)
     {
         var sd = new SkillData { id = id, tableType = tableType, targetType = 7 };
-        Assert.Equal(combo, PlayerTargeting.KomboAcar(sd, comboOption: true, huntDriving: false, huntBasicAttack: false));
-        Assert.False(PlayerTargeting.KomboAcar(sd, comboOption: false, huntDriving: false, huntBasicAttack: false));
-        Assert.False(PlayerTargeting.KomboAcar(sd, comboOption: true, huntDriving: true, huntBasicAttack: false));
+        Assert.Equal(combo, PlayerTargeting.ComboOpens(sd, comboOption: true, huntDriving: false, huntBasicAttack: false));
+        Assert.False(PlayerTargeting.ComboOpens(sd, comboOption: false, huntDriving: false, huntBasicAttack: false));
+        Assert.False(PlayerTargeting.ComboOpens(sd, comboOption: true, huntDriving: true, huntBasicAttack: false));
     }
 
     [Theory]
@@ -180,13 +180,13 @@ public sealed class TargetingRulesTests : IAsyncLifetime
         float at = (float)Time.GameTime;
 
         PlayerTargeting.KomboVurusu(Move, sd);
-        Assert.True(Move.KomboBekliyor);
+        Assert.True(Move.ComboWaiting);
         if (situation == "dead") mob.isDead = true;
         if (situation == "other chase") Move.SetChaseTarget(other.GameObject, false);
         if (situation == "other chase") Move.SetAttackSpeedMultiplier(0.2f);
         _w.Harness.Seconds(3f, SessionHarness.Dt);
 
-        Assert.False(Move.KomboBekliyor);
+        Assert.False(Move.ComboWaiting);
         bool hit = Move.lastAttackTime != before && (situation != "other chase" || Move.ChaseTarget != other.GameObject);
         Assert.Equal(hits, hit);
         if (hits)

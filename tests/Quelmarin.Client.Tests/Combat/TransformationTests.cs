@@ -36,7 +36,7 @@ public sealed class TransformationTests : IAsyncLifetime
 
     private IDisguiseRings Rings => WorldServices.Get<IDisguiseRings>()!;
 
-    private bool SkillsAllowed => WorldServices.Get<ITransformation>()!.DonusumSkillIzni();
+    private bool SkillsAllowed => WorldServices.Get<ITransformation>()!.ConversionSkillPermission();
 
     private int Posts(string path) => _h.Web!.Requests.Count(r => r.Method == "POST" && r.Path == "/api/" + path);
 

@@ -136,14 +136,14 @@ public sealed class UseGateTests : IAsyncLifetime
 
         _w.Engine.TryUseSlot(0);
         _w.Harness.Frames(1);
-        Assert.True(_w.Engine.BekleyenVar);
+        Assert.True(_w.Engine.HasPending);
         Assert.True(_w.Harness.Log.Contains("[Skill] Hedef çok uzak: Test990201 (menzil 10.0m, eşik 10.0m)"));
         Assert.Empty(await _w.SentAsync());
 
         mob.Transform.Position = _w.Me + new Vector3(5f, 0f, 0f);
         _w.Harness.Frames(2);
 
-        Assert.False(_w.Engine.BekleyenVar);
+        Assert.False(_w.Engine.HasPending);
         Assert.Equal([3], (await _w.SentAsync()).Select(f => (int)f.Op));
     }
 

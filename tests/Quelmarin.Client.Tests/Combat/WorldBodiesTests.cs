@@ -48,8 +48,8 @@ public sealed class WorldBodiesTests : IAsyncLifetime
 
     private QVMobVisual Spawn(int id, short sid, string name, byte npcType = 0)
     {
-        _h.Deliver(ServerMessages.MobSpawn(id, sid, name, 300f, 7f, 340f, npcType: npcType), () => C.MobBedeni(id) != null, "the body of " + name);
-        return C.MobBedeni(id)!.GetComponentInChildren<QVMobVisual>(includeInactive: true)!;
+        _h.Deliver(ServerMessages.MobSpawn(id, sid, name, 300f, 7f, 340f, npcType: npcType), () => C.MobBody(id) != null, "the body of " + name);
+        return C.MobBody(id)!.GetComponentInChildren<QVMobVisual>(includeInactive: true)!;
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class AltBarDuzeniTests
         using var host = new HeadlessHost();
         PlayerPrefs.SetString(AltBarDuzeni.ANAHTAR, stored);
         AltBarDuzeni.Tanimla(Ids.Select(id => new AltBarDuzeni.Komut(id, id, null)));
-        Assert.Equal(Ids, AltBarDuzeni.Duzen);
+        Assert.Equal(Ids, AltBarDuzeni.Layout);
         Assert.Equal(stored, PlayerPrefs.GetString(AltBarDuzeni.ANAHTAR));
     }
 
@@ -41,6 +41,6 @@ public sealed class AltBarDuzeniTests
         AltBarDuzeni.Sifirla();
         Assert.Equal(2, raised);
         Assert.False(PlayerPrefs.HasKey(AltBarDuzeni.ANAHTAR));
-        Assert.Equal(Ids, AltBarDuzeni.Duzen);
+        Assert.Equal(Ids, AltBarDuzeni.Layout);
     }
 }

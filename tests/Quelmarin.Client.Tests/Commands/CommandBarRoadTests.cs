@@ -35,7 +35,7 @@ public sealed class CommandBarRoadTests
         await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         CmdBarUI bar = Enter(h, newLook: false);
-        Assert.Equal(DefaultLabels, bar.SlotButonlari.Select(Label));
+        Assert.Equal(DefaultLabels, bar.SlotButtons.Select(Label));
         Assert.Null(ModernAltBarSkin.Instance);
         // Not in a party: the invite button shows, the disband one does not; stand and run stay hidden.
         Assert.True(bar.btnInvite!.GameObject.ActiveSelf);
@@ -76,7 +76,7 @@ public sealed class CommandBarRoadTests
         AltBarDuzeni.DuzenModu = true;
         Click(h, bar.btnCharacter!.GameObject);
         Assert.Equal(2, bar.Secili);
-        Assert.Equal(CmdBarUI.SECIM, bar.btnCharacter.TargetGraphic!.Color);
+        Assert.Equal(CmdBarUI.SELECTION, bar.btnCharacter.TargetGraphic!.Color);
         h.Seconds(CmdBarUI.HOOK_DEBOUNCE);
         Click(h, bar.btnControl!.GameObject);
         Assert.Equal("Trade", Label(bar.btnCharacter));
@@ -107,13 +107,13 @@ public sealed class CommandBarRoadTests
         CmdBarUI bar = Enter(h, newLook: true);
         ModernAltBarSkin skin = ModernAltBarSkin.Instance!;
         Assert.Equal(1280f, skin.KanvasGenislik(), 1);
-        Assert.Equal(104.88f, skin.DugmeBoyu.X, 2);
-        Assert.Equal(31.12f, skin.DugmeBoyu.Y, 2);
+        Assert.Equal(104.88f, skin.ButtonHeight.X, 2);
+        Assert.Equal(31.12f, skin.ButtonHeight.Y, 2);
         Assert.Equal(49.80f, ModernAltBarSkin.BarUstu, 2);
         RectTransform first = RectTransform.Of(skin.PmButton!.GameObject), second = RectTransform.Of(bar.btnCharacter!.GameObject);
         Assert.Equal(-502.87f, first.AnchoredPosition.X, 2);
         Assert.Equal(111.75f, second.AnchoredPosition.X - first.AnchoredPosition.X, 2);
-        Assert.Equal(19.30f, skin.PmYazi!.FontSizeMax, 2);
+        Assert.Equal(19.30f, skin.PmText!.FontSizeMax, 2);
         Assert.All(ModernAltBarSkin.GIZLE, n => Assert.False(bar.GameObject.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == n).GameObject.ActiveSelf));
         h.Frames(3);
         Assert.False(bar.btnInvite!.GameObject.ActiveSelf || bar.btnDisband!.GameObject.ActiveSelf);
@@ -125,19 +125,19 @@ public sealed class CommandBarRoadTests
         PmListesiUI.KendiEkosu("Cem", "Yarın?");
         PmListesiUI.KendiEkosu("Deniz", "Tamam.");
         h.Frames(2);
-        Assert.Equal("PM: 3", skin.PmYazi.Text);
-        h.Until(() => skin.YanikDurum, "the lit phase");
-        Assert.Equal(ModernAltBarSkin.PM_YANIK, skin.PmYazi.Color);
+        Assert.Equal("PM: 3", skin.PmText.Text);
+        h.Until(() => skin.BurntState, "the lit phase");
+        Assert.Equal(ModernAltBarSkin.PM_BURNT, skin.PmText.Color);
         Assert.Same(ModernAltBarSkin._basili, ((Image)skin.PmButton.TargetGraphic!).Sprite);
         h.Seconds(0.5f, 0.05f);
-        Assert.True(skin.YanikDurum);
+        Assert.True(skin.BurntState);
         h.Seconds(0.15f, 0.05f);
-        Assert.False(skin.YanikDurum);
-        h.Until(() => skin.YanikDurum, "lit again");
+        Assert.False(skin.BurntState);
+        h.Until(() => skin.BurntState, "lit again");
         PmListesiUI.Konus("Bora");
         h.Frames(1);
-        Assert.False(skin.YanikDurum);
-        Assert.Equal(Color.White, skin.PmYazi.Color);
+        Assert.False(skin.BurntState);
+        Assert.Equal(Color.White, skin.PmText.Color);
         Assert.Same(ModernAltBarSkin._normal, ((Image)skin.PmButton.TargetGraphic!).Sprite);
     }
 }

@@ -71,7 +71,7 @@ public sealed class CommandListRoadTests
         list.KomutlariCiz();
         Assert.Equal(3, list.CommandRows.Count(r => r.go.ActiveSelf));
         var scroller = list.commandContent.Parent!.GameObject.GetComponent<CmdListUI.KomutKaydirici>()!;
-        scroller.Surukle(20 * CmdListUI.ROW_H + 5f);
+        scroller.Drag(20 * CmdListUI.ROW_H + 5f);
         Assert.Equal(10, list.CmdScroll);
         Assert.Equal(["Add friend", "Buy_NP", "Zone_Rank"], list.CommandRows.Where(r => r.go.ActiveSelf).Select(r => r.text.Text));
 

@@ -46,7 +46,7 @@ public sealed class CommandSystemRoadTests
         Say(h, "/buy_np");
         ConfirmPopupUI popup = ConfirmPopupUI.Instance!;
         Assert.True(popup.Shown);
-        Assert.Equal(CommandSystem.NP_SORU, popup.Message);
+        Assert.Equal(CommandSystem.NP_QUESTION, popup.Message);
         Assert.DoesNotContain("500", popup.Message, StringComparison.Ordinal);
         h.Host.Input.Tap(KeyCode.KeypadEnter);
         h.Frames(2);

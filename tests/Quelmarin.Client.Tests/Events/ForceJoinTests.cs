@@ -24,7 +24,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
     {
         await _h.StartAsync();
         ForceJoinUI.Boot();
-        SessionRecords.Register<SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        SessionRecords.Register<SessionCalls.RizarLeaderTarget>(r => _fenceSeen = r.MobId);
     }
 
     public async Task DisposeAsync()
@@ -114,19 +114,19 @@ public sealed class ForceJoinTests : IAsyncLifetime
         Assert.False(Ui.Joined);
 
         JoinResult(4);
-        Assert.Equal(ForceJoinUI.KATILAMADI, Ui.StatusText);
+        Assert.Equal(ForceJoinUI.JOIN_FAILED, Ui.StatusText);
         Assert.False(Ui.Joined);
         Assert.True(Ui.JoinButton.Interactable);
 
         JoinResult(0);
         Assert.True(Ui.Joined);
-        Assert.Equal(ForceJoinUI.KAYITLI, Ui.StatusText);
+        Assert.Equal(ForceJoinUI.SAVED, Ui.StatusText);
         Assert.False(Ui.JoinButton.Interactable);
 
         // The registration survives state messages; a closed registration keeps the last status.
         State(1, allow: false, active: false, remain: 30);
         Assert.True(Ui.Joined);
-        Assert.Equal(ForceJoinUI.KAYITLI, Ui.StatusText);
+        Assert.Equal(ForceJoinUI.SAVED, Ui.StatusText);
         Assert.False(Ui.JoinButton.Interactable);
     }
 
@@ -154,13 +154,13 @@ public sealed class ForceJoinTests : IAsyncLifetime
 
         Ui.OnCancelClicked();
         Assert.True(Ui.Joined);
-        Assert.Equal(ForceJoinUI.BAGLANTI_YOK, Ui.StatusText);
+        Assert.Equal(ForceJoinUI.NO_CONNECTION, Ui.StatusText);
         Assert.False(Ui.JoinButton!.Interactable);
         Assert.Equal(before, _h.Server.Received.Count(f => f.Opcode == (ushort)Opcode.EventRequest));
 
         // Joining while disconnected sends nothing and shows nothing.
         Ui.OnJoinClicked();
-        Assert.Equal(ForceJoinUI.BAGLANTI_YOK, Ui.StatusText);
+        Assert.Equal(ForceJoinUI.NO_CONNECTION, Ui.StatusText);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class ForceJoinTests : IAsyncLifetime
         Assert.Null(ForceJoinUI.Instance);
         JoinResult(0);
         Assert.True(Ui.Panel!.ActiveSelf);
-        Assert.Equal(ForceJoinUI.KAYITLI, Ui.StatusText);
+        Assert.Equal(ForceJoinUI.SAVED, Ui.StatusText);
     }
 
     [Fact]
@@ -217,13 +217,13 @@ public sealed class ForceJoinTests : IAsyncLifetime
     {
         PlayerPrefs.SetInt(ForceJoinUI.SKOR_MINI_ANAHTAR, 1);
         State(1, allow: false, active: true, remain: 125, rvFrag: 3, vzFrag: 9);
-        Assert.True(Ui.SkorMini);
-        Assert.Equal("+", Ui.SkorDugmeYazisi);
+        Assert.True(Ui.ScoreMini);
+        Assert.Equal("+", Ui.ScoreButtonText);
         Assert.Equal(ForceJoinUI.SKOR_MINI_YUKSEKLIK, Ui.ScorePanel!.GetComponent<RectTransform>()!.SizeDelta.Y);
-        Assert.Equal("<color=#FF5050>Rivav 3</color>  -  <color=#46A0FF>Va Ziror 9</color>   02:05", Ui.SkorMiniYazisi);
+        Assert.Equal("<color=#FF5050>Rivav 3</color>  -  <color=#46A0FF>Va Ziror 9</color>   02:05", Ui.ScoreMiniText);
 
         Ui.SkorMiniAyarla(false, true);
-        Assert.Equal("-", Ui.SkorDugmeYazisi);
+        Assert.Equal("-", Ui.ScoreButtonText);
         Assert.Equal(new Vector2(300f, 56f), Ui.ScorePanel.GetComponent<RectTransform>()!.SizeDelta);
         Assert.Equal(0, PlayerPrefs.GetInt(ForceJoinUI.SKOR_MINI_ANAHTAR, 1));
     }

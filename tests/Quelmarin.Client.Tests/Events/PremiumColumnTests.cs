@@ -38,7 +38,7 @@ public sealed class PremiumColumnTests() : EventWindowFixture
     [InlineData(3600, "1s")]
     [InlineData(86399, "23s")]
     [InlineData(86400, "1g")]
-    public void Clan_seconds_read_minutes_hours_or_days(int seconds, string text) => Assert.Equal(text, PremiumChannelBootstrap.KlanSure(seconds));
+    public void Clan_seconds_read_minutes_hours_or_days(int seconds, string text) => Assert.Equal(text, PremiumChannelBootstrap.ClanDuration(seconds));
 
     [Fact]
     public void With_no_badge_shown_the_edge_is_three_and_each_shown_badge_adds_its_height_and_the_gap()
@@ -67,7 +67,7 @@ public sealed class PremiumColumnTests() : EventWindowFixture
     {
         CameraControlsUI.EnsureSpawned();
         CameraControlsUI cam = CameraControlsUI.Instance!;
-        float alone = cam.ButonRect("CamBtn_0_0")!.Value.Y, rowStep = cam.ButonRect("CamBtn_0_1")!.Value.Y - alone;
+        float alone = cam.ButtonRect("CamBtn_0_0")!.Value.Y, rowStep = cam.ButtonRect("CamBtn_0_1")!.Value.Y - alone;
         PremiumChannelBootstrap c = Built();
         c.OnPremiumInfo(5, []);
         // Five channel rows open make the column reach the buttons' place.
@@ -77,7 +77,7 @@ public sealed class PremiumColumnTests() : EventWindowFixture
         float edge = WorldServices.Get<ITopRightColumn>()!.LowerEdgePixels;
         Assert.True(edge > alone, "the column reaches below the buttons' own place at " + Screen.Width + "x" + Screen.Height);
 
-        Rect top = cam.ButonRect("CamBtn_0_0")!.Value, reset = cam.ButonRect("CamBtn_0_1")!.Value;
+        Rect top = cam.ButtonRect("CamBtn_0_0")!.Value, reset = cam.ButtonRect("CamBtn_0_1")!.Value;
         Assert.InRange(top.Y - edge, 0f, 10f);
         Assert.Equal(rowStep, reset.Y - top.Y, 3);
         c.PremiumBadge!.GameObject.SetActive(false);
@@ -85,7 +85,7 @@ public sealed class PremiumColumnTests() : EventWindowFixture
         c.GmList!.GameObject.SetActive(false);
         c.SupportBadge!.GameObject.SetActive(false);
         c.IstifiDiz();
-        Assert.Equal(alone, cam.ButonRect("CamBtn_0_0")!.Value.Y, 3);
+        Assert.Equal(alone, cam.ButtonRect("CamBtn_0_0")!.Value.Y, 3);
     }
 
     [Theory]
@@ -97,11 +97,11 @@ public sealed class PremiumColumnTests() : EventWindowFixture
     {
         PremiumChannelBootstrap c = Built();
         c.OnPremiumInfo(kinds[0], kinds.Select(k => (k, 2880)).ToArray());
-        c.PremiumTik();
+        c.PremiumTick();
         Assert.Equal(panel, c.SwitchPanel != null);
         if (!panel) return;
         Assert.Equal(3, c.SwitchPanel!.ChildCount);
-        c.PremiumTik();
+        c.PremiumTick();
         Assert.Null(c.SwitchPanel);
     }
 

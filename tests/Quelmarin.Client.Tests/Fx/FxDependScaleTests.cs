@@ -43,11 +43,11 @@ public sealed class FxDependScaleTests : FxScene
         var fx = Effect();
         var s = fx.GetComponent<FxDependScale>()!;
         s.HedefeGoreOlcekle(bare);
-        Assert.False(s.Uygulandi);
+        Assert.False(s.Applied);
         var other = Effect();
         other.Transform.SetParent(bare.Transform, true);
         s.HedefeGoreOlcekle(bare);
-        Assert.False(s.Uygulandi);
+        Assert.False(s.Applied);
         s.HedefeGoreOlcekle(null);
         Assert.Equal(Vector3.One, fx.Transform.LocalScale);
     }

@@ -14,7 +14,7 @@ public sealed class KorlukKaplamasiTests : FxScene
         Assert.Equal(100.0, Time.GameTime, 3);
         KorlukKaplamasi.Ayarla(true, 5f);
         var k = KorlukKaplamasi.Instance!;
-        Assert.Equal(106.0, k.Bitis, 3);
+        Assert.Equal(106.0, k.End, 3);
         Step(0.05f);
         Assert.True(Dark());
         Step(0.05f);
@@ -64,7 +64,7 @@ public sealed class KorlukKaplamasiTests : FxScene
     {
         double start = Time.GameTime;
         KorlukKaplamasi.Ayarla(true, 0.2f);
-        Assert.Equal(start + 2.0, KorlukKaplamasi.Instance!.Bitis, 3);
+        Assert.Equal(start + 2.0, KorlukKaplamasi.Instance!.End, 3);
     }
 
     [Fact]

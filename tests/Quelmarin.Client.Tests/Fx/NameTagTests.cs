@@ -89,13 +89,13 @@ public sealed class NameTagTests : FxScene
         Assert.True(tag.ClanLine!.Active);
         Assert.Equal(NameTagUI.ClanColor, tag.ClanLine.Color);
         tag.SetKlanLideri(true);
-        Assert.True(tag.LiderCizgisi!.Active);
-        Assert.Equal(tag.ClanLine.PreferredWidth, tag.LiderCizgisi.Width);
+        Assert.True(tag.LeaderLine!.Active);
+        Assert.Equal(tag.ClanLine.PreferredWidth, tag.LeaderLine.Width);
         tag.SetClan("", 0);
         Assert.False(tag.ClanLine.Active);
-        Assert.True(tag.LiderCizgisi.Active);
+        Assert.True(tag.LeaderLine.Active);
         tag.SetKlanLideri(true);
-        Assert.False(tag.LiderCizgisi.Active);
+        Assert.False(tag.LeaderLine.Active);
     }
 
     [Fact]
@@ -103,19 +103,19 @@ public sealed class NameTagTests : FxScene
     {
         var tag = Monster("M", Vector3.Zero);
         tag.SohbetGoster(new string('a', 61), Color.White);
-        Assert.Equal(new string('a', 60) + "…", tag.SohbetLine!.Text);
+        Assert.Equal(new string('a', 60) + "…", tag.ChatLine!.Text);
         tag.SohbetGoster(new string('b', 60), Color.White);
-        Assert.Equal(new string('b', 60), tag.SohbetLine.Text);
-        Assert.Equal(27.2f, tag.SohbetLine.Y);
+        Assert.Equal(new string('b', 60), tag.ChatLine.Text);
+        Assert.Equal(27.2f, tag.ChatLine.Y);
         Run(4f);
         tag.SohbetGoster("tekrar", Color.Green);
         Run(4f);
-        Assert.True(tag.SohbetLine.Active);
+        Assert.True(tag.ChatLine.Active);
         Run(2.1f);
-        Assert.False(tag.SohbetLine.Active);
+        Assert.False(tag.ChatLine.Active);
         tag.SohbetGoster("yine", Color.Green);
         tag.SohbetGoster("   ", Color.Green);
-        Assert.False(tag.SohbetLine.Active);
+        Assert.False(tag.ChatLine.Active);
     }
 
     [Theory]
@@ -331,7 +331,7 @@ public sealed class NameTagTests : FxScene
         var head = Camera.WorldToScreenPoint(new Vector3(0f, tag.HeadOffset, 10f));
         float k = NameTagView.ScaleFor(1280, 720);
         Assert.Equal(head.X, fill.Rect.X + fill.Rect.Width / 2f, 2);
-        Assert.Equal(head.Y - NameTagUI.EKRAN_PAYI * k, fill.Rect.Y + fill.Rect.Height, 2);
+        Assert.Equal(head.Y - NameTagUI.SCREEN_MARGIN * k, fill.Rect.Y + fill.Rect.Height, 2);
         Assert.Equal(NameTagUI.FontSize * k, fill.Size, 3);
     }
 

@@ -46,16 +46,16 @@ public sealed class SelectionRingTests : FxScene
         var deadMob = Body.Make("Olu", Vector3.Zero, Vector3.One);
         deadMob.AddComponent<Mob>().Die();
 
-        Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.RenkFor(enemyMob));
-        Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.RenkFor(enemyMob.Transform.GetChild(0).GameObject));
-        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.RenkFor(serviceNpc));
-        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.RenkFor(deadMob));
-        Assert.Equal(SelectionRing.RENK_DOST, SelectionRing.RenkFor(Player("Dusman Dost", 2)));
-        Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.RenkFor(Player("Dusman", 2)));
-        Assert.Equal(SelectionRing.RENK_DOST, SelectionRing.RenkFor(Player("Vatandas", 1)));
-        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.RenkFor(Player("Bilinmez", 0)));
-        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.RenkFor(new GameObject("Tas")));
-        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.RenkFor(null));
+        Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.ColorFor(enemyMob));
+        Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.ColorFor(enemyMob.Transform.GetChild(0).GameObject));
+        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.ColorFor(serviceNpc));
+        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.ColorFor(deadMob));
+        Assert.Equal(SelectionRing.RENK_DOST, SelectionRing.ColorFor(Player("Dusman Dost", 2)));
+        Assert.Equal(SelectionRing.RENK_DUSMAN, SelectionRing.ColorFor(Player("Dusman", 2)));
+        Assert.Equal(SelectionRing.RENK_DOST, SelectionRing.ColorFor(Player("Vatandas", 1)));
+        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.ColorFor(Player("Bilinmez", 0)));
+        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.ColorFor(new GameObject("Tas")));
+        Assert.Equal(SelectionRing.RENK_NOTR, SelectionRing.ColorFor(null));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class SelectionRingTests : FxScene
         Assert.True(ring.Shown);
         Assert.Equal(0.575f, ring.Radius, 4);
         Assert.Equal(SelectionRing.RENK_DUSMAN, ring.Line!.StartColor);
-        Assert.Equal(SelectionRing.NOKTA, ring.Line.PositionCount);
+        Assert.Equal(SelectionRing.POINT, ring.Line.PositionCount);
         Assert.All(Enumerable.Range(0, 64).Select(ring.Line.GetPosition), p =>
         {
             Assert.Equal(1.12f, p.Y, 4);

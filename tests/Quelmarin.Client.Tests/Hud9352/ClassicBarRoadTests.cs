@@ -19,7 +19,7 @@ public sealed class ClassicBarRoadTests : IAsyncLifetime
         _h.Terrains["Radivad"] = (new System.Numerics.Vector3(-500f, 0f, -500f), new System.Numerics.Vector2(2000f, 2000f), 0f);
         await _h.StartAsync();
         _h.EnterWorld();
-        _h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        _h.Until(() => UI9352Bootstrap.Built, "the classic parts installed");
         _h.Frames(3);
     }
 

@@ -37,7 +37,7 @@ public sealed class ClassicHelperTests
     public void Outline_materials_are_shared_by_source_width_in_thousandths_and_colour()
     {
         using var host = new HeadlessHost();
-        Assert.Equal([200, 200, 201], new[] { 0.2f, 0.2004f, 0.2006f }.Select(UI9352Yardim.GenislikAnahtari));
+        Assert.Equal([200, 200, 201], new[] { 0.2f, 0.2004f, 0.2006f }.Select(UI9352Yardim.WidthKey));
         var a = RectTransform.Create("A").GameObject.AddComponent<UIText>();
         var b = RectTransform.Create("B").GameObject.AddComponent<UIText>();
         var c = RectTransform.Create("C").GameObject.AddComponent<UIText>();

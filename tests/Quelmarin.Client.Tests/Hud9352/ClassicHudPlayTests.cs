@@ -33,7 +33,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        _h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        _h.Until(() => UI9352Bootstrap.Built, "the classic parts installed");
         _h.Frames(3);
     }
 
@@ -55,13 +55,13 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
     {
         var k = UI9352Bootstrap.Ornek!;
         var waits = new List<(int Scan, float Wait, int LastHit)>();
-        int seen = k.TaramaSayisi;
+        int seen = k.ScanCount;
         for (int f = 0; f < 14 * 60; f++)
         {
             _h.Frames(1, Dt);
-            if (k.TaramaSayisi == seen) continue;
-            seen = k.TaramaSayisi;
-            waits.Add((seen, k.SonAralik, k.SonIsabet));
+            if (k.ScanCount == seen) continue;
+            seen = k.ScanCount;
+            waits.Add((seen, k.LastInterval, k.LastHit));
         }
         int last = waits[^1].LastHit;
         float[] empty = waits.Where(w => w.Scan > last).Select(w => w.Wait).Take(8).ToArray();
@@ -72,8 +72,8 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         foreach (var (before, after) in new[] { (300, 300), (200, 295) })
         {
             fan.SortingOrder = before;
-            int n = k.TaramaSayisi;
-            _h.Until(() => k.TaramaSayisi > n, "the next scan");
+            int n = k.ScanCount;
+            _h.Until(() => k.ScanCount > n, "the next scan");
             Assert.Equal(after, fan.SortingOrder);
         }
     }
@@ -89,26 +89,26 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         _h.Frames(1, Dt);
         Assert.Equal(0.6f, bar.Hp!.FillAmount, 3);
         Assert.Equal(0.6f, bar.HpRegen!.FillAmount, 3);
-        Assert.True(bar.HpDusus!.FillAmount > 0.95f);
+        Assert.True(bar.HpFall!.FillAmount > 0.95f);
         _h.Frames(16, Dt);
-        Assert.InRange(bar.HpDusus.FillAmount, 0.75f, 0.85f);
+        Assert.InRange(bar.HpFall.FillAmount, 0.75f, 0.85f);
         _h.Frames(17, Dt);
-        Assert.Equal(0.6f, bar.HpDusus.FillAmount, 2);
+        Assert.Equal(0.6f, bar.HpFall.FillAmount, 2);
         _h.Frames(26, Dt);
         // One second after the drop the slow layer has come about 78 % of the way.
-        Assert.InRange((1f - bar.HpYavas!.FillAmount) / 0.4f, 0.74f, 0.82f);
+        Assert.InRange((1f - bar.HpSlow!.FillAmount) / 0.4f, 0.74f, 0.82f);
 
         // A second drop while the first slide runs: it ends on the first target, then shows the new value.
         _pd.networkHp.Value = 100;
         _h.Frames(2, Dt);
-        Assert.Equal(1f, bar.HpYavas.FillAmount, 3);
+        Assert.Equal(1f, bar.HpSlow.FillAmount, 3);
         _pd.networkHp.Value = 60;
         _h.Frames(12, Dt);
         _pd.networkHp.Value = 30;
         _h.Frames(2, Dt);
-        Assert.InRange(bar.HpDusus.FillAmount, 0.61f, 0.95f);
+        Assert.InRange(bar.HpFall.FillAmount, 0.61f, 0.95f);
         _h.Frames(30, Dt);
-        Assert.Equal(0.3f, bar.HpDusus.FillAmount, 2);
+        Assert.Equal(0.3f, bar.HpFall.FillAmount, 2);
 
         var expBar = Binder<UI9352CanBari>("UI9352_HUD9352_AltBar");
         _pd.stats.nextLevelExp = 0;
@@ -118,7 +118,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
 
         _pd.Transform.Position = new Vector3(12.5f, _pd.Transform.Position.Y, 13.5f);
         _h.Frames(1, Dt);
-        Assert.Equal("12, 14", bar.KonumYazi!.Text);
+        Assert.Equal("12, 14", bar.PositionText!.Text);
         Assert.EndsWith("\n13, 14", UI9352BilgiSatiri.Satir(60, -1, new DateTime(2026, 1, 1, 9, 5, 0), _pd.Transform.Position), StringComparison.Ordinal);
         Assert.StartsWith("FPS: 60   MS: --   Time: 09:05", UI9352BilgiSatiri.Satir(60, -1, new DateTime(2026, 1, 1, 9, 5, 0), null), StringComparison.Ordinal);
     }
@@ -147,16 +147,16 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         Image icon = light.Hedef!;
         Assert.Equal(Color.White, icon.Color);
         // A whisper from a walker, as the server relays it, leaves its conversation unread.
-        _h.Deliver(ServerMessages.Chat(CombatChatHandlers.KANAL_PRIVATE, "Gezgin_Ali", "selam"), () => PmListesiUI.OkunmamisVar, "the unread whisper");
+        _h.Deliver(ServerMessages.Chat(CombatChatHandlers.CHANNEL_PRIVATE, "Gezgin_Ali", "selam"), () => PmListesiUI.OkunmamisVar, "the unread whisper");
         var phases = new List<bool>();
         for (int i = 0; i < 120; i++)
         {
             _h.Frames(1, 0.015f);
-            if (phases.Count == 0 || phases[^1] != light.SonGosterilenAcik) phases.Add(light.SonGosterilenAcik);
+            if (phases.Count == 0 || phases[^1] != light.LastShownOpen) phases.Add(light.LastShownOpen);
         }
         Assert.True(phases.Count >= 4);
-        Assert.Equal(light.SonGosterilenAcik ? light.Acik : light.Normal, icon.Sprite);
-        Assert.Equal(light.SonGosterilenAcik ? new Vector3(1.25f) : Vector3.One, icon.Transform.LocalScale);
+        Assert.Equal(light.LastShownOpen ? light.Acik : light.Normal, icon.Sprite);
+        Assert.Equal(light.LastShownOpen ? new Vector3(1.25f) : Vector3.One, icon.Transform.LocalScale);
 
         // Without the lit sprite the envelope pulses instead.
         light.Acik = null;
@@ -227,7 +227,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
         Click(new Vector2(entry.Center.X, entry.YMax + 8f));
         Assert.True(AnaMenuPaneli.Acik);
         // The second column lies left of the panel; a tap left of both closes the menu.
-        Rect second = RectTransformUtility.ScreenRect(AnaMenuPaneli.Ornek.EkPanel!);
+        Rect second = RectTransformUtility.ScreenRect(AnaMenuPaneli.Ornek.ExtraPanel!);
         Assert.True(second.XMax <= area.X, "the second column beside the panel");
         Click(new Vector2(second.X - 100f, area.Center.Y));
         Assert.False(AnaMenuPaneli.Acik);
@@ -270,9 +270,9 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
     public void The_information_box_shows_the_log_of_a_new_message_window_after_a_map_change()
     {
         var info = EngineObject.FindObjectsOfType<UI9352Information>().Single();
-        _h.Until(() => info.Eski != null && info.TasinanLog != null, "the message log re-hosted");
+        _h.Until(() => info.Eski != null && info.MovedLog != null, "the message log re-hosted");
         MsgOutputUI first = info.Eski!;
-        GameObject firstLog = info.TasinanLog!;
+        GameObject firstLog = info.MovedLog!;
         Assert.Equal("text_message", firstLog.Transform.Parent!.GameObject.Name);
         Assert.Equal(0f, first.panel!.GetComponent<CanvasGroup>()!.Alpha);
 
@@ -285,7 +285,7 @@ public sealed class ClassicHudPlayTests : IAsyncLifetime
             () => MsgOutputUI.Instance is { } w && !ReferenceEquals(w, first) && ReferenceEquals(info.Eski, w), "the new zone's message window bound");
         _h.Frames(2);
         Assert.True(firstLog.IsDestroyed);
-        Assert.Equal("text_message", info.TasinanLog!.Transform.Parent!.GameObject.Name);
+        Assert.Equal("text_message", info.MovedLog!.Transform.Parent!.GameObject.Name);
         Assert.True(_h.Log.Contains("[9352info] MsgOutputUI YENIDEN DOGDU (harita degisimi) — yeniden baglaniyor."));
     }
 }

@@ -19,7 +19,7 @@ public sealed class ClassicHudTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _h.EnterWorld();
-        _h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        _h.Until(() => UI9352Bootstrap.Built, "the classic parts installed");
         _h.Frames(3);
     }
 
@@ -47,7 +47,7 @@ public sealed class ClassicHudTests : IAsyncLifetime
         Assert.NotNull(GameObject.Find(Quelmarin.Client.UI.Hud.MainHudTree.ROOT));
 
         // Shown again by someone else: hidden again before the frame draws.
-        GameObject main = UI9352Bootstrap.Ornek!.Bilinen.First(g => g.Name == "MainHUD");
+        GameObject main = UI9352Bootstrap.Ornek!.Known.First(g => g.Name == "MainHUD");
         main.SetActive(true);
         _h.Frames(1);
         Assert.False(main.ActiveSelf);
@@ -66,16 +66,16 @@ public sealed class ClassicHudTests : IAsyncLifetime
     {
         var bar = EngineObject.FindObjectsOfType<UI9352AltBar>().Single();
         GameObject bag = bar.Bul("btn_06")!;
-        UI9352AltBar.DurumluDugme look = bar.Durumlu[0];
+        UI9352AltBar.DurumluDugme look = bar.Stateful[0];
         Assert.Same(look.Normal, look.Img.Sprite);
         // The classic bag frame shows nothing while the bag is closed (nor before it is bound).
-        CanvasGroup frame = EngineObject.FindObjectsOfType<UI9352Envanter>().Single().KendiCg!;
+        CanvasGroup frame = EngineObject.FindObjectsOfType<UI9352Envanter>().Single().OwnCg!;
         Assert.Equal(0f, frame.Alpha);
         Assert.False(frame.BlocksRaycasts);
         Click(bag);
         _h.Until(() => InventoryUI.Instance is { } inv && inv.GameObject.ActiveInHierarchy, "the bag open");
         _h.Frames(1);
-        Assert.Same(look.Basili, look.Img.Sprite);
+        Assert.Same(look.Held, look.Img.Sprite);
         // The classic frame binds to the opened bag and is what the player sees.
         var binder = EngineObject.FindObjectsOfType<UI9352Envanter>().Single();
         _h.Until(() => binder.Bagli && frame.Alpha > 0.99f, "the classic bag frame shown over the open bag");

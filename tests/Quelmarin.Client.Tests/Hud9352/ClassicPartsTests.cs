@@ -45,9 +45,9 @@ public sealed class ClassicPartsTests
         var binder = bar.AddComponent<UI9352AltBar>();
         host.Step(2);
         Assert.Single(host.LogCapture.Entries, e => e.Message == "[9352bar] 'btn_03' bulunamadi.");
-        Assert.True(UI9352Denetim.BagliMi(binder.Bul("btn_06")!.GetComponent<Button>()));
+        Assert.True(UI9352Denetim.IsBound(binder.Bul("btn_06")!.GetComponent<Button>()));
         Assert.False(binder.Bul("btn_seed_rivav")!.ActiveSelf);
-        Assert.Equal(4, binder.Durumlu.Count);
+        Assert.Equal(4, binder.Stateful.Count);
         // No modern status bar template here: the envelope is the drawn one.
         Assert.NotNull(binder.Bul("btn_question_vaziror")!.Transform.Find(UI9352AltBar.IKON));
         Assert.Equal("zarf_cizim", UI9352AltBar.ZarfCiz().Name);
@@ -70,7 +70,7 @@ public sealed class ClassicPartsTests
         if (nation != 0) return;
         h.Frames(30);
         Assert.Null(UI9352Bootstrap.Ornek);
-        Assert.False(UI9352Bootstrap.Kuruldu);
+        Assert.False(UI9352Bootstrap.Built);
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<Canvas>(true), c => c.GameObject.Name.StartsWith("UI9352_", StringComparison.Ordinal));
         Assert.Empty(EngineObject.FindObjectsOfType<UI9352Profil>(true));
         Assert.NotNull(GameObject.Find("MainHUD"));

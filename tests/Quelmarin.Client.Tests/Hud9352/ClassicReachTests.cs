@@ -34,7 +34,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         _h.World!.MarkGameMaster("Aslan");
         await _h.StartAsync();
         _h.EnterWorld();
-        _h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        _h.Until(() => UI9352Bootstrap.Built, "the classic parts installed");
         _h.Frames(3);
     }
 
@@ -110,7 +110,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => BarButton("btn_dizam");
         yield return ("bar Dizam", "premium store", a, () => DizamStoreUI.Instance is { Shown: true }, Count<DizamStoreUI>, Esc);
         a = () => BarButton(Quelmarin.Client.Player.PlayerData.Local!.stats.nation == 1 ? "btn_question_rivav" : "btn_question_vaziror");
-        yield return ("bar zarf", "private messages", a, () => PmListesiUI.Instance is { Gosteriliyor: true }, Count<PmListesiUI>, again(a));
+        yield return ("bar zarf", "private messages", a, () => PmListesiUI.Instance is { Showing: true }, Count<PmListesiUI>, again(a));
 
         yield return ("bar Kasaba", "the town request", () => BarButton("btn_07"), () => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.ChatRequest
             && f.Payload.Length > 1 && Quelmarin.Client.Tests.Commands.CommandRoad.String(f.Payload, 1) == "/town"), () => 1, null);
@@ -201,7 +201,7 @@ public sealed class ClassicClanReachTests
         aslan.ClanFame = 1;
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => UI9352Bootstrap.Kuruldu && ClanState.Id == 77 && ClanState.IsChief, "the classic skin and the clan's information");
+        h.Until(() => UI9352Bootstrap.Built && ClanState.Id == 77 && ClanState.IsChief, "the classic skin and the clan's information");
 
         void Click(GameObject go)
         {

@@ -28,7 +28,7 @@ public sealed class ClassicWindowsUnderHudTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _me = Enter(_h);
-        _h.Until(() => UI9352Bootstrap.Kuruldu && CommunityBootstrap.Instance is { Built: true } && SchedulerButtonUI.Instance?.HudIcon != null,
+        _h.Until(() => UI9352Bootstrap.Built && CommunityBootstrap.Instance is { Built: true } && SchedulerButtonUI.Instance?.HudIcon != null,
             "the classic parts, the community hub and the hourglass");
         StandBy(_h, _me, DemoWorld.MerchantNpc);
     }

@@ -70,7 +70,7 @@ public sealed class AnvilRoadTests
 
         h.Until(() => Ui.StatusText == Rate(60.5, DemoForge.UpgradeCost), "the preview with Tirel");
         Assert.Equal(UpgradeWindow.Green, Ui.StatusColour);
-        Assert.Equal(DemoForge.Sword + 1, Ui.SonucItem?.id);
+        Assert.Equal(DemoForge.Sword + 1, Ui.ResultItem?.id);
         var previews = (await Sent(h, Opcode.AnvilRequest)).Select(Request).ToArray();
         Assert.Equal([(2, 14 + Sword, DemoForge.Sword, 1), (2, 14 + Sword, DemoForge.Sword, 2)], previews.Select(p => (p.Mode, p.Pos, p.Id, p.Pairs.Length)));
         Assert.Equal([(14 + Scroll, DemoForge.Scroll), (14 + Tirel, DemoForge.Tirel)], previews[1].Pairs);
@@ -79,7 +79,7 @@ public sealed class AnvilRoadTests
         Assert.True(Ui.okBtn!.Interactable);
         Click(h, Ui.okBtn);
         MsgBoxUI.Kutu box = MsgBoxUI.Acik.Single();
-        Assert.Equal(UpgradeWindow.ONAY, box.Text);
+        Assert.Equal(UpgradeWindow.CONFIRM, box.Text);
         int gold = me.stats.gold;
         box.Ok();
         Assert.True(Ui.Busy);
@@ -90,7 +90,7 @@ public sealed class AnvilRoadTests
         Assert.False(Ui.CoversShown);
         Assert.Equal(-1, Ui.OriginBagIdx);
         Assert.All(Ui.ReqBagIdx, r => Assert.Equal(-1, r));
-        Assert.Equal(DemoForge.Sword + 1, Ui.SonucItem?.id);
+        Assert.Equal(DemoForge.Sword + 1, Ui.ResultItem?.id);
         h.Until(() => me.inventorySlots[Sword]?.id == DemoForge.Sword + 1 && me.inventorySlots[Scroll] == null && me.stats.gold == gold - DemoForge.UpgradeCost,
             "the upgraded sword, the scroll used and the gold paid");
         Assert.Equal(1, (await Sent(h, Opcode.AnvilRequest)).Select(Request).Count(r => r.Mode == 1));

@@ -56,18 +56,18 @@ public sealed class AnvilRuleTests : IAsyncLifetime
         [
             (() => Ui.HandleClick(Sword), "20 [" + Free + "]", ""),
             (() => Ui.HandleClick(Sword), "-1 [" + Free + "]", ""),
-            (() => Ui.HandleClick(Necklace), "-1 [" + Free + "]", UpgradeWindow.TAKI_YOK),
-            (() => Ui.HandleClick(Sword), "20 [" + Free + "]", UpgradeWindow.TAKI_YOK),
+            (() => Ui.HandleClick(Necklace), "-1 [" + Free + "]", UpgradeWindow.NO_JEWEL),
+            (() => Ui.HandleClick(Sword), "20 [" + Free + "]", UpgradeWindow.NO_JEWEL),
             (() => Ui.HandleClick(Stones), "20 [" + Free + "]", notRequired),
             (() => Ui.HandleClick(Scroll), "20 [21,-1,-1,-1,-1,-1,-1,-1,-1]", notRequired),
-            (() => Ui.HandleClick(SpareScroll), "20 [21,-1,-1,-1,-1,-1,-1,-1,-1]", UpgradeWindow.TEK_SCROLL),
-            (() => Ui.HandleClick(Tirel), "20 [21,23,-1,-1,-1,-1,-1,-1,-1]", UpgradeWindow.TEK_SCROLL),
+            (() => Ui.HandleClick(SpareScroll), "20 [21,-1,-1,-1,-1,-1,-1,-1,-1]", UpgradeWindow.SINGLE_SCROLL),
+            (() => Ui.HandleClick(Tirel), "20 [21,23,-1,-1,-1,-1,-1,-1,-1]", UpgradeWindow.SINGLE_SCROLL),
             // The one scroll moves between requirement slots: its own place is left out of the count.
-            (() => Drop(Scroll, Ui.reqSlots[4]), "20 [-1,23,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.TEK_SCROLL),
-            (() => Drop(HighScroll, Ui.reqSlots[5]), "20 [-1,23,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.TEK_SCROLL),
-            (() => Drop(Stones, Ui.reqSlots[1]), "20 [-1,23,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.TEK_SCROLL),
-            (() => Ui.HandleClick(Tirel), "20 [-1,-1,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.TEK_SCROLL),
-            (() => Drop(Necklace, Ui.originSlot!), "20 [-1,-1,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.TAKI_YOK),
+            (() => Drop(Scroll, Ui.reqSlots[4]), "20 [-1,23,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.SINGLE_SCROLL),
+            (() => Drop(HighScroll, Ui.reqSlots[5]), "20 [-1,23,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.SINGLE_SCROLL),
+            (() => Drop(Stones, Ui.reqSlots[1]), "20 [-1,23,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.SINGLE_SCROLL),
+            (() => Ui.HandleClick(Tirel), "20 [-1,-1,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.SINGLE_SCROLL),
+            (() => Drop(Necklace, Ui.originSlot!), "20 [-1,-1,-1,-1,21,-1,-1,-1,-1]", UpgradeWindow.NO_JEWEL),
         ];
         foreach ((Action act, string state, string status) in steps)
         {
@@ -93,7 +93,7 @@ public sealed class AnvilRuleTests : IAsyncLifetime
         Ui.RefreshAll();
         Assert.Equal(1, await Previews());
         Ui.HandleClick(Scroll);
-        Assert.Null(Ui.SonPreviewKey);
+        Assert.Null(Ui.LastPreviewKey);
         Assert.Equal(1, await Previews());
         Ui.HandleClick(SpareScroll);
         Assert.Equal(2, await Previews());
@@ -101,7 +101,7 @@ public sealed class AnvilRuleTests : IAsyncLifetime
         Assert.Equal(3, await Previews());
         Ui.PreviewGoster();
         Assert.Equal(4, await Previews());
-        Assert.True(Ui.PreviewGosterisi);
+        Assert.True(Ui.PreviewShow);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class AnvilRuleTests : IAsyncLifetime
 
         foreach ((AnvilResultCode code, string text) in new[]
         {
-            (AnvilResultCode.Trading, UpgradeWindow.OLMAZ), (AnvilResultCode.Protected, UpgradeWindow.OLMAZ),
+            (AnvilResultCode.Trading, UpgradeWindow.NEVER), (AnvilResultCode.Protected, UpgradeWindow.NEVER),
             (AnvilResultCode.NoMatch, UpgradeWindow.NO_MATCH), (AnvilResultCode.NeedCoins, UpgradeWindow.NEED_COINS),
         })
         {
@@ -168,7 +168,7 @@ public sealed class AnvilRuleTests : IAsyncLifetime
         _h.Until(() => !Ui.animImage!.GameObject.ActiveSelf, "the frames played");
         Assert.Same(origin, Ui.originSlot.icon.Sprite);
         _h.Until(() => !Ui.Busy, "the covers opened");
-        Assert.Null(Ui.SonucItem);
+        Assert.Null(Ui.ResultItem);
         Assert.Equal(UpgradeWindow.Succeeded, (Ui.StatusText, Ui.StatusColour));
 
         // Without frames or covers the answer goes straight to its outcome.

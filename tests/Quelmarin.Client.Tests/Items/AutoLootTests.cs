@@ -50,8 +50,8 @@ public sealed class AutoLootTests : IDisposable
 
     private void Wear(bool on)
     {
-        if (on) _pd.giysiSlots[AutoLootController.GIYSI_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
-        else _pd.giysiSlots.Remove(AutoLootController.GIYSI_SLOT);
+        if (on) _pd.giysiSlots[AutoLootController.COSTUME_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
+        else _pd.giysiSlots.Remove(AutoLootController.COSTUME_SLOT);
     }
 
     private static CorpseLoot Box(int id, float distance, bool mine, params int[] items)

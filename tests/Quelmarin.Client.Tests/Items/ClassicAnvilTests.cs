@@ -29,7 +29,7 @@ public sealed class ClassicAnvilTests
             (ui.bagSlots[5].button!.GameObject.Name, ui.reqSlots[8].button!.GameObject.Name, ui.originSlot!.button!.GameObject.Name, ui.resultSlot!.button!.GameObject.Name, ui.okBtn!.GameObject.Name));
         Assert.Equal((19, 19), (ui.successFrames.Length, ui.failFrames.Length));
         Assert.Equal("img_s_load_0", ui.animImage!.GameObject.Name);
-        Assert.Equal(UI9352Anvil.DURUM, ui.statusText!.GameObject.Name);
+        Assert.Equal(UI9352Anvil.STATE, ui.statusText!.GameObject.Name);
         Transform frame = binder.Transform;
         Assert.False(frame.Find("btn_conversation")!.GameObject.ActiveSelf);
         Assert.Equal("Preview", frame.Find("btn_review")!.GameObject.GetComponentInChildren<UIText>()!.Text);

@@ -24,10 +24,10 @@ public sealed class Envanter9352Tests : IAsyncLifetime
     {
         await _h.StartAsync();
         _h.EnterWorld();
-        Envanter9352Content.Register();
+        Inventory9352Content.Register();
         var canvas = QVUIHelper.MakeCanvas("HUD9352", 130);
-        _frame = EngineObject.Instantiate(Resources.Load<GameObject>(Envanter9352Content.TEMPLATE)!, canvas.Transform);
-        _frame.Name = Envanter9352Content.FRAME;
+        _frame = EngineObject.Instantiate(Resources.Load<GameObject>(Inventory9352Content.TEMPLATE)!, canvas.Transform);
+        _frame.Name = Inventory9352Content.FRAME;
         // A bag picture "5" after "27", and two pictures past the counts.
         FindBag("5").SetAsLastSibling();
         Extra("14", new Vector2(0f, 100f));
@@ -62,8 +62,8 @@ public sealed class Envanter9352Tests : IAsyncLifetime
         Assert.Contains(_frame.Transform.Cast<Transform>(), t => t.GameObject.Name == "28");
         Assert.True(_h.Log.Contains("[9352env] baglandi — 14 ekipman, 28 canta yuvasi kuruldu (dogru)."));
         // The buttons the binder wires in code are noted for the interface audit.
-        Assert.True(UI9352Denetim.BagliMi(InventoryUI.FindDeep(_frame, "btn_close")!.GetComponent<Button>()));
-        Assert.True(UI9352Denetim.BagliMi(InventoryUI.FindDeep(_frame, "btn_gold")!.GetComponent<Button>()));
+        Assert.True(UI9352Denetim.IsBound(InventoryUI.FindDeep(_frame, "btn_close")!.GetComponent<Button>()));
+        Assert.True(UI9352Denetim.IsBound(InventoryUI.FindDeep(_frame, "btn_gold")!.GetComponent<Button>()));
 
         GameObject cos = InventoryUI.FindDeep(_frame, "base_cos")!;
         foreach (var (name, x) in new[] { ("slot_0", -219f), ("slot_7", -173f), ("slot_8", -126f) })
@@ -76,7 +76,7 @@ public sealed class Envanter9352Tests : IAsyncLifetime
     {
         InventoryUI inv = _binder.Envanter!;
         _h.Frames(2);
-        Assert.Equal(1f, _binder.KendiCg!.Alpha);
+        Assert.Equal(1f, _binder.OwnCg!.Alpha);
         CanvasGroup hidden = inv.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, hidden.Alpha);
         Assert.False(hidden.BlocksRaycasts);
@@ -89,8 +89,8 @@ public sealed class Envanter9352Tests : IAsyncLifetime
         inv.Close();
         _h.Until(() => !inv.GameObject.ActiveInHierarchy, "the window closed");
         _h.Frames(1);
-        Assert.Equal(0f, _binder.KendiCg.Alpha);
-        Assert.False(_binder.KendiCg.BlocksRaycasts);
+        Assert.Equal(0f, _binder.OwnCg.Alpha);
+        Assert.False(_binder.OwnCg.BlocksRaycasts);
     }
 
     [Fact]
@@ -99,11 +99,11 @@ public sealed class Envanter9352Tests : IAsyncLifetime
         InventoryUI old = _binder.Envanter!;
         EngineObject.Destroy(ModernInventoryBootstrap.Kok(old));
         _h.Frames(2);
-        Assert.Equal(0f, _binder.KendiCg!.Alpha);
+        Assert.Equal(0f, _binder.OwnCg!.Alpha);
         InventoryUI fresh = InventoryUI.EnsureInstance()!;
         double made = Time.UnscaledTime;
-        _h.Until(() => _binder.BaglamaSayisi == 1, "the frame bound again");
-        Assert.InRange(Time.UnscaledTime - made, 0, UI9352Envanter.YENIDEN_SN + 0.05);
+        _h.Until(() => _binder.BindingCount == 1, "the frame bound again");
+        Assert.InRange(Time.UnscaledTime - made, 0, UI9352Envanter.AGAIN_SECONDS + 0.05);
         Assert.Same(fresh, _binder.Envanter);
         Assert.Equal(28, fresh.slots.Count);
         Assert.Contains(_h.Log.Entries, e => e.Message.StartsWith("[9352env] YENIDEN BAGLANDI (#1)", StringComparison.Ordinal));
@@ -113,8 +113,8 @@ public sealed class Envanter9352Tests : IAsyncLifetime
     public void A_frame_without_its_trash_area_and_costume_panel_binds_its_slots_and_warns_of_each_missing_part()
     {
         var canvas = QVUIHelper.MakeCanvas("HUD9352b", 131);
-        GameObject bare = EngineObject.Instantiate(Resources.Load<GameObject>(Envanter9352Content.TEMPLATE)!, canvas.Transform);
-        bare.Name = Envanter9352Content.FRAME;
+        GameObject bare = EngineObject.Instantiate(Resources.Load<GameObject>(Inventory9352Content.TEMPLATE)!, canvas.Transform);
+        bare.Name = Inventory9352Content.FRAME;
         foreach (string part in new[] { "area_samma", "base_cos" }) EngineObject.DestroyImmediate(InventoryUI.FindDeep(bare, part));
         var binder = bare.AddComponent<UI9352Envanter>();
         _h.Until(() => binder.Bagli, "the bare frame bound");

@@ -31,15 +31,15 @@ public sealed class InspectRoadTests
 
         IncelePenceresi w = IncelePenceresi.Instance!;
         Assert.True(w.Acik);
-        Assert.Equal("Gezgin_Zeynep", w.BaslikYazi!.Text);
+        Assert.Equal("Gezgin_Zeynep", w.TitleText!.Text);
         int[] known = Enumerable.Range(0, 14).Where(i => zeynep.Equip[i] != 0 && GameDataManager.GetItem(zeynep.Equip[i]) != null).ToArray();
         Assert.NotEmpty(known);
-        h.Until(() => known.All(i => w.EkipmanSlotlari[i].CurrentItem?.id == zeynep.Equip[i]), "her worn items shown");
+        h.Until(() => known.All(i => w.EquipmentSlots[i].CurrentItem?.id == zeynep.Equip[i]), "her worn items shown");
         Assert.False(w.DurumYazi!.GameObject.ActiveSelf);
-        Assert.All(w.EkipmanSlotlari.Values, e => Assert.True(e.saltOkur));
-        Assert.All(w.CantaSlotlari.Values, s => Assert.True(s.saltOkur));
-        Assert.Equal(28, w.CantaSlotlari.Count);
-        Assert.Equal(14, w.EkipmanSlotlari.Count);
+        Assert.All(w.EquipmentSlots.Values, e => Assert.True(e.saltOkur));
+        Assert.All(w.BagSlots.Values, s => Assert.True(s.saltOkur));
+        Assert.Equal(28, w.BagSlots.Count);
+        Assert.Equal(14, w.EquipmentSlots.Count);
 
         // After the copy's own components started, only its close buttons still answer.
         h.Frames(3);
@@ -53,7 +53,7 @@ public sealed class InspectRoadTests
 
     public static TheoryData<byte, string> Refusals => new()
     {
-        { 2, IncelePenceresi.COK_UZAK },
+        { 2, IncelePenceresi.TOO_FAR },
         { 1, IncelePenceresi.BULUNAMADI },
     };
 
@@ -66,12 +66,12 @@ public sealed class InspectRoadTests
         ItemSealRoadTests.EnterAsMage(h);
         Deliver(h, "Uzaktaki", 0, (13, DemoWorld.MageHelmet));
         IncelePenceresi w = IncelePenceresi.Instance!;
-        Assert.NotNull(w.EkipmanSlotlari[13].CurrentItem);
+        Assert.NotNull(w.EquipmentSlots[13].CurrentItem);
 
         Deliver(h, "Uzaktaki", result);
         Assert.Equal(line, w.DurumYazi!.Text);
         Assert.True(w.DurumYazi.GameObject.ActiveSelf);
-        Assert.All(w.EkipmanSlotlari.Values, e => Assert.Null(e.CurrentItem));
+        Assert.All(w.EquipmentSlots.Values, e => Assert.Null(e.CurrentItem));
     }
 
     [Fact]
@@ -83,17 +83,17 @@ public sealed class InspectRoadTests
         int helmet = DemoWorld.MageHelmet;
         Deliver(h, "Bakilan", 0, (13, helmet), (14, helmet), (41, helmet), (20, 999999999));
         IncelePenceresi w = IncelePenceresi.Instance!;
-        Assert.Equal(helmet, w.EkipmanSlotlari[13].CurrentItem?.id);
-        Assert.Equal(helmet, w.CantaSlotlari[0].CurrentItem?.id);
-        Assert.Equal(helmet, w.CantaSlotlari[27].CurrentItem?.id);
-        Assert.Null(w.CantaSlotlari[6].CurrentItem);
+        Assert.Equal(helmet, w.EquipmentSlots[13].CurrentItem?.id);
+        Assert.Equal(helmet, w.BagSlots[0].CurrentItem?.id);
+        Assert.Equal(helmet, w.BagSlots[27].CurrentItem?.id);
+        Assert.Null(w.BagSlots[6].CurrentItem);
 
         w.Gizle();
         Assert.False(w.Acik);
         Deliver(h, "Bakilan", 0, (14, helmet));
         Assert.True(w.Acik);
-        Assert.Null(w.EkipmanSlotlari[13].CurrentItem);
-        Assert.Equal(helmet, w.CantaSlotlari[0].CurrentItem?.id);
+        Assert.Null(w.EquipmentSlots[13].CurrentItem);
+        Assert.Equal(helmet, w.BagSlots[0].CurrentItem?.id);
     }
 
     [Fact]
@@ -107,10 +107,10 @@ public sealed class InspectRoadTests
         IncelePenceresi.Iste("Gezgin_Ali");
         IncelePenceresi w = IncelePenceresi.Instance!;
         Assert.True(w.Acik);
-        Assert.Equal(IncelePenceresi.BAGLANTI_YOK, w.DurumYazi!.Text);
-        Assert.Equal("Gezgin_Ali", w.BaslikYazi!.Text);
+        Assert.Equal(IncelePenceresi.NO_CONNECTION, w.DurumYazi!.Text);
+        Assert.Equal("Gezgin_Ali", w.TitleText!.Text);
         IncelePenceresi.Iste("  ");
-        Assert.Equal("Gezgin_Ali", w.Incelenen);
+        Assert.Equal("Gezgin_Ali", w.Inspected);
     }
 
     private static void Deliver(SessionHarness h, string name, byte result, params (byte Pos, int Id)[] items)
@@ -128,7 +128,7 @@ public sealed class InspectRoadTests
                 p.WriteShort(0);
             }
         });
-        int before = IncelePenceresi.Instance?.Cevaplar ?? 0;
-        h.Deliver(w, () => IncelePenceresi.Instance?.Cevaplar > before, "the inspect answer");
+        int before = IncelePenceresi.Instance?.Replies ?? 0;
+        h.Deliver(w, () => IncelePenceresi.Instance?.Replies > before, "the inspect answer");
     }
 }

@@ -93,7 +93,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
     {
         Assert.Equal(SWORD, _inv.slots[3].CurrentItem!.id);
         Assert.Equal("15 / 1000", _inv.weightText!.Text);
-        int dressed = _h.Controller.Inventory.GiydirmeSayisi;
+        int dressed = _h.Controller.Inventory.DressingCount;
 
         Drag(Centre(_inv.slots[3]), Centre(Equip(6)));
 
@@ -108,7 +108,7 @@ public sealed class InventoryDragTests : IAsyncLifetime
         Assert.Null(_pd.inventorySlots[3]);
         Assert.Equal(SWORD, Equip(6).CurrentItem!.id);
         Assert.Null(_inv.slots[3].CurrentItem);
-        if (_pd.GetComponent<CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.GiydirmeSayisi);
+        if (_pd.GetComponent<CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.DressingCount);
     }
 
     [Fact]

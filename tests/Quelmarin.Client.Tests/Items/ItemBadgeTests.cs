@@ -38,8 +38,8 @@ public sealed class ItemBadgeTests : UiFixture
         var canvas = MakeCanvas();
         var slot = Box(canvas.Transform, "Slot", 0, 0, 60, 60);
         var icon = HudIcon(slot);
-        WorldServices.Get<IItemBadges>()!.RozetUygula(slot.GameObject, icon, item);
-        Assert.Equal(badge, ItemRozeti.Gosterilen(icon.Transform));
+        WorldServices.Get<IItemBadges>()!.ApplyBadge(slot.GameObject, icon, item);
+        Assert.Equal(badge, ItemRozeti.Shown(icon.Transform));
         if (badge != null)
         {
             Color32 c = icon.Transform.Find(ItemRozeti.ROZET_AD)!.GameObject.GetComponent<UIText>()!.Color;
@@ -51,7 +51,7 @@ public sealed class ItemBadgeTests : UiFixture
 
         // The trade windows reach the same badge; an emptied icon loses it.
         WorldServices.Get<ITradeItemBadges>()!.ItemRozeti(icon, null);
-        Assert.Null(ItemRozeti.Gosterilen(icon.Transform));
+        Assert.Null(ItemRozeti.Shown(icon.Transform));
         Assert.Equal(1f, icon.Color.R, 3);
         _ = what;
     }
@@ -101,10 +101,10 @@ public sealed class SealRingTextTests
         var frames = await h.FencedFramesAsync();
         Assert.Single(frames, f => f.Opcode == (ushort)Opcode.ServiceRequest && f.Payload.Length == 1 && f.Payload[0] == (byte)ServiceOp.CharSealRingInfo);
 
-        h.Until(() => SealRingBilgi.Al(6) == SealRingBilgi.BOS && SealRingBilgi.Al(8) == SealRingBilgi.BOS, "both rings' texts");
+        h.Until(() => SealRingBilgi.Al(6) == SealRingBilgi.EMPTY && SealRingBilgi.Al(8) == SealRingBilgi.EMPTY, "both rings' texts");
         h.Host.Input.MoveMouse(ItemSealRoadTests.Centre(ring1));
         h.Frames(2);
-        Assert.Equal(SealRingBilgi.BOS, ring1.CurrentItem!.ekBilgi);
+        Assert.Equal(SealRingBilgi.EMPTY, ring1.CurrentItem!.ekBilgi);
 
         SealRingBilgi.Yaz(8, "Derin", 61, 211, 2);
         Assert.Equal("Muhurlu karakter: Derin  ·  Lv 61  ·  Priest  ·  Va Ziror", SealRingBilgi.Al(8));

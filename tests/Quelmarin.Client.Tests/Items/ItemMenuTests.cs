@@ -28,11 +28,11 @@ public sealed class ItemMenuTests : IAsyncLifetime
 
     public static TheoryData<string, ItemData, string, bool, string?> Menus => new()
     {
-        { "a quest item", new ItemData { id = 900001000, itemName = "Mektup", type = ItemType.Quest }, ItemContextMenu.KUSAN, false, ItemContextMenu.KILITLE },
-        { "a potion", new ItemData { id = 389001000, itemName = "İksir", type = ItemType.Consumable }, ItemContextMenu.KULLAN, true, null },
-        { "armour above the level", new ItemData { id = 210110000, itemName = "Zırh", kind = 210, type = ItemType.Equipment, equipSlot = EquipSlot.Armor, needLevel = 60 }, ItemContextMenu.KUSAN, false, ItemContextMenu.KILITLE },
-        { "armour the warrior wears", new ItemData { id = 210110000, itemName = "Zırh", kind = 210, type = ItemType.Equipment, equipSlot = EquipSlot.Armor, needLevel = 5 }, ItemContextMenu.KUSAN, true, ItemContextMenu.KILITLE },
-        { "a material", new ItemData { id = 379000000, itemName = "Taş", type = ItemType.Material }, ItemContextMenu.KUSAN, false, ItemContextMenu.KILITLE },
+        { "a quest item", new ItemData { id = 900001000, itemName = "Mektup", type = ItemType.Quest }, ItemContextMenu.EQUIP, false, ItemContextMenu.LOCK },
+        { "a potion", new ItemData { id = 389001000, itemName = "İksir", type = ItemType.Consumable }, ItemContextMenu.USE, true, null },
+        { "armour above the level", new ItemData { id = 210110000, itemName = "Zırh", kind = 210, type = ItemType.Equipment, equipSlot = EquipSlot.Armor, needLevel = 60 }, ItemContextMenu.EQUIP, false, ItemContextMenu.LOCK },
+        { "armour the warrior wears", new ItemData { id = 210110000, itemName = "Zırh", kind = 210, type = ItemType.Equipment, equipSlot = EquipSlot.Armor, needLevel = 5 }, ItemContextMenu.EQUIP, true, ItemContextMenu.LOCK },
+        { "a material", new ItemData { id = 379000000, itemName = "Taş", type = ItemType.Material }, ItemContextMenu.EQUIP, false, ItemContextMenu.LOCK },
     };
 
     [Theory]
@@ -57,13 +57,13 @@ public sealed class ItemMenuTests : IAsyncLifetime
         _pd.inventorySlots[0] = new ItemData { id = 210110000, itemName = "Zırh", kind = 210, type = ItemType.Equipment, equipSlot = EquipSlot.Armor };
         SealList(14, 20);
         ItemContextMenu.ShowInventoryItem(0);
-        Assert.Equal(ItemContextMenu.MUHRU_AC, ItemContextMenu.LabelOf(ItemContextMenu.Instance!.SealButton));
+        Assert.Equal(ItemContextMenu.SEAL_OPEN, ItemContextMenu.LabelOf(ItemContextMenu.Instance!.SealButton));
         Assert.True(ItemContextMenu.IsSealedClient(6));
         Assert.True(UseButtonOverlay.IsSealed(0));
 
         SealList();
         ItemContextMenu.ShowInventoryItem(0);
-        Assert.Equal(ItemContextMenu.KILITLE, ItemContextMenu.LabelOf(ItemContextMenu.Instance!.SealButton));
+        Assert.Equal(ItemContextMenu.LOCK, ItemContextMenu.LabelOf(ItemContextMenu.Instance!.SealButton));
         Assert.False(ItemContextMenu.IsSealedClient(6));
     }
 
@@ -76,7 +76,7 @@ public sealed class ItemMenuTests : IAsyncLifetime
         _h.Until(() => !inv.IsSliding, "the inventory open");
         ItemContextMenu.ShowEquipSlotItem(4);
         ItemContextMenu m = ItemContextMenu.Instance!;
-        Assert.Equal(ItemContextMenu.CIKAR, ItemContextMenu.LabelOf(m.ActionButton));
+        Assert.Equal(ItemContextMenu.REMOVE, ItemContextMenu.LabelOf(m.ActionButton));
         Assert.False(m.SealButton!.GameObject.ActiveSelf);
         m.DestroyButton!.Press();
         Assert.False(ItemContextMenu.Acik);
@@ -120,17 +120,17 @@ public sealed class ItemMenuTests : IAsyncLifetime
     {
         ItemKilitPenceresi.Ac();
         ItemKilitPenceresi w = ItemKilitPenceresi.Instance!;
-        foreach (char k in keys) w.TusaBasildi(k == 'T' ? ItemKilitPenceresi.TEMIZLE : k.ToString());
-        Assert.Equal(shown, w.SifreYazi!.Text);
-        Assert.Equal(typed, w.SifreUzunlugu);
+        foreach (char k in keys) w.TusaBasildi(k == 'T' ? ItemKilitPenceresi.CLEAR : k.ToString());
+        Assert.Equal(shown, w.PasswordText!.Text);
+        Assert.Equal(typed, w.PasswordLength);
 
         // Pressing the seal entry again closes the window and forgets selection and digits.
         ItemKilitPenceresi.ItemSecildi(15, 210110000);
         ItemKilitPenceresi.Ac();
         Assert.False(ItemKilitPenceresi.PencereAcikMi);
-        Assert.Equal((-1, 0, 0), (w.SeciliPoz, w.SeciliId, w.SifreUzunlugu));
+        Assert.Equal((-1, 0, 0), (w.SelectedPose, w.SelectedId, w.PasswordLength));
         ItemKilitPenceresi.ItemSecildi(15, 210110000);
-        Assert.Equal(-1, w.SeciliPoz);
+        Assert.Equal(-1, w.SelectedPose);
     }
 
     [Fact]
@@ -139,15 +139,15 @@ public sealed class ItemMenuTests : IAsyncLifetime
         ItemKilitPenceresi.Ac();
         ItemKilitPenceresi w = ItemKilitPenceresi.Instance!;
         w.Gonder(true);
-        Assert.Equal(ItemKilitPenceresi.SECIM_YOK, w.IpucuYazi!.Text);
-        Assert.False(w.MuhurleButonu!.Interactable);
+        Assert.Equal(ItemKilitPenceresi.NO_SELECTION, w.HintText!.Text);
+        Assert.False(w.SealButton!.Interactable);
 
         GameDataManager.Items[121020007] = new ItemData { id = 121020007, itemName = "Kılıç", kind = 21, grade = 7, type = ItemType.Equipment };
         ItemKilitPenceresi.ItemSecildi(PlayerData.BAG_BASE + 2, 121020007);
-        Assert.Equal("Kılıç (+7)", w.AdYazi!.Text);
+        Assert.Equal("Kılıç (+7)", w.NameText!.Text);
         Assert.Equal("Durum: <color=#9AD07A>AÇIK</color>", w.DurumYazi!.Text);
-        Assert.True(w.MuhurleButonu.Interactable);
-        Assert.False(w.MuhruAcButonu!.Interactable);
+        Assert.True(w.SealButton.Interactable);
+        Assert.False(w.SealOpenButton!.Interactable);
         foreach (char d in "1234567") w.TusaBasildi(d.ToString());
         w.Gonder(true);
         Assert.DoesNotContain((await _h.FencedFramesAsync()), f => f.Opcode == (ushort)Opcode.ServiceRequest);

@@ -109,27 +109,27 @@ public sealed class ItemSealRoadTests
         LongPress(h, helmet);
         ItemContextMenu menu = ItemContextMenu.Instance!;
         Assert.True(ItemContextMenu.Acik);
-        Assert.Equal(ItemContextMenu.KILITLE, ItemContextMenu.LabelOf(menu.SealButton));
+        Assert.Equal(ItemContextMenu.LOCK, ItemContextMenu.LabelOf(menu.SealButton));
         Click(h, menu.SealButton!);
         Assert.False(ItemContextMenu.Acik);
         ItemKilitPenceresi seal = ItemKilitPenceresi.Instance!;
         Assert.True(ItemKilitPenceresi.PencereAcikMi);
-        Assert.Equal((PlayerData.BAG_BASE + 1, DemoWorld.MageHelmet), (seal.SeciliPoz, seal.SeciliId));
-        Assert.Equal("Ücret: 1.000.000 Altın", seal.UcretYazi!.Text);
+        Assert.Equal((PlayerData.BAG_BASE + 1, DemoWorld.MageHelmet), (seal.SelectedPose, seal.SelectedId));
+        Assert.Equal("Ücret: 1.000.000 Altın", seal.FeeText!.Text);
 
         // Seven digits: a warning, nothing sent, the digits kept.
         TypeDigits(h, Password[..7]);
-        Click(h, seal.MuhurleButonu!);
+        Click(h, seal.SealButton!);
         Assert.Empty(await SealRequestsAsync(h));
-        Assert.Equal("Şifre 8 hane olmalı.", seal.IpucuYazi!.Text);
-        Assert.Equal("●●●●●●●·", seal.SifreYazi!.Text);
+        Assert.Equal("Şifre 8 hane olmalı.", seal.HintText!.Text);
+        Assert.Equal("●●●●●●●·", seal.PasswordText!.Text);
 
         TypeDigits(h, Password[7..]);
-        Click(h, seal.MuhurleButonu!);
+        Click(h, seal.SealButton!);
         Assert.Equal([(3, PlayerData.BAG_BASE + 1, DemoWorld.MageHelmet, Password)], await SealRequestsAsync(h));
-        Assert.Equal(0, seal.SifreUzunlugu);
-        Assert.Equal("········", seal.SifreYazi.Text);
-        h.Until(() => ItemKilitPenceresi.ZeminVar(helmet.icon), "the helmet's slot painted blue");
+        Assert.Equal(0, seal.PasswordLength);
+        Assert.Equal("········", seal.PasswordText.Text);
+        h.Until(() => ItemKilitPenceresi.HasGround(helmet.icon), "the helmet's slot painted blue");
         Assert.True(ItemKilitPenceresi.Kilitli(PlayerData.BAG_BASE + 1));
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.SealedText);
         Assert.True(ItemKilitPenceresi.PencereAcikMi);
@@ -139,12 +139,12 @@ public sealed class ItemSealRoadTests
 
         // Tapping the item while the window is open selects it again, now sealed: only unsealing is offered.
         Click(h, helmet);
-        Assert.False(seal.MuhurleButonu!.Interactable);
-        Assert.True(seal.MuhruAcButonu!.Interactable);
-        Assert.Equal(ItemKilitPenceresi.UCRETSIZ, seal.UcretYazi!.Text);
+        Assert.False(seal.SealButton!.Interactable);
+        Assert.True(seal.SealOpenButton!.Interactable);
+        Assert.Equal(ItemKilitPenceresi.FREE, seal.FeeText!.Text);
         TypeDigits(h, Password);
-        Click(h, seal.MuhruAcButonu);
-        h.Until(() => !ItemKilitPenceresi.ZeminVar(helmet.icon), "the blue background gone");
+        Click(h, seal.SealOpenButton);
+        h.Until(() => !ItemKilitPenceresi.HasGround(helmet.icon), "the blue background gone");
         Assert.False(ItemKilitPenceresi.Kilitli(PlayerData.BAG_BASE + 1));
         Assert.Equal(250, yildiz.Gold);
         Assert.DoesNotContain(h.Log.Entries, e => e.Message.Contains(Password, StringComparison.Ordinal));
@@ -165,8 +165,8 @@ public sealed class ItemSealRoadTests
         h.Until(() => !h.Client.IsConnected, "the link down");
 
         seal.Gonder(true);
-        Assert.Equal(ItemKilitPenceresi.BAGLANTI_YOK, seal.IpucuYazi!.Text);
-        Assert.Equal(8, seal.SifreUzunlugu);
+        Assert.Equal(ItemKilitPenceresi.NO_CONNECTION, seal.HintText!.Text);
+        Assert.Equal(8, seal.PasswordLength);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class ItemSealRoadTests
         h.Frames(2);
         ItemContextMenu menu = ItemContextMenu.Instance!;
         Assert.True(ItemContextMenu.Acik);
-        Assert.Equal(ItemContextMenu.KULLAN, ItemContextMenu.LabelOf(menu.ActionButton));
+        Assert.Equal(ItemContextMenu.USE, ItemContextMenu.LabelOf(menu.ActionButton));
         Assert.True(menu.ActionButton!.Interactable);
         Assert.False(menu.SealButton!.GameObject.ActiveSelf);
         Assert.Null(UseButtonOverlay.Slot);
@@ -214,7 +214,7 @@ public sealed class ItemSealRoadTests
         h.Host.Input.Click(Centre(helmet), MouseButton.Right);
         h.Frames(2);
         ItemContextMenu menu = ItemContextMenu.Instance!;
-        Assert.Equal(ItemContextMenu.KUSAN, ItemContextMenu.LabelOf(menu.ActionButton));
+        Assert.Equal(ItemContextMenu.EQUIP, ItemContextMenu.LabelOf(menu.ActionButton));
         Assert.True(menu.ActionButton!.Interactable);
         Click(h, menu.ActionButton);
         IReadOnlyList<ReceivedFrame> frames = await h.FencedFramesAsync();
@@ -241,6 +241,6 @@ public sealed class ItemSealRoadTests
         }
         h.Host.Input.ReleaseMouse();
         h.Frames(2);
-        Assert.Equal((PlayerData.BAG_BASE, DemoCatalog.SmallHealPotion), (ItemKilitPenceresi.Instance.SeciliPoz, ItemKilitPenceresi.Instance.SeciliId));
+        Assert.Equal((PlayerData.BAG_BASE, DemoCatalog.SmallHealPotion), (ItemKilitPenceresi.Instance.SelectedPose, ItemKilitPenceresi.Instance.SelectedId));
     }
 }

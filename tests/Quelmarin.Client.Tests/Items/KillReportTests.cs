@@ -150,5 +150,5 @@ public sealed class KillReportTests : IAsyncLifetime
     [InlineData(12, 2)]
     [InlineData(80, 16)]
     public void A_credited_kill_earns_a_fifth_of_the_monster_level_in_national_points_at_least_one(int level, int points) =>
-        Assert.Equal(points, DropManager.UlusalPuan(level));
+        Assert.Equal(points, DropManager.NationalPoints(level));
 }

@@ -98,7 +98,7 @@ public sealed class LootSessionTests : IAsyncLifetime
     public async Task A_killed_monsters_box_appears_by_it_and_take_all_brings_its_gold_and_items_into_the_player()
     {
         Vector3 at = Me + new Vector3(3f, 0f, 1f);
-        _h.Deliver(ServerMessages.MobSpawn(51001, 1101, "Kurt", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(51001) != null, "the monster");
+        _h.Deliver(ServerMessages.MobSpawn(51001, 1101, "Kurt", at.X, at.Y, at.Z), () => _h.Controller.MobBody(51001) != null, "the monster");
         _h.Server.Send(ServerMessages.MobDeath(51001));
         CorpseLoot box = Drop(7101, at.X, at.Z, 250, (SWORD, 1), (POTION, 5));
         Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(box.Transform.Position.X, box.Transform.Position.Z)) < 0.01f);

@@ -36,8 +36,8 @@ public sealed class LootTakeAllRoadTests : IAsyncLifetime
 
     private void KillWolf(int wolf)
     {
-        _h.Until(() => _h.Controller.MobBedeni(wolf) != null, "the wolf's body");
-        GameObject body = _h.Controller.MobBedeni(wolf)!;
+        _h.Until(() => _h.Controller.MobBody(wolf) != null, "the wolf's body");
+        GameObject body = _h.Controller.MobBody(wolf)!;
         Vector3 to = body.Transform.Position + new Vector3(1.5f, 0f, 0f);
         _pd.Transform.Position = to;
         _h.Until(() => _h.World!.Accounts[0].Characters[0] is var a && Vector2.Distance(new Vector2(a.X, a.Z) / 100f, new Vector2(to.X, to.Z)) < 0.5f,

@@ -55,7 +55,7 @@ public sealed class MobDropTests
         Assert.True(ui.Shown);
         Assert.Same(rowBefore, ui.Rows[0]);
 
-        MobDropUI.UyeTiklandi(123_456_789);
+        MobDropUI.MemberClicked(123_456_789);
         Assert.Contains(("Item #123456789 client tablosunda yok (item cache bayat).", MobDropUI.MissingItemLine), MsgOutputUI.Satirlar);
     }
 
@@ -126,5 +126,5 @@ public sealed class MobDropTests
     [InlineData(100, true)]
     [InlineData(99_999_999, true)]
     [InlineData(100_000_000, false)]
-    public void Ids_from_100_to_99_999_999_are_item_groups(int id, bool group) => Assert.Equal(group, MobDropUI.GrupMu(id));
+    public void Ids_from_100_to_99_999_999_are_item_groups(int id, bool group) => Assert.Equal(group, MobDropUI.IsGroup(id));
 }

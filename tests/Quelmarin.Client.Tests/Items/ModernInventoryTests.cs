@@ -21,7 +21,7 @@ public sealed class ModernInventoryTests
     [InlineData(2, new[] { ModernInventoryBootstrap.VZ, ModernInventoryBootstrap.NEUTRAL })]
     [InlineData(0, new[] { ModernInventoryBootstrap.VZ, ModernInventoryBootstrap.NEUTRAL })]
     public void A_nation_reads_its_own_template_first_then_the_shared_ones(int nation, string[] order) =>
-        Assert.Equal(order, ModernInventoryBootstrap.Sablonlar(nation));
+        Assert.Equal(order, ModernInventoryBootstrap.Templates(nation));
 
     private static GameObject Classic()
     {
@@ -39,7 +39,7 @@ public sealed class ModernInventoryTests
         PlayerData me = h.EnterWorld();
         me.stats.nation = nation;
         GameObject classic = Classic();
-        h.Until(() => InventoryUI.Instance is { } i && ModernInventoryBootstrap.ModernMi(i), "the modern window in place");
+        h.Until(() => InventoryUI.Instance is { } i && ModernInventoryBootstrap.IsModern(i), "the modern window in place");
         Assert.True(classic.IsDestroyed);
         Assert.True(h.Log.Contains("[ModernInv] klasik envanter \"" + template + "\" ile değiştirildi."));
         InventoryUI modern = InventoryUI.Instance!;
@@ -54,7 +54,7 @@ public sealed class ModernInventoryTests
         h.EnterWorld();
         PlayerData.Local!.stats.nation = nation;
         GameObject again = Classic();
-        h.Until(() => InventoryUI.Instance is { } i && ModernInventoryBootstrap.ModernMi(i), "the modern window in place again");
+        h.Until(() => InventoryUI.Instance is { } i && ModernInventoryBootstrap.IsModern(i), "the modern window in place again");
         Assert.True(again.IsDestroyed);
     }
 

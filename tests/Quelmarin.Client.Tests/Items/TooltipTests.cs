@@ -144,7 +144,7 @@ public sealed class TooltipTests : UiFixture
     public void Expiry_reads_the_time_left_red_within_a_day(long secondsLeft, string part, bool red)
     {
         var now = new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero);
-        TooltipUI.Saat = new FixedClock(now);
+        TooltipUI.Clock = new FixedClock(now);
         try
         {
             _tip.BuildLines(new ItemData { id = 1, itemName = "x", maxDurability = 1, expireAt = now.ToUnixTimeSeconds() + secondsLeft }, false, false);
@@ -154,7 +154,7 @@ public sealed class TooltipTests : UiFixture
         }
         finally
         {
-            TooltipUI.Saat = TimeProvider.System;
+            TooltipUI.Clock = TimeProvider.System;
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class AccountDeletionRoadTests : IAsyncLifetime
         _h.EnterWorld();
         Open();
         Assert.Equal("<color=#9AE69A>Hesabında bekleyen bir silme isteği yok.</color>", Window.DurumMetni);
-        InputField field = Window.ParolaAlani!;
+        InputField field = Window.PasswordArea!;
         Assert.Equal(InputContentType.Password, field.ContentType);
 
         // Empty: told, nothing sent.

@@ -67,7 +67,7 @@ public sealed class AccountDeletionTests : IDisposable
         HesapSilmeUI.Instance!.Ac();
         HesapSilmeUI.SunucuCevabi(AccountOp.Sil, Payload((byte)1, "Silme isteği alındı."));
         Assert.True(HesapSilmeUI.Bekliyor);
-        Assert.Equal(HesapSilmeUI.BEKLEME_GUN, HesapSilmeUI.KalanGun);
+        Assert.Equal(HesapSilmeUI.WAIT_DAY, HesapSilmeUI.KalanGun);
         Assert.Contains("SİLİNECEK", HesapSilmeUI.Instance.DurumMetni, StringComparison.Ordinal);
         Assert.Contains("14 gün kaldı", HesapSilmeUI.Instance.DurumMetni, StringComparison.Ordinal);
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == "Silme isteği alındı.");
@@ -94,6 +94,6 @@ public sealed class AccountDeletionTests : IDisposable
     {
         HesapSilmeUI.SunucuCevabi(AccountOp.Sil, Payload((byte)0, "Parola yanlış."));
         Assert.False(HesapSilmeUI.Bekliyor);
-        Assert.Equal("Parola yanlış.", HesapSilmeUI.SonMesaj);
+        Assert.Equal("Parola yanlış.", HesapSilmeUI.LastMessage);
     }
 }

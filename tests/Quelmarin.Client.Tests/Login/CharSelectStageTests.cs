@@ -79,7 +79,7 @@ public sealed class CharSelectStageTests : IDisposable
     [InlineData(2, 2, 222.52f, 0.06f, 141.26f)]
     public void Dolls_stand_at_their_slots_facing_the_slot_camera(int nation, int slot, float x, float y, float z)
     {
-        var (pos, rot) = CharSelectStage.YuvaYerlesimi(nation, slot);
+        var (pos, rot) = CharSelectStage.SlotLayout(nation, slot);
         Assert.Equal(x, pos.X, 0.01f);
         Assert.Equal(y, pos.Y, 0.01f);
         Assert.Equal(z, pos.Z, 0.01f);
@@ -200,17 +200,17 @@ public sealed class CharSelectStageTests : IDisposable
         _stage.SetSlot(1, Info("Kalkanli", 1, 101, (8, 300001)));
         _stage.SetSlot(2, Info("Okcu", 2, 102, (8, 300002)));
 
-        Transform axe = CharSelectStage.KemikBul(_stage.DollAt(0)!.Transform, n => n.StartsWith("plug_wea_rv_great_axe", StringComparison.Ordinal))!;
+        Transform axe = CharSelectStage.FindBone(_stage.DollAt(0)!.Transform, n => n.StartsWith("plug_wea_rv_great_axe", StringComparison.Ordinal))!;
         Assert.StartsWith("12-", axe.Parent!.Name, StringComparison.Ordinal);
 
         GameObject shieldDoll = _stage.DollAt(1)!;
-        Transform shield = CharSelectStage.KemikBul(shieldDoll.Transform, n => n.StartsWith("weapon_77", StringComparison.Ordinal))!;
+        Transform shield = CharSelectStage.FindBone(shieldDoll.Transform, n => n.StartsWith("weapon_77", StringComparison.Ordinal))!;
         Assert.EndsWith("-LeftWrist", shield.Parent!.Name, StringComparison.Ordinal);
-        Assert.Null(CharSelectStage.KemikBul(shieldDoll.Transform, n => n.StartsWith("plug_", StringComparison.Ordinal)));
+        Assert.Null(CharSelectStage.FindBone(shieldDoll.Transform, n => n.StartsWith("plug_", StringComparison.Ordinal)));
         Quaternion expected = Mathf.Euler(CharSelectStage.SHIELD_GRIP) * Mathf.Euler(0f, 0f, 30f);
         Assert.True(Mathf.Angle(expected, shield.LocalRotation) < 0.01f);
 
-        Transform bow = CharSelectStage.KemikBul(_stage.DollAt(2)!.Transform, n => n.StartsWith("weapon_78", StringComparison.Ordinal))!;
+        Transform bow = CharSelectStage.FindBone(_stage.DollAt(2)!.Transform, n => n.StartsWith("weapon_78", StringComparison.Ordinal))!;
         Assert.StartsWith("7-", bow.Parent!.Name, StringComparison.Ordinal);
         Assert.True(Mathf.Angle(Mathf.Euler(0f, 0f, 30f), bow.LocalRotation) < 0.01f);
     }

@@ -50,7 +50,7 @@ public sealed class ClassicLoginTests
         Assert.Equal("QUELMARIN", row.GetComponentInChildren<UIText>()!.Text);
         Assert.False(Part("server_2").GameObject.ActiveSelf);
         w.Click(row.GetComponent<Button>()!);
-        Assert.True(Bootstrap.Baglayici!.SunucuCercevesi!.ActiveSelf);
+        Assert.True(Bootstrap.Baglayici!.ServerFrame!.ActiveSelf);
         w.Frames(10);
         Assert.DoesNotContain(w.Game.Received, f => f.Opcode == (ushort)Opcode.CharacterListRequest);
         w.Click(Control("Btn_Connect"));
@@ -83,7 +83,7 @@ public sealed class ClassicLoginTests
     [InlineData(1920, 1080, 1440f, 1080f, 1.36f, 388.8f, -138.24f)]
     public void The_mosaic_covers_the_screen_with_its_top_on_the_top_edge(int sw, int sh, float w, float h, float scale, float overflow, float shift)
     {
-        (float s, float o, float k) = UI9352Login.KapsamaOlcegi(sw, sh, w, h, 768f);
+        (float s, float o, float k) = UI9352Login.CoverageScale(sw, sh, w, h, 768f);
         Assert.Equal(scale, s, 3);
         Assert.Equal(overflow, o, 1);
         Assert.Equal(shift, k, 1);
@@ -93,14 +93,14 @@ public sealed class ClassicLoginTests
         scope.Frames(4);
         UI9352Login binder = Bootstrap.Baglayici!;
         Assert.True(binder.Bagli);
-        Assert.Equal(scale, binder.ArkaPlanOlcek, 3);
+        Assert.Equal(scale, binder.BackgroundScale, 3);
         RectTransform back = (RectTransform)Part("ArkaPlan");
         Rect r = back.GetWorldRect();
         // On the top edge; where the canvas draws a unit smaller than a pixel, a few pixels above it.
         Assert.InRange(r.YMax, sh - 0.5f, sh + 9f);
         Assert.True(r.XMin <= 0f && r.XMax >= sw && r.YMin <= 0f);
         Assert.Equal(12, back.Transform.ChildCount);
-        Assert.Equal(UI9352Login.GirisKonumu(scale), ((RectTransform)Part("Group_LogIn")).AnchoredPosition);
+        Assert.Equal(UI9352Login.LoginPosition(scale), ((RectTransform)Part("Group_LogIn")).AnchoredPosition);
     }
 
     [Fact]

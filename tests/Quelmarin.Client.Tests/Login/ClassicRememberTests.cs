@@ -14,10 +14,10 @@ public sealed class ClassicRememberTests
     public async Task Without_a_keyring_the_classic_switch_is_off_tells_the_file_when_switched_on_and_only_then_remembers()
     {
         using var host = new HeadlessHost(1280, 720);
-        KorumaliKimlikDeposu.BusKullan(null);
+        ProtectedIdStore.UseBus(null);
         await using LoginWorld w = await LoginWorld.StartClassicAsync(host);
-        w.Until(() => w.ClassicControl(UI9352Login.HATIRLA) != null, "the classic remember switch");
-        var toggle = (Button)w.ClassicControl(UI9352Login.HATIRLA)!;
+        w.Until(() => w.ClassicControl(UI9352Login.REMEMBER) != null, "the classic remember switch");
+        var toggle = (Button)w.ClassicControl(UI9352Login.REMEMBER)!;
         Assert.True(toggle.GameObject.ActiveInHierarchy);
         Assert.False(w.Ui.rememberMe);
         Assert.Same(toggle, w.Ui.rememberButton);
@@ -27,27 +27,27 @@ public sealed class ClassicRememberTests
 
         Assert.True(w.Ui.rememberMe);
         Assert.Equal("✓", w.Ui.rememberCheckmark.Text);
-        string file = KorumaliKimlikDeposu.KayitYolu(LoginUI.PREF_PASS);
+        string file = ProtectedIdStore.RecordPath(LoginUI.PREF_PASS);
         Assert.Contains(file, w.Ui.statusText!.Text, StringComparison.Ordinal);
         Assert.Contains("SIFRELENMEDEN", w.Ui.statusText.Text, StringComparison.Ordinal);
         w.LoginToSelection();
-        Assert.Equal(w.Password, KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));
+        Assert.Equal(w.Password, ProtectedIdStore.Oku(LoginUI.PREF_PASS));
     }
 
     [Fact]
     public async Task Without_a_keyring_and_without_the_players_choice_nothing_is_remembered_and_a_plain_file_left_behind_goes()
     {
         using var host = new HeadlessHost(1280, 720);
-        KorumaliKimlikDeposu.BusKullan(null);
+        ProtectedIdStore.UseBus(null);
         // What an earlier version kept in the clear under its default "remember".
-        KorumaliKimlikDeposu.Yaz(LoginUI.PREF_PASS, "eski-parola");
+        ProtectedIdStore.Yaz(LoginUI.PREF_PASS, "eski-parola");
         await using LoginWorld w = await LoginWorld.StartClassicAsync(host);
 
         Assert.False(w.Ui.rememberMe);
-        Assert.False(File.Exists(KorumaliKimlikDeposu.KayitYolu(LoginUI.PREF_PASS)));
+        Assert.False(File.Exists(ProtectedIdStore.RecordPath(LoginUI.PREF_PASS)));
         w.LoginToSelection();
-        Assert.Null(KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));
-        Assert.False(File.Exists(KorumaliKimlikDeposu.KayitYolu(LoginUI.PREF_PASS)));
+        Assert.Null(ProtectedIdStore.Oku(LoginUI.PREF_PASS));
+        Assert.False(File.Exists(ProtectedIdStore.RecordPath(LoginUI.PREF_PASS)));
     }
 
     [Fact]
@@ -57,14 +57,14 @@ public sealed class ClassicRememberTests
         using var host = new HeadlessHost(1280, 720);
         using var bus = SessionBus.Start();
         using var keyring = await SecretServiceDouble.StartAsync(bus.Address);
-        KorumaliKimlikDeposu.BusKullan(bus.Address);
+        ProtectedIdStore.UseBus(bus.Address);
         await using LoginWorld w = await LoginWorld.StartClassicAsync(host);
-        w.Until(() => w.ClassicControl(UI9352Login.HATIRLA) != null, "the classic remember switch");
+        w.Until(() => w.ClassicControl(UI9352Login.REMEMBER) != null, "the classic remember switch");
 
         Assert.True(w.Ui.rememberMe);
         Assert.Equal("✓", w.Ui.rememberCheckmark!.Text);
         w.LoginToSelection();
         Assert.Equal(w.Password, keyring.Secrets[LoginUI.PREF_PASS]);
-        Assert.False(File.Exists(KorumaliKimlikDeposu.KayitYolu(LoginUI.PREF_PASS)));
+        Assert.False(File.Exists(ProtectedIdStore.RecordPath(LoginUI.PREF_PASS)));
     }
 }

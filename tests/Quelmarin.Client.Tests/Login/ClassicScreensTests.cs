@@ -58,14 +58,14 @@ public sealed class ClassicScreensTests
         Assert.False(LoginUI.Instance!.GetComponent<Canvas>()!.Enabled);
 
         // A race held down, the others released; the class likewise.
-        w.Click(panel.IrkGrubu[^1]!);
-        Assert.Equal(panel.IrkGrubu.Select((_, i) => i == panel.IrkGrubu.Count - 1), panel.IrkGrubu.Select(b => b!.GetComponent<UI9352ButonDurumu>()!.BasiliGorunuyor));
+        w.Click(panel.RaceGroup[^1]!);
+        Assert.Equal(panel.RaceGroup.Select((_, i) => i == panel.RaceGroup.Count - 1), panel.RaceGroup.Select(b => b!.GetComponent<UI9352ButonDurumu>()!.HeldVisible));
         Assert.Equal(QVCharCreateUI.RACES_RV.Concat(QVCharCreateUI.RACES_VZ).Where(r => nation == 1 ? r < 10 : r > 10).Last(), panel.Ui.Race);
-        Button cls = panel.SinifGrubu.First(b => b!.GameObject.ActiveInHierarchy)!;
+        Button cls = panel.ClassGroup.First(b => b!.GameObject.ActiveInHierarchy)!;
         w.Click(cls);
-        Assert.True(cls.GetComponent<UI9352ButonDurumu>()!.BasiliGorunuyor);
-        Assert.Equal(1, panel.SinifGrubu.Count(b => b!.GetComponent<UI9352ButonDurumu>()!.BasiliGorunuyor));
-        Assert.Equal(nation * 100 + Array.IndexOf(panel.SinifGrubu.ToArray(), cls) + 1, panel.Ui.ClassId);
+        Assert.True(cls.GetComponent<UI9352ButonDurumu>()!.HeldVisible);
+        Assert.Equal(1, panel.ClassGroup.Count(b => b!.GetComponent<UI9352ButonDurumu>()!.HeldVisible));
+        Assert.Equal(nation * 100 + Array.IndexOf(panel.ClassGroup.ToArray(), cls) + 1, panel.Ui.ClassId);
 
         // Without a name the prompt shows on the overlay's own status line.
         w.Click(panel.Ui.createButton!);
@@ -84,7 +84,7 @@ public sealed class ClassicScreensTests
         UI9352CharCreate panel = Create.Panel!;
         QVCharCreateUI ui = panel.Ui!;
         Assert.Equal(2, ui.targetSlot);
-        w.Click(panel.IrkGrubu[0]!);
+        w.Click(panel.RaceGroup[0]!);
         Assert.Equal((1, string.Empty), (w.Stage.InfoAt(2)!.race, w.Stage.InfoAt(2)!.charName));
         Assert.Equal("Bir", w.Stage.InfoAt(0)!.charName);
         w.Click(ui.classButtons[0]!);

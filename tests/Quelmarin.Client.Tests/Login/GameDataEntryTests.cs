@@ -32,7 +32,7 @@ public sealed class GameDataEntryTests
         Quelmarin.Client.Net.Web.WebAPIManager.Instance!.selectedCharacterName = "Bekleyen";
         w.Ui.OnStartGameClicked();
         w.Frames(3);
-        Assert.Equal(LoginUI.VERI_BEKLENIYOR, w.Ui.StatusText);
+        Assert.Equal(LoginUI.DATA_AWAITED, w.Ui.StatusText);
         w.Until(() => w.LogLines.Any(l => l.Contains("Dünyaya giriş İPTAL: oyun verisi yüklenemedi", StringComparison.Ordinal)), "the entry given up");
         Assert.Empty(w.Entries);
         // Each failed try but the last told the player it is tried again; the last says why.

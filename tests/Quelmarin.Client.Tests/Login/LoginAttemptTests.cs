@@ -27,7 +27,7 @@ public sealed class LoginAttemptTests
         w.Until(() => !GameDataManager.Loading, "the load to end");
 
         Assert.Equal("SUNUCU HATASI (500) — OYUN VERİSİ ALINAMADI, BİRAZ SONRA TEKRAR DENEYİN", w.Ui.StatusText);
-        Assert.Equal(LoginUI.Kirmizi, w.Ui.statusText!.Color);
+        Assert.Equal(LoginUI.Red, w.Ui.statusText!.Color);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class LoginAttemptTests
         Assert.Equal(title, GirisHataKutusu.Baslik);
         Assert.Equal(description, GirisHataKutusu.Aciklama);
         Assert.Equal((description.Length > 0 ? title + "\n" + description : title).ToUpperInvariant(), w.Ui.StatusText);
-        Assert.Equal(LoginUI.Kirmizi, w.Ui.statusText!.Color);
+        Assert.Equal(LoginUI.Red, w.Ui.statusText!.Color);
         w.Key(KeyCode.Escape);
         Assert.False(GirisHataKutusu.Acik);
         Assert.Single(w.Logins);
@@ -126,7 +126,7 @@ public sealed class LoginAttemptTests
     public async Task A_remembered_login_keeps_the_password_in_the_user_only_file_alone_and_switching_off_forgets_both_at_once()
     {
         using var host = new HeadlessHost();
-        KorumaliKimlikDeposu.BusKullan(null);
+        ProtectedIdStore.UseBus(null);
         await using LoginWorld w = await LoginWorld.StartAsync(host);
         // Without a keyring remembering is the player's choice.
         Assert.False(w.Ui.rememberMe);
@@ -136,8 +136,8 @@ public sealed class LoginAttemptTests
         PlayerPrefs.Save();
         Assert.Equal(w.Account, PlayerPrefs.GetString(LoginUI.PREF_USER));
         Assert.False(PlayerPrefs.HasKey(LoginUI.PREF_PASS));
-        Assert.Equal(w.Password, KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));
-        string secret = KorumaliKimlikDeposu.KayitYolu(LoginUI.PREF_PASS);
+        Assert.Equal(w.Password, ProtectedIdStore.Oku(LoginUI.PREF_PASS));
+        string secret = ProtectedIdStore.RecordPath(LoginUI.PREF_PASS);
         foreach (string file in Directory.GetFiles(host.DataFolder, "*", SearchOption.AllDirectories)
             .Concat(Directory.GetFiles(host.ConfigFolder, "*", SearchOption.AllDirectories)))
         {
@@ -154,7 +154,7 @@ public sealed class LoginAttemptTests
         Assert.False(w.Ui.rememberMe);
         Assert.Equal(0, PlayerPrefs.GetInt(LoginUI.PREF_REMEMBER, 1));
         Assert.False(PlayerPrefs.HasKey(LoginUI.PREF_USER));
-        Assert.Null(KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));
+        Assert.Null(ProtectedIdStore.Oku(LoginUI.PREF_PASS));
         Assert.Equal(string.Empty, w.Ui.rememberCheckmark!.Text);
     }
 
@@ -162,7 +162,7 @@ public sealed class LoginAttemptTests
     public void A_password_an_earlier_version_left_in_the_preferences_moves_into_the_protected_storage()
     {
         using var host = new HeadlessHost();
-        KorumaliKimlikDeposu.BusKullan(null);
+        ProtectedIdStore.UseBus(null);
         LoginWorld.ResetStatics();
         Quelmarin.Client.Services.ClientSettings.Use(Quelmarin.Client.Services.ClientSettings.With(defaultServerHost: "127.1.2.3"));
         ServerAddress.Store = new MemoryPreferenceStore();
@@ -175,7 +175,7 @@ public sealed class LoginAttemptTests
             SceneManager.LoadScene(Quelmarin.Client.Login.Content.LoginSceneLayout.SCENE);
             host.Step(3, HeadlessHost.DEFAULT_STEP);
             Assert.False(PlayerPrefs.HasKey(LoginUI.PREF_PASS));
-            Assert.Equal("eski-parola", KorumaliKimlikDeposu.Oku(LoginUI.PREF_PASS));
+            Assert.Equal("eski-parola", ProtectedIdStore.Oku(LoginUI.PREF_PASS));
             Assert.Equal("eski_hesap", LoginUI.Instance!.loginUsernameInput!.Text);
             Assert.Equal("eski-parola", LoginUI.Instance.loginPasswordInput!.Text);
         }

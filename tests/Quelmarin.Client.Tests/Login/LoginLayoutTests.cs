@@ -68,11 +68,11 @@ public sealed class LoginLayoutTests
         s.Frames(3);
         for (int dot = 0; dot < 9; dot++)
         {
-            var p = PatternLockUI.Instance.NoktaEkran(dot);
+            var p = PatternLockUI.Instance.PointScreen(dot);
             Assert.InRange(p.X, 0f, width);
             Assert.InRange(p.Y, 0f, height);
         }
-        Rect ok = RectTransformUtility.ScreenRect(GirisHataKutusu.TamamButonu!.RectTransform);
+        Rect ok = RectTransformUtility.ScreenRect(GirisHataKutusu.DoneButton!.RectTransform);
         Assert.True(ok.X >= 0f && ok.YMax <= height, "Tamam: " + ok);
     }
 }

@@ -52,7 +52,7 @@ public sealed class LoginRoadTests
         Assert.Equal("SIFRE YANLIS.", GirisHataKutusu.Baslik);
         Assert.Equal("Sifrenizi kontrol edip tekrar deneyin.", GirisHataKutusu.Aciklama);
         Assert.Equal(("yeni_oyuncu", "yanlis"), w.Logins.Last());
-        w.Click(GirisHataKutusu.TamamButonu!);
+        w.Click(GirisHataKutusu.DoneButton!);
         Assert.False(GirisHataKutusu.Acik);
         Assert.False(ui.isProcessing);
 
@@ -63,7 +63,7 @@ public sealed class LoginRoadTests
         w.Click("LoginPanel/Card/LoginButton");
         w.Until(() => PatternLockUI.Instance is { Acik: true }, "the pattern lock");
         Assert.Equal("DESEN KILIDI", ui.StatusText);
-        Assert.False(PatternLockUI.Instance!.KurmaModu);
+        Assert.False(PatternLockUI.Instance!.SetupMode);
 
         // A pattern too short, then the right one, drawn by the pointer.
         w.DrawPattern(0, 1, 2);

@@ -25,7 +25,7 @@ public sealed class LoginTextTests
     [InlineData(LoginResult.Blocked, 9, "GIRIS KAPALI: hesabiniz engelli ya da SURUMUNUZ ESKI. Oyunu kapatip yeniden acin; guncelleme cikacaktir.")]
     [InlineData((LoginResult)77, 0, "GIRIS HATASI: hesap/sifre")]
     public void A_refusal_without_a_text_of_its_own_gets_the_fallback(LoginResult result, byte detail, string expected) =>
-        Assert.Equal(expected, LoginUI.RedMetni(result, detail, null));
+        Assert.Equal(expected, LoginUI.RefusalText(result, detail, null));
 
     [Theory]
     [InlineData(101, "WR", 1)]

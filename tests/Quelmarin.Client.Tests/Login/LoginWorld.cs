@@ -177,12 +177,12 @@ internal sealed class LoginWorld : IAsyncDisposable
     public void DrawPattern(params int[] dots)
     {
         PatternLockUI pad = PatternLockUI.Instance!;
-        Host.Input.MoveMouse(pad.NoktaEkran(dots[0]));
+        Host.Input.MoveMouse(pad.PointScreen(dots[0]));
         Host.Input.PressMouse();
         Frames(1);
         for (int i = 1; i < dots.Length; i++)
         {
-            Vector2 from = pad.NoktaEkran(dots[i - 1]), to = pad.NoktaEkran(dots[i]);
+            Vector2 from = pad.PointScreen(dots[i - 1]), to = pad.PointScreen(dots[i]);
             Host.Input.MoveMouse(Vector2.Lerp(from, to, 0.5f));
             Frames(1);
             Host.Input.MoveMouse(to);
@@ -254,7 +254,7 @@ internal sealed class LoginWorld : IAsyncDisposable
     /// <summary>Process-wide state of the client that a test run leaves behind.</summary>
     public static void ResetStatics()
     {
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
         MsgOutputUI.Temizle();
         QvNetworkClient.Instance = null;
         GameServerLink.Current = null;

@@ -151,7 +151,7 @@ public sealed class OlderCreationTests
             Assert.Equal("OLUSTURULUYOR...", panel.StatusLine);
             w.Until(() => !panel.isProcessing, "the answer time-out");
             Assert.True(panel.createBtn.Interactable);
-            Assert.Equal(("SUNUCU CEVAP VERMEDI - TEKRAR DENE", CharacterCreateUI.Kirmizi), (panel.StatusLine, panel.statusText!.Color));
+            Assert.Equal(("SUNUCU CEVAP VERMEDI - TEKRAR DENE", CharacterCreateUI.Red), (panel.StatusLine, panel.statusText!.Color));
             Assert.Single(w.Creates);
         }
     }
@@ -183,7 +183,7 @@ public sealed class OlderCreationTests
             TypeName(w, panel, "Alinmis");
             w.Click(panel.createBtn!);
             w.Until(() => !panel.isProcessing && w.Creates.Count == 1, "the refusal");
-            Assert.Equal(("HATA: BU AD KULLANIMDA", CharacterCreateUI.Kirmizi), (panel.StatusLine, panel.statusText!.Color));
+            Assert.Equal(("HATA: BU AD KULLANIMDA", CharacterCreateUI.Red), (panel.StatusLine, panel.statusText!.Color));
             Assert.Equal((1, "Alinmis"), (panel.selectedRaceIndex, panel.nameInput!.Text));
             Assert.True(panel.GameObject.ActiveInHierarchy);
         }

@@ -55,7 +55,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         Frames(2);
     }
 
-    private void Draw(params int[] dots) => Stroke(dots.Select(_pad.NoktaEkran).ToArray());
+    private void Draw(params int[] dots) => Stroke(dots.Select(_pad.PointScreen).ToArray());
 
     private async Task<(byte Op, string Pattern)> SentPattern(int occurrence = 1)
     {
@@ -75,8 +75,8 @@ public sealed class PatternLockTests : IAsyncLifetime
         Draw(0, 2, 1, 4, 7);
         Assert.Equal((byte)PatternOp.Verify, (await SentPattern()).Op);
         Assert.Equal("01247", (await SentPattern()).Pattern);
-        Assert.Equal("Kontrol ediliyor...", _pad.BilgiMetni);
-        Assert.Equal(PatternLockUI.GoldSolgun, _pad.MesajRengi);
+        Assert.Equal("Kontrol ediliyor...", _pad.InfoText);
+        Assert.Equal(PatternLockUI.GoldSolgun, _pad.MessageColor);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         _pad.GirisIcinAc();
         Frames(2);
         Stroke(new Vector2(20f, 20f), new Vector2(40f, 30f));
-        Assert.Equal("Desenini çiz", _pad.BilgiMetni);
+        Assert.Equal("Desenini çiz", _pad.InfoText);
         Assert.Empty(_pad.Secilen);
     }
 
@@ -99,14 +99,14 @@ public sealed class PatternLockTests : IAsyncLifetime
         Frames(2);
         Assert.Equal("1 / 2", _pad.Adim);
         Draw(0, 1, 2, 5);
-        Assert.Equal("Doğrulamak için tekrar çiz", _pad.BilgiMetni);
+        Assert.Equal("Doğrulamak için tekrar çiz", _pad.InfoText);
         Assert.Equal("2 / 2", _pad.Adim);
         Draw(0, 1, 2, 4);
-        Assert.Equal("Desenler eşleşmedi. Baştan çiz.", _pad.BilgiMetni);
+        Assert.Equal("Desenler eşleşmedi. Baştan çiz.", _pad.InfoText);
         Assert.Equal("1 / 2", _pad.Adim);
-        Assert.Equal(PatternLockUI.Hata, _pad.HalkaRengi(8));
+        Assert.Equal(PatternLockUI.Hata, _pad.RingColor(8));
         Frames(50);
-        Assert.Equal(PatternLockUI.HalkaPasif, _pad.HalkaRengi(8));
+        Assert.Equal(PatternLockUI.HalkaPasif, _pad.RingColor(8));
         Draw(3, 4, 5, 8);
         Draw(3, 4, 5, 8);
         Assert.Equal(((byte)PatternOp.Set, "3458"), await SentPattern());
@@ -124,7 +124,7 @@ public sealed class PatternLockTests : IAsyncLifetime
         Draw(6, 7, 8, 5);
         await SentPattern();
         _pad.SunucuCevabi(PatternOp.Set, 0, string.Empty);
-        Assert.Equal("Desen yanlış.", _pad.BilgiMetni);
+        Assert.Equal("Desen yanlış.", _pad.InfoText);
         Assert.Equal("1 / 2", _pad.Adim);
         Frames(50);
         Draw(6, 7, 8, 5);
@@ -141,8 +141,8 @@ public sealed class PatternLockTests : IAsyncLifetime
         Setup();
         _pad.GirisIcinAc();
         _pad.SunucuCevabi(PatternOp.Verify, result, message);
-        Assert.Equal(shown, _pad.BilgiMetni);
-        Assert.Equal(PatternLockUI.Hata, _pad.MesajRengi);
+        Assert.Equal(shown, _pad.InfoText);
+        Assert.Equal(PatternLockUI.Hata, _pad.MessageColor);
         Assert.True(_pad.Acik);
     }
 
@@ -157,8 +157,8 @@ public sealed class PatternLockTests : IAsyncLifetime
         await SentPattern();
         _pad.SunucuCevabi(PatternOp.Verify, 1, string.Empty);
         Assert.False(QvLoginTest.DesenBekleniyor);
-        Assert.Equal("Doğrulandı", _pad.BilgiMetni);
-        Assert.Equal(PatternLockUI.Basari, _pad.HalkaRengi(3));
+        Assert.Equal("Doğrulandı", _pad.InfoText);
+        Assert.Equal(PatternLockUI.Basari, _pad.RingColor(3));
         await _h.Server.WaitForFrameAsync(Opcode.CharacterListRequest);
         Draw(1, 4, 7, 8);
         Assert.Equal(new[] { 0, 3, 6, 7 }, _pad.Secilen);
@@ -176,11 +176,11 @@ public sealed class PatternLockTests : IAsyncLifetime
         _pad.GirisIcinAc();
         Frames(2);
         Draw(0, 1, 2, 5);
-        Assert.Equal("Sunucu bağlantısı yok — tekrar giriş yapın.", _pad.BilgiMetni);
-        Assert.Equal(PatternLockUI.Hata, _pad.HalkaRengi(0));
+        Assert.Equal("Sunucu bağlantısı yok — tekrar giriş yapın.", _pad.InfoText);
+        Assert.Equal(PatternLockUI.Hata, _pad.RingColor(0));
         Assert.Empty(_pad.Secilen);
         Frames(50);
-        Assert.Equal(PatternLockUI.HalkaPasif, _pad.HalkaRengi(0));
+        Assert.Equal(PatternLockUI.HalkaPasif, _pad.RingColor(0));
         Assert.DoesNotContain(_h.Server.Received, f => f.Opcode == (ushort)Opcode.PatternRequest);
     }
 
@@ -207,9 +207,9 @@ public sealed class PatternLockTests : IAsyncLifetime
         Assert.Equal(0, fill.GetPixels32()[0].A);
         Assert.Equal(0, ring.GetPixels32()[64 * 128 + 64].A);
         Assert.Equal(255, ring.GetPixels32()[64 * 128 + 4].A);
-        Assert.Equal("0125", PatternLockUI.DesenMetni([0, 1, 2, 5]));
-        Assert.Null(PatternLockUI.CizgiKatmani.Bant(new Vector2(1f, 1f), new Vector2(1.01f, 1f)));
-        Vector2[] band = PatternLockUI.CizgiKatmani.Bant(Vector2.Zero, new Vector2(10f, 0f))!;
+        Assert.Equal("0125", PatternLockUI.PatternText([0, 1, 2, 5]));
+        Assert.Null(PatternLockUI.CizgiKatmani.Band(new Vector2(1f, 1f), new Vector2(1.01f, 1f)));
+        Vector2[] band = PatternLockUI.CizgiKatmani.Band(Vector2.Zero, new Vector2(10f, 0f))!;
         Assert.Equal(new[] { new Vector2(0f, -3.5f), new Vector2(0f, 3.5f), new Vector2(10f, 3.5f), new Vector2(10f, -3.5f) }, band);
     }
 }

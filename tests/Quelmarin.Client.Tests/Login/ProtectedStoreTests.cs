@@ -16,35 +16,35 @@ public sealed class ProtectedStoreTests : IDisposable
     private readonly HeadlessHost _host = new();
 
     // Never the developer's own keyring: each test names its bus, or none.
-    public ProtectedStoreTests() => KorumaliKimlikDeposu.BusKullan(null);
+    public ProtectedStoreTests() => ProtectedIdStore.UseBus(null);
 
     public void Dispose()
     {
-        KorumaliKimlikDeposu.Birak();
+        ProtectedIdStore.Birak();
         _host.Dispose();
     }
 
-    private static string Entry => KorumaliKimlikDeposu.KayitYolu("saved_password");
+    private static string Entry => ProtectedIdStore.RecordPath("saved_password");
 
-    private static string OldEntry => KorumaliKimlikDeposu.EskiKayitYolu("saved_password");
+    private static string OldEntry => ProtectedIdStore.OldRecordPath("saved_password");
 
-    private string OldKey => Path.Combine(_host.DataFolder, KorumaliKimlikDeposu.ANAHTAR_DOSYASI);
+    private string OldKey => Path.Combine(_host.DataFolder, ProtectedIdStore.KEY_FILE);
 
     [Fact]
     public void Without_a_keyring_a_secret_lives_in_a_file_only_the_user_can_read()
     {
-        Assert.Null(KorumaliKimlikDeposu.Oku("saved_password"));
-        Assert.Equal("user-only file", KorumaliKimlikDeposu.Yer);
+        Assert.Null(ProtectedIdStore.Oku("saved_password"));
+        Assert.Equal("user-only file", ProtectedIdStore.Yer);
         Assert.Contains(_host.LogCapture.Entries, e => e.Message == "[Kimlik] no session bus (DBUS_SESSION_BUS_ADDRESS is not set): parolalar yalniz kullanicinin okuyabildigi dosyada (0600) tutuluyor");
-        Assert.True(KorumaliKimlikDeposu.Yaz("saved_password", "Gizli-Şifre-ğüİı"));
-        Assert.Equal("Gizli-Şifre-ğüİı", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.True(ProtectedIdStore.Yaz("saved_password", "Gizli-Şifre-ğüİı"));
+        Assert.Equal("Gizli-Şifre-ğüİı", ProtectedIdStore.Oku("saved_password"));
         if (!OperatingSystem.IsWindows()) Assert.Equal(USER_ONLY, File.GetUnixFileMode(Entry));
         Assert.False(File.Exists(OldKey));
 
-        KorumaliKimlikDeposu.Yaz("saved_password", "ikinci");
-        Assert.Equal("ikinci", KorumaliKimlikDeposu.Oku("saved_password"));
-        KorumaliKimlikDeposu.Sil("saved_password");
-        Assert.Null(KorumaliKimlikDeposu.Oku("saved_password"));
+        ProtectedIdStore.Yaz("saved_password", "ikinci");
+        Assert.Equal("ikinci", ProtectedIdStore.Oku("saved_password"));
+        ProtectedIdStore.Sil("saved_password");
+        Assert.Null(ProtectedIdStore.Oku("saved_password"));
         Assert.False(File.Exists(Entry));
         Assert.DoesNotContain(_host.LogCapture.Entries, e => e.Message.Contains("Gizli", StringComparison.Ordinal) || e.Message.Contains("ikinci", StringComparison.Ordinal));
     }
@@ -53,12 +53,12 @@ public sealed class ProtectedStoreTests : IDisposable
     public void An_entry_of_the_old_encrypted_format_moves_over_on_first_read_and_its_key_goes()
     {
         WriteOldFormat("saved_password", "eski-parola");
-        Assert.Equal("eski-parola", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Equal("eski-parola", ProtectedIdStore.Oku("saved_password"));
         Assert.False(File.Exists(OldEntry));
         Assert.False(File.Exists(OldKey));
         Assert.Equal("eski-parola", File.ReadAllText(Entry));
         if (!OperatingSystem.IsWindows()) Assert.Equal(USER_ONLY, File.GetUnixFileMode(Entry));
-        Assert.Equal("eski-parola", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Equal("eski-parola", ProtectedIdStore.Oku("saved_password"));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class ProtectedStoreTests : IDisposable
         byte[] bytes = File.ReadAllBytes(OldEntry);
         bytes[^1] ^= 0x40;
         File.WriteAllBytes(OldEntry, bytes);
-        Assert.Null(KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Null(ProtectedIdStore.Oku("saved_password"));
         Assert.False(File.Exists(OldEntry));
         Assert.False(File.Exists(OldKey));
         Assert.DoesNotContain(_host.LogCapture.Entries, e => e.Message.Contains("Zz9", StringComparison.Ordinal));
@@ -78,9 +78,9 @@ public sealed class ProtectedStoreTests : IDisposable
     public void A_file_left_readable_by_others_is_closed_again()
     {
         if (OperatingSystem.IsWindows()) return;
-        KorumaliKimlikDeposu.Yaz("saved_password", "parola");
+        ProtectedIdStore.Yaz("saved_password", "parola");
         File.SetUnixFileMode(Entry, USER_ONLY | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        Assert.Equal("parola", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Equal("parola", ProtectedIdStore.Oku("saved_password"));
         Assert.Equal(USER_ONLY, File.GetUnixFileMode(Entry));
     }
 
@@ -89,9 +89,9 @@ public sealed class ProtectedStoreTests : IDisposable
     {
         if (!SessionBus.Available) return;
         using var bus = SessionBus.Start();
-        KorumaliKimlikDeposu.BusKullan(bus.Address);
-        Assert.True(KorumaliKimlikDeposu.Yaz("saved_password", "parola"));
-        Assert.Equal("user-only file", KorumaliKimlikDeposu.Yer);
+        ProtectedIdStore.UseBus(bus.Address);
+        Assert.True(ProtectedIdStore.Yaz("saved_password", "parola"));
+        Assert.Equal("user-only file", ProtectedIdStore.Yer);
         Assert.Equal("parola", File.ReadAllText(Entry));
         Assert.Contains(_host.LogCapture.Entries, e => e.Message.StartsWith("[Kimlik] no Secret Service on the session bus (", StringComparison.Ordinal));
     }
@@ -103,26 +103,26 @@ public sealed class ProtectedStoreTests : IDisposable
         using var bus = SessionBus.Start();
         using var keyring = await SecretServiceDouble.StartAsync(bus.Address);
         // Left by a session without a keyring: moved into the keyring on first read.
-        KorumaliKimlikDeposu.Yaz("saved_password", "dosyadaki");
+        ProtectedIdStore.Yaz("saved_password", "dosyadaki");
         Assert.True(File.Exists(Entry));
-        KorumaliKimlikDeposu.BusKullan(bus.Address);
+        ProtectedIdStore.UseBus(bus.Address);
 
-        Assert.Equal("dosyadaki", KorumaliKimlikDeposu.Oku("saved_password"));
-        Assert.Equal("Secret Service", KorumaliKimlikDeposu.Yer);
+        Assert.Equal("dosyadaki", ProtectedIdStore.Oku("saved_password"));
+        Assert.Equal("Secret Service", ProtectedIdStore.Yer);
         Assert.False(File.Exists(Entry));
         Assert.Equal("dosyadaki", keyring.Secrets["saved_password"]);
 
-        Assert.True(KorumaliKimlikDeposu.Yaz("saved_password", "Gizli-Şifre-ğüİı"));
-        Assert.Equal("Gizli-Şifre-ğüİı", KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.True(ProtectedIdStore.Yaz("saved_password", "Gizli-Şifre-ğüİı"));
+        Assert.Equal("Gizli-Şifre-ğüİı", ProtectedIdStore.Oku("saved_password"));
         Assert.Single(keyring.Secrets);
         Assert.False(File.Exists(Entry));
-        KorumaliKimlikDeposu.Sil("saved_password");
+        ProtectedIdStore.Sil("saved_password");
         Assert.Empty(keyring.Secrets);
-        Assert.Null(KorumaliKimlikDeposu.Oku("saved_password"));
+        Assert.Null(ProtectedIdStore.Oku("saved_password"));
 
         // A locked keyring would need a prompt: the secret is not remembered, and the player is told why.
         keyring.Locked = true;
-        Assert.False(KorumaliKimlikDeposu.Yaz("saved_password", "parola"));
+        Assert.False(ProtectedIdStore.Yaz("saved_password", "parola"));
         Assert.False(File.Exists(Entry));
         Assert.Contains(_host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[Kimlik] anahtarlik kilitli", StringComparison.Ordinal));
         Assert.DoesNotContain(_host.LogCapture.Entries, e => e.Message.Contains("Gizli", StringComparison.Ordinal));
@@ -134,7 +134,7 @@ public sealed class ProtectedStoreTests : IDisposable
     [InlineData("")]
     [InlineData("nokta.lı")]
     public void Entry_names_cannot_point_outside_the_folder(string name) =>
-        Assert.ThrowsAny<ArgumentException>(() => KorumaliKimlikDeposu.KayitYolu(name));
+        Assert.ThrowsAny<ArgumentException>(() => ProtectedIdStore.RecordPath(name));
 
     // What the previous release wrote: AES-GCM under a random key kept in kimlik.key, the name as associated data.
     private void WriteOldFormat(string name, string secret)
@@ -147,7 +147,7 @@ public sealed class ProtectedStoreTests : IDisposable
             aes.Encrypt(data.AsSpan(0, 12), plain, data.AsSpan(28), data.AsSpan(12, 16), Encoding.UTF8.GetBytes(name));
         Directory.CreateDirectory(_host.DataFolder);
         File.WriteAllBytes(OldKey, key);
-        File.WriteAllBytes(KorumaliKimlikDeposu.EskiKayitYolu(name), data);
+        File.WriteAllBytes(ProtectedIdStore.OldRecordPath(name), data);
     }
 }
 

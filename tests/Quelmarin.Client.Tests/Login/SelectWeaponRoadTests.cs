@@ -46,7 +46,7 @@ public sealed class SelectWeaponRoadTests
             && d.GetComponent<DollAnimation>() != null), "the warrior's doll built");
         h.Frames(30);
         GameObject doll = Enumerable.Range(0, 3).Select(stage.DollAt).First(d => d != null && d.Name.EndsWith("_Aslan", StringComparison.Ordinal))!;
-        Assert.Null(CharSelectStage.KemikBul(doll.Transform, n => n.StartsWith("plug_", StringComparison.Ordinal)));
+        Assert.Null(CharSelectStage.FindBone(doll.Transform, n => n.StartsWith("plug_", StringComparison.Ordinal)));
         List<(string Side, string Name)> held = Held(doll.Transform);
 
         h.Controller.EnterWorld("Aslan");

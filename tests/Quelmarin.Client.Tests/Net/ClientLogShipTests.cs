@@ -34,7 +34,7 @@ public sealed class ClientLogShipTests : IDisposable
     public void The_capture_takes_main_thread_lines_after_its_header_masks_secrets_and_counts_what_the_cap_drops()
     {
         ClientLogShip.Init();
-        ClientLogShip.GizliEkle("gizli-parola-5");
+        ClientLogShip.AddHidden("gizli-parola-5");
         Log.Info("[Test] ana is parcacigi token=" + TOKEN + " key=anahtar-77 pw=gizli-parola-5");
         Thread other = new(() => Log.Info("[Test] baska is parcacigi"));
         other.Start();
@@ -172,7 +172,7 @@ public sealed class ClientLogUploadTests
         h.Until(() => h.World!.ClientLogs.Any(l => l.Contains("[Test] demoya", StringComparison.Ordinal)), "the upload at the demo");
 
         UygulamaYenidenBaslat.Calistir("test-yeniden");
-        h.Until(() => UygulamaYenidenBaslat.Tamamlanan == 1, "the soft restart");
+        h.Until(() => UygulamaYenidenBaslat.Completed == 1, "the soft restart");
         string path = ClientLogShip.FilePath();
         Assert.True(File.Exists(path));
         Assert.StartsWith("===== ONCEKI OTURUM DISKE YAZILDI | sebep: test-yeniden =====\n", File.ReadAllText(path), StringComparison.Ordinal);

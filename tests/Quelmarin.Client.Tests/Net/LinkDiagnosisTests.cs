@@ -34,8 +34,8 @@ public class LinkDiagnosisTests
         Opcode[] order = [Opcode.MobDeath, Opcode.ExpUpdate, Opcode.MobDeath, Opcode.ExpUpdate, Opcode.ExpUpdate,
             Opcode.MobHpUpdate];
         await h.QueueFromServer(order.Length, i => new PacketWriter(order[i]));
-        h.Client.OdakDegisti(false);
-        h.Client.OdakDegisti(true);
+        h.Client.FocusChanged(false);
+        h.Client.FocusChanged(true);
         h.Frame();
 
         string line = Assert.Single(h.LinesWith("[DONMA]"));

@@ -31,8 +31,8 @@ public sealed class PingPairingTests
         for (double t = 0; t < dropSeconds; t += 0.5)
         {
             await line.StepAsync(0.5);
-            if (QvNetworkClient.PingBayatMs >= 0) staleShown.Add(QvNetworkClient.PingBayatMs);
-            else Assert.True(t < QvNetworkClient.PING_BAYAT_SANIYE + QvNetworkClient.PING_ARALIK, "fresh after " + t + " s of drops");
+            if (QvNetworkClient.PingStaleMs >= 0) staleShown.Add(QvNetworkClient.PingStaleMs);
+            else Assert.True(t < QvNetworkClient.PING_STALE_SECONDS + QvNetworkClient.PING_ARALIK, "fresh after " + t + " s of drops");
         }
         Assert.True(h.Client.IsConnected);
         Assert.NotEmpty(staleShown);
@@ -43,16 +43,16 @@ public sealed class PingPairingTests
         line.Dropping = false;
         int answeredBefore = line.Answered;
         double back = 0;
-        while (QvNetworkClient.PingBayatMs >= 0 || line.Answered == answeredBefore)
+        while (QvNetworkClient.PingStaleMs >= 0 || line.Answered == answeredBefore)
         {
             await line.StepAsync(0.5);
             back += 0.5;
-            Assert.True(back <= QvNetworkClient.PING_KAYIP_SANIYE + QvNetworkClient.PING_ARALIK, "service back, still stale");
+            Assert.True(back <= QvNetworkClient.PING_LOST_SECONDS + QvNetworkClient.PING_ARALIK, "service back, still stale");
         }
         for (int i = 0; i < 40; i++)
         {
             await line.StepAsync(0.5);
-            Assert.Equal(-1, QvNetworkClient.PingBayatMs);
+            Assert.Equal(-1, QvNetworkClient.PingStaleMs);
             Assert.Equal(ROUND_TRIP, QvNetworkClient.SonPingOrnekMs);
         }
         Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
@@ -87,7 +87,7 @@ public sealed class PingPairingTests
         Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
     }
 
-    private static string Info() => UI9352BilgiSatiri.Satir(60, QvNetworkClient.LastPingMs, new DateTime(2026, 1, 1, 9, 5, 0), null, QvNetworkClient.PingBayatMs);
+    private static string Info() => UI9352BilgiSatiri.Satir(60, QvNetworkClient.LastPingMs, new DateTime(2026, 1, 1, 9, 5, 0), null, QvNetworkClient.PingStaleMs);
 
     /// <summary>The double's ping answers (3 ms late on the client's clock, or none while dropping) and fences.</summary>
     private sealed class DroppingServer

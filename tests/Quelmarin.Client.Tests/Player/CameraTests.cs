@@ -90,9 +90,9 @@ public sealed class CameraTests : IDisposable
         if (view == QVCamera.Viewpoint.Backward) w.Cam.CycleViewpoint();
         Assert.Equal(view, w.Cam.viewpoint);
         foreach (int s in steps) w.Cam.TiltStep(s);
-        Assert.Equal(expected, w.Cam.PitchHedef, 3);
+        Assert.Equal(expected, w.Cam.PitchTarget, 3);
         w.Step(120);
-        Assert.True(float.IsNaN(w.Cam.PitchHedef), name);
+        Assert.True(float.IsNaN(w.Cam.PitchTarget), name);
         Assert.Equal(expected, w.Cam.AktifPitch, 3);
     }
 
@@ -109,7 +109,7 @@ public sealed class CameraTests : IDisposable
         Assert.True(w.Cam.ManualRotated);
         w.Step(18, 1f / 30f); // 0.6 s at 300 degrees per second
         Assert.Equal(210f, w.Cam.Yaw, 1);
-        Assert.Equal(0f, w.Cam.SpinKalan);
+        Assert.Equal(0f, w.Cam.SpinRemaining);
         Assert.False(w.Cam.ManualRotated);
         w.Cam.CycleViewpoint();
         w.Cam.CycleViewpoint();
@@ -128,20 +128,20 @@ public sealed class CameraTests : IDisposable
         w.Step();
         w.Host.Input.MoveMouse(start + new Vector2(11f, 0f));
         w.Step();
-        Assert.False(w.Cam.BakisAktif);
+        Assert.False(w.Cam.LookActive);
         Assert.Equal(yaw0, w.Cam.Yaw, 4);
         w.Host.Input.MoveMouse(start + new Vector2(12f, 0f));
         w.Step();
-        Assert.True(w.Cam.BakisAktif);
+        Assert.True(w.Cam.LookActive);
         Assert.True(QVCamera.FreeLookAktif);
         Assert.Equal(yaw0, w.Cam.Yaw, 4); // the first frame turns by 0
-        Assert.True(EyeLookButtonUI.Instance is null || EyeLookButtonUI.Instance.Istendi);
+        Assert.True(EyeLookButtonUI.Instance is null || EyeLookButtonUI.Instance.Requested);
         w.Host.Input.MoveMouse(start + new Vector2(112f, 0f));
         w.Step();
         Assert.Equal(yaw0 + 100f * 0.2f, w.Cam.Yaw, 3);
         w.Host.Input.ReleaseMouse();
         w.Step();
-        Assert.False(w.Cam.BakisAktif);
+        Assert.False(w.Cam.LookActive);
         Assert.False(QVCamera.FreeLookAktif);
         Assert.True(w.Cam.ManualRotated);
 
@@ -189,7 +189,7 @@ public sealed class CameraTests : IDisposable
         w.Cam.ResetView();
         Assert.Equal(9f, w.Cam.TargetDistance);
         Assert.Equal(75f, w.Cam.Yaw, 2);
-        Assert.True(float.IsNaN(w.Cam.PitchHedef));
+        Assert.True(float.IsNaN(w.Cam.PitchTarget));
         Assert.Equal(25f, w.Cam.AktifPitch);
     }
 

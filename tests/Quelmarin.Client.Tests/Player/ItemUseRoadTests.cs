@@ -174,7 +174,7 @@ public sealed class ItemUseRoadTests
         svc.NameInput!.Text = " Ayisigi ";
         Click(h, svc.NameDlg!, "Onayla");
         h.Until(() => svc.NameDlg == null && me.inventorySlots[2] == null, "the dialog closed and the scroll spent");
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.NameDoneText("Ayisigi") && l.Renk == NoticeHandlers.SERVIS_BASARI_RENGI);
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.NameDoneText("Ayisigi") && l.Renk == NoticeHandlers.SERVICE_SUCCESS_COLOR);
         Assert.Equal(("Yildiz", "Ayisigi"), (mage.Name, mage.PendingName));
 
         DoubleTap(h, inventory.slots.Single(s => s.slotIndex == 3));

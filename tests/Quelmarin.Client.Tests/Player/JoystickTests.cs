@@ -54,18 +54,18 @@ public sealed class JoystickTests : IDisposable
         w.Host.Input.PressMouse();
         w.Step(6); // past the 0.05 s smoothing
         Assert.Equal(0.5f, MobileJoystick.Magnitude, 3);
-        Assert.True(w.Move.SonAnimasyon.Moving);
+        Assert.True(w.Move.LastAnimation.Moving);
         float z0 = w.Position.Z;
         w.Step(60);
         // No slow walk: any push beyond the dead zone moves at the full 4.5 m/s.
         Assert.Equal(4.5f, w.Position.Z - z0, 1);
-        Assert.Equal(1f, w.Move.SonAnimasyon.Speed);
+        Assert.Equal(1f, w.Move.LastAnimation.Speed);
         Assert.False(w.Move.IsAutoRunning);
 
         w.Host.Input.MoveMouse(Push(2.0f));
         w.Step(2);
-        Assert.True(MobileJoystick.Instance!.KilitKuruldu);
-        Assert.Equal(MobileJoystick.KILIT_YANIK, MobileJoystick.Instance.KenarRengi);
+        Assert.True(MobileJoystick.Instance!.LockBuilt);
+        Assert.Equal(MobileJoystick.KILIT_YANIK, MobileJoystick.Instance.EdgeColor);
         w.Host.Input.ReleaseMouse();
         w.Step();
         Assert.False(MobileJoystick.IsActive);
@@ -74,8 +74,8 @@ public sealed class JoystickTests : IDisposable
         float z1 = w.Position.Z;
         w.Step(60);
         Assert.Equal(4.5f, w.Position.Z - z1, 1);
-        Assert.True(MobileJoystick.Instance.KilitGorunur);
-        Assert.Equal(MobileJoystick.KILIT_YANIK, MobileJoystick.Instance.KilitRengi);
+        Assert.True(MobileJoystick.Instance.LockVisible);
+        Assert.Equal(MobileJoystick.KILIT_YANIK, MobileJoystick.Instance.LockColor);
     }
 
     public static TheoryData<string, float[], float, bool> LockCases => new()
@@ -101,7 +101,7 @@ public sealed class JoystickTests : IDisposable
             w.Host.Input.MoveMouse(Push(share, angle));
             w.Step();
         }
-        Assert.True(armed == MobileJoystick.Instance!.KilitKuruldu, name);
+        Assert.True(armed == MobileJoystick.Instance!.LockBuilt, name);
         w.Host.Input.ReleaseMouse();
         w.Step();
         Assert.True(armed == w.Move.IsAutoRunning, name);
@@ -182,7 +182,7 @@ public sealed class JoystickTests : IDisposable
     public void Without_its_template_the_scene_has_no_joystick_and_everything_reads_at_rest()
     {
         var w = _world = new PlayerWorld(withJoystick: false, withPlayer: false);
-        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Player.Content.OyuncuIcerigi.Provider);
+        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Player.Content.PlayerContent.Provider);
         Quelmarin.Engine.Resources.ClearCache();
         var mj = MobileJoystick.EnsureInstance();
         Assert.Null(mj.Control);
@@ -203,9 +203,9 @@ public sealed class JoystickTests : IDisposable
     public void The_lock_symbol_falls_back_to_the_drawn_boot_without_its_picture()
     {
         var w = _world = new PlayerWorld(withJoystick: false, withPlayer: false);
-        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Player.Content.OyuncuIcerigi.Provider);
+        Quelmarin.Engine.Resources.RemoveProvider(Quelmarin.Client.Player.Content.PlayerContent.Provider);
         Quelmarin.Engine.Resources.ClearCache();
-        var only = new ResourceProvider().AddTemplate(MobileJoystick.SABLON, () =>
+        var only = new ResourceProvider().AddTemplate(MobileJoystick.TEMPLATE, () =>
         {
             var root = new GameObject(VariableJoystick.OBJECT_NAME);
             root.AddComponent<VariableJoystick>();
@@ -214,7 +214,7 @@ public sealed class JoystickTests : IDisposable
         Quelmarin.Engine.Resources.AddProvider(only);
         var mj = MobileJoystick.EnsureInstance();
         Assert.NotNull(mj.Control);
-        Assert.True(mj.KilitSimgesiKodla);
+        Assert.True(mj.LockIconEncode);
         Assert.Contains(w.Lines, l => l == "[Joystick] Resources/UI/kilit_kosucu bulunamadi — kod cizimine dusuldu.");
     }
 }

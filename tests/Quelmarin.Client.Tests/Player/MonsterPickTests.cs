@@ -131,7 +131,7 @@ public sealed class MonsterPickTests : IDisposable
         Assert.Equal("Aslan", own.NickLine!.Text);
         Assert.Equal(NameTagUI.PlayerColor, own.NickLine.Color);
         own.SohbetGoster("Merhaba", Color.White);
-        Assert.True(own.SohbetLine is { Active: true, Text: "Merhaba" });
+        Assert.True(own.ChatLine is { Active: true, Text: "Merhaba" });
     }
 
     [Fact]

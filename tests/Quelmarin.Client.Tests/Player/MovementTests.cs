@@ -33,7 +33,7 @@ public sealed class MovementTests : IDisposable
         Vector3 stop = w.Position;
         w.Step(30);
         Assert.Equal(stop, w.Position);
-        Assert.False(w.Move.SonAnimasyon.Moving);
+        Assert.False(w.Move.LastAnimation.Moving);
     }
 
     [Fact]
@@ -141,12 +141,12 @@ public sealed class MovementTests : IDisposable
         w.Host.Input.Release(KeyCode.UpArrow);
         w.Step();
         Vector3 p = w.Position;
-        Assert.True(w.Move.KonumGecmisi.Count >= 4, "history " + w.Move.KonumGecmisi.Count);
+        Assert.True(w.Move.PositionHistory.Count >= 4, "history " + w.Move.PositionHistory.Count);
         w.Box("N", p + new Vector3(0f, 1f, 1.5f), new Vector3(3.4f, 2f, 0.2f));
         w.Box("S", p + new Vector3(0f, 1f, -1.5f), new Vector3(3.4f, 2f, 0.2f));
         w.Box("E", p + new Vector3(1.5f, 1f, 0f), new Vector3(0.2f, 2f, 3.4f));
         w.Box("W", p + new Vector3(-1.5f, 1f, 0f), new Vector3(0.2f, 2f, 3.4f));
-        Vector3 expected = w.Move.KonumGecmisi.Reverse().First(h => (h - p).WithY(0f).Length() > 2f);
+        Vector3 expected = w.Move.PositionHistory.Reverse().First(h => (h - p).WithY(0f).Length() > 2f);
 
         w.Host.Input.Press(KeyCode.UpArrow);
         w.Host.RunUntil(() => w.Lines.Any(l => l.Contains("[SIKISMA]", StringComparison.Ordinal)), 240, "the stuck search to report");
@@ -154,7 +154,7 @@ public sealed class MovementTests : IDisposable
         Assert.Equal(expected.X, w.Position.X, 3);
         Assert.Equal(expected.Z, w.Position.Z, 3);
         Assert.Contains(w.Chat, c => c.Text == "Sıkıştığın yerden çıkarıldın." && c.Colour == new Color(1f, 0.82f, 0.29f, 1f));
-        Assert.Empty(w.Move.KonumGecmisi); // the hard stop cleared it
+        Assert.Empty(w.Move.PositionHistory); // the hard stop cleared it
         Assert.False(w.Move.IsAutoRunning);
     }
 
@@ -169,9 +169,9 @@ public sealed class MovementTests : IDisposable
         w.Step(60 * 6);
         Assert.Equal(at, w.Position);
         Assert.DoesNotContain(w.Lines, l => l.Contains("[SIKISMA]", StringComparison.Ordinal));
-        Assert.False(w.Move.KurtarmaAriyor);
+        Assert.False(w.Move.RecoverySearching);
         // Searches ran (pushing a second without progress starts one) but never within 4 s of the previous.
-        var starts = w.Move.KurtarmaBaslangiclari;
+        var starts = w.Move.RecoveryStarts;
         Assert.Equal(2, starts.Count);
         Assert.InRange(starts[1] - starts[0], 4f, 4.1f);
     }

@@ -94,7 +94,7 @@ public sealed class PickTests : IDisposable
         Assert.Same(mob.GetComponent<Mob>(), TargetBarUI.CurrentMob);
         Assert.Same(mob, Ring?.Target);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
-        Assert.True(_w.Move.TiklamaYalnizSecim);
+        Assert.True(_w.Move.ClickOnlySelection);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class PickTests : IDisposable
         _w.Step();
         Assert.False(RegionMagicTargeter.IsTargeting);
         Assert.InRange(_w.Host.World.Time.FrameCount - RegionMagicTargeter.LastConfirmFrame, 0, 2);
-        Assert.True(_w.Move.TiklamaYuruyusuKapali);
+        Assert.True(_w.Move.ClickWalkClosed);
         Assert.Equal(PlayerMovement.MoveMode.Idle, _w.Move.Mode);
         _w.Step(3);
         _w.Host.Input.Click(_w.ScreenOf(new Vector3(134f, 0f, 136f)));

@@ -143,8 +143,8 @@ public sealed class ShapeAndBarrierTests : IDisposable
     {
         Quelmarin.Engine.Resources.AddProvider(new ResourceProvider().AddText(FZBariyer.RESOURCE, Resource));
         Assert.True(inside == FZBariyer.Icinde(zone, new Vector3(x, 0f, z)), name);
-        Assert.Equal([21, 210, 30], FZBariyer.Zoneler);
-        Assert.Equal(2, FZBariyer.Seritler.Count); // "1.2.3" and the keys out of order are skipped
+        Assert.Equal([21, 210, 30], FZBariyer.Zones);
+        Assert.Equal(2, FZBariyer.Strips.Count); // "1.2.3" and the keys out of order are skipped
     }
 
     [Fact]
@@ -155,8 +155,8 @@ public sealed class ShapeAndBarrierTests : IDisposable
             Quelmarin.Engine.Resources.AddProvider(new ResourceProvider().AddText(FZBariyer.RESOURCE,
                 "{ \"zone\": 55, \"k\": [{ \"cx\": 0.5, \"cz\": 0.5, \"dx\": 1, \"dz\": 0, \"yariEn\": 1.5, \"yariKalinlik\": 0.25 }] }"));
             Assert.True(FZBariyer.Icinde(55, new Vector3(1.9f, 0f, 0.7f)));
-            Assert.Equal(1.5f, FZBariyer.Seritler[0].YariEn);
-            Assert.Equal([55], FZBariyer.Zoneler);
+            Assert.Equal(1.5f, FZBariyer.Strips[0].YariEn);
+            Assert.Equal([55], FZBariyer.Zones);
         }
         Assert.Contains(_host.LogCapture.Entries, e => e.Message == "[FZ-BARIYER] zone [55] için 1 kapalı bölge yüklendi (istemci)");
 

@@ -20,7 +20,7 @@ public sealed class TouchControlTests : IDisposable
         CameraControlsUI.EnsureSpawned();
         var ui = CameraControlsUI.Instance!;
         Assert.Equal(["CamBtn_0_0", "CamBtn_1_0", "CamBtn_2_0", "CamBtn_0_1", "CamBtn_1_1"], ui.Butonlar.Select(b => b.Name));
-        Rect turn = ui.ButonRect("CamBtn_0_0")!.Value;
+        Rect turn = ui.ButtonRect("CamBtn_0_0")!.Value;
         // 40 canvas units, right margin 14 + two columns of 45: at 1280 x 720 the canvas scale is sqrt(1.25 * 0.9375).
         float k = MathF.Sqrt(1.25f * 0.9375f);
         Assert.Equal(40f * k, turn.Width, 2);
@@ -29,15 +29,15 @@ public sealed class TouchControlTests : IDisposable
 
         w.Host.Input.Click(turn.Center);
         w.Step(2);
-        Assert.InRange(w.Cam.SpinKalan, 170f, 180f); // clicked on the release frame, already turning
+        Assert.InRange(w.Cam.SpinRemaining, 170f, 180f); // clicked on the release frame, already turning
         Assert.Equal(PlayerMovement.MoveMode.Idle, w.Move.Mode); // the click did not walk
-        w.Host.Input.Click(ui.ButonRect("CamBtn_2_0")!.Value.Center);
+        w.Host.Input.Click(ui.ButtonRect("CamBtn_2_0")!.Value.Center);
         w.Step(2);
-        Assert.Equal(40f, w.Cam.PitchHedef, 3);
-        w.Host.Input.Click(ui.ButonRect("CamBtn_0_1")!.Value.Center);
+        Assert.Equal(40f, w.Cam.PitchTarget, 3);
+        w.Host.Input.Click(ui.ButtonRect("CamBtn_0_1")!.Value.Center);
         w.Step(2);
-        Assert.True(float.IsNaN(w.Cam.PitchHedef));
-        Assert.Equal(0f, w.Cam.SpinKalan);
+        Assert.True(float.IsNaN(w.Cam.PitchTarget));
+        Assert.Equal(0f, w.Cam.SpinRemaining);
         Assert.True(w.Move.IsPointerOverInteractableUI(turn.Center));
         Assert.True(QVCamera.IsOverUI(turn.Center));
 
@@ -49,7 +49,7 @@ public sealed class TouchControlTests : IDisposable
         w.Step();
         w.Host.Input.ReleaseMouse();
         w.Step();
-        Assert.Equal(0f, w.Cam.SpinKalan);
+        Assert.Equal(0f, w.Cam.SpinRemaining);
     }
 
     [Fact]
@@ -58,10 +58,10 @@ public sealed class TouchControlTests : IDisposable
         var w = _world = new PlayerWorld(withPlayer: false);
         CameraControlsUI.EnsureSpawned();
         var ui = CameraControlsUI.Instance!;
-        w.Host.Input.Click(ui.ButonRect("CamBtn_1_1")!.Value.Center);
+        w.Host.Input.Click(ui.ButtonRect("CamBtn_1_1")!.Value.Center);
         w.Step(2);
         Assert.False(ui.Acik);
-        Assert.Equal(180f, ui.KatlaIkonAcisi);
+        Assert.Equal(180f, ui.FoldIconAngle);
         Assert.Equal([("CamBtn_0_0", false), ("CamBtn_1_0", false), ("CamBtn_2_0", false), ("CamBtn_0_1", false), ("CamBtn_1_1", true)], ui.Butonlar);
         Assert.Equal(0, PlayerPrefs.GetInt(CameraControlsUI.PREF_ACIK, 1));
         Assert.Contains(w.Host.Graphics.LastFrame.Quads, q => q.Rotation == 180f);
@@ -89,17 +89,17 @@ public sealed class TouchControlTests : IDisposable
         var finger = new Vector2(900f, 400f);
         EyeLookButtonUI.Goster(true, finger);
         w.Step(1, 0.0625f);
-        Assert.Equal(0.5f, eye.Alfa, 3);
+        Assert.Equal(0.5f, eye.Alpha, 3);
         w.Step(1, 0.0625f);
-        Assert.Equal(1f, eye.Alfa, 3);
+        Assert.Equal(1f, eye.Alpha, 3);
         Rect r = eye.IconScreenRect;
         Assert.Equal(finger.X, r.Center.X, 2);
         Assert.Equal(finger.Y - 60f, r.Center.Y, 2);
         EyeLookButtonUI.Goster(false, Vector2.Zero);
         w.Step(1, 0.125f);
-        Assert.Equal(0.5f, eye.Alfa, 3);
+        Assert.Equal(0.5f, eye.Alpha, 3);
         w.Step(1, 0.125f);
-        Assert.Equal(0f, eye.Alfa, 3);
+        Assert.Equal(0f, eye.Alpha, 3);
         Assert.Equal(r, eye.IconScreenRect); // stays where it was while fading
     }
 
@@ -164,20 +164,20 @@ public sealed class TouchControlTests : IDisposable
     [Fact]
     public void The_icons_are_drawn_as_the_pixel_rules_say()
     {
-        var zemin = KameraIkonlari.Zemin();
-        Assert.Equal(KameraIkonlari.Koyu, zemin.Get(31, 31));
-        Assert.Equal(KameraIkonlari.Altin, zemin.Get(31, 59)); // 27.5 from the centre: the gold rim
+        var zemin = CameraIcons.Zemin();
+        Assert.Equal(CameraIcons.Dark, zemin.Get(31, 31));
+        Assert.Equal(CameraIcons.Altin, zemin.Get(31, 59)); // 27.5 from the centre: the gold rim
         Assert.Equal(default, zemin.Get(0, 0));
-        var up = KameraIkonlari.Yukari();
-        Assert.Equal(PikselTuvali.White, up.Get(32, 45));
+        var up = CameraIcons.Up();
+        Assert.Equal(PixelCanvas.White, up.Get(32, 45));
         Assert.Equal(default, up.Get(32, 20));
-        var down = KameraIkonlari.Asagi();
-        Assert.Equal(PikselTuvali.White, down.Get(32, 19));
+        var down = CameraIcons.Down();
+        Assert.Equal(PixelCanvas.White, down.Get(32, 19));
         Assert.Equal(default, down.Get(32, 44));
-        Assert.Equal(GozIkonu.Gozbebegi, GozIkonu.Renk(31, 31));
-        Assert.Equal(GozIkonu.Parlama, GozIkonu.Renk(37, 37));
-        Assert.Null(GozIkonu.Renk(2, 50));
-        Assert.Equal(GozIkonu.Kontur, GozIkonu.Renk(31, 31 + 16));
+        Assert.Equal(EyeIcon.Pupil, EyeIcon.Renk(31, 31));
+        Assert.Equal(EyeIcon.Parlama, EyeIcon.Renk(37, 37));
+        Assert.Null(EyeIcon.Renk(2, 50));
+        Assert.Equal(EyeIcon.Outline, EyeIcon.Renk(31, 31 + 16));
         // Row 0 of a picture is its bottom; row 0 of a texture its top.
         Texture2D tex = up.ToTexture("up");
         Assert.Equal(new Color(1f, 1f, 1f, 1f), tex.GetPixel(32, 63 - 45));

@@ -37,20 +37,20 @@ public sealed class CharacterSoundTests
     [InlineData(99_999_999, 2000)]
     [InlineData(0, 0)]
     [InlineData(-5, 0)]
-    public void The_item_sound_goes_by_item_range(int item, int sound) => Assert.Equal(sound, KarakterSesleri.EsyaSesiNo(item));
+    public void The_item_sound_goes_by_item_range(int item, int sound) => Assert.Equal(sound, KarakterSesleri.ItemSoundNo(item));
 
     [Fact]
     public void Monster_sound_lines_skip_comments_short_lines_and_bad_ids_and_a_later_line_wins()
     {
-        var t = KarakterSesleri.MobSesleriniOku(string.Join('\n',
+        var t = KarakterSesleri.ReadMobSounds(string.Join('\n',
             "# 1200;1;2;3;4;5", "", "  1201;10;11;12;13;14  ", "1202;10;11;12;13", "1203;x;11;12;13;14",
             "abc;1;2;3;4;5", "1204;1;2;3;4;5;6;7", "1204;9;9;9;9;9", "1205 ;1; 2;3;4;5\r"));
 
         Assert.Equal(new[] { 1201, 1203, 1204, 1205 }, t.Keys.Order());
-        Assert.Equal(new MobSesSatiri(10, 11, 12, 13, 14), t[1201]);
-        Assert.Equal(new MobSesSatiri(0, 11, 12, 13, 14), t[1203]);
-        Assert.Equal(new MobSesSatiri(9, 9, 9, 9, 9), t[1204]);
-        Assert.Equal(new MobSesSatiri(1, 2, 3, 4, 5), t[1205]);
+        Assert.Equal(new MobSoundRow(10, 11, 12, 13, 14), t[1201]);
+        Assert.Equal(new MobSoundRow(0, 11, 12, 13, 14), t[1203]);
+        Assert.Equal(new MobSoundRow(9, 9, 9, 9, 9), t[1204]);
+        Assert.Equal(new MobSoundRow(1, 2, 3, 4, 5), t[1205]);
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public sealed class CharacterSoundTests
         Assert.False(KarakterSesleri.FizikselMi("Ayi"));
 
         for (int i = 1; i < 256; i++) KarakterSesleri.VurusKaydet("n" + i);
-        Assert.Equal(256, KarakterSesleri.KayitSayisi);
+        Assert.Equal(256, KarakterSesleri.RecordCount);
         KarakterSesleri.VurusKaydet("n256");
-        Assert.Equal(0, KarakterSesleri.KayitSayisi);
+        Assert.Equal(0, KarakterSesleri.RecordCount);
     }
 }

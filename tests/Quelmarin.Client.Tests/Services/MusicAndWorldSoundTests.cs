@@ -39,7 +39,7 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
         public void OnFrame()
         {
             if (Fade is not null || MusicClip != "music_town") return;
-            Fade = Director.Gecis;
+            Fade = Director.Transition;
             At = Time.GameTime;
         }
     }
@@ -59,8 +59,8 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
     public void The_login_theme_plays_at_full_ceiling_then_the_town_theme_fades_in_over_three_seconds()
     {
         _h.Until(() => MusicClip == "music_login" && Audio.musicSource!.IsPlaying, "the login theme");
-        Assert.Equal(MuzikYoneticisi.MUZIK_GIRIS, Director.IstenenParca);
-        Assert.Equal(1.0f, Director.Tavan);
+        Assert.Equal(MuzikYoneticisi.MUZIK_GIRIS, Director.WantedPart);
+        Assert.Equal(1.0f, Director.Cap);
 
         // The theme starts with the player, while the world is still settling: its start is seen in its own frame,
         // and the fade is read 1.5 s after that start.
@@ -69,13 +69,13 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
         Alone();
         _h.Until(() => start.Fade is not null, "the town theme");
         EngineHooks.RemoveFrameHook(start);
-        Assert.Equal(0.6f, Director.Tavan);
+        Assert.Equal(0.6f, Director.Cap);
         Assert.InRange(start.Fade!.Value, 0f, 0.2f);
         _h.Seconds(1.5f - (float)(Time.GameTime - start.At), 0.05f);
-        Assert.InRange(Director.Gecis, 0.4f, 0.7f);
-        Assert.Equal(Director.Gecis * 0.6f * Audio.musicVolume, Audio.musicSource!.Volume, 3);
+        Assert.InRange(Director.Transition, 0.4f, 0.7f);
+        Assert.Equal(Director.Transition * 0.6f * Audio.musicVolume, Audio.musicSource!.Volume, 3);
         _h.Seconds(2f, 0.05f);
-        Assert.Equal(1f, Director.Gecis);
+        Assert.Equal(1f, Director.Transition);
         Assert.Equal(0.6f * Audio.musicVolume, Audio.musicSource.Volume, 3);
     }
 
@@ -86,23 +86,23 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
         Assert.Equal(1, pd.stats.nation);
         _h.Until(() => MusicClip == "music_town", "the town theme");
         Vector3 at = pd.Transform.Position;
-        _h.Deliver(ServerMessages.MobSpawn(70001, 1101, "Kurt", at.X + 5f, at.Y, at.Z), () => _h.Controller.MobBedeni(70001) != null, "the wolf");
+        _h.Deliver(ServerMessages.MobSpawn(70001, 1101, "Kurt", at.X + 5f, at.Y, at.Z), () => _h.Controller.MobBody(70001) != null, "the wolf");
 
         // Z takes the nearest wolf, R attacks it: the first blow starts the battle.
         ((Quelmarin.Engine.Headless.HeadlessInput)_h.Host.Input).Tap(KeyCode.Z);
         _h.Frames(3);
         ((Quelmarin.Engine.Headless.HeadlessInput)_h.Host.Input).Tap(KeyCode.R);
-        _h.Until(() => Director.SavasBayragi, "the first blow");
+        _h.Until(() => Director.WarFlag, "the first blow");
         _h.Seconds(0.6f, 0.05f);
-        Assert.Equal(MuzikYoneticisi.MUZIK_SAVAS_RIVAV, Director.IstenenParca);
-        Assert.Equal(0.8f, Director.Tavan);
+        Assert.Equal(MuzikYoneticisi.MUZIK_SAVAS_RIVAV, Director.WantedPart);
+        Assert.Equal(0.8f, Director.Cap);
         _h.Until(() => MusicClip == "music_battle_rv", "the battle theme");
 
-        _h.Deliver(ServerMessages.MobDeath(70001), () => _h.Controller.MobBedeni(70001)?.GetComponent<Mob>() is not { isDead: false }, "the wolf's death");
+        _h.Deliver(ServerMessages.MobDeath(70001), () => _h.Controller.MobBody(70001)?.GetComponent<Mob>() is not { isDead: false }, "the wolf's death");
         _h.Seconds(0.6f, 0.05f);
-        Assert.Equal(MuzikYoneticisi.MUZIK_SEHIR, Director.IstenenParca);
-        Assert.Equal(0.6f, Director.Tavan);
-        Assert.False(Director.SavasBayragi);
+        Assert.Equal(MuzikYoneticisi.MUZIK_SEHIR, Director.WantedPart);
+        Assert.Equal(0.6f, Director.Cap);
+        Assert.False(Director.WarFlag);
         _h.Until(() => MusicClip == "music_town", "the town theme again");
     }
 
@@ -131,18 +131,18 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
                 Player("Gezgin", 0, at);
                 break;
             case "service npc":
-                _h.Deliver(ServerMessages.MobSpawn(70002, 9001, "Demirci Hasan", at.X, at.Y, at.Z, npcType: 21), () => _h.Controller.MobBedeni(70002) != null, "the smith");
-                Assert.False(_h.Controller.MobBedeni(70002)!.GetComponent<Mob>()!.SaldiriHedefiOlabilir);
+                _h.Deliver(ServerMessages.MobSpawn(70002, 9001, "Demirci Hasan", at.X, at.Y, at.Z, npcType: 21), () => _h.Controller.MobBody(70002) != null, "the smith");
+                Assert.False(_h.Controller.MobBody(70002)!.GetComponent<Mob>()!.SaldiriHedefiOlabilir);
                 break;
             default:
-                _h.Deliver(ServerMessages.MobSpawn(70003, 1101, "Kurt", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(70003) != null, "the wolf");
-                _h.Deliver(ServerMessages.MobDeath(70003), () => _h.Controller.MobBedeni(70003)?.GetComponent<Mob>() is not { isDead: false }, "the wolf's death");
+                _h.Deliver(ServerMessages.MobSpawn(70003, 1101, "Kurt", at.X, at.Y, at.Z), () => _h.Controller.MobBody(70003) != null, "the wolf");
+                _h.Deliver(ServerMessages.MobDeath(70003), () => _h.Controller.MobBody(70003)?.GetComponent<Mob>() is not { isDead: false }, "the wolf's death");
                 break;
         }
         if (attack) WorldServices.Get<IMusicDirector>()!.SavasBasladi();
         _h.Seconds(1.2f, 0.05f);
-        Assert.Equal(MuzikYoneticisi.MUZIK_SEHIR, Director.IstenenParca);
-        Assert.Equal(0.6f, Director.Tavan);
+        Assert.Equal(MuzikYoneticisi.MUZIK_SEHIR, Director.WantedPart);
+        Assert.Equal(0.6f, Director.Cap);
         Assert.Equal("music_town", MusicClip);
     }
 
@@ -174,10 +174,10 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
     {
         PlayerData pd = Alone();
         Vector3 at = pd.Transform.Position + new Vector3(4f, 0f, 0f);
-        _h.Deliver(ServerMessages.MobSpawn(70004, 1301, "Goblin", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(70004) != null, "the goblin");
-        Mob goblin = _h.Controller.MobBedeni(70004)!.GetComponent<Mob>()!;
+        _h.Deliver(ServerMessages.MobSpawn(70004, 1301, "Goblin", at.X, at.Y, at.Z), () => _h.Controller.MobBody(70004) != null, "the goblin");
+        Mob goblin = _h.Controller.MobBody(70004)!.GetComponent<Mob>()!;
         Assert.Equal((5123, 5120, 5121, 5122), (goblin.walkSoundId, goblin.attackSoundId, goblin.struckSoundId, goblin.deathSoundId));
-        Assert.Equal(new MobSesSatiri(5123, 5120, 5121, 5122, 0), KarakterSesleri.MobSesTablosu![1301]);
+        Assert.Equal(new MobSoundRow(5123, 5120, 5121, 5122, 0), KarakterSesleri.MobSoundTable![1301]);
 
         _h.Server.Send(ServerMessages.MobAttack(70004, 0, _h.Controller.MyName ?? ""));
         // The bite is short: the wait latches the first frame it is heard in.
@@ -191,8 +191,8 @@ public sealed class MusicAndWorldSoundTests : IAsyncLifetime
     {
         PlayerData pd = Alone();
         Vector3 at = pd.Transform.Position + new Vector3(4f, 0f, 0f);
-        _h.Deliver(ServerMessages.MobSpawn(70005, 1301, "Goblin", at.X, at.Y, at.Z), () => _h.Controller.MobBedeni(70005) != null, "the goblin");
-        Mob goblin = _h.Controller.MobBedeni(70005)!.GetComponent<Mob>()!;
+        _h.Deliver(ServerMessages.MobSpawn(70005, 1301, "Goblin", at.X, at.Y, at.Z), () => _h.Controller.MobBody(70005) != null, "the goblin");
+        Mob goblin = _h.Controller.MobBody(70005)!.GetComponent<Mob>()!;
         Assert.Equal(5122, goblin.deathSoundId);
 
         _h.Server.Send(ServerMessages.MobDeath(70005));

@@ -34,7 +34,7 @@ public sealed class CharacterLookTests : IAsyncLifetime
     {
         Vector3 me = PlayerData.Local!.Transform.Position;
         _h.Deliver(ServerMessages.PlayerSpawn(name, me.X + dx, me.Y, me.Z + 3f, look),
-            () => C.GetRemotePlayer(name)?.GetComponent<RemotePlayer>() is { GorselKuruldu: true }, "the body of " + name);
+            () => C.GetRemotePlayer(name)?.GetComponent<RemotePlayer>() is { VisualBuilt: true }, "the body of " + name);
         return C.GetRemotePlayer(name)!;
     }
 

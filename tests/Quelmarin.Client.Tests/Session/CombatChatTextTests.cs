@@ -45,14 +45,14 @@ public sealed class CombatChatTextTests
         CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
         try
         {
-            var sorted = GroupHandlers.KlanSirala(
+            var sorted = GroupHandlers.SortClan(
             [
                 new("İlker", 3, 1, 1, true), new("ilker", 3, 1, 1, true), new("Lider", 100, 1, 1, false), new("chief", 1, 1, 1, false),
             ]);
             Assert.Equal(["Lider", "chief"], sorted.Skip(2).Select(m => m.Name));
-            Assert.Equal("Klan daveti gönderildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
-            Assert.Equal("Katılma isteği reddedildi.", GroupHandlers.KlanSonucMetni(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
-            Assert.Equal("Liderlik devredilemedi.", GroupHandlers.DevirRedMetni(1));
+            Assert.Equal("Klan daveti gönderildi.", GroupHandlers.ClanResultText(Quelmarin.Shared.ZardeksOp.Join, 1).Text);
+            Assert.Equal("Katılma isteği reddedildi.", GroupHandlers.ClanResultText(Quelmarin.Shared.ZardeksOp.Reject, 1).Text);
+            Assert.Equal("Liderlik devredilemedi.", GroupHandlers.HandoverRefusalText(1));
             Assert.Equal(("Skill kullanılamadı", false), CombatChatHandlers.SkillFailText(-40));
         }
         finally

@@ -96,7 +96,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
         }
 
         var stream = new List<(Opcode Op, byte[] Body)>();
-        foreach (Opcode op in QvLoginTest.KayitliOpcodelar)
+        foreach (Opcode op in QvLoginTest.SavedOpcodes)
         {
             for (int i = 0; i < PER_OPCODE; i++)
             {
@@ -135,7 +135,7 @@ public sealed class HostileMessageTests : IAsyncLifetime
             }
             logAt = entries.Count;
             // Each batch is told of afresh, so that no opcode's failures are silenced.
-            QvNetworkClient.PaketHatalariniSifirla();
+            QvNetworkClient.ResetPacketErrors();
             Assert.True(_h.Client.IsConnected, "the link dropped:\n" + string.Join("\n", _h.Log.Entries.TakeLast(25).Select(e => e.Message.Split('\n')[0])));
         }
 

@@ -26,7 +26,7 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _pd = _h.EnterWorld();
-        SessionRecords.Register<RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        SessionRecords.Register<RizarLeaderTarget>(r => _fenceSeen = r.MobId);
         SessionRecords.Register<InfoExpGain>(_calls.Add);
         SessionRecords.Register<InfoHp>(_calls.Add);
         SessionRecords.Register<InfoMana>(_calls.Add);
@@ -34,7 +34,7 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
         SessionRecords.Register<InfoCoinPicked>(_calls.Add);
         SessionRecords.Register<PartyApplyServerMembers>(_calls.Add);
         SessionRecords.Register<ClanMemberList>(_calls.Add);
-        SessionRecords.Register<PartyBoardPartiyeGirildi>(_calls.Add);
+        SessionRecords.Register<PartyBoardPartyJoined>(_calls.Add);
         MsgOutputUI.Temizle();
     }
 
@@ -155,8 +155,8 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     [Fact]
     public void Party_update_hands_members_in_order_and_reads_positions_only_when_whole()
     {
-        var places = new List<PartyKonumKaydet>();
-        SessionRecords.Register<PartyKonumKaydet>(places.Add);
+        var places = new List<PartyPositionSave>();
+        SessionRecords.Register<PartyPositionSave>(places.Add);
         // The last member's place (zone byte and two ints) is cut off.
         Send(ServerMessages.Cut(ServerMessages.PartyUpdate(
             new PartyMemberRow("Lider", true) { Hp = 100, MaxHp = 200, Mp = 30, MaxMp = 60, X = 1500, Z = -700 },
@@ -164,8 +164,8 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
 
         var members = Assert.Single(_calls.OfType<PartyApplyServerMembers>()).Members;
         Assert.Equal(["Lider", Me], members.Select(m => m.Name));
-        Assert.Equal([new PartyKonumKaydet("Lider", 21, 1500, -700), new PartyKonumKaydet(Me, 0, 0, 0)], places);
-        Assert.Single(_calls.OfType<PartyBoardPartiyeGirildi>());
+        Assert.Equal([new PartyPositionSave("Lider", 21, 1500, -700), new PartyPositionSave(Me, 0, 0, 0)], places);
+        Assert.Single(_calls.OfType<PartyBoardPartyJoined>());
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
     public void An_inventory_list_fills_bag_equipment_pouches_and_costumes_and_dresses_once()
     {
         foreach (int id in new[] { 110001000, 120001000, 130001000, 140001000, 150001000 }) GameDataManager.Items[id] = Row(id);
-        int dressed = _h.Controller.Inventory.GiydirmeSayisi;
+        int dressed = _h.Controller.Inventory.DressingCount;
         var list = new (byte, int, short, short)[]
         {
             (6, 110001000, 1, 0), (14, 120001000, 5, 30), (41, 130001000, 0, 0), (42, 130001000, 1, 1), (105, 140001000, 1, 1),
@@ -217,12 +217,12 @@ public sealed class LocalStateMessageTests : IAsyncLifetime
         Assert.Equal([105], _pd.giysiSlots.Keys);
         Assert.Equal(150001000, _pd.mbagSlots[0]!.id);
         Assert.Equal(3, _pd.inventorySlots.Count(i => i != null) + _pd.mbagSlots.Count(i => i != null));
-        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.GiydirmeSayisi);
+        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.DressingCount);
 
         // Bag moves leave the equipment alone and do not dress again.
         SendInventory((6, 110001000, 1, 0), (15, 120001000, 5, 30));
         Assert.Null(_pd.inventorySlots[0]);
-        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.GiydirmeSayisi);
+        if (_pd.GetComponent<Quelmarin.Client.Visuals.CharacterVisualController>() != null) Assert.Equal(dressed + 1, _h.Controller.Inventory.DressingCount);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class LostConnectionTests
         h.Until(() => MsgBoxUI.Acik.Count == 1, "the lost-connection box");
 
         MsgBoxUI.Kutu box = MsgBoxUI.Acik[0];
-        Assert.True(box.IptalVar);
+        Assert.True(box.HasCancel);
         Assert.Equal(QVText.Get(1601) + "\nRe-Login?", box.Text);
         Assert.False(QvLoginTest.LoggedIn);
         Assert.False(before.WorldReady);
@@ -63,15 +63,15 @@ public sealed class LostConnectionTests
         h.EnterWorld();
 
         // About 1.3 times the bound, written while no frame runs, so nothing is drained meanwhile.
-        h.Server.SendRaw(Flood(QvNetworkClient.KUYRUK_BAYT_TAVANI * 4 / 3));
+        h.Server.SendRaw(Flood(QvNetworkClient.QUEUE_BYTES_CAP * 4 / 3));
         Assert.True(SpinWait.SpinUntil(() => h.Server.Peer is not { IsConnected: true }, SessionHarness.Cap), "the client dropped the link");
-        Assert.InRange(h.Client.InboxBytes, 0, QvNetworkClient.KUYRUK_BAYT_TAVANI);
+        Assert.InRange(h.Client.InboxBytes, 0, QvNetworkClient.QUEUE_BYTES_CAP);
 
         h.Until(() => MsgBoxUI.Acik.Count == 1, "the lost-connection box");
         Assert.Equal(QVText.Get(1601) + "\nRe-Login?", MsgBoxUI.Acik[0].Text);
         Assert.Equal(0, h.Client.InboxCount);
         Assert.Equal(0, h.Client.InboxBytes);
-        Assert.Single(h.Log.Entries, e => e.Message.Contains("gelen kuyruk " + (QvNetworkClient.KUYRUK_BAYT_TAVANI / 1048576).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB sınırını aştı", StringComparison.Ordinal));
+        Assert.Single(h.Log.Entries, e => e.Message.Contains("gelen kuyruk " + (QvNetworkClient.QUEUE_BYTES_CAP / 1048576).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB sınırını aştı", StringComparison.Ordinal));
         Assert.Contains(h.Log.Messages(LogLevel.Warning), m => m.Contains("BAĞLANTI KOPTU", StringComparison.Ordinal) && m.Contains("gelen kuyruk sınırı aşıldı", StringComparison.Ordinal));
     }
 

@@ -39,7 +39,7 @@ internal static class MessageTable
     private static MessageCase M(string name, Opcode op, Action<PacketWriter, TableRun> write, Action<TableRun> check) => new(name, op, write, check);
 
     private static string? RibbonText() =>
-        KayanDuyuruBandi.Instance?.YaziRect?.GameObject.GetComponent<UIText>()?.Text;
+        KayanDuyuruBandi.Instance?.TextRect?.GameObject.GetComponent<UIText>()?.Text;
 
     public static IReadOnlyList<MessageCase> All { get; } = Build();
 
@@ -66,20 +66,20 @@ internal static class MessageTable
         {
             w.WriteByte(3); w.WriteString(r.Me); w.WriteByte(1); w.WriteInt(0); w.WriteString(""); w.WriteInt(1001); w.WriteShort(0);
             w.WriteInt(0); Ints(w, 0, 0);
-        }, r => r.Expect(new SkillSunucuOnayiCooldown(1001))) with { Cut = 13 });
+        }, r => r.Expect(new SkillServerConfirmCooldown(1001))) with { Cut = 13 });
         t.Add(M("SkillResult own cast refused", Opcode.SkillResult, (w, r) =>
         {
             w.WriteByte(3); w.WriteString(r.Me); w.WriteByte(1); w.WriteInt(0); w.WriteString(""); w.WriteInt(1001); w.WriteShort(-3);
             w.WriteInt(0); Ints(w, 0, 0);
         }, r =>
         {
-            r.Expect(new SkillIstemciCooldownGeriAl(1001));
-            r.None(typeof(SkillSunucuOnayiCooldown));
+            r.Expect(new SkillClientCooldownRevert(1001));
+            r.None(typeof(SkillServerConfirmCooldown));
             Assert.True(r.Logged("[COOLDOWN] skill 1001 sunucu REDDETTI (result=-3)"));
         }) with { Cut = 13 });
         t.Add(M("SkillFail shown reason", Opcode.SkillFail, (w, _) => { w.WriteInt(1001); w.WriteShort(-2); }, r =>
         {
-            r.Expect(new SkillIstemciCooldownGeriAl(1001), new SkillCancelCast());
+            r.Expect(new SkillClientCooldownRevert(1001), new SkillCancelCast());
             r.Line("Yetersiz MP!", C(1f, 0.6f, 0.3f));
         }));
         t.Add(M("TargetHpResult not found", Opcode.TargetHpResult, (w, _) => { w.WriteByte(2); w.WriteInt(0); w.WriteString("Yok"); Ints(w, 0, 0); },
@@ -106,7 +106,7 @@ internal static class MessageTable
         {
             Assert.Equal(0, r.Pd.stats.hp);
             Assert.True(QvLoginTest.LocalPlayerDead);
-            r.Expect(new PartiHedefOldu(r.Me), new SkillCancelCast());
+            r.Expect(new PartyTargetSet(r.Me), new SkillCancelCast());
             Assert.Single(r.Got<DeadShow>());
             r.Line("You've been killed by Katil.", C(1f, 59f / 255f, 59f / 255f));
             ChatAddRaw kill = Assert.Single(r.Got<ChatAddRaw>());
@@ -131,7 +131,7 @@ internal static class MessageTable
         }, r =>
         {
             Assert.Equal((800, 300, 50, 60), (r.Pd.stats.maxHp, r.Pd.stats.maxMp, r.Pd.stats.totalDefense, r.Pd.stats.totalAttack));
-            r.Expect(new SkillBuffDurumu(5555, true, 1), new BuffBarAddedById(5555, 30, false));
+            r.Expect(new SkillBuffState(5555, true, 1), new BuffBarAddedById(5555, 30, false));
         }));
         t.Add(M("StatUpdate with bonuses and resistances", Opcode.StatUpdate, (w, _) =>
         {
@@ -169,7 +169,7 @@ internal static class MessageTable
         }));
         t.Add(M("GmSpeed", Opcode.GmSpeed, (w, _) => w.WriteInt(250), r =>
         {
-            Assert.Equal(2.5f, QvLoginTest.GmHizCarpani);
+            Assert.Equal(2.5f, QvLoginTest.GmSpeedMultiplier);
             r.Line("[GM] Hız: %250", C(0.6f, 1f, 0.6f));
         }));
         t.Add(M("SelfWarp to town", Opcode.SelfWarp, (w, _) => Ints(w, 12_000, 500, -3_400), r =>
@@ -186,15 +186,15 @@ internal static class MessageTable
         t.Add(M("PartyUpdate two members", Opcode.PartyUpdate, (w, r) => ServerMessages.WritePartyUpdate(w, [Member("Lider", true), Member(r.Me, false)]), r =>
         {
             Assert.Equal(["Lider", r.Me], Assert.Single(r.Got<PartyApplyServerMembers>()).Members.Select(m => m.Name));
-            r.Expect(new PartyKonumKaydet("Lider", 21, 1500, -700), new PartyKonumKaydet(r.Me, 21, 1500, -700), new PartyBoardPartiyeGirildi());
+            r.Expect(new PartyPositionSave("Lider", 21, 1500, -700), new PartyPositionSave(r.Me, 21, 1500, -700), new PartyBoardPartyJoined());
         }) with { Cut = 10 });
         t.Add(M("PartyTarget with commander", Opcode.PartyTarget, (w, _) => Strings(w, "Hedef", "Komutan"),
-            r => r.Expect(new PartiHedefUygula("Hedef", "Komutan"))) with { Keep = 1 });
-        t.Add(M("PartyLiderHedef", Opcode.PartyLiderHedef, (w, _) => w.WriteInt(4242), r => r.Expect(new RizarLiderHedefi(4242))));
+            r => r.Expect(new PartyTargetApply("Hedef", "Komutan"))) with { Keep = 1 });
+        t.Add(M("PartyLiderHedef", Opcode.PartyLiderHedef, (w, _) => w.WriteInt(4242), r => r.Expect(new RizarLeaderTarget(4242))));
         t.Add(M("PartyUyeSinif", Opcode.PartyUyeSinif, (w, _) => { w.WriteByte(2); w.WriteString("Bir"); w.WriteShort(101); w.WriteString("İki"); w.WriteShort(205); },
-            r => r.Expect(new PartySinifKaydet("Bir", 101), new PartySinifKaydet("İki", 205), new PartySiniflariTazele())));
+            r => r.Expect(new PartyClassSave("Bir", 101), new PartyClassSave("İki", 205), new PartyClassesRefresh())));
         t.Add(M("PartyUyeBuff", Opcode.PartyUyeBuff, (w, _) => { w.WriteByte(1); w.WriteString("Bir"); w.WriteByte(2); w.WriteByte(3); w.WriteByte(7); },
-            r => Assert.Equal(new byte[] { 3, 7 }, Assert.Single(r.Got<PartyBuffTipleriKaydet>()).Tipler.Order())));
+            r => Assert.Equal(new byte[] { 3, 7 }, Assert.Single(r.Got<PartyBuffTypesSave>()).Types.Order())));
         t.Add(M("FriendUpdate", Opcode.FriendUpdate, (w, _) =>
         {
             w.WriteByte(2);
@@ -206,7 +206,7 @@ internal static class MessageTable
             w.WriteByte((byte)PartyBoardOp.Result); w.WriteByte(2); w.WriteShort(1);
             w.WriteByte(1); w.WriteByte(0); w.WriteString("İlan"); w.WriteShort(101); w.WriteByte(30); w.WriteByte(3); w.WriteString("gel"); w.WriteByte(21); w.WriteByte(4);
             w.WriteShort(5);
-        }, r => r.Expect(new PartyBoardLoad(2, 5, [new PartyBoardAd(1, true, "İlan", 101, 30, "gel", 21, 4)]))));
+        }, r => r.Expect(new PartyBoardLoad(2, 5, [new PartyBoardName(1, true, "İlan", 101, 30, "gel", 21, 4)]))));
         t.Add(M("ClanResponse member list", Opcode.ClanResponse, (w, _) =>
         {
             w.WriteByte((byte)ZardeksOp.MemberReq); w.WriteByte(2);
@@ -219,7 +219,7 @@ internal static class MessageTable
             Strings(w, "Reis", "toplanın"); w.WriteInt(12); w.WriteString(""); w.WriteInt(3600);
         }, r =>
         {
-            r.Expect(new ClanSetInfo(77, "Kurtlar", 2, 1, "Reis", "toplanın", 12, "", 3600), new CharacterKlanBilgisiDegisti());
+            r.Expect(new ClanSetInfo(77, "Kurtlar", 2, 1, "Reis", "toplanın", 12, "", 3600), new CharacterClanInfoChanged());
             Assert.Single(r.Got<CloakApplyMark>());
         }) with { Cut = 5 });
         t.Add(M("ClanResponse leader handover", Opcode.ClanResponse, (w, _) => { w.WriteByte((byte)ZardeksOp.Handover); Strings(w, "Eski", "Yeni"); },
@@ -282,7 +282,7 @@ internal static class MessageTable
             w.WriteByte(24); w.WriteInt(3600);
             w.WriteByte(2); Strings(w, "Bir", "K1"); w.WriteInt(900); Strings(w, "İki", ""); w.WriteInt(800);
             w.WriteByte(1); Strings(w, "Üç", "K3"); w.WriteInt(700);
-        }, r => r.Expect(new FzRankGoster(24, 3600, [new FzRankRow("Bir", "K1", 900), new FzRankRow("İki", "", 800)], [new FzRankRow("Üç", "K3", 700)]))));
+        }, r => r.Expect(new FzRankShow(24, 3600, [new FzRankRow("Bir", "K1", 900), new FzRankRow("İki", "", 800)], [new FzRankRow("Üç", "K3", 700)]))));
         t.Add(M("Lottery start", Opcode.Lottery, (w, _) =>
         {
             w.WriteByte((byte)LotteryOp.Start);
@@ -334,13 +334,13 @@ internal static class MessageTable
         t.Add(M("MailResult other operation", Opcode.MailResult, (w, _) => { w.WriteByte(9); w.WriteInt(1); }, r => Assert.Empty(r.Records)) with { Keep = 0 });
 
         t.Add(M("VoiceResult login token", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(1); Strings(w, "sip:kanal", "jeton"); },
-            r => r.Expect(new VoiceJetonGeldi("sip:kanal", "jeton"))) with { Cut = 6 });
+            r => r.Expect(new VoiceTokenArrived("sip:kanal", "jeton"))) with { Cut = 6 });
         t.Add(M("VoiceResult token refused without text", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(3); },
-            r => r.Expect(new VoiceHata(FeatureResultHandlers.SES_KULLANILAMIYOR), new VoiceJetonHatasi(FeatureResultHandlers.SES_KULLANILAMIYOR))) with { Overlong = false });
+            r => r.Expect(new VoiceError(FeatureResultHandlers.SOUND_UNUSABLE), new VoiceTokenError(FeatureResultHandlers.SOUND_UNUSABLE))) with { Overlong = false });
         t.Add(M("VoiceResult token refused with one stray byte", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.JoinToken); w.WriteByte(0); w.WriteByte(5); },
-            r => r.Expect(new VoiceHata(FeatureResultHandlers.SES_KULLANILAMIYOR), new VoiceJetonHatasi(FeatureResultHandlers.SES_KULLANILAMIYOR))) with { Overlong = false, Keep = 1 });
+            r => r.Expect(new VoiceError(FeatureResultHandlers.SOUND_UNUSABLE), new VoiceTokenError(FeatureResultHandlers.SOUND_UNUSABLE))) with { Overlong = false, Keep = 1 });
         t.Add(M("VoiceResult token refused with text", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoginToken); w.WriteByte(3); w.WriteString("Kanal dolu"); },
-            r => r.Expect(new VoiceHata("Kanal dolu"), new VoiceJetonHatasi("Kanal dolu"))) with { Keep = 1 });
+            r => r.Expect(new VoiceError("Kanal dolu"), new VoiceTokenError("Kanal dolu"))) with { Keep = 1 });
         t.Add(M("VoiceResult party channel with auto-connect off", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.JoinToken); w.WriteByte(2); }, r =>
         {
             Assert.True(r.Logged("[Ses] parti kanalı bildirimi geldi ama 'Otomatik bağlan' kapalı — girilmedi."));
@@ -360,17 +360,17 @@ internal static class MessageTable
             });
         t.Add(M("VoiceResult leave channel", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LeaveChannel); w.WriteByte(0); }, r =>
         {
-            r.Expect(new VoiceKanaldanCik());
+            r.Expect(new VoiceLeaveChannel());
             Assert.True(r.Logged("[VOICE] kanaldan cikiliyor (parti degisti)"));
         }));
         t.Add(M("VoiceResult load settings", Opcode.VoiceResult, (w, _) =>
         {
             w.WriteByte((byte)VoiceOp.LoadSettings); w.WriteByte(1); w.WriteByte(1); w.WriteByte(0); w.WriteByte(1); Strings(w, "Mikrofon", "Hoparlör"); w.WriteByte(0);
-        }, r => r.Expect(new VoiceAyarlariUygula(true, false, true, "Mikrofon", "Hoparlör", false))));
+        }, r => r.Expect(new VoiceSettingsApply(true, false, true, "Mikrofon", "Hoparlör", false))));
         t.Add(M("VoiceResult load settings refused", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.LoadSettings); w.WriteByte(0); }, r => Assert.Empty(r.Records)) with { Keep = 1 });
         t.Add(M("VoiceResult settings saved", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.SaveSettings); w.WriteByte(1); }, r => Assert.Empty(r.Records)) with { Keep = 1 });
         t.Add(M("VoiceResult settings not saved", Opcode.VoiceResult, (w, _) => { w.WriteByte((byte)VoiceOp.SaveSettings); w.WriteByte(0); },
-            r => r.Expect(new VoiceHata(FeatureResultHandlers.SES_KAYDEDILEMEDI))) with { Keep = 1, Overlong = false });
+            r => r.Expect(new VoiceError(FeatureResultHandlers.SOUND_SAVE_FAILED))) with { Keep = 1, Overlong = false });
     }
 
     private static void WarpsAndDaily(List<MessageCase> t)
@@ -391,8 +391,8 @@ internal static class MessageTable
         }, r =>
         {
             DailyQuestEntry e = Assert.Single(Assert.Single(r.Got<DailyQuestList>()).Entries);
-            Assert.True(e.AlinmaAn >= 0);
-            Assert.Equal(RecordText.Of(new DailyQuestEntry(7, "Kurt avı", 1, 2, [101, 102, 0, 0], 10, 21, 24, 10, 40, 1, 3, 0, e.AlinmaAn,
+            Assert.True(e.TakenTime >= 0);
+            Assert.Equal(RecordText.Of(new DailyQuestEntry(7, "Kurt avı", 1, 2, [101, 102, 0, 0], 10, 21, 24, 10, 40, 1, 3, 0, e.TakenTime,
                 [389010000, 389010001, 389010002, 389010003], [1, 2, 3, 4])), RecordText.Of(e));
         }));
         t.Add(M("DailyQuest kill", Opcode.DailyQuest, (w, _) => { w.WriteByte((byte)DailyOp.Kill); w.WriteByte(9); w.WriteString("Kurt avı"); w.WriteShort(3); w.WriteShort(10); }, r =>
@@ -441,9 +441,9 @@ internal static class MessageTable
             w.WriteString("Bakılan"); w.WriteByte(1); w.WriteByte(2);
             w.WriteByte(6); w.WriteInt(110001000); w.WriteShort(1); w.WriteShort(400);
             w.WriteByte(101); w.WriteInt(140001000); w.WriteShort(1); w.WriteShort(0);
-        }, r => r.Expect(new InspectCevap("Bakılan", 1, [new InspectItem(6, 110001000, 1, 400), new InspectItem(101, 140001000, 1, 0)]))));
+        }, r => r.Expect(new InspectReply("Bakılan", 1, [new InspectItem(6, 110001000, 1, 400), new InspectItem(101, 140001000, 1, 0)]))));
         t.Add(M("SealList", Opcode.SealList, (w, _) => { w.WriteByte(3); w.WriteByte(14); w.WriteByte(20); w.WriteByte(41); },
-            r => r.Expect(new ItemKilitListesi([14, 20, 41]))));
+            r => r.Expect(new ItemLockList([14, 20, 41]))));
     }
 
     private static void ServicesNoticesAutoHunt(List<MessageCase> t)
@@ -480,7 +480,7 @@ internal static class MessageTable
             w.WriteByte((byte)ServiceOp.CharSealList); w.WriteByte(2); w.WriteString(""); w.WriteByte(2); w.WriteByte(17); w.WriteByte(1);
             w.WriteByte(0); w.WriteString("Eski"); w.WriteByte(45); w.WriteShort(105); w.WriteByte(2); w.WriteByte(1); w.WriteBool(true); w.WriteBool(false); w.WriteString("klanda");
             w.WriteString("Mühürlü"); w.WriteByte(60); w.WriteShort(206); w.WriteByte(3); w.WriteByte(2);
-        }, r => r.Expect(new ServiceCharSealDialog(2, 17, [new MuhurSlot(0, "Eski", 45, 105, 2, 1, true, false, "klanda")], new MuhurluKarakter("Mühürlü", 60, 206, 3, 2)))));
+        }, r => r.Expect(new ServiceCharSealDialog(2, 17, [new MuhurSlot(0, "Eski", 45, 105, 2, 1, true, false, "klanda")], new SealedCharacter("Mühürlü", 60, 206, 3, 2)))));
         t.Add(M("ServiceResult character seal list without one", Opcode.ServiceResult, (w, _) =>
         {
             w.WriteByte((byte)ServiceOp.CharSealList); w.WriteByte(2); w.WriteString(""); w.WriteByte(1); w.WriteByte(17); w.WriteByte(0);
@@ -492,15 +492,15 @@ internal static class MessageTable
             w.WriteByte(30); w.WriteString("İki"); w.WriteByte(51); w.WriteShort(202); w.WriteByte(9); w.WriteByte(2);
         }, r =>
         {
-            Assert.IsType<SealRingTemizle>(r.Records[0]);
-            r.Expect(new SealRingTemizle(), new SealRingYaz(0, "Bir", 50, 101, 1), new SealRingYaz(16, "İki", 51, 202, 2));
+            Assert.IsType<SealRingClear>(r.Records[0]);
+            r.Expect(new SealRingClear(), new SealRingWrite(0, "Bir", 50, 101, 1), new SealRingWrite(16, "İki", 51, 202, 2));
         }));
 
         t.Add(M("SystemNotice item name and ribbon", Opcode.SystemNotice, (w, _) => { w.WriteByte(3); w.WriteInt(389010000); w.WriteString("%ITEM% düştü! (%ITEM%)"); w.WriteByte(1); }, r =>
         {
             r.Expect(new ChatAddRaw("Altın Kılıç düştü! (Altın Kılıç)", B(255, 215, 0)));
             Assert.Equal("Altın Kılıç düştü! (Altın Kılıç)", RibbonText());
-            Assert.Equal(B(255, 225, 90), KayanDuyuruBandi.Instance!.YaziRect!.GameObject.GetComponent<UIText>()!.Color);
+            Assert.Equal(B(255, 225, 90), KayanDuyuruBandi.Instance!.TextRect!.GameObject.GetComponent<UIText>()!.Color);
         }) with { Keep = 4, Before = _ => GameDataManager.Items[389010000] = Row(389010000, "Altın Kılıç") });
         t.Add(M("SystemNotice unknown item without ribbon", Opcode.SystemNotice, (w, _) => { w.WriteByte(0); w.WriteInt(777); w.WriteString("%ITEM% bulundu"); }, r =>
         {

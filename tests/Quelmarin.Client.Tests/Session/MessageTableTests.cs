@@ -33,7 +33,7 @@ public sealed class MessageTableTests : IAsyncLifetime
         _run = new TableRun(_h, pd);
         MethodInfo capture = typeof(MessageTableTests).GetMethod(nameof(Capture), BindingFlags.NonPublic | BindingFlags.Instance)!;
         foreach (Type t in typeof(SessionCalls).GetNestedTypes()) capture.MakeGenericMethod(t).Invoke(this, null);
-        SessionRecords.Register<RizarLiderHedefi>(r =>
+        SessionRecords.Register<RizarLeaderTarget>(r =>
         {
             if (r.MobId >= FENCE_BASE) _fenceSeen = r.MobId - FENCE_BASE;
             else _run.Add(r);

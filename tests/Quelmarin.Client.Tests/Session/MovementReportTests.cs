@@ -104,7 +104,7 @@ public sealed class MovementReportTests : IAsyncLifetime
         Walk(10, _ => (Start + new Vector3(100f, 0f, 0f), 0f));
 
         Assert.DoesNotContain(await NewReports(), s => s.Report.Moving == 1);
-        Assert.True(_h.Controller.OlculenHiz < 0.01f);
+        Assert.True(_h.Controller.MeasuredSpeed < 0.01f);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class MovementReportTests : IAsyncLifetime
         (int _, MoveReport stop) = (await NewReports())[^1];
         Assert.Equal((0, 0, 270), (stop.Moving, stop.SpeedCms, stop.Heading));
         Assert.Equal(Santim(_player.Transform.Position.X), stop.X);
-        Assert.Equal(0f, _h.Controller.OlculenHiz);
+        Assert.Equal(0f, _h.Controller.MeasuredSpeed);
     }
 
     [Theory]
@@ -130,11 +130,11 @@ public sealed class MovementReportTests : IAsyncLifetime
     [InlineData(-2.5e7f, int.MinValue)]
     [InlineData(float.NaN, 0)]
     public void Positions_go_out_in_whole_centimetres_with_halves_to_even(float metres, int cm) =>
-        Assert.Equal(cm, QvLoginTest.Santim(metres));
+        Assert.Equal(cm, QvLoginTest.Centimetres(metres));
 
     private Vector3 Start => new(308f, _baseCm / 100f, 345f);
 
-    private static int Santim(float m) => QvLoginTest.Santim(m);
+    private static int Santim(float m) => QvLoginTest.Centimetres(m);
 
     private void Place(Vector3 p, float yaw)
     {

@@ -22,7 +22,7 @@ public sealed class NoticeRuleTests : IDisposable
     [InlineData(5, 255, 165, 0, 255, 238, 70)]
     [InlineData(200, 255, 165, 0, 255, 238, 70)]
     public void Each_kind_has_its_chat_and_ribbon_colour(byte kind, int cr, int cg, int cb, int rr, int rg, int rb) =>
-        Assert.Equal((B(cr, cg, cb), B(rr, rg, rb)), NoticeHandlers.DuyuruRenkleri(kind));
+        Assert.Equal((B(cr, cg, cb), B(rr, rg, rb)), NoticeHandlers.AnnouncementColors(kind));
 
     [Theory]
     [InlineData(389010000, "%ITEM% düştü, %ITEM%!", "İğne düştü, İğne!")]
@@ -40,7 +40,7 @@ public sealed class NoticeRuleTests : IDisposable
         CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
         try
         {
-            Assert.Equal(shown, NoticeHandlers.DuyuruMetni(itemId, text));
+            Assert.Equal(shown, NoticeHandlers.AnnouncementText(itemId, text));
         }
         finally
         {

@@ -34,7 +34,7 @@ public sealed class PatternHandOffTests
         Assert.Equal(LoginResult.Success, h.Login("kilitli", "demo123"));
         Assert.True(QvLoginTest.DesenBekleniyor);
         Assert.True(window.Acik);
-        Assert.False(window.KurmaModu);
+        Assert.False(window.SetupMode);
 
         h.Client.SendPattern(PatternOp.Verify, "1-5-9-6");
         h.Until(() => lists == 1, "the character list");

@@ -45,12 +45,12 @@ public sealed class PlayerSpawnFrameTests
                 monstersWithPlayer = QvLoginTest.MobSayisi;
             }
             if (playerFrame < 0) return false;
-            Seen("status bar", ModernStatusBarBootstrap.Kurulan != null);
-            Seen("button strip", HpBarMenuController.Kurulan != null);
+            Seen("status bar", ModernStatusBarBootstrap.Built != null);
+            Seen("button strip", HpBarMenuController.Built != null);
             Seen("skill window", SkillTreeController.Instance?.GameObject.Name.StartsWith(ModernSkillBootstrap.MODERN, StringComparison.Ordinal) == true);
             Seen("minimap", MinimapBootstrap.Instance is { Built: true });
             Seen("monsters", QvLoginTest.MobSayisi > 0);
-            Seen("classic look", UI9352Bootstrap.Kuruluyor || UI9352Bootstrap.Kuruldu);
+            Seen("classic look", UI9352Bootstrap.Building || UI9352Bootstrap.Built);
             return frames.Count == 6;
         }, "the installers built and the first monsters in");
 

@@ -86,7 +86,7 @@ public sealed class RemoteMotionTests : IDisposable
         rp.SetTarget(new Vector3(1f, 1f, 0f));
         rp.SetTarget(new Vector3(2f, 1f, 0f));
         rp.SetTarget(new Vector3(3f, 1f, 0f));
-        var g = rp.Goruntuler.ToArray();
+        var g = rp.Views.ToArray();
         for (int i = 1; i < g.Length; i++) Assert.True(g[i].t - g[i - 1].t >= 0.001f - 1e-6f, "stamps strictly increase");
     }
 
@@ -110,7 +110,7 @@ public sealed class RemoteMotionTests : IDisposable
         _host.Step(Dt);
         RemotePlayer rp = Avatar(new Vector3(50f, 7.1f, 50f));
         rp.SetTarget(new Vector3(51f, 0f, 50f));
-        Assert.Equal(7.1f, rp.Goruntuler[^1].pos.Y, 3);
+        Assert.Equal(7.1f, rp.Views[^1].pos.Y, 3);
     }
 
     [Fact]
@@ -123,9 +123,9 @@ public sealed class RemoteMotionTests : IDisposable
             rp.SetTarget(new Vector3(i * 0.5f, 1f, 0f), false, 5f, true);
             _host.Step(6, Dt);
         }
-        float last = rp.Goruntuler[^1].pos.X;
+        float last = rp.Views[^1].pos.X;
         // 1.5 s without samples beyond the display delay.
-        float until = rp.Goruntuler[^1].t + 0.3f + 1.5f;
+        float until = rp.Views[^1].t + 0.3f + 1.5f;
         while (Now < until) _host.Step(Dt);
         Assert.Equal(last + 3f, rp.Transform.Position.X, 2);
         Assert.Equal(1, _host.LogCapture.Entries.Count(e => e.Message.StartsWith("[ACLIK] Uzak", StringComparison.Ordinal)));
@@ -179,7 +179,7 @@ public sealed class RemoteMotionTests : IDisposable
         rp.SetTarget(new Vector3(5f, 1f, 5f), true);
         Assert.Equal(new Vector3(5f, 1f, 5f), rp.Transform.Position);
         Assert.Equal(0f, rp.AgHiz);
-        Assert.False(rp.AgHareket);
+        Assert.False(rp.NetworkMove);
         _host.Step(120, Dt);
         Assert.Equal(new Vector3(5f, 1f, 5f), rp.Transform.Position);
     }

@@ -41,7 +41,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
 
     private GameObject Spawned(string name, float x = 300f, float z = 340f, PlayerLook? look = null)
     {
-        _h.Deliver(ServerMessages.PlayerSpawn(name, x, 0f, z, look), () => Rp(name) is { GorselKuruldu: true }, "the body of " + name);
+        _h.Deliver(ServerMessages.PlayerSpawn(name, x, 0f, z, look), () => Rp(name) is { VisualBuilt: true }, "the body of " + name);
         return C.GetRemotePlayer(name)!;
     }
 
@@ -58,7 +58,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         int before = 0;
         for (int frame = 0; frame < 2000 && Built() < names.Length; frame++)
         {
-            bool waiting = names.Any(n => Rp(n) is { KimlikBekliyor: true });
+            bool waiting = names.Any(n => Rp(n) is { IdWaiting: true });
             _h.Frames(1);
             int now = Built();
             if (waiting) perFrame.Add(now - before);
@@ -76,7 +76,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         Assert.Equal("Oyuncu007", body.GetComponent<NameTagUI>()!.NickLine!.Text);
         Assert.Equal(GROUND + 0.1f, body.Transform.Position.Y, 2);
 
-        int Built() => names.Count(n => Rp(n) is { GorselKuruldu: true });
+        int Built() => names.Count(n => Rp(n) is { VisualBuilt: true });
     }
 
     [Fact]
@@ -89,12 +89,12 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         var perFrame = new List<int>();
         var watch = new FrameWatch(() =>
         {
-            int built = names.Count(n => Rp(n) is { GorselKuruldu: true });
+            int built = names.Count(n => Rp(n) is { VisualBuilt: true });
             if (built > 0) perFrame.Add(built);
         });
         EngineHooks.AddFrameHook(watch);
         foreach (string n in names) _h.Server.Send(ServerMessages.PlayerSpawn(n, 300f, 0f, 340f));
-        _h.Until(() => names.All(n => Rp(n) is { GorselKuruldu: true }), "the five bodies");
+        _h.Until(() => names.All(n => Rp(n) is { VisualBuilt: true }), "the five bodies");
         EngineHooks.RemoveFrameHook(watch);
 
         // Seen after each frame's updates: the count of bodies built so far climbs by one a frame at most.
@@ -118,7 +118,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         int bodyFrame = -1;
         var watch = new FrameWatch(() =>
         {
-            if (bodyFrame < 0 && Rp("Gezgin_Ayse") is { GorselKuruldu: true }) bodyFrame = Time.FrameCount;
+            if (bodyFrame < 0 && Rp("Gezgin_Ayse") is { VisualBuilt: true }) bodyFrame = Time.FrameCount;
         });
         EngineHooks.AddFrameHook(watch);
         _h.Server.Send(ServerMessages.PlayerSpawn("Gezgin_Ayse", 300f, 0f, 340f, new PlayerLook(Nation: 2, Race: 12, Class: 201)));
@@ -151,7 +151,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         int bodyFrame = -1;
         var watch = new FrameWatch(() =>
         {
-            if (bodyFrame < 0 && Rp("Gezgin_Ece") is { GorselKuruldu: true }) bodyFrame = Time.FrameCount;
+            if (bodyFrame < 0 && Rp("Gezgin_Ece") is { VisualBuilt: true }) bodyFrame = Time.FrameCount;
         });
         _h.Host.RunUntil(() =>
         {
@@ -176,7 +176,7 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     public void A_removed_player_is_pooled_and_a_return_within_a_minute_reuses_the_same_body_at_the_new_place()
     {
         GameObject first = Spawned("Gezgin_Deniz", 300f, 340f);
-        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the removal");
+        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.IsInPool("Gezgin_Deniz"), "the removal");
         Assert.False(first.ActiveSelf);
         Assert.Null(C.GetRemotePlayer("Gezgin_Deniz"));
         Assert.True(first.GetComponent<NameTagUI>()!.Hidden);
@@ -189,11 +189,11 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         Assert.True(again.ActiveSelf);
         Assert.False(again.GetComponent<NameTagUI>()!.Hidden);
         Assert.Equal(310f, again.Transform.Position.X, 2);
-        Assert.False(C.HavuzdaMi("Gezgin_Deniz"));
+        Assert.False(C.IsInPool("Gezgin_Deniz"));
 
-        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.HavuzdaMi("Gezgin_Deniz"), "the second removal");
+        _h.Deliver(ServerMessages.PlayerRemove("Gezgin_Deniz"), () => C.IsInPool("Gezgin_Deniz"), "the second removal");
         _h.Seconds(61f, 0.25f);
-        Assert.False(C.HavuzdaMi("Gezgin_Deniz"));
+        Assert.False(C.IsInPool("Gezgin_Deniz"));
         Assert.True(again.IsDestroyed);
     }
 
@@ -204,16 +204,16 @@ public sealed class RemoteSessionTests : IAsyncLifetime
         foreach (string n in names) _h.Server.Send(ServerMessages.PlayerSpawn(n, 300f, 0f, 340f));
         _h.Until(() => names.All(n => Rp(n) != null), "all registered");
         GameObject first = C.GetRemotePlayer(names[0])!;
-        _h.Deliver(ServerMessages.PlayerRemove(names[0]), () => C.HavuzdaMi(names[0]), "the first removal");
+        _h.Deliver(ServerMessages.PlayerRemove(names[0]), () => C.IsInPool(names[0]), "the first removal");
         _h.Frames(2);
         foreach (string n in names.Skip(1)) _h.Server.Send(ServerMessages.PlayerRemove(n));
-        _h.Until(() => names.All(C.HavuzdaMi) || first.IsDestroyed, "all removed");
+        _h.Until(() => names.All(C.IsInPool) || first.IsDestroyed, "all removed");
         _h.Seconds(1.1f);
 
-        Assert.Equal(80, C.HavuzSayisi);
+        Assert.Equal(80, C.PoolCount);
         Assert.True(first.IsDestroyed);
-        Assert.False(C.HavuzdaMi(names[0]));
-        Assert.True(C.HavuzdaMi(names[80]));
+        Assert.False(C.IsInPool(names[0]));
+        Assert.True(C.IsInPool(names[80]));
     }
 
     [Fact]
@@ -221,14 +221,14 @@ public sealed class RemoteSessionTests : IAsyncLifetime
     {
         _h.Deliver(ServerMessages.MoveNotify("Yabanci", 305f, 0f, 342f, teleport: null), () => Rp("Yabanci") != null, "the avatar of the move");
         RemotePlayer rp = Rp("Yabanci")!;
-        Assert.False(rp.GorselKuruldu);
+        Assert.False(rp.VisualBuilt);
         Assert.NotNull(rp.Transform.Find("Body"));
-        _h.Deliver(ServerMessages.MoveNotify("Yabanci", 306f, 0f, 342f, teleport: null), () => rp.AgHareket, "a move without the trailing fields counts as moving");
+        _h.Deliver(ServerMessages.MoveNotify("Yabanci", 306f, 0f, 342f, teleport: null), () => rp.NetworkMove, "a move without the trailing fields counts as moving");
         _h.Until(() => _h.Server.Received.Any(f => f.Opcode == (ushort)Opcode.PlayerInfoRequest && f.Reader().ReadString() == "Yabanci"),
             "the identity request");
 
         _h.Deliver(ServerMessages.PlayerSpawn("Yabanci", 306f, 0f, 342f, new PlayerLook(Nation: 2, Race: 11, Class: 201) { Tail = null }),
-            () => rp.GorselKuruldu, "the identity");
+            () => rp.VisualBuilt, "the identity");
         Assert.Same(rp.GameObject, C.GetRemotePlayer("yabanci"));
         Assert.Equal(2, rp.nation);
         Assert.False(rp.klanLideri || rp.isGm || rp.partiLideri);

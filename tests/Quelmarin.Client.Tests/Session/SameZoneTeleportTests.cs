@@ -14,7 +14,7 @@ public sealed class SameZoneTeleportTests
     private static readonly string[] Walkers = ["Gezgin_Ali", "Gezgin_Zeynep", "Kaptan_Murat", "Buyucu_Ece", "Karanlik_Vedat"];
 
     private static bool AllBodied(SessionHarness h) =>
-        Walkers.All(n => h.Controller.GetRemotePlayer(n)?.GetComponent<RemotePlayer>() is { GorselKuruldu: true });
+        Walkers.All(n => h.Controller.GetRemotePlayer(n)?.GetComponent<RemotePlayer>() is { VisualBuilt: true });
 
     [Fact]
     public async Task After_town_in_the_town_the_other_players_come_back_with_their_bodies_unasked()

@@ -25,9 +25,9 @@ public sealed class ServerMessageTests : IAsyncLifetime
     [Fact]
     public void Every_registered_opcode_has_the_controllers_handler_and_none_crashes_on_an_empty_message()
     {
-        Assert.Equal(87, QvLoginTest.KayitliOpcodelar.Count);
-        Assert.Equal(87, QvLoginTest.KayitliOpcodelar.Distinct().Count());
-        foreach (Opcode op in QvLoginTest.KayitliOpcodelar) _h.Server.Send(new PacketWriter(op));
+        Assert.Equal(87, QvLoginTest.SavedOpcodes.Count);
+        Assert.Equal(87, QvLoginTest.SavedOpcodes.Distinct().Count());
+        foreach (Opcode op in QvLoginTest.SavedOpcodes) _h.Server.Send(new PacketWriter(op));
         _h.Until(() => _h.Log.Entries.Count(e => e.Message.StartsWith("[PAKET-HATA]", StringComparison.Ordinal)) == 78,
             "the last message handled");
 
@@ -81,7 +81,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
         }), () => window.Acik, "the window opened");
 
         Assert.True(QvLoginTest.DesenBekleniyor);
-        Assert.Equal(setUp, window.KurmaModu);
+        Assert.Equal(setUp, window.SetupMode);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
 
         Assert.Equal([code], heard);
         Assert.Equal(box ? 1 : 0, MsgBoxUI.Acik.Count);
-        if (box) Assert.Equal(QvLoginTest.BASLANGIC_SETI_METNI, MsgBoxUI.Acik[0].Text);
+        if (box) Assert.Equal(QvLoginTest.START_SET_TEXT, MsgBoxUI.Acik[0].Text);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
             w.WriteByte(6);
             w.WriteString("2025-03-01");
         }), () => HesapSilmeUI.Bekliyor, "the pending deletion");
-        Assert.Equal((6, "2025-03-01"), (HesapSilmeUI.KalanGun, HesapSilmeUI.Tarih));
+        Assert.Equal((6, "2025-03-01"), (HesapSilmeUI.KalanGun, HesapSilmeUI.Date));
 
         _h.Deliver(ServerMessages.Raw(Opcode.AccountResult, w =>
         {
@@ -203,7 +203,7 @@ public sealed class ServerMessageTests : IAsyncLifetime
             w.WriteByte(1);
             w.WriteString("Silme iptal edildi");
         }), () => !HesapSilmeUI.Bekliyor, "the cancellation");
-        Assert.Equal("Silme iptal edildi", HesapSilmeUI.SonMesaj);
+        Assert.Equal("Silme iptal edildi", HesapSilmeUI.LastMessage);
     }
 
     [Fact]

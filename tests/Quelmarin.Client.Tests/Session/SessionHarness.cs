@@ -51,7 +51,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         if (beside == null) ResetStatics();
         Host = new HeadlessHost();
         if (modernHud) Quelmarin.Client.UI.UI9352Bootstrap.ModernHudForTests();
-        UygulamaYenidenBaslat.Tablo = Hooks;
+        UygulamaYenidenBaslat.Table = Hooks;
         if (beside != null)
         {
             Address = beside.Address;
@@ -75,7 +75,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         ClientSettings.Use(ClientSettings.With(defaultServerHost: Address, initialWebApiUrl: "http://" + Address + ":" + ServerAddress.API_PORT.ToString(System.Globalization.CultureInfo.InvariantCulture),
             apiWriteToken: WRITE_TOKEN));
         ServerAddress.Store = new MemoryPreferenceStore();
-        LauncherUI.Patch = new PatchIndiriciKoprusu();
+        LauncherUI.Patch = new PatchDownloaderBridge();
         QvNetworkClient.Port = Server.Port;
     }
 
@@ -273,7 +273,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         Controller.EnterWorld(character);
         Until(() => Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
         // The installers that wait for the player build one a frame after it appears; tests start from the settled world.
-        Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Kuruldu)
+        Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Built)
             && CashWareBootstrap.Instance is not { Built: false }
             && (RizarBootstrap.Instance is not { Built: false } || StateBarController.Instance == null)
             && !Quelmarin.Client.CharWindows.ModernSkillBootstrap.Waiting && Quelmarin.Client.Tools.BuildTurn.Pending == 0, "the world's windows built");
@@ -351,7 +351,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         if (Web != null) await Web.DisposeAsync();
         ResetStatics();
         ServerAddress.Store = null;
-        LauncherUI.Patch = new PatchIndiriciKoprusu();
+        LauncherUI.Patch = new PatchDownloaderBridge();
     }
 
     private static void ResetStatics()
@@ -359,8 +359,8 @@ internal sealed class SessionHarness : IAsyncDisposable
         QvNetworkClient.Instance?.Disconnect();
         QvNetworkClient.Instance = null;
         QvNetworkClient.Port = 15101;
-        UygulamaYenidenBaslat.Tablo = null;
-        MsgBoxUI.HepsiniKapat();
+        UygulamaYenidenBaslat.Table = null;
+        MsgBoxUI.CloseAll();
         MsgOutputUI.Temizle();
         MobRegistry.GecisBitti();
     }

@@ -38,7 +38,7 @@ public sealed class StealthTests : IAsyncLifetime
     private GameObject Body(string name, byte nation, float x)
     {
         _h.Deliver(ServerMessages.PlayerSpawn(name, x, 0f, 340f, new PlayerLook(Nation: nation, Race: nation == 1 ? (byte)1 : (byte)11, Class: (short)(nation * 100 + 1))),
-            () => C.GetRemotePlayer(name)?.GetComponent<RemotePlayer>() is { GorselKuruldu: true }, "the body of " + name);
+            () => C.GetRemotePlayer(name)?.GetComponent<RemotePlayer>() is { VisualBuilt: true }, "the body of " + name);
         GameObject avatar = C.GetRemotePlayer(name)!;
         Assert.NotEmpty(avatar.GetComponentsInChildren<SkinnedMeshRenderer>(true));
         var cutout = new GameObject("Pelerin");
@@ -92,12 +92,12 @@ public sealed class StealthTests : IAsyncLifetime
         var allyBefore = Record(ally);
         Assert.Contains(allyBefore.Values, v => v.State.Any(s => s.Keywords.Contains(StealthHandlers.KW_ALPHATEST, StringComparison.Ordinal)));
 
-        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.Stealth.StealthliMi("Golge"), "the enemy's stealth");
+        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.Stealth.IsStealthy("Golge"), "the enemy's stealth");
         Assert.All(Renderers(enemy), r => Assert.False(r.Enabled));
         Assert.False(enemy.GetComponent<RemotePlayer>()!.GorselGorunur);
         Assert.True(enemy.GetComponent<NameTagUI>()!.Hidden);
 
-        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.Stealth.StealthliMi("Dost"), "the ally's stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.Stealth.IsStealthy("Dost"), "the ally's stealth");
         AssertGhost(ally);
         Assert.False(ally.GetComponent<NameTagUI>()!.Hidden);
 
@@ -106,9 +106,9 @@ public sealed class StealthTests : IAsyncLifetime
         Assert.All(Renderers(enemy), r => Assert.False(r.Enabled));
         AssertGhost(ally);
 
-        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.Stealth.StealthliMi("Dost"), "the ally leaving stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.Stealth.IsStealthy("Dost"), "the ally leaving stealth");
         AssertRestored(ally, allyBefore);
-        _h.Deliver(ServerMessages.StealthState("Golge", 0), () => !C.Stealth.StealthliMi("Golge"), "the enemy leaving stealth");
+        _h.Deliver(ServerMessages.StealthState("Golge", 0), () => !C.Stealth.IsStealthy("Golge"), "the enemy leaving stealth");
         AssertRestored(enemy, enemyBefore);
         Assert.True(enemy.GetComponent<RemotePlayer>()!.GorselGorunur);
         Assert.False(enemy.GetComponent<NameTagUI>()!.Hidden);
@@ -118,7 +118,7 @@ public sealed class StealthTests : IAsyncLifetime
     public void Detection_shows_stealthed_enemies_as_ghosts_until_it_ends()
     {
         GameObject enemy = Body("Golge", 2, 300f);
-        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.Stealth.StealthliMi("Golge"), "the enemy's stealth");
+        _h.Deliver(ServerMessages.StealthState("Golge", 1), () => C.Stealth.IsStealthy("Golge"), "the enemy's stealth");
         _h.Deliver(ServerMessages.StealthState("Aslan", 2), () => C.Stealth.LocalHasLynxeye, "the local detection");
         AssertGhost(enemy);
         _h.Deliver(ServerMessages.StealthState("Aslan", 3), () => !C.Stealth.LocalHasLynxeye, "the detection ending");
@@ -130,8 +130,8 @@ public sealed class StealthTests : IAsyncLifetime
     {
         GameObject open = Body("Acik", 2, 300f);
         GameObject hidden = Body("Gizli", 2, 303f);
-        _h.Deliver(ServerMessages.StealthState("Acik", 1, hides: 0), () => C.Stealth.StealthliMi("Acik"), "a stealth that does not hide");
-        _h.Deliver(ServerMessages.StealthState("Gizli", 1), () => C.Stealth.StealthliMi("Gizli"), "a stealth without the flag");
+        _h.Deliver(ServerMessages.StealthState("Acik", 1, hides: 0), () => C.Stealth.IsStealthy("Acik"), "a stealth that does not hide");
+        _h.Deliver(ServerMessages.StealthState("Gizli", 1), () => C.Stealth.IsStealthy("Gizli"), "a stealth without the flag");
         AssertGhost(open);
         Assert.All(Renderers(hidden), r => Assert.False(r.Enabled));
     }
@@ -141,14 +141,14 @@ public sealed class StealthTests : IAsyncLifetime
     {
         GameObject ally = Body("Dost", 1, 303f);
         var before = Record(ally);
-        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.Stealth.StealthliMi("Dost"), "the ally's stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 1), () => C.Stealth.IsStealthy("Dost"), "the ally's stealth");
         int[] equip = [0, 0, 0, 0, 0, 0, 121020000, 0, 0, 0, 0, 0, 0, 0];
         RemotePlayer rp = ally.GetComponent<RemotePlayer>()!;
         _h.Deliver(ServerMessages.PlayerSpawn("Dost", 303f, 0f, 340f, new PlayerLook(Nation: 1, Race: 1, Class: 101) { Equip = equip }),
             () => !rp.EkipmanDegistiMi(equip), "the re-dress");
         _h.Frames(2);
         AssertGhost(ally);
-        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.Stealth.StealthliMi("Dost"), "the ally leaving stealth");
+        _h.Deliver(ServerMessages.StealthState("Dost", 0), () => !C.Stealth.IsStealthy("Dost"), "the ally leaving stealth");
         var mats = Renderers(ally).SelectMany(Materials).ToList();
         Assert.All(mats, m => Assert.NotEqual(BlendMode.Alpha, m.Blend));
         foreach (var (r, (refs, state)) in before.Where(kv => !kv.Key.IsDestroyed)) Assert.Equal(state, Materials(r).Select(Snapshot.Of).ToArray());

@@ -84,7 +84,7 @@ public sealed class WorldEntryLoadTests
         Assert.True(SpinWait.SpinUntil(() => h.Client.InboxCount >= before + 2, SessionHarness.Cap), "the entry and the walker arrived");
 
         h.Until(() => h.Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
-        h.Until(() => h.Controller.GetRemotePlayer("Gezgin_Ece")?.GetComponent<RemotePlayer>() is { GorselKuruldu: true }, "the walker's body");
+        h.Until(() => h.Controller.GetRemotePlayer("Gezgin_Ece")?.GetComponent<RemotePlayer>() is { VisualBuilt: true }, "the walker's body");
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class WorldEntryLoadTests
         foreach (var (rp, (frame, slice)) in watch.Built)
         {
             int waited = frame - watch.Seen[rp];
-            if (slice) Assert.True(waited >= RemotePlayer.BEKLEME_KARE_TAVANI, rp.playerName + " built beside a slice after " + waited + " frames");
+            if (slice) Assert.True(waited >= RemotePlayer.WAIT_FRAME_CAP, rp.playerName + " built beside a slice after " + waited + " frames");
         }
     }
 
@@ -140,7 +140,7 @@ public sealed class WorldEntryLoadTests
             foreach (RemotePlayer rp in EngineObject.FindObjectsOfType<RemotePlayer>(includeInactive: true))
             {
                 Seen.TryAdd(rp, frame);
-                if (rp.GorselKuruldu) Built.TryAdd(rp, (frame, slice));
+                if (rp.VisualBuilt) Built.TryAdd(rp, (frame, slice));
             }
             _buildingAtEnd = SceneManager.IsBuilding;
         }

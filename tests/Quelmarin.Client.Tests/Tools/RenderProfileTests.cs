@@ -80,7 +80,7 @@ public sealed class RenderProfileTests : IDisposable
         Graphic g = HiddenGraphic();
         var d = new GameObject("Tani").AddComponent<UI9352RenderTanisi>();
         _host.Step(142, 0.25f);
-        Assert.Equal(UI9352RenderTanisi.Faz.GIZLI_UI_KAPALI, d.Simdiki);
+        Assert.Equal(UI9352RenderTanisi.Faz.GIZLI_UI_KAPALI, d.Current);
         Assert.False(g.Enabled);
         d.Enabled = false;
         Assert.True(g.Enabled);
@@ -108,9 +108,9 @@ public sealed class RenderProfileTests : IDisposable
         var camera = new GameObject("Kamera").AddComponent<Camera>();
         var d = new GameObject("Tani").AddComponent<UI9352RenderTanisi>();
         _host.Step(81, 0.25f);
-        Assert.Equal(UI9352RenderTanisi.Faz.TEMEL, d.Simdiki);
+        Assert.Equal(UI9352RenderTanisi.Faz.TEMEL, d.Current);
 
-        d.FazaGir(UI9352RenderTanisi.Faz.YARIM_COZUNURLUK);
+        d.EnterPhase(UI9352RenderTanisi.Faz.YARIM_COZUNURLUK);
         Assert.Equal((halfWidth, halfHeight), (Screen.Width, Screen.Height));
         _host.Step(1, 0.25f);
         Assert.Equal((halfWidth, halfHeight), (_host.Window.Width, _host.Window.Height));
@@ -124,7 +124,7 @@ public sealed class RenderProfileTests : IDisposable
                 string line = Assert.Single(Lines, l => l.StartsWith("[RENDER-AB] faz=YARIM_COZUNURLUK ", StringComparison.Ordinal));
                 Assert.EndsWith($"ekran={halfWidth}x{halfHeight}", line, StringComparison.Ordinal);
                 Assert.Equal(end == HalfEnd.CycleGoesOn, d.Enabled);
-                if (end == HalfEnd.CycleGoesOn) Assert.Equal(UI9352RenderTanisi.Faz.TEMEL, d.Simdiki);
+                if (end == HalfEnd.CycleGoesOn) Assert.Equal(UI9352RenderTanisi.Faz.TEMEL, d.Current);
                 break;
             case HalfEnd.SwitchedOff:
                 d.Enabled = false;

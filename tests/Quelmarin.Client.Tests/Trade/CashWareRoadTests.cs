@@ -36,10 +36,10 @@ public sealed class CashWareRoadTests
     private static InventoryUI OpenBag(SessionHarness h)
     {
         // The classic skin installs in a frame of its own after the player appears.
-        h.Until(() => UI9352Bootstrap.Kuruldu, "the classic skin installed");
+        h.Until(() => UI9352Bootstrap.Built, "the classic skin installed");
         InventoryUI inv = InventoryUI.EnsureInstance()!;
         inv.Open();
-        GameObject frame = UI9352Yardim.SahnedeBul(Envanter9352Content.FRAME)!;
+        GameObject frame = UI9352Yardim.SahnedeBul(Inventory9352Content.FRAME)!;
         h.Until(() => frame.GetComponent<CanvasGroup>() is { Alpha: > 0.5f }, "the classic inventory shown");
         return inv;
     }
@@ -55,7 +55,7 @@ public sealed class CashWareRoadTests
         WebAPIManager.Instance!.selectedCharacterName = me.stats.name;
         h.Until(() => CashWareBootstrap.Instance?.Window != null, "the cash storage window built");
         InventoryUI inv = OpenBag(h);
-        GameObject frame = UI9352Yardim.SahnedeBul(Envanter9352Content.FRAME)!;
+        GameObject frame = UI9352Yardim.SahnedeBul(Inventory9352Content.FRAME)!;
         Button bank = frame.Transform.Find(CashWareBootstrap.BANK)!.GameObject.GetComponent<Button>()!;
 
         Click(h, bank);
@@ -102,7 +102,7 @@ public sealed class CashWareRoadTests
         h.Until(() => CashWareBootstrap.VipExpiry > 0, "the VIP key's expiry");
         Assert.InRange(CashWareBootstrap.VipExpiry - CashWareBootstrap.NowUnix, 3 * 86400 - 60, 3 * 86400);
         OpenBag(h);
-        GameObject frame = UI9352Yardim.SahnedeBul(Envanter9352Content.FRAME)!;
+        GameObject frame = UI9352Yardim.SahnedeBul(Inventory9352Content.FRAME)!;
         h.Until(() => frame.Transform.Find("Env_VipKey") != null, "the VIP KEY button");
         MsgOutputUI.Temizle();
 

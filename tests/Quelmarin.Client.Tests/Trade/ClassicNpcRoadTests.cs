@@ -71,7 +71,7 @@ public sealed class ClassicNpcRoadTests
 
         OpenAt(h, me, DemoWorld.StorageNpc);
         WarehouseUI storage = WarehouseUI.Instance!;
-        h.Until(() => storage.AcikMi && storage.CevapGeldi, "the storage and its bank");
+        h.Until(() => storage.AcikMi && storage.ReplyArrived, "the storage and its bank");
         Assert.Equal((1f, true), (binder._kendiCg.Alpha, binder._kendiCg.BlocksRaycasts));
         Assert.Equal(0f, binder._eskiKok!.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Same(binder.GameObject, storage.wareSlots[0].button!.GameObject.Transform.Parent!.GameObject);

@@ -244,7 +244,7 @@ public sealed class MarketWindowTests : IAsyncLifetime
         Assert.Null(MerchantUI.StallOf(clone));
         // Over the clone the own name shows, without the stall prefix.
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<UIText>(), t => t.Text.Contains(MerchantUI.CLONE_PREFIX, StringComparison.Ordinal));
-        Assert.DoesNotContain(InteractButtonUI.Kayitlilar, i => i is MerchantWindows.StallInteract s && s.sellerName == clone);
+        Assert.DoesNotContain(InteractButtonUI.Registered, i => i is MerchantWindows.StallInteract s && s.sellerName == clone);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         GameDataManager.ShopGroups[GROUP] = [POTION, SWORD];
         ChatController.Ensure();
         ShopBootstrap.Boot();
-        Quelmarin.Client.Actors.SessionRecords.Register<Quelmarin.Client.Actors.SessionCalls.RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        Quelmarin.Client.Actors.SessionRecords.Register<Quelmarin.Client.Actors.SessionCalls.RizarLeaderTarget>(r => _fenceSeen = r.MobId);
         Send(ServerMessages.InventoryUpdate());
         Send(ServerMessages.GoldUpdate(10000));
         _pd.stats.str = 100;

@@ -256,11 +256,11 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
 
         Drag(Shop.npcSlots[1]!.button!.GameObject, Shop.bagSlots[10]!.button!.GameObject);
         Assert.Equal("Buy Mal 1 for 1.001 Coins?", Assert.Single(MsgBoxUI.Acik).Text);
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
 
         Drag(Shop.bagSlots[4]!.button!.GameObject, Shop.npcSlots[20]!.button!.GameObject);
         Assert.Equal("Taş takasa eklensin mi?", Assert.Single(MsgBoxUI.Acik).Text);
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
 
         Drag(Shop.bagSlots[4]!.button!.GameObject, Shop.bagSlots[9]!.button!.GameObject);
         Assert.Empty(MsgBoxUI.Acik);

@@ -42,7 +42,7 @@ public abstract class TradeWorld : IAsyncLifetime
         await H.StartAsync();
         Pd = H.EnterWorld();
         foreach (ItemData row in Rows()) GameDataManager.Items[row.id] = row;
-        SessionRecords.Register<RizarLiderHedefi>(r => _fenceSeen = r.MobId);
+        SessionRecords.Register<RizarLeaderTarget>(r => _fenceSeen = r.MobId);
         MsgOutputUI.Temizle();
     }
 

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Tests.UI;
 /// <summary>The chat window and the system-message output side by side: each line stays inside its own window.</summary>
 public sealed class ChatLayoutTests : HudFixture
 {
-    public ChatLayoutTests() => Quelmarin.Client.Social.Chat.ChatIcerigi.Kaydol();
+    public ChatLayoutTests() => Quelmarin.Client.Social.Chat.ChatContent.Kaydol();
 
     private static ChatUI Chat()
     {

@@ -49,7 +49,7 @@ public sealed class ClassicLookEntryTests
                 if (b.Bagli && !bindFrames.ContainsKey(b)) bindFrames[b] = Time.FrameCount;
                 if (b.Hazir && !foundFrames.ContainsKey(b)) foundFrames[b] = Time.FrameCount;
             }
-            if (doneFrame < 0 && UI9352Bootstrap.Kuruldu)
+            if (doneFrame < 0 && UI9352Bootstrap.Built)
             {
                 doneFrame = Time.FrameCount;
                 coverAtDone = Cover() is { IsVisible: true };
@@ -89,7 +89,7 @@ public sealed class ClassicLookEntryTests
                 if (!b.Bagli && root.Batcher.ItemCount > 0) drawnUnbound.Add(b.GameObject.Name + "@" + Time.FrameCount);
                 if (b.Bagli && root.Enabled) boundAndOn.Add(b);
             }
-            return UI9352Bootstrap.Kuruldu && boundAndOn.Count == 4;
+            return UI9352Bootstrap.Built && boundAndOn.Count == 4;
         }, "the NPC windows bound with their canvases on");
 
         Assert.Empty(drawnUnbound);
@@ -108,7 +108,7 @@ public sealed class ClassicLookEntryTests
         int doneFrame = -1;
         h.Until(() =>
         {
-            if (doneFrame < 0 && UI9352Bootstrap.Kuruldu) doneFrame = Time.FrameCount;
+            if (doneFrame < 0 && UI9352Bootstrap.Built) doneFrame = Time.FrameCount;
             for (int i = 0; i < lines.Length; i++)
             {
                 if (frames[i] >= 0 || !h.Log.Contains(lines[i])) continue;
@@ -137,14 +137,14 @@ public sealed class ClassicLookEntryTests
             h.RequestCharacters();
             h.Controller.EnterWorld("Aslan");
             h.Until(() => PlayerData.Local != null && BuiltParts() > 0, "the first part built");
-            Assert.True(UI9352Bootstrap.Kuruluyor);
+            Assert.True(UI9352Bootstrap.Building);
             Assert.True(BuiltParts() < UI9352Bootstrap.PARCALAR.Count);
             GameDataManager.Items[potion] = new ItemData { id = potion, itemName = "Can İksiri", countable = 1, buyPrice = 100, weight = 2, maxStack = 9999 };
             GameDataManager.ShopGroups[group] = [potion];
 
             TransactionUI.Open(group, 9001, TransactionUI.NpcTitle.Store);
 
-            Assert.True(UI9352Bootstrap.Kuruldu);
+            Assert.True(UI9352Bootstrap.Built);
             Assert.Equal(UI9352Bootstrap.PARCALAR.Count, BuiltParts());
             UI9352Transaction classic = Assert.Single(EngineObject.FindObjectsOfType<UI9352Transaction>(includeInactive: true));
             TransactionUI shop = TransactionUI.Instance!;

@@ -35,7 +35,7 @@ public sealed class FpsDisplayTests : IDisposable
     public void The_overlay_text_and_its_three_colours(int fps, int ping, string text, int colour)
     {
         Assert.Equal(text, FpsDisplay.Yazi(fps, ping));
-        Assert.Equal(new[] { FpsDisplay.Iyi, FpsDisplay.Orta, FpsDisplay.Kotu }[colour], FpsDisplay.Renk(fps));
+        Assert.Equal(new[] { FpsDisplay.Good, FpsDisplay.Orta, FpsDisplay.Bad }[colour], FpsDisplay.Renk(fps));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class FpsDisplayTests : IDisposable
         FpsDisplay d = FpsDisplay.Instance!;
         _host.Step(32, Dt);
         Assert.Equal("64 FPS  \u00b7  -- ms", d.Text!.Text);
-        Assert.Equal(FpsDisplay.Iyi, d.Text.Color);
+        Assert.Equal(FpsDisplay.Good, d.Text.Color);
 
         QvNetworkClient.LastPingMs = 40;
         _host.Step(32, 1f / 32f);
@@ -75,12 +75,12 @@ public sealed class FpsDisplayTests : IDisposable
         Assert.Equal(FpsDisplay.Orta, d.Text.Color);
 
         _host.Step(400, Dt);
-        Assert.True(d.OrtSayi > 0);
+        Assert.True(d.AvgNumber > 0);
         SceneRegistry.Register("FpsBos", () => { });
         SceneManager.LoadScene("FpsBos");
         _host.Step(2, Dt);
-        Assert.Equal(-1, d.EnAz);
-        Assert.Equal(0, d.OrtSayi);
+        Assert.Equal(-1, d.Min);
+        Assert.Equal(0, d.AvgNumber);
 
         FpsDisplay.Enabled = false;
         Assert.False(d.Text.Enabled);

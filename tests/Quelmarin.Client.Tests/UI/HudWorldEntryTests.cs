@@ -28,15 +28,15 @@ public sealed class HudWorldEntryTests
         Assert.Null(MsgOutputUI.Instance);
 
         PlayerData player = h.EnterWorld();
-        h.Until(() => StateBarController.Instance != null && ModernStatusBarBootstrap.Kurulan != null, "the HUD up");
+        h.Until(() => StateBarController.Instance != null && ModernStatusBarBootstrap.Built != null, "the HUD up");
         Assert.Equal("Radivad", SceneManager.ActiveScene);
         Assert.NotNull(MsgOutputUI.Instance);
         Assert.NotNull(NotificationManager.Instance);
-        var bar = ModernStatusBarBootstrap.Kurulan!.GetComponent<ModernStatusBar>()!;
+        var bar = ModernStatusBarBootstrap.Built!.GetComponent<ModernStatusBar>()!;
         int max = player.stats.maxHp;
         Assert.True(max > 10);
         h.Frames(2);
-        Assert.Equal(HudDeger.Oran(player.stats.hp, max), bar.hpFill!.FillAmount, 4);
+        Assert.Equal(HudValue.Oran(player.stats.hp, max), bar.hpFill!.FillAmount, 4);
         int before = player.stats.hp;
 
         int hp = max / 4;

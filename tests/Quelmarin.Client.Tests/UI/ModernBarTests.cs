@@ -34,7 +34,7 @@ public sealed class ModernBarTests : HudFixture
         Install();
         Frames(70, Dt);
 
-        GameObject bar = Assert.IsType<GameObject>(ModernStatusBarBootstrap.Kurulan);
+        GameObject bar = Assert.IsType<GameObject>(ModernStatusBarBootstrap.Built);
         Assert.Equal("ModernStatusBar", bar.Name);
         Assert.Same(StateBarController.Instance!.Transform.Parent, bar.Transform.Parent);
         Assert.False(StateBarController.Instance.GameObject.ActiveSelf);
@@ -47,7 +47,7 @@ public sealed class ModernBarTests : HudFixture
         Assert.Equal("Lv.7", ui.levelText!.Text);
         Assert.Equal("25.0%", ui.expText!.Text);
 
-        GameObject strip = Assert.IsType<GameObject>(HpBarMenuController.Kurulan);
+        GameObject strip = Assert.IsType<GameObject>(HpBarMenuController.Built);
         Assert.Equal("HpBarMenu", strip.Name);
         Assert.Same(bar.Transform, strip.Transform.Parent);
         var buttons = strip.GetComponentsInChildren<Button>(true).ToDictionary(b => b.GameObject.Name, b => b);
@@ -64,7 +64,7 @@ public sealed class ModernBarTests : HudFixture
     {
         LocalPlayer();
         Install();
-        GameObject bar = ModernStatusBarBootstrap.Kurulan!;
+        GameObject bar = ModernStatusBarBootstrap.Built!;
         var names = bar.GetComponentsInChildren<Image>(true).Select(i => i.GameObject.Name).ToArray();
         Assert.Contains("img_mail_normal", names);
         Assert.DoesNotContain("img_mail_on", names);
@@ -77,7 +77,7 @@ public sealed class ModernBarTests : HudFixture
     {
         var root = new GameObject("kök", typeof(RectTransform));
         foreach (string n in new[] { "letter_on", "envelope_on", "Ikon" }) RectTransform.Create(n, root.Transform).GameObject.AddComponent<Image>();
-        ModernStatusBarBootstrap.ZarfTemizle(root);
+        ModernStatusBarBootstrap.ClearEnvelope(root);
         Assert.Equal(["Ikon"], root.GetComponentsInChildren<Image>(true).Select(i => i.GameObject.Name).ToArray());
     }
 
@@ -90,16 +90,16 @@ public sealed class ModernBarTests : HudFixture
         MainHUDSpawner.AutoSpawn();
         Install();
         Frames(70, Dt);
-        GameObject first = ModernStatusBarBootstrap.Kurulan!;
+        GameObject first = ModernStatusBarBootstrap.Built!;
 
         SceneManager.LoadScene("Rovedi");
         Frames(3, Dt);
         Assert.True(first.IsDestroyed);
         Frames(70, Dt);
 
-        GameObject again = Assert.IsType<GameObject>(ModernStatusBarBootstrap.Kurulan);
+        GameObject again = Assert.IsType<GameObject>(ModernStatusBarBootstrap.Built);
         Assert.False(again.IsDestroyed);
-        Assert.NotNull(HpBarMenuController.Kurulan);
+        Assert.NotNull(HpBarMenuController.Built);
         Assert.Single(EngineObject.FindObjectsOfType<ModernStatusBar>(true));
         Assert.NotNull(StateBarController.Instance);
     }
@@ -113,7 +113,7 @@ public sealed class ModernBarTests : HudFixture
     public void The_frame_and_ping_line_and_its_colour(int fps, int ping, string line, int colour)
     {
         Assert.Equal(line, ModernStatusBar.FpsPingLine(fps, ping));
-        Assert.Equal(new[] { ModernStatusBar.FpsIyi, ModernStatusBar.FpsOrta, ModernStatusBar.FpsKotu }[colour], ModernStatusBar.FpsRengi(fps));
+        Assert.Equal(new[] { ModernStatusBar.FpsGood, ModernStatusBar.FpsMiddle, ModernStatusBar.FpsBad }[colour], ModernStatusBar.FpsColor(fps));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class ModernBarTests : HudFixture
         p.stats.nextLevelExp = 10000;
         Install();
         Frames(2, Dt);
-        var ui = ModernStatusBarBootstrap.Kurulan!.GetComponent<ModernStatusBar>()!;
+        var ui = ModernStatusBarBootstrap.Built!.GetComponent<ModernStatusBar>()!;
         Assert.Equal("45.7%", ui.expText!.Text);
         Assert.Equal(0f, ui.hpFill!.FillAmount);
         Assert.Equal("0/0", ui.hpText!.Text);
@@ -135,8 +135,8 @@ public sealed class ModernBarTests : HudFixture
     {
         Install();
         Frames(70, Dt);
-        Assert.Null(ModernStatusBarBootstrap.Kurulan);
-        Assert.Null(HpBarMenuController.Kurulan);
+        Assert.Null(ModernStatusBarBootstrap.Built);
+        Assert.Null(HpBarMenuController.Built);
         Assert.True(StateBarController.Instance!.GameObject.ActiveSelf);
     }
 }

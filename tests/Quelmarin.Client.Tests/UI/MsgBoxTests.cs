@@ -45,7 +45,7 @@ public sealed class MsgBoxTests : HudFixture
         MsgBoxUI.ShowOkCancel("soru", () => _ran.Add("evet"), null);
         Frames();
         Assert.Equal(["bilgi", "soru"], MsgBoxUI.Acik.Select(b => b.Text).ToArray());
-        Assert.False(MsgBoxUI.Acik[0].IptalVar);
+        Assert.False(MsgBoxUI.Acik[0].HasCancel);
 
         Click(MsgBoxUI.Acik[1].OkButton!.GameObject);
         Click(MsgBoxUI.Acik[0].OkButton!.GameObject);
@@ -58,7 +58,7 @@ public sealed class MsgBoxTests : HudFixture
     {
         MsgBoxUI.ShowCancel("bekleniyor…", () => _ran.Add("iptal"));
         Frames();
-        Assert.False(Assert.Single(MsgBoxUI.Acik).OkGorunur);
+        Assert.False(Assert.Single(MsgBoxUI.Acik).OkVisible);
 
         Host.Input.Tap(KeyCode.Escape);
         Frames(2);

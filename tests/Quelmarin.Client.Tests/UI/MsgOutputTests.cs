@@ -103,10 +103,10 @@ public sealed class MsgOutputTests : HudFixture
     [Fact]
     public void An_added_scene_counts_as_gameplay_and_a_zone_loader_row_does_too()
     {
-        Assert.False(OyunSahnesi.IsGameplay("HudDemo"));
-        OyunSahnesi.Ekle("HudDemo");
-        Assert.True(OyunSahnesi.IsGameplay("HudDemo"));
-        Assert.True(OyunSahnesi.IsGameplay("Kalvera"));
-        Assert.False(OyunSahnesi.IsGameplay("kalvera"));
+        Assert.False(GameScene.IsGameplay("HudDemo"));
+        GameScene.Ekle("HudDemo");
+        Assert.True(GameScene.IsGameplay("HudDemo"));
+        Assert.True(GameScene.IsGameplay("Kalvera"));
+        Assert.False(GameScene.IsGameplay("kalvera"));
     }
 }

@@ -121,15 +121,15 @@ public sealed class NoticeTests : HudFixture
     {
         OrtaBildirim.Goster("ilk", null, OrtaBildirim.VARSAYILAN_SURE);
         Frames(20, Dt);
-        Assert.Equal(1f, OrtaBildirim.Opaklik);
+        Assert.Equal(1f, OrtaBildirim.Opacity);
 
         OrtaBildirim.Goster("ikinci", new Color(0f, 1f, 0f, 1f), 4f);
         Assert.Equal("ikinci", OrtaBildirim.Yazi!.Text);
         Assert.Equal(new Color(0f, 1f, 0f, 1f), OrtaBildirim.Yazi.Color);
         Frames(1, Dt);
-        Assert.InRange(OrtaBildirim.Opaklik, 0f, 2 * Dt / OrtaBildirim.SOLMA + 0.001f);
+        Assert.InRange(OrtaBildirim.Opacity, 0f, 2 * Dt / OrtaBildirim.SOLMA + 0.001f);
         Frames(10, Dt);
-        Assert.Equal(1f, OrtaBildirim.Opaklik);
+        Assert.Equal(1f, OrtaBildirim.Opacity);
         Frames(75, Dt);
         Assert.True(OrtaBildirim.Kutu!.ActiveSelf);
         Frames(15, Dt);
@@ -158,7 +158,7 @@ public sealed class NoticeTests : HudFixture
     [InlineData(3000f, 1920f, 351.43f, 14f)]
     public void A_pass_never_moves_slower_than_190_nor_lasts_longer_than_14_seconds(float w, float b, float speed, float seconds)
     {
-        var (v, sure) = KayanDuyuruBandi.Gecis(w, b);
+        var (v, sure) = KayanDuyuruBandi.Transition(w, b);
         Assert.Equal(speed, v, 1);
         Assert.Equal(seconds, sure, 2);
     }
@@ -172,16 +172,16 @@ public sealed class NoticeTests : HudFixture
         for (int i = 0; i < 14; i++) KayanDuyuruBandi.Goster("duyuru " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.White);
         KayanDuyuruBandi band = KayanDuyuruBandi.Instance!;
         Assert.Equal(KayanDuyuruBandi.KUYRUK_TAVANI, band.Bekleyen);
-        Assert.Equal(1f, band.Opaklik);
+        Assert.Equal(1f, band.Opacity);
         Assert.True(Logged("[Duyuru] kar=8 yaziGen="));
 
         Frames(1, Dt);
-        float x0 = band.YaziRect!.AnchoredPosition.X;
+        float x0 = band.TextRect!.AnchoredPosition.X;
         Frames(1, Dt);
-        Assert.Equal(KayanDuyuruBandi.HIZ * Dt, x0 - band.YaziRect.AnchoredPosition.X, 2);
+        Assert.Equal(KayanDuyuruBandi.HIZ * Dt, x0 - band.TextRect.AnchoredPosition.X, 2);
 
         Frames((int)(13 * 14.5f / Dt), Dt);
         Assert.Equal(0, band.Bekleyen);
-        Assert.Equal(0f, band.Opaklik);
+        Assert.Equal(0f, band.Opacity);
     }
 }

@@ -61,7 +61,7 @@ public sealed class ScreenFitTests
 
         OpenAt(h, me, DemoWorld.StorageNpc);
         WarehouseUI storage = WarehouseUI.Instance!;
-        h.Until(() => storage.AcikMi && storage.CevapGeldi, "the storage and its bank");
+        h.Until(() => storage.AcikMi && storage.ReplyArrived, "the storage and its bank");
         h.Frames(40, 0.05f);
         OnScreen("the storage's close button", RectTransformUtility.ScreenRect((RectTransform)storage.btnClose!.Transform));
         OnScreen("the storage", Bounds(storage.btnClose!.Transform.Parent!.Parent!));

@@ -41,7 +41,7 @@ public sealed class TaskbarTests : HudFixture
     [InlineData(2, "TaskbarMainVz")]
     public void The_taskbar_replaces_the_main_hud_with_the_nations_bars(int nation, string template)
     {
-        OyunSahnesi.Ekle("Taskbar");
+        GameScene.Ekle("Taskbar");
         SceneRegistry.Register("Taskbar", () => new GameObject("zemin"));
         SceneManager.LoadScene("Taskbar");
         Frames(2);

@@ -42,7 +42,7 @@ public sealed class AssetTableTests : VisualsTestBase
         Assert.Null(ShaderOnbellek.Bul("Yok/Shader"));
         Assert.Null(ShaderOnbellek.Bul("Yok/Shader"));
         Assert.Equal(ShaderNames.Lit, ShaderOnbellek.Bul(ShaderNames.Lit));
-        Assert.Equal(2, ShaderOnbellek.AramaSayisi);
+        Assert.Equal(2, ShaderOnbellek.SearchCount);
         Assert.Null(ShaderOnbellek.Bul(""));
         Assert.Equal(ShaderNames.Unlit, ShaderOnbellek.IlkBulunan("Yok/Shader", ShaderNames.Unlit, ShaderNames.Lit));
     }

@@ -87,7 +87,7 @@ public sealed class CapeClothTests : VisualsTestBase
     [InlineData(1, true)]
     public void A_race_without_a_plug_row_hangs_its_cape_the_old_way(int race, bool plug)
     {
-        Assert.Equal(plug, Cape(race).Cape.PlugModu);
+        Assert.Equal(plug, Cape(race).Cape.PlugMode);
         if (!plug) Assert.Equal(-1, QVCloak.PlugEklemi(race));
     }
 
@@ -153,9 +153,9 @@ public sealed class CapeClothTests : VisualsTestBase
     {
         var cvc = Dressed();
         cvc.SetGiysiVisual(107, 0);
-        Assert.Equal(1, cvc.GiysiDressCount);
+        Assert.Equal(1, cvc.CostumeDressCount);
         cvc.SetGiysiVisual(107, 0);
-        Assert.Equal(1, cvc.GiysiDressCount);
+        Assert.Equal(1, cvc.CostumeDressCount);
     }
 
     [Fact]
@@ -164,11 +164,11 @@ public sealed class CapeClothTests : VisualsTestBase
         var cvc = Dressed();
         cvc.SetGiysiVisual(105, 135000000);
         cvc.SetGiysiVisual(105, 135000000);
-        Assert.Equal(1, cvc.GiysiDressCount);
+        Assert.Equal(1, cvc.CostumeDressCount);
         Assert.StartsWith("13_5001_10_0", cvc.Dresser!.SlotRenderer(QVPartDresser.Slot.Upper)!.SharedMesh!.Name, StringComparison.Ordinal);
         cvc.SetGiysiVisual(111, 135100000);
         cvc.SetGiysiVisual(112, 135100000);
-        Assert.Equal(1, cvc.GiysiDressCount);
+        Assert.Equal(1, cvc.CostumeDressCount);
         cvc.SetGiysiVisual(107, 135100000);
         Assert.StartsWith("13_5101_30_0", cvc.Dresser.SlotRenderer(QVPartDresser.Slot.HairOrHelmet)!.SharedMesh!.Name, StringComparison.Ordinal);
     }
@@ -176,7 +176,7 @@ public sealed class CapeClothTests : VisualsTestBase
     [Fact]
     public void Costume_part_names_try_race_model_then_the_plain_model_with_every_prefix()
     {
-        var names = CharacterVisualController.GiysiAdaylari(123456789, 1, 10);
+        var names = CharacterVisualController.CostumeCandidates(123456789, 1, 10);
         Assert.Equal(20, names.Count);
         Assert.Equal(["12_3457_10_9", "01_12_3457_10_9", "02_12_3457_10_9", "05_12_3457_10_9", "47_12_3457_10_9", "12_3457_10_0"], names.Take(6));
         Assert.Equal("47_12_3456_10_0", names[^1]);

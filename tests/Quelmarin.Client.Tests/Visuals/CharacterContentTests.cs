@@ -25,7 +25,7 @@ public sealed class CharacterContentTests : VisualsTestBase
         "skill_blunt01_A", "skill_spear_A", "skill_polearm_A", "Shoot_Arrow_A",
     ];
 
-    public static TheoryData<string> Skeletons => new(BodyShape.All.Select(s => s.Prefix).Append(MonsterContent.HAYDUT));
+    public static TheoryData<string> Skeletons => new(BodyShape.All.Select(s => s.Prefix).Append(MonsterContent.BANDIT));
 
     [Theory]
     [MemberData(nameof(Skeletons))]

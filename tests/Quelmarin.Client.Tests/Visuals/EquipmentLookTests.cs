@@ -179,7 +179,7 @@ public sealed class EquipmentLookTests : VisualsTestBase
         cvc.SetWings(900178123);
         Assert.Same(first, cvc.WingsObject);
         Assert.Equal("Wings", first!.Name);
-        Assert.True(first.GetComponent<QVWingAnimator>()!.Kuruldu);
+        Assert.True(first.GetComponent<QVWingAnimator>()!.Built);
         Assert.Equal("Kanat|idle", first.GetComponent<QVWingAnimator>()!.BreathState);
         cvc.SetWings(0);
         Assert.Null(cvc.WingsObject);

@@ -74,8 +74,8 @@ public sealed class HitFeedbackSessionTests
         PlayerData me = h.EnterWorld();
         Vector3 at = me.Transform.Position + new Vector3(1.5f, 0f, 0f);
         h.Deliver(ServerMessages.MobSpawn(OwnWolf, 1101, "Kurt", at.X, at.Y, at.Z, hp: 1000, maxHp: 1000),
-            () => h.Controller.MobBedeni(OwnWolf) != null, "our wolf");
-        Mob wolf = h.Controller.MobBedeni(OwnWolf)!.GetComponent<Mob>()!;
+            () => h.Controller.MobBody(OwnWolf) != null, "our wolf");
+        Mob wolf = h.Controller.MobBody(OwnWolf)!.GetComponent<Mob>()!;
         int fxId = VurusGeriBildirimi.YerelSilahFx();
         var watch = new ImpactWatch();
 
@@ -83,7 +83,7 @@ public sealed class HitFeedbackSessionTests
         PlayerMovement pm = me.GetComponent<PlayerMovement>()!;
         TargetBarUI.ShowMob(wolf);
         keys.UiToggleAttack(pm);
-        Until(h, watch, () => wolf.GetComponent<KirmiziParlama>() is { Parliyor: true }, "the strike frame's flash");
+        Until(h, watch, () => wolf.GetComponent<KirmiziParlama>() is { Glowing: true }, "the strike frame's flash");
         keys.UiToggleAttack(pm);
         double struck = Time.GameTime;
         Assert.Equal(1, watch.Count(fxId));
@@ -100,7 +100,7 @@ public sealed class HitFeedbackSessionTests
         h.Deliver(ServerMessages.MobHpUpdate(OwnWolf, 980, 10, 1, me.stats.name, 1000), () => wolf.currentHP == 980, "the later report");
         Frames(h, watch, 2);
         Assert.Equal(2, watch.Count(fxId));
-        Assert.True(wolf.GetComponent<KirmiziParlama>() is { Parliyor: true });
+        Assert.True(wolf.GetComponent<KirmiziParlama>() is { Glowing: true });
     }
 
     [Fact]
@@ -114,20 +114,20 @@ public sealed class HitFeedbackSessionTests
         (int wolfId, _, _, _) = h.World!.MobsIn(DemoWorld.TownZone).First(m => m.Name == "Kurt");
         bora.MoveNextTo(h.World, "Kurt");
         await bora.SyncAsync();
-        GameObject body = h.Controller.MobBedeni(wolfId)!;
+        GameObject body = h.Controller.MobBody(wolfId)!;
         var watch = new ImpactWatch();
 
         bora.Send(Opcode.AttackRequest, w => w.WriteInt(wolfId));
         Until(h, watch, () => watch.Count(VurusGeriBildirimi.FX_KAN) == 1, "Bora's blow");
-        Assert.True(body.GetComponent<KirmiziParlama>() is { Parliyor: true });
+        Assert.True(body.GetComponent<KirmiziParlama>() is { Glowing: true });
         Assert.False(VurusGeriBildirimi.TahminEdildi(body.Transform));
 
         // A burst of twenty reports of Bora's blows on our own wolf, all inside one second.
         Frames(h, watch, (int)(1.1f / SessionHarness.Dt));
         Vector3 at = me.Transform.Position + new Vector3(3f, 0f, 0f);
         h.Deliver(ServerMessages.MobSpawn(OwnWolf, 1101, "Kurt", at.X, at.Y, at.Z, hp: 1000, maxHp: 1000),
-            () => h.Controller.MobBedeni(OwnWolf) != null, "our wolf");
-        Mob own = h.Controller.MobBedeni(OwnWolf)!.GetComponent<Mob>()!;
+            () => h.Controller.MobBody(OwnWolf) != null, "our wolf");
+        Mob own = h.Controller.MobBody(OwnWolf)!.GetComponent<Mob>()!;
         int before = watch.Count(VurusGeriBildirimi.FX_KAN);
         h.Server.Send(ServerMessages.PlayerAttackAnim("Bora"));
         for (int i = 1; i <= 20; i++) h.Server.Send(ServerMessages.MobHpUpdate(OwnWolf, 1000 - i, 1, 1, "Bora", 1000));
@@ -145,7 +145,7 @@ public sealed class HitFeedbackSessionTests
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
         Vector3 at = me.Transform.Position + new Vector3(2f, 0f, 0f);
-        h.Deliver(ServerMessages.MobSpawn(OwnWolf, 1101, "Kurt", at.X, at.Y, at.Z), () => h.Controller.MobBedeni(OwnWolf) != null, "our wolf");
+        h.Deliver(ServerMessages.MobSpawn(OwnWolf, 1101, "Kurt", at.X, at.Y, at.Z), () => h.Controller.MobBody(OwnWolf) != null, "our wolf");
         if (stealthed) StealthGhost.SetActive(true);
         var watch = new ImpactWatch();
         int hp = me.stats.hp;
@@ -155,6 +155,6 @@ public sealed class HitFeedbackSessionTests
         Frames(h, watch, 1);
 
         Assert.Equal(1, watch.Count(VurusGeriBildirimi.FX_KAN));
-        Assert.Equal(!stealthed, me.GetComponent<KirmiziParlama>() is { Parliyor: true });
+        Assert.Equal(!stealthed, me.GetComponent<KirmiziParlama>() is { Glowing: true });
     }
 }

@@ -97,7 +97,7 @@ public sealed class HitFeedbackTests : IDisposable
         _scene.Run(0.35f);
         Assert.False(r.HasPropertyBlock);
         Assert.Equal(Skin, Drawn(r));
-        Assert.False(go.GetComponent<KirmiziParlama>()!.Parliyor);
+        Assert.False(go.GetComponent<KirmiziParlama>()!.Glowing);
         Assert.Equal(2, Impacts());
         Assert.Same(r.Material, r.Materials[0]);
     }
@@ -121,7 +121,7 @@ public sealed class HitFeedbackTests : IDisposable
         VurusGeriBildirimi.Uygula(live.Transform.GetChild(0), 0);
         _scene.Step();
         Assert.Equal(1, Impacts());
-        Assert.True(live.GetComponent<KirmiziParlama>() is { Parliyor: true });
+        Assert.True(live.GetComponent<KirmiziParlama>() is { Glowing: true });
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class HitFeedbackTests : IDisposable
             EngineObject.Destroy(go);
             _scene.Step();
         }
-        Assert.InRange(VurusGeriBildirimi.TahminSayisi, 1, 65);
+        Assert.InRange(VurusGeriBildirimi.EstimateCount, 1, 65);
 
         // Live bodies keep their entries and the 1.5 s rule.
         var (kept, _) = Body("Bora", Vector3.Zero);

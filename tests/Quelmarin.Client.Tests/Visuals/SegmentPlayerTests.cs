@@ -64,7 +64,7 @@ public sealed class SegmentPlayerTests : IDisposable
         Assert.Equal(phase, anim.Zaman);
         anim.Play("breath", loop: false);
         Assert.Equal(0f, anim.Zaman);
-        Assert.False(anim.Donguyor);
+        Assert.False(anim.Looping);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class SegmentPlayerTests : IDisposable
         anim.Play("attack_A", loop: false, () => anim.Play("breath", loop: true));
         _host.Step(1.1f);
         Assert.Equal("breath", anim.CurrentName);
-        Assert.True(anim.Donguyor);
+        Assert.True(anim.Looping);
     }
 
     [Theory]
@@ -145,9 +145,9 @@ public sealed class SegmentPlayerTests : IDisposable
         anim.Play("attack_A", loop: false);
         if (arg > 0) anim.SureyeYay(arg);
         else anim.Hizlandir(-arg);
-        Assert.Equal(expectedSpeed, anim.TekAtisHizi, 4);
+        Assert.Equal(expectedSpeed, anim.SingleShotSpeed, 4);
         anim.Play("attack_A", loop: false);
-        Assert.Equal(1f, anim.TekAtisHizi);
+        Assert.Equal(1f, anim.SingleShotSpeed);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class LateBagTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         MarketTown.Enter(h);
-        h.Seconds(UI9352Envanter.BEKLEME_SN + 5f);
+        h.Seconds(UI9352Envanter.WAIT_SECONDS + 5f);
         Assert.Null(InventoryUI.Instance);
 
         InventoryUI inv = ItemSealRoadTests.OpenInventory(h);

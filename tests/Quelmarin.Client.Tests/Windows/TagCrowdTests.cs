@@ -21,9 +21,9 @@ public sealed class TagCrowdTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         var me = MarketTown.Enter(h);
-        h.Until(() => EngineObject.FindObjectsOfType<RemotePlayer>().Count(r => r.GorselKuruldu && r.GetComponent<NameTagUI>() != null) >= 2,
+        h.Until(() => EngineObject.FindObjectsOfType<RemotePlayer>().Count(r => r.VisualBuilt && r.GetComponent<NameTagUI>() != null) >= 2,
             "two other players in view");
-        RemotePlayer[] two = EngineObject.FindObjectsOfType<RemotePlayer>().Where(r => r.GorselKuruldu).Take(2).ToArray();
+        RemotePlayer[] two = EngineObject.FindObjectsOfType<RemotePlayer>().Where(r => r.VisualBuilt).Take(2).ToArray();
         // Both step next to the player, one a hand's width behind the other, as the server moves them.
         var spot = me.Transform.Position + new System.Numerics.Vector3(3f, 0f, 3f);
         two[0].SetTarget(spot, true);

@@ -49,10 +49,10 @@ public sealed class DailyQuestRoadTests
         await h.StartAsync();
         h.World!.Accounts[0].Characters.Single(c => c.Name == "Aslan").Level = 30;
         PlayerData pd = h.EnterWorld();
-        h.Until(() => HpBarMenuController.Kurulan != null, "the HUD strip");
+        h.Until(() => HpBarMenuController.Built != null, "the HUD strip");
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
         h.Frames(2);
-        Button daily = HpBarMenuController.Kurulan!.GetComponentsInChildren<Button>(true).Last(b => b.GameObject.Name == "btn_quest");
+        Button daily = HpBarMenuController.Built!.GetComponentsInChildren<Button>(true).Last(b => b.GameObject.Name == "btn_quest");
         int before = await ListRequests(h);
 
         Click(h, daily.GameObject);

@@ -57,14 +57,14 @@ public sealed class InteractButtonTests : WorldScene
         InteractButtonUI.Register(npc);
         InteractButtonUI.Register(npc);
         Step();
-        Assert.Single(InteractButtonUI.Kayitlilar);
+        Assert.Single(InteractButtonUI.Registered);
         Assert.Same(npc, Button.Shown);
 
         InteractButtonUI.SetTarget(npc);
         EngineObject.DestroyImmediate(npc.GameObject);
         Step();
 
-        Assert.Empty(InteractButtonUI.Kayitlilar);
+        Assert.Empty(InteractButtonUI.Registered);
         Assert.Null(InteractButtonUI.Secili);
         Assert.False(Button.Gorunur);
     }
@@ -80,7 +80,7 @@ public sealed class InteractButtonTests : WorldScene
         Button.OnClick();
 
         Assert.Equal(1, stall.Uses);
-        Assert.True(InteractButtonUI.AcanIzVar);
+        Assert.True(InteractButtonUI.HasOpenerTrail);
         Assert.Contains(Host.LogCapture.Entries, e => e.Message == "[Open] tıklandı → hedef=Thing (Component değil) tip=Thing can=True");
     }
 
@@ -94,7 +94,7 @@ public sealed class InteractButtonTests : WorldScene
 
         Button.OnClick();
 
-        Assert.False(InteractButtonUI.AcanIzVar);
+        Assert.False(InteractButtonUI.HasOpenerTrail);
         Assert.False(QuestTalkUI.IsOpen);
     }
 
@@ -117,7 +117,7 @@ public sealed class InteractButtonTests : WorldScene
 
         Assert.Equal(!closed, ShopShows);
         Assert.Equal(closed ? 1 : 0, Host.LogCapture.Entries.Count(e => e.Message.StartsWith("[Open] NPC'den uzaklasildi", StringComparison.Ordinal)));
-        Assert.Equal(closed, Button.Gorunur == false && !InteractButtonUI.AcanIzVar);
+        Assert.Equal(closed, Button.Gorunur == false && !InteractButtonUI.HasOpenerTrail);
         _ = npc;
     }
 
@@ -168,9 +168,9 @@ public sealed class InteractButtonTests : WorldScene
         Step();
         Button.OnClick();
         Run(2.9f, 0.1f);
-        Assert.True(InteractButtonUI.AcanIzVar);
+        Assert.True(InteractButtonUI.HasOpenerTrail);
         Run(0.3f, 0.1f);
-        Assert.False(InteractButtonUI.AcanIzVar);
+        Assert.False(InteractButtonUI.HasOpenerTrail);
     }
 
     [Fact]

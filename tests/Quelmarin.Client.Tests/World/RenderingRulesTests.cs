@@ -48,7 +48,7 @@ public sealed class RenderingRulesTests : IDisposable
     private static void TemplateProvider(Material template)
     {
         var p = new ResourceProvider();
-        p.Add(KarakterToon.SABLON, () => template);
+        p.Add(KarakterToon.TEMPLATE, () => template);
         Resources.AddProvider(p);
     }
 
@@ -57,7 +57,7 @@ public sealed class RenderingRulesTests : IDisposable
     [InlineData(true)]
     public void A_transparent_legacy_material_converts_with_our_shader_and_is_skipped_with_the_template(bool template)
     {
-        if (template) TemplateProvider(new Material("Standard") { Name = KarakterToon.SABLON });
+        if (template) TemplateProvider(new Material("Standard") { Name = KarakterToon.TEMPLATE });
         var glass = new Material("Legacy Shaders/Transparent/Diffuse") { Name = "Cam", RenderQueue = 3000 };
         var skin = new Material(ShaderNames.Lit) { Name = "Ten", MainTexture = new Texture2D(2, 2), MainTextureOffset = new Vector2(0.25f, 0f) };
         var rp = Remote(0, skin);
@@ -69,7 +69,7 @@ public sealed class RenderingRulesTests : IDisposable
 
         KarakterToon.Uygula();
 
-        Assert.Equal(template, KarakterToon.UtsAktif);
+        Assert.Equal(template, KarakterToon.UtsActive);
         Assert.Equal(template ? 0 : 1, _host.LogCapture.Entries.Count(e => e.Message.StartsWith("[KarakterToon] boyama = Zorvent/KarakterToon", StringComparison.Ordinal)));
         Assert.Equal(template, !_host.LogCapture.Entries.Any(e => e.Message.Contains("eski toon yoluna", StringComparison.Ordinal)));
         var body = rp.GetComponentInChildren<MeshRenderer>()!;
@@ -103,13 +103,13 @@ public sealed class RenderingRulesTests : IDisposable
 
         KarakterToon.Uygula();
         Assert.Equal(40, Converted());
-        Assert.Equal(40, KarakterToon.UzakSira);
+        Assert.Equal(40, KarakterToon.RemoteOrder);
         KarakterToon.Uygula();
         Assert.Equal(80, Converted());
         KarakterToon.Uygula();
         Assert.Equal(100, Converted());
-        Assert.Equal(20, KarakterToon.UzakSira);
-        Assert.Equal(1, KarakterToon.KopyaSayisi);
+        Assert.Equal(20, KarakterToon.RemoteOrder);
+        Assert.Equal(1, KarakterToon.CopyCount);
     }
 
     [Fact]
@@ -217,8 +217,8 @@ public sealed class RenderingRulesTests : IDisposable
         _host.Step();
         _host.Step();
         Assert.Equal(2, QVBillboardYonetici.Sayi);
-        Assert.True(bare.Kayitli);
-        Assert.False(behind.GetComponent<QVBillboardY>()!.Kayitli);
+        Assert.True(bare.Saved);
+        Assert.False(behind.GetComponent<QVBillboardY>()!.Saved);
 
         // Right under the camera: left as it is. Seen after the manager's first turn: it waits for the camera to move.
         Assert.Equal(Quaternion.Identity, below.Transform.Rotation);
@@ -282,8 +282,8 @@ public sealed class RenderingRulesTests : IDisposable
         // A missing light is searched for at most every 2 s.
         EngineObject.DestroyImmediate(WorldEnvironment.Instance.Support!.GameObject);
         WorldEnvironment.Instance.Enabled = false;
-        int before = CanliIsik.Aramalar;
+        int before = CanliIsik.Searches;
         for (int i = 0; i < 60; i++) _host.Step(0.05f);
-        Assert.Equal(before + 1, CanliIsik.Aramalar);
+        Assert.Equal(before + 1, CanliIsik.Searches);
     }
 }

@@ -51,7 +51,7 @@ public sealed class TownCameraEntryTests
                 if (i == 0)
                 {
                     cameraOffWhenMade = Camera.Main == null;
-                    skyReadyWhenMade = QVCamera.Instance!.GetComponent<QVGokyuzu>() is { } sky && (sky.Kuruldu || sky.Kurulamadi);
+                    skyReadyWhenMade = QVCamera.Instance!.GetComponent<QVGokyuzu>() is { } sky && (sky.Built || sky.NotBuilt);
                 }
             }
             if (cameraOnFrame < 0 && Camera.Main is { } main && main.GetComponent<QVCamera>() != null)

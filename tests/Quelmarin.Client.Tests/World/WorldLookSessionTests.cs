@@ -16,7 +16,7 @@ public sealed class WorldLookSessionTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => KameraOnbellek.Ana?.GetComponent<QVGokyuzu>() is { Kuruldu: true }, "the sky on the game camera");
+        h.Until(() => KameraOnbellek.Ana?.GetComponent<QVGokyuzu>() is { Built: true }, "the sky on the game camera");
         h.Frames(2);
 
         Camera cam = KameraOnbellek.Ana!;

@@ -156,8 +156,8 @@ public sealed class WorldLookTests : IDisposable
         Assert.Equal([1001, 1002, 1003, RenderQueue.Geometry], drawn.Select(c => c.Material!.RenderQueue));
         Assert.Equal(["QVUfukBandi", "QVBulut_wisps", "QVBulut_puffs"], drawn.Take(3).Select(c => c.Material!.Name));
         Assert.All(drawn.Take(3), c => Assert.Equal(_cam.Transform.Position, c.Model.Translation));
-        Assert.Equal(RenderSettings.FogColor, sky.Bant!.GetColor(QVGokyuzu.RENK));
-        Assert.True(sky.Kuruldu);
+        Assert.Equal(RenderSettings.FogColor, sky.Band!.GetColor(QVGokyuzu.RENK));
+        Assert.True(sky.Built);
 
         // A second camera sees none of it.
         var other = new GameObject("Other").AddComponent<Camera>();
@@ -176,7 +176,7 @@ public sealed class WorldLookTests : IDisposable
         var sky = _cam.GameObject.AddComponent<QVGokyuzu>();
         _host.Step();
         _host.Step();
-        Assert.True(sky.Kurulamadi);
+        Assert.True(sky.NotBuilt);
         Assert.Single(_host.LogCapture.Entries, e => e.Message == "[Gokyuzu] varlik eksik (shader=False wisps=False puffs=False) — gokyuzu kapali");
         Assert.Empty(Meshes());
         WorldFog.Apply();

@@ -32,10 +32,10 @@ public sealed class ZoneBuildFirstFrameTests
             if (beginFrame >= 0) return;
             beginFrame = Time.FrameCount;
             zone = now.Name;
-            warmAtBegin = QvLoginTest.IsitmaKareleri;
+            warmAtBegin = QvLoginTest.WarmupFrames;
             dumpsAtBegin = Dumps();
         };
-        int warmBefore = QvLoginTest.IsitmaKareleri;
+        int warmBefore = QvLoginTest.WarmupFrames;
         h.Controller.EnterWorld("Aslan");
 
         int warmAfterBegin = -1, dumpsAfterBegin = -1, dumpFrame = -1;
@@ -43,11 +43,11 @@ public sealed class ZoneBuildFirstFrameTests
         {
             if (beginFrame >= 0 && warmAfterBegin < 0)
             {
-                warmAfterBegin = QvLoginTest.IsitmaKareleri;
+                warmAfterBegin = QvLoginTest.WarmupFrames;
                 dumpsAfterBegin = Dumps();
             }
             if (dumpFrame < 0 && Dumps() > 0) dumpFrame = Time.FrameCount;
-            return PlayerData.Local != null && dumpFrame >= 0 && QvLoginTest.IsitmaKareleri > warmAfterBegin;
+            return PlayerData.Local != null && dumpFrame >= 0 && QvLoginTest.WarmupFrames > warmAfterBegin;
         }, "the player in the world, the screen change's type dump and a warm-up step after the build's first frame");
 
         string seen = $"build began {beginFrame} ({zone}), warm-up frames {warmBefore}/{warmAtBegin}/{warmAfterBegin}, "

@@ -24,7 +24,7 @@ public static class OptionsDemoScene
 
     private static void Build(int page, bool bottom = false)
     {
-        OyunSahnesi.Ekle(SceneManager.ActiveScene);
+        GameScene.Ekle(SceneManager.ActiveScene);
         TownMonstersDemoScene.Town();
         var player = new GameObject("Aslan").AddComponent<PlayerData>();
         player.Transform.Position = PlayerData.FOUNTAIN_POS;

@@ -65,7 +65,7 @@ public static class RizarDemoScene
     public static void Build()
     {
         TownMonstersDemoScene.Build();
-        RizarIcerik.Kaydol();
+        RizarContent.Kaydol();
         Terrain? zemin = Terrain.ActiveTerrain;
         Vector3 at = Yer with { Y = zemin?.SampleHeight(Yer) ?? 0f };
 

@@ -25,8 +25,8 @@ public static class CharFrame9352DemoScene
     {
         protected override void Update()
         {
-            if (EngineObject.FindObjectOfType<UI9352Karakter>() is not { Kuruldu: true } frame || WindowManager.Instance is not { } wm) return;
-            if (frame.EskiPencere is not { } live) return;
+            if (EngineObject.FindObjectOfType<UI9352Karakter>() is not { Built: true } frame || WindowManager.Instance is not { } wm) return;
+            if (frame.OldWindow is not { } live) return;
             if (!live.ActiveSelf) wm.OpenStat();
             frame.Sec(UI9352Karakter.KLAN_SEKMESI);
             Enabled = false;

@@ -61,7 +61,7 @@ public static class CharacterWindowDemoScene
         }
         if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.ROOT;
         me.AddComponent<OpenOnFirstFrame>().Page = page;
-        UI.OyunSahnesi.Ekle(SceneManager.ActiveScene);
+        UI.GameScene.Ekle(SceneManager.ActiveScene);
     }
 
     // Opened on the second frame, as when the player presses U, then turned to the page looked at.

@@ -22,18 +22,18 @@ public static class ServiceDialogDemoScene
         svc.NameInput!.Text = "Kartal";
         svc.ShowGenderDialog();
         svc.ShowJobChangeDialog([1, 7, 3]);
-        svc.SinifSec(3);
+        svc.SelectClass(3);
         svc.ShowCharSealDialog(1, 20,
         [
             new MuhurSlot(0, "Aslan", 12, 101, 1, 1, false, false, "Oturumda"),
             new MuhurSlot(1, "Yildiz", 8, 103, 3, 1, true, true, ""),
         ], null);
-        svc.SatirSec(1);
-        svc.MuhurSifre!.Text = "muhur1";
+        svc.SelectRow(1);
+        svc.SealPassword!.Text = "muhur1";
         Place(svc.NameDlg, -330f, 200f);
         Place(svc.GenderDlg, 300f, 200f);
         Place(svc.JobDlg, -330f, -165f);
-        Place(svc.MuhurDlg, 300f, -165f);
+        Place(svc.SealDlg, 300f, -165f);
     }
 
     private static void Place(GameObject? dlg, float x, float y)

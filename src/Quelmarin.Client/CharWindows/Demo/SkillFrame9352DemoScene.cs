@@ -26,7 +26,7 @@ public static class SkillFrame9352DemoScene
     {
         protected override void Update()
         {
-            if (EngineObject.FindObjectOfType<UI9352SkillTree>() is not { Bagli: true } frame || frame.Canli is not { } w) return;
+            if (EngineObject.FindObjectOfType<UI9352SkillTree>() is not { Bagli: true } frame || frame.Live is not { } w) return;
             if (!w.IsOpen) w.Open();
             w.LoadSkills(1);
             if (w.slots[0] is { } first) w.OnSlotSelected(first);

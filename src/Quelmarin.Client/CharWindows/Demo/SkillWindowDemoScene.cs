@@ -51,7 +51,7 @@ public static class SkillWindowDemoScene
 
         if (Resources.Load<GameObject>(UI.Hud.MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = UI.Hud.MainHudTree.ROOT;
         me.AddComponent<OpenOnFirstFrame>();
-        UI.OyunSahnesi.Ekle(SceneManager.ActiveScene);
+        UI.GameScene.Ekle(SceneManager.ActiveScene);
         PuanPaneli.Boot();
     }
 

@@ -63,17 +63,17 @@ public static class AreaSkillDemoScenes
         {
             if (Time.FrameCount < 4 || Time.GameTime < _next || GetComponent<SkillSystem>() is not { } engine) return;
             if (RegionMagicTargeter.Instance is not { } t) return;
-            SkillData girdap = GameDataManager.GetSkill(AreaSkillFixtures.GIRDAP)!;
+            SkillData girdap = GameDataManager.GetSkill(AreaSkillFixtures.VORTEX)!;
             switch (_step++ % 3)
             {
                 case 0:
-                    t.ArmDrag(engine, girdap, SkillSystem.FAN_SLOT, SkillSystem.AlanNisanYaricapi(girdap), SkillSystem.SkillElementColor(girdap));
+                    t.ArmDrag(engine, girdap, SkillSystem.FAN_SLOT, SkillSystem.AreaAimRadius(girdap), SkillSystem.SkillElementColor(girdap));
                     _next = (float)Time.GameTime + 6f;
                     break;
                 case 1:
                     t.ConfirmDragRelease();
-                    SkillData sifa = GameDataManager.GetSkill(AreaSkillFixtures.SIFA_CEMBERI)!;
-                    t.Arm(engine, sifa, SkillSystem.FAN_SLOT, SkillSystem.AlanNisanYaricapi(sifa), SkillSystem.SkillElementColor(sifa));
+                    SkillData sifa = GameDataManager.GetSkill(AreaSkillFixtures.HEAL_CIRCLE)!;
+                    t.Arm(engine, sifa, SkillSystem.FAN_SLOT, SkillSystem.AreaAimRadius(sifa), SkillSystem.SkillElementColor(sifa));
                     _next = (float)Time.GameTime + 3f;
                     break;
                 default:
@@ -88,7 +88,7 @@ public static class AreaSkillDemoScenes
 
     private sealed class ArcheryDriver : Behaviour
     {
-        private static readonly int[] Order = [AreaSkillFixtures.BES_OK, AreaSkillFixtures.UC_OK, AreaSkillFixtures.TEK_OK];
+        private static readonly int[] Order = [AreaSkillFixtures.BES_OK, AreaSkillFixtures.TIP_OK, AreaSkillFixtures.SINGLE_OK];
         private float _next = 0.3f;
         private int _shot;
 
@@ -121,7 +121,7 @@ public static class AreaSkillDemoScenes
     private sealed class CrowdDriver : Behaviour
     {
         private const int CASTERS = 36;
-        private static readonly int[] Fired = [103001, AreaSkillFixtures.GIRDAP, AreaSkillFixtures.METEOR, AreaSkillFixtures.TEK_OK];
+        private static readonly int[] Fired = [103001, AreaSkillFixtures.VORTEX, AreaSkillFixtures.METEOR, AreaSkillFixtures.SINGLE_OK];
         private readonly List<GameObject> _casters = new();
         private readonly Random _rng = new(44);
         private float _next;

@@ -9,23 +9,23 @@ namespace Quelmarin.Client.Combat.Demo;
 public static class AreaSkillFixtures
 {
     public const int METEOR = 903610;
-    public const int SIFA_CEMBERI = 903611;
-    public const int GIRDAP = 903612;
-    public const int KARGASA = 903613;
-    public const int ZEMIN_PATLAMASI = 903620;
-    public const int TEK_OK = 907501;
-    public const int UC_OK = 907503;
+    public const int HEAL_CIRCLE = 903611;
+    public const int VORTEX = 903612;
+    public const int CHAOS = 903613;
+    public const int GROUND_BURST = 903620;
+    public const int SINGLE_OK = 907501;
+    public const int TIP_OK = 907503;
     public const int BES_OK = 907505;
 
     public static IEnumerable<SkillData> All()
     {
         yield return new SkillData { id = METEOR, skillName = "Meteor Yağmuru", targetType = 10, magicType = 2, areaRadius = 5, range = 16f, castTime = 1f, cooldown = 6f, manaCost = 30, attribute = 1, needItemGroup = 9 };
-        yield return new SkillData { id = SIFA_CEMBERI, skillName = "Şifa Çemberi", targetType = 11, magicType = 3, areaRadius = 4, range = 12f, cooldown = 4f, manaCost = 20, attribute = 6, needItemGroup = 9 };
-        yield return new SkillData { id = GIRDAP, skillName = "Girdap", targetType = 12, magicType = 2, areaRadius = 6, range = 14f, cooldown = 5f, manaCost = 25, attribute = 2, needItemGroup = 9 };
-        yield return new SkillData { id = KARGASA, skillName = "Kargaşa", targetType = 13, magicType = 2, areaRadius = 4, range = 10f, cooldown = 5f, manaCost = 25, attribute = 3, needItemGroup = 9 };
-        yield return new SkillData { id = ZEMIN_PATLAMASI, skillName = "Zemin Patlaması", targetType = 10, magicType = 2, areaRadius = 1, range = 0f, cooldown = 3f, manaCost = 15, attribute = 1, needItemGroup = 9 };
-        yield return Bow(TEK_OK, "Keskin Ok", 1, 0);
-        yield return Bow(UC_OK, "Üçlü Ok", 3, 0);
+        yield return new SkillData { id = HEAL_CIRCLE, skillName = "Şifa Çemberi", targetType = 11, magicType = 3, areaRadius = 4, range = 12f, cooldown = 4f, manaCost = 20, attribute = 6, needItemGroup = 9 };
+        yield return new SkillData { id = VORTEX, skillName = "Girdap", targetType = 12, magicType = 2, areaRadius = 6, range = 14f, cooldown = 5f, manaCost = 25, attribute = 2, needItemGroup = 9 };
+        yield return new SkillData { id = CHAOS, skillName = "Kargaşa", targetType = 13, magicType = 2, areaRadius = 4, range = 10f, cooldown = 5f, manaCost = 25, attribute = 3, needItemGroup = 9 };
+        yield return new SkillData { id = GROUND_BURST, skillName = "Zemin Patlaması", targetType = 10, magicType = 2, areaRadius = 1, range = 0f, cooldown = 3f, manaCost = 15, attribute = 1, needItemGroup = 9 };
+        yield return Bow(SINGLE_OK, "Keskin Ok", 1, 0);
+        yield return Bow(TIP_OK, "Üçlü Ok", 3, 0);
         yield return Bow(BES_OK, "Ok Yağmuru", 5, 1);
     }
 

@@ -32,7 +32,7 @@ public static class HitFeedbackDemoScene
             .OrderBy(m => cam.WorldToScreenPoint(m.Transform.Position).X).ToArray();
         Mob fire = near[0], blood = near[1], missed = near[2];
         var show = new GameObject("FxDemoDirector").AddComponent<FxDemoDirector>();
-        show.DurdurmaAni = 0.16f;
+        show.StopTime = 0.16f;
         show.Ekle(0.02f, () =>
         {
             VurusGeriBildirimi.Uygula(fire.Transform, VurusGeriBildirimi.SilahFx(new ItemData { fireDmg = 80 }, null));

@@ -12,10 +12,10 @@ public static class StealthGhostDemoScene
     {
         TownMonstersDemoScene.Town();
         // The first body made is the local player: the stealthed one.
-        SquareWarriors.Stand("Aslan", "Gezgin")?.AddComponent<Gizlen>();
+        SquareWarriors.Stand("Aslan", "Gezgin")?.AddComponent<Hide>();
     }
 
-    private sealed class Gizlen : Behaviour
+    private sealed class Hide : Behaviour
     {
         protected override void Update()
         {

@@ -57,8 +57,8 @@ public sealed class PartiHedefIsareti : Behaviour
     public static void Boot()
     {
         if (Instance == null) WindowBootstrap.Keeper<PartiHedefIsareti>(KEEPER);
-        SessionRecords.Register<SessionCalls.PartiHedefUygula>(static r => Uygula(r.HedefAd, r.KomutanAd));
-        SessionRecords.Register<SessionCalls.PartiHedefOldu>(static r => HedefOldu(r.Ad));
+        SessionRecords.Register<SessionCalls.PartyTargetApply>(static r => Uygula(r.HedefAd, r.CommanderName));
+        SessionRecords.Register<SessionCalls.PartyTargetSet>(static r => HedefOldu(r.Ad));
     }
 
     protected override void Awake()

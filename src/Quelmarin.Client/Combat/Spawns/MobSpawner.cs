@@ -20,7 +20,7 @@ public sealed class MobSpawner : Behaviour
 
     private sealed class State
     {
-        public Random Zar = Random.Shared;
+        public Random Dice = Random.Shared;
     }
 
     public GameObject? mobTemplate;
@@ -54,10 +54,10 @@ public sealed class MobSpawner : Behaviour
     private bool _respawning;
 
     /// <summary>The spawn point's roll; tests seed it.</summary>
-    internal static Random Zar
+    internal static Random Dice
     {
-        get => S.Zar;
-        set => S.Zar = value;
+        get => S.Dice;
+        set => S.Dice = value;
     }
 
     public GameObject? CurrentMob => _currentMob is { IsDestroyed: false } m ? m : null;
@@ -95,8 +95,8 @@ public sealed class MobSpawner : Behaviour
         Vector3 p = _spawnPos;
         if (useRegion)
         {
-            float x = regionMax.X - regionMin.X > 1f ? regionMin.X + (float)Zar.NextDouble() * (regionMax.X - regionMin.X) : regionMin.X;
-            float z = regionMax.Y - regionMin.Y > 1f ? regionMin.Y + (float)Zar.NextDouble() * (regionMax.Y - regionMin.Y) : regionMin.Y;
+            float x = regionMax.X - regionMin.X > 1f ? regionMin.X + (float)Dice.NextDouble() * (regionMax.X - regionMin.X) : regionMin.X;
+            float z = regionMax.Y - regionMin.Y > 1f ? regionMin.Y + (float)Dice.NextDouble() * (regionMax.Y - regionMin.Y) : regionMin.Y;
             p = new Vector3(x, RAY_TOP, z);
         }
         if (Physics.Raycast(new Vector3(p.X, RAY_TOP, p.Z), -Vector3.UnitY, out RaycastHit hit, RAY_LENGTH)) p.Y = hit.Point.Y;

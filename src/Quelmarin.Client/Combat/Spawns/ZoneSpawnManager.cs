@@ -18,8 +18,8 @@ public sealed class ZoneSpawnManager : Behaviour, IZoneSpawner
     public const string URL_FORMAT = "{0}/api/spawns/{1}";
     public const int INN_GROUP = 232000;
     public const int MIN_RESPAWN_SEC = 15;
-    public const float GECIS_BEKLEME_SN = 20f;
-    public const float TIMEOUT_SN = 15f;
+    public const float TRANSITION_WAIT_SECONDS = 20f;
+    public const float TIMEOUT_SECONDS = 15f;
 
     private const string TAG = "[ZoneSpawns]";
 
@@ -133,7 +133,7 @@ public sealed class ZoneSpawnManager : Behaviour, IZoneSpawner
 
         string url = string.Format(CultureInfo.InvariantCulture, URL_FORMAT, ServerAddress.ApiBase, zoneId);
         using var request = WebRequest.Get(url);
-        request.TimeoutSeconds = TIMEOUT_SN;
+        request.TimeoutSeconds = TIMEOUT_SECONDS;
         request.Send();
         while (!request.IsDone) yield return null;
         if (generation != _generation) yield break;
@@ -145,7 +145,7 @@ public sealed class ZoneSpawnManager : Behaviour, IZoneSpawner
         }
 
         double arrived = Time.RealtimeSinceStartup;
-        while (MobRegistry.GecisSuruyor && Time.RealtimeSinceStartup - arrived < GECIS_BEKLEME_SN) yield return null;
+        while (MobRegistry.GecisSuruyor && Time.RealtimeSinceStartup - arrived < TRANSITION_WAIT_SECONDS) yield return null;
         if (generation != _generation) yield break;
         if (MobRegistry.GecisSuruyor)
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " zone {0}: bolge gecisi 20 sn'de bitmedi — beklemeden kuruluyor", zoneId));

@@ -21,7 +21,7 @@ internal static class CmdBarTree
 
     public static GameObject Build()
     {
-        var root = CommandContent.Canvas(CmdBarUI.TEMPLATE, CommandContent.BAR_SIRA);
+        var root = CommandContent.Canvas(CmdBarUI.TEMPLATE, CommandContent.BAR_ORDER);
         var panel = HudParca.Rect(ModernAltBarSkin.PANEL, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(400f, BUTTON_H + 12f));
         CommandContent.Panel(panel);
         Texture2D atlas = CommandContent.Atlas();

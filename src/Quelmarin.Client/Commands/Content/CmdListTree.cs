@@ -14,7 +14,7 @@ internal static class CmdListTree
 
     public static GameObject Build()
     {
-        var root = CommandContent.Canvas(CmdListUI.TEMPLATE, CommandContent.LIST_SIRA);
+        var root = CommandContent.Canvas(CmdListUI.TEMPLATE, CommandContent.LIST_ORDER);
         var panel = HudParca.Rect("Panel", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(WIDTH, HEIGHT));
         CommandContent.Panel(panel);
         HudParca.Text(HudParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(WIDTH - 24f, 22f)),

@@ -14,9 +14,9 @@ public sealed class CommandContent : IResourceProvider
     public const string TOWN_PRESSED = "UI/cmd_town_pressed";
 
     /// <summary>Sorting orders: the bar just above the HUD, the windows above the ordinary windows.</summary>
-    public const int BAR_SIRA = 60;
-    public const int LIST_SIRA = 140;
-    public const int EDIT_SIRA = 150;
+    public const int BAR_ORDER = 60;
+    public const int LIST_ORDER = 140;
+    public const int EDIT_ORDER = 150;
 
     private static readonly CommandContent _instance = new();
     private readonly ResourceProvider _templates = new();
@@ -96,7 +96,7 @@ public sealed class CommandContent : IResourceProvider
 
     private static GameObject BuildEdit()
     {
-        var root = Canvas(CmdEditUI.TEMPLATE, EDIT_SIRA);
+        var root = Canvas(CmdEditUI.TEMPLATE, EDIT_ORDER);
         var panel = HudParca.Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(440f, 128f));
         Panel(panel);
         QVFrame.ApplyOutside(panel.GameObject, 16f, 14f);

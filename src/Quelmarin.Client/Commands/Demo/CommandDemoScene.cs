@@ -28,7 +28,7 @@ public static class CommandDemoScene
 
     private static void Build(View view)
     {
-        OyunSahnesi.Ekle(BAR);
+        GameScene.Ekle(BAR);
         var driver = new GameObject("[CommandDemo]");
         EngineObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Driver>().Show = view;

@@ -50,7 +50,7 @@ public static class ContentBundles
         ArgumentNullException.ThrowIfNull(write);
         var r = zone.Recipe;
         string root = "Assets/Harita/" + r.Scene + "/";
-        MobRegistry.KodlariKaydet();
+        MobRegistry.SaveCodes();
         var props = ZoneProps.Build();
         try
         {
@@ -144,7 +144,7 @@ public static class ContentBundles
     {
         ArgumentNullException.ThrowIfNull(zones);
         ArgumentNullException.ThrowIfNull(mobs);
-        MobRegistry.KodlariKaydet();
+        MobRegistry.SaveCodes();
         var made = mobs();
         var models = made.Models;
         var lists = new List<GameObject>();

@@ -82,7 +82,7 @@ public static class SoundContent
     {
         public object? Load(string path, Type type)
         {
-            if (path == KarakterSesleri.MOB_SESLERI && (type == typeof(string) || type == typeof(TextAsset))) return BuiltInTexts.Text(path);
+            if (path == KarakterSesleri.MOB_SOUNDS && (type == typeof(string) || type == typeof(TextAsset))) return BuiltInTexts.Text(path);
             if (!type.IsAssignableFrom(typeof(AudioClip)) || !path.StartsWith(FOLDER, StringComparison.OrdinalIgnoreCase)) return null;
             string name = path[FOLDER.Length..].ToLowerInvariant();
             return _names.Value.Contains(name) ? new AudioClip(Wav(name), ".wav", name) : null;

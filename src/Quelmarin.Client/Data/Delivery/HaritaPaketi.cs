@@ -25,7 +25,7 @@ public static class HaritaPaketi
     public static string Yol(string sahne) => Path.Combine(Application.PersistentDataPath, DosyaAdi(sahne));
 
     /// <summary>Scene names whose map bundle is open.</summary>
-    public static IReadOnlyCollection<string> Yuklu => S._yuklu.Keys.ToArray();
+    public static IReadOnlyCollection<string> Loaded => S._yuklu.Keys.ToArray();
 
     /// <summary>Makes <paramref name="sahne"/> loadable; false with the reason in <paramref name="hata"/> when it cannot.</summary>
     public static bool Hazirla(string sahne, out string? hata)
@@ -51,7 +51,7 @@ public static class HaritaPaketi
         {
             hata = "'" + sahne + "' harita paketi acilamadi (bozuk ya da bu APK ile uyumsuz)";
             Log.Error(TAG + " " + hata + " yol=" + yol);
-            PatchIndirici.KaydiDusur(DosyaAdi(sahne));
+            PatchIndirici.DropRecord(DosyaAdi(sahne));
             return false;
         }
         if (S._yuklu.TryGetValue(sahne, out var eski) && eski != paket && eski.IsLoaded) eski.Unload(false);
@@ -67,7 +67,7 @@ public static class HaritaPaketi
         Log.Error(TAG + " " + hata + " sahneler=" + string.Join(",", paket.GetAllScenePaths()));
         paket.Unload(true);
         S._yuklu.Remove(sahne);
-        PatchIndirici.KaydiDusur(DosyaAdi(sahne));
+        PatchIndirici.DropRecord(DosyaAdi(sahne));
         return false;
     }
 
@@ -104,7 +104,7 @@ public static class HaritaPaketi
         if (onceki == 0)
         {
             const string NOTICE = "Harita dosyası eksik — oyun yeniden başlatılıyor, eksik dosya indirilecek.";
-            Bildir(NOTICE);
+            Report(NOTICE);
             // The restart tears the notice down in the same frame: the new run shows it again.
             K._restartNotice = NOTICE;
             PatchIndirici.Sifirla();
@@ -119,7 +119,7 @@ public static class HaritaPaketi
             return;
         }
         Log.Error(TAG + " ikinci kez eksik paket — yeniden baslatma YAPILMADI: " + hata);
-        Bildir("Harita dosyası indirilemedi. İnternet bağlantınızı kontrol edip oyunu kapatıp açın.");
+        Report("Harita dosyası indirilemedi. İnternet bağlantınızı kontrol edip oyunu kapatıp açın.");
     }
 
     /// <summary>After a restart this class asked for: shows its notice once more, in the new run's interface.</summary>
@@ -128,10 +128,10 @@ public static class HaritaPaketi
         string? notice = K._restartNotice;
         if (notice is null) return;
         K._restartNotice = null;
-        Bildir(notice);
+        Report(notice);
     }
 
-    private static void Bildir(string metin)
+    private static void Report(string metin)
     {
         try
         {

@@ -46,7 +46,7 @@ public static class MobRegistry
                     if (S._ortak != null) Log.Info("[MobPaket] Ortak liste PAKETTEN yuklendi");
                 }
             }
-            S._ortak ??= YerlesikListe(YOL_ORTAK);
+            S._ortak ??= BuiltInList(YOL_ORTAK);
             if (S._ortak == null)
             {
                 S._ortak = null;
@@ -110,13 +110,13 @@ public static class MobRegistry
         if (S._bolge == null)
         {
             S._bolge = null;
-            YokUyarisi(zoneId);
+            MissingWarning(zoneId);
             return;
         }
         S._denenenBolge = -1;
         S._bolge.BuildLookup();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} SENKRON yuklendi (giris yolu) ", zoneId)
-            + string.Format(CultureInfo.InvariantCulture, "| bolge={0} ortak={1}", S._bolge.entries.Count, OrtakSayisi()));
+            + string.Format(CultureInfo.InvariantCulture, "| bolge={0} ortak={1}", S._bolge.entries.Count, SharedCount()));
     }
 
     /// <summary>Loads the zone's list over frames (the zone-change path); not held back by the transition flag.</summary>
@@ -140,12 +140,12 @@ public static class MobRegistry
         if (S._bolge == null)
         {
             S._bolge = null;
-            YokUyarisi(zoneId);
+            MissingWarning(zoneId);
             yield break;
         }
         S._bolge.BuildLookup();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} yuklendi | bolge={1} kayit ", zoneId, S._bolge.entries.Count)
-            + string.Format(CultureInfo.InvariantCulture, "ortak={0} kayit ", OrtakSayisi())
+            + string.Format(CultureInfo.InvariantCulture, "ortak={0} kayit ", SharedCount())
             + string.Format(CultureInfo.InvariantCulture, "| yerelBellek={0}MB", BellekIzleyici.MB(GC.GetTotalMemory(false))));
     }
 
@@ -203,10 +203,10 @@ public static class MobRegistry
             else
             {
                 Log.Error("[MobPaket] bolge paketi ACILAMADI: " + yol);
-                PatchIndirici.KaydiDusur(BolgePaketAdi(v));
+                PatchIndirici.DropRecord(BolgePaketAdi(v));
             }
         }
-        return YerlesikListe(YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture));
+        return BuiltInList(YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture));
     }
 
     public static IEnumerator BolgeKaydiBulAsenkron(int v, Action<NpcModelRegistry?> sonuc)
@@ -236,35 +236,35 @@ public static class MobRegistry
             else
             {
                 Log.Error("[MobPaket] bolge paketi ACILAMADI: " + yol);
-                PatchIndirici.KaydiDusur(BolgePaketAdi(v));
+                PatchIndirici.DropRecord(BolgePaketAdi(v));
             }
         }
         string kaynak = YOL_BOLGE + v.ToString(CultureInfo.InvariantCulture);
         var istek = Resources.LoadAsync<NpcModelRegistry>(kaynak);
         while (!istek.IsDone) yield return null;
-        var yerlesik = istek.Asset as NpcModelRegistry ?? YerlesikListe(kaynak);
+        var yerlesik = istek.Asset as NpcModelRegistry ?? BuiltInList(kaynak);
         sonuc(yerlesik != null ? yerlesik : null);
     }
 
     // The codec table is the engine's, shared by every world: registering once per process is enough.
-    private static readonly Lazy<bool> _kodlar = new(KodlariYaz);
+    private static readonly Lazy<bool> _codes = new(WriteCodes);
 
     /// <summary>Registers the bundle codec of the model lists (once per process).</summary>
-    internal static void KodlariKaydet() => _ = _kodlar.Value;
+    internal static void SaveCodes() => _ = _codes.Value;
 
-    private static bool KodlariYaz()
+    private static bool WriteCodes()
     {
         BundleComponents.Register<NpcModelRegistry>("NpcModelRegistry",
             (c, o, ctx) =>
             {
-                o["entries"] = Girdiler(c.entries, ctx);
-                o["npcEntries"] = Girdiler(c.npcEntries, ctx);
+                o["entries"] = Inputs(c.entries, ctx);
+                o["npcEntries"] = Inputs(c.npcEntries, ctx);
                 if (c.fallbackMobModel != null) o["fallback"] = ctx.Reference(c.fallbackMobModel);
             },
             (c, o, ctx) =>
             {
-                c.entries = Girdiler(o["entries"], ctx);
-                c.npcEntries = Girdiler(o["npcEntries"], ctx);
+                c.entries = Inputs(o["entries"], ctx);
+                c.npcEntries = Inputs(o["npcEntries"], ctx);
                 c.fallbackMobModel = ctx.Resolve<GameObject>(o["fallback"]);
                 c.BuildLookup();
             });
@@ -288,7 +288,7 @@ public static class MobRegistry
         return true;
     }
 
-    private static NpcModelRegistry? YerlesikListe(string yol)
+    private static NpcModelRegistry? BuiltInList(string yol)
     {
         var r = Resources.Load<NpcModelRegistry>(yol);
         if (r != null) return r;
@@ -297,13 +297,13 @@ public static class MobRegistry
         return c != null ? c : null;
     }
 
-    private static int OrtakSayisi() => Ortak is { } o ? o.entries.Count : 0;
+    private static int SharedCount() => Ortak is { } o ? o.entries.Count : 0;
 
-    private static void YokUyarisi(int zoneId) =>
+    private static void MissingWarning(int zoneId) =>
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MobRegistry] zone {0} icin NpcReg/Zone_{1}.asset YOK ", zoneId, zoneId)
             + "— yalniz ORTAK liste kullanilacak.");
 
-    private static JsonArray Girdiler(List<NpcModelRegistry.NpcEntry> list, BundleWriteContext ctx)
+    private static JsonArray Inputs(List<NpcModelRegistry.NpcEntry> list, BundleWriteContext ctx)
     {
         var a = new JsonArray();
         foreach (var e in list)
@@ -315,7 +315,7 @@ public static class MobRegistry
         return a;
     }
 
-    private static List<NpcModelRegistry.NpcEntry> Girdiler(JsonNode? node, BundleReadContext ctx)
+    private static List<NpcModelRegistry.NpcEntry> Inputs(JsonNode? node, BundleReadContext ctx)
     {
         var list = new List<NpcModelRegistry.NpcEntry>();
         if (node is not JsonArray a) return list;

@@ -16,27 +16,27 @@ public sealed partial class PatchIndirici
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(ilerle);
         ArgumentNullException.ThrowIfNull(sonuc);
-        string? hedef = HedefYolu(ad);
+        string? hedef = TargetPath(ad);
         if (hedef is null)
         {
             Log.Warning(TAG + "gecersiz dosya adi reddedildi: " + ad);
             yield break;
         }
-        string gecici = hedef + GECICI_EK;
+        string gecici = hedef + TEMPORARY_EXTRA;
         Sil(gecici);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "indiriliyor: {0} ({1:F1} MB) deneme {2}", ad, boyut / MIB, deneme));
 
         using var istek = WebRequest.Get(url);
         istek.DownloadPath = gecici;
         // Never more than the manifest declared: a longer body is cut there and refused.
-        istek.MaxBodyBytes = boyut >= 1 ? boyut : BOYUTSUZ_SINIR;
+        istek.MaxBodyBytes = boyut >= 1 ? boyut : UNSIZED_LIMIT;
         istek.Send();
         long alinan = 0;
         float durgun = 0f;
         float gecen = 0f;
         float pencere = 0f;
         long pencereBasi = 0;
-        float sure = SureSiniri(boyut);
+        float sure = DurationLimit(boyut);
         while (!istek.IsDone)
         {
             float dt = Time.UnscaledDeltaTime;
@@ -57,22 +57,22 @@ public sealed partial class PatchIndirici
                 alinan = n;
                 durgun = 0f;
             }
-            if (pencere >= HIZ_PENCERESI)
+            if (pencere >= SPEED_WINDOW)
             {
                 // A trickle that never stalls still has to keep the least rate (or finish what is left).
-                long gereken = (long)(EN_AZ_HIZ * pencere);
+                long gereken = (long)(MIN_SPEED * pencere);
                 if (boyut >= 1) gereken = Math.Min(gereken, boyut - pencereBasi);
                 if (alinan - pencereBasi < gereken)
                 {
                     Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} cok yavas iniyor ({1:F0} B/sn, en az {2:F0}) — kesildi",
-                        ad, (alinan - pencereBasi) / pencere, EN_AZ_HIZ));
+                        ad, (alinan - pencereBasi) / pencere, MIN_SPEED));
                     istek.Abort();
                     break;
                 }
                 pencere = 0f;
                 pencereBasi = alinan;
             }
-            if (SureDoldu())
+            if (Expired())
             {
                 istek.Abort();
                 break;
@@ -132,11 +132,11 @@ public sealed partial class PatchIndirici
     }
 
     /// <summary>The longest a file may take: a fixed allowance plus its declared size at the least rate.</summary>
-    public static float SureSiniri(long boyut) =>
-        SURE_PAYI + (float)((boyut >= 1 ? boyut : BOYUTSUZ_SINIR) / (double)EN_AZ_HIZ);
+    public static float DurationLimit(long boyut) =>
+        DURATION_MARGIN + (float)((boyut >= 1 ? boyut : UNSIZED_LIMIT) / (double)MIN_SPEED);
 
     /// <summary>Free bytes where the data folder lies; unknown counts as enough (the write then reports its own failure).</summary>
-    public static long BosYer()
+    public static long EmptyPlace()
     {
         try
         {

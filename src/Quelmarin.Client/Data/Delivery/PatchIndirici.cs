@@ -20,28 +20,28 @@ public sealed partial class PatchIndirici : Behaviour
     public const int DENEME = 3;
     public const float DURGUN_SANIYE = 30.0f;
     public const string DURUM_DOSYASI = "patch_durum.json";
-    public const string GEREKLI_DOSYA = "patch_gerekli.txt";
-    public const string GECICI_EK = ".patchtmp";
+    public const string REQUIRED_FILE = "patch_gerekli.txt";
+    public const string TEMPORARY_EXTRA = ".patchtmp";
     public const string ITEM_CACHE = "qv_items.cache";
 
-    /// <summary>Least download rate (bytes per second) kept over each window of <see cref="HIZ_PENCERESI"/> seconds.</summary>
-    public const float EN_AZ_HIZ = 4096f;
-    public const float HIZ_PENCERESI = 30f;
+    /// <summary>Least download rate (bytes per second) kept over each window of <see cref="SPEED_WINDOW"/> seconds.</summary>
+    public const float MIN_SPEED = 4096f;
+    public const float SPEED_WINDOW = 30f;
 
     /// <summary>Seconds every file may take beyond its declared size at the least rate.</summary>
-    public const float SURE_PAYI = 120f;
+    public const float DURATION_MARGIN = 120f;
 
     // When the downloads of this run must end (real seconds since start-up): one deadline for the whole list, so files
     // that each stay within their own limit cannot together keep START shut.
-    private double _sonAn = double.MaxValue;
-    private bool _sureDolduYazildi;
+    private double _lastTime = double.MaxValue;
+    private bool _durationFullWritten;
 
     /// <summary>The most bytes of a manifest and of a version answer.</summary>
-    public const long MANIFEST_SINIRI = 8L * 1024 * 1024;
-    public const long SURUM_SINIRI = 64L * 1024;
+    public const long MANIFEST_LIMIT = 8L * 1024 * 1024;
+    public const long VERSION_LIMIT = 64L * 1024;
 
     /// <summary>The most bytes taken for a file whose size the manifest does not declare.</summary>
-    public const long BOYUTSUZ_SINIR = 512L * 1024 * 1024;
+    public const long UNSIZED_LIMIT = 512L * 1024 * 1024;
 
     private const string TAG = "[Patch] ";
     private const double MIB = 1048576.0;
@@ -81,10 +81,10 @@ public sealed partial class PatchIndirici : Behaviour
     }
 
     /// <summary>Files the last run could not install after all its tries (0 until a run lists files).</summary>
-    public static int BasarisizDosya
+    public static int FailedFile
     {
-        get => K.BasarisizDosya;
-        private set => K.BasarisizDosya = value;
+        get => K.FailedFile;
+        private set => K.FailedFile = value;
     }
 
     /// <summary>Set by the launcher once the player chose to close the game after an update.</summary>
@@ -97,7 +97,7 @@ public sealed partial class PatchIndirici : Behaviour
     public static string Platform => "android";
 
     /// <summary>The patcher behind the launcher's interface.</summary>
-    public static IPatchIndirici Baslatici { get; } = new PatchIndiriciKoprusu();
+    public static IPatchDownloader Starter { get; } = new PatchDownloaderBridge();
 
     /// <summary>The manifest used when the version answer names none (a setting).</summary>
     public static string VARSAYILAN_MANIFEST => ClientSettings.Current.PatchManifestUrl;
@@ -136,7 +136,7 @@ public sealed partial class PatchIndirici : Behaviour
         Durum = PatchDurumu.Baslamadi;
         Ilerleme = 0f;
         Mesaj = "";
-        BasarisizDosya = 0;
+        FailedFile = 0;
         if (S._inst != null) Destroy(S._inst.GameObject);
         S._inst = null;
     }
@@ -148,7 +148,7 @@ public sealed partial class PatchIndirici : Behaviour
         if (K._gerekli is null) return eksik;
         foreach (string ad in K._gerekli)
         {
-            string? yol = HedefYolu(ad);
+            string? yol = TargetPath(ad);
             if (yol is null || !File.Exists(yol)) eksik.Add(ad);
         }
         return eksik;
@@ -171,7 +171,7 @@ public sealed partial class PatchIndirici : Behaviour
     }
 
     /// <summary>The path of <paramref name="ad"/> in the data folder, or null when the name is not allowed or would leave the folder.</summary>
-    internal static string? HedefYolu(string ad)
+    internal static string? TargetPath(string ad)
     {
         if (!AdGecerli(ad)) return null;
         string klasor = Path.GetFullPath(Application.PersistentDataPath);
@@ -185,13 +185,13 @@ public sealed partial class PatchIndirici : Behaviour
     public static bool Guncel(string ad, string sha, long boyut, JsonObject durum)
     {
         ArgumentNullException.ThrowIfNull(durum);
-        string? yol = HedefYolu(ad);
+        string? yol = TargetPath(ad);
         if (yol is null || !File.Exists(yol)) return false;
         FileInfo bilgi;
         try
         {
             bilgi = new FileInfo(yol);
-            if (KayitTutuyor(durum[ad] as JsonObject, sha, bilgi.Length, bilgi.LastWriteTimeUtc.Ticks)) return true;
+            if (RecordHolding(durum[ad] as JsonObject, sha, bilgi.Length, bilgi.LastWriteTimeUtc.Ticks)) return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -216,7 +216,7 @@ public sealed partial class PatchIndirici : Behaviour
     /// <summary>The state record of the installed file: its manifest digest, length and last-write ticks (UTC).</summary>
     public static JsonObject Kayit(string ad, string sha)
     {
-        var bilgi = new FileInfo(HedefYolu(ad) ?? throw new ArgumentException("not a content file name: " + ad, nameof(ad)));
+        var bilgi = new FileInfo(TargetPath(ad) ?? throw new ArgumentException("not a content file name: " + ad, nameof(ad)));
         return new JsonObject
         {
             ["sha256"] = sha,
@@ -226,7 +226,7 @@ public sealed partial class PatchIndirici : Behaviour
     }
 
     // A name given twice fails the parse, not a later read of one value.
-    private static readonly JsonDocumentOptions Kati = new() { AllowDuplicateProperties = false };
+    private static readonly JsonDocumentOptions Solid = new() { AllowDuplicateProperties = false };
 
     public static JsonObject DurumOku()
     {
@@ -234,7 +234,7 @@ public sealed partial class PatchIndirici : Behaviour
         try
         {
             if (!File.Exists(yol)) return new JsonObject();
-            return JsonNode.Parse(File.ReadAllText(yol, Encoding.UTF8), documentOptions: Kati) as JsonObject
+            return JsonNode.Parse(File.ReadAllText(yol, Encoding.UTF8), documentOptions: Solid) as JsonObject
                 ?? throw new JsonException("bir JSON nesnesi degil");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -248,7 +248,7 @@ public sealed partial class PatchIndirici : Behaviour
     /// Forgets what the state file says of <paramref name="ad"/> after the file failed to open: the next patch then
     /// checks its digest and fetches it again instead of trusting its size and time.
     /// </summary>
-    public static void KaydiDusur(string ad)
+    public static void DropRecord(string ad)
     {
         JsonObject durum = DurumOku();
         if (!durum.Remove(ad)) return;
@@ -291,7 +291,7 @@ public sealed partial class PatchIndirici : Behaviour
     public IEnumerator Akis()
     {
         // Partial downloads of a run that was cut short (quit, kill, soft restart) are never resumed.
-        GeciciDosyalariSil();
+        DeleteTemporaryFiles();
         yield return GameDataCache.CopyBundledItems();
         yield return GerekliListeyiOku();
         Mesaj = "Güncellemeler kontrol ediliyor...";
@@ -303,7 +303,7 @@ public sealed partial class PatchIndirici : Behaviour
         using (var istek = WebRequest.Get(istekAdresi))
         {
             istek.TimeoutSeconds = 15;
-            istek.MaxBodyBytes = MANIFEST_SINIRI;
+            istek.MaxBodyBytes = MANIFEST_LIMIT;
             yield return istek.Send();
             if (!istek.IsSuccess)
             {
@@ -312,7 +312,7 @@ public sealed partial class PatchIndirici : Behaviour
             }
             try
             {
-                manifest = JsonNode.Parse(istek.Text, documentOptions: Kati) as JsonObject ?? throw new JsonException("bir JSON nesnesi degil");
+                manifest = JsonNode.Parse(istek.Text, documentOptions: Solid) as JsonObject ?? throw new JsonException("bir JSON nesnesi degil");
             }
             catch (Exception e) when (e is JsonException or ArgumentException)
             {
@@ -358,35 +358,35 @@ public sealed partial class PatchIndirici : Behaviour
         long biten = 0;
         int basarisiz = 0, zorunluBasarisiz = 0;
         float basla = (float)Time.RealtimeSinceStartup;
-        _sonAn = Time.RealtimeSinceStartup + ToplamSureSiniri(toplam);
+        _lastTime = Time.RealtimeSinceStartup + TotalDurationLimit(toplam);
         GenelIlerleme(surum, 0, toplam, basla);
         int yerYok = 0;
         foreach (var g in liste)
         {
-            if (SureDoldu())
+            if (Expired())
             {
                 basarisiz++;
-                if (g.Zorunlu) zorunluBasarisiz++;
+                if (g.Required) zorunluBasarisiz++;
                 biten += g.Boyut;
                 continue;
             }
-            long bos = BosYer();
+            long bos = EmptyPlace();
             if (g.Boyut > bos)
             {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + "{0} icin diskte yer yok ({1:F1} MB gerekli, {2:F1} MB bos) — indirilmedi", g.Ad, g.Boyut / MIB, bos / MIB));
                 yerYok++;
                 basarisiz++;
-                if (g.Zorunlu) zorunluBasarisiz++;
+                if (g.Required) zorunluBasarisiz++;
                 biten += g.Boyut;
                 continue;
             }
             bool ok = false;
-            for (int deneme = 1; deneme <= DENEME && !ok && !SureDoldu(); deneme++)
+            for (int deneme = 1; deneme <= DENEME && !ok && !Expired(); deneme++)
             {
                 string url = g.Uzak.StartsWith("http", StringComparison.OrdinalIgnoreCase) ? g.Uzak : taban + g.Uzak;
                 long bu = biten;
                 yield return Indir(url, g.Ad, g.Sha, g.Boyut, deneme, n => GenelIlerleme(surum, bu + n, toplam, basla), r => ok = r);
-                if (!ok && deneme < DENEME) yield return new WaitForSecondsRealtime((float)Math.Min(deneme * 2.0, Math.Max(0.0, _sonAn - Time.RealtimeSinceStartup)));
+                if (!ok && deneme < DENEME) yield return new WaitForSecondsRealtime((float)Math.Min(deneme * 2.0, Math.Max(0.0, _lastTime - Time.RealtimeSinceStartup)));
             }
             biten += g.Boyut;
             if (ok)
@@ -398,11 +398,11 @@ public sealed partial class PatchIndirici : Behaviour
             else
             {
                 basarisiz++;
-                if (g.Zorunlu) zorunluBasarisiz++;
+                if (g.Required) zorunluBasarisiz++;
             }
         }
 
-        BasarisizDosya = basarisiz;
+        FailedFile = basarisiz;
         if (basarisiz == 0)
         {
             YuklenenSurum = surum;
@@ -410,39 +410,39 @@ public sealed partial class PatchIndirici : Behaviour
         }
         else if (zorunluBasarisiz == 0)
         {
-            Bitir(PatchDurumu.Atlandi, string.Format(CultureInfo.InvariantCulture, "{0} dosya indirilemedi — mevcut veriyle devam", basarisiz) + YerNotu(yerYok) + SureNotu());
+            Bitir(PatchDurumu.Atlandi, string.Format(CultureInfo.InvariantCulture, "{0} dosya indirilemedi — mevcut veriyle devam", basarisiz) + PlaceNote(yerYok) + DurationNote());
         }
         else
         {
-            Bitir(PatchDurumu.Hata, string.Format(CultureInfo.InvariantCulture, "{0} harita dosyasi indirilemedi", zorunluBasarisiz) + YerNotu(yerYok) + SureNotu());
+            Bitir(PatchDurumu.Hata, string.Format(CultureInfo.InvariantCulture, "{0} harita dosyasi indirilemedi", zorunluBasarisiz) + PlaceNote(yerYok) + DurationNote());
         }
     }
 
     /// <summary>The longest the downloads of one run may take: a fixed allowance plus all declared sizes at the least rate.</summary>
-    public static double ToplamSureSiniri(long toplam) => SURE_PAYI + Math.Max(0L, toplam) / (double)EN_AZ_HIZ;
+    public static double TotalDurationLimit(long toplam) => DURATION_MARGIN + Math.Max(0L, toplam) / (double)MIN_SPEED;
 
     /// <summary>True once this run's deadline has passed; says so in the log the first time.</summary>
-    private bool SureDoldu()
+    private bool Expired()
     {
-        if (Time.RealtimeSinceStartup <= _sonAn) return false;
-        if (!_sureDolduYazildi)
+        if (Time.RealtimeSinceStartup <= _lastTime) return false;
+        if (!_durationFullWritten)
         {
-            _sureDolduYazildi = true;
+            _durationFullWritten = true;
             Log.Warning(TAG + "indirme suresi doldu — kalan dosyalar bu calismada indirilmeyecek");
         }
         return true;
     }
 
-    private string SureNotu() => _sureDolduYazildi ? " (indirme süresi doldu)" : "";
+    private string DurationNote() => _durationFullWritten ? " (indirme süresi doldu)" : "";
 
     /// <summary>Removes every partial download (".patchtmp") from the data folder; failures are ignored.</summary>
-    public static void GeciciDosyalariSil()
+    public static void DeleteTemporaryFiles()
     {
         try
         {
             string klasor = Path.GetFullPath(Application.PersistentDataPath);
             if (!Directory.Exists(klasor)) return;
-            foreach (string yol in Directory.EnumerateFiles(klasor, "*" + GECICI_EK)) Sil(yol);
+            foreach (string yol in Directory.EnumerateFiles(klasor, "*" + TEMPORARY_EXTRA)) Sil(yol);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -450,8 +450,8 @@ public sealed partial class PatchIndirici : Behaviour
         }
     }
 
-    private static string YerNotu(int yerYok) =>
-        yerYok == 0 ? "" : string.Format(CultureInfo.InvariantCulture, " ({0} dosya icin diskte yer yok)", yerYok);
+    private static string PlaceNote(int noPlace) =>
+        noPlace == 0 ? "" : string.Format(CultureInfo.InvariantCulture, " ({0} dosya icin diskte yer yok)", noPlace);
 
     /// <summary>Finds the manifest address: the version answer's "patch", else the default; "{p}" becomes the platform.</summary>
     public IEnumerator ManifestAdresi(Action<string> sonuc)
@@ -461,7 +461,7 @@ public sealed partial class PatchIndirici : Behaviour
         using (var istek = WebRequest.Get(Kaynaklar.ApiBase + "/api/version"))
         {
             istek.TimeoutSeconds = 6;
-            istek.MaxBodyBytes = SURUM_SINIRI;
+            istek.MaxBodyBytes = VERSION_LIMIT;
             yield return istek.Send();
             if (istek.IsSuccess)
             {
@@ -483,12 +483,12 @@ public sealed partial class PatchIndirici : Behaviour
     public IEnumerator GerekliListeyiOku()
     {
         K._gerekli = new List<string>();
-        string yol = Kaynaklar.PackagedFolder + "/" + GEREKLI_DOSYA;
+        string yol = Kaynaklar.PackagedFolder + "/" + REQUIRED_FILE;
         string? metin = null;
         if (yol.Contains("://", StringComparison.Ordinal))
         {
             using var istek = WebRequest.Get(yol);
-            istek.MaxBodyBytes = MANIFEST_SINIRI;
+            istek.MaxBodyBytes = MANIFEST_LIMIT;
             yield return istek.Send();
             if (istek.IsSuccess) metin = istek.Text;
         }
@@ -500,7 +500,7 @@ public sealed partial class PatchIndirici : Behaviour
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning(TAG + GEREKLI_DOSYA + " okunamadi: " + e.Message);
+                Log.Warning(TAG + REQUIRED_FILE + " okunamadi: " + e.Message);
             }
         }
         if (metin is not null)
@@ -529,7 +529,7 @@ public sealed partial class PatchIndirici : Behaviour
         {
             Varlik.Yenile();
         }
-        GeciciDosyalariSil();
+        DeleteTemporaryFiles();
         Durum = d;
         Mesaj = mesaj;
         Ilerleme = 1f;
@@ -542,7 +542,7 @@ public sealed partial class PatchIndirici : Behaviour
         toplam = 0;
         foreach (var eleman in dosyalar)
         {
-            var g = GirdiOku(eleman);
+            var g = ReadInput(eleman);
             if (g is null)
             {
                 Log.Warning(TAG + "gecersiz kayit atlandi: " + (eleman?.ToJsonString() ?? "null"));
@@ -560,9 +560,9 @@ public sealed partial class PatchIndirici : Behaviour
         return liste;
     }
 
-    private static Girdi? GirdiOku(JsonNode? eleman)
+    private static Girdi? ReadInput(JsonNode? element)
     {
-        if (eleman is not JsonObject o) return null;
+        if (element is not JsonObject o) return null;
         try
         {
             string? ad = Metin(o, "ad");
@@ -591,14 +591,14 @@ public sealed partial class PatchIndirici : Behaviour
         throw new FormatException(string.Format(CultureInfo.InvariantCulture, "'{0}' bir tamsayi degil: {1}", alan, n.ToJsonString()));
     }
 
-    private static bool KayitTutuyor(JsonObject? kayit, string sha, long uzunluk, long zaman)
+    private static bool RecordHolding(JsonObject? record, string sha, long length, long zaman)
     {
-        if (kayit is null) return false;
+        if (record is null) return false;
         try
         {
-            return kayit["sha256"] is JsonValue s && s.TryGetValue(out string? ks) && string.Equals(ks, sha, StringComparison.OrdinalIgnoreCase)
-                && kayit["boyut"] is JsonValue b && b.TryGetValue(out long kb) && kb == uzunluk
-                && kayit["zaman"] is JsonValue z && z.TryGetValue(out long kz) && kz == zaman;
+            return record["sha256"] is JsonValue s && s.TryGetValue(out string? ks) && string.Equals(ks, sha, StringComparison.OrdinalIgnoreCase)
+                && record["boyut"] is JsonValue b && b.TryGetValue(out long kb) && kb == length
+                && record["zaman"] is JsonValue z && z.TryGetValue(out long kz) && kz == zaman;
         }
         catch (InvalidOperationException)
         {
@@ -606,7 +606,7 @@ public sealed partial class PatchIndirici : Behaviour
         }
     }
 
-    private sealed record Girdi(string Ad, string Sha, long Boyut, int? KodSurumu, bool Zorunlu, string Uzak);
+    private sealed record Girdi(string Ad, string Sha, long Boyut, int? KodSurumu, bool Required, string Uzak);
 
     private static Kept K => SurvivingState<Kept>.Value;
 
@@ -619,7 +619,7 @@ public sealed partial class PatchIndirici : Behaviour
         public string Mesaj = "";
         public int YuklenenSurum = -1;
         public int IndirilenDosya;
-        public int BasarisizDosya;
+        public int FailedFile;
         public bool YenidenBaslatildi;
     }
 

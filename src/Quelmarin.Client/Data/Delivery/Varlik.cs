@@ -10,7 +10,7 @@ namespace Quelmarin.Client.Data.Delivery;
 public static class Varlik
 {
     /// <summary>Only assets below this folder of a "res_" bundle can be found by name.</summary>
-    public const string INDEKS_ONEKI = "assets/paketvarlik/res/";
+    public const string INDEX_PREFIX = "assets/paketvarlik/res/";
 
     public const string PAYLASILAN_PAKET = "mob_paylasilan.bundle";
 
@@ -30,7 +30,7 @@ public static class Varlik
     public static void Tara()
     {
         S._hazir = true;
-        MobRegistry.KodlariKaydet();
+        MobRegistry.SaveCodes();
         string klasor = Application.PersistentDataPath;
         string[] dosyalar;
         try
@@ -70,7 +70,7 @@ public static class Varlik
             if (paket is null)
             {
                 Log.Error(TAG + " paket ACILAMADI: " + ad);
-                PatchIndirici.KaydiDusur(ad);
+                PatchIndirici.DropRecord(ad);
                 continue;
             }
             S._acik[ad] = (paket, zaman);
@@ -89,8 +89,8 @@ public static class Varlik
             if (!ad.StartsWith("res_", StringComparison.Ordinal) || !paket.IsLoaded) continue;
             foreach (string tam in paket.GetAllAssetNames())
             {
-                if (!tam.StartsWith(INDEKS_ONEKI, StringComparison.Ordinal)) continue;
-                string anahtar = Anahtar(tam);
+                if (!tam.StartsWith(INDEX_PREFIX, StringComparison.Ordinal)) continue;
+                string anahtar = Key(tam);
                 if (!S._dizin.TryGetValue(anahtar, out var liste)) S._dizin[anahtar] = liste = new List<(AssetBundle, string)>();
                 liste.Add((paket, tam));
             }
@@ -175,9 +175,9 @@ public static class Varlik
     }
 
     /// <summary>The index key of a full asset name: the part below the prefix, without the extension of its last segment.</summary>
-    internal static string Anahtar(string tamAd)
+    internal static string Key(string fullName)
     {
-        string rest = tamAd.Length >= INDEKS_ONEKI.Length ? tamAd[INDEKS_ONEKI.Length..] : tamAd;
+        string rest = fullName.Length >= INDEX_PREFIX.Length ? fullName[INDEX_PREFIX.Length..] : fullName;
         int nokta = rest.LastIndexOf('.');
         return nokta > rest.LastIndexOf('/') ? rest[..nokta] : rest;
     }

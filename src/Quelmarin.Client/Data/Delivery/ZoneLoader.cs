@@ -9,16 +9,16 @@ namespace Quelmarin.Client.Data.Delivery;
 /// Moves the local player into another zone's scene: saves the inventory, covers the screen, makes the map bundle
 /// loadable, swaps the scene, frees memory, loads the zone's monster models, lands the player on the ground,
 /// rebuilds the NPC spawners, sends <c>ZoneReady</c> once and uncovers the screen. The zone counts as entered
-/// (<see cref="AktifZone"/>, <see cref="ZoneDegisti"/>) only once its scene is active; a change that loads no scene
+/// (<see cref="ActiveZone"/>, <see cref="ZoneChanged"/>) only once its scene is active; a change that loads no scene
 /// leaves the old zone in place. Owns the table from zone number to scene name. One live instance, kept across scenes.
 /// </summary>
 public sealed class ZoneLoader : Behaviour
 {
     private const string TAG = "[ZoneLoader] ";
-    private const float KAYIT_SN = 3f;
-    private const float TERRAIN_SN = 5f;
-    private const float NPC_SN = 8f;
-    private const float MOBSYNC_SN = 1.5f;
+    private const float RECORD_SECONDS = 3f;
+    private const float TERRAIN_SECONDS = 5f;
+    private const float NPC_SECONDS = 8f;
+    private const float MOBSYNC_SECONDS = 1.5f;
 
     private bool _calisiyor;
 
@@ -29,17 +29,17 @@ public sealed class ZoneLoader : Behaviour
     }
 
     /// <summary>The zone whose scene was last made active by a zone change; -1 before the first.</summary>
-    public static int AktifZone
+    public static int ActiveZone
     {
-        get => S.AktifZone;
-        private set => S.AktifZone = value;
+        get => S.ActiveZone;
+        private set => S.ActiveZone = value;
     }
 
     /// <summary>Raised with the zone number once the new zone's scene is active and the player has landed.</summary>
-    public static event Action<int>? ZoneDegisti
+    public static event Action<int>? ZoneChanged
     {
-        add => S.ZoneDegisti += value;
-        remove => S.ZoneDegisti -= value;
+        add => S.ZoneChanged += value;
+        remove => S.ZoneChanged -= value;
     }
 
     // The subsystems around the zone change (ZonePorts) may be absent and are then skipped.
@@ -109,7 +109,7 @@ public sealed class ZoneLoader : Behaviour
         bool tamam = false;
         try
         {
-            yield return Gecis(zoneId, scene, spawnX, spawnZ);
+            yield return Transition(zoneId, scene, spawnX, spawnZ);
             tamam = true;
         }
         finally
@@ -119,7 +119,7 @@ public sealed class ZoneLoader : Behaviour
             if (!tamam)
             {
                 MobRegistry.GecisBitti();
-                OrtuyuKapat();
+                CloseCover();
             }
         }
     }
@@ -163,7 +163,7 @@ public sealed class ZoneLoader : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    private IEnumerator Gecis(int zoneId, string scene, float spawnX, float spawnZ)
+    private IEnumerator Transition(int zoneId, string scene, float spawnX, float spawnZ)
     {
         var oyuncu = LocalPlayer();
         string bilgi = GameDataManager.Zones.TryGetValue(zoneId, out var zd) && !string.IsNullOrEmpty(zd.name) ? zd.name! : scene;
@@ -178,9 +178,9 @@ public sealed class ZoneLoader : Behaviour
             {
                 // The save runs on this kept object, so it finishes even when the change moves on without it.
                 bool bitti = false;
-                StartCoroutine(Sarmala(kayit, () => bitti = true));
+                StartCoroutine(Wrap(kayit, () => bitti = true));
                 double basla = Time.RealtimeSinceStartup;
-                while (!bitti && Time.RealtimeSinceStartup - basla < KAYIT_SN) yield return null;
+                while (!bitti && Time.RealtimeSinceStartup - basla < RECORD_SECONDS) yield return null;
                 if (!bitti) Log.Warning(TAG + "envanter kaydı 3sn'de bitmedi — geçiş beklemeden sürüyor");
             }
         }
@@ -214,11 +214,11 @@ public sealed class ZoneLoader : Behaviour
             // No new scene: the player stays in the zone it was in.
             Log.Error(TAG + "'" + scene + "' sahnesi yüklenemedi: " + (yukleme.Error ?? "etkin sahne " + SceneManager.ActiveScene));
             MobRegistry.GecisBitti();
-            OrtuyuKapat(ortu);
+            CloseCover(ortu);
             yield break;
         }
 
-        yield return Bosalt(zoneId, scene);
+        yield return Drain(zoneId, scene);
 
         var mobSaat = Stopwatch.StartNew();
         yield return MobRegistry.BolgeyiYukle(zoneId);
@@ -232,7 +232,7 @@ public sealed class ZoneLoader : Behaviour
 
         yield return WaitForEndOfFrame.Instance;
         double tBasla = Time.RealtimeSinceStartup;
-        while (Terrain.ActiveTerrain == null && Time.RealtimeSinceStartup - tBasla < TERRAIN_SN) yield return null;
+        while (Terrain.ActiveTerrain == null && Time.RealtimeSinceStartup - tBasla < TERRAIN_SECONDS) yield return null;
         if (Terrain.ActiveTerrain == null)
             Log.Warning(TAG + "Terrain 5sn'de gelmedi — konumlandırma terrain'siz yapılıyor (iniş sapabilir).");
 
@@ -245,7 +245,7 @@ public sealed class ZoneLoader : Behaviour
             Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "landing FINAL pos=({0:F2}, {1:F2}, {2:F2}) terrain={3}", p.X, p.Y, p.Z, t != null ? t.GameObject.Name : "YOK"));
         }
 
-        AktifZone = zoneId;
+        ActiveZone = zoneId;
         var kasaba = zoneId == 210 ? FOUNTAIN_POS
             : oyuncu is not null && oyuncu.GameObject != null ? oyuncu.GameObject.Transform.Position
             : new Vector3(spawnX, 0f, spawnZ);
@@ -258,7 +258,7 @@ public sealed class ZoneLoader : Behaviour
         {
             spawner.ReloadForZone(zoneId == 210 ? 21 : zoneId);
             double nBasla = Time.RealtimeSinceStartup;
-            while (!spawner.SpawnsReady && Time.RealtimeSinceStartup - nBasla < NPC_SN) yield return null;
+            while (!spawner.SpawnsReady && Time.RealtimeSinceStartup - nBasla < NPC_SECONDS) yield return null;
             npcHazir = spawner.SpawnsReady;
             if (!npcHazir) Log.Warning(TAG + "NPC kurulumu 8sn'de bitmedi — loading yine de açılıyor (oyuncu kilitli kalmasın).");
         }
@@ -273,17 +273,17 @@ public sealed class ZoneLoader : Behaviour
             if (session is not null)
             {
                 double mBasla = Time.RealtimeSinceStartup;
-                while (!(mobSync = session.MobSyncArrived) && Time.RealtimeSinceStartup - mBasla < MOBSYNC_SN) yield return null;
+                while (!(mobSync = session.MobSyncArrived) && Time.RealtimeSinceStartup - mBasla < MOBSYNC_SECONDS) yield return null;
             }
         }
 
-        OrtuyuKapat(ortu);
+        CloseCover(ortu);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Zone {0} HAZIR → ({1}, {2}) | npc={3} mobSync={4}",
             zoneId, spawnX, spawnZ, npcHazir ? "True" : "False", mobSync ? "True" : "False"));
     }
 
     /// <summary>Frees what the old zone held before the new zone's models load, logging the gain of each step.</summary>
-    private IEnumerator Bosalt(int zoneId, string scene)
+    private IEnumerator Drain(int zoneId, string scene)
     {
         long m0 = BellekIzleyici.MB(GC.GetTotalMemory(false));
         var t0 = Stopwatch.StartNew();
@@ -312,7 +312,7 @@ public sealed class ZoneLoader : Behaviour
         satir.Append(CultureInfo.InvariantCulture, $" | TOPLAM={a0 - c}MB");
         satir.Append(CultureInfo.InvariantCulture, $" | OSayakIzi {o0}MB -> {o1}MB");
         Log.Info(satir.ToString());
-        var (doku, mesh, materyal) = VarlikSayilari();
+        var (doku, mesh, materyal) = AssetCounts();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[BELLEK] bolge gecisi bosaltma: {0}MB -> {1}MB ", m0, c)
             + string.Format(CultureInfo.InvariantCulture, "(kazanc {0}MB, sure {1:F0} ms) ", m0 - c, t0.Elapsed.TotalMilliseconds)
             + string.Format(CultureInfo.InvariantCulture, "| doku={0} ", doku)
@@ -322,7 +322,7 @@ public sealed class ZoneLoader : Behaviour
     }
 
     /// <summary>Textures, meshes and materials in use by the renderers of the loaded scenes.</summary>
-    private static (int Doku, int Mesh, int Materyal) VarlikSayilari()
+    private static (int Doku, int Mesh, int Materyal) AssetCounts()
     {
         var meshler = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var materyaller = new HashSet<Material>(ReferenceEqualityComparer.Instance);
@@ -345,15 +345,15 @@ public sealed class ZoneLoader : Behaviour
         return (dokular.Count, meshler.Count, materyaller.Count);
     }
 
-    private void OrtuyuKapat(ILoadingCover? ortu = null)
+    private void CloseCover(ILoadingCover? cover = null)
     {
-        (ortu ?? Services.LoadingCover.Ensure())?.Hide();
+        (cover ?? Services.LoadingCover.Ensure())?.Hide();
         if (loadingOverlay != null) loadingOverlay.SetActive(false);
     }
 
     private static void SafeRaise(int zoneId)
     {
-        var h = S.ZoneDegisti;
+        var h = S.ZoneChanged;
         if (h is null) return;
         foreach (Action<int> d in h.GetInvocationList())
         {
@@ -368,15 +368,15 @@ public sealed class ZoneLoader : Behaviour
         }
     }
 
-    private static IEnumerator Sarmala(IEnumerator rutin, Action bitti)
+    private static IEnumerator Wrap(IEnumerator routine, Action done)
     {
         try
         {
-            yield return rutin;
+            yield return routine;
         }
         finally
         {
-            bitti();
+            done();
         }
     }
 
@@ -385,7 +385,7 @@ public sealed class ZoneLoader : Behaviour
     private sealed class State
     {
         public ZoneLoader? Instance;
-        public int AktifZone = -1;
-        public Action<int>? ZoneDegisti;
+        public int ActiveZone = -1;
+        public Action<int>? ZoneChanged;
     }
 }

@@ -101,7 +101,7 @@ public static class RewardDemoScene
         c.SetExpanded(true);
         c.OnGms([("GM_Deniz", true), ("GM_Kaan", false)]);
         c.ToggleSwitchPanel();
-        c.Kare();
+        c.Frame();
     }
 
     // The clan's premium as the clan feature will report it: two days left.

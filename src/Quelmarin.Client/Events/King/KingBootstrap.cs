@@ -261,7 +261,7 @@ public sealed class KingBootstrap : Behaviour
 
     private static IEnumerator Get(string url, Action<string> ok)
     {
-        using var request = new WebRequest(url, "GET") { TimeoutSeconds = KingSystem.TIME_OUT_SN };
+        using var request = new WebRequest(url, "GET") { TimeoutSeconds = KingSystem.TIME_OUT_SECONDS };
         if (Token.Length > 0) request.SetRequestHeader("Authorization", "Bearer " + Token);
         request.Send();
         while (!request.IsDone) yield return null;
@@ -270,7 +270,7 @@ public sealed class KingBootstrap : Behaviour
 
     private static IEnumerator Post(string url, byte[] body, Action<bool, string> done)
     {
-        using var request = new WebRequest(url, "POST") { Body = body, TimeoutSeconds = KingSystem.TIME_OUT_SN };
+        using var request = new WebRequest(url, "POST") { Body = body, TimeoutSeconds = KingSystem.TIME_OUT_SECONDS };
         request.SetRequestHeader("Content-Type", "application/json");
         if (Token.Length > 0) request.SetRequestHeader("Authorization", "Bearer " + Token);
         request.Send();

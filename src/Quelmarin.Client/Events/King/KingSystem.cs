@@ -14,7 +14,7 @@ namespace Quelmarin.Client.Events.King;
 /// </summary>
 public sealed class KingSystem : Behaviour, Items.INationalPoints
 {
-    public const double TIME_OUT_SN = 8;
+    public const double TIME_OUT_SECONDS = 8;
     private const string TAG = "[KingSystem]";
 
     /// <summary>One nation's king record as the server last sent it.</summary>
@@ -234,7 +234,7 @@ public sealed class KingSystem : Behaviour, Items.INationalPoints
     }
 
     private static WebRequest Request(string endpoint, string method) =>
-        new(KingWeb.BaseUrl + endpoint, method) { TimeoutSeconds = TIME_OUT_SN };
+        new(KingWeb.BaseUrl + endpoint, method) { TimeoutSeconds = TIME_OUT_SECONDS };
 
     private static string Token => WebAPIManager.Instance?.authToken ?? "";
 

@@ -320,7 +320,7 @@ public sealed class KingUI : Behaviour
 
     private static WebRequest Get(string endpoint, bool bearer)
     {
-        var request = new WebRequest(KingWeb.BaseUrl + endpoint, "GET") { TimeoutSeconds = KingSystem.TIME_OUT_SN };
+        var request = new WebRequest(KingWeb.BaseUrl + endpoint, "GET") { TimeoutSeconds = KingSystem.TIME_OUT_SECONDS };
         string token = WebAPIManager.Instance?.authToken ?? "";
         if (bearer || token.Length > 0) request.SetRequestHeader("Authorization", "Bearer " + token);
         return request;

@@ -19,26 +19,26 @@ public static class FxTemplates
     {
         [1001] = r => Vurus(r, FxPalette.Steel, 1f, kesik: 1),
         [1002] = r => Vurus(r, FxPalette.Steel, 1f, kesik: 2),
-        [1003] = r => Aura(r, FxPalette.Fire, 1.1f, sutun: false, dalga: true),
-        [1004] = r => Sersemletme(r, FxPalette.Holy),
+        [1003] = r => Aura(r, FxPalette.Fire, 1.1f, column: false, dalga: true),
+        [1004] = r => Stun(r, FxPalette.Holy),
         [1005] = r => Girdap(r, FxPalette.Steel, 3f),
         [1006] = r => Yagmur(r, FxPalette.Steel, FxArt.SHARD, 3.5f),
-        [1007] = r => Aura(r, FxPalette.Steel, 1f, sutun: true, dalga: false),
+        [1007] = r => Aura(r, FxPalette.Steel, 1f, column: true, dalga: false),
         [2001] = r => Dokum(r, FxPalette.Steel, 0.6f),
-        [2002] = r => Mermi(r, FxPalette.Steel, ok: true),
+        [2002] = r => Projectile(r, FxPalette.Steel, ok: true),
         [2003] = r => Gizlenme(r, FxPalette.Dark),
         [2004] = r => Vurus(r, FxPalette.Holy, 1.1f, kesik: 0),
         [2005] = r => Yagmur(r, FxPalette.Steel, FxArt.SHARD, 3f),
         [2006] = r => Vurus(r, FxPalette.Holy, 1.5f, kesik: 0),
         [3001] = r => Dokum(r, FxPalette.Fire, 1f),
-        [3002] = r => Mermi(r, FxPalette.Fire, ok: false),
-        [3004] = r => Mermi(r, FxPalette.Ice, ok: true),
+        [3002] = r => Projectile(r, FxPalette.Fire, ok: false),
+        [3004] = r => Projectile(r, FxPalette.Ice, ok: true),
         [3005] = r => Yildirim(r, FxPalette.Lightning),
         [3006] = r => Yagmur(r, FxPalette.Fire, FxArt.GLOW, 4f),
         [3007] = r => Yagmur(r, FxPalette.Ice, FxArt.SHARD, 4f),
-        [4001] = r => Aura(r, FxPalette.Heal, 1f, sutun: true, dalga: false),
-        [4002] = r => Aura(r, FxPalette.Holy, 1.2f, sutun: true, dalga: true),
-        [4003] = r => Aura(r, FxPalette.Heal, 0.8f, sutun: false, dalga: false),
+        [4001] = r => Aura(r, FxPalette.Heal, 1f, column: true, dalga: false),
+        [4002] = r => Aura(r, FxPalette.Holy, 1.2f, column: true, dalga: true),
+        [4003] = r => Aura(r, FxPalette.Heal, 0.8f, column: false, dalga: false),
         [4004] = r => Alan(r, FxPalette.Heal, 4f),
         [4005] = r => Yildirim(r, FxPalette.Holy),
         [10002] = r => Vurus(r, FxPalette.Blood, 0.8f, kesik: 0),
@@ -46,12 +46,12 @@ public static class FxTemplates
         [10032] = r => Vurus(r, FxPalette.Ice, 0.9f, kesik: 0),
         [10033] = r => Vurus(r, FxPalette.Lightning, 0.9f, kesik: 0),
         [10034] = r => Vurus(r, FxPalette.Poison, 0.9f, kesik: 0),
-        [10046] = r => Aura(r, FxPalette.Rivav, 1f, sutun: true, dalga: false),
-        [10047] = r => Aura(r, FxPalette.VaZiror, 1f, sutun: true, dalga: false),
+        [10046] = r => Aura(r, FxPalette.Rivav, 1f, column: true, dalga: false),
+        [10047] = r => Aura(r, FxPalette.VaZiror, 1f, column: true, dalga: false),
         [10100] = r => Alan(r, FxPalette.Smoke, 3f),
         [10101] = r => Alan(r, FxPalette.Holy, 3f),
-        [30301] = r => Aura(r, FxPalette.Dark, 1f, sutun: true, dalga: false),
-        [30303] = r => Aura(r, FxPalette.Holy, 1.2f, sutun: true, dalga: true),
+        [30301] = r => Aura(r, FxPalette.Dark, 1f, column: true, dalga: false),
+        [30303] = r => Aura(r, FxPalette.Holy, 1.2f, column: true, dalga: true),
     };
 
     /// <summary>The range fallbacks by the manager's field name.</summary>
@@ -60,8 +60,8 @@ public static class FxTemplates
         ["fire"] = r => Vurus(r, FxPalette.Fire, 1f, kesik: 0),
         ["ice"] = r => Vurus(r, FxPalette.Ice, 1f, kesik: 0),
         ["lightning"] = r => Yildirim(r, FxPalette.Lightning),
-        ["warp"] = r => Aura(r, FxPalette.Warp, 1f, sutun: true, dalga: false),
-        ["heal"] = r => Aura(r, FxPalette.Heal, 1f, sutun: true, dalga: false),
+        ["warp"] = r => Aura(r, FxPalette.Warp, 1f, column: true, dalga: false),
+        ["heal"] = r => Aura(r, FxPalette.Heal, 1f, column: true, dalga: false),
         ["dark"] = r => Vurus(r, FxPalette.Dark, 1f, kesik: 0),
         ["generic"] = r => Vurus(r, FxPalette.Steel, 1f, kesik: 0),
     };
@@ -104,7 +104,7 @@ public static class FxTemplates
     }
 
     /// <summary>Power rising around the caster: a rune turning on the ground, rising motes, a glow and a pillar or a wave.</summary>
-    public static void Aura(GameObject root, FxPalette pal, float s, bool sutun, bool dalga)
+    public static void Aura(GameObject root, FxPalette pal, float s, bool column, bool dalga)
     {
         var rune = FxRecipe.Board(root, "Buyu", FxRecipe.Art(FxArt.RUNE, pal), 2.4f * s, 1.0f, 0.15f, 0.5f);
         rune.rotVelY = 1.1f;
@@ -127,7 +127,7 @@ public static class FxTemplates
             p.fadeOut = 0.35f;
         });
         FxRecipe.Billboard(root, "Parlama", FxRecipe.Art(FxArt.GLOW, pal), 1.9f * s, 0.35f, 0.1f, 0.45f, at: new Vector3(0f, 1f, 0f), radius: 0.6f * s);
-        if (sutun)
+        if (column)
         {
             var pillar = FxRecipe.Pillar(root, "Sutun", FxRecipe.Art(FxArt.COLUMN, pal), pal.Mid, 0.7f * s, 2.6f * s, 0.6f, 0.15f, 0.45f);
             pillar.scaleVel = new Vector3(0.25f, 0.3f, 0.25f);
@@ -142,7 +142,7 @@ public static class FxTemplates
     }
 
     /// <summary>A stun: an impact and a small turning ring of stars over the head.</summary>
-    public static void Sersemletme(GameObject root, FxPalette pal)
+    public static void Stun(GameObject root, FxPalette pal)
     {
         Vurus(root, FxPalette.Steel, 1f, kesik: 0);
         for (int i = 0; i < 4; i++)
@@ -272,7 +272,7 @@ public static class FxTemplates
     }
 
     /// <summary>A projectile: an arrow or shard body (its "_MESH" layer) or a ball of fire, a glowing core and a trail.</summary>
-    public static void Mermi(GameObject root, FxPalette pal, bool ok)
+    public static void Projectile(GameObject root, FxPalette pal, bool ok)
     {
         if (ok)
         {

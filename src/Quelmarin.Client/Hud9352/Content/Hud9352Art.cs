@@ -9,15 +9,15 @@ namespace Quelmarin.Client.Hud9352.Content;
 public static class Hud9352Art
 {
     public const string MENU_BAND = "UI9352/MenuBtn/menu_band";
-    public const string MENU_GOVDE = "UI9352/MenuBtn/menu_govde";
+    public const string MENU_BODY = "UI9352/MenuBtn/menu_govde";
     public const string MENU_BTN = "UI9352/MenuBtn/eski_btn";
-    public const string FAN_KILIC = "UI9352/Fan/fan_attack_9352";
+    public const string FAN_SWORD = "UI9352/Fan/fan_attack_9352";
     public const string FAN_KURT = "UI9352/Fan/fan_target_mob_9352";
-    public const string FAN_KASK = "UI9352/Fan/fan_target_player_9352";
+    public const string FAN_HELMET = "UI9352/Fan/fan_target_player_9352";
     public const string CERCEVE = "UI9352/Hud/cerceve";
-    public const string DUGME = "UI9352/Hud/dugme";
-    public const string DUGME_BASILI = "UI9352/Hud/dugme_basili";
-    public const string CUBUK = "UI9352/Hud/cubuk";
+    public const string BUTTON = "UI9352/Hud/dugme";
+    public const string BUTTON_HELD = "UI9352/Hud/dugme_basili";
+    public const string BAR = "UI9352/Hud/cubuk";
 
     private static readonly Color Wood = new(0.2f, 0.13f, 0.08f, 0.96f);
     private static readonly Color WoodDeep = new(0.11f, 0.07f, 0.045f, 0.98f);
@@ -32,9 +32,9 @@ public static class Hud9352Art
             p.RoundRing(0f, 0f, 64f, 64f, 10f, 3f, Brass);
             p.RoundRing(4f, 4f, 56f, 56f, 7f, 1f, BrassDark);
         })),
-        (DUGME, () => Make(DUGME, 64, 64, 16f, p => Button(p, pressed: false))),
-        (DUGME_BASILI, () => Make(DUGME_BASILI, 64, 64, 16f, p => Button(p, pressed: true))),
-        (CUBUK, () => Make(CUBUK, 32, 16, 6f, p =>
+        (BUTTON, () => Make(BUTTON, 64, 64, 16f, p => Button(p, pressed: false))),
+        (BUTTON_HELD, () => Make(BUTTON_HELD, 64, 64, 16f, p => Button(p, pressed: true))),
+        (BAR, () => Make(BAR, 32, 16, 6f, p =>
         {
             p.RoundRect(0f, 0f, 32f, 16f, 5f, new Color(0.05f, 0.035f, 0.03f, 1f), new Color(0.12f, 0.08f, 0.05f, 1f));
             p.RoundRing(0f, 0f, 32f, 16f, 5f, 1.5f, BrassDark);
@@ -48,7 +48,7 @@ public static class Hud9352Art
             p.Disc(170f, 30f, 11f, new Color(0.95f, 0.8f, 0.48f, 1f));
             p.Disc(170f, 30f, 7f, new Color(0.55f, 0.16f, 0.1f, 1f));
         })),
-        (MENU_GOVDE, () => Make(MENU_GOVDE, 64, 64, 16f, p =>
+        (MENU_BODY, () => Make(MENU_BODY, 64, 64, 16f, p =>
         {
             p.RoundRect(0f, 0f, 64f, 64f, 4f, new Color(0.09f, 0.075f, 0.07f, 0.96f), new Color(0.05f, 0.04f, 0.04f, 0.96f));
             p.RoundRing(0f, 0f, 64f, 64f, 4f, 2f, BrassDark);
@@ -59,7 +59,7 @@ public static class Hud9352Art
             p.RoundRing(0f, 0f, 96f, 40f, 8f, 2f, Brass);
             p.InnerGlow(2f, 2f, 92f, 36f, 6f, 8f, new Color(1f, 0.85f, 0.5f, 0.18f));
         })),
-        (FAN_KILIC, () => Make(FAN_KILIC, 96, 96, 0f, p =>
+        (FAN_SWORD, () => Make(FAN_SWORD, 96, 96, 0f, p =>
         {
             Ring(p);
             p.Line(30f, 24f, 68f, 72f, 8f, new Color(0.9f, 0.92f, 0.95f, 1f));
@@ -75,7 +75,7 @@ public static class Hud9352Art
             p.Disc(40f, 48f, 3.5f, new Color(1f, 0.3f, 0.15f, 1f));
             p.Disc(56f, 48f, 3.5f, new Color(1f, 0.3f, 0.15f, 1f));
         })),
-        (FAN_KASK, () => Make(FAN_KASK, 96, 96, 0f, p =>
+        (FAN_HELMET, () => Make(FAN_HELMET, 96, 96, 0f, p =>
         {
             Ring(p);
             p.RoundRect(28f, 24f, 40f, 46f, 16f, new Color(0.78f, 0.8f, 0.84f, 1f), new Color(0.48f, 0.5f, 0.54f, 1f));

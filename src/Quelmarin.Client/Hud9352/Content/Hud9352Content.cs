@@ -13,14 +13,14 @@ public static class Hud9352Content
     public const string CAN_BARI = "UI9352/HUD9352_CanBari";
     public const string INFORMATION = "UI9352/HUD9352_Information";
     public const string ALT_BAR = "UI9352/HUD9352_AltBar";
-    public const float DUGME = 40f;
-    public const float DUGME_BOY = 34f;
+    public const float BUTTON = 40f;
+    public const float BUTTON_HEIGHT = 34f;
     public const float ARA = 3f;
 
     private static readonly Color Ink = new(0.98f, 0.94f, 0.84f, 1f);
 
     /// <summary>The bottom bar's buttons left to right with their labels; the sit and stand-up pair share a place.</summary>
-    public static IReadOnlyList<(string Name, string Label)> AltBarDugmeleri { get; } =
+    public static IReadOnlyList<(string Name, string Label)> BottomBarButtons { get; } =
     [
         ("btn_07", "Kasaba"), ("btn_06", "Çanta"), ("btn_05", "Karakter"), ("btn_04", "Yetenek"), ("btn_03", "Takas"),
         ("btn_02", "Harita"), ("btn_01", "Otur"), ("btn_00", "Kalk"), ("btn_question_rivav", ""), ("btn_question_vaziror", ""),
@@ -35,7 +35,7 @@ public static class Hud9352Content
     {
         var p = new ResourceProvider();
         foreach (var (path, make) in Hud9352Art.All) p.Add(path, make);
-        p.AddTemplate(CAN_BARI, CanBari);
+        p.AddTemplate(CAN_BARI, HealthBar);
         p.AddTemplate(INFORMATION, Information);
         p.AddTemplate(ALT_BAR, AltBar);
         return p;
@@ -64,13 +64,13 @@ public static class Hud9352Content
     {
         var tl = new Vector2(0f, 1f);
         var rt = HudParca.Rect(name, parent, tl, tl, pos, size);
-        if (back) Framed(rt, Hud9352Art.CUBUK, Color.White);
+        if (back) Framed(rt, Hud9352Art.BAR, Color.White);
         var img = HudParca.Fill("Dolgu", rt, fill);
         img.FillAmount = 1f;
         return rt;
     }
 
-    private static GameObject CanBari()
+    private static GameObject HealthBar()
     {
         var tl = new Vector2(0f, 1f);
         // The lower part is left free for the info line the binder puts under the bars.
@@ -78,7 +78,7 @@ public static class Hud9352Content
         // Taps on the frames of the status corner and the message box reach the world, as on the modern pieces.
         Framed(HudParca.Rect("Cerceve", root, tl, tl, Vector2.Zero, new Vector2(400f, 70f)), Hud9352Art.CERCEVE, Color.White);
         var face = HudParca.Rect("Portre", root, tl, tl, new Vector2(6f, -5f), new Vector2(60f, 60f));
-        Framed(face, Hud9352Art.DUGME, Color.White);
+        Framed(face, Hud9352Art.BUTTON, Color.White);
         Label(HudParca.Stretch("text_level", face), "1", 22f, new Color(1f, 0.86f, 0.5f, 1f), TextAnchor.MiddleCenter, bold: true);
         Label(HudParca.Rect("text_id", root, tl, tl, new Vector2(76f, -3f), new Vector2(130f, 20f)), "", 15f, Ink, bold: true);
         Label(HudParca.Rect("text_zoneid", root, tl, tl, new Vector2(208f, -3f), new Vector2(100f, 20f)), "", 13f, new Color(0.8f, 0.76f, 0.62f, 1f));
@@ -86,7 +86,7 @@ public static class Hud9352Content
         // The HP layers share one place: lasting beneath, then the drop, the slow trail and the fill on top.
         var hpPos = new Vector2(76f, -24f);
         var hpSize = new Vector2(226f, 20f);
-        Framed(HudParca.Rect("HpZemin", root, tl, tl, hpPos, hpSize), Hud9352Art.CUBUK, Color.White);
+        Framed(HudParca.Rect("HpZemin", root, tl, tl, hpPos, hpSize), Hud9352Art.BAR, Color.White);
         Bar("Progress_HP_lasting", root, hpPos, hpSize, new Color(0.32f, 0.05f, 0.04f, 1f), back: false);
         Bar("Progress_HP_drop", root, hpPos, hpSize, new Color(1f, 0.93f, 0.78f, 1f), back: false);
         Bar("Progress_HP_slow", root, hpPos, hpSize, new Color(0.96f, 0.56f, 0.18f, 1f), back: false);
@@ -119,14 +119,14 @@ public static class Hud9352Content
         var scroll = HudParca.Rect("scroll", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-15f, 14f), new Vector2(22f, 22f));
         Arrow("btn_scroll_Down", scroll, new Vector2(0.5f, 0.5f), Vector2.Zero, "▼");
         var hide = HudParca.Rect("btn_hide", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-6f, -4f), new Vector2(22f, 22f));
-        HudParca.Image(hide, Color.White, raycast: true).Sprite = Resources.Load<Sprite>(Social.Chat.KlasikSohbetSablonu.GIZLE_2);
+        HudParca.Image(hide, Color.White, raycast: true).Sprite = Resources.Load<Sprite>(Social.Chat.ClassicChatTemplate.HIDE_2);
         return top.GameObject;
     }
 
     private static void Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string glyph)
     {
         var rt = HudParca.Rect(name, parent, anchor, new Vector2(0.5f, 0.5f), pos, new Vector2(22f, 22f));
-        var img = Framed(rt, Hud9352Art.DUGME, Color.White, raycast: true);
+        var img = Framed(rt, Hud9352Art.BUTTON, Color.White, raycast: true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         Label(HudParca.Stretch("Label", rt), glyph, 13f, Ink, TextAnchor.MiddleCenter);
@@ -134,8 +134,8 @@ public static class Hud9352Content
 
     private static GameObject AltBar()
     {
-        int shown = AltBarDugmeleri.Count - 5; // one of sit/stand, one question button and the three hidden ones
-        float w = shown * DUGME + (shown - 1) * ARA + 16f;
+        int shown = BottomBarButtons.Count - 5; // one of sit/stand, one question button and the three hidden ones
+        float w = shown * BUTTON + (shown - 1) * ARA + 16f;
         var bottom = new Vector2(0.5f, 0f);
         // Low enough for the information box, which sits 48 units above the screen's bottom.
         var root = HudParca.Rect("HUD9352_AltBar", null, bottom, bottom, Vector2.Zero, new Vector2(w, 48f));
@@ -146,12 +146,12 @@ public static class Hud9352Content
         var tl = new Vector2(0f, 1f);
         Label(HudParca.Rect("str_exp", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-6f, -1f), new Vector2(62f, 11f)), "", 10f, Ink, TextAnchor.MiddleRight, bold: true);
 
-        Sprite? normal = Resources.Load<Sprite>(Hud9352Art.DUGME), pressed = Resources.Load<Sprite>(Hud9352Art.DUGME_BASILI);
-        float x = -w / 2f + 8f + DUGME / 2f;
+        Sprite? normal = Resources.Load<Sprite>(Hud9352Art.BUTTON), pressed = Resources.Load<Sprite>(Hud9352Art.BUTTON_HELD);
+        float x = -w / 2f + 8f + BUTTON / 2f;
         float y = -6f;
-        foreach (var (name, label) in AltBarDugmeleri)
+        foreach (var (name, label) in BottomBarButtons)
         {
-            var rt = HudParca.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(DUGME, DUGME_BOY));
+            var rt = HudParca.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(BUTTON, BUTTON_HEIGHT));
             var img = HudParca.Image(rt, Color.White, raycast: true);
             img.Sprite = normal;
             img.Type = ImageType.Sliced;
@@ -161,7 +161,7 @@ public static class Hud9352Content
             b.SpriteState = new SpriteState(Pressed: pressed);
             if (label.Length > 0) Label(HudParca.Stretch("Label", rt, 1f, 2f, 1f, 2f), label, 10f, Ink, TextAnchor.MiddleCenter, bold: true);
             // The sit/stand pair and the two nations' question buttons take one place each.
-            if (name is not ("btn_01" or "btn_question_rivav") && !name.StartsWith("btn_seed", StringComparison.Ordinal) && name != "btn_change") x += DUGME + ARA;
+            if (name is not ("btn_01" or "btn_question_rivav") && !name.StartsWith("btn_seed", StringComparison.Ordinal) && name != "btn_change") x += BUTTON + ARA;
         }
         return root.GameObject;
     }

@@ -97,7 +97,7 @@ public sealed partial class ExchangeUI : Behaviour
         ExchangeContent.Register();
         WorldServices.Register<IExchangeWindow>(Port);
         SessionRecords.Register<SessionCalls.ExchangeResult>(static r => Instance?.OnResult(r.Code, r.RewardItemId, r.RewardCount, r.EffectType));
-        SessionRecords.Register<SessionCalls.ExchangeEnvanterDegisti>(static _ => Instance?.EnvanterDegisti());
+        SessionRecords.Register<SessionCalls.ExchangeInventoryChanged>(static _ => Instance?.EnvanterDegisti());
     }
 
     private static readonly ExchangePort Port = new();

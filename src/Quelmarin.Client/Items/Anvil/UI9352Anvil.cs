@@ -10,9 +10,9 @@ namespace Quelmarin.Client.Items.Anvil;
 /// </summary>
 public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
 {
-    public const int KARE = 19;
-    public const string DURUM = "DurumYazisi9352";
-    private const string ATAG = "[9352anvil] ";
+    public const int FRAME = 19;
+    public const string STATE = "DurumYazisi9352";
+    private const string ATTACK = "[9352anvil] ";
 
     public UpgradeWindow? _ui;
 
@@ -30,7 +30,7 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
         int bag = 0;
         for (int i = 0; i < ui.bagSlots.Length; i++)
         {
-            ui.bagSlots[i] = Yuva("a_slot_" + N(i), uyar: false);
+            ui.bagSlots[i] = Slot("a_slot_" + N(i), warn: false);
             if (ui.bagSlots[i].button != null) bag++;
             if (Yazi("s_count_" + N(i)) is { } count)
             {
@@ -43,14 +43,14 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
         int req = 0;
         for (int i = 0; i < ui.reqSlots.Length; i++)
         {
-            ui.reqSlots[i] = Yuva("a_m_" + N(i), uyar: false);
+            ui.reqSlots[i] = Slot("a_m_" + N(i), warn: false);
             if (ui.reqSlots[i].button != null) req++;
         }
-        ui.originSlot = Yuva("a_upgrade", uyar: true);
-        ui.resultSlot = Yuva("a_result", uyar: true);
+        ui.originSlot = Slot("a_upgrade", warn: true);
+        ui.resultSlot = Slot("a_result", warn: true);
 
-        (Sprite[] success, Image? first) = Kareler("img_s_load_");
-        (Sprite[] fail, _) = Kareler("img_f_load_");
+        (Sprite[] success, Image? first) = Frames("img_s_load_");
+        (Sprite[] fail, _) = Frames("img_f_load_");
         ui.successFrames = success;
         ui.failFrames = fail;
         if (first != null) ui.animImage = first;
@@ -64,14 +64,14 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
         ui.cancelBtn = Dugme("btn_cancel");
         ui.closeBtn = Dugme("btn_close");
         UI9352Yardim.KapatmaDugmesiniBuyut(ui.closeBtn);
-        foreach (Button? b in new[] { ui.okBtn, ui.cancelBtn, ui.closeBtn }) DugmeyiDevral(b);
+        foreach (Button? b in new[] { ui.okBtn, ui.cancelBtn, ui.closeBtn }) TakeOverButton(b);
         DugmeyiTakimiylaGizle("btn_conversation", 4f);
 
-        KurulumuCalistir(ui, nameof(UpgradeWindow.Kur), "yuvalar");
-        OnizlemeKur();
+        RunSetup(ui, nameof(UpgradeWindow.Kur), "yuvalar");
+        BuildPreview();
 
         HideBehind(ui.GameObject);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, ATAG + "bagli — canta {0}/28, gereksinim {1}/9, ", bag, req)
+        Log.Info(string.Format(CultureInfo.InvariantCulture, ATTACK + "bagli — canta {0}/28, gereksinim {1}/9, ", bag, req)
             + string.Format(CultureInfo.InvariantCulture, "basari kare {0}, yanma kare {1}, ", success.Length, fail.Length)
             + string.Format(CultureInfo.InvariantCulture, "origin={0} sonuc={1}", ui.originSlot.button != null, ui.resultSlot.button != null));
     }
@@ -84,7 +84,7 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    private UpgradeWindow.SlotRefs Yuva(string ad, bool uyar)
+    private UpgradeWindow.SlotRefs Slot(string ad, bool warn)
     {
         var slot = new UpgradeWindow.SlotRefs();
         if (Bul(ad)?.Transform is RectTransform area)
@@ -92,36 +92,36 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
             slot.button = YuvaKur(area, out Image icon);
             slot.icon = icon;
         }
-        else if (uyar)
+        else if (warn)
         {
-            Log.Warning(ATAG + "'" + ad + "' yok.");
+            Log.Warning(ATTACK + "'" + ad + "' yok.");
         }
         return slot;
     }
 
     // The frame images of one series in number order, hidden; the first one found is also returned.
-    private (Sprite[] Frames, Image? First) Kareler(string onek)
+    private (Sprite[] Frames, Image? First) Frames(string prefix)
     {
         var frames = new List<Sprite>();
         Image? first = null;
         int found = 0;
-        for (int i = 0; i < KARE; i++)
+        for (int i = 0; i < FRAME; i++)
         {
-            if (Bul(onek + N(i))?.GetComponent<Image>() is not { } img) continue;
+            if (Bul(prefix + N(i))?.GetComponent<Image>() is not { } img) continue;
             found++;
             first ??= img;
             if (img.Sprite != null) frames.Add(img.Sprite);
             img.GameObject.SetActive(false);
         }
-        if (found < KARE) Log.Warning(string.Format(CultureInfo.InvariantCulture, ATAG + "'{0}*' {1}/{2} kare bulundu.", onek, found, KARE));
+        if (found < FRAME) Log.Warning(string.Format(CultureInfo.InvariantCulture, ATTACK + "'{0}*' {1}/{2} kare bulundu.", prefix, found, FRAME));
         return (frames.ToArray(), first);
     }
 
     /// <summary>The frame's status line: its own child "DurumYazisi9352", or a new one across the anvil.</summary>
     private UIText DurumYazisiKur()
     {
-        if (Transform.Find(DURUM)?.GameObject.GetComponent<UIText>() is { } own) return own;
-        var rt = RectTransform.Create(DURUM, Transform);
+        if (Transform.Find(STATE)?.GameObject.GetComponent<UIText>() is { } own) return own;
+        var rt = RectTransform.Create(STATE, Transform);
         rt.AnchorMin = new Vector2(0.05f, 0.5556f);
         rt.AnchorMax = new Vector2(0.95f, 0.6076f);
         rt.OffsetMin = Vector2.Zero;
@@ -139,11 +139,11 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
         return t;
     }
 
-    private void OnizlemeKur()
+    private void BuildPreview()
     {
         if (Dugme("btn_review") is not { } review)
         {
-            Log.Warning(ATAG + "btn_review (Preview) yok.");
+            Log.Warning(ATTACK + "btn_review (Preview) yok.");
             return;
         }
         review.OnClick.RemoveAllListeners();
@@ -151,6 +151,6 @@ public sealed class UI9352Anvil : UI9352FollowingNpcWindow, ISelfClosingWindow
         UI9352Denetim.Bagli(review);
         DugmeyiTakimiylaYatayOrtala("btn_review", 4f);
         if (DugmeYazisiniAyarla("btn_review", "Preview", 4f) == 0)
-            Log.Warning(ATAG + "btn_review yazisi bulunamadi (etiket kardesi de yok?) — WDF adi degismis olabilir.");
+            Log.Warning(ATTACK + "btn_review yazisi bulunamadi (etiket kardesi de yok?) — WDF adi degismis olabilir.");
     }
 }

@@ -78,10 +78,10 @@ public sealed partial class UpgradeWindow
         if (_busy || _originBagIdx < 0 || PlayerData.Local == null || Bag(_originBagIdx) == null) return;
         if (Pairs().Count == 0)
         {
-            Status(OLMAZ, Red);
+            Status(NEVER, Red);
             return;
         }
-        MsgBoxUI.ShowOkCancel(ONAY, SendUpgradeRequest, null);
+        MsgBoxUI.ShowOkCancel(CONFIRM, SendUpgradeRequest, null);
     }
 
     private void SendUpgradeRequest()
@@ -199,7 +199,7 @@ public sealed partial class UpgradeWindow
                 Status(NEED_COINS, Red);
                 break;
             default:
-                Status(OLMAZ, Red);
+                Status(NEVER, Red);
                 break;
         }
         ClearPlacements();

@@ -39,11 +39,11 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
     public const int FX_UPGRADE_FAIL_COLUMN = 30301;
     public const float ZEMIN_DISK_OLCEK = 0.33333334f;
 
-    public const string TAKI_YOK = "Takılar yükseltilemez.";
-    public const string TEK_TIREL = "Yalnız bir Tirel/Sigil konabilir.";
-    public const string TEK_SCROLL = "Yalnız bir upgrade scroll'u konabilir.";
-    public const string ONAY = "The item might be destroyed while performing the upgrade.  Will you continue?";
-    public const string OLMAZ = "Cannot perform item upgrade.";
+    public const string NO_JEWEL = "Takılar yükseltilemez.";
+    public const string SINGLE_DASH = "Yalnız bir Tirel/Sigil konabilir.";
+    public const string SINGLE_SCROLL = "Yalnız bir upgrade scroll'u konabilir.";
+    public const string CONFIRM = "The item might be destroyed while performing the upgrade.  Will you continue?";
+    public const string NEVER = "Cannot perform item upgrade.";
 
     public static readonly Color Red = Rgb(255, 59, 59);
     public static readonly Color Green = Rgb(120, 230, 120);
@@ -107,9 +107,9 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
     public int OriginBagIdx => _originBagIdx;
     public IReadOnlyList<int> ReqBagIdx => _reqBagIdx;
     public bool Busy => _busy;
-    public ItemData? SonucItem => _sonucItem;
-    public string? SonPreviewKey => _sonPreviewKey;
-    public bool PreviewGosterisi => _previewGosterisi;
+    public ItemData? ResultItem => _sonucItem;
+    public string? LastPreviewKey => _sonPreviewKey;
+    public bool PreviewShow => _previewGosterisi;
     public bool AcikMi => GameObject.ActiveSelf;
 
     public static UpgradeWindow? EnsureInstance()
@@ -176,7 +176,7 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
 
     public void Open(int npcId)
     {
-        UI9352Bootstrap.SimdiTamamla();
+        UI9352Bootstrap.CompleteNow();
         _npcId = npcId;
         _busy = false;
         ClearPlacements();
@@ -257,7 +257,7 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
 
     public static bool GereksinimSlotunaKonabilir(ItemData? it) => YardimciItem(it) || UpgradeScrollMu(it);
 
-    private static bool OriginOlabilir(ItemData it) => it.type == ItemType.Equipment && !TakiMi(it);
+    private static bool CanBeOrigin(ItemData it) => it.type == ItemType.Equipment && !TakiMi(it);
 
     private static ItemData? Bag(int i)
     {
@@ -346,7 +346,7 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
         }
         else if (TakiMi(item))
         {
-            Status(TAKI_YOK, Red);
+            Status(NO_JEWEL, Red);
             return;
         }
         else
@@ -366,7 +366,7 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
             if (hit == null) continue;
             if (Inside(hit, originSlot))
             {
-                if (OriginOlabilir(item))
+                if (CanBeOrigin(item))
                 {
                     RemoveEverywhere(bagIdx);
                     _originBagIdx = bagIdx;
@@ -375,7 +375,7 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
                 }
                 else if (TakiMi(item))
                 {
-                    Status(TAKI_YOK, Red);
+                    Status(NO_JEWEL, Red);
                 }
                 return;
             }
@@ -420,8 +420,8 @@ public sealed partial class UpgradeWindow : Behaviour, ISelfClosingWindow
             else if (UpgradeScrollMu(placed)) scrolls++;
         }
         if (!GereksinimSlotunaKonabilir(item)) return (false, QVText.Get(6704));
-        if (YardimciItem(item)) return aux == 0 ? (true, null) : (false, TEK_TIREL);
-        return scrolls == 0 ? (true, null) : (false, TEK_SCROLL);
+        if (YardimciItem(item)) return aux == 0 ? (true, null) : (false, SINGLE_DASH);
+        return scrolls == 0 ? (true, null) : (false, SINGLE_SCROLL);
     }
 
     public bool CanDrag(int bagIdx) => !_busy && Bag(bagIdx) != null;

@@ -11,7 +11,7 @@ public sealed partial class CostumeBootstrap
 {
     public const float WIN_W = 440f;
     public const float WIN_H = 656f;
-    public const float WEB_TIMEOUT_SN = 8f;
+    public const float WEB_TIMEOUT_SECONDS = 8f;
 
     private static readonly Color ButtonColour = new(0.3f, 0.26f, 0.16f, 1f);
 
@@ -159,7 +159,7 @@ public sealed partial class CostumeBootstrap
     /// <summary>One JSON POST; ok is the answer's "ok", true for an answer that is not JSON, false for a failed transfer.</summary>
     public static IEnumerator Post(string url, string body, Action<bool> done)
     {
-        using var request = new WebRequest(url, "POST") { Body = Encoding.UTF8.GetBytes(body), TimeoutSeconds = WEB_TIMEOUT_SN };
+        using var request = new WebRequest(url, "POST") { Body = Encoding.UTF8.GetBytes(body), TimeoutSeconds = WEB_TIMEOUT_SECONDS };
         request.SetRequestHeader("Content-Type", "application/json");
         if (Token.Length > 0) request.SetRequestHeader("Authorization", "Bearer " + Token);
         request.Send();

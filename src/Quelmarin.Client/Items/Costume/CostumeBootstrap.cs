@@ -22,7 +22,7 @@ public sealed partial class CostumeBootstrap : Behaviour
     public const string FRAME = "ui_costume_frame";
     public const int NSLOT = 7;
     public const int CERTIFICATE_ID = 800250000;
-    public const int KIND_GIYSI = 252;
+    public const int KIND_COSTUME = 252;
 
     public static readonly Color Gold = new(0.86f, 0.74f, 0.42f, 1f);
     public static readonly int[] SLOTS = [110, 107, 105, 100, 101, 112, 111];
@@ -77,7 +77,7 @@ public sealed partial class CostumeBootstrap : Behaviour
         SessionRecords.Register<SessionCalls.CostumeResult>(static r => Instance?.OnGiysiResult(r.Result, r.Slot, r.ItemId, r.IsEquip));
         SessionRecords.Register<SessionCalls.CostumeVoucherChoice>(static r =>
             Instance?.ShowVoucherChoice(r.VoucherId, r.Options.Select(o => (o.Id, o.Label)).ToList()));
-        SessionRecords.Register<SessionCalls.GiysiDollNotify>(static _ => GiysiDollUI.NotifyInventoryChanged());
+        SessionRecords.Register<SessionCalls.CostumeDollNotify>(static _ => GiysiDollUI.NotifyInventoryChanged());
         CostumeDollService.Register();
     }
 
@@ -253,7 +253,7 @@ public sealed partial class CostumeBootstrap : Behaviour
         {
             if (pd.inventorySlots[i] is not { id: > 0 } bagItem) continue;
             ItemData? row = GameDataManager.GetItem(bagItem.id);
-            if (row?.kind != KIND_GIYSI) continue;
+            if (row?.kind != KIND_COSTUME) continue;
             string name = !string.IsNullOrEmpty(bagItem.itemName) ? bagItem.itemName
                 : !string.IsNullOrEmpty(row.itemName) ? row.itemName : "#" + bagItem.id.ToString(CultureInfo.InvariantCulture);
             var r = Row(_listContent, 32f);

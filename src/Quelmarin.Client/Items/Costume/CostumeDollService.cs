@@ -19,7 +19,7 @@ internal sealed class CostumeDollService(IBagDropTargets? next) : ICostumeDoll, 
         WorldServices.Register<IBagDropTargets>(service);
     }
 
-    public bool GiysiDollOpen => GiysiDollUI.AcikMi;
+    public bool CostumeDollOpen => GiysiDollUI.AcikMi;
 
     public void AttachDoll(GameObject panel)
     {

@@ -15,7 +15,7 @@ public sealed class CraftManager : Behaviour
     public const string TAG = "[CraftManager]";
     public const string RECIPES_PATH = "/api/craft/recipes/";
     public const string MAKE_PATH = "/api/craft/make";
-    public const double TIME_OUT_SN = 8;
+    public const double TIME_OUT_SECONDS = 8;
     public const string MISSING = "Gerekli malzemeler eksik.";
     public const string GOLD_SHORT = "Yetersiz altın. Gereken: ";
 
@@ -89,7 +89,7 @@ public sealed class CraftManager : Behaviour
 
     private IEnumerator DoFetchRecipes(int npcId, Action<List<CraftRecipe>> callback)
     {
-        using var request = new WebRequest(BaseUrl + RECIPES_PATH + npcId.ToString(CultureInfo.InvariantCulture), "GET") { TimeoutSeconds = TIME_OUT_SN };
+        using var request = new WebRequest(BaseUrl + RECIPES_PATH + npcId.ToString(CultureInfo.InvariantCulture), "GET") { TimeoutSeconds = TIME_OUT_SECONDS };
         yield return request.Send();
         var list = new List<CraftRecipe>();
         if (request.IsSuccess)
@@ -170,7 +170,7 @@ public sealed class CraftManager : Behaviour
             w.WriteNumber("recipeId", recipe.id);
             w.WriteEndObject();
         }
-        using var request = new WebRequest(BaseUrl + MAKE_PATH, "POST") { Body = buffer.ToArray(), TimeoutSeconds = TIME_OUT_SN };
+        using var request = new WebRequest(BaseUrl + MAKE_PATH, "POST") { Body = buffer.ToArray(), TimeoutSeconds = TIME_OUT_SECONDS };
         request.SetRequestHeader("Content-Type", "application/json");
         // The token is never logged; none held sends no bare "Bearer ".
         if (api is { authToken.Length: > 0 }) request.SetRequestHeader("Authorization", "Bearer " + api.authToken);

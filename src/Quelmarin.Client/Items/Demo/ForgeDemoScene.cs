@@ -15,19 +15,19 @@ namespace Quelmarin.Client.Items.Demo;
 /// </summary>
 public static class ForgeDemoScene
 {
-    public const string ORS = "Ors";
-    public const string ORS_9352 = "Ors_9352";
-    public const string KIRDIRMA = "Kirdirma";
-    public const string ZANAAT = "Zanaat";
+    public const string ANVIL = "Ors";
+    public const string ANVIL_9352 = "Ors_9352";
+    public const string BREAK = "Kirdirma";
+    public const string CRAFT = "Zanaat";
 
     public const int SWORD = 121020000;
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes =>
     [
-        (ORS, () => Start(View.Anvil)),
-        (ORS_9352, () => Start(View.ClassicAnvil)),
-        (KIRDIRMA, () => Start(View.Exchange)),
-        (ZANAAT, () => Start(View.Craft)),
+        (ANVIL, () => Start(View.Anvil)),
+        (ANVIL_9352, () => Start(View.ClassicAnvil)),
+        (BREAK, () => Start(View.Exchange)),
+        (CRAFT, () => Start(View.Craft)),
     ];
 
     private enum View { Anvil, Exchange, Craft, ClassicAnvil }
@@ -107,7 +107,7 @@ public static class ForgeDemoScene
         private static IEnumerator ClassicAnvil()
         {
             Anvil9352Content.Register();
-            UI9352Bootstrap.BinderKaydet(Anvil9352Content.FRAME, static go => go.AddComponent<UI9352Anvil>());
+            UI9352Bootstrap.SaveBinder(Anvil9352Content.FRAME, static go => go.AddComponent<UI9352Anvil>());
             UI9352Bootstrap.ParcalariHazirla();
             if (UI9352Bootstrap.PARCALAR.FirstOrDefault(p => p.Sablon == Anvil9352Content.TEMPLATE) is { } part) UI9352Bootstrap.Kur(part);
             for (int i = 0; i < 10 && EngineObject.FindObjectOfType<UI9352Anvil>(true) is { Bagli: false }; i++) yield return null;

@@ -29,10 +29,10 @@ public static class ItemWindowsDemoScene
         (INSPECT, () => Build(Inspect, open: false)),
         (CLASSIC, () =>
         {
-            Envanter9352Content.Register();
+            Inventory9352Content.Register();
             var canvas = UI.Hud.HudContent.CanvasRoot("HUD9352", 130);
-            GameObject frame = EngineObject.Instantiate(Resources.Load<GameObject>(Envanter9352Content.TEMPLATE)!, canvas);
-            frame.Name = Envanter9352Content.FRAME;
+            GameObject frame = EngineObject.Instantiate(Resources.Load<GameObject>(Inventory9352Content.TEMPLATE)!, canvas);
+            frame.Name = Inventory9352Content.FRAME;
             frame.AddComponent<UI9352Envanter>();
             Build(Modern);
         }),

@@ -80,7 +80,7 @@ public static class LootBagDemoScenes
         Solid("Orb", new Vector3(0.22f, 0.22f, 0.22f), me + new Vector3(0.45f, 1.75f, 0f), new Color(0.55f, 0.85f, 1f));
         body.Transform.Position = me;
         PlayerData pd = body.AddComponent<PlayerData>();
-        pd.giysiSlots[AutoLootController.GIYSI_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
+        pd.giysiSlots[AutoLootController.COSTUME_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
         QvNetworkClient.Instance ??= new GameObject("[QvNetworkClient]").AddComponent<QvNetworkClient>();
         Box(7001, new Vector3(1.2f, 0f, 0.6f), (0, 389001000, 5), (1, 610010000, 2), (2, 391010000, 1), (3, 389011000, 8),
             (4, 379200000, 2), (-1, CorpseLoot.GOLD_ITEM, 480));

@@ -33,7 +33,7 @@ internal static class CameraPaths
         Vector3[] eyes = CharSelectStage.Gozler(nation), looks = CharSelectStage.Bakislar(nation);
         Vector3 a = eyes[from], b = eyes[to];
         Vector3 centre = Vector3.Zero;
-        for (int i = 0; i < 3; i++) centre += CharSelectStage.YuvaYerlesimi(nation, i).Position / 3f;
+        for (int i = 0; i < 3; i++) centre += CharSelectStage.SlotLayout(nation, i).Position / 3f;
         Vector3 mid = Vector3.Lerp((a + b) * 0.5f, centre, 0.35f) + new Vector3(0f, 1.6f, 0f);
         const int n = 40;
         var path = new QVKameraYolu { hiz = RATE, konumlar = new Vector3[n], hedefler = new Vector3[n] };

@@ -29,17 +29,17 @@ public static class DollBodies
         ArgumentNullException.ThrowIfNull(worn);
         if (!dresser.IsBound) yield break;
         RaceLook look = RaceLook.ForRace(race);
-        Koy(dresser, QVPartDresser.Slot.Upper, look, "upper", Tier(worn, 4), face, hair);
+        Put(dresser, QVPartDresser.Slot.Upper, look, "upper", Tier(worn, 4), face, hair);
         yield return true;
-        Koy(dresser, QVPartDresser.Slot.Lower, look, "lower", Tier(worn, 10), face, hair);
+        Put(dresser, QVPartDresser.Slot.Lower, look, "lower", Tier(worn, 10), face, hair);
         yield return true;
-        Koy(dresser, QVPartDresser.Slot.Hands, look, "hands", Tier(worn, 12), face, hair);
+        Put(dresser, QVPartDresser.Slot.Hands, look, "hands", Tier(worn, 12), face, hair);
         yield return true;
-        Koy(dresser, QVPartDresser.Slot.Feet, look, "feet", Tier(worn, 13), face, hair);
+        Put(dresser, QVPartDresser.Slot.Feet, look, "feet", Tier(worn, 13), face, hair);
         yield return true;
-        Koy(dresser, QVPartDresser.Slot.Face, look, "face", -1, face, hair);
+        Put(dresser, QVPartDresser.Slot.Face, look, "face", -1, face, hair);
         yield return true;
-        Koy(dresser, QVPartDresser.Slot.HairOrHelmet, look, "hair", Tier(worn, 1), face, hair);
+        Put(dresser, QVPartDresser.Slot.HairOrHelmet, look, "hair", Tier(worn, 1), face, hair);
         yield return true;
     }
 
@@ -56,7 +56,7 @@ public static class DollBodies
         };
     }
 
-    private static void Koy(QVPartDresser dresser, QVPartDresser.Slot slot, RaceLook look, string part, int tier, int face, int hair)
+    private static void Put(QVPartDresser dresser, QVPartDresser.Slot slot, RaceLook look, string part, int tier, int face, int hair)
     {
         var (mesh, material) = Parca(look, part, tier, face, hair);
         if (mesh.Vertices.Length == 0)

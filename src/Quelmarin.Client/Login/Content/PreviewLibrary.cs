@@ -70,7 +70,7 @@ public sealed class PreviewDoll : Behaviour
         if (skeleton == null) return;
         GameObject body = Instantiate(skeleton, Transform);
         body.Layer = GameObject.Layer;
-        CharSelectStage.Giydir(body, rig, new CharSelectStage.SlotInfo { race = race, classId = classId });
+        CharSelectStage.Dress(body, rig, new CharSelectStage.SlotInfo { race = race, classId = classId });
         int layer = GameObject.Layer;
         if (layer != 0) CharacterPreviewRenderer.SetLayerRecursive(body, layer);
     }

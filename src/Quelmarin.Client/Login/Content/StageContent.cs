@@ -16,7 +16,7 @@ internal static class StageContent
 {
     public const int SAG_EL = 12;
     public const int SOL_EL = 7;
-    public const int GOGUS = 2;
+    public const int CHEST = 2;
 
     public static readonly ImmutableArray<string> Rigs =
     [
@@ -93,11 +93,11 @@ internal static class StageContent
         yield return ("wea_rv_great_axe", SAG_EL, m => GreatAxe(m, new(96, 64, 40), new(150, 152, 160)));
         yield return ("wea_rv_mace", SAG_EL, m => Mace(m, new(84, 58, 38), new(140, 140, 148)));
         yield return ("wea_rv_bow", SOL_EL, m => Bow(m, new(112, 74, 40)));
-        yield return ("wea_rv_quiver", GOGUS, m => Quiver(m, new(104, 62, 36)));
+        yield return ("wea_rv_quiver", CHEST, m => Quiver(m, new(104, 62, 36)));
         yield return ("wea_rv_staff", SAG_EL, m => Staff(m, new(92, 70, 52), new(120, 200, 255)));
         yield return ("wea_vz_great_sword", SAG_EL, m => Sword(m, 1.25f, 0.06f, new(60, 50, 46), new(196, 200, 210)));
         yield return ("upc_vz_em_rog_bow", SOL_EL, m => Bow(m, new(70, 62, 84)));
-        yield return ("wea_vz_quiver", GOGUS, m => Quiver(m, new(60, 44, 64)));
+        yield return ("wea_vz_quiver", CHEST, m => Quiver(m, new(60, 44, 64)));
         yield return ("upc_vz_em_wiz", SAG_EL, m => Staff(m, new(48, 40, 64), new(200, 120, 255)));
         yield return ("wea_vz_wand", SAG_EL, m => Wand(m, new(222, 214, 196), new(255, 226, 120)));
         yield return ("wea_vz_long_sword", SAG_EL, m => Sword(m, 0.85f, 0.045f, new(70, 40, 40), new(206, 210, 220)));

@@ -34,7 +34,7 @@ internal static class StageScenery
         Vector3[] faces = new Vector3[3];
         for (int i = 0; i < 3; i++)
         {
-            var (pos, rot) = CharSelectStage.YuvaYerlesimi(nation, i);
+            var (pos, rot) = CharSelectStage.SlotLayout(nation, i);
             dolls[i] = pos;
             faces[i] = Vector3.Transform(Vector3.UnitZ, rot);
         }

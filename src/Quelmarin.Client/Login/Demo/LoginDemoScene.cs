@@ -104,7 +104,7 @@ public sealed class LoginDemoScene : Behaviour
                 ui.PopulateCharacterList([Character(0, "Aydan", 55, 203, 2, 12, 1, 2, (4, 43702), (10, 43703))]);
                 ui.SetCreateTargetSlot(1);
                 ui.ShowPanel(ui.characterCreatePanel);
-                ui.SetStatus("KARAKTER OLUSTURULUYOR...", LoginUI.Camgobegi);
+                ui.SetStatus("KARAKTER OLUSTURULUYOR...", LoginUI.Cyan);
                 yield return null;
                 QVCharCreateUI? panel = ui.characterCreatePanel?.GetComponent<QVCharCreateRoot>()?.ShownPanel;
                 if (panel == null) yield break;
@@ -134,8 +134,8 @@ public sealed class LoginDemoScene : Behaviour
                 UI9352CharCreate? classic = null;
                 while ((classic = FindObjectOfType<UI9352CharCreateBootstrap>()?.Panel) is not { Ui: not null } || !classic.GameObject.ActiveInHierarchy) yield return null;
                 yield return null;
-                classic.IrkGrubu[1]?.OnClick.Invoke();
-                classic.SinifGrubu[3]?.OnClick.Invoke();
+                classic.RaceGroup[1]?.OnClick.Invoke();
+                classic.ClassGroup[3]?.OnClick.Invoke();
                 classic.Ui!.OnStat(3, 1);
                 classic.Ui.OnStat(3, 1);
                 if (classic.Ui.nameInput != null) classic.Ui.nameInput.Text = "Karabey";
@@ -165,14 +165,14 @@ public sealed class LoginDemoScene : Behaviour
                 yield return null;
                 HesapSilmeUI.SunucuCevabi(Shared.AccountOp.Durum, new Shared.PacketReader((ushort)Shared.Opcode.AccountResult,
                     [1, 9, 10, 0, .. System.Text.Encoding.UTF8.GetBytes("06.01.2027")]));
-                HesapSilmeUI.Instance?.ParolaAlani?.SetTextWithoutNotify("••••••");
+                HesapSilmeUI.Instance?.PasswordArea?.SetTextWithoutNotify("••••••");
                 break;
         }
     }
 
     private static void Vector2Ui(PatternLockUI pad, int dot, out System.Numerics.Vector2 ui)
     {
-        System.Numerics.Vector2 input = pad.NoktaEkran(dot);
+        System.Numerics.Vector2 input = pad.PointScreen(dot);
         ui = Engine.UI.EventSystem.ToUiPosition(input);
     }
 

@@ -24,11 +24,11 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
     public const bool HASAR_RAKAMI_ACIK = false;
     public static readonly char[] KARISIK_HARFLER = ['#', '@', '%', '&', '*', '?', '!', '$', '^', '~', '+', '='];
 
-    public const byte KANAL_NORMAL = 1;
-    public const byte KANAL_PRIVATE = 2;
-    public const byte KANAL_SHOUT = 5;
+    public const byte CHANNEL_NORMAL = 1;
+    public const byte CHANNEL_PRIVATE = 2;
+    public const byte CHANNEL_SHOUT = 5;
 
-    private static readonly Color SistemSatiriRengi = new(1f, 0.8235294f, 0.3529412f, 1f);
+    private static readonly Color SystemRowColor = new(1f, 0.8235294f, 0.3529412f, 1f);
 
     internal GameObject? AvatarOf(string? name) =>
         !string.IsNullOrEmpty(name) && session.Remotes.Avatars.TryGetValue(name, out GameObject? go) && go != null && !go.IsDestroyed ? go : null;
@@ -44,7 +44,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
     private static void EndRemoteCast(GameObject avatar)
     {
         avatar.GetComponentInChildren<QVAnimationController>()?.CastCompleted();
-        SessionRecords.Deliver(new SkillUzakCastFxDurdur(avatar));
+        SessionRecords.Deliver(new SkillRemoteCastFxStop(avatar));
     }
 
     private static void CutLocalFollowThrough() =>
@@ -80,7 +80,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
                 if (avatar == null) return;
                 if (sd != null)
                 {
-                    if (sd.tableType == 2) SessionRecords.Deliver(new SkillUzakOkcuGerisi(avatar, sd));
+                    if (sd.tableType == 2) SessionRecords.Deliver(new SkillRemoteArcherRest(avatar, sd));
                     else avatar.GetComponentInChildren<QVAnimationController>()?.PlayCastLoop(sd);
                 }
                 SessionRecords.Deliver(new SkillRemoteCastFx(avatar, skillId));
@@ -93,10 +93,10 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
 
         if (result >= 0)
         {
-            if (casterIsMe) SessionRecords.Deliver(new SkillSunucuOnayiCooldown(skillId));
+            if (casterIsMe) SessionRecords.Deliver(new SkillServerConfirmCooldown(skillId));
             if (session.IsLocalName(targetName) && !casterIsMe && sd != null && (sd.startDamage < 0 || sd.duraDamage < 0 || sd.tableType == 2))
             {
-                SessionRecords.Deliver(new SkillUzerimeDustu(sd));
+                SessionRecords.Deliver(new SkillLandedOnMe(sd));
             }
             if (result == 1299)
             {
@@ -107,7 +107,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         }
         else if (casterIsMe)
         {
-            SessionRecords.Deliver(new SkillIstemciCooldownGeriAl(skillId));
+            SessionRecords.Deliver(new SkillClientCooldownRevert(skillId));
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[COOLDOWN] skill {0} sunucu REDDETTI (result={1}) → sayac geri alindi", skillId, result));
         }
 
@@ -116,7 +116,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         {
             EndRemoteCast(avatar);
             Transform? target = null;
-            if (targetType == 1 && session.Mobs.MobBedeni(mobId) is { } mob) target = mob.Transform;
+            if (targetType == 1 && session.Mobs.MobBody(mobId) is { } mob) target = mob.Transform;
             else if (targetName.Length > 0) target = BodyOf(targetName)?.Transform;
             SessionRecords.Deliver(new SkillRemoteVisual(avatar, skillId, target, false, alan, false));
         }
@@ -134,7 +134,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
             foreach (string hit in hits)
             {
                 if (hit.Length == 0 || (casterIsMe && session.IsLocalName(hit))) continue;
-                if (BodyOf(hit) is { } body) SessionRecords.Deliver(new SkillAlanHedefFx(skillId, body.Transform));
+                if (BodyOf(hit) is { } body) SessionRecords.Deliver(new SkillAreaTargetFx(skillId, body.Transform));
             }
         }
         if (p.Remaining >= 8)
@@ -142,7 +142,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
             int ax = p.ReadInt(), az = p.ReadInt();
             if ((ax != 0 || az != 0) && alan && avatar != null)
             {
-                SessionRecords.Deliver(new SkillAlanMerkezFx(skillId,
+                SessionRecords.Deliver(new SkillAreaCenterFx(skillId,
                     new Vector3(ax / (float)QvLoginTest.POS_SCALE, avatar.Transform.Position.Y, az / (float)QvLoginTest.POS_SCALE)));
             }
         }
@@ -174,13 +174,13 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SkillFail] server reddi: skill={0} sebep={1}", skillId, reason));
         if (reason == -5)
         {
-            SessionRecords.Deliver(new SkillSunucuCooldownReddi(skillId));
+            SessionRecords.Deliver(new SkillServerCooldownRefusal(skillId));
             SessionRecords.Deliver(new SkillCancelCast());
             if (WorldServices.Get<IAutoHunt>()?.Running == true) return;
             CutLocalFollowThrough();
             return;
         }
-        SessionRecords.Deliver(new SkillIstemciCooldownGeriAl(skillId));
+        SessionRecords.Deliver(new SkillClientCooldownRevert(skillId));
         (string text, bool shown) = SkillFailText(reason);
         if (shown) QvLoginTest.Msg(text, 1f, 0.6f, 0.3f);
         SessionRecords.Deliver(new SkillCancelCast());
@@ -202,7 +202,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         }
         if (kind == 1)
         {
-            if (session.Mobs.MobBedeni(mobId) is { } mob && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
+            if (session.Mobs.MobBody(mobId) is { } mob && WorldServices.Get<IMonsterBodies>()?.IsMonster(mob) == true)
             {
                 SessionRecords.Deliver(new TargetMobHp(mobId, hp, max));
             }
@@ -223,7 +223,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         _ => "FFA500",
     };
 
-    private static string TemizAd(string? ad) =>
+    private static string CleanName(string? ad) =>
         (ad ?? string.Empty).Replace("</noparse>", "", StringComparison.Ordinal).Replace("<", "", StringComparison.Ordinal)
             .Replace(">", "", StringComparison.Ordinal);
 
@@ -247,8 +247,8 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
                 if (AvatarOf(olen)?.GetComponent<RemotePlayer>() is { nation: not 0 } rp) olenUlus = rp.nation;
             }
         }
-        return "\u0001<color=#" + UlusRenkKodu(kesenUlus) + "><noparse>" + TemizAd(kesen) + "</noparse></color> killed <color=#"
-            + UlusRenkKodu(olenUlus) + "><noparse>" + TemizAd(olen) + "</noparse></color>.";
+        return "\u0001<color=#" + UlusRenkKodu(kesenUlus) + "><noparse>" + CleanName(kesen) + "</noparse></color> killed <color=#"
+            + UlusRenkKodu(olenUlus) + "><noparse>" + CleanName(olen) + "</noparse></color>.";
     }
 
     internal void OnChatBroadcast(PacketReader p)
@@ -256,7 +256,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         byte channel = p.ReadByte();
         string sender = p.ReadString();
         string text = p.ReadString();
-        if (channel == KANAL_PRIVATE)
+        if (channel == CHANNEL_PRIVATE)
         {
             if (sender.Length == 0 || session.IsLocalName(sender) || WorldServices.Get<IChatRules>()?.IsBlocked(sender) == true) return;
             SessionRecords.Deliver(new WhisperIncoming(sender, UlusKarisikMi(sender) ? UlusKaristir(text) : text, false));
@@ -268,13 +268,13 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         string shownText = ServerText.Clean(text, ServerText.MESSAGE);
         SessionRecords.Deliver(new ChatAddMessage(channel, sender.Length == 0 ? shownText : ServerText.Name(sender) + " : " + shownText, renk));
         BasUstuSohbet(sender, text, renk, channel);
-        if (sender.Length == 0 && text.StartsWith('[')) QvLoginTest.Msg(text, SistemSatiriRengi.R, SistemSatiriRengi.G, SistemSatiriRengi.B);
+        if (sender.Length == 0 && text.StartsWith('[')) QvLoginTest.Msg(text, SystemRowColor.R, SystemRowColor.G, SystemRowColor.B);
     }
 
     /// <summary>The speech bubble over the speaker's head, for normal and shout lines near the local player.</summary>
     public void BasUstuSohbet(string? sender, string? msg, Color renk, byte ch)
     {
-        if (ch is not (KANAL_NORMAL or KANAL_SHOUT) || string.IsNullOrEmpty(sender) || string.IsNullOrWhiteSpace(msg)) return;
+        if (ch is not (CHANNEL_NORMAL or CHANNEL_SHOUT) || string.IsNullOrEmpty(sender) || string.IsNullOrWhiteSpace(msg)) return;
         GameObject? speaker = BodyOf(sender);
         if (speaker == null) return;
         PlayerData? local = PlayerData.Local;

@@ -15,11 +15,11 @@ namespace Quelmarin.Client.Session.Handlers;
 /// </summary>
 internal sealed class FeatureResultHandlers
 {
-    public const string SES_KULLANILAMIYOR = "Sesli sohbet kullanilamiyor.";
-    public const string SES_KAYDEDILEMEDI = "Ses ayarlari kaydedilemedi.";
+    public const string SOUND_UNUSABLE = "Sesli sohbet kullanilamiyor.";
+    public const string SOUND_SAVE_FAILED = "Ses ayarlari kaydedilemedi.";
 
-    public static readonly Color GUNLUK_ILERLEME_RENGI = new(1f, 0.85f, 0.4f, 1f);
-    public static readonly Color GUNLUK_BITTI_RENGI = new(0.5f, 1f, 0.5f, 1f);
+    public static readonly Color DAILY_PROGRESS_COLOR = new(1f, 0.85f, 0.4f, 1f);
+    public static readonly Color DAILY_DONE_COLOR = new(0.5f, 1f, 0.5f, 1f);
 
     internal void OnBsTimer(PacketReader p) => SessionRecords.Deliver(new BsTimerCountdown(p.ReadShort()));
 
@@ -69,7 +69,7 @@ internal sealed class FeatureResultHandlers
         int reset = p.ReadInt();
         FzRankRow[] vaziror = ReadRankRows(p);
         FzRankRow[] rivav = ReadRankRows(p);
-        SessionRecords.Deliver(new FzRankGoster(hours, reset, vaziror, rivav));
+        SessionRecords.Deliver(new FzRankShow(hours, reset, vaziror, rivav));
     }
 
     internal void OnLottery(PacketReader p)
@@ -203,29 +203,29 @@ internal sealed class FeatureResultHandlers
                 else if (kind == 1)
                 {
                     string address = p.ReadString();
-                    SessionRecords.Deliver(new VoiceJetonGeldi(address, p.ReadString()));
+                    SessionRecords.Deliver(new VoiceTokenArrived(address, p.ReadString()));
                 }
                 else
                 {
-                    string reason = OptionalString(p, SES_KULLANILAMIYOR);
-                    SessionRecords.Deliver(new VoiceHata(reason));
-                    SessionRecords.Deliver(new VoiceJetonHatasi(reason));
+                    string reason = OptionalString(p, SOUND_UNUSABLE);
+                    SessionRecords.Deliver(new VoiceError(reason));
+                    SessionRecords.Deliver(new VoiceTokenError(reason));
                 }
                 return;
             case (byte)VoiceOp.LeaveChannel:
                 Log.Info("[VOICE] kanaldan cikiliyor (parti degisti)");
-                SessionRecords.Deliver(new VoiceKanaldanCik());
+                SessionRecords.Deliver(new VoiceLeaveChannel());
                 return;
             case (byte)VoiceOp.LoadSettings:
             {
                 if (kind != 1) return;
                 bool ptt = p.ReadByte() == 1, auto = p.ReadByte() == 1, mute = p.ReadByte() == 1;
                 string input = p.ReadString(), output = p.ReadString();
-                SessionRecords.Deliver(new VoiceAyarlariUygula(ptt, auto, mute, input, output, p.ReadByte() == 1));
+                SessionRecords.Deliver(new VoiceSettingsApply(ptt, auto, mute, input, output, p.ReadByte() == 1));
                 return;
             }
             case (byte)VoiceOp.SaveSettings:
-                if (kind != 1) SessionRecords.Deliver(new VoiceHata(OptionalString(p, SES_KAYDEDILEMEDI)));
+                if (kind != 1) SessionRecords.Deliver(new VoiceError(OptionalString(p, SOUND_SAVE_FAILED)));
                 return;
         }
     }
@@ -269,7 +269,7 @@ internal sealed class FeatureResultHandlers
                 byte id = p.ReadByte();
                 string name = p.ReadString();
                 short kills = p.ReadShort(), need = p.ReadShort();
-                MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "[Günlük] {0}: {1}/{2}", name, kills, need), GUNLUK_ILERLEME_RENGI);
+                MsgOutputUI.AddMsg(string.Format(CultureInfo.InvariantCulture, "[Günlük] {0}: {1}/{2}", name, kills, need), DAILY_PROGRESS_COLOR);
                 SessionRecords.Deliver(new DailyQuestKill(id, name, kills, need));
                 return;
             }
@@ -277,7 +277,7 @@ internal sealed class FeatureResultHandlers
             {
                 p.ReadByte();
                 string name = p.ReadString();
-                MsgOutputUI.AddMsg("[Günlük] '" + name + "' TAMAMLANDI — ödül verildi!", GUNLUK_BITTI_RENGI);
+                MsgOutputUI.AddMsg("[Günlük] '" + name + "' TAMAMLANDI — ödül verildi!", DAILY_DONE_COLOR);
                 QvNetworkClient.Instance?.RequestDailyList();
                 return;
             }
@@ -357,8 +357,8 @@ internal sealed class FeatureResultHandlers
         string name = p.ReadString();
         byte result = p.ReadByte();
         InspectItem[] items = ReadList(p, p.ReadByte(), r => new InspectItem(r.ReadByte(), r.ReadInt(), r.ReadShort(), r.ReadShort()));
-        SessionRecords.Deliver(new InspectCevap(name, result, items));
+        SessionRecords.Deliver(new InspectReply(name, result, items));
     }
 
-    internal void OnSealList(PacketReader p) => SessionRecords.Deliver(new ItemKilitListesi(ReadList(p, p.ReadByte(), r => r.ReadByte())));
+    internal void OnSealList(PacketReader p) => SessionRecords.Deliver(new ItemLockList(ReadList(p, p.ReadByte(), r => r.ReadByte())));
 }

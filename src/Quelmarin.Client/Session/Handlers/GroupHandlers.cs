@@ -30,7 +30,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
         int count = p.ReadByte();
         var members = new List<PartyMember>(count);
         // Positions go out only once the whole list was read: a cut message leaves the minimap as it was.
-        var places = new List<PartyKonumKaydet>(count);
+        var places = new List<PartyPositionSave>(count);
         for (int i = 0; i < count; i++)
         {
             string name = p.ReadString();
@@ -44,36 +44,36 @@ internal sealed class GroupHandlers(QvLoginTest session)
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[PT-DURUM] {0} durum={1} (benMi={2})", name, status, session.IsLocalName(name) ? "True" : "False"));
             }
             (int zone, int x, int z) = p.Remaining >= 9 ? (p.ReadByte(), p.ReadInt(), p.ReadInt()) : (0, 0, 0);
-            places.Add(new PartyKonumKaydet(name, zone, x, z));
+            places.Add(new PartyPositionSave(name, zone, x, z));
             members.Add(new PartyMember(name, level, hp, maxHp, mp, maxMp, leader, status, commander));
         }
-        foreach (PartyKonumKaydet place in places) SessionRecords.Deliver(place);
+        foreach (PartyPositionSave place in places) SessionRecords.Deliver(place);
         string localName = session._name ?? string.Empty;
         SessionRecords.Deliver(new PartyApplyServerMembers(members, localName));
-        SessionRecords.Deliver(new InfoPartiDegisimi(members.Select(m => m.Name).ToArray(), localName));
-        if (members.Count >= 2) SessionRecords.Deliver(new PartyBoardPartiyeGirildi());
-        SessionRecords.Deliver(new PartyBoardPartiDurumuTazele());
+        SessionRecords.Deliver(new InfoPartyChange(members.Select(m => m.Name).ToArray(), localName));
+        if (members.Count >= 2) SessionRecords.Deliver(new PartyBoardPartyJoined());
+        SessionRecords.Deliver(new PartyBoardPartyStateRefresh());
     }
 
     internal void OnPartyTarget(PacketReader p)
     {
         string target = p.ReadString();
         string commander = p.Remaining >= 2 ? p.ReadString() : string.Empty;
-        SessionRecords.Deliver(new PartiHedefUygula(target, commander));
+        SessionRecords.Deliver(new PartyTargetApply(target, commander));
     }
 
-    internal void OnPartyLiderHedef(PacketReader p) => SessionRecords.Deliver(new RizarLiderHedefi(p.ReadInt()));
+    internal void OnPartyLeaderTarget(PacketReader p) => SessionRecords.Deliver(new RizarLeaderTarget(p.ReadInt()));
 
-    internal void OnPartyUyeSinif(PacketReader p)
+    internal void OnPartyMemberClass(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, short)>(count);
         for (int i = 0; i < count; i++) list.Add((p.ReadString(), p.ReadShort()));
-        foreach ((string name, short cls) in list) SessionRecords.Deliver(new PartySinifKaydet(name, cls));
-        SessionRecords.Deliver(new PartySiniflariTazele());
+        foreach ((string name, short cls) in list) SessionRecords.Deliver(new PartyClassSave(name, cls));
+        SessionRecords.Deliver(new PartyClassesRefresh());
     }
 
-    internal void OnPartyUyeBuff(PacketReader p)
+    internal void OnPartyMemberBuff(PacketReader p)
     {
         int count = p.ReadByte();
         var list = new List<(string, HashSet<byte>)>(count);
@@ -85,7 +85,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
             for (int k = 0; k < n; k++) types.Add(p.ReadByte());
             list.Add((name, types));
         }
-        foreach ((string name, HashSet<byte> types) in list) SessionRecords.Deliver(new PartyBuffTipleriKaydet(name, types));
+        foreach ((string name, HashSet<byte> types) in list) SessionRecords.Deliver(new PartyBuffTypesSave(name, types));
     }
 
     internal void OnFriendUpdate(PacketReader p)
@@ -101,7 +101,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
         if (p.ReadByte() != (byte)PartyBoardOp.Result) return;
         byte page = p.ReadByte();
         int count = p.ReadShort();
-        var ads = new List<PartyBoardAd>(Math.Max(0, count));
+        var ads = new List<PartyBoardName>(Math.Max(0, count));
         for (int i = 0; i < count; i++)
         {
             byte nation = p.ReadByte();
@@ -113,14 +113,14 @@ internal sealed class GroupHandlers(QvLoginTest session)
             string note = p.ReadString();
             byte zone = p.ReadByte();
             byte memberCount = p.ReadByte();
-            ads.Add(new PartyBoardAd(nation, kind == 3, name, reqClass, level, note, zone, memberCount));
+            ads.Add(new PartyBoardName(nation, kind == 3, name, reqClass, level, note, zone, memberCount));
         }
         short total = p.ReadShort();
         SessionRecords.Deliver(new PartyBoardLoad(page, total, ads));
     }
 
     /// <summary>The sort key of a clan role: leader-like roles first.</summary>
-    public static int KlanRutbeAnahtari(byte fame) => fame switch
+    public static int ClanRankKey(byte fame) => fame switch
     {
         100 => 0,
         1 => 1,
@@ -132,11 +132,11 @@ internal sealed class GroupHandlers(QvLoginTest session)
     };
 
     /// <summary>The clan's members: online first, then by role, then by name ignoring case.</summary>
-    public static List<ClanMember> KlanSirala(IEnumerable<ClanMember> members) =>
-        members.OrderBy(m => m.Online ? 0 : 1).ThenBy(m => KlanRutbeAnahtari(m.Fame))
+    public static List<ClanMember> SortClan(IEnumerable<ClanMember> members) =>
+        members.OrderBy(m => m.Online ? 0 : 1).ThenBy(m => ClanRankKey(m.Fame))
             .ThenBy(m => m.Name, Tools.PlayerText.Comparer).ToList();
 
-    public static (string Text, (float R, float G, float B) Renk) KlanKurmaMetni(byte result) => result switch
+    public static (string Text, (float R, float G, float B) Renk) ClanSetupText(byte result) => result switch
     {
         0 => ("Klan kuruldu! Artık bir klan liderisin.", Basari),
         2 => ("Klan kurmak için seviye 30 gerekli.", Hata),
@@ -146,7 +146,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
         _ => ("Klan şu an kurulamıyor.", Hata),
     };
 
-    public static (string Text, (float R, float G, float B) Renk) KlanSonucMetni(ZardeksOp op, byte result)
+    public static (string Text, (float R, float G, float B) Renk) ClanResultText(ZardeksOp op, byte result)
     {
         if (result == 1)
         {
@@ -178,7 +178,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
         }, Hata);
     }
 
-    public static string DevirRedMetni(byte reason) => reason switch
+    public static string HandoverRefusalText(byte reason) => reason switch
     {
         3 => "Liderlik yalnız OYUNDA olan bir yardımcına devredilebilir.",
         6 => "Bunu yalnız klan lideri yapabilir.",
@@ -195,7 +195,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
             case (byte)ZardeksOp.Create:
             {
                 byte result = p.ReadByte();
-                var (text, c) = KlanKurmaMetni(result);
+                var (text, c) = ClanSetupText(result);
                 Msg(text, c);
                 SessionRecords.Deliver(new ClanCreateResult(result, text));
                 return;
@@ -203,7 +203,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
             case >= 2 and <= 11 or (byte)ZardeksOp.MarkRegister or (byte)ZardeksOp.UpdateNotice:
             {
                 byte result = p.ReadByte();
-                var (text, c) = KlanSonucMetni((ZardeksOp)sub, result);
+                var (text, c) = ClanResultText((ZardeksOp)sub, result);
                 Msg(text, c);
                 if (sub == (byte)ZardeksOp.MarkRegister) SessionRecords.Deliver(new ClanMarkResult(result, text));
                 return;
@@ -213,7 +213,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
                 int n = p.ReadByte();
                 var members = new List<ClanMember>(n);
                 for (int i = 0; i < n; i++) members.Add(new ClanMember(p.ReadString(), p.ReadByte(), p.ReadByte(), p.ReadShort(), p.ReadBool()));
-                SessionRecords.Deliver(new ClanMemberList(KlanSirala(members)));
+                SessionRecords.Deliver(new ClanMemberList(SortClan(members)));
                 return;
             }
             case (byte)ZardeksOp.JoinReq:
@@ -230,7 +230,7 @@ internal sealed class GroupHandlers(QvLoginTest session)
                 OnClanRecord(p);
                 return;
             case (byte)ZardeksOp.HandoverReq:
-                MsgOutputUI.AddMsg(DevirRedMetni(p.ReadByte()), 1f, 0.6f, 0.4f, 1f);
+                MsgOutputUI.AddMsg(HandoverRefusalText(p.ReadByte()), 1f, 0.6f, 0.4f, 1f);
                 return;
             case (byte)ZardeksOp.Handover:
                 OnClanHandover(p.ReadString(), p.ReadString());
@@ -257,15 +257,15 @@ internal sealed class GroupHandlers(QvLoginTest session)
             tag.SetClanName(id != 0 ? name : string.Empty);
         }
         if (PlayerData.Local is { } pd) SessionRecords.Deliver(new CloakApplyMark(pd.GameObject, id != 0 ? mark : string.Empty));
-        SessionRecords.Deliver(new CharacterKlanBilgisiDegisti());
+        SessionRecords.Deliver(new CharacterClanInfoChanged());
     }
 
     private void OnClanHandover(string former, string next)
     {
         MsgOutputUI.AddMsg("Klan liderliği " + former + " tarafından " + next + " adlı üyeye devredildi.", 1f, 0.85f, 0.4f, 1f);
         Log.Info("[CLAN] liderlik devri: " + former + " -> " + next);
-        if (session.CombatChat.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteKlanLideri(a, false));
-        if (session.CombatChat.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteKlanLideri(b, true));
+        if (session.CombatChat.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteClanLeader(a, false));
+        if (session.CombatChat.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteClanLeader(b, true));
         if (session.IsLocalName(next)) session.LocalNameTag?.SetKlanLideri(true);
         else if (session.IsLocalName(former)) session.LocalNameTag?.SetKlanLideri(false);
     }

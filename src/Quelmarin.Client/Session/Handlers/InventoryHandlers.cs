@@ -17,17 +17,17 @@ namespace Quelmarin.Client.Session.Handlers;
 /// </summary>
 internal sealed class InventoryHandlers(QvLoginTest session)
 {
-    public const float ENVANTER_VERI_BEKLEME_SN = 60f;
-    public const float ENVANTER_TEKRAR_SN = 0.5f;
-    public const int ENVANTER_TEKRAR_SAYISI = 20;
-    public const int EKSIK_ID_LISTESI = 12;
+    public const float INVENTORY_DATA_WAIT_SECONDS = 60f;
+    public const float INVENTORY_AGAIN_SECONDS = 0.5f;
+    public const int INVENTORY_AGAIN_COUNT = 20;
+    public const int MISSING_ID_LIST = 12;
 
     private CharacterVisualController? _gorselImzaCvc;
     private long _gorselImza;
     private Coroutine? _envanterTekrar;
 
     /// <summary>How many times the session dressed the character from its equipment.</summary>
-    internal int GiydirmeSayisi { get; private set; }
+    internal int DressingCount { get; private set; }
 
     /// <summary>The last received inventory records (position, item id, count, durability, expiry).</summary>
     public IReadOnlyList<int[]> InventoryItems => session._inv;
@@ -50,7 +50,7 @@ internal sealed class InventoryHandlers(QvLoginTest session)
     {
         float waited = 0f;
         // A load that has ended without the data will not bring it: the list goes on with what is known.
-        while (!GameDataManager.IsReady && GameDataManager.Loading && waited < ENVANTER_VERI_BEKLEME_SN)
+        while (!GameDataManager.IsReady && GameDataManager.Loading && waited < INVENTORY_DATA_WAIT_SECONDS)
         {
             yield return null;
             waited += Time.DeltaTime;
@@ -80,7 +80,7 @@ internal sealed class InventoryHandlers(QvLoginTest session)
         {
             if (r.Length < 2 || GameDataManager.GetItem(r[1]) != null) continue;
             missing++;
-            if (missingIds.Count < EKSIK_ID_LISTESI) missingIds.Add(r[1]);
+            if (missingIds.Count < MISSING_ID_LIST) missingIds.Add(r[1]);
         }
         if (missing > 0)
         {
@@ -112,16 +112,16 @@ internal sealed class InventoryHandlers(QvLoginTest session)
         }
 
         pd.InventoryPending = false;
-        TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new GiysiDollNotify()));
+        TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new CostumeDollNotify()));
         pd.CalculateStats();
         pd.UpdateStatusUI();
 
         if (pd.GetComponent<CharacterVisualController>() is not { } cvc) return;
-        long imza = EkipmanImzasi(pd.equippedItems);
+        long imza = EquipmentSignature(pd.equippedItems);
         if (cvc == _gorselImzaCvc && imza == _gorselImza) return;
         _gorselImzaCvc = cvc;
         _gorselImza = imza;
-        GiydirmeSayisi++;
+        DressingCount++;
         cvc.RefreshFromEquipment(pd.equippedItems);
         session.StartCoroutine(ReRefreshEquipLate(cvc, pd));
     }
@@ -133,7 +133,7 @@ internal sealed class InventoryHandlers(QvLoginTest session)
         {
             pd.equippedItems[pos] = item;
         }
-        else if (pos is >= PlayerData.GIYSI_FIRST and <= PlayerData.GIYSI_LAST)
+        else if (pos is >= PlayerData.COSTUME_FIRST and <= PlayerData.COSTUME_LAST)
         {
             pd.giysiSlots[pos] = item;
         }
@@ -152,11 +152,11 @@ internal sealed class InventoryHandlers(QvLoginTest session)
     {
         int pos = r[0], count = r.Length > 2 ? r[2] : 0;
         if (pos is >= 0 and < PlayerData.EQUIP_SIZE) pd.HoldUnknown(bag: false, pos, r[1], count);
-        else if (pos is >= PlayerData.BAG_BASE and < PlayerData.GIYSI_FIRST) pd.HoldUnknown(bag: true, pos - PlayerData.BAG_BASE, r[1], count);
+        else if (pos is >= PlayerData.BAG_BASE and < PlayerData.COSTUME_FIRST) pd.HoldUnknown(bag: true, pos - PlayerData.BAG_BASE, r[1], count);
     }
 
     /// <summary>The signature of the equipped item ids, in position order, wrapping 64-bit arithmetic.</summary>
-    public static long EkipmanImzasi(ItemData?[] equipped)
+    public static long EquipmentSignature(ItemData?[] equipped)
     {
         long sig = 17;
         unchecked
@@ -170,7 +170,7 @@ internal sealed class InventoryHandlers(QvLoginTest session)
     public IEnumerator EnvanteriTekrarUygula(PlayerData pd)
     {
         int attempt = 1;
-        yield return new WaitForSeconds(ENVANTER_TEKRAR_SN);
+        yield return new WaitForSeconds(INVENTORY_AGAIN_SECONDS);
         while (true)
         {
             if (pd == null || pd.IsDestroyed)
@@ -190,19 +190,19 @@ internal sealed class InventoryHandlers(QvLoginTest session)
                     EnvanterPencerelerimiTazele();
                     yield break;
                 }
-                if (attempt == ENVANTER_TEKRAR_SAYISI)
+                if (attempt == INVENTORY_AGAIN_COUNT)
                 {
                     Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ENVANTER] {0} kaydın tanımı 10 sn sonra da yok — ", missing)
                         + "bu itemler item cache'inde GERÇEKTEN eksik (veri sorunu). Yukarıdaki id listesine bak.");
                 }
             }
             attempt++;
-            if (attempt > ENVANTER_TEKRAR_SAYISI)
+            if (attempt > INVENTORY_AGAIN_COUNT)
             {
                 _envanterTekrar = null;
                 yield break;
             }
-            yield return new WaitForSeconds(ENVANTER_TEKRAR_SN);
+            yield return new WaitForSeconds(INVENTORY_AGAIN_SECONDS);
         }
     }
 
@@ -224,8 +224,8 @@ internal sealed class InventoryHandlers(QvLoginTest session)
     {
         TazeleGuvenli("InventoryUI", () => SessionRecords.DeliverUnguarded(new InventoryRefresh()));
         TazeleGuvenli("TransactionUI", () => SessionRecords.DeliverUnguarded(new TransactionRefreshAll()));
-        TazeleGuvenli("ExchangeUI", () => SessionRecords.DeliverUnguarded(new ExchangeEnvanterDegisti()));
-        TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new GiysiDollNotify()));
+        TazeleGuvenli("ExchangeUI", () => SessionRecords.DeliverUnguarded(new ExchangeInventoryChanged()));
+        TazeleGuvenli("GiysiDollUI", () => SessionRecords.DeliverUnguarded(new CostumeDollNotify()));
     }
 
     public static IEnumerator ReRefreshEquipLate(CharacterVisualController cvc, PlayerData pd)

@@ -42,7 +42,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
     }
 
     /// <summary>A stat set is waiting for the local player.</summary>
-    public static bool BekleyenStatVar => S._bekleyenStat != null;
+    public static bool HasPendingStat => S._bekleyenStat != null;
 
     private sealed record PendingStat(byte St, byte Sa, byte Dx, byte It, byte Ch, int Pts, int Mhp, int Mmp, int Ac, int Ap,
         short BSt, short BSa, short BDx, short BIt, short BCh, bool BonusVar);
@@ -59,7 +59,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
 
     private static Color Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
-    private static void OlayEfektiOynat(PlayerData pd, int rivav, int vaziror) =>
+    private static void PlayEventEffect(PlayerData pd, int rivav, int vaziror) =>
         SessionRecords.Deliver(new OlayEfekti(pd.GameObject, pd.stats.nation, rivav, vaziror));
 
     internal void OnPlayerHpUpdate(PacketReader p)
@@ -98,7 +98,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
                 _playerDead = false;
                 QvLoginTest.LocalPlayerDead = false;
                 SessionRecords.Deliver(new DeadHide());
-                OlayEfektiOynat(pd, 10020, 10019);
+                PlayEventEffect(pd, 10020, 10019);
             }
             return;
         }
@@ -129,7 +129,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
             bar.Hide();
             SelectionRing.Hide();
         }
-        SessionRecords.Deliver(new PartiHedefOldu(dead));
+        SessionRecords.Deliver(new PartyTargetSet(dead));
 
         if (deadIsMe)
         {
@@ -232,7 +232,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
                 QvLoginTest.Msg(gained < 1
                     ? string.Format(CultureInfo.InvariantCulture, "LEVEL UP! → Lv.{0}", level)
                     : string.Format(CultureInfo.InvariantCulture, "LEVEL UP! → Lv.{0}  (+{1} stat puanı)", level, gained), 1f, 0.9f, 0.3f);
-                OlayEfektiOynat(pd, 10018, 30402);
+                PlayEventEffect(pd, 10018, 30402);
             }
             else
             {
@@ -272,7 +272,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
         int ap = p.ReadInt();
         bool debuff = p.ReadBool();
         bool local = session.IsLocalName(name);
-        if (local) SessionRecords.Deliver(new SkillBuffDurumu(skillId, added, buffType));
+        if (local) SessionRecords.Deliver(new SkillBuffState(skillId, added, buffType));
         if (local && PlayerData.Local is { } pd)
         {
             pd.stats.maxHp = maxHp;
@@ -295,7 +295,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
 
         if (GameDataManager.GetSkill(skillId) is not { } sd) return;
         if (QvLoginTest.HizEtkileyen(sd.buffType)) QvLoginTest.HizBuffDegisti(sd, added);
-        else if (sd.buffType == 5) QvLoginTest.SaldiriHiziCarpani = added ? sd.buffAtkSpeedPct / 100f : 1f;
+        else if (sd.buffType == 5) QvLoginTest.AttackSpeedMultiplier = added ? sd.buffAtkSpeedPct / 100f : 1f;
         else if (sd.buffType is 156 or 21) KorlukKaplamasi.Ayarla(added, duration);
 
         if (PlayerData.Local?.GetComponent<PlayerMovement>() != null) QvLoginTest.HizleriYenidenUygula();
@@ -482,7 +482,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
     {
         int percent = p.ReadInt();
         int capped = Math.Min(percent, 5000);
-        QvLoginTest.GmHizCarpani = capped < 2 ? 0.01f : capped / 100f;
+        QvLoginTest.GmSpeedMultiplier = capped < 2 ? 0.01f : capped / 100f;
         QvLoginTest.HizleriYenidenUygula();
         if (percent != 100) QvLoginTest.Msg(string.Format(CultureInfo.InvariantCulture, "[GM] Hız: %{0}", percent), 0.6f, 1f, 0.6f);
     }
@@ -502,7 +502,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
         }
         QvLoginTest.HardTeleport(pd.GameObject, pos);
         QvLoginTest.IsinlanmaSonrasiDurdur();
-        OlayEfektiOynat(pd, 10046, 10047);
+        PlayEventEffect(pd, 10046, 10047);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] town'a ışınlandın → ({0:0.##}, {1:0.##}, {2:0.##})", pos.X, pos.Y, pos.Z));
     }
 

@@ -54,7 +54,7 @@ internal sealed class LootHandlers(QvLoginTest session)
             return;
         }
         float x = px / (float)QvLoginTest.POS_SCALE, z = pz / (float)QvLoginTest.POS_SCALE;
-        var at = new Vector3(x, LootZemini(x, z), z);
+        var at = new Vector3(x, LootGround(x, z), z);
         GameObject go;
         if (Varlik.Yukle<GameObject>(LOOT_BOX_ASSET) is { } template && template != null)
         {
@@ -62,7 +62,7 @@ internal sealed class LootHandlers(QvLoginTest session)
         }
         else
         {
-            go = KupKutu();
+            go = CubeBox();
             go.Transform.Position = at;
             go.Transform.LocalScale = new Vector3(0.6f);
         }
@@ -75,15 +75,15 @@ internal sealed class LootHandlers(QvLoginTest session)
 
     // The ground under a box: the terrain; without one a downward ray, then the local player's height, never a
     // blind zero that would bury the box under raised ground.
-    private static float LootZemini(float x, float z)
+    private static float LootGround(float x, float z)
     {
-        if (MobHandlers.ZeminYuksekligi(x, z) is { } h) return h;
+        if (MobHandlers.GroundHeight(x, z) is { } h) return h;
         if (Physics.Raycast(new Vector3(x, 1000f, z), -Vector3.UnitY, out RaycastHit hit, 2000f, Physics.AllLayers, QueryTriggerInteraction.Ignore))
             return hit.Point.Y;
         return PlayerData.Local is { } local ? local.Transform.Position.Y : 0f;
     }
 
-    private static GameObject KupKutu()
+    private static GameObject CubeBox()
     {
         var go = new GameObject("LootBox");
         go.AddComponent<MeshFilter>().Mesh = Content.Zones.LowPoly.Box("LootBoxCube", new Vector3(1f, 1f, 1f), 0.5f);

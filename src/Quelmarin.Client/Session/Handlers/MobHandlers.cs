@@ -36,7 +36,7 @@ internal sealed class MobHandlers(QvLoginTest session)
     private readonly List<int[]> _mobBuffer = new();
     private readonly Dictionary<int, float> _mobAralik = new();
     private readonly Dictionary<int, string> _mobBufferNames = new();
-    private readonly HashSet<int> _fallbackLoglandi = new();
+    private readonly HashSet<int> _fallbackLogged = new();
     private int _spawnSira;
     private double _kuyrukBeklemeBasi;
     private bool _kuyrukBeklemeLoglandi;
@@ -44,9 +44,9 @@ internal sealed class MobHandlers(QvLoginTest session)
     private int _firstMonstersWait;
 
     /// <summary>Milliseconds of a monotonic clock the spawn budget is measured with; tests drive their own.</summary>
-    internal Func<double> ButceSaati = VarsayilanButceSaati;
+    internal Func<double> ButceSaati = DefaultBudgetTime;
 
-    internal static double VarsayilanButceSaati() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    internal static double DefaultBudgetTime() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Bodies of server monsters; 0 when no controller exists.</summary>
     public static int MobSayisi => QvLoginTest.Instance?.Mobs is { } c ? c._mobs.Count : 0;
@@ -55,16 +55,16 @@ internal sealed class MobHandlers(QvLoginTest session)
     public static IReadOnlyCollection<GameObject>? MobNesneleri => QvLoginTest.Instance?.Mobs._mobs.Values;
 
     /// <summary>Spawn records waiting in the queue.</summary>
-    public int KuyruktakiSpawn => _spawnKuyruk.Count;
+    public int QueuedSpawn => _spawnKuyruk.Count;
 
     /// <summary>The body of a server monster id, or null.</summary>
-    public GameObject? MobBedeni(int id) => _mobs.TryGetValue(id, out var go) && go != null && !go.IsDestroyed ? go : null;
+    public GameObject? MobBody(int id) => _mobs.TryGetValue(id, out var go) && go != null && !go.IsDestroyed ? go : null;
 
     /// <summary>The learned time between moves of a monster, or null.</summary>
-    public float? MobAraligi(int id) => _mobAralik.TryGetValue(id, out float v) ? v : null;
+    public float? MobInterval(int id) => _mobAralik.TryGetValue(id, out float v) ? v : null;
 
     /// <summary>The game time the last move of a monster came in, or null.</summary>
-    public float? MobSonHareket(int id) => _mobMoveTime.TryGetValue(id, out float t) ? t : null;
+    public float? MobLastMove(int id) => _mobMoveTime.TryGetValue(id, out float t) ? t : null;
 
     /// <summary>Forgets a monster's move, so a dying body stays where it fell.</summary>
     public static void StopMobMovement(int serverMobId)
@@ -102,10 +102,10 @@ internal sealed class MobHandlers(QvLoginTest session)
     }
 
     // Once per frame, before the motion step.
-    internal void SpawnKuyrugunuBosalt()
+    internal void DrainSpawnQueue()
     {
         if (_spawnKuyruk.Count == 0) return;
-        if (!BolgeYerlesti()) return;
+        if (!RegionPlaced()) return;
         if (!MobRegistry.Hazir) return;
         // The zone's first monsters are cold (their code and tables first used: 11-18 ms for the first on the road):
         // their frame takes the frame's build turn, so no window build shares it; a turn taken elsewhere is waited
@@ -121,7 +121,7 @@ internal sealed class MobHandlers(QvLoginTest session)
             bool dead = _olumSirasi.TryGetValue(id, out int death) && death >= seq;
             // A body kind's part files are read one a step before its first body, which is built in a later frame:
             // read with the build they took 11-19 ms of one frame.
-            if (!dead && QVMobVisual.ReadOnePartAhead(SablonAt(r)))
+            if (!dead && QVMobVisual.ReadOnePartAhead(TemplateAt(r)))
             {
                 read = r;
                 continue;
@@ -131,19 +131,19 @@ internal sealed class MobHandlers(QvLoginTest session)
             string name = _mobBufferNames.Remove(id, out string? n) ? n : string.Empty;
             if (dead) continue;
             _olumSirasi.Remove(id);
-            KayittanDogur(r, name);
+            SpawnFromRecord(r, name);
             _firstMonstersWait = 0;
         }
         while (_spawnKuyruk.Count > 0 && ButceSaati() - start < SPAWN_BUTCE_MS);
     }
 
     // The template a spawn record's body is made from, as SpawnMob picks it.
-    private static GameObject? SablonAt(int[] r) =>
-        MobSablonu((short)(r.Length > 1 ? r[1] : 0), r.Length >= 13 ? r[12] : 0, out _, out _);
+    private static GameObject? TemplateAt(int[] r) =>
+        MobTemplate((short)(r.Length > 1 ? r[1] : 0), r.Length >= 13 ? r[12] : 0, out _, out _);
 
     // A monster's own kind's template, else its model's, else the fallback one (null when there is none); the id its
     // sounds take is the kind's, or the model's once the model was asked for.
-    private static GameObject? MobSablonu(short sid, int modelPid, out int model, out bool fallback)
+    private static GameObject? MobTemplate(short sid, int modelPid, out int model, out bool fallback)
     {
         model = sid;
         fallback = false;
@@ -157,7 +157,7 @@ internal sealed class MobHandlers(QvLoginTest session)
         return MobRegistry.Fallback;
     }
 
-    private bool BolgeYerlesti()
+    private bool RegionPlaced()
     {
         if (session._zone == 0) return true;
         MobRegistry.Sagla(session._zone);
@@ -180,7 +180,7 @@ internal sealed class MobHandlers(QvLoginTest session)
     }
 
     // Shorter records take the stated defaults.
-    private void KayittanDogur(int[] r, string name)
+    private void SpawnFromRecord(int[] r, string name)
     {
         int At(int i, int otherwise) => r.Length > i ? r[i] : otherwise;
         bool full = r.Length >= 7;
@@ -210,16 +210,16 @@ internal sealed class MobHandlers(QvLoginTest session)
             Log.Warning("[QV-WORLD] MobRegistry hazir degil (NpcReg/Ortak.asset?) — mob spawn atlandi");
             return;
         }
-        GameObject? template = MobSablonu(sid, modelPid, out int model, out bool fallback);
+        GameObject? template = MobTemplate(sid, modelPid, out int model, out bool fallback);
         if (template == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} icin model de fallback da yok — mob spawn atlandi", sid));
             return;
         }
-        if (fallback && _fallbackLoglandi.Add(sid))
+        if (fallback && _fallbackLogged.Add(sid))
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] npcId={0} ({1}) modeli yok — fallback model", sid, name));
         float x = px / (float)QvLoginTest.POS_SCALE, z = pz / (float)QvLoginTest.POS_SCALE;
-        float y = ZeminYuksekligi(x, z) ?? py / (float)QvLoginTest.POS_SCALE;
+        float y = GroundHeight(x, z) ?? py / (float)QvLoginTest.POS_SCALE;
         IMonsterBodies? bodies = WorldServices.Get<IMonsterBodies>();
         var at = new Vector3(x, y, z);
         GameObject body = bodies?.SpawnBody(template, at) ?? EngineObject.Instantiate(template, at, Quaternion.Identity);
@@ -234,7 +234,7 @@ internal sealed class MobHandlers(QvLoginTest session)
     }
 
     // The world height of the active terrain at (x, z), or null without one.
-    internal static float? ZeminYuksekligi(float x, float z)
+    internal static float? GroundHeight(float x, float z)
     {
         var t = Terrain.ActiveTerrain;
         return t == null ? null : t.SampleHeight(new Vector3(x, 0f, z));
@@ -247,12 +247,12 @@ internal sealed class MobHandlers(QvLoginTest session)
         int z = p.ReadInt();
         bool running = p.ReadBool();
         _mobKosuyor[id] = running;
-        GameObject? body = MobBedeni(id);
+        GameObject? body = MobBody(id);
         if (body == null) return;
         Vector3 pos = body.Transform.Position;
         float tx = x / (float)QvLoginTest.POS_SCALE, tz = z / (float)QvLoginTest.POS_SCALE;
         // Without a terrain the body keeps its own height rather than dropping to zero.
-        float ty = ZeminYuksekligi(tx, tz) ?? pos.Y;
+        float ty = GroundHeight(tx, tz) ?? pos.Y;
         var target = new Vector3(tx, ty, tz);
         float now = (float)Time.GameTime;
         if (_mobMoveTime.TryGetValue(id, out float last))
@@ -275,19 +275,19 @@ internal sealed class MobHandlers(QvLoginTest session)
         _mobTargets[id] = target;
     }
 
-    private readonly List<int> _hareketAnahtarlari = new();
+    private readonly List<int> _moveKeys = new();
 
     // Once per frame after the queue drain, before the local movement report.
-    internal void MobHareketi()
+    internal void MobMove()
     {
         if (_mobTargets.Count == 0) return;
         float now = (float)Time.GameTime;
         float dt = Time.DeltaTime;
-        _hareketAnahtarlari.Clear();
-        _hareketAnahtarlari.AddRange(_mobTargets.Keys);
-        foreach (int id in _hareketAnahtarlari)
+        _moveKeys.Clear();
+        _moveKeys.AddRange(_mobTargets.Keys);
+        foreach (int id in _moveKeys)
         {
-            GameObject? body = MobBedeni(id);
+            GameObject? body = MobBody(id);
             if (body == null) continue;
             Transform t = body.Transform;
             Vector3 target = _mobTargets[id];
@@ -321,7 +321,7 @@ internal sealed class MobHandlers(QvLoginTest session)
         byte kind = p.ReadByte();
         string attacker = p.ReadString();
         int max = p.Remaining >= 4 ? p.ReadInt() : 0;
-        GameObject? body = MobBedeni(id);
+        GameObject? body = MobBody(id);
         if (body == null) return;
         bool local = session.YerelKarakterMi(attacker);
         string mobAdi = WorldServices.Get<IMonsterBodies>()?.ApplyHp(body, hp, max, damage > 0 && local) ?? "Hedef";
@@ -349,10 +349,10 @@ internal sealed class MobHandlers(QvLoginTest session)
         int id = p.ReadInt();
         int skillId = p.ReadInt();
         string targetName = p.ReadString();
-        GameObject? body = MobBedeni(id);
+        GameObject? body = MobBody(id);
         if (body == null) return;
         Transform t = body.Transform;
-        Transform? target = SaldiriHedefi(targetName, t.Position);
+        Transform? target = AttackTarget(targetName, t.Position);
         if (target != null)
         {
             Vector3 d = target.Position - t.Position;
@@ -368,7 +368,7 @@ internal sealed class MobHandlers(QvLoginTest session)
         _mobKosuyor[id] = false;
     }
 
-    private Transform? SaldiriHedefi(string name, Vector3 from)
+    private Transform? AttackTarget(string name, Vector3 from)
     {
         PlayerData? local = PlayerData.Local;
         if (string.IsNullOrEmpty(name))
@@ -381,21 +381,21 @@ internal sealed class MobHandlers(QvLoginTest session)
     {
         int id = p.ReadInt();
         p.ReadInt();
-        if (MobBedeni(id) is { } body)
+        if (MobBody(id) is { } body)
         {
             if (WorldServices.Get<IMonsterBodies>()?.Die(body) != true) EngineObject.Destroy(body);
         }
-        MobuUnut(id);
+        ForgetMob(id);
     }
 
     internal void OnMobRemove(PacketReader p)
     {
         int id = p.ReadInt();
-        if (MobBedeni(id) is { } body) EngineObject.Destroy(body);
-        MobuUnut(id);
+        if (MobBody(id) is { } body) EngineObject.Destroy(body);
+        ForgetMob(id);
     }
 
-    private void MobuUnut(int id)
+    private void ForgetMob(int id)
     {
         _mobs.Remove(id);
         _mobTargets.Remove(id);

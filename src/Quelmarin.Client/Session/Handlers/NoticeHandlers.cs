@@ -14,41 +14,41 @@ namespace Quelmarin.Client.Session.Handlers;
 /// </summary>
 internal sealed class NoticeHandlers(QvLoginTest session)
 {
-    public const string ITEM_YER_TUTUCU = "%ITEM%";
-    public const string ITEM_YOK_ADI = "an item";
-    public const byte SERVIS_BASARI = 1;
-    public const byte SERVIS_DIYALOG = 2;
+    public const string ITEM_PLACE_HOLDER = "%ITEM%";
+    public const string ITEM_NONE_NAME = "an item";
+    public const byte SERVICE_SUCCESS = 1;
+    public const byte SERVICE_DIALOG = 2;
 
-    public static readonly Color SERVIS_BASARI_RENGI = new(0.5f, 1f, 0.5f, 1f);
-    public static readonly Color SERVIS_HATA_RENGI = new(1f, 0.6f, 0.4f, 1f);
+    public static readonly Color SERVICE_SUCCESS_COLOR = new(0.5f, 1f, 0.5f, 1f);
+    public static readonly Color SERVICE_ERROR_COLOR = new(1f, 0.6f, 0.4f, 1f);
 
-    private static Color Bayt(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    private static Color Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
     /// <summary>The chat and the ribbon colour of a system notice's kind; 0 and unknown kinds take the orange pair.</summary>
-    public static (Color Chat, Color Bant) DuyuruRenkleri(byte kind) => kind switch
+    public static (Color Chat, Color Bant) AnnouncementColors(byte kind) => kind switch
     {
-        1 => (Bayt(90, 160, 255), Bayt(120, 185, 255)),
-        2 => (Bayt(120, 230, 120), Bayt(140, 240, 140)),
-        3 => (Bayt(255, 215, 0), Bayt(255, 225, 90)),
-        4 => (Bayt(255, 70, 70), Bayt(255, 90, 90)),
-        _ => (Bayt(255, 165, 0), Bayt(255, 238, 70)),
+        1 => (Bytes(90, 160, 255), Bytes(120, 185, 255)),
+        2 => (Bytes(120, 230, 120), Bytes(140, 240, 140)),
+        3 => (Bytes(255, 215, 0), Bytes(255, 225, 90)),
+        4 => (Bytes(255, 70, 70), Bytes(255, 90, 90)),
+        _ => (Bytes(255, 165, 0), Bytes(255, 238, 70)),
     };
 
     /// <summary>The notice text with every item placeholder replaced by the item's name, when the notice names an item.</summary>
-    public static string DuyuruMetni(int itemId, string text)
+    public static string AnnouncementText(int itemId, string text)
     {
-        if (itemId <= 0 || !text.Contains(ITEM_YER_TUTUCU, StringComparison.Ordinal)) return text;
+        if (itemId <= 0 || !text.Contains(ITEM_PLACE_HOLDER, StringComparison.Ordinal)) return text;
         string? name = GameDataManager.GetItem(itemId)?.itemName;
-        return text.Replace(ITEM_YER_TUTUCU, string.IsNullOrEmpty(name) ? ITEM_YOK_ADI : name, StringComparison.Ordinal);
+        return text.Replace(ITEM_PLACE_HOLDER, string.IsNullOrEmpty(name) ? ITEM_NONE_NAME : name, StringComparison.Ordinal);
     }
 
     internal void OnSystemNotice(PacketReader p)
     {
         byte kind = p.ReadByte();
         int itemId = p.ReadInt();
-        string text = DuyuruMetni(itemId, p.ReadString());
+        string text = AnnouncementText(itemId, p.ReadString());
         bool ribbon = p.Remaining >= 1 && p.ReadByte() == 1;
-        (Color chat, Color bant) = DuyuruRenkleri(kind);
+        (Color chat, Color bant) = AnnouncementColors(kind);
         SessionRecords.Deliver(new ChatAddRaw(text, chat));
         if (ribbon) KayanDuyuruBandi.Goster(text, bant);
     }
@@ -58,10 +58,10 @@ internal sealed class NoticeHandlers(QvLoginTest session)
         byte op = p.ReadByte();
         byte result = p.ReadByte();
         string text = p.ReadString();
-        if (result != SERVIS_DIYALOG)
+        if (result != SERVICE_DIALOG)
         {
-            MsgOutputUI.AddMsg(text, result == SERVIS_BASARI ? SERVIS_BASARI_RENGI : SERVIS_HATA_RENGI);
-            if (result != SERVIS_BASARI) return;
+            MsgOutputUI.AddMsg(text, result == SERVICE_SUCCESS ? SERVICE_SUCCESS_COLOR : SERVICE_ERROR_COLOR);
+            if (result != SERVICE_SUCCESS) return;
             if (op != (byte)ServiceOp.ItemSeal && op != (byte)ServiceOp.ItemUnseal) SessionRecords.Deliver(new ServiceCloseDialogs());
             SessionRecords.Deliver(new InventoryRefresh());
             return;
@@ -80,8 +80,8 @@ internal sealed class NoticeHandlers(QvLoginTest session)
                 byte position = p.ReadByte();
                 MuhurSlot[] rows = ReadList(p, p.ReadByte(), r => new MuhurSlot(r.ReadByte(), r.ReadString(), r.ReadByte(), r.ReadShort(),
                     r.ReadByte(), r.ReadByte(), r.ReadBool(), r.ReadBool(), r.ReadString()));
-                MuhurluKarakter? sealedChar = mode == 2
-                    ? new MuhurluKarakter(p.ReadString(), p.ReadByte(), p.ReadShort(), p.ReadByte(), p.ReadByte())
+                SealedCharacter? sealedChar = mode == 2
+                    ? new SealedCharacter(p.ReadString(), p.ReadByte(), p.ReadShort(), p.ReadByte(), p.ReadByte())
                     : null;
                 SessionRecords.Deliver(new ServiceCharSealDialog(mode, position, rows, sealedChar));
                 return;
@@ -89,17 +89,17 @@ internal sealed class NoticeHandlers(QvLoginTest session)
             case (byte)ServiceOp.CharSealRingInfo:
             {
                 // The whole list is read before the cache is cleared, so a short message keeps the old entries.
-                SealRingYaz[] rings = ReadList(p, p.ReadByte(), r =>
+                SealRingWrite[] rings = ReadList(p, p.ReadByte(), r =>
                 {
                     byte pos = r.ReadByte();
                     string name = r.ReadString();
                     byte level = r.ReadByte();
                     short cls = r.ReadShort();
                     r.ReadByte();
-                    return new SealRingYaz(pos - PlayerData.BAG_BASE, name, level, cls, r.ReadByte());
+                    return new SealRingWrite(pos - PlayerData.BAG_BASE, name, level, cls, r.ReadByte());
                 });
-                SessionRecords.Deliver(new SealRingTemizle());
-                foreach (SealRingYaz ring in rings) SessionRecords.Deliver(ring);
+                SessionRecords.Deliver(new SealRingClear());
+                foreach (SealRingWrite ring in rings) SessionRecords.Deliver(ring);
                 return;
             }
         }

@@ -11,15 +11,15 @@ namespace Quelmarin.Client.Session.Handlers;
 /// </summary>
 internal sealed class PlayerLookHandlers(QvLoginTest session)
 {
-    public const int FX_ORS_BASARI = 10101;
-    public const int FX_ORS_BASARISIZ = 10100;
-    public const float ORS_MESAFE_M = 12f;
-    public const float ORS_FX_OLCEK = 1f / 3f;
+    public const int FX_ANVIL_SUCCESS = 10101;
+    public const int FX_ANVIL_FAILED = 10100;
+    public const float ANVIL_DISTANCE_M = 12f;
+    public const float ANVIL_FX_SCALE = 1f / 3f;
 
-    private static readonly Color CAPE_HATA = new Color32(255, 96, 96, 255);
-    private static readonly Color CAPE_TAMAM = new Color32(120, 230, 120, 255);
+    private static readonly Color CAPE_ERROR = new Color32(255, 96, 96, 255);
+    private static readonly Color CAPE_DONE = new Color32(120, 230, 120, 255);
 
-    internal void OnGiysiVisual(PacketReader r)
+    internal void OnCostumeVisual(PacketReader r)
     {
         string name = r.ReadString();
         int slot = r.ReadByte();
@@ -46,9 +46,9 @@ internal sealed class PlayerLookHandlers(QvLoginTest session)
         string name = r.ReadString();
         bool ok = r.ReadByte() != 0;
         if (session.IsLocalName(name) || session.GetRemotePlayer(name) is not { } avatar) return;
-        Transform anchor = WorldServices.Get<IAnvils>()?.Nearest(avatar.Transform.Position, ORS_MESAFE_M) ?? avatar.Transform;
+        Transform anchor = WorldServices.Get<IAnvils>()?.Nearest(avatar.Transform.Position, ANVIL_DISTANCE_M) ?? avatar.Transform;
         if (WorldServices.Get<IJointFx>() is { } fx)
-            RemoteCalls.Guard(() => fx.Spawn(ok ? FX_ORS_BASARI : FX_ORS_BASARISIZ, 0, anchor, ORS_FX_OLCEK), "SpawnJointFx");
+            RemoteCalls.Guard(() => fx.Spawn(ok ? FX_ANVIL_SUCCESS : FX_ANVIL_FAILED, 0, anchor, ANVIL_FX_SCALE), "SpawnJointFx");
     }
 
     internal void OnStateChange(PacketReader r)
@@ -74,10 +74,10 @@ internal sealed class PlayerLookHandlers(QvLoginTest session)
         switch (op)
         {
             case CapeOp.Result:
-                PelerinSonucu(r.ReadShort());
+                CapeResult(r.ReadShort());
                 break;
             case CapeOp.Update:
-                PelerinGuncelle(r);
+                UpdateCape(r);
                 break;
             case CapeOp.List:
                 if (WorldServices.Get<ICapeShop>() is { } list) RemoteCalls.Guard(() => list.OnCapeList(r), "CloakShopUI.OnCapeList");
@@ -86,23 +86,23 @@ internal sealed class PlayerLookHandlers(QvLoginTest session)
     }
 
     /// <summary>The chat text of a cape result code, with its colour.</summary>
-    public static (string Text, Color Colour) PelerinSonucMetni(short code) => code switch
+    public static (string Text, Color Colour) CapeResultText(short code) => code switch
     {
-        -7 => ("Yeterli altının yok.", CAPE_HATA),
-        -6 => ("Klan dereceniz bu pelerin için yeterli değil (Grade 3 veya üstü gerekir).", CAPE_HATA),
-        -5 => ("Bu pelerin alınamaz.", CAPE_HATA),
-        1 => ("Pelerin güncellendi.", CAPE_TAMAM),
-        _ => ("Pelerin işlemi başarısız.", CAPE_HATA),
+        -7 => ("Yeterli altının yok.", CAPE_ERROR),
+        -6 => ("Klan dereceniz bu pelerin için yeterli değil (Grade 3 veya üstü gerekir).", CAPE_ERROR),
+        -5 => ("Bu pelerin alınamaz.", CAPE_ERROR),
+        1 => ("Pelerin güncellendi.", CAPE_DONE),
+        _ => ("Pelerin işlemi başarısız.", CAPE_ERROR),
     };
 
-    private static void PelerinSonucu(short code)
+    private static void CapeResult(short code)
     {
-        var (text, colour) = PelerinSonucMetni(code);
+        var (text, colour) = CapeResultText(code);
         if (WorldServices.Get<IChatLines>() is { } chat) RemoteCalls.Guard(() => chat.AddRaw(text, colour), "ChatUI.AddRaw");
         if (WorldServices.Get<ICapeShop>() is { } shop) RemoteCalls.Guard(() => shop.OnCapeResult(code), "CloakShopUI.OnCapeResult");
     }
 
-    private void PelerinGuncelle(PacketReader r)
+    private void UpdateCape(PacketReader r)
     {
         bool own = r.ReadByte() != 0;
         string clan = r.ReadString();

@@ -121,7 +121,7 @@ internal sealed class RemotePlayerHandlers(QvLoginTest session)
         DressWhenBuilt(avatar, giysi, grade, rank, cape, mark);
         Avatars[name] = avatar;
         session.Stealth.ApplyStealthVisual(name);
-        if (name.StartsWith(QvLoginTest.FILM_MARKET_ON_EKI, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
+        if (name.StartsWith(QvLoginTest.FILM_MARKET_PREFIX, StringComparison.Ordinal) && WorldServices.Get<IFilmMarket>() is { } film)
             RemoteCalls.Guard(() => film.Spawned(avatar), "FilmMarketArranger.NotifySpawn");
         if (AyrintiliKayit.Acik)
         {

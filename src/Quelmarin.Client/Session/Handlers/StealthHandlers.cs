@@ -16,8 +16,8 @@ internal sealed class StealthHandlers(QvLoginTest session)
     public const string KW_ALPHATEST = "_ALPHATEST_ON";
     public const string KW_ALPHABLEND = "_ALPHABLEND_ON";
     public const string KW_SURFACE_TRANSPARENT = "_SURFACE_TYPE_TRANSPARENT";
-    public const float HAYALET_ALFA = 0.4f;
-    public const float STEALTH_TAZELEME_SN = 0.5f;
+    public const float GHOST_ALPHA = 0.4f;
+    public const float STEALTH_REFRESH_SECONDS = 0.5f;
 
     // The original materials of ghosted renderers and the effect renderers switched off belong to the running
     // world, not to one controller: bodies outlive it until the world goes.
@@ -26,7 +26,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
     private sealed class State
     {
         public readonly Dictionary<Behaviour, GhostMaterials> _ghostOrig = new();
-        public readonly HashSet<Behaviour> _fxKapatilan = new();
+        public readonly HashSet<Behaviour> _fxClosed = new();
         public int _stealthTeshisSayaci;
     }
 
@@ -44,7 +44,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
     public static bool StealthVarMi => QvLoginTest.Instance?.Stealth is { } c && (c._stealthed.Count > 0 || c.LocalStealthed);
 
     /// <summary>Whether another player is stealthed now.</summary>
-    public bool StealthliMi(string name) => _stealthed.GetValueOrDefault(name);
+    public bool IsStealthy(string name) => _stealthed.GetValueOrDefault(name);
 
     internal void OnStealthState(PacketReader r)
     {
@@ -103,9 +103,9 @@ internal sealed class StealthHandlers(QvLoginTest session)
                 if (!visible && renderer.Enabled)
                 {
                     renderer.Enabled = false;
-                    S._fxKapatilan.Add(renderer);
+                    S._fxClosed.Add(renderer);
                 }
-                else if (visible && S._fxKapatilan.Remove(renderer))
+                else if (visible && S._fxClosed.Remove(renderer))
                 {
                     renderer.Enabled = true;
                 }
@@ -150,7 +150,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
         _ => [],
     };
 
-    private static void MalzemeAta(Behaviour r, Material[] materials)
+    private static void AssignMaterial(Behaviour r, Material[] materials)
     {
         if (r is MeshRenderer m) m.Materials = materials;
         else if (r is SkinnedMeshRenderer s) s.Materials = materials;
@@ -168,12 +168,12 @@ internal sealed class StealthHandlers(QvLoginTest session)
             if (ghost)
             {
                 // The renderer's own copies are made translucent; the originals stay as they were for the way back.
-                if (!S._ghostOrig.TryGetValue(r, out var kayit) || !kayit.Gosteriliyor(current))
+                if (!S._ghostOrig.TryGetValue(r, out var kayit) || !kayit.Showing(current))
                 {
                     var copies = current.Select(m => new Material(m)).ToArray();
                     kayit = new GhostMaterials((Material[])current.Clone(), copies);
                     S._ghostOrig[r] = kayit;
-                    MalzemeAta(r, copies);
+                    AssignMaterial(r, copies);
                 }
                 foreach (Material m in kayit.Hayalet)
                 {
@@ -187,9 +187,9 @@ internal sealed class StealthHandlers(QvLoginTest session)
                 var back = (Material[])current.Clone();
                 for (int i = 0; i < back.Length && i < kayit.Hayalet.Length; i++)
                 {
-                    if (ReferenceEquals(back[i], kayit.Hayalet[i])) back[i] = kayit.Asil[i];
+                    if (ReferenceEquals(back[i], kayit.Hayalet[i])) back[i] = kayit.Actual[i];
                 }
-                MalzemeAta(r, back);
+                AssignMaterial(r, back);
             }
         }
     }
@@ -214,7 +214,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
             if (renkli)
             {
                 Color c = m.Color;
-                m.Color = new Color(c.R, c.G, c.B, HAYALET_ALFA);
+                m.Color = new Color(c.R, c.G, c.B, GHOST_ALPHA);
             }
             if (S._stealthTeshisSayaci++ < 3)
             {
@@ -253,7 +253,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
     {
         if (_stealthed.Count == 0) return;
         double now = Time.UnscaledTime;
-        if (now - _sonStealthTazele < STEALTH_TAZELEME_SN) return;
+        if (now - _sonStealthTazele < STEALTH_REFRESH_SECONDS) return;
         _sonStealthTazele = now;
         foreach (var (nm, on) in _stealthed.ToArray())
         {
@@ -270,7 +270,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
             if (c.LocalStealthed) SetGhost(kok, true);
             return;
         }
-        if (c.KayitliAd(kok) is { } nm && c.StealthliMi(nm)) c.ApplyStealthVisual(nm);
+        if (c.SavedName(kok) is { } nm && c.IsStealthy(nm)) c.ApplyStealthVisual(nm);
     }
 
     /// <summary>After a body was rebuilt or re-dressed: applies the stealth look again.</summary>
@@ -278,7 +278,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
     {
         if (QvLoginTest.Instance?.Stealth is not { } c || body == null) return;
         foreach (Behaviour r in S._ghostOrig.Keys.Where(r => r.IsDestroyed).ToArray()) S._ghostOrig.Remove(r);
-        S._fxKapatilan.RemoveWhere(r => r.IsDestroyed);
+        S._fxClosed.RemoveWhere(r => r.IsDestroyed);
         if (PlayerData.Local is { } local && ReferenceEquals(local.GameObject, body))
         {
             if (!c.LocalStealthed) return;
@@ -286,10 +286,10 @@ internal sealed class StealthHandlers(QvLoginTest session)
             Log.Info("[Stealth] gövde yeniden kuruldu → şeffaflık tekrar uygulandı");
             return;
         }
-        if (c.KayitliAd(body) is { } nm) c.ApplyStealthVisual(nm);
+        if (c.SavedName(body) is { } nm) c.ApplyStealthVisual(nm);
     }
 
-    private string? KayitliAd(GameObject go)
+    private string? SavedName(GameObject go)
     {
         foreach (var (nm, avatar) in session.Remotes.Avatars)
         {
@@ -302,7 +302,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
     internal void Forget() => _stealthed.Clear();
 
     // The zone change ends the local stealth and forgets who was stealthed; detection stays.
-    internal void StealthBolgeSifirla()
+    internal void ResetStealthRegion()
     {
         LocalStealthed = false;
         ApplyLocalStealthVisual();

@@ -17,12 +17,12 @@ namespace Quelmarin.Client.Session.Handlers;
 /// </summary>
 internal sealed class ZoneChangeHandlers(QvLoginTest session)
 {
-    public const float INIS_BEKCI_TAVAN_SN = 30f;
-    public const float INIS_BEKCI_ILK_SN = 3f;
-    public const float INIS_SAPMA_M = 30f;
+    public const float LANDING_GUARD_CAP_SECONDS = 30f;
+    public const float LANDING_GUARD_FIRST_SECONDS = 3f;
+    public const float LANDING_DEVIATION_M = 30f;
 
     /// <summary>The line shown for a refused zone change.</summary>
-    public static string ZoneRetMetni(byte result) => result switch
+    public static string ZoneRefuseText(byte result) => result switch
     {
         2 => "Seviyen bu bölge için yetersiz.",
         3 => "Bu bölgeye giremezsin (seviye/stat uygun değil).",
@@ -39,7 +39,7 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
         byte result = p.ReadByte();
         if (result != 0)
         {
-            MsgOutputUI.AddMsg(ZoneRetMetni(result), 1f, 0.5f, 0.3f, 1f);
+            MsgOutputUI.AddMsg(ZoneRefuseText(result), 1f, 0.5f, 0.3f, 1f);
             return;
         }
         int zone = QvLoginTest.ToStoredZone(p.ReadShort());
@@ -59,18 +59,18 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
 
         // A cast begun where the player stood does not follow the player to the new place.
         SessionRecords.Deliver(new SessionCalls.SkillCancelCast());
-        if (zone == session._zone) AyniBolgedeTasin(y / (float)QvLoginTest.POS_SCALE, gx, gz);
-        else BaskaBolgeyeGec(zone, gx, gz);
+        if (zone == session._zone) MoveWithinRegion(y / (float)QvLoginTest.POS_SCALE, gx, gz);
+        else MoveToOtherRegion(zone, gx, gz);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Warp] zone {0}'a ışınlandın → ({1},{2})", zone, gx, gz));
     }
 
-    private void AyniBolgedeTasin(float gy, float gx, float gz)
+    private void MoveWithinRegion(float gy, float gx, float gz)
     {
         foreach (GameObject go in session.Remotes.Avatars.Values) EngineObject.Destroy(go);
         session.Remotes.Avatars.Clear();
         RemotePlayer.KayitSifirla();
-        session.Stealth.StealthBolgeSifirla();
-        MonsterlariTemizle();
+        session.Stealth.ResetStealthRegion();
+        ClearMonsters();
         Log.Warning("[KANAL] ayni-zone gecis — eski odanin moblari ve oyunculari temizlendi, sunucu yeni odayi gonderecek.");
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("kanal gecisi");
         WorldServices.Get<IBuffLedger>()?.ForgetAimAnchor();
@@ -90,15 +90,15 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
         QvLoginTest.IsinlanmaSonrasiDurdur();
     }
 
-    private void BaskaBolgeyeGec(int zone, float gx, float gz)
+    private void MoveToOtherRegion(int zone, float gx, float gz)
     {
         session._zone = zone;
         WorldServices.Get<IAutoHunt>()?.ForgetLeaderTarget("bolge gecisi");
         // The server forgets the player's effects with the zone; the ledger follows.
         WorldServices.Get<IBuffLedger>()?.Forget();
-        MonsterlariTemizle();
+        ClearMonsters();
         RemotePlayer.KayitSifirla();
-        session.Stealth.StealthBolgeSifirla();
+        session.Stealth.ResetStealthRegion();
         session.IsinlanmaEsitlemesiKur();
         ZoneLoader? loader = ZoneLoader.Instance;
         if (loader == null)
@@ -110,7 +110,7 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
         session.StartCoroutine(LandingWatchdog(zone, gx, gz));
     }
 
-    private void MonsterlariTemizle()
+    private void ClearMonsters()
     {
         session.Mobs.DestroyBodies();
     }
@@ -122,7 +122,7 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
         double start = Time.RealtimeSinceStartup;
         while (true)
         {
-            if (Time.RealtimeSinceStartup - start >= INIS_BEKCI_TAVAN_SN)
+            if (Time.RealtimeSinceStartup - start >= LANDING_GUARD_CAP_SECONDS)
             {
                 Log.Warning("[Warp-BEKÇİ] zone " + zone.ToString(CultureInfo.InvariantCulture)
                     + " sahnesi 30sn'de yüklenmedi — geçiş sahne yüklemeden ÖNCE takılıyor (log: ZoneLoader adımları)");
@@ -132,11 +132,11 @@ internal sealed class ZoneChangeHandlers(QvLoginTest session)
             if (session._zone != zone) yield break;
             if (scene != null && !string.Equals(SceneManager.ActiveScene, scene, StringComparison.Ordinal)) continue;
             PlayerData? local = PlayerData.Local;
-            if (Time.RealtimeSinceStartup - start < INIS_BEKCI_ILK_SN || local == null) continue;
+            if (Time.RealtimeSinceStartup - start < LANDING_GUARD_FIRST_SECONDS || local == null) continue;
             Vector3 at = local.Transform.Position;
             float dx = at.X - gx;
             float dz = at.Z - gz;
-            if (dx * dx + dz * dz <= INIS_SAPMA_M * INIS_SAPMA_M) yield break;
+            if (dx * dx + dz * dz <= LANDING_DEVIATION_M * LANDING_DEVIATION_M) yield break;
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "[Warp-BEKÇİ] iniş sapmış ({0:F0},{1:F0}) ≠ hedef ({2:F0},{3:F0}) → düzeltildi", at.X, at.Z, gx, gz));
             QvLoginTest.HardTeleport(local.GameObject, QvLoginTest.SnapToTerrain(new Vector3(gx, at.Y, gz)));

@@ -40,7 +40,7 @@ public sealed partial class ChatUI
                 missing.Add(name);
                 continue;
             }
-            BasincaBagla(button, action);
+            BindOnPress(button, action);
             button.Transition = Transition.None;
             if (button.TargetGraphic is Image img) img.OverrideSprite = null;
         }
@@ -49,8 +49,8 @@ public sealed partial class ChatUI
                 + " — bu sekmeye basmak SetMode'u cagirmaz, odakli dinleme calismaz.");
         else
             Log.Info("[ChatUI] 6 sekme butonunun hepsi bagli.");
-        if (btnFold != null) BasincaBagla(btnFold, () => Fold(true));
-        if (btnUnfold != null) BasincaBagla(btnUnfold, () => Fold(false));
+        if (btnFold != null) BindOnPress(btnFold, () => Fold(true));
+        if (btnUnfold != null) BindOnPress(btnUnfold, () => Fold(false));
         if (input != null)
         {
             input.CharacterLimit = INPUT_LIMIT;
@@ -62,7 +62,7 @@ public sealed partial class ChatUI
         SetMode(0);
     }
 
-    private static void BasincaBagla(Button button, Action action)
+    private static void BindOnPress(Button button, Action action)
     {
         var press = button.GameObject.GetComponent<BasincaCalistir>() ?? button.GameObject.AddComponent<BasincaCalistir>();
         press.eylem = action;
@@ -73,7 +73,7 @@ public sealed partial class ChatUI
         long start = KritikOlcum.Simdi;
         try
         {
-            Kare();
+            Frame();
         }
         finally
         {
@@ -81,15 +81,15 @@ public sealed partial class ChatUI
         }
     }
 
-    private void Kare()
+    private void Frame()
     {
-        DokunmaTeshisi();
+        TouchDiagnosis();
         if (input == null || panel == null || !panel.ActiveInHierarchy) return;
         if (!input.IsFocused)
         {
             bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
             // Return typed into another text field (a multi-line answer) is that field's, not the chat's.
-            if (enter && InputField.Focused == null && Time.FrameCount != _lastSubmitFrame && !KomutPenceresiAcik() && !ImhaOnayiAcik())
+            if (enter && InputField.Focused == null && Time.FrameCount != _lastSubmitFrame && !CommandWindowOpen() && !DestroyConfirmOpen())
             {
                 input.GameObject.SetActive(true);
                 input.ActivateInputField();
@@ -123,11 +123,11 @@ public sealed partial class ChatUI
     }
 
     // The command edit window and the destroy confirmation own the Return key while they show.
-    private static bool KomutPenceresiAcik() => WorldServices.Get<ICommandDispatcher>()?.WindowOpen ?? false;
+    private static bool CommandWindowOpen() => WorldServices.Get<ICommandDispatcher>()?.WindowOpen ?? false;
 
-    private static bool ImhaOnayiAcik() => Items.InventoryUI.DestroyConfirmationOpen;
+    private static bool DestroyConfirmOpen() => Items.InventoryUI.DestroyConfirmationOpen;
 
-    private void DokunmaTeshisi()
+    private void TouchDiagnosis()
     {
         if (panel == null || !panel.ActiveInHierarchy) return;
         if (!Input.GetMouseButtonDown(MouseButton.Left)) return;

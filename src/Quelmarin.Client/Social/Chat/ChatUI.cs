@@ -14,7 +14,7 @@ public sealed partial class ChatUI : Behaviour
     public const bool ODAKLI_DINLEME = true;
     public const string ONERI_ONEK = "[ONERI] ";
     public const int INPUT_LIMIT = 256;
-    public const float SIREN_SURE = 4f;
+    public const float SIREN_DURATION = 4f;
 
     public static readonly Color SECILI_KANAL = new(1f, 0.85f, 0.35f, 1f);
 
@@ -135,7 +135,7 @@ public sealed partial class ChatUI : Behaviour
         ui.Kurulum();
         if (ui.panel != null) ui.panel.Transform.LocalScale = new Vector3(0.75f, 1f, 1f);
         if (ui.smallPanel != null) ui.smallPanel.Transform.LocalScale = new Vector3(0.75f, 1f, 1f);
-        ui.ScrollRenkleri();
+        ui.ScrollColors();
         SohbetOlcek.Uygula();
     }
 
@@ -148,10 +148,10 @@ public sealed partial class ChatUI : Behaviour
         string text = (line ?? string.Empty).Replace(ChatLogView.ZENGIN_ISARET.ToString(), string.Empty, StringComparison.Ordinal);
         if (text.StartsWith(ONERI_ONEK, StringComparison.Ordinal))
         {
-            ui.Oneri(text[ONERI_ONEK.Length..]);
+            ui.Suggestion(text[ONERI_ONEK.Length..]);
             return;
         }
-        if (!ui.Dinliyor(channel)) return;
+        if (!ui.Listening(channel)) return;
         ui.log.AddLine(text, colour);
     }
 
@@ -166,7 +166,7 @@ public sealed partial class ChatUI : Behaviour
     public static void AddSirenLine(string? line, Color a, Color b)
     {
         EnsureSpawned();
-        Instance?.log?.AddSirenLine(line ?? string.Empty, a, b, SIREN_SURE);
+        Instance?.log?.AddSirenLine(line ?? string.Empty, a, b, SIREN_DURATION);
     }
 
     public static void SetModeChannel(ChatController.Channel channel)
@@ -222,7 +222,7 @@ public sealed partial class ChatUI : Behaviour
             if (sprite != null) img.Sprite = sprite;
             if (img.Sprite != null && modeDown[i] == null) img.Color = selected ? SECILI_KANAL : Color.White;
         }
-        CheckResmi();
+        CheckImage();
     }
 
     public void ToggleListen() => DinlemeyiDegistir(_modeIdx);
@@ -231,7 +231,7 @@ public sealed partial class ChatUI : Behaviour
     {
         if (index is < 0 or > 4) return;
         _listen[index] = !_listen[index];
-        CheckResmi();
+        CheckImage();
     }
 
     public bool DinleniyorMu(int index) => index is >= 0 and <= 4 && _listen[index];
@@ -242,7 +242,7 @@ public sealed partial class ChatUI : Behaviour
         panel?.SetActive(!folded);
     }
 
-    private bool Dinliyor(ChatController.Channel channel)
+    private bool Listening(ChatController.Channel channel)
     {
         switch (channel)
         {
@@ -258,7 +258,7 @@ public sealed partial class ChatUI : Behaviour
         }
     }
 
-    private void Oneri(string rest)
+    private void Suggestion(string rest)
     {
         if (!rest.StartsWith('/') || input == null) return;
         input.GameObject.SetActive(true);
@@ -267,7 +267,7 @@ public sealed partial class ChatUI : Behaviour
         input.CaretPosition = rest.Length;
     }
 
-    private void CheckResmi()
+    private void CheckImage()
     {
         if (checkImage == null) return;
         checkImage.OverrideSprite = null;
@@ -275,7 +275,7 @@ public sealed partial class ChatUI : Behaviour
         if (sprite != null) checkImage.Sprite = sprite;
     }
 
-    private void ScrollRenkleri()
+    private void ScrollColors()
     {
         if (log == null) return;
         if (log.track?.GameObject.GetComponent<Image>() is { } tr)

@@ -10,7 +10,7 @@ namespace Quelmarin.Client.Social.Chat;
 /// </summary>
 public sealed class MikrofonButonu : Behaviour
 {
-    public const string NESNE = "[MikrofonButonu]";
+    public const string OBJECT = "[MikrofonButonu]";
     public const string KONUM = "MikBtnPos";
     public const float ARALIK = 0.5f;
 
@@ -39,7 +39,7 @@ public sealed class MikrofonButonu : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(NESNE);
+        var go = new GameObject(OBJECT);
         DontDestroyOnLoad(go);
         go.AddComponent<MikrofonButonu>();
     }

@@ -12,7 +12,7 @@ public static class SesIkonu
     public static Sprite MikrofonKapali => S.MikrofonKapali ??= Uret(true, "SesIkonu/mikrofon_kapali");
 
     /// <summary>The icon's alpha bytes, row 0 at the bottom (what the sprite shows, for tests and the hash).</summary>
-    public static byte[] Alfalar(bool kapali)
+    public static byte[] Alphas(bool kapali)
     {
         var a = new byte[BOY * BOY];
         for (int j = 0; j < BOY; j++)
@@ -29,7 +29,7 @@ public static class SesIkonu
     private static Sprite Uret(bool kapali, string name)
     {
         var tex = new Texture2D(BOY, BOY) { Filter = TextureFilter.Bilinear, WrapMode = TextureWrapMode.Clamp };
-        byte[] a = Alfalar(kapali);
+        byte[] a = Alphas(kapali);
         for (int j = 0; j < BOY; j++)
         {
             for (int i = 0; i < BOY; i++) tex.SetPixel(i, BOY - 1 - j, new Color32(255, 255, 255, a[j * BOY + i]));
@@ -47,14 +47,14 @@ public static class SesIkonu
         if (v >= 0.4f) d = MathF.Min(d, MathF.Abs(Vector2.Distance(p, new(0.5f, 0.4f)) - 0.235f) - 0.03f);
         d = MathF.Min(d, KapsulMesafe(p, new(0.5f, 0.635f), new(0.5f, 0.78f), 0.032f));
         d = MathF.Min(d, KapsulMesafe(p, new(0.33f, 0.80f), new(0.67f, 0.80f), 0.033f));
-        float c = Kapsa(d);
+        float c = Enclose(d);
         if (!kapali) return c;
         float s = KapsulMesafe(p, new(0.22f, 0.18f), new(0.78f, 0.84f), 0.04f);
-        c *= 1f - Kapsa(s - 0.03f);
-        return MathF.Max(c, Kapsa(s));
+        c *= 1f - Enclose(s - 0.03f);
+        return MathF.Max(c, Enclose(s));
     }
 
-    private static float Kapsa(float d) => Math.Clamp(0.5f - 32f * d, 0f, 1f);
+    private static float Enclose(float d) => Math.Clamp(0.5f - 32f * d, 0f, 1f);
 
     /// <summary>Signed distance from a point to the capsule from a to b of radius r.</summary>
     public static float KapsulMesafe(Vector2 p, Vector2 a, Vector2 b, float r)

@@ -12,15 +12,15 @@ public sealed class SohbetGizleDugmesi : Behaviour
 
     public bool Gizli => _gizli;
 
-    /// <summary>Makes <paramref name="buton"/> the hide switch of <paramref name="pencere"/>.</summary>
-    public static void Kur(GameObject? pencere, GameObject? buton)
+    /// <summary>Makes <paramref name="button"/> the hide switch of <paramref name="pencere"/>.</summary>
+    public static void Kur(GameObject? pencere, GameObject? button)
     {
-        if (pencere == null || pencere.IsDestroyed || buton == null || buton.IsDestroyed) return;
-        if (buton.GetComponent<Image>() is { } img) img.RaycastTarget = true;
-        var b = buton.GetComponent<Button>() ?? buton.AddComponent<Button>();
-        var sw = buton.GetComponent<SohbetGizleDugmesi>() ?? buton.AddComponent<SohbetGizleDugmesi>();
+        if (pencere == null || pencere.IsDestroyed || button == null || button.IsDestroyed) return;
+        if (button.GetComponent<Image>() is { } img) img.RaycastTarget = true;
+        var b = button.GetComponent<Button>() ?? button.AddComponent<Button>();
+        var sw = button.GetComponent<SohbetGizleDugmesi>() ?? button.AddComponent<SohbetGizleDugmesi>();
         sw._pencere = pencere;
-        sw._buton = buton;
+        sw._buton = button;
         b.OnClick.RemoveListener(sw.Toggle);
         b.OnClick.AddListener(sw.Toggle);
     }
@@ -53,15 +53,15 @@ public sealed class SohbetGizleDugmesi : Behaviour
 /// <summary>Once a second binds the hide buttons of the classic chat frame and the message frame.</summary>
 public static class SohbetGizleBootstrap
 {
-    public const string NESNE = "[SohbetGizleBootstrap]";
+    public const string OBJECT = "[SohbetGizleBootstrap]";
 
-    private static readonly (string Frame, string Sprite)[] _cerceveler = [("base_chat", "image 1"), ("base_msgwnd", "image 2")];
+    private static readonly (string Frame, string Sprite)[] _frames = [("base_chat", "image 1"), ("base_msgwnd", "image 2")];
 
     /// <summary>Start-up hook after the first scene.</summary>
     public static void Kur()
     {
         if (EngineObject.FindObjectOfType<Baglayici>(includeInactive: true) != null) return;
-        var go = new GameObject(NESNE);
+        var go = new GameObject(OBJECT);
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<Baglayici>();
     }
@@ -69,7 +69,7 @@ public static class SohbetGizleBootstrap
     /// <summary>One pass over both frames.</summary>
     public static void Bagla()
     {
-        foreach (var (frame, sprite) in _cerceveler)
+        foreach (var (frame, sprite) in _frames)
         {
             if (UITarama.AdlaBul(frame) is not { } pencere) continue;
             Transform t = pencere.Transform;
@@ -100,13 +100,13 @@ public static class SohbetGizleBootstrap
 /// <summary>Removes the obsolete chat-height preference on its first frame.</summary>
 public sealed class SohbetBoyutTutamaci : Behaviour
 {
-    public const string ESKI_ANAHTAR = "sohbetBoyY";
+    public const string OLD_KEY = "sohbetBoyY";
 
     protected override void Update()
     {
-        if (PlayerPrefs.HasKey(ESKI_ANAHTAR))
+        if (PlayerPrefs.HasKey(OLD_KEY))
         {
-            PlayerPrefs.DeleteKey(ESKI_ANAHTAR);
+            PlayerPrefs.DeleteKey(OLD_KEY);
             PlayerPrefs.Save();
         }
         Enabled = false;

@@ -12,7 +12,7 @@ public static class SohbetKurulum
 {
     public static void Kaydol()
     {
-        UI9352Bootstrap.BinderKaydet("HUD9352_Chat", static go =>
+        UI9352Bootstrap.SaveBinder("HUD9352_Chat", static go =>
         {
             go.AddComponent<SohbetBoyutTutamaci>();
             return go.AddComponent<UI9352Chat>();

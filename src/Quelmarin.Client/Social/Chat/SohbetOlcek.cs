@@ -17,7 +17,7 @@ public static class SohbetOlcek
     public const float BAR_BOSLUK = 4f;
 
     /// <summary>Kept between the chat window's top and the system-message window's bottom.</summary>
-    public const float PENCERE_BOSLUK = 6f;
+    public const float WINDOW_GAP = 6f;
 
     private static State S => WorldLocal<State>.Value;
 
@@ -71,8 +71,8 @@ public static class SohbetOlcek
             // Both windows sit bottom-left on the same reference: the message window stays clear above the chat.
             if (!float.IsNaN(chatTop) && SameReference(chat!, msg))
             {
-                if (msg.AnchoredPosition.Y < chatTop + PENCERE_BOSLUK)
-                    msg.AnchoredPosition = new Vector2(msg.AnchoredPosition.X, chatTop + PENCERE_BOSLUK);
+                if (msg.AnchoredPosition.Y < chatTop + WINDOW_GAP)
+                    msg.AnchoredPosition = new Vector2(msg.AnchoredPosition.X, chatTop + WINDOW_GAP);
                 Sigdir(msg);
             }
         }
@@ -98,11 +98,11 @@ public static class SohbetOlcek
 
     private static void Olcegi(RectTransform rt, float s)
     {
-        if (!S.Taban.TryGetValue(rt, out var b))
+        if (!S.Base.TryGetValue(rt, out var b))
         {
             b = (rt.LocalScale, rt.AnchoredPosition);
-            S.Taban[rt] = b;
-            Temizle(S.Taban);
+            S.Base[rt] = b;
+            Temizle(S.Base);
         }
         // Relative to the default, as the classic frames: at 0.75 the windows keep the size they were built at, so
         // the default chat stays as readable as its template makes it.
@@ -119,7 +119,7 @@ public static class SohbetOlcek
     public static void Kaydet9352(RectTransform? rt)
     {
         if (rt == null) return;
-        S.Taban9352[rt] = (rt.LocalScale, rt.AnchoredPosition);
+        S.Base9352[rt] = (rt.LocalScale, rt.AnchoredPosition);
         Uygula9352();
     }
 
@@ -130,19 +130,19 @@ public static class SohbetOlcek
     /// </summary>
     public static void Uygula9352()
     {
-        S.Ekran = (Screen.Width, Screen.Height);
-        float f = Math.Clamp(Olcek * EkranPayi(Screen.Width, Screen.Height), EN_KUCUK, EN_BUYUK) / VARSAYILAN_9352;
-        foreach (var (rt, b) in S.Taban9352)
+        S.Screen = (Screen.Width, Screen.Height);
+        float f = Math.Clamp(Olcek * ScreenMargin(Screen.Width, Screen.Height), EN_KUCUK, EN_BUYUK) / VARSAYILAN_9352;
+        foreach (var (rt, b) in S.Base9352)
         {
             if (rt.IsDestroyed) continue;
             rt.LocalScale = new Vector3(f * b.Scale.X, f * b.Scale.Y, b.Scale.Z);
             rt.AnchoredPosition = new Vector2(f * b.Pos.X, b.Pos.Y);
         }
-        Temizle(S.Taban9352);
+        Temizle(S.Base9352);
     }
 
     /// <summary>The share of the chat scale a screen of this size leaves the classic frames (1 on the design's width and wider).</summary>
-    public static float EkranPayi(int width, int height)
+    public static float ScreenMargin(int width, int height)
     {
         Vector2 design = UI9352Bootstrap.HUD_REF;
         if (width <= 0 || height <= 0 || width > design.X) return 1f;
@@ -150,9 +150,9 @@ public static class SohbetOlcek
     }
 
     /// <summary>Applies the classic frames again when the screen's size changed since they were last scaled.</summary>
-    public static void EkranDegistiyse()
+    public static void ScreenIfChanged()
     {
-        if (S.Taban9352.Count > 0 && S.Ekran != (Screen.Width, Screen.Height)) Uygula9352();
+        if (S.Base9352.Count > 0 && S.Screen != (Screen.Width, Screen.Height)) Uygula9352();
     }
 
     private static void Temizle(Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> map)
@@ -170,8 +170,8 @@ public static class SohbetOlcek
     {
         public float Olcek = -1f;
         public float BarUstu;
-        public (int W, int H) Ekran;
-        public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Taban = new(ReferenceEqualityComparer.Instance);
-        public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Taban9352 = new(ReferenceEqualityComparer.Instance);
+        public (int W, int H) Screen;
+        public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Base = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<RectTransform, (Vector3 Scale, Vector2 Pos)> Base9352 = new(ReferenceEqualityComparer.Instance);
     }
 }

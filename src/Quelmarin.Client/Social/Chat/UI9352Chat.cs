@@ -10,10 +10,10 @@ namespace Quelmarin.Client.Social.Chat;
 /// </summary>
 public sealed class UI9352Chat : Behaviour
 {
-    public const float BEKLEME_SN = 15f;
+    public const float WAIT_SECONDS = 15f;
 
     /// <summary>The log's font size inside the frame (reference units; the frame is drawn at about 1:1 at 1280x720).</summary>
-    public const float KLASIK_PUNTO = 16f;
+    public const float CLASSIC_FONT_SIZE = 16f;
 
     private const string TAG = "[9352chat] ";
 
@@ -36,19 +36,19 @@ public sealed class UI9352Chat : Behaviour
 
     public ChatUI? Eski => _eski;
 
-    public GameObject? FiltrePanel => _filtrePanel;
+    public GameObject? FilterPanel => _filtrePanel;
 
-    protected override void Start() => StartCoroutine(Bekle());
+    protected override void Start() => StartCoroutine(Wait());
 
-    private IEnumerator Bekle()
+    private IEnumerator Wait()
     {
         float waited = 0f;
-        while (Canli() == null && waited < BEKLEME_SN)
+        while (Live() == null && waited < WAIT_SECONDS)
         {
             waited += Time.DeltaTime;
             yield return null;
         }
-        if (Canli() is not { } w)
+        if (Live() is not { } w)
         {
             if (_eski == null) Log.Warning(TAG + "ChatUI bulunamadi — sohbet baglanmadi.");
             yield break;
@@ -59,19 +59,19 @@ public sealed class UI9352Chat : Behaviour
         Bagla();
     }
 
-    private static ChatUI? Canli() => ChatUI.Instance is { IsDestroyed: false } c ? c : null;
+    private static ChatUI? Live() => ChatUI.Instance is { IsDestroyed: false } c ? c : null;
 
     protected override void Update()
     {
-        if (Canli() is { } w && !ReferenceEquals(w, _eski))
+        if (Live() is { } w && !ReferenceEquals(w, _eski))
         {
             Log.Info(TAG + "ChatUI YENIDEN DOGDU (harita degisimi) — yeniden baglaniyor.");
             _eski = w;
             _girdiPuntosuAyarlandi = false;
             Bagla();
         }
-        if (_filtrePanel is { IsDestroyed: false } f && f.ActiveSelf) KutulariTazele();
-        SohbetOlcek.EkranDegistiyse();
+        if (_filtrePanel is { IsDestroyed: false } f && f.ActiveSelf) RefreshBoxes();
+        SohbetOlcek.ScreenIfChanged();
     }
 
     // The chat window's panels stay invisible even when someone shows or rebuilds them.
@@ -92,10 +92,10 @@ public sealed class UI9352Chat : Behaviour
     private void Bagla()
     {
         if (_eski == null) return;
-        Tasi();
+        Move();
         SekmeleriBagla();
-        FiltreyiBagla();
-        OklariBagla();
+        BindFilter();
+        BindArrows();
         EskiyiGizle();
         Log.Info(TAG + "baglandi — log/giris/kaydirma tasindi, sekmeler bagli.");
     }
@@ -121,7 +121,7 @@ public sealed class UI9352Chat : Behaviour
         onceki = simdi;
     }
 
-    private void Tasi()
+    private void Move()
     {
         ChatUI w = _eski!;
         if (w.log is { } log && Parca("text0") is { } area && log.Transform is RectTransform lrt)
@@ -139,7 +139,7 @@ public sealed class UI9352Chat : Behaviour
         {
             Yerlestir(irt, edit.Transform);
             Onceki(ref _tasinanGirdi, input.GameObject);
-            GirdiPuntosu(input, irt);
+            InputFontSize(input, irt);
             TmpCaretTiklamaDuzeltme.Uygula(input);
         }
         if (w.log?.track is { } track)
@@ -155,10 +155,10 @@ public sealed class UI9352Chat : Behaviour
             }
         }
         // Laid out once everything sits in the frame, so the thumb is placed on the frame's own track.
-        w.log?.PuntoAyarla(KLASIK_PUNTO);
+        w.log?.SetFontSize(CLASSIC_FONT_SIZE);
     }
 
-    private void GirdiPuntosu(InputField input, RectTransform rt)
+    private void InputFontSize(InputField input, RectTransform rt)
     {
         if (_girdiPuntosuAyarlandi) return;
         _girdiPuntosuAyarlandi = true;
@@ -185,7 +185,7 @@ public sealed class UI9352Chat : Behaviour
             int m = mode;
             b.OnClick.AddListener(() =>
             {
-                if (Canli() is not { } chat)
+                if (Live() is not { } chat)
                 {
                     Log.Warning(TAG + "'" + tab + "': ChatUI yok.");
                     return;
@@ -200,7 +200,7 @@ public sealed class UI9352Chat : Behaviour
         _grup.GorunumuAyarla(0);
     }
 
-    private void FiltreyiBagla()
+    private void BindFilter()
     {
         GameObject? panel = Parca("base_filter");
         Button? toggle = Parca("btn_filter")?.GetComponent<Button>();
@@ -211,7 +211,7 @@ public sealed class UI9352Chat : Behaviour
         toggle.OnClick.AddListener(() =>
         {
             panel.SetActive(!panel.ActiveSelf);
-            KutulariTazele();
+            RefreshBoxes();
         });
         UI9352Denetim.Bagli(toggle);
         _kutular.Clear();
@@ -233,9 +233,9 @@ public sealed class UI9352Chat : Behaviour
             int t = tab;
             b.OnClick.AddListener(() =>
             {
-                if (Canli() is not { } chat) return;
+                if (Live() is not { } chat) return;
                 chat.DinlemeyiDegistir(t);
-                KutulariTazele();
+                RefreshBoxes();
             });
             UI9352Denetim.Bagli(b);
         }
@@ -243,12 +243,12 @@ public sealed class UI9352Chat : Behaviour
         {
             if (t.GameObject.Name == "btn_check_union") t.GameObject.SetActive(false);
         }
-        KutulariTazele();
+        RefreshBoxes();
     }
 
-    private void KutulariTazele()
+    private void RefreshBoxes()
     {
-        if (Canli() is not { } chat || !ReferenceEquals(chat, _eski)) return;
+        if (Live() is not { } chat || !ReferenceEquals(chat, _eski)) return;
         foreach (var k in _kutular)
         {
             if (k.Img == null || k.Img.IsDestroyed) continue;
@@ -257,10 +257,10 @@ public sealed class UI9352Chat : Behaviour
         }
     }
 
-    private void OklariBagla()
+    private void BindArrows()
     {
         if (_eski?.log == null) return;
-        UI9352Yardim.OklariBagla(Parca, delta => Canli()?.log?.ScrollLines(delta), TAG);
+        UI9352Yardim.OklariBagla(Parca, delta => Live()?.log?.ScrollLines(delta), TAG);
     }
 
     private void EskiyiGizle()

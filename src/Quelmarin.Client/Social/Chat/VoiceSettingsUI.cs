@@ -21,30 +21,30 @@ namespace Quelmarin.Client.Social.Chat;
 /// </summary>
 public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
 {
-    public const string NESNE = "[VoiceSettingsUI]";
-    public const string VARSAYILAN_CIHAZ = "Default System Device";
-    public const float LISTE_ARALIGI = 0.25f;
-    public const float SATIR_BOY = 30f;
-    public const float SATIR_ADIM = 31f;
-    public const float LISTE_BOY = 258f;
+    public const string OBJECT = "[VoiceSettingsUI]";
+    public const string DEFAULT_DEVICE = "Default System Device";
+    public const float LIST_INTERVAL = 0.25f;
+    public const float ROW_HEIGHT = 30f;
+    public const float ROW_STEP = 31f;
+    public const float LIST_HEIGHT = 258f;
 
-    public const string AD_YOK = "Karakter adı okunamadı.";
-    public const string YASAK = "Sesli sohbet yasagin var — konusamazsin.";
+    public const string NO_NAME = "Karakter adı okunamadı.";
+    public const string BANNED = "Sesli sohbet yasagin var — konusamazsin.";
 
     public static readonly Color Gold = new(0.86f, 0.74f, 0.42f, 1f);
     public static readonly Color Soluk = new(0.72f, 0.72f, 0.72f, 1f);
     public static readonly Color Yesil = new(0.35f, 0.8f, 0.35f, 1f);
-    public static readonly Color HataRengi = new(1f, 0.6f, 0.4f, 1f);
+    public static readonly Color ErrorColor = new(1f, 0.6f, 0.4f, 1f);
     public static readonly Color Bos = new(0.18f, 0.17f, 0.15f, 1f);
     public static readonly Color Sessiz = new(0.25f, 0.25f, 0.27f, 1f);
-    private static readonly Color SusturulmusYazi = new(1f, 0.55f, 0.45f, 1f);
+    private static readonly Color MutedText = new(1f, 0.55f, 0.45f, 1f);
 
     private bool _ptt = true;
     private bool _autoConnect;
     private bool _muteAll;
     private bool _sesYasakli;
-    private readonly List<string> _girisCihazlari = [VARSAYILAN_CIHAZ];
-    private readonly List<string> _cikisCihazlari = [VARSAYILAN_CIHAZ];
+    private readonly List<string> _girisCihazlari = [DEFAULT_DEVICE];
+    private readonly List<string> _cikisCihazlari = [DEFAULT_DEVICE];
     private int _girisIdx;
     private int _cikisIdx;
     private double _sonListeTazeleme;
@@ -87,29 +87,29 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
 
     public Button? ConnectButton => _connectBtn is { IsDestroyed: false } b ? b : null;
 
-    public string GirisCihazi => Secili(_girisCihazlari, _girisIdx);
+    public string LoginDevice => Secili(_girisCihazlari, _girisIdx);
 
-    public string CikisCihazi => Secili(_cikisCihazlari, _cikisIdx);
+    public string ExitDevice => Secili(_cikisCihazlari, _cikisIdx);
 
-    public IReadOnlyList<string> GirisListesi => _girisCihazlari;
+    public IReadOnlyList<string> LoginList => _girisCihazlari;
 
     public (bool Ptt, bool Auto, bool Mute, bool Ban) Ayarlar => (_ptt, _autoConnect, _muteAll, _sesYasakli);
 
-    public RectTransform? ListeKok => _listeKok is { IsDestroyed: false } l ? l : null;
+    public RectTransform? ListRoot => _listeKok is { IsDestroyed: false } l ? l : null;
 
-    public string ListeBos => _listeBosTxt is { IsDestroyed: false } t && t.GameObject.ActiveSelf ? t.Text : string.Empty;
+    public string ListEmpty => _listeBosTxt is { IsDestroyed: false } t && t.GameObject.ActiveSelf ? t.Text : string.Empty;
 
     /// <summary>Start-up hook after the first scene: the persistent component and the world session's receivers.</summary>
     public static void Boot()
     {
-        SessionRecords.Register<VoiceJetonGeldi>(static r => Instance?.JetonGeldi(r.ChannelAddress, r.Token));
-        SessionRecords.Register<VoiceHata>(static r => Instance?.Hata(r.Text));
-        SessionRecords.Register<VoiceJetonHatasi>(static r => VokaroKopru.Instance?.JetonHatasi(r.Reason));
-        SessionRecords.Register<VoiceKanaldanCik>(static _ => VokaroKopru.Instance?.KanaldanCik());
-        SessionRecords.Register<VoiceAyarlariUygula>(static r =>
+        SessionRecords.Register<VoiceTokenArrived>(static r => Instance?.JetonGeldi(r.ChannelAddress, r.Token));
+        SessionRecords.Register<VoiceError>(static r => Instance?.Hata(r.Text));
+        SessionRecords.Register<VoiceTokenError>(static r => VokaroKopru.Instance?.JetonHatasi(r.Reason));
+        SessionRecords.Register<VoiceLeaveChannel>(static _ => VokaroKopru.Instance?.KanaldanCik());
+        SessionRecords.Register<VoiceSettingsApply>(static r =>
             Instance?.AyarlariUygula(r.PushToTalk, r.AutoConnect, r.MuteAll, r.InputDevice, r.OutputDevice, r.VoiceBan));
         if (Instance != null) return;
-        var go = new GameObject(NESNE);
+        var go = new GameObject(OBJECT);
         DontDestroyOnLoad(go);
         go.AddComponent<VoiceSettingsUI>();
     }
@@ -165,11 +165,11 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         Etiket("Baslik", dlg, Top, new Vector2(0f, -18f), new Vector2(400f, 28f), "Ses Ayarlari", 20f, Gold, TextAnchor.MiddleCenter);
         Buton("Kapat", dlg, TopRight, new Vector2(-26f, -22f), new Vector2(38f, 38f), "X", Kapat);
 
-        var liste = HudParca.Rect("ListeZemin", dlg, Top, Top, new Vector2(0f, -50f), new Vector2(496f, LISTE_BOY));
+        var liste = HudParca.Rect("ListeZemin", dlg, Top, Top, new Vector2(0f, -50f), new Vector2(496f, LIST_HEIGHT));
         HudParca.Image(liste, new Color(0.03f, 0.03f, 0.04f, 0.95f), raycast: true);
         liste.GameObject.AddComponent<RectMask2D>();
         var rows = RectTransform.Create("Satirlar", liste);
-        rows.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), Top, Vector2.Zero, new Vector2(-12f, LISTE_BOY));
+        rows.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), Top, Vector2.Zero, new Vector2(-12f, LIST_HEIGHT));
         _listeKok = rows;
         // Past eight rows the list scrolls instead of running out of its area.
         var scroll = liste.GameObject.AddComponent<ScrollRect>();
@@ -177,13 +177,13 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         scroll.Content = rows;
         scroll.Horizontal = false;
         scroll.Inertia = false;
-        scroll.ScrollSensitivity = SATIR_ADIM;
+        scroll.ScrollSensitivity = ROW_STEP;
         _listeBosTxt = Etiket("Bos", liste, mid, Vector2.Zero, new Vector2(460f, 24f), "Bagli degilsin.", 15f, Soluk, TextAnchor.MiddleCenter);
 
         Etiket("MikBaslik", dlg, Top, new Vector2(0f, -326f), new Vector2(400f, 20f), "Mikrofon", 15f, Gold, TextAnchor.MiddleCenter);
-        _girisTxt = Secici(dlg, -354f, true);
+        _girisTxt = Picker(dlg, -354f, true);
         Etiket("HopBaslik", dlg, Top, new Vector2(0f, -388f), new Vector2(400f, 20f), "Hoparlor", 15f, Gold, TextAnchor.MiddleCenter);
-        _cikisTxt = Secici(dlg, -416f, false);
+        _cikisTxt = Picker(dlg, -416f, false);
 
         _autoKutu = Kutu(dlg, -456f, "Otomatik baglan", () =>
         {
@@ -214,10 +214,10 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         dlg.SetAsLastSibling();
     }
 
-    private UIText Secici(RectTransform dlg, float y, bool giris)
+    private UIText Picker(RectTransform dlg, float y, bool giris)
     {
         Buton(giris ? "GirisGeri" : "CikisGeri", dlg, Top, new Vector2(-230f, y), new Vector2(44f, 38f), "<", () => CihazDegistir(giris, -1));
-        var t = Etiket(giris ? "GirisCihaz" : "CikisCihaz", dlg, Top, new Vector2(0f, y - 9f), new Vector2(400f, 22f), VARSAYILAN_CIHAZ, 15f, Color.White, TextAnchor.MiddleCenter);
+        var t = Etiket(giris ? "GirisCihaz" : "CikisCihaz", dlg, Top, new Vector2(0f, y - 9f), new Vector2(400f, 22f), DEFAULT_DEVICE, 15f, Color.White, TextAnchor.MiddleCenter);
         Buton(giris ? "GirisIleri" : "CikisIleri", dlg, Top, new Vector2(230f, y), new Vector2(44f, 38f), ">", () => CihazDegistir(giris, 1));
         return t;
     }
@@ -263,15 +263,15 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
     private void Tazele()
     {
         BasKonusAcik = _ptt;
-        if (_girisTxt is { IsDestroyed: false }) _girisTxt.Text = GirisCihazi;
-        if (_cikisTxt is { IsDestroyed: false }) _cikisTxt.Text = CikisCihazi;
+        if (_girisTxt is { IsDestroyed: false }) _girisTxt.Text = LoginDevice;
+        if (_cikisTxt is { IsDestroyed: false }) _cikisTxt.Text = ExitDevice;
         if (_pttKutu is { IsDestroyed: false }) _pttKutu.Color = _ptt ? Yesil : Bos;
         if (_autoKutu is { IsDestroyed: false }) _autoKutu.Color = _autoConnect ? Yesil : Bos;
         if (_muteKutu is { IsDestroyed: false }) _muteKutu.Color = _muteAll ? Yesil : Bos;
         if (_durumTxt is { IsDestroyed: false })
         {
-            _durumTxt.Text = _sesYasakli ? YASAK : string.Empty;
-            _durumTxt.Color = _sesYasakli ? HataRengi : Soluk;
+            _durumTxt.Text = _sesYasakli ? BANNED : string.Empty;
+            _durumTxt.Color = _sesYasakli ? ErrorColor : Soluk;
         }
         if (_connectBtn is { IsDestroyed: false }) _connectBtn.Interactable = !_sesYasakli;
     }
@@ -290,15 +290,15 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
     }
 
     private void Kaydet() =>
-        QvNetworkClient.Instance?.SendVoiceSettings(_ptt, _autoConnect, _muteAll, GirisCihazi, CikisCihazi);
+        QvNetworkClient.Instance?.SendVoiceSettings(_ptt, _autoConnect, _muteAll, LoginDevice, ExitDevice);
 
     /// <summary>The settings the game server keeps, applied to the dialog (not to an ongoing channel).</summary>
-    public void AyarlariUygula(bool ptt, bool auto, bool mute, string? giris, string? cikis, bool yasak)
+    public void AyarlariUygula(bool ptt, bool auto, bool mute, string? giris, string? cikis, bool banned)
     {
         _ptt = ptt;
         _autoConnect = auto;
         _muteAll = mute;
-        _sesYasakli = yasak;
+        _sesYasakli = banned;
         _girisIdx = Yerlestir(_girisCihazlari, giris);
         _cikisIdx = Yerlestir(_cikisCihazlari, cikis);
         Tazele();
@@ -338,7 +338,7 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[VOICE] Baglan basildi — ad='{0}' kopru={1}", name, k != null));
         if (name.Length == 0)
         {
-            Hata(AD_YOK);
+            Hata(NO_NAME);
             return;
         }
         // The progress text first: a run that fails at once must leave its error in the line, not under it.
@@ -354,10 +354,10 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
     }
 
     /// <summary>A token answer from the game server, handed on to the bridge.</summary>
-    public void JetonGeldi(string? adres, string? jeton)
+    public void JetonGeldi(string? address, string? jeton)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[VOICE] jeton alindi, kanal={0} (uzunluk {1})", adres, jeton?.Length ?? 0));
-        VokaroKopru.Instance?.JetonGeldi(adres, jeton);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[VOICE] jeton alindi, kanal={0} (uzunluk {1})", address, jeton?.Length ?? 0));
+        VokaroKopru.Instance?.JetonGeldi(address, jeton);
         if (_durumTxt is { IsDestroyed: false } t && t.Text.StartsWith("Baglaniyor", StringComparison.Ordinal))
             Yaz("Jeton alindi, kanala giriliyor...", Soluk);
     }
@@ -376,16 +376,16 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
     {
         if (_durumTxt is { IsDestroyed: false })
         {
-            Yaz(text ?? string.Empty, HataRengi);
+            Yaz(text ?? string.Empty, ErrorColor);
             return;
         }
-        MsgOutputUI.AddMsg(text, HataRengi);
+        MsgOutputUI.AddMsg(text, ErrorColor);
     }
 
     protected override void Update()
     {
         if (!Acik || _listeKok is not { IsDestroyed: false }) return;
-        if (Time.UnscaledTime - _sonListeTazeleme < LISTE_ARALIGI) return;
+        if (Time.UnscaledTime - _sonListeTazeleme < LIST_INTERVAL) return;
         ListeyiTazele();
     }
 
@@ -405,7 +405,7 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         {
             for (int i = kok.ChildCount - 1; i >= 0; i--) DestroyImmediate(kok.GetChild(i).GameObject);
             for (int i = 0; i < people.Count; i++) Satir(kok, i);
-            kok.SizeDelta = new Vector2(kok.SizeDelta.X, MathF.Max(LISTE_BOY, people.Count * SATIR_ADIM + 4f));
+            kok.SizeDelta = new Vector2(kok.SizeDelta.X, MathF.Max(LIST_HEIGHT, people.Count * ROW_STEP + 4f));
         }
         for (int i = 0; i < people.Count && i < kok.ChildCount; i++) SatiriDoldur(kok.GetChild(i), people[i]);
     }
@@ -413,7 +413,7 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
     private static void Satir(RectTransform kok, int i)
     {
         var row = RectTransform.Create(string.Format(CultureInfo.InvariantCulture, "Satir{0}", i), kok);
-        row.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -(SATIR_ADIM * i + 4f)), new Vector2(0f, SATIR_BOY));
+        row.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -(ROW_STEP * i + 4f)), new Vector2(0f, ROW_HEIGHT));
         var left = new Vector2(0f, 0.5f);
         HudParca.Image(HudParca.Rect("Nokta", row, left, left, new Vector2(12f, 0f), new Vector2(12f, 12f)), Sessiz);
         var ad = HudParca.Rect("Ad", row, left, left, new Vector2(34f, 0f), new Vector2(300f, 24f));
@@ -437,7 +437,7 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         if (b.GameObject.GetComponentInChildren<UIText>() is { } label)
         {
             label.Text = p.IsSelf ? (muted ? "MIK AC" : "MIK KAPA") : (muted ? "AC" : "SUSTUR");
-            label.Color = muted ? SusturulmusYazi : Color.White;
+            label.Color = muted ? MutedText : Color.White;
         }
         b.OnClick.RemoveAllListeners();
         b.OnClick.AddListener(() =>

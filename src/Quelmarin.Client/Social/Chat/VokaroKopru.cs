@@ -14,20 +14,20 @@ namespace Quelmarin.Client.Social.Chat;
 /// </summary>
 public sealed class VokaroKopru : Behaviour, IVoiceChannel
 {
-    public const string NESNE = "[VokaroKopru]";
+    public const string OBJECT = "[VokaroKopru]";
     public const string TAG = "[Vokaro] ";
-    public const string IZIN = "android.permission.RECORD_AUDIO";
-    public const float IZIN_SURESI = 30f;
+    public const string PERMISSION = "android.permission.RECORD_AUDIO";
+    public const float PERMISSION_DURATION = 30f;
 
     /// <summary>How long a token request waits for the game server before it completes with no token.</summary>
-    public const float JETON_SURESI = 20f;
+    public const float TOKEN_DURATION = 20f;
 
-    public const string IZIN_YOK = "Mikrofon izni verilmedi.";
-    public const string AD_GECERSIZ = "Karakter adı Vokaro sesli sohbeti için geçerli bir ad değil.";
-    public const string BAGLANAMADI = "Sesli sohbete bağlanılamadı.";
-    public const string KANALA_GIRILEMEDI = "Parti kanalına girilemedi.";
+    public const string NO_PERMISSION = "Mikrofon izni verilmedi.";
+    public const string NAME_INVALID = "Karakter adı Vokaro sesli sohbeti için geçerli bir ad değil.";
+    public const string CONNECT_FAILED = "Sesli sohbete bağlanılamadı.";
+    public const string TO_CHANNEL_ENTER_FAILED = "Parti kanalına girilemedi.";
 
-    private const char KACIS = '-';
+    private const char ESCAPE = '-';
 
     private bool _hazir;
     private bool _kuruluyor;
@@ -35,17 +35,17 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     private TaskCompletionSource<string?>? _bekleyen;
     private readonly ConcurrentQueue<VoiceOp> _kuyruk = new();
     private bool _olaylarBagli;
-    private double _bekleyenBaslangic = -1;
+    private double _pendingStart = -1;
 
     public static VokaroKopru? Instance => S.Instance is { IsDestroyed: false } k ? k : null;
 
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>The voice service this bridge talks to: the voice server at the settings' address.</summary>
-    public IVoiceService Hizmet { get; set; } = new MumbleVoiceService();
+    public IVoiceService Service { get; set; } = new MumbleVoiceService();
 
     /// <summary>The platform's microphone permission.</summary>
-    public IMicrophonePermission Izin { get; set; } = new DesktopMicrophonePermission();
+    public IMicrophonePermission Permission { get; set; } = new DesktopMicrophonePermission();
 
     public bool MikrofonYayinda { get; private set; }
 
@@ -53,9 +53,9 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
 
     public bool Hazir => _hazir;
 
-    public bool Kuruluyor => _kuruluyor;
+    public bool Building => _kuruluyor;
 
-    public bool GirisYapildi => _hazir && Hizmet.SignedIn;
+    public bool GirisYapildi => _hazir && Service.SignedIn;
 
     public string AktifKanal => _kanalAdi;
 
@@ -63,7 +63,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(NESNE);
+        var go = new GameObject(OBJECT);
         DontDestroyOnLoad(go);
         go.AddComponent<VokaroKopru>();
     }
@@ -78,19 +78,19 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
         // The voice service's connection and microphone end with the bridge (a soft restart makes a new one).
-        (Hizmet as IDisposable)?.Dispose();
+        (Service as IDisposable)?.Dispose();
     }
 
     /// <summary>Starts the connect run and returns at once.</summary>
-    public void Baglan(string karakterAdi) => _ = BaglanAsync(karakterAdi);
+    public void Baglan(string characterName) => _ = BaglanAsync(characterName);
 
     /// <summary>The connect run; a second run while one goes on ends at once.</summary>
-    public Task BaglanAsync(string karakterAdi)
+    public Task BaglanAsync(string characterName)
     {
         if (_kuruluyor) return Task.CompletedTask;
         _kuruluyor = true;
         var done = new TaskCompletionSource();
-        StartCoroutine(Calis(BaglanRun(karakterAdi ?? string.Empty), () =>
+        StartCoroutine(Run(ConnectRun(characterName ?? string.Empty), () =>
         {
             _kuruluyor = false;
             done.TrySetResult();
@@ -99,7 +99,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     }
 
     // Runs a routine and always runs the end action, also when the routine throws or the bridge goes away.
-    private IEnumerator Calis(IEnumerator run, Action end)
+    private IEnumerator Run(IEnumerator run, Action end)
     {
         try
         {
@@ -113,7 +113,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
                 catch (Exception e)
                 {
                     Log.Error(TAG + "baglanti basarisiz: " + e.Message);
-                    Hata(BAGLANAMADI);
+                    Hata(CONNECT_FAILED);
                     yield break;
                 }
                 if (!more) yield break;
@@ -126,56 +126,56 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
         }
     }
 
-    private IEnumerator BaglanRun(string karakterAdi)
+    private IEnumerator ConnectRun(string characterName)
     {
-        if (!Izin.Granted)
+        if (!Permission.Granted)
         {
-            Izin.Request();
+            Permission.Request();
             double start = Time.UnscaledTime;
-            while (!Izin.Granted && Time.UnscaledTime - start < IZIN_SURESI) yield return null;
-            if (!Izin.Granted)
+            while (!Permission.Granted && Time.UnscaledTime - start < PERMISSION_DURATION) yield return null;
+            if (!Permission.Granted)
             {
-                Hata(IZIN_YOK);
+                Hata(NO_PERMISSION);
                 yield break;
             }
         }
         if (!_hazir)
         {
-            if (!Hizmet.ServicesInitialized)
+            if (!Service.ServicesInitialized)
             {
                 var c = ClientSettings.Current;
-                Task init = Hizmet.InitializeServicesAsync(new VoiceCredentials(c.SUNUCU, c.ALAN, c.ISSUER, string.Empty));
+                Task init = Service.InitializeServicesAsync(new VoiceCredentials(c.SUNUCU, c.ALAN, c.ISSUER, string.Empty));
                 while (!init.IsCompleted) yield return null;
-                Bekle(init);
+                Wait(init);
             }
-            Hizmet.SetTokenProvider(new SunucuJetonSaglayici(this));
-            Task ready = Hizmet.InitializeAsync();
+            Service.SetTokenProvider(new SunucuJetonSaglayici(this));
+            Task ready = Service.InitializeAsync();
             while (!ready.IsCompleted) yield return null;
-            Bekle(ready);
+            Wait(ready);
             _hazir = true;
             OlaylaraBaglan();
             Log.Info(TAG + "SDK hazir.");
         }
-        if (Hizmet.SignedIn)
+        if (Service.SignedIn)
         {
             QvNetworkClient.Instance?.SendVoice(VoiceOp.JoinToken);
             yield break;
         }
-        string id = Temizle(karakterAdi);
+        string id = Temizle(characterName);
         if (id.Length == 0)
         {
-            Hata(AD_GECERSIZ);
+            Hata(NAME_INVALID);
             yield break;
         }
-        Task signIn = Hizmet.SignInAsync(id, karakterAdi);
+        Task signIn = Service.SignInAsync(id, characterName);
         while (!signIn.IsCompleted) yield return null;
-        Bekle(signIn);
+        Wait(signIn);
         Log.Info(TAG + "giris yapildi: " + id);
         QvNetworkClient.Instance?.SendVoice(VoiceOp.JoinToken);
     }
 
     // A finished task's failure surfaces here with the service's own message.
-    private static void Bekle(Task t)
+    private static void Wait(Task t)
     {
         if (t.IsFaulted) throw t.Exception!.GetBaseException();
         if (t.IsCanceled) throw new OperationCanceledException("iptal edildi");
@@ -191,7 +191,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     }
 
     /// <summary>Whether a token request waits for the game server.</summary>
-    public bool JetonBekleniyor => Volatile.Read(ref _bekleyen) is { Task.IsCompleted: false };
+    public bool TokenAwaited => Volatile.Read(ref _bekleyen) is { Task.IsCompleted: false };
 
     protected override void Update()
     {
@@ -200,27 +200,27 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
             if (QvNetworkClient.Instance is { } client)
             {
                 client.SendVoice(op);
-                _bekleyenBaslangic = Time.UnscaledTime;
+                _pendingStart = Time.UnscaledTime;
                 continue;
             }
             // Nothing can carry the request: the voice service gets its answer now rather than never.
             Interlocked.Exchange(ref _bekleyen, null)?.TrySetResult(null);
             Log.Warning(TAG + "oyun baglantisi yok — jeton istegi gonderilemedi.");
         }
-        if (_bekleyenBaslangic >= 0 && Time.UnscaledTime - _bekleyenBaslangic >= JETON_SURESI)
+        if (_pendingStart >= 0 && Time.UnscaledTime - _pendingStart >= TOKEN_DURATION)
         {
-            _bekleyenBaslangic = -1;
+            _pendingStart = -1;
             if (Interlocked.Exchange(ref _bekleyen, null) is { } late && late.TrySetResult(null))
                 Log.Warning(TAG + "sunucu jetona cevap vermedi — istek bos dondu.");
         }
     }
 
     /// <summary>A token answer from the game server.</summary>
-    public void JetonGeldi(string? adres, string? jeton)
+    public void JetonGeldi(string? address, string? jeton)
     {
-        if (!string.IsNullOrEmpty(adres) && adres.Contains("chanctl", StringComparison.Ordinal) && KanalAdiCoz(adres) is { Length: > 0 } kanal)
+        if (!string.IsNullOrEmpty(address) && address.Contains("chanctl", StringComparison.Ordinal) && KanalAdiCoz(address) is { Length: > 0 } kanal)
             _kanalAdi = kanal;
-        _bekleyenBaslangic = -1;
+        _pendingStart = -1;
         if (Interlocked.Exchange(ref _bekleyen, null) is { } pending)
         {
             pending.TrySetResult(jeton ?? string.Empty);
@@ -232,7 +232,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     /// <summary>The game server refused a token.</summary>
     public void JetonHatasi(string? sebep)
     {
-        _bekleyenBaslangic = -1;
+        _pendingStart = -1;
         Interlocked.Exchange(ref _bekleyen, null)?.TrySetResult(null);
         Log.Warning(TAG + "sunucu jeton vermedi: " + (sebep ?? string.Empty));
     }
@@ -240,16 +240,16 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     /// <summary>Joins the recorded party channel; callers do not wait.</summary>
     public Task KanalaKatil()
     {
-        if (!_hazir || _kanalAdi.Length == 0 || !Hizmet.SignedIn) return Task.CompletedTask;
+        if (!_hazir || _kanalAdi.Length == 0 || !Service.SignedIn) return Task.CompletedTask;
         var done = new TaskCompletionSource();
         string kanal = _kanalAdi;
-        StartCoroutine(KatilRun(kanal, done));
+        StartCoroutine(JoinRun(kanal, done));
         return done.Task;
     }
 
-    private IEnumerator KatilRun(string kanal, TaskCompletionSource done)
+    private IEnumerator JoinRun(string kanal, TaskCompletionSource done)
     {
-        IEnumerator run = KatilAdimlari(kanal);
+        IEnumerator run = JoinSteps(kanal);
         while (true)
         {
             bool more;
@@ -260,7 +260,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
             catch (Exception e)
             {
                 Log.Error(TAG + "kanala girilemedi (" + kanal + "): " + e.Message);
-                Hata(KANALA_GIRILEMEDI);
+                Hata(TO_CHANNEL_ENTER_FAILED);
                 done.TrySetResult();
                 yield break;
             }
@@ -270,15 +270,15 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
         done.TrySetResult();
     }
 
-    private IEnumerator KatilAdimlari(string kanal)
+    private IEnumerator JoinSteps(string kanal)
     {
-        if (Hizmet.ActiveChannels.ContainsKey(kanal)) yield break;
-        Task leave = Hizmet.LeaveAllChannelsAsync();
+        if (Service.ActiveChannels.ContainsKey(kanal)) yield break;
+        Task leave = Service.LeaveAllChannelsAsync();
         while (!leave.IsCompleted) yield return null;
-        Bekle(leave);
-        Task join = Hizmet.JoinGroupChannelAsync(kanal);
+        Wait(leave);
+        Task join = Service.JoinGroupChannelAsync(kanal);
         while (!join.IsCompleted) yield return null;
-        Bekle(join);
+        Wait(join);
         Log.Info(TAG + "kanala girildi: " + kanal);
         VoiceSettingsUI.Instance?.BagliDurum(kanal);
         ListeDegisti?.Invoke();
@@ -289,19 +289,19 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     public void KanaldanCik()
     {
         _kanalAdi = string.Empty;
-        if (!_hazir || !Hizmet.SignedIn) return;
-        Sonra(Hizmet.LeaveAllChannelsAsync(), "kanaldan cikilamadi: ");
+        if (!_hazir || !Service.SignedIn) return;
+        After(Service.LeaveAllChannelsAsync(), "kanaldan cikilamadi: ");
     }
 
     /// <summary>Signs out of the voice service; returns at once.</summary>
     public void Cik()
     {
         _kanalAdi = string.Empty;
-        if (!_hazir || !Hizmet.SignedIn) return;
-        Sonra(Hizmet.SignOutAsync(), "cikis yapilamadi: ");
+        if (!_hazir || !Service.SignedIn) return;
+        After(Service.SignOutAsync(), "cikis yapilamadi: ");
     }
 
-    private static void Sonra(Task t, string what)
+    private static void After(Task t, string what)
     {
         if (t.IsCompleted)
         {
@@ -315,23 +315,23 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     public void MikrofonAcik(bool acik)
     {
         MikrofonYayinda = acik;
-        if (_hazir) Hizmet.MuteInput(!acik);
+        if (_hazir) Service.MuteInput(!acik);
     }
 
-    public void HepsiniSustur(bool sustur)
+    public void HepsiniSustur(bool mute)
     {
-        if (_hazir) Hizmet.MuteOutput(sustur);
+        if (_hazir) Service.MuteOutput(mute);
     }
 
-    public string[] GirisCihazlari() => _hazir ? Hizmet.InputDevices.ToArray() : [];
+    public string[] GirisCihazlari() => _hazir ? Service.InputDevices.ToArray() : [];
 
-    public string[] CikisCihazlari() => _hazir ? Hizmet.OutputDevices.ToArray() : [];
+    public string[] CikisCihazlari() => _hazir ? Service.OutputDevices.ToArray() : [];
 
-    public void GirisCihaziSec(string ad) => CihazSec(ad, Hizmet.InputDevices, Hizmet.SetInputDevice);
+    public void GirisCihaziSec(string ad) => SelectDevice(ad, Service.InputDevices, Service.SetInputDevice);
 
-    public void CikisCihaziSec(string ad) => CihazSec(ad, Hizmet.OutputDevices, Hizmet.SetOutputDevice);
+    public void CikisCihaziSec(string ad) => SelectDevice(ad, Service.OutputDevices, Service.SetOutputDevice);
 
-    private void CihazSec(string ad, IReadOnlyList<string> list, Action<string> set)
+    private void SelectDevice(string ad, IReadOnlyList<string> list, Action<string> set)
     {
         if (!_hazir) return;
         try
@@ -347,7 +347,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     /// <summary>The participants of the recorded channel (a new list).</summary>
     public List<IVoiceParticipant> Katilimcilar()
     {
-        if (!_hazir || _kanalAdi.Length == 0 || !Hizmet.ActiveChannels.TryGetValue(_kanalAdi, out var list)) return new();
+        if (!_hazir || _kanalAdi.Length == 0 || !Service.ActiveChannels.TryGetValue(_kanalAdi, out var list)) return new();
         return list.ToList();
     }
 
@@ -355,9 +355,9 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     {
         if (_olaylarBagli) return;
         _olaylarBagli = true;
-        Hizmet.ParticipantAdded += () => ListeDegisti?.Invoke();
-        Hizmet.ParticipantRemoved += () => ListeDegisti?.Invoke();
-        Hizmet.Notice += Hata;
+        Service.ParticipantAdded += () => ListeDegisti?.Invoke();
+        Service.ParticipantRemoved += () => ListeDegisti?.Invoke();
+        Service.Notice += Hata;
     }
 
     /// <summary>An error for the player: the dialog's status line, or the system-message output while it is closed.</summary>
@@ -374,7 +374,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
         foreach (char c in ad)
         {
             if (c is (>= '0' and <= '9') or (>= 'A' and <= 'Z') or (>= 'a' and <= 'z') or '_') sb.Append(c);
-            else sb.Append(KACIS).Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(ESCAPE).Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
         }
         return sb.ToString();
     }
@@ -386,7 +386,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
         var sb = new StringBuilder(id.Length);
         for (int i = 0; i < id.Length; i++)
         {
-            if (id[i] != KACIS)
+            if (id[i] != ESCAPE)
             {
                 sb.Append(id[i]);
                 continue;
@@ -400,15 +400,15 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     }
 
     /// <summary>The channel name of a channel address of the form sip:chanctl-g-ISSUER.CHANNEL@DOMAIN.</summary>
-    public static string KanalAdiCoz(string? adres)
+    public static string KanalAdiCoz(string? address)
     {
-        if (string.IsNullOrEmpty(adres)) return string.Empty;
-        int at = adres.IndexOf("chanctl-", StringComparison.Ordinal);
+        if (string.IsNullOrEmpty(address)) return string.Empty;
+        int at = address.IndexOf("chanctl-", StringComparison.Ordinal);
         if (at < 0) return string.Empty;
-        int dot = adres.IndexOf('.', at);
-        int mail = adres.IndexOf('@', at);
+        int dot = address.IndexOf('.', at);
+        int mail = address.IndexOf('@', at);
         if (dot < 0 || mail < 0 || dot > mail) return string.Empty;
-        return adres.Substring(dot + 1, mail - dot - 1);
+        return address.Substring(dot + 1, mail - dot - 1);
     }
 
     /// <summary>The voice service's token provider: hands every request to the bridge.</summary>

@@ -71,7 +71,7 @@ public sealed partial class PartyBoardUI
         }
         else
         {
-            var empty = Label(_listContent, ILAN_YOK, Vector2.Zero, new Vector2(500f, 26f), 13f, new Color(0.6f, 0.6f, 0.65f, 1f), TextAnchor.MiddleCenter);
+            var empty = Label(_listContent, NO_LISTING, Vector2.Zero, new Vector2(500f, 26f), 13f, new Color(0.6f, 0.6f, 0.65f, 1f), TextAnchor.MiddleCenter);
             empty.GameObject.AddComponent<LayoutElement>().PreferredHeight = 26f;
         }
         if (_pageLbl != null)

@@ -16,9 +16,9 @@ public sealed partial class PartyBoardUI : Behaviour
 {
     public const string OBJECT_NAME = "[PartyBoardUI]";
     public const string CANVAS_NAME = "PartyBoardCanvas";
-    public const int TEXT_ILAN_VER = 6300;
-    public const int TEXT_ILAN_SIL = 6301;
-    public const string ILAN_YOK = "İlan yok.";
+    public const int TEXT_POST_LISTING = 6300;
+    public const int TEXT_LISTING_DELETE = 6301;
+    public const string NO_LISTING = "İlan yok.";
     private const string TAG = "[PartyBoard]";
 
     public static readonly string[] TypeFilterEntries = ["Hepsi", "Parti İlanları", "Oyuncu İlanları"];
@@ -166,7 +166,7 @@ public sealed partial class PartyBoardUI : Behaviour
     {
         Ensure();
         bool withdraw = Recruiting;
-        MsgBoxUI.ShowOkCancel(QVText.Get(withdraw ? TEXT_ILAN_SIL : TEXT_ILAN_VER), () =>
+        MsgBoxUI.ShowOkCancel(QVText.Get(withdraw ? TEXT_LISTING_DELETE : TEXT_POST_LISTING), () =>
         {
             if (!IsAlive(Instance)) return;
             if (withdraw) Instance.SendDelete();

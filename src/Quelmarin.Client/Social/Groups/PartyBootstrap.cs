@@ -18,21 +18,21 @@ public static class PartyBootstrap
         WorldServices.Register<IPartyFriendTarget>(new FriendTarget());
         WorldServices.Register(PartyUI.Membership);
         SessionRecords.Register<PartyPermitRequest>(r => PartyUI.OnPermitRequest(r.Inviter));
-        SessionRecords.Register<PartyKonumKaydet>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
+        SessionRecords.Register<PartyPositionSave>(r => PartyUI.KonumKaydet(r.Ad, r.Zone, r.X, r.Z));
         SessionRecords.Register<PartyApplyServerMembers>(r => PartyUI.EnsureInstance()?.ApplyServerMembers(r.Members, PartyUI.LocalName));
-        SessionRecords.Register<PartySinifKaydet>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
-        SessionRecords.Register<PartySiniflariTazele>(_ => PartyUI.SiniflariTazele());
-        SessionRecords.Register<PartyBuffTipleriKaydet>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Tipler));
+        SessionRecords.Register<PartyClassSave>(r => PartyUI.SinifKaydet(r.Ad, r.ClassId));
+        SessionRecords.Register<PartyClassesRefresh>(_ => PartyUI.SiniflariTazele());
+        SessionRecords.Register<PartyBuffTypesSave>(r => PartyUI.BuffTipleriKaydet(r.Ad, r.Types));
         SessionRecords.Register<PartyBoardLoad>(BoardPage);
-        SessionRecords.Register<PartyBoardPartiyeGirildi>(_ => PartyBoardUI.PartiyeGirildi());
-        SessionRecords.Register<PartyBoardPartiDurumuTazele>(_ => PartyBoardUI.PartiDurumuTazele());
+        SessionRecords.Register<PartyBoardPartyJoined>(_ => PartyBoardUI.PartiyeGirildi());
+        SessionRecords.Register<PartyBoardPartyStateRefresh>(_ => PartyBoardUI.PartiDurumuTazele());
     }
 
     private static void BoardPage(PartyBoardLoad r)
     {
         PartyBoardData.Load(r.Page, r.TotalPages, r.Ads.Select(a => new PartyBoardData.Ad
         {
-            nation = a.Nation, isPartyAd = a.IsPartyAd, name = a.Name ?? string.Empty, reqClass = a.ReqClass, level = a.Level,
+            nation = a.Nation, isPartyAd = a.IsPartyName, name = a.Name ?? string.Empty, reqClass = a.ReqClass, level = a.Level,
             note = a.Note ?? string.Empty, zone = a.Zone, members = a.Members,
         }));
         if (PartyBoardUI.Instance is { } board && EngineObject.IsAlive(board)) board.Refresh();

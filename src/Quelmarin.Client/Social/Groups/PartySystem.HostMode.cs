@@ -174,9 +174,9 @@ public sealed partial class PartySystem
     private static void CacheSlotStats(Party party, int slot, PlayerData player)
     {
         party.hp[slot] = player.networkHp.Value;
-        party.maxHp[slot] = PartyUI.EnAz1(player.stats.maxHp);
+        party.maxHp[slot] = PartyUI.AtLeastOne(player.stats.maxHp);
         party.mp[slot] = player.networkMp.Value;
-        party.maxMp[slot] = PartyUI.EnAz1(player.stats.maxMp);
+        party.maxMp[slot] = PartyUI.AtLeastOne(player.stats.maxMp);
         party.level[slot] = player.networkLevel.Value;
     }
 
@@ -226,7 +226,7 @@ public sealed partial class PartySystem
                     gone.Add((party.id, client));
                     continue;
                 }
-                int hp = pd.networkHp.Value, maxHp = PartyUI.EnAz1(pd.stats.maxHp), mp = pd.networkMp.Value, maxMp = PartyUI.EnAz1(pd.stats.maxMp);
+                int hp = pd.networkHp.Value, maxHp = PartyUI.AtLeastOne(pd.stats.maxHp), mp = pd.networkMp.Value, maxMp = PartyUI.AtLeastOne(pd.stats.maxMp);
                 if (hp != party.hp[i] || maxHp != party.maxHp[i] || mp != party.mp[i] || maxMp != party.maxMp[i])
                 {
                     (party.hp[i], party.maxHp[i], party.mp[i], party.maxMp[i]) = (hp, maxHp, mp, maxMp);

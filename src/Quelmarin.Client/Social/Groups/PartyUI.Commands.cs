@@ -14,7 +14,7 @@ namespace Quelmarin.Client.Social.Groups;
 // The player's own party commands, the invitation prompt and the friendly selection of a member.
 public sealed partial class PartyUI
 {
-    public const float HALKA_YARICAP = 0.6f;
+    public const float RING_RADIUS = 0.6f;
 
     public static void OnPermitRequest(string? inviterName)
     {
@@ -22,7 +22,7 @@ public sealed partial class PartyUI
         if (SocialFilterState.PartyBlocked)
         {
             PartySystem.Instance?.RespondPermit(false);
-            SistemMesaji(inviter + " parti davet etti — davetler engelli.");
+            SystemMessage(inviter + " parti davet etti — davetler engelli.");
             return;
         }
         MsgBoxUI.ShowOkCancel(inviter + " has invited you to join the party. Will you join? ",
@@ -36,7 +36,7 @@ public sealed partial class PartyUI
         if (ui == null || PartySystem.Instance is not { } ps || string.IsNullOrEmpty(targetName)) return;
         if (ui.members.Count > 0 && ui.members[0].id != LocalId)
         {
-            SistemMesaji(targetName + " could not be invited into the party.");
+            SystemMessage(targetName + " could not be invited into the party.");
             return;
         }
         PlayerData? pd = PlayerData.Local;
@@ -46,13 +46,13 @@ public sealed partial class PartyUI
         {
             ui.AddMember(LocalId, pd.characterName.Value.ToString(), pd.stats.maxHp, pd.stats.hp, pd.stats.level, pd.stats.classId, pd.stats.maxMp, pd.stats.mp);
         }
-        SistemMesaji(targetName + " was invited into the party. Waiting for a response.");
+        SystemMessage(targetName + " was invited into the party. Waiting for a response.");
         ps.Invite(targetName);
     }
 
     public static void LeaveOrDisband()
     {
-        PartyUI? ui = KomutPenceresi();
+        PartyUI? ui = CommandWindow();
         if (ui == null) return;
         if (ui.members[0].id == LocalId)
         {
@@ -75,7 +75,7 @@ public sealed partial class PartyUI
 
     public static void KickByName(string? targetName)
     {
-        PartyUI? ui = KomutPenceresi();
+        PartyUI? ui = CommandWindow();
         if (ui == null || ui.members[0].id != LocalId) return;
         Member? m = ui.members.Find(x => string.Equals(x.name, targetName, StringComparison.Ordinal) && x.id != LocalId);
         if (m == null) return;
@@ -84,7 +84,7 @@ public sealed partial class PartyUI
     }
 
     // The window of a leave or kick: none without a party, or offline without the party service.
-    private static PartyUI? KomutPenceresi()
+    private static PartyUI? CommandWindow()
     {
         PartyUI? ui = EnsureInstance();
         if (ui == null || ui.members.Count == 0) return null;
@@ -105,7 +105,7 @@ public sealed partial class PartyUI
     public void GorselSecimiKur(int idx, string? name)
     {
         selectedIndex = idx;
-        if (!HedefiGoster(name)) HedefiGizle();
+        if (!ShowTarget(name)) HideTarget();
         UpdateSelectFrames();
     }
 
@@ -114,7 +114,7 @@ public sealed partial class PartyUI
         SecilenUyeAdi = string.Empty;
         if (!IsAlive(Instance)) return;
         Instance.selectedIndex = -1;
-        HedefiGizle();
+        HideTarget();
         Instance.UpdateSelectFrames();
     }
 
@@ -134,9 +134,9 @@ public sealed partial class PartyUI
             if (!string.Equals(name, LocalName, StringComparison.Ordinal))
             {
                 SecilenUyeAdi = name;
-                if (!HedefiGoster(name))
+                if (!ShowTarget(name))
                 {
-                    HedefiGizle();
+                    HideTarget();
                     DostHedefCanli = false;
                 }
             }
@@ -189,17 +189,17 @@ public sealed partial class PartyUI
     }
 
     // The target window shows the member's avatar with the ring under it; false when the avatar is not in view.
-    private static bool HedefiGoster(string? name)
+    private static bool ShowTarget(string? name)
     {
         if (QvLoginTest.Instance?.GetRemotePlayer(name) is not { } go) return false;
         var rp = go.GetComponent<RemotePlayer>();
         if (WorldServices.Get<ITargetWindow>() is { } window) window.ShowRemote(rp);
         else if (rp is { IsDestroyed: false }) CurrentTarget.Select(null, null, rp);
-        SelectionRing.Show(go, HALKA_YARICAP);
+        SelectionRing.Show(go, RING_RADIUS);
         return true;
     }
 
-    private static void HedefiGizle()
+    private static void HideTarget()
     {
         SelectionRing.Hide();
         PlayerCalls.HideTargetQuietly();

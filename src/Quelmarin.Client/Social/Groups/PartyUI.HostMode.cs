@@ -5,17 +5,17 @@ namespace Quelmarin.Client.Social.Groups;
 // The party model's side of the host-mode party service's notifications.
 public sealed partial class PartyUI
 {
-    public const string DIGER_ULUS = "You cannot form a party with a user from the other nation.";
-    public const string SEVIYE_FARKI = "You cannot form a party because of the Level difference.";
-    public const string DAGITILDI = "The party has been disbanded.";
+    public const string OTHER_NATION = "You cannot form a party with a user from the other nation.";
+    public const string LEVEL_DIFFERENCE = "You cannot form a party because of the Level difference.";
+    public const string DISPATCHED = "The party has been disbanded.";
 
     public static void OnInsertResult(int result)
     {
-        SistemMesaji(result switch
+        SystemMessage(result switch
         {
-            -3 => DIGER_ULUS,
-            -2 => SEVIYE_FARKI,
-            _ => DAVET_REDDEDILDI,
+            -3 => OTHER_NATION,
+            -2 => LEVEL_DIFFERENCE,
+            _ => INVITE_REFUSED,
         });
         if (IsAlive(Instance) && Instance.members.Count == 1) Instance.DestroyMembers();
     }
@@ -24,7 +24,7 @@ public sealed partial class PartyUI
     {
         if (EnsureInstance() is not { } ui || ui.members.Any(m => m.id == id)) return;
         ui.AddMember(id, name, maxHp, hp, level, classId, maxMp, mp);
-        if (id != LocalId) SistemMesaji(name + " has joined the party.");
+        if (id != LocalId) SystemMessage(name + " has joined the party.");
     }
 
     public static void OnMemberRemove(ulong id)
@@ -33,13 +33,13 @@ public sealed partial class PartyUI
         PartyUI ui = Instance;
         if (id == LocalId)
         {
-            SistemMesaji(DAGITILDI);
+            SystemMessage(DISPATCHED);
             ui.DestroyMembers();
             return;
         }
         int idx = ui.members.FindIndex(m => m.id == id);
         if (idx < 0) return;
-        SistemMesaji(ui.members[idx].name + " has left the party.");
+        SystemMessage(ui.members[idx].name + " has left the party.");
         ui.members.RemoveAt(idx);
         KumeyiBoz();
         ui.RefreshRows();
@@ -50,7 +50,7 @@ public sealed partial class PartyUI
     {
         if (!IsAlive(Instance)) return;
         Instance.DestroyMembers();
-        SistemMesaji(DAGITILDI);
+        SystemMessage(DISPATCHED);
     }
 
     public static void OnMemberHpChange(ulong id, int maxHp, int hp, int maxMp, int mp)
@@ -59,8 +59,8 @@ public sealed partial class PartyUI
         int idx = Instance.members.FindIndex(m => m.id == id);
         if (idx < 0) return;
         Member m = Instance.members[idx];
-        (m.hp, m.maxHp, m.mp, m.maxMp) = (hp, EnAz1(maxHp), mp, EnAz1(maxMp));
-        if (idx < MAX_PARTY_SIZE) Instance.HedefBarlar(idx, m.hp * 100f / m.maxHp, m.mp * 100f / m.maxMp);
+        (m.hp, m.maxHp, m.mp, m.maxMp) = (hp, AtLeastOne(maxHp), mp, AtLeastOne(maxMp));
+        if (idx < MAX_PARTY_SIZE) Instance.TargetBars(idx, m.hp * 100f / m.maxHp, m.mp * 100f / m.maxMp);
     }
 
     public static void OnMemberLevelChange(ulong id, int level)

@@ -17,7 +17,7 @@ public sealed partial class PartyUI
         members.Clear();
         KumeyiBoz();
         _leaderName = string.Empty;
-        if (declined) SistemMesaji(DAVET_REDDEDILDI);
+        if (declined) SystemMessage(INVITE_REFUSED);
 
         if (list != null)
         {
@@ -38,9 +38,9 @@ public sealed partial class PartyUI
                     name = name,
                     level = e.Level,
                     hp = e.Hp,
-                    maxHp = EnAz1(e.MaxHp),
+                    maxHp = AtLeastOne(e.MaxHp),
                     mp = e.Mp,
-                    maxMp = EnAz1(e.MaxMp),
+                    maxMp = AtLeastOne(e.MaxMp),
                     durum = e.Status,
                     classId = SinifCoz(name),
                 };
@@ -115,5 +115,5 @@ public sealed partial class PartyUI
     public static void KumeyiBoz() => S._kumeKare = -1;
 
     /// <summary>Writes a system line through the chat; dropped without a chat.</summary>
-    internal static void SistemMesaji(string text) => Chat.ChatController.Instance?.AddSystem(text);
+    internal static void SystemMessage(string text) => Chat.ChatController.Instance?.AddSystem(text);
 }

@@ -106,13 +106,13 @@ public sealed partial class PartyUI
         return 0;
     }
 
-    private static readonly ImmutableArray<int> _aileler = [1, 2, 3, 4, 1, 1, 2, 2, 3, 3, 4, 4];
+    private static readonly ImmutableArray<int> _families = [1, 2, 3, 4, 1, 1, 2, 2, 3, 3, 4, 4];
 
     /// <summary>1 warrior, 2 rogue, 3 mage, 4 priest; 0 for anything else.</summary>
     public static int SinifAilesi(int classId)
     {
         int k = classId % 100;
-        return k is >= 1 and <= 12 ? _aileler[k - 1] : 0;
+        return k is >= 1 and <= 12 ? _families[k - 1] : 0;
     }
 
     public static bool UyeBuffBilgisiVar(string? name) => !string.IsNullOrEmpty(name) && S._uyeBuffTipleri.ContainsKey(name);

@@ -13,8 +13,8 @@ public sealed partial class PartyUI
     public const float SMOOTH_DELAY = 0.7f;
     public const float SMOOTH_SPEED = 50f;
     public const float UZUN_BASIS_TIK_YUTMA = 0.35f;
-    public const float UZUN_BASIS_SURESI = 0.5f;
-    public const float UZAK_KONTROL_ARALIK = 0.5f;
+    public const float LONG_PRESS_DURATION = 0.5f;
+    public const float REMOTE_CHECK_INTERVAL = 0.5f;
     public const string PREF_PARTY_SCALE = "PartyWinScale";
     public const int PARTY_SCALE_MIN = 60;
     public const int PARTY_SCALE_MAX = 160;
@@ -23,9 +23,9 @@ public sealed partial class PartyUI
     public const float PANEL_UST_BOSLUK = 80f;
 
     // The camera buttons hold the right edge below the auto-hunt strip; the panel keeps its margin left of them.
-    public const float KAMERA_SERIDI = 152f;
-    public const string SERIT_TUVALI = "PremiumChannelCanvas";
-    public const float SERIT_PAYI = 4f;
+    public const float CAMERA_STRIP = 152f;
+    public const string STRIP_CANVAS = "PremiumChannelCanvas";
+    public const float STRIP_MARGIN = 4f;
     public const float UZAK_ALFA = 0.45f;
     public const string SINIF_IKON_YOLU = "SinifIkonlari/class_";
     public const float SINIF_IKON_BOY = 14f;
@@ -34,7 +34,7 @@ public sealed partial class PartyUI
     public const bool PENCERE_BOYU_UYE_SAYISINA_GORE = false;
     public const string LEADER_MARK = "<color=#FF6A00><b>P</b></color> ";
     public const string COMMANDER_MARK = "<color=#3FBF4F><b>C</b></color> ";
-    public const string KOMUTAN_YOK = "Bu bolgede komutan secilemez.";
+    public const string NO_COMMANDER = "Bu bolgede komutan secilemez.";
     public const string QUIT_QUESTION = "Would you like to quit the party?";
 
     public static readonly Color HP_DOT = Rgb(191, 162, 19);
@@ -42,9 +42,9 @@ public sealed partial class PartyUI
     public static readonly Color HP_YAVAS = Rgb(116, 148, 36);
     public static readonly Color HP_NORMAL = Rgb(183, 42, 42);
 
-    private static readonly Color MenuRengi = new(0.08f, 0.07f, 0.05f, 0.97f);
-    private static readonly Color MenuButonRengi = new(0.2f, 0.18f, 0.13f, 1f);
-    private static readonly Color SesButonRengi = new(0.3f, 0.7f, 0.35f, 1f);
+    private static readonly Color MenuColor = new(0.08f, 0.07f, 0.05f, 0.97f);
+    private static readonly Color MenuButtonColor = new(0.2f, 0.18f, 0.13f, 1f);
+    private static readonly Color SoundButtonColor = new(0.3f, 0.7f, 0.35f, 1f);
 
     /// <summary>The 8 rows of the template; any may be absent.</summary>
     public Row?[] rows = [];
@@ -63,7 +63,7 @@ public sealed partial class PartyUI
     private float[] mpDelay = new float[MAX_PARTY_SIZE];
     private double _uzunBasisAn = -99;
     private double _uzakKontrolT;
-    private Vector2 _varsayilanYer = new(float.NaN, float.NaN);
+    private Vector2 _defaultPlace = new(float.NaN, float.NaN);
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
@@ -127,12 +127,12 @@ public sealed partial class PartyUI
             }
             row.btnUp?.OnClick.AddListener(() => MoveRow(idx, -1));
             row.btnDown?.OnClick.AddListener(() => MoveRow(idx, 1));
-            SinifIkonuOlustur(row, i);
+            CreateClassIcon(row, i);
         }
         btnChief?.OnClick.AddListener(OnChiefClicked);
         btnOut?.OnClick.AddListener(OnOutClicked);
         btnParty?.OnClick.AddListener(OnLeaveClicked);
-        SesButonuEkle();
+        AddSoundButton();
         Yerlestir();
         RefreshRows();
     }
@@ -143,7 +143,7 @@ public sealed partial class PartyUI
         else panel?.SetActive(false);
     }
 
-    private static void SinifIkonuOlustur(Row row, int i)
+    private static void CreateClassIcon(Row row, int i)
     {
         if (row.classIcon != null || row.nameRoot == null) return;
         var rt = RectTransform.Create("SinifIkonu_" + i.ToString(CultureInfo.InvariantCulture), row.nameRoot.Transform);
@@ -203,14 +203,14 @@ public sealed partial class PartyUI
                 row.nameText.Text = text + m.name;
             }
             if (row.hpFill != null) row.hpFill.Color = DurumRengi(m.durum);
-            SinifIkonuOlustur(row, i);
+            CreateClassIcon(row, i);
             if (row.classIcon != null)
             {
                 Sprite? icon = SinifIkonu(m.classId != 0 ? m.classId : SinifCoz(m.name));
                 row.classIcon.Sprite = icon;
                 row.classIcon.Enabled = icon != null;
             }
-            float hp = m.hp * 100f / EnAz1(m.maxHp), mp = m.mp * 100f / EnAz1(m.maxMp);
+            float hp = m.hp * 100f / AtLeastOne(m.maxHp), mp = m.mp * 100f / AtLeastOne(m.maxMp);
             hpShown[i] = hpTarget[i] = hp;
             mpShown[i] = mpTarget[i] = mp;
             hpDelay[i] = mpDelay[i] = 0f;
@@ -232,7 +232,7 @@ public sealed partial class PartyUI
     }
 
     /// <summary>Sets a row's wanted bar values with the hold before they slide (the host mode's health changes).</summary>
-    internal void HedefBarlar(int idx, float hpPct, float mpPct)
+    internal void TargetBars(int idx, float hpPct, float mpPct)
     {
         if (idx is < 0 or >= MAX_PARTY_SIZE) return;
         float until = (float)Time.UnscaledTime + SMOOTH_DELAY;
@@ -249,9 +249,9 @@ public sealed partial class PartyUI
         int count = Math.Min(members.Count, MAX_PARTY_SIZE);
         if (now >= _uzakKontrolT)
         {
-            _uzakKontrolT = now + UZAK_KONTROL_ARALIK;
-            UzaktakileriSoldur(count);
-            SeridinSolunaAl();
+            _uzakKontrolT = now + REMOTE_CHECK_INTERVAL;
+            FadeRemotes(count);
+            MoveLeftOfStrip();
         }
         float step = SMOOTH_SPEED * Time.UnscaledDeltaTime;
         for (int i = 0; i < count && i < rows.Length; i++)
@@ -269,7 +269,7 @@ public sealed partial class PartyUI
         return true;
     }
 
-    private void UzaktakileriSoldur(int count)
+    private void FadeRemotes(int count)
     {
         string local = LocalName;
         QvLoginTest? session = QvLoginTest.Instance;
@@ -325,7 +325,7 @@ public sealed partial class PartyUI
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(-parent.SizeDelta.X / 2f - 63f, 0f), new Vector2(118f, 82f));
         var img = rt.GameObject.AddComponent<Image>();
-        img.Color = MenuRengi;
+        img.Color = MenuColor;
         img.RaycastTarget = true;
         popupMenu = rt.GameObject;
         btnChief = MakeMenuBtn(rt, "Make leader", 0);
@@ -343,7 +343,7 @@ public sealed partial class PartyUI
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -(4f + 26f * slot)), new Vector2(112f, 24f));
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = true;
-        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = MenuButonRengi;
+        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = MenuButtonColor;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         var t = RectTransform.Create("t", rt);
@@ -451,12 +451,12 @@ public sealed partial class PartyUI
         }
         else
         {
-            MsgOutputUI.AddMsg(KOMUTAN_YOK, 1f, 0.6f, 0.3f, 1f);
+            MsgOutputUI.AddMsg(NO_COMMANDER, 1f, 0.6f, 0.3f, 1f);
         }
         HidePopup();
     }
 
-    private void SesButonuEkle()
+    private void AddSoundButton()
     {
         if (btnParty?.GetComponent<RectTransform>() is not { } src || src.Parent is not { } parent) return;
         if (parent.Find("BtnVoice") != null) return;
@@ -485,7 +485,7 @@ public sealed partial class PartyUI
         micImg.PreserveAspect = true;
         micImg.RaycastTarget = false;
         micImg.Sprite = Chat.SesIkonu.Mikrofon;
-        if (copy.GetComponent<Image>() is { } own) own.Color = SesButonRengi;
+        if (copy.GetComponent<Image>() is { } own) own.Color = SoundButtonColor;
         Log.Info(TAG + " ses butonu eklendi");
     }
 
@@ -493,11 +493,11 @@ public sealed partial class PartyUI
     /// Keeps the panel, while it stands where it was placed (not dragged), left of the premium and channel strip at
     /// the right edge: that strip is drawn beneath it and its buttons were covered.
     /// </summary>
-    public void SeridinSolunaAl()
+    public void MoveLeftOfStrip()
     {
         if (panel is not { IsDestroyed: false } || panel.GetComponent<RectTransform>() is not { } rt) return;
-        if (Vector2.DistanceSquared(rt.AnchoredPosition, _varsayilanYer) > 0.01f) return;
-        if (GameObject.Find(SERIT_TUVALI) is not { } strip || rt.GetComponentInParent<Canvas>()?.RootCanvas is not { ScaleFactor: > 0f } own) return;
+        if (Vector2.DistanceSquared(rt.AnchoredPosition, _defaultPlace) > 0.01f) return;
+        if (GameObject.Find(STRIP_CANVAS) is not { } strip || rt.GetComponentInParent<Canvas>()?.RootCanvas is not { ScaleFactor: > 0f } own) return;
         Rect me = RectTransformUtility.ScreenRect(rt);
         float left = float.MaxValue;
         for (int i = 0; i < strip.Transform.ChildCount; i++)
@@ -507,18 +507,18 @@ public sealed partial class PartyUI
             if (r.Width < 1f || r.YMax <= me.YMin || r.YMin >= me.YMax) continue;
             left = MathF.Min(left, r.XMin);
         }
-        if (left == float.MaxValue || me.XMax <= left - SERIT_PAYI) return;
-        rt.AnchoredPosition -= new Vector2((me.XMax - left + SERIT_PAYI) / own.ScaleFactor, 0f);
-        _varsayilanYer = rt.AnchoredPosition;
+        if (left == float.MaxValue || me.XMax <= left - STRIP_MARGIN) return;
+        rt.AnchoredPosition -= new Vector2((me.XMax - left + STRIP_MARGIN) / own.ScaleFactor, 0f);
+        _defaultPlace = rt.AnchoredPosition;
     }
 
     private void Yerlestir()
     {
         if (panel?.GetComponent<RectTransform>() is not { } rt) return;
-        rt.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-(PANEL_SAG_BOSLUK + KAMERA_SERIDI), -PANEL_UST_BOSLUK), rt.SizeDelta);
-        _varsayilanYer = rt.AnchoredPosition;
+        rt.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-(PANEL_SAG_BOSLUK + CAMERA_STRIP), -PANEL_UST_BOSLUK), rt.SizeDelta);
+        _defaultPlace = rt.AnchoredPosition;
         ApplyPartyScale();
-        SeridinSolunaAl();
+        MoveLeftOfStrip();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} panel sağ üstte, ölçek %{1}", TAG, PartyScalePct));
         if (panel.GetComponent<Graphic>() == null)
         {
@@ -580,7 +580,7 @@ public sealed partial class PartyUI
 
         protected override void Update()
         {
-            if (_yapildi || _basisZamani < 0 || Time.UnscaledTime - _basisZamani < UZUN_BASIS_SURESI - 1e-6) return;
+            if (_yapildi || _basisZamani < 0 || Time.UnscaledTime - _basisZamani < LONG_PRESS_DURATION - 1e-6) return;
             _yapildi = true;
             if (_sahip != null && IsAlive(_sahip)) _sahip.SatirUzunBasildi(_idx);
         }

@@ -14,7 +14,7 @@ public sealed partial class PartyUI : Behaviour
 {
     public const string TEMPLATE = "PartyWindow";
     public const int MAX_PARTY_SIZE = 8;
-    public const string DAVET_REDDEDILDI = "The invitation to the party has been declined.";
+    public const string INVITE_REFUSED = "The invitation to the party has been declined.";
     private const string TAG = "[PartyUI]";
 
     /// <summary>The members in party order; after a server update the leader is first.</summary>
@@ -105,7 +105,7 @@ public sealed partial class PartyUI : Behaviour
 
     public void AddMember(ulong id, string name, int maxHp, int hp, int level, int classId, int maxMp, int mp)
     {
-        members.Add(new Member { id = id, name = name ?? string.Empty, maxHp = EnAz1(maxHp), hp = hp, level = level, classId = classId, maxMp = EnAz1(maxMp), mp = mp });
+        members.Add(new Member { id = id, name = name ?? string.Empty, maxHp = AtLeastOne(maxHp), hp = hp, level = level, classId = classId, maxMp = AtLeastOne(maxMp), mp = mp });
         KumeyiBoz();
         RefreshRows();
     }
@@ -120,7 +120,7 @@ public sealed partial class PartyUI : Behaviour
         QvLoginTest.Instance?.RefreshRemoteNameTags();
     }
 
-    internal static int EnAz1(int v) => v < 2 ? 1 : v;
+    internal static int AtLeastOne(int v) => v < 2 ? 1 : v;
 
     /// <summary>One row of the party list.</summary>
     public sealed class Member

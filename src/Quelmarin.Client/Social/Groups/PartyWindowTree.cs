@@ -34,7 +34,7 @@ internal static class PartyWindowTree
     public static GameObject Build()
     {
         var root = CanvasRoot();
-        var panel = HudParca.Rect("panel", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-(PartyUI.PANEL_SAG_BOSLUK + PartyUI.KAMERA_SERIDI), -PartyUI.PANEL_UST_BOSLUK),
+        var panel = HudParca.Rect("panel", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-(PartyUI.PANEL_SAG_BOSLUK + PartyUI.CAMERA_STRIP), -PartyUI.PANEL_UST_BOSLUK),
             new Vector2(WIDTH, HEADER + PartyUI.MAX_PARTY_SIZE * ROW_H));
         panel.GameObject.SetActive(false);
         // The empty rows below a small party must not catch the taps meant for what lies under them: the panel is

@@ -22,13 +22,13 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
     /// <summary>The most remote speakers decoded at once.</summary>
     public const int MaxSpeakers = 64;
 
-    public const string MIKROFON_YOK = "Mikrofon bulunamadı — yalnızca dinleyebilirsin.";
-    public const string ADRES_GECERSIZ = "Ses sunucusunun adresi geçersiz.";
-    public const string JETON_YOK = "Ses sunucusu için jeton alınamadı.";
-    public const string GIRIS_YOK = "Ses sunucusuna giriş yapılmadı.";
-    public const string KANAL_YOK = "Parti ses kanalı bulunamadı.";
-    public const string KANAL_IZNI_YOK = "Parti ses kanalına girme iznin yok.";
-    public const string KANAL_CEVAPSIZ = "Ses sunucusu kanala geçişi onaylamadı.";
+    public const string NO_MICROPHONE = "Mikrofon bulunamadı — yalnızca dinleyebilirsin.";
+    public const string ADDRESS_INVALID = "Ses sunucusunun adresi geçersiz.";
+    public const string NO_TOKEN = "Ses sunucusu için jeton alınamadı.";
+    public const string NO_LOGIN = "Ses sunucusuna giriş yapılmadı.";
+    public const string NO_CHANNEL = "Parti ses kanalı bulunamadı.";
+    public const string NO_CHANNEL_PERMISSION = "Parti ses kanalına girme iznin yok.";
+    public const string CHANNEL_UNANSWERED = "Ses sunucusu kanala geçişi onaylamadı.";
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(10);
@@ -98,7 +98,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 
     public Task InitializeAsync()
     {
-        if (MumbleEndpoint.Parse(_credentials?.Server) == null) return Task.FromException(new InvalidOperationException(ADRES_GECERSIZ));
+        if (MumbleEndpoint.Parse(_credentials?.Server) == null) return Task.FromException(new InvalidOperationException(ADDRESS_INVALID));
         if (!_hooked)
         {
             EngineHooks.AddFrameHook(this);
@@ -109,7 +109,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 
     public async Task SignInAsync(string playerId, string displayName)
     {
-        MumbleEndpoint at = MumbleEndpoint.Parse(_credentials?.Server) ?? throw new InvalidOperationException(ADRES_GECERSIZ);
+        MumbleEndpoint at = MumbleEndpoint.Parse(_credentials?.Server) ?? throw new InvalidOperationException(ADDRESS_INVALID);
         _playerId = playerId;
         string token = await Token("login", null).ConfigureAwait(true);
         MumbleConnection c = await MumbleConnection.ConnectAsync(at, playerId, token, [token], ConnectTimeout).ConfigureAwait(true);
@@ -129,10 +129,10 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 
     private async Task<string> Token(string action, string? channel)
     {
-        IVoiceTokenProvider tokens = _tokens ?? throw new InvalidOperationException(JETON_YOK);
+        IVoiceTokenProvider tokens = _tokens ?? throw new InvalidOperationException(NO_TOKEN);
         string issuer = _credentials?.Issuer ?? "";
         string? token = await tokens.GetTokenAsync(issuer, null, _playerId, action, channel, null).ConfigureAwait(true);
-        if (string.IsNullOrEmpty(token)) throw new InvalidOperationException(JETON_YOK);
+        if (string.IsNullOrEmpty(token)) throw new InvalidOperationException(NO_TOKEN);
         return token;
     }
 
@@ -196,20 +196,20 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
 
     public async Task JoinGroupChannelAsync(string channel)
     {
-        MumbleConnection c = _conn is { IsOpen: true } open ? open : throw new InvalidOperationException(GIRIS_YOK);
+        MumbleConnection c = _conn is { IsOpen: true } open ? open : throw new InvalidOperationException(NO_LOGIN);
         string token = await Token("join", channel).ConfigureAwait(true);
         // The join token joins the login token: the channel's access rules admit its holders.
         c.Send(MumbleMessageType.Authenticate, MumbleProto.Tokens([_loginToken, token]));
         uint? id = null;
         if (!await c.WaitAsync(() => (id = c.ChannelId(channel)) != null, JoinTimeout).ConfigureAwait(true) || id is not { } target)
-            throw new InvalidOperationException(KANAL_YOK);
+            throw new InvalidOperationException(NO_CHANNEL);
         int refusals = c.DeniedCount;
         c.Send(MumbleMessageType.UserState, MumbleProto.MoveUser(c.Session, target));
         bool settled = await c.WaitAsync(() => c.ChannelOf(c.Session) == target || c.DeniedCount > refusals, JoinTimeout).ConfigureAwait(true);
         if (c.ChannelOf(c.Session) != target)
         {
             if (settled && c.LastDenied is { } d) Log.Warning(TAG + "kanala girilemedi: izin " + d.Permission + " " + d.Reason);
-            throw new InvalidOperationException(settled && c.IsOpen ? KANAL_IZNI_YOK : KANAL_CEVAPSIZ);
+            throw new InvalidOperationException(settled && c.IsOpen ? NO_CHANNEL_PERMISSION : CHANNEL_UNANSWERED);
         }
         lock (_gate)
         {
@@ -259,13 +259,13 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
         }
     }
 
-    public IReadOnlyList<string> InputDevices => PulseCapture.ServerLooksPresent() ? [VoiceSettingsUI.VARSAYILAN_CIHAZ] : [];
+    public IReadOnlyList<string> InputDevices => PulseCapture.ServerLooksPresent() ? [VoiceSettingsUI.DEFAULT_DEVICE] : [];
 
-    public IReadOnlyList<string> OutputDevices => PulseCapture.ServerLooksPresent() ? [VoiceSettingsUI.VARSAYILAN_CIHAZ] : [];
+    public IReadOnlyList<string> OutputDevices => PulseCapture.ServerLooksPresent() ? [VoiceSettingsUI.DEFAULT_DEVICE] : [];
 
     public void SetInputDevice(string name)
     {
-        string? source = name == VoiceSettingsUI.VARSAYILAN_CIHAZ ? null : name;
+        string? source = name == VoiceSettingsUI.DEFAULT_DEVICE ? null : name;
         if (source == _source) return;
         _source = source;
         // A running microphone moves to the new source.
@@ -317,7 +317,7 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string text = e is VoiceCaptureException ? e.Message : MIKROFON_YOK;
+            string text = e is VoiceCaptureException ? e.Message : NO_MICROPHONE;
             Log.Warning(TAG + "mikrofon acilamadi: " + e.Message);
             _main.Enqueue(() => Notice?.Invoke(text));
             mic?.Dispose();

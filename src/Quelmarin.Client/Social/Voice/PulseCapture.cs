@@ -27,18 +27,18 @@ public sealed partial class PulseCapture(string? source = null) : IVoiceCapture
     public void Open()
     {
         if (_handle != IntPtr.Zero) return;
-        if (!ServerLooksPresent()) throw new VoiceCaptureException(MumbleVoiceService.MIKROFON_YOK);
+        if (!ServerLooksPresent()) throw new VoiceCaptureException(MumbleVoiceService.NO_MICROPHONE);
         var spec = new SampleSpec { Format = SampleS16LE, Rate = MumbleVoiceService.SampleRate, Channels = 1 };
         uint fragment = MumbleVoiceService.FrameSamples * 2;
         var attr = new BufferAttr { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuf = uint.MaxValue, MinReq = uint.MaxValue, FragSize = fragment };
         try
         {
             _handle = pa_simple_new(null, "Quelmarin", StreamRecord, string.IsNullOrEmpty(source) ? null : source, "Sesli sohbet", ref spec, IntPtr.Zero, ref attr, out int error);
-            if (_handle == IntPtr.Zero) throw new VoiceCaptureException(MumbleVoiceService.MIKROFON_YOK + " (" + ErrorText(error) + ")");
+            if (_handle == IntPtr.Zero) throw new VoiceCaptureException(MumbleVoiceService.NO_MICROPHONE + " (" + ErrorText(error) + ")");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            throw new VoiceCaptureException(MumbleVoiceService.MIKROFON_YOK + " (libpulse yok)");
+            throw new VoiceCaptureException(MumbleVoiceService.NO_MICROPHONE + " (libpulse yok)");
         }
     }
 

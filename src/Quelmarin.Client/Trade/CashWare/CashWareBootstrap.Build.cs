@@ -46,8 +46,8 @@ public sealed partial class CashWareBootstrap
     {
         if (UI9352Bootstrap.ACIK)
         {
-            if (!UI9352Bootstrap.Kuruldu) return null;
-            if (UI9352Yardim.SahnedeBul(Envanter9352Content.FRAME) is { } classic) return classic.Transform;
+            if (!UI9352Bootstrap.Built) return null;
+            if (UI9352Yardim.SahnedeBul(Inventory9352Content.FRAME) is { } classic) return classic.Transform;
         }
         return InventoryUI.Instance?.Transform;
     }

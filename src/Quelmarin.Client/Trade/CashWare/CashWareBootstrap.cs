@@ -19,10 +19,10 @@ namespace Quelmarin.Client.Trade.CashWare;
 /// </summary>
 public sealed partial class CashWareBootstrap : Behaviour
 {
-    public const string NESNE = "[CashWareBootstrap]";
+    public const string OBJECT = "[CashWareBootstrap]";
     public const string SKIN = "ui_cashware_frame";
     public const string ENDPOINT = "/api/cashware/";
-    public const float TIMEOUT_SN = 8f;
+    public const float TIMEOUT_SECONDS = 8f;
     public const string TAG = "[CashWare] ";
 
     public const string SLOT_PROMPT = "Çanta slotu gir (0-27).";
@@ -93,7 +93,7 @@ public sealed partial class CashWareBootstrap : Behaviour
         WorldServices.Register<ICashStorage>(Port);
         WorldServices.Register<IVipWindow>(Port);
         if (Instance != null) return;
-        var go = new GameObject(NESNE);
+        var go = new GameObject(OBJECT);
         DontDestroyOnLoad(go);
         S._inst = go.AddComponent<CashWareBootstrap>();
     }
@@ -131,7 +131,7 @@ public sealed partial class CashWareBootstrap : Behaviour
         if (!_built)
         {
             // The skin's pixels are painted on a worker while the zone's first windows are built.
-            if (!_painting && OyunSahnesi.IsGameplay(SceneManager.ActiveScene))
+            if (!_painting && GameScene.IsGameplay(SceneManager.ActiveScene))
             {
                 _painting = true;
                 CashWareContent.PaintAhead();
@@ -312,7 +312,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     {
         WebCallResult? result = null;
         IEnumerator inner = WebAPIManager.Send(call, r => result = r);
-        double end = Time.RealtimeSinceStartup + TIMEOUT_SN;
+        double end = Time.RealtimeSinceStartup + TIMEOUT_SECONDS;
         try
         {
             while (inner.MoveNext())

@@ -49,11 +49,11 @@ public static class ShopDemoScene
         player.stats.name = "Aslan";
         player.stats.gold = 4000;
         player.stats.str = 60;
-        Koy(player, 0, 389010000, 24);
-        Koy(player, 1, 389030000, 12);
-        Koy(player, 2, 110110001, 1);
-        Koy(player, 3, 379010000, 3);
-        Koy(player, 5, 120110001, 1);
+        Put(player, 0, 389010000, 24);
+        Put(player, 1, 389030000, 12);
+        Put(player, 2, 110110001, 1);
+        Put(player, 3, 379010000, 3);
+        Put(player, 5, 120110001, 1);
         player.CalculateStats();
 
         TransactionUI.Open(GROUP, 14301, TransactionUI.NpcTitle.Store);
@@ -61,7 +61,7 @@ public static class ShopDemoScene
         if (TradeCountUI.Instance?.input is { } field) field.Text = "3";
     }
 
-    private static void Koy(PlayerData p, int bag, int id, int count)
+    private static void Put(PlayerData p, int bag, int id, int count)
     {
         ItemData it = GameDataManager.Items[id].Clone();
         it.count = count;

@@ -11,13 +11,13 @@ namespace Quelmarin.Client.UI.Hud;
 public static class HudContent
 {
     /// <summary>Sorting order of the gameplay HUD's canvas (world overlays stay below 100).</summary>
-    public const int HUD_SIRA = 50;
+    public const int HUD_ORDER = 50;
 
     /// <summary>Sorting order of the system-message output.</summary>
-    public const int MSG_OUTPUT_SIRA = 95;
+    public const int MSG_OUTPUT_ORDER = 95;
 
     /// <summary>Sorting order of the toast layer, just above the centre notice.</summary>
-    public const int TOAST_SIRA = 610;
+    public const int TOAST_ORDER = 610;
 
     private static readonly ResourceProvider _provider = Build();
 

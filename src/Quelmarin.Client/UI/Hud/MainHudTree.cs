@@ -45,7 +45,7 @@ internal static class MainHudTree
 
     public static GameObject Build()
     {
-        var root = HudContent.CanvasRoot(ROOT, HudContent.HUD_SIRA);
+        var root = HudContent.CanvasRoot(ROOT, HudContent.HUD_ORDER);
         // The manager that opens the main windows from the bar and the keys I, U, K, Q, O and W rides with the HUD.
         root.GameObject.AddComponent<WindowManager>();
         var bars = HudParca.Stretch(NAME, root);
@@ -129,7 +129,7 @@ internal static class MainHudTree
         var layer = HudParca.Stretch("Bildirimler", root);
         var canvas = layer.GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = HudContent.TOAST_SIRA;
+        canvas.SortingOrder = HudContent.TOAST_ORDER;
         var scaler = layer.GameObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920f, 1080f);

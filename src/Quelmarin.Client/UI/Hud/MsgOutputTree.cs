@@ -14,7 +14,7 @@ internal static class MsgOutputTree
 
     public static GameObject Build()
     {
-        var root = HudContent.CanvasRoot(MsgOutputUI.TEMPLATE, HudContent.MSG_OUTPUT_SIRA);
+        var root = HudContent.CanvasRoot(MsgOutputUI.TEMPLATE, HudContent.MSG_OUTPUT_ORDER);
         var ui = root.GameObject.AddComponent<MsgOutputUI>();
 
         var panel = HudParca.Rect("panel", root, Vector2.Zero, Vector2.Zero, new Vector2(X, Y), new Vector2(570f, 190f));

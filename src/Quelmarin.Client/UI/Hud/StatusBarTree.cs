@@ -43,7 +43,7 @@ internal static class StatusBarTree
         HudParca.Image(expBack, UiPalette.PanelDeep);
         bar.expFill = HudParca.Fill("expFill", expBack, UiPalette.Gold);
         bar.expText = HudParca.Text(HudParca.Rect("expText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(376f, -67f), new Vector2(70f, 24f)), "", 18f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
-        bar.nameText = HudParca.Text(HudParca.Rect("nameText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(260f, 24f)), "", 18f, ModernStatusBar.FpsIyi, TextAnchor.MiddleLeft);
+        bar.nameText = HudParca.Text(HudParca.Rect("nameText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(260f, 24f)), "", 18f, ModernStatusBar.FpsGood, TextAnchor.MiddleLeft);
 
         // Two envelope states and a stand-in; the installer keeps the normal one, which the mail window adopts as its button.
         Envelope(root, "img_mail_normal", UiPalette.GoldLight, active: true);

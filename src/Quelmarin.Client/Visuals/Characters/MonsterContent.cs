@@ -7,32 +7,32 @@ namespace Quelmarin.Client.Visuals.Characters;
 /// </summary>
 internal static class MonsterContent
 {
-    public const string HAYDUT = "mob_haydut";
+    public const string BANDIT = "mob_haydut";
 
-    private static readonly BodyShape HaydutShape = new(HAYDUT, 1.02f, 1.16f, 1.22f, 1.04f, 0.98f, 1.0f, 1.1f);
+    private static readonly BodyShape BanditShape = new(BANDIT, 1.02f, 1.16f, 1.22f, 1.04f, 0.98f, 1.0f, 1.1f);
 
-    private static readonly RaceLook HaydutLook = new(0, HAYDUT, HAYDUT, Shade.Rgb(170, 128, 96), Shade.Rgb(74, 62, 48), Shade.Rgb(120, 40, 34),
+    private static readonly RaceLook BanditLook = new(0, BANDIT, BANDIT, Shade.Rgb(170, 128, 96), Shade.Rgb(74, 62, 48), Shade.Rgb(120, 40, 34),
         Shade.Rgb(58, 50, 42), Shade.Rgb(40, 32, 26), [Shade.Rgb(30, 24, 20)], Shade.Rgb(60, 40, 30), EarKind.Round);
 
-    public static QVSkeletonAsset? Skeleton(string name) => name == HAYDUT ? SkeletonBaker.Player(HaydutShape) : Monsters.MonsterBodies.Skeleton(name);
+    public static QVSkeletonAsset? Skeleton(string name) => name == BANDIT ? SkeletonBaker.Player(BanditShape) : Monsters.MonsterBodies.Skeleton(name);
 
     public static Mesh? Part(string name, bool low)
     {
         var mesh = new MeshBuilder();
-        var kit = new BodyKit(HaydutShape, low, mesh);
+        var kit = new BodyKit(BanditShape, low, mesh);
         switch (name)
         {
-            case HAYDUT + "_govde":
-                BodyParts.Upper(kit, HaydutLook);
-                BodyParts.Lower(kit, HaydutLook);
-                kit.Hand(true, 0.006f, Shade.Rgb(44, 36, 30), HaydutLook.Trim);
-                kit.Hand(false, 0.006f, Shade.Rgb(44, 36, 30), HaydutLook.Trim);
-                kit.Foot(true, 0.01f, HaydutLook.Shoes, 0.2f, Shade.Rgb(70, 56, 44));
-                kit.Foot(false, 0.01f, HaydutLook.Shoes, 0.2f, Shade.Rgb(70, 56, 44));
+            case BANDIT + "_govde":
+                BodyParts.Upper(kit, BanditLook);
+                BodyParts.Lower(kit, BanditLook);
+                kit.Hand(true, 0.006f, Shade.Rgb(44, 36, 30), BanditLook.Trim);
+                kit.Hand(false, 0.006f, Shade.Rgb(44, 36, 30), BanditLook.Trim);
+                kit.Foot(true, 0.01f, BanditLook.Shoes, 0.2f, Shade.Rgb(70, 56, 44));
+                kit.Foot(false, 0.01f, BanditLook.Shoes, 0.2f, Shade.Rgb(70, 56, 44));
                 break;
-            case HAYDUT + "_kafa":
-                BodyParts.Face(kit, HaydutLook, 1);
-                kit.HeadShell(0.022f, -0.66f, HaydutLook.Trim, new System.Numerics.Vector3(1.1f, 1.1f, 1.12f), new System.Numerics.Vector3(0, -0.01f, -0.012f), -34f);
+            case BANDIT + "_kafa":
+                BodyParts.Face(kit, BanditLook, 1);
+                kit.HeadShell(0.022f, -0.66f, BanditLook.Trim, new System.Numerics.Vector3(1.1f, 1.1f, 1.12f), new System.Numerics.Vector3(0, -0.01f, -0.012f), -34f);
                 break;
             default:
                 return Monsters.MonsterBodies.Part(name, low);
@@ -40,5 +40,5 @@ internal static class MonsterContent
         return mesh.Build(name);
     }
 
-    public static IEnumerable<string> PartNames() => new[] { HAYDUT + "_govde", HAYDUT + "_kafa" }.Concat(Monsters.MonsterBodies.PartNames());
+    public static IEnumerable<string> PartNames() => new[] { BANDIT + "_govde", BANDIT + "_kafa" }.Concat(Monsters.MonsterBodies.PartNames());
 }

@@ -7,7 +7,7 @@ namespace Quelmarin.Client.World.Look;
 public static class CanliIsik
 {
     public const string OBJECT_NAME = "[CanliIsik]";
-    public const float ARAMA_ARALIGI = 2f;
+    public const float SEARCH_INTERVAL = 2f;
 
     public static bool Etkin { get => S.Etkin; set => S.Etkin = value; }
     public static float SunIntensity { get => S.SunIntensity; set => S.SunIntensity = value; }
@@ -62,15 +62,15 @@ public static class CanliIsik
         if (cache != null && !cache.IsDestroyed) return cache;
         var s = S;
         double now = Time.UnscaledTime;
-        if (s.SonArama.TryGetValue(ad, out double at) && now - at < ARAMA_ARALIGI) return null;
-        s.SonArama[ad] = now;
-        s.Aramalar++;
+        if (s.LastSearch.TryGetValue(ad, out double at) && now - at < SEARCH_INTERVAL) return null;
+        s.LastSearch[ad] = now;
+        s.Searches++;
         cache = GameObject.Find(ad)?.GetComponent<Light>();
         return cache;
     }
 
     /// <summary>Searches by name made so far.</summary>
-    public static int Aramalar => S.Aramalar;
+    public static int Searches => S.Searches;
 
     /// <summary>Applies the live light late in every frame.</summary>
     public sealed class Surucu : Behaviour
@@ -95,8 +95,8 @@ public static class CanliIsik
         public float FogEnd = 300f;
         public Light? Sun;
         public Light? Support;
-        public readonly Dictionary<string, double> SonArama = new(StringComparer.Ordinal);
-        public int Aramalar;
+        public readonly Dictionary<string, double> LastSearch = new(StringComparer.Ordinal);
+        public int Searches;
         public Surucu? Driver;
     }
 }

@@ -13,11 +13,11 @@ namespace Quelmarin.Client.World.Look;
 public static class KarakterToon
 {
     public const int UZAK_DILIM = 40;
-    public const string SABLON = "KarakterToonPaket";
+    public const string TEMPLATE = "KarakterToonPaket";
     public const string SHADER = "Zorvent/KarakterToon";
     public const string OBJECT_NAME = "[KarakterToon]";
     public const float ARALIK = 0.5f;
-    public const float TARAMA = 3f;
+    public const float SCAN = 3f;
 
     public static bool Etkin { get => S.Etkin; set => S.Etkin = value; }
     public static float Bands { get => S.Bands; set => S.Bands = value; }
@@ -41,10 +41,10 @@ public static class KarakterToon
     public static string? Toon => S.Toon;
 
     /// <summary>The toon shader comes from the template.</summary>
-    public static bool UtsAktif => S.UtsAktif;
+    public static bool UtsActive => S.UtsActive;
 
     /// <summary>Toon copies made so far.</summary>
-    public static int KopyaSayisi => S.Kopya.Count;
+    public static int CopyCount => S.Kopya.Count;
 
     /// <summary>Start-up hook: the driver object, passing every half second.</summary>
     public static void Kur()
@@ -61,36 +61,36 @@ public static class KarakterToon
         var s = S;
         if (s.Toon == null && !Coz(s)) return;
         double now = Time.UnscaledTime;
-        if (now - s.PdAn > TARAMA || !s.Tarandi)
+        if (now - s.PdAn > SCAN || !s.Scanned)
         {
-            s.Tarandi = true;
+            s.Scanned = true;
             s.PdAn = now;
-            s.Pdler.Clear();
-            s.Pdler.AddRange(EngineObject.FindObjectsOfType<PlayerData>());
-            s.Uzaklar.Clear();
-            if (s.UzakOyuncular) s.Uzaklar.AddRange(EngineObject.FindObjectsOfType<RemotePlayer>());
+            s.Pds.Clear();
+            s.Pds.AddRange(EngineObject.FindObjectsOfType<PlayerData>());
+            s.Remotes.Clear();
+            if (s.UzakOyuncular) s.Remotes.AddRange(EngineObject.FindObjectsOfType<RemotePlayer>());
             // Renderers destroyed while converted are forgotten, so the stored lists stay bounded.
-            foreach (var gone in s.Orijinal.Keys.Where(r => r is EngineObject { IsDestroyed: true }).ToArray()) s.Orijinal.Remove(gone);
+            foreach (var gone in s.Original.Keys.Where(r => r is EngineObject { IsDestroyed: true }).ToArray()) s.Original.Remove(gone);
         }
-        foreach (var pd in s.Pdler)
+        foreach (var pd in s.Pds)
         {
             if (pd == null || pd.IsDestroyed) continue;
             if (ReferenceEquals(pd, PlayerData.Local) && StealthGhost.IsActive) continue;
-            Altindakiler(pd.GameObject, s);
+            Below(pd.GameObject, s);
         }
-        int n = Math.Min(s.Uzaklar.Count, UZAK_DILIM);
+        int n = Math.Min(s.Remotes.Count, UZAK_DILIM);
         for (int i = 0; i < n; i++)
         {
-            if (s.UzakSira >= s.Uzaklar.Count) s.UzakSira = 0;
-            var rp = s.Uzaklar[s.UzakSira++];
-            if (rp != null && !rp.IsDestroyed) Altindakiler(rp.GameObject, s);
+            if (s.RemoteOrder >= s.Remotes.Count) s.RemoteOrder = 0;
+            var rp = s.Remotes[s.RemoteOrder++];
+            if (rp != null && !rp.IsDestroyed) Below(rp.GameObject, s);
         }
     }
 
     /// <summary>The position in the other players' list the next pass starts at.</summary>
-    public static int UzakSira => S.UzakSira;
+    public static int RemoteOrder => S.RemoteOrder;
 
-    private static void Altindakiler(GameObject go, State s)
+    private static void Below(GameObject go, State s)
     {
         s.Rends.Clear();
         go.GetComponentsInChildren(s.Rends, true);
@@ -102,33 +102,33 @@ public static class KarakterToon
     {
         if (s.ToonPaketi)
         {
-            var tpl = Resources.Load<Material>(SABLON);
+            var tpl = Resources.Load<Material>(TEMPLATE);
             var shader = tpl != null ? Shader.Find(tpl.Shader) : null;
             if (tpl == null || shader == null || !shader.IsSupported)
             {
-                Log.Warning("[KarakterToon] \"" + SABLON + "\" şablonu yok ya da cihaz desteklemiyor — eski toon yoluna geçiliyor.");
+                Log.Warning("[KarakterToon] \"" + TEMPLATE + "\" şablonu yok ya da cihaz desteklemiyor — eski toon yoluna geçiliyor.");
             }
             else
             {
                 s.Sablon = tpl;
                 s.Toon = tpl.Shader;
-                s.UtsAktif = true;
+                s.UtsActive = true;
             }
         }
         if (s.Toon == null)
         {
-            s.UtsAktif = false;
+            s.UtsActive = false;
             s.Toon = Shader.Find(SHADER)?.Name;
         }
         if (s.Toon == null) return false;
-        Log.Info("[KarakterToon] boyama = " + s.Toon + (s.UtsAktif ? " (" + SABLON + ")" : ""));
+        Log.Info("[KarakterToon] boyama = " + s.Toon + (s.UtsActive ? " (" + TEMPLATE + ")" : ""));
         return true;
     }
 
     /// <summary>Converts, or with the look off restores, one renderer; wings are left alone.</summary>
     public static void RendererIsle(IMaterialRenderer? r)
     {
-        if (r == null || r is EngineObject { IsDestroyed: true } || KanatMi(r)) return;
+        if (r == null || r is EngineObject { IsDestroyed: true } || IsWing(r)) return;
         if (!Etkin)
         {
             Gerial(r);
@@ -143,7 +143,7 @@ public static class KarakterToon
             if (c == null || ReferenceEquals(c, mats[i])) continue;
             if (copy == null)
             {
-                if (!s.Orijinal.ContainsKey(r)) s.Orijinal[r] = (Material[])mats.Clone();
+                if (!s.Original.ContainsKey(r)) s.Original[r] = (Material[])mats.Clone();
                 copy = (Material[])mats.Clone();
             }
             copy[i] = c;
@@ -155,13 +155,13 @@ public static class KarakterToon
     public static void Gerial(IMaterialRenderer r)
     {
         var s = S;
-        if (!s.Orijinal.TryGetValue(r, out var list)) return;
-        s.Orijinal.Remove(r);
+        if (!s.Original.TryGetValue(r, out var list)) return;
+        s.Original.Remove(r);
         if (list.Any(m => m == null || m.IsDestroyed)) return;
         r.Materials = list;
     }
 
-    private static bool KanatMi(IMaterialRenderer r)
+    private static bool IsWing(IMaterialRenderer r)
     {
         for (Transform? t = r.GameObject.Transform; t != null; t = t.Parent)
         {
@@ -180,14 +180,14 @@ public static class KarakterToon
             Parametreler(m);
             return m;
         }
-        if (!Donusturulebilir(m.Shader) || (s.UtsAktif && m.RenderQueue > 2449)) return null;
+        if (!Donusturulebilir(m.Shader) || (s.UtsActive && m.RenderQueue > 2449)) return null;
         if (s.Kopya.TryGetValue(m, out var live) && !live.IsDestroyed)
         {
             Parametreler(live);
             return live;
         }
         Material c;
-        if (s.UtsAktif && s.Sablon != null)
+        if (s.UtsActive && s.Sablon != null)
         {
             c = new Material(s.Sablon) { Name = m.Name + " (uts)" };
             if (m.HasProperty(Material.MAIN_TEXTURE))
@@ -218,7 +218,7 @@ public static class KarakterToon
     public static void Parametreler(Material m)
     {
         var s = S;
-        if (s.UtsAktif) return;
+        if (s.UtsActive) return;
         m.SetFloat("_ToonBands", s.Bands);
         m.SetFloat("_ToonSat", s.Sat);
         m.SetFloat("_ToonAmbient", s.Ambient);
@@ -273,15 +273,15 @@ public static class KarakterToon
 
         public string? Toon;
         public Material? Sablon;
-        public bool UtsAktif;
+        public bool UtsActive;
         public readonly Dictionary<Material, Material> Kopya = new(ReferenceEqualityComparer.Instance);
-        public readonly Dictionary<IMaterialRenderer, Material[]> Orijinal = new(ReferenceEqualityComparer.Instance);
-        public readonly List<PlayerData> Pdler = new();
-        public readonly List<RemotePlayer> Uzaklar = new();
+        public readonly Dictionary<IMaterialRenderer, Material[]> Original = new(ReferenceEqualityComparer.Instance);
+        public readonly List<PlayerData> Pds = new();
+        public readonly List<RemotePlayer> Remotes = new();
         public readonly List<IMaterialRenderer> Rends = new();
         public double PdAn = -10;
-        public bool Tarandi;
-        public int UzakSira;
+        public bool Scanned;
+        public int RemoteOrder;
         public Updater? Driver;
     }
 }

@@ -14,8 +14,8 @@ public sealed class QVGokyuzu : Behaviour
     public static readonly Vector2 HIZ1 = new(0.005f, 0.015f);
     public static readonly Vector2 HIZ2 = new(0.015f, 0.025f);
 
-    private const float TEPE = 9.618802f;
-    private const int HALKA = 48;
+    private const float TOP = 9.618802f;
+    private const int RING = 48;
 
     private Camera? _cam;
     private Mesh? _bulutMesh;
@@ -35,19 +35,19 @@ public sealed class QVGokyuzu : Behaviour
         set => WorldLocal<State>.Value.Etkin = value;
     }
 
-    public bool Kuruldu => _kuruldu && !_kurulamadi;
+    public bool Built => _kuruldu && !_kurulamadi;
 
-    public bool Kurulamadi => _kurulamadi;
+    public bool NotBuilt => _kurulamadi;
 
     public Vector2 Ofs1 => _ofs1;
 
     public Vector2 Ofs2 => _ofs2;
 
-    public Material? Bant => _bant;
+    public Material? Band => _bant;
 
-    public Material? Bulut1 => _bulut1;
+    public Material? Cloud1 => _bulut1;
 
-    public Material? Bulut2 => _bulut2;
+    public Material? Cloud2 => _bulut2;
 
     protected override void Awake() => _cam = GetComponent<Camera>();
 
@@ -99,15 +99,15 @@ public sealed class QVGokyuzu : Behaviour
         }
         wisps.WrapMode = TextureWrapMode.Repeat;
         puffs.WrapMode = TextureWrapMode.Repeat;
-        _bulut1 = Katman(shader, "QVBulut_wisps", wisps, 1002);
-        _bulut2 = Katman(shader, "QVBulut_puffs", puffs, 1003);
-        _bant = Katman(shader, "QVUfukBandi", null, 1001);
+        _bulut1 = Layer(shader, "QVBulut_wisps", wisps, 1002);
+        _bulut2 = Layer(shader, "QVBulut_puffs", puffs, 1003);
+        _bant = Layer(shader, "QVUfukBandi", null, 1001);
         _bulutMesh = BulutMesh();
         _bantMesh = BantMesh();
         Log.Info("[Gokyuzu] özgün QV bulutları kuruldu (wisps + puffs)");
     }
 
-    private static Material Katman(Shader shader, string name, Texture2D? texture, int queue) => new(shader)
+    private static Material Layer(Shader shader, string name, Texture2D? texture, int queue) => new(shader)
     {
         Name = name,
         MainTexture = texture,
@@ -132,7 +132,7 @@ public sealed class QVGokyuzu : Behaviour
         m.Vertices =
         [
             new Vector3(-24f, 5f, -24f) * OLCEK, new Vector3(24f, 5f, -24f) * OLCEK, new Vector3(24f, 5f, 24f) * OLCEK, new Vector3(-24f, 5f, 24f) * OLCEK,
-            new Vector3(-8f, TEPE, -8f) * OLCEK, new Vector3(8f, TEPE, -8f) * OLCEK, new Vector3(8f, TEPE, 8f) * OLCEK, new Vector3(-8f, TEPE, 8f) * OLCEK,
+            new Vector3(-8f, TOP, -8f) * OLCEK, new Vector3(8f, TOP, -8f) * OLCEK, new Vector3(8f, TOP, 8f) * OLCEK, new Vector3(-8f, TOP, 8f) * OLCEK,
         ];
         m.Uv =
         [
@@ -148,12 +148,12 @@ public sealed class QVGokyuzu : Behaviour
     /// <summary>The horizon band "QVUfukBandi": 49 rings of three on a 15 m circle, fading out above.</summary>
     public static Mesh BantMesh()
     {
-        int rings = HALKA + 1;
+        int rings = RING + 1;
         var v = new Vector3[rings * 3];
         var c = new Color32[rings * 3];
         for (int i = 0; i < rings; i++)
         {
-            float a = i / (float)HALKA * 2f * MathF.PI;
+            float a = i / (float)RING * 2f * MathF.PI;
             float x = MathF.Cos(a) * 15f, z = MathF.Sin(a) * 15f;
             v[3 * i] = new Vector3(x, 5f, z);
             v[3 * i + 1] = new Vector3(x, 1f, z);
@@ -162,9 +162,9 @@ public sealed class QVGokyuzu : Behaviour
             c[3 * i + 1] = new Color32(255, 255, 255, 255);
             c[3 * i + 2] = new Color32(255, 255, 255, 255);
         }
-        var t = new int[HALKA * 2 * 6];
+        var t = new int[RING * 2 * 6];
         int n = 0;
-        for (int j = 0; j < HALKA; j++)
+        for (int j = 0; j < RING; j++)
         {
             for (int k = 0; k < 2; k++)
             {

@@ -14,7 +14,7 @@ public static class WorldFog
     /// <summary>A zone's sky colour and fog colour.</summary>
     public readonly record struct GokTonu(Color Gok, Color Sis)
     {
-        public GokTonu(int gok, int sis) : this(Renk(gok), Renk(sis))
+        public GokTonu(int sky, int sis) : this(Renk(sky), Renk(sis))
         {
         }
     }

@@ -8,7 +8,7 @@ public sealed class ZorventPostFX : Behaviour, IImageEffect
 {
     public const string SHADER = "Hidden/ZorventPostFX";
     public const string BINDER_NAME = "[ZorventPostFX Baglayici]";
-    public const float KONTROL_ARALIGI = 0.5f;
+    public const float CHECK_INTERVAL = 0.5f;
 
     private Material? _mat;
 
@@ -115,7 +115,7 @@ public sealed class ZorventPostFX : Behaviour, IImageEffect
         protected override void Update()
         {
             _t += Time.UnscaledDeltaTime;
-            if (_t < KONTROL_ARALIGI) return;
+            if (_t < CHECK_INTERVAL) return;
             _t = 0f;
             if (!Etkin || BulKamera() is not { } cam) return;
             if (cam.GetComponent<ZorventPostFX>() == null) cam.GameObject.AddComponent<ZorventPostFX>();

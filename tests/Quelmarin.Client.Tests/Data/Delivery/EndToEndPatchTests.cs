@@ -15,7 +15,7 @@ public sealed class EndToEndPatchTests
         GeneratedContent.CopyTo(s.ContentFolder);
         s.Content.Surum = 12;
         s.Content.Zorunlu.Add("harita_radivad.bundle");
-        File.WriteAllText(Path.Combine(s.PackagedFolder, PatchIndirici.GEREKLI_DOSYA), "harita_radivad.bundle\nmob_paylasilan.bundle\n");
+        File.WriteAllText(Path.Combine(s.PackagedFolder, PatchIndirici.REQUIRED_FILE), "harita_radivad.bundle\nmob_paylasilan.bundle\n");
 
         Assert.Equal(PatchDurumu.Bitti, s.RunPatcher());
         Assert.Equal("paket surum 12 kuruldu (" + GeneratedContent.Files.Count + " dosya)", PatchIndirici.Mesaj);

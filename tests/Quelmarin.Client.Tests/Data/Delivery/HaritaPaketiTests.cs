@@ -81,7 +81,7 @@ public sealed class HaritaPaketiTests : IDisposable
         Assert.Equal("'Kalvera' paketi acildi ama sahne icinde bulunamadi", sahnesiz);
         Assert.True(_host.LogCapture.Contains("sahneler=Assets/Scenes/Elsewhere.scene", LogLevel.Error));
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
-        Assert.Empty(HaritaPaketi.Yuklu);
+        Assert.Empty(HaritaPaketi.Loaded);
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public sealed class HaritaPaketiTests : IDisposable
         Assert.True(HaritaPaketi.Hazirla("Radivad", out _));
         Assert.Single(_host.LogCapture.Messages(LogLevel.Info), m => m.StartsWith("[Harita] 'Radivad' paketi acildi (", StringComparison.Ordinal));
         Assert.True(HaritaPaketi.Hazirla("Rovedi", out _));
-        Assert.Equal(["Radivad", "Rovedi"], HaritaPaketi.Yuklu.Order());
+        Assert.Equal(["Radivad", "Rovedi"], HaritaPaketi.Loaded.Order());
 
         HaritaPaketi.OncekileriBirak("Rovedi");
-        Assert.Equal(["Rovedi"], HaritaPaketi.Yuklu);
+        Assert.Equal(["Rovedi"], HaritaPaketi.Loaded);
         Assert.True(_host.LogCapture.Contains("[Harita] 'Radivad' paketi birakildi"));
         Assert.False(SceneManager.CanLoadScene("Radivad"));
         HaritaPaketi.OncekileriBirak("Rovedi");
-        Assert.Equal(["Rovedi"], HaritaPaketi.Yuklu);
+        Assert.Equal(["Rovedi"], HaritaPaketi.Loaded);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class PatcherTests
         Assert.Equal("paket surum 7 kuruldu (1 dosya)", PatchIndirici.Mesaj);
         Assert.Equal(1, PatchIndirici.IndirilenDosya);
         Assert.Single(s.FileRequests());
-        Assert.False(File.Exists(installed + PatchIndirici.GECICI_EK));
+        Assert.False(File.Exists(installed + PatchIndirici.TEMPORARY_EXTRA));
         Assert.False(File.Exists(Path.Combine(s.DataFolder, PatchIndirici.DURUM_DOSYASI + ".tmp")));
         var rec = JsonNode.Parse(File.ReadAllText(Path.Combine(s.DataFolder, PatchIndirici.DURUM_DOSYASI)))!["harita_rovedi.bundle"]!;
         Assert.Equal(PatchContent.Sha256Hex(NewMap), (string)rec["sha256"]!);
@@ -123,7 +123,7 @@ public sealed class PatcherTests
         Assert.InRange(tries[1] - tries[0], 2.0, 3.0);
         Assert.InRange(tries[2] - tries[1], 4.0, 5.0);
         Assert.Equal(OldMap, File.ReadAllBytes(installed));
-        Assert.False(File.Exists(installed + PatchIndirici.GECICI_EK));
+        Assert.False(File.Exists(installed + PatchIndirici.TEMPORARY_EXTRA));
         Assert.Equal(0, PatchIndirici.IndirilenDosya);
         Assert.Equal(1f, PatchIndirici.Ilerleme);
     }
@@ -196,7 +196,7 @@ public sealed class PatcherTests
 
         Assert.Equal(PatchIndirici.DENEME, s.Lines(LogLevel.Warning, "res_ui.bundle bildirilen boyutu (1000 B) asiyor").Count);
         Assert.False(File.Exists(Path.Combine(s.DataFolder, "res_ui.bundle")));
-        Assert.Empty(Directory.GetFiles(s.DataFolder, "*" + PatchIndirici.GECICI_EK));
+        Assert.Empty(Directory.GetFiles(s.DataFolder, "*" + PatchIndirici.TEMPORARY_EXTRA));
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class PatcherTests
     {
         using var host = new HeadlessHost();
         await using var s = await DeliveryScope.StartAsync(host);
-        byte[] huge = new byte[PatchIndirici.MANIFEST_SINIRI + 1];
+        byte[] huge = new byte[PatchIndirici.MANIFEST_LIMIT + 1];
         Array.Fill(huge, (byte)' ');
         s.Web.MapGet("/patch/manifest_android.json", WebReply.Bytes(huge, "application/json"));
 
@@ -308,8 +308,8 @@ public sealed class PatcherTests
     {
         using var host = new HeadlessHost();
         Assert.Equal(allowed, PatchIndirici.AdGecerli(name));
-        Assert.Equal(allowed, PatchIndirici.HedefYolu(name) is not null);
-        if (allowed) Assert.Equal(Path.Combine(host.DataFolder, name), PatchIndirici.HedefYolu(name));
+        Assert.Equal(allowed, PatchIndirici.TargetPath(name) is not null);
+        if (allowed) Assert.Equal(Path.Combine(host.DataFolder, name), PatchIndirici.TargetPath(name));
     }
 
     public static TheoryData<string, PatchDurumu, string> ManifestProblems() => new()
@@ -376,7 +376,7 @@ public sealed class PatcherTests
         using var host = new HeadlessHost();
         await using var s = await DeliveryScope.StartAsync(host);
         s.Content.ServeOn(s.Web);
-        File.WriteAllText(Path.Combine(s.PackagedFolder, PatchIndirici.GEREKLI_DOSYA), "harita_radivad.bundle\n  \n../x\r\nres_ui.bundle \n");
+        File.WriteAllText(Path.Combine(s.PackagedFolder, PatchIndirici.REQUIRED_FILE), "harita_radivad.bundle\n  \n../x\r\nres_ui.bundle \n");
         File.WriteAllBytes(Path.Combine(s.DataFolder, "res_ui.bundle"), OldMap);
         Assert.Equal(PatchDurumu.Hata, s.RunPatcher());
         Assert.Equal("1 gerekli dosya eksik", PatchIndirici.Mesaj);

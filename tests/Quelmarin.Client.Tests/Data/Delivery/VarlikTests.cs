@@ -140,7 +140,7 @@ public sealed class VarlikTests : IDisposable
     [InlineData("assets/paketvarlik/res/plain", "plain")]
     public void Asset_keys_drop_the_prefix_and_the_last_extension(string full, string key)
     {
-        Assert.Equal(key, Varlik.Anahtar(full));
+        Assert.Equal(key, Varlik.Key(full));
     }
 
     private void WriteRes(string file, Func<AssetBundleBuilder, AssetBundleBuilder> fill) =>

@@ -101,7 +101,7 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         Assert.True(_host.LogCapture.Contains("[ZoneLoader] Zone 9 henüz eklenmedi."));
         Assert.True(_host.LogCapture.Contains("[ZoneLoader] Zone 9 bölgesi henüz eklenmedi."));
         Assert.Empty(_cover.Calls);
-        Assert.Equal(-1, ZoneLoader.AktifZone);
+        Assert.Equal(-1, ZoneLoader.ActiveZone);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         Assert.Equal(7.1f, _player.GameObject.Transform.Position.Y, 1);
         Assert.Equal([(210, ZoneLoader.FOUNTAIN_POS)], _warps);
         Assert.Equal([21], _spawner.Reloads);
-        Assert.Equal(210, ZoneLoader.AktifZone);
+        Assert.Equal(210, ZoneLoader.ActiveZone);
         Assert.True(MobRegistry.BolgeHazir(210));
         Assert.False(MobRegistry.GecisSuruyor);
         await WaitForZoneReady(1);
@@ -148,10 +148,10 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         Assert.Equal(new Vector2(256f, 90f), new Vector2(landed.X, landed.Z));
         Assert.Equal(rovedi.SampleHeight(256f, 90f) + 0.1f, landed.Y, 0.01);
         Assert.Equal(Terrain.ActiveTerrain!.SampleHeight(landed) + 0.1f, landed.Y, 0.001);
-        Assert.Equal(["Rovedi"], HaritaPaketi.Yuklu);
+        Assert.Equal(["Rovedi"], HaritaPaketi.Loaded);
         Assert.True(MobRegistry.BolgeHazir(11));
         Assert.Equal("Kurt", MobRegistry.Get(1101)!.Name);
-        Assert.Equal(11, ZoneLoader.AktifZone);
+        Assert.Equal(11, ZoneLoader.ActiveZone);
         Assert.Equal((11, landed), _warps[^1]);
         Assert.Equal([21, 11], _spawner.Reloads);
         Assert.Equal(["show 2 Radivad", "hide", "show 2 Rovedi", "hide"], _cover.Calls);
@@ -173,15 +173,15 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         GeneratedContent.CopyTo(_host.DataFolder, "harita_radivad.bundle");
         _player = new Player(new GameObject("Player"), nation: 1);
         Run(_loader.LoadZone(21, 320f, 340f));
-        Assert.Equal(21, ZoneLoader.AktifZone);
+        Assert.Equal(21, ZoneLoader.ActiveZone);
         var before = _player.GameObject.Transform.Position;
         int zoneChanges = 0;
-        ZoneLoader.ZoneDegisti += _ => zoneChanges++;
+        ZoneLoader.ZoneChanged += _ => zoneChanges++;
 
         Run(_loader.LoadZone(30, 60f, 256f));
 
         Assert.Equal("Radivad", SceneManager.ActiveScene);
-        Assert.Equal(21, ZoneLoader.AktifZone);
+        Assert.Equal(21, ZoneLoader.ActiveZone);
         Assert.Equal(0, zoneChanges);
         Assert.Equal(before, _player.GameObject.Transform.Position);
         Assert.Equal(["show 1 Radivad", "hide", "show 1 Kalvera", "hide"], _cover.Calls);
@@ -199,7 +199,7 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         Assert.Equal(new Vector3(100f, 42.5f, 200f), _player.GameObject.Transform.Position);
         Assert.True(_host.LogCapture.Contains("[ZoneLoader] Terrain 5sn'de gelmedi", LogLevel.Warning));
         Assert.True(_host.LogCapture.Contains("terrain=YOK"));
-        Assert.Equal(1, ZoneLoader.AktifZone);
+        Assert.Equal(1, ZoneLoader.ActiveZone);
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         Assert.True(_host.LogCapture.Contains("[ZoneLoader] envanter kaydı 3sn'de bitmedi — geçiş beklemeden sürüyor", LogLevel.Warning));
         Assert.True(_host.LogCapture.Contains("[ZoneLoader] NPC kurulumu 8sn'de bitmedi — loading yine de açılıyor (oyuncu kilitli kalmasın).", LogLevel.Warning));
         Assert.Equal("hide", _cover.Calls[^1]);
-        Assert.Equal(30, ZoneLoader.AktifZone);
+        Assert.Equal(30, ZoneLoader.ActiveZone);
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class ZoneLoaderTests : IAsyncLifetime
         _host.RunUntilReal(() => first && second, Cap, "both changes", dt: 0.05f);
         Assert.Equal(["show 0 Kalvera", "hide", "show 0 Vedezide", "hide"], _cover.Calls);
         Assert.Equal("Vedezide", SceneManager.ActiveScene);
-        Assert.Equal(1, ZoneLoader.AktifZone);
+        Assert.Equal(1, ZoneLoader.ActiveZone);
     }
 
     private void Run(IEnumerator routine, int frames = 0)

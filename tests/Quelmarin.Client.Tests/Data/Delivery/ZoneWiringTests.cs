@@ -21,7 +21,7 @@ public sealed class ZoneWiringTests : IDisposable
         GameDataManager.Zones.Clear();
         // As the shell and the world session wire the zone change at start-up.
         QVLoadingScreen.EnsureExists();
-        QvLoginTest.BolgeGecisiniBagla();
+        QvLoginTest.BindRegionTransition();
         ZonePlacement.Register();
     }
 
@@ -120,7 +120,7 @@ public sealed class ZoneWiringTests : IDisposable
         using var host = new HeadlessHost();
         await using var s = await DeliveryScope.StartAsync(host);
         s.OfferFile("res_ui.bundle", [1, 2, 3]);
-        IPatchIndirici patch = PatchIndirici.Baslatici;
+        IPatchDownloader patch = PatchIndirici.Starter;
         Assert.Equal(PatchDurumu.Baslamadi, patch.Durum);
         patch.Baslat();
         Assert.Equal(PatchDurumu.Calisiyor, patch.Durum);

@@ -69,7 +69,7 @@ public sealed class ChatScaleTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => UI9352Bootstrap.Kuruldu, "the classic parts installed");
+        h.Until(() => UI9352Bootstrap.Built, "the classic parts installed");
         var chat = (RectTransform)GameObject.Find("HUD9352_Chat")!.Transform;
         var info = (RectTransform)GameObject.Find("HUD9352_Information")!.Transform;
         float installed = UI9352Yardim.SOHBET_OLCEGI;
@@ -210,7 +210,7 @@ public sealed class ChatScaleTests
         h.Frames(2);
         var frame = GameObject.Find("HUD9352_Chat")!;
         var edit = (RectTransform)frame.GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == "edit0");
-        float expected = MathF.Min(ChatPenceresiSablonu.GIRDI_PUNTO * 1.75f, 0.7f * edit.Rect.Height);
+        float expected = MathF.Min(ChatWindowTemplate.INPUT_FONT_SIZE * 1.75f, 0.7f * edit.Rect.Height);
         InputField input = ChatUI.Instance!.input!;
         Assert.Same(edit, input.Transform.Parent);
         Assert.Equal(expected, input.TextComponent!.FontSize, 3);

@@ -20,7 +20,7 @@ public sealed class ClassicChatTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _h.StartAsync();
-        PlayerPrefs.SetFloat(SohbetBoyutTutamaci.ESKI_ANAHTAR, 240f);
+        PlayerPrefs.SetFloat(SohbetBoyutTutamaci.OLD_KEY, 240f);
         _h.EnterWorld();
         _h.Until(() => EngineObject.FindObjectOfType<UI9352Chat>() is { Eski: not null }, "the classic chat bound");
         _binder = EngineObject.FindObjectOfType<UI9352Chat>()!;
@@ -60,7 +60,7 @@ public sealed class ClassicChatTests : IAsyncLifetime
         Rect bar = RectTransformUtility.ScreenRect((RectTransform)Part("scroll_bar").Transform);
         Rect thumb = RectTransformUtility.ScreenRect(chat.log.thumb!);
         Assert.True(thumb.Y >= bar.Y - 0.5f && thumb.YMax <= bar.YMax + 0.5f, $"thumb {thumb} outside the bar {bar}");
-        Assert.False(PlayerPrefs.HasKey(SohbetBoyutTutamaci.ESKI_ANAHTAR));
+        Assert.False(PlayerPrefs.HasKey(SohbetBoyutTutamaci.OLD_KEY));
         CanvasGroup cg = chat.panel!.GetComponent<CanvasGroup>()!;
         Assert.Equal((0f, false, false), (cg.Alpha, cg.Interactable, cg.BlocksRaycasts));
         foreach (string hidden in new[] { "btn_zardeks", "btn_union", "btn_chat_lock", "base_option", "img_edit1", "img_edit2" })

@@ -24,7 +24,7 @@ public sealed class OlderPmWindowTests : IDisposable
         Assert.Equal(150, PmPenceresi.Okunmamis("Ece"));
 
         PmPenceresi.Gelen("Murat", "acil", true);
-        Assert.True(PmPenceresi.Instance.Gosteriliyor);
+        Assert.True(PmPenceresi.Instance.Showing);
         Assert.Equal("Bora", PmPenceresi.Secili);
         Assert.NotNull(QVUIHelper.FindDeep(Find(win, "K_Murat"), "Rozet"));
 
@@ -94,15 +94,15 @@ public sealed class OlderPmWindowTests : IDisposable
         Assert.Equal(Color.White, w.titleText.Color);
         w.input!.ActivateInputField();
         _w.Frames(2);
-        Assert.False(w.Yaniyor);
+        Assert.False(w.Burning);
     }
 
     private static void AssertStacked(params WhisperUI[] windows)
     {
         for (int i = 1; i < windows.Length; i++)
         {
-            Rect above = windows[i - 1].Gorunen().GetWorldRect();
-            Rect mine = windows[i].Gorunen().GetWorldRect();
+            Rect above = windows[i - 1].Visible().GetWorldRect();
+            Rect mine = windows[i].Visible().GetWorldRect();
             Assert.Equal(above.YMin, mine.YMax, 1f);
         }
     }

@@ -23,7 +23,7 @@ public sealed class PmListesiTests : IDisposable
         ui.Giris!.Text = "  sonra konuşalım ";
         ui.Yolla();
         Assert.Equal("  sonra konuşalım ", ui.Giris.Text);
-        Assert.Empty(PmListesiUI.Satirlari("Bora"));
+        Assert.Empty(PmListesiUI.Rows("Bora"));
         Assert.Contains("Sunucu bağlantısı yok.", PmWorld.SystemLines);
 
         // White space alone is no line: nothing said, the field emptied.
@@ -38,17 +38,17 @@ public sealed class PmListesiTests : IDisposable
     {
         PmListesiUI.Konus("Bora");
         PmListesiUI.Gelen(" BORA ", "selam", false);
-        Assert.False(PmListesiUI.OkunmamisMi("bora"));
+        Assert.False(PmListesiUI.IsUnread("bora"));
         Assert.Contains("selam", Text("Gecmis").Text, StringComparison.Ordinal);
 
         QVUIHelper.FindDeep(PmListesiUI.Instance!.Pencere, "Kapat")!.GetComponent<Button>()!.Press();
-        Assert.False(PmListesiUI.Instance!.Gosteriliyor);
+        Assert.False(PmListesiUI.Instance!.Showing);
         PmListesiUI.Gelen("Bora", "neredesin", false);
         Assert.True(PmListesiUI.OkunmamisVar);
 
         PmListesiUI.PmAcik = false;
         PmListesiUI.Gelen("Ece", "acil", true);
-        Assert.True(PmListesiUI.Instance.Gosteriliyor);
+        Assert.True(PmListesiUI.Instance.Showing);
         Assert.Equal("Ece", PmListesiUI.Instance.Secili);
         Assert.DoesNotContain(PmWorld.ChatLog, l => l.Text.Contains("acil", StringComparison.Ordinal));
         Assert.Equal(["Bora", "Ece"], PmListesiUI.Sira);
@@ -93,7 +93,7 @@ public sealed class PmListesiTests : IDisposable
         Assert.Equal("PM: Açık", pmAcik.GetComponentInChildren<UIText>()!.Text);
         pmAcik.GetComponent<Button>()!.Press();
         Assert.Equal("PM: KAPALI", pmAcik.GetComponentInChildren<UIText>()!.Text);
-        Assert.Equal(0, PlayerPrefs.GetInt(PmListesiUI.PREF_PM_ACIK, 1));
+        Assert.Equal(0, PlayerPrefs.GetInt(PmListesiUI.PREF_PM_OPEN, 1));
     }
 
     [Fact]

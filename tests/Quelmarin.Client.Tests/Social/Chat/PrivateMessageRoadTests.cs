@@ -29,17 +29,17 @@ public sealed class PrivateMessageRoadTests
 
         h.Deliver(ServerMessages.Chat(2, "bora", "selam <b>dostum</b>"), () => PmListesiUI.Sayi == 1, "the first whisper's conversation");
         Assert.True(PmListesiUI.OkunmamisVar);
-        h.Deliver(ServerMessages.Chat(2, "Bora", "orada mısın"), () => PmListesiUI.Satirlari("bora").Count == 2, "the second whisper");
+        h.Deliver(ServerMessages.Chat(2, "Bora", "orada mısın"), () => PmListesiUI.Rows("bora").Count == 2, "the second whisper");
         Assert.Equal(["bora"], PmListesiUI.Sira);
         // The partner's markup is shown as typed, not obeyed.
-        Assert.Equal("<align=left><color=#FFE090><noparse>selam <b>dostum</b></noparse></color></align>", PmListesiUI.Satirlari("BORA")[0]);
+        Assert.Equal("<align=left><color=#FFE090><noparse>selam <b>dostum</b></noparse></color></align>", PmListesiUI.Rows("BORA")[0]);
 
         // The bottom bar counts the conversation and its button opens the list with the unread row.
         GameObject pm = UITarama.AdlaBul("PM") ?? throw new InvalidOperationException("no PM button");
         h.Until(() => pm.GetComponentInChildren<UIText>()!.Text == "PM: 1", "the bottom bar's count");
         h.Frames(3);
         Click(h, pm);
-        h.Until(() => PmListesiUI.Instance is { Gosteriliyor: true }, "the private-message window");
+        h.Until(() => PmListesiUI.Instance is { Showing: true }, "the private-message window");
         GameObject row = Find(PmListesiUI.Instance!.Pencere!, "PM_bora");
         Assert.Equal(PmListesiUI.RENK_SATIR_OK, row.GetComponent<Image>()!.Color);
         h.Frames(3);
@@ -60,7 +60,7 @@ public sealed class PrivateMessageRoadTests
         PmListesiUI.PmAcik = false;
         h.Deliver(ServerMessages.Chat(2, "Bora", "\u0001kapalı"), () => ChatLog().Any(l => l.Text == "From [Bora] : kapalı"), "the whisper in the chat log");
         Assert.Equal(PmListesiUI.RENK_PARTNER, ChatLog().Last(l => l.Text.StartsWith("From [", StringComparison.Ordinal)).Renk);
-        Assert.Equal(3, PmListesiUI.Satirlari("bora").Count);
+        Assert.Equal(3, PmListesiUI.Rows("bora").Count);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class PrivateMessageRoadTests
         Assert.True(ChatController.Instance!.SubmitChatInput("/engelle Kılıç", ChatController.Channel.Normal));
         h.Server.Send(ServerMessages.Chat(2, "KILIÇ", "gizli"));
         h.Deliver(ServerMessages.Chat(2, "ışık", "selam"), () => PmListesiUI.Sayi == 1, "the first whisper of Işık");
-        h.Deliver(ServerMessages.Chat(2, "IŞIK", "orada mısın"), () => PmListesiUI.Satirlari("ışık").Count == 2, "Işık's second whisper");
+        h.Deliver(ServerMessages.Chat(2, "IŞIK", "orada mısın"), () => PmListesiUI.Rows("ışık").Count == 2, "Işık's second whisper");
         Assert.Equal(["ışık"], PmListesiUI.Sira);
         Assert.DoesNotContain(ChatLog(), l => l.Text.Contains("gizli", StringComparison.Ordinal));
         Assert.True(PmBlockState.IsBlocked("kılıç"));
@@ -88,14 +88,14 @@ public sealed class PrivateMessageRoadTests
         h.EnterWorld();
 
         Assert.True(ChatController.Instance!.SubmitChatInput("@Bora hi", ChatController.Channel.Normal));
-        h.Until(() => PmListesiUI.Satirlari("Bora").Count == 1, "the chat input's echo");
-        Assert.Equal(PmListesiUI.Satir("hi", ben: true), PmListesiUI.Satirlari("Bora")[0]);
-        Assert.False(PmListesiUI.Instance!.Gosteriliyor);
+        h.Until(() => PmListesiUI.Rows("Bora").Count == 1, "the chat input's echo");
+        Assert.Equal(PmListesiUI.Satir("hi", ben: true), PmListesiUI.Rows("Bora")[0]);
+        Assert.False(PmListesiUI.Instance!.Showing);
 
         // The target window's and the chat log's way in: the whisper window service.
         WorldServices.Get<IWhisperWindow>()!.WhisperOpen("Gezgin_Ali");
         PmListesiUI ui = PmListesiUI.Instance!;
-        Assert.True(ui.Gosteriliyor);
+        Assert.True(ui.Showing);
         Assert.Equal("Gezgin_Ali", ui.Secili);
         string longLine = new string('a', 250) + "sonnnn";
         h.Frames(3);
@@ -110,8 +110,8 @@ public sealed class PrivateMessageRoadTests
         Assert.Equal(longLine, sent.ReadString());
         Assert.Equal("Gezgin_Ali", sent.ReadString());
         // The demo's walker answers into the same conversation while it is on screen: read at once.
-        h.Until(() => PmListesiUI.Satirlari("Gezgin_Ali").Count == 2, "the walker's answer");
-        Assert.Equal(PmListesiUI.Satir(DemoWorld.WhisperAnswer(longLine), ben: false), PmListesiUI.Satirlari("Gezgin_Ali")[1]);
-        Assert.False(PmListesiUI.OkunmamisMi("Gezgin_Ali"));
+        h.Until(() => PmListesiUI.Rows("Gezgin_Ali").Count == 2, "the walker's answer");
+        Assert.Equal(PmListesiUI.Satir(DemoWorld.WhisperAnswer(longLine), ben: false), PmListesiUI.Rows("Gezgin_Ali")[1]);
+        Assert.False(PmListesiUI.IsUnread("Gezgin_Ali"));
     }
 }

@@ -71,8 +71,8 @@ public sealed class VoiceRoadTests : IAsyncLifetime
     private ScriptedVoiceService Script(bool granted = true)
     {
         var voice = new ScriptedVoiceService();
-        Bridge.Hizmet = voice;
-        Bridge.Izin = new ScriptedPermission(granted);
+        Bridge.Service = voice;
+        Bridge.Permission = new ScriptedPermission(granted);
         return voice;
     }
 
@@ -83,10 +83,10 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         _h.UseVoiceServer("mumble://" + _h.Address + ":1");
         OpenByVoiceButton();
         Click(Find("Baglan"));
-        _h.Until(() => Dialog.Durum == VokaroKopru.BAGLANAMADI, "the connect error in the status line");
-        Assert.Equal(VoiceSettingsUI.HataRengi, Dialog.DurumRengi);
+        _h.Until(() => Dialog.Durum == VokaroKopru.CONNECT_FAILED, "the connect error in the status line");
+        Assert.Equal(VoiceSettingsUI.ErrorColor, Dialog.DurumRengi);
         Assert.True(_h.Log.Contains("[VOICE] Baglan basildi — ad='" + _h.Controller.MyName + "' kopru=True"));
-        Assert.False(Bridge.Kuruluyor);
+        Assert.False(Bridge.Building);
         Assert.True(Bridge.Hazir);
         Assert.False(Bridge.GirisYapildi);
         Assert.True(_h.Log.Contains("[Vokaro] baglanti basarisiz: Ses sunucusuna bağlanılamadı", LogLevel.Error));
@@ -112,14 +112,14 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         Assert.Equal(VokaroKopru.Temizle(_h.Controller.MyName), voice.PlayerId);
         Assert.Equal(name, Bridge.AktifKanal);
         Assert.Equal("Bagli — " + name, Dialog.Durum);
-        Assert.False(Bridge.Kuruluyor);
+        Assert.False(Bridge.Building);
         // Push-to-talk is on by default: the microphone starts closed and the button shows.
         Assert.Equal((true, false), (voice.InputMuted, voice.OutputMuted));
         _h.Until(() => MikrofonButonu.Instance!.Gorunur, "the push-to-talk button");
 
         // Three rows, the speaking one lit, the own row marked and gold.
         _h.Seconds(0.3f);
-        RectTransform rows = Dialog.ListeKok!;
+        RectTransform rows = Dialog.ListRoot!;
         Assert.Equal(3, rows.ChildCount);
         Assert.Equal(VoiceSettingsUI.Yesil, rows.Find("Satir1")!.Find("Nokta")!.GameObject.GetComponent<Image>()!.Color);
         UIText own = rows.Find("Satir0")!.Find("Ad")!.GameObject.GetComponent<UIText>()!;
@@ -173,17 +173,17 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         OpenByVoiceButton();
         Bridge.Baglan(_h.Controller.MyName!);
         _h.Seconds(29f, 0.5f);
-        Assert.True(Bridge.Kuruluyor);
-        if (grantedLate) ((ScriptedPermission)Bridge.Izin).GrantedNow = true;
+        Assert.True(Bridge.Building);
+        if (grantedLate) ((ScriptedPermission)Bridge.Permission).GrantedNow = true;
         _h.Seconds(2f, 0.5f);
         if (grantedLate)
         {
             _h.Until(() => voice.Joined.Count == 1, "joined once the permission came");
             return;
         }
-        Assert.Equal(VokaroKopru.IZIN_YOK, Dialog.Durum);
+        Assert.Equal(VokaroKopru.NO_PERMISSION, Dialog.Durum);
         Assert.Equal(0, voice.InitCount);
-        Assert.False(Bridge.Kuruluyor);
+        Assert.False(Bridge.Building);
     }
 
     [Fact]
@@ -193,11 +193,11 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         ScriptedVoiceService voice = Script();
         OpenByVoiceButton();
         _h.Until(() => Dialog.Ayarlar.Ban, "the ban from the settings answer");
-        Assert.Equal(VoiceSettingsUI.YASAK, Dialog.Durum);
+        Assert.Equal(VoiceSettingsUI.BANNED, Dialog.Durum);
         Assert.False(Dialog.ConnectButton!.Interactable);
 
         Bridge.Baglan(_h.Controller.MyName!);
-        _h.Until(() => !Bridge.Kuruluyor && Dialog.Durum == VokaroKopru.BAGLANAMADI, "the failed sign-in");
+        _h.Until(() => !Bridge.Building && Dialog.Durum == VokaroKopru.CONNECT_FAILED, "the failed sign-in");
         Assert.True(_h.Log.Contains("[Vokaro] sunucu jeton vermedi: " + Quelmarin.TestServer.Demo.DemoWorld.VoiceBanText, LogLevel.Warning));
         Assert.False(voice.SignedIn);
     }
@@ -218,7 +218,7 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         Task<string?> late = Bridge.JetonIste("join");
         _h.Frames(2);
         Assert.False(late.IsCompleted);
-        _h.Seconds(VokaroKopru.JETON_SURESI + 1f, 0.5f);
+        _h.Seconds(VokaroKopru.TOKEN_DURATION + 1f, 0.5f);
         Assert.True(late.IsCompleted);
         Assert.Null(await late);
     }
@@ -232,7 +232,7 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         Assert.Equal(before, VoiceRequests().Length);
         _h.Deliver(ServerMessages.Raw(Opcode.VoiceResult, w => { w.WriteByte(1); w.WriteByte(3); w.WriteString("Kanal dolu"); }),
             () => MsgOutputUI.Satirlar.Any(l => l.Text == "Kanal dolu"), "the refusal in the system messages");
-        Assert.Equal(VoiceSettingsUI.HataRengi, MsgOutputUI.Satirlar[^1].Renk);
+        Assert.Equal(VoiceSettingsUI.ErrorColor, MsgOutputUI.Satirlar[^1].Renk);
     }
 
     [Fact]
@@ -240,26 +240,26 @@ public sealed class VoiceRoadTests : IAsyncLifetime
     {
         OpenByVoiceButton();
         Click(Find("GirisIleri"));
-        Assert.Equal(VoiceSettingsUI.VARSAYILAN_CIHAZ, Dialog.GirisCihazi);
+        Assert.Equal(VoiceSettingsUI.DEFAULT_DEVICE, Dialog.LoginDevice);
 
         _h.Deliver(ServerMessages.Raw(Opcode.VoiceResult, w =>
         {
             w.WriteByte(4); w.WriteByte(1); w.WriteByte(0); w.WriteByte(1); w.WriteByte(0);
             w.WriteString("USB Mikrofon"); w.WriteString(""); w.WriteByte(0);
-        }), () => Dialog.GirisCihazi == "USB Mikrofon", "a new device added and chosen");
-        Assert.Equal(VoiceSettingsUI.VARSAYILAN_CIHAZ, Dialog.CikisCihazi);
+        }), () => Dialog.LoginDevice == "USB Mikrofon", "a new device added and chosen");
+        Assert.Equal(VoiceSettingsUI.DEFAULT_DEVICE, Dialog.ExitDevice);
         Assert.Equal((false, true, false, false), Dialog.Ayarlar);
         _h.Deliver(ServerMessages.Raw(Opcode.VoiceResult, w =>
         {
             w.WriteByte(4); w.WriteByte(1); w.WriteByte(1); w.WriteByte(0); w.WriteByte(0);
             w.WriteString("Kulaklik"); w.WriteString(""); w.WriteByte(0);
-        }), () => Dialog.GirisCihazi == "Kulaklik", "a third device");
-        Assert.Equal([VoiceSettingsUI.VARSAYILAN_CIHAZ, "USB Mikrofon", "Kulaklik"], Dialog.GirisListesi);
+        }), () => Dialog.LoginDevice == "Kulaklik", "a third device");
+        Assert.Equal([VoiceSettingsUI.DEFAULT_DEVICE, "USB Mikrofon", "Kulaklik"], Dialog.LoginList);
 
         Click(Find("GirisIleri"));
-        Assert.Equal(VoiceSettingsUI.VARSAYILAN_CIHAZ, Dialog.GirisCihazi);
+        Assert.Equal(VoiceSettingsUI.DEFAULT_DEVICE, Dialog.LoginDevice);
         Click(Find("GirisGeri"));
-        Assert.Equal("Kulaklik", Dialog.GirisCihazi);
+        Assert.Equal("Kulaklik", Dialog.LoginDevice);
         Click(Find("Otomatik baglan"));
         Assert.True(Dialog.Ayarlar.Auto);
         _h.Until(() => _h.World!.VoiceOf(_h.Controller.MyName!) is { AutoConnect: true, Input: "Kulaklik" }, "the settings saved on the server");
@@ -275,9 +275,9 @@ public sealed class VoiceRoadTests : IAsyncLifetime
         Bridge.Baglan(_h.Controller.MyName!);
         _h.Until(() => voice.Joined.Count == 1, "joined");
         _h.Seconds(0.3f);
-        RectTransform rows = Dialog.ListeKok!;
+        RectTransform rows = Dialog.ListRoot!;
         Assert.Equal(12, rows.ChildCount);
-        Assert.True(rows.SizeDelta.Y >= 12 * VoiceSettingsUI.SATIR_ADIM, "the content holds every row");
+        Assert.True(rows.SizeDelta.Y >= 12 * VoiceSettingsUI.ROW_STEP, "the content holds every row");
         ScrollRect scroll = rows.Parent!.GameObject.GetComponent<ScrollRect>()!;
         Assert.Same(rows, scroll.Content);
         Assert.NotNull(rows.Parent.GameObject.GetComponent<RectMask2D>());

@@ -19,7 +19,7 @@ public sealed class VoiceTableTests
         host.Step();
         Assert.True(request.IsCompleted);
         Assert.Null(await request);
-        Assert.False(VokaroKopru.Instance.JetonBekleniyor);
+        Assert.False(VokaroKopru.Instance.TokenAwaited);
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class VoiceTableTests
     [InlineData(true)]
     public void The_icons_are_opaque_at_the_head_and_clear_at_the_corners(bool struck)
     {
-        byte[] a = SesIkonu.Alfalar(struck);
+        byte[] a = SesIkonu.Alphas(struck);
         int At(float u, float v) => a[(int)((1f - v) * 64f) * 64 + (int)(u * 64f)];
         Assert.Equal(255, At(0.5f, 0.29f));
         foreach (var (i, j) in new[] { (0, 0), (63, 0), (0, 63), (63, 63) }) Assert.Equal(0, a[j * 64 + i]);
@@ -74,8 +74,8 @@ public sealed class VoiceTableTests
         Assert.Equal(1f, SesIkonu.Yogunluk(0.486f, 1f - 0.408f, false));
         Assert.InRange(SesIkonu.Yogunluk(0.486f, 1f - 0.408f, true), 0f, 0.05f);
 
-        Assert.Equal(Pinned.Mic, Convert.ToHexString(SHA256.HashData(SesIkonu.Alfalar(false)))[..16]);
-        Assert.Equal(Pinned.Struck, Convert.ToHexString(SHA256.HashData(SesIkonu.Alfalar(true)))[..16]);
+        Assert.Equal(Pinned.Mic, Convert.ToHexString(SHA256.HashData(SesIkonu.Alphas(false)))[..16]);
+        Assert.Equal(Pinned.Struck, Convert.ToHexString(SHA256.HashData(SesIkonu.Alphas(true)))[..16]);
 
         using var host = new HeadlessHost();
         Assert.Same(SesIkonu.Mikrofon, SesIkonu.Mikrofon);

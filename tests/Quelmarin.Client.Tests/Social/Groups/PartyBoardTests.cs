@@ -114,9 +114,9 @@ public sealed class PartyBoardTests : IAsyncLifetime
         Assert.Equal(2, Board.Rows.Count);
         Assert.Equal(0, PartyBoardData.CurrentPage);
 
-        _h.Deliver(Result(0, -3, 0), () => Board.Rows.Count == 1 && Board.Rows[0].Headline == PartyBoardUI.ILAN_YOK, "no ads");
+        _h.Deliver(Result(0, -3, 0), () => Board.Rows.Count == 1 && Board.Rows[0].Headline == PartyBoardUI.NO_LISTING, "no ads");
         _h.Deliver(Result(0, 0, 0), () => Board.PageLabel == "1 / 1", "the empty page");
-        Assert.Equal(PartyBoardUI.ILAN_YOK, Assert.Single(Board.Rows).Headline);
+        Assert.Equal(PartyBoardUI.NO_LISTING, Assert.Single(Board.Rows).Headline);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class PartyHostModeTests : HudFixture
         }
         else
         {
-            Assert.True(Said(PartyUI.SEVIYE_FARKI));
+            Assert.True(Said(PartyUI.LEVEL_DIFFERENCE));
             Assert.Empty(MsgBoxUI.Acik);
             Assert.Empty(Rows);
             Assert.Empty(_ps.Parties);
@@ -114,15 +114,15 @@ public sealed class PartyHostModeTests : HudFixture
     {
         Player(1, "Yabanci", 20, nation: 2);
         PartyUI.InviteByName("Yabanci");
-        Assert.True(Said(PartyUI.DIGER_ULUS));
+        Assert.True(Said(PartyUI.OTHER_NATION));
 
         Player(2, "Bora", 20);
         Player(3, "Kara", 20);
         _ps.InviteServerRpc("Kara", 2);
         MsgOutputUI.Temizle();
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
         PartyUI.InviteByName("Kara");
-        Assert.True(Said(PartyUI.DAVET_REDDEDILDI));
+        Assert.True(Said(PartyUI.INVITE_REFUSED));
         Assert.Empty(Rows);
         Assert.Null(_ps.GetPartyMembers(0));
     }
@@ -151,7 +151,7 @@ public sealed class PartyHostModeTests : HudFixture
         PartyUI.InviteByName("Kara");
         Assert.Equal([ME], Rows);
         _ps.PermitResponseServerRpc(false, 2);
-        Assert.True(Said(PartyUI.DAVET_REDDEDILDI));
+        Assert.True(Said(PartyUI.INVITE_REFUSED));
         Assert.Empty(Rows);
         Assert.Empty(_ps.Parties);
         Assert.Equal(1, _ps.GetMemberCount());
@@ -171,7 +171,7 @@ public sealed class PartyHostModeTests : HudFixture
 
         _ps.PermitResponseServerRpc(true, 9);
 
-        Assert.True(Said(PartyUI.DAVET_REDDEDILDI));
+        Assert.True(Said(PartyUI.INVITE_REFUSED));
         Assert.Equal(8, Rows.Length);
         Assert.DoesNotContain("Dokuz", Rows);
         Assert.Null(_ps.GetPartyMembers(9));
@@ -190,7 +190,7 @@ public sealed class PartyHostModeTests : HudFixture
         Assert.True(Said("Kara has left the party."));
         PartyUI.SendKick("Bora");
         Assert.Empty(Rows);
-        Assert.True(Said(PartyUI.DAGITILDI));
+        Assert.True(Said(PartyUI.DISPATCHED));
         Assert.Empty(_ps.Parties);
     }
 
@@ -206,7 +206,7 @@ public sealed class PartyHostModeTests : HudFixture
 
         Player(3, "Tolga", 20);
         _ps.InviteServerRpc("Tolga", 1);
-        Assert.True(Said(PartyUI.DAVET_REDDEDILDI), "only the leader invites");
+        Assert.True(Said(PartyUI.INVITE_REFUSED), "only the leader invites");
         EngineObject.Destroy(_me.GameObject);
         Frames(16, 1f / 60f);
         Assert.Empty(Rows);

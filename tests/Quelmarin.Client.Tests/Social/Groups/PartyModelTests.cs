@@ -203,15 +203,15 @@ public sealed class PartyModelTests : HudFixture, IDisposable
         ui.selectedIndex = 2;
         PartyUI.LeaveOrDisband();
         Assert.Equal("Would you like to ban Tolga from the party?", Assert.Single(MsgBoxUI.Acik).Text);
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
         ui.selectedIndex = 0;
         PartyUI.LeaveOrDisband();
         Assert.Equal("Are you sure you want to disband the party?", MsgBoxUI.Acik[0].Text);
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
         Apply(M("Kara", leader: true), M(ME));
         PartyUI.LeaveOrDisband();
         Assert.Equal("Would you like to quit the party?", MsgBoxUI.Acik[0].Text);
-        MsgBoxUI.HepsiniKapat();
+        MsgBoxUI.CloseAll();
         PartyUI.KickByName("Kara");
         Assert.Empty(MsgBoxUI.Acik);
     }

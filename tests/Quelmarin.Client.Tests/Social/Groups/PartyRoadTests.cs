@@ -93,7 +93,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
         Assert.Equal([((byte)2, ""), ((byte)5, "")], await PartyRequestsAsync());
         Assert.False(PartyUI.IsMember("Bora"));
         Assert.Equal("", PartyUI.LeaderName);
-        Assert.False(Said(PartyUI.DAVET_REDDEDILDI));
+        Assert.False(Said(PartyUI.INVITE_REFUSED));
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
     {
         Script((op, _) => op == 1 ? [] : null);
         PartyUI.InviteByName("Kara");
-        _h.Until(() => Said(PartyUI.DAVET_REDDEDILDI), "the decline line");
+        _h.Until(() => Said(PartyUI.INVITE_REFUSED), "the decline line");
         Assert.Equal(0, PartyUI.LocalMemberCount);
 
         SocialFilterState.PartyBlocked = true;
@@ -128,7 +128,7 @@ public sealed class PartyRoadTests : IAsyncLifetime
 
         Assert.Empty(MsgBoxUI.Acik);
         Assert.Equal([((byte)1, "Kara"), ((byte)3, "")], await PartyRequestsAsync());
-        Assert.Single(MsgOutputUI.Satirlar, l => l.Text == PartyUI.DAVET_REDDEDILDI);
+        Assert.Single(MsgOutputUI.Satirlar, l => l.Text == PartyUI.INVITE_REFUSED);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public sealed class PartyWindowTests : IAsyncLifetime
         Assert.Equal("Commander", Ui.CommanderButton.GetComponentInChildren<UIText>()!.Text);
         QvLoginTest.BirlemeZonelari.Add(99);
         Ui.CommanderButton.Press();
-        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == PartyUI.KOMUTAN_YOK);
+        Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == PartyUI.NO_COMMANDER);
         Ui.SatirUzunBasildi(1);
         Assert.False(Ui.CommanderButton.GameObject.ActiveSelf, "no commander marking in this zone");
 

@@ -52,7 +52,7 @@ public sealed class VoiceServerTests
 
     private static VokaroKopru Bridge(SessionHarness h) => h.In(() => VokaroKopru.Instance!);
 
-    private static MumbleVoiceService Service(SessionHarness h) => (MumbleVoiceService)Bridge(h).Hizmet;
+    private static MumbleVoiceService Service(SessionHarness h) => (MumbleVoiceService)Bridge(h).Service;
 
     private static long Heard(SessionHarness h) => h.Host.Audio.StreamTotal();
 
@@ -137,15 +137,15 @@ public sealed class VoiceServerTests
         // A listener without a microphone is told so and stays in the channel, listening.
         Service(b).CaptureSource = _ => new PulseCapture("quelmarin-olmayan-kaynak");
         b.In(() => Bridge(b).MikrofonAcik(true));
-        Both(a, b, () => b.In(() => MsgOutputUI.Satirlar.Any(l => l.Text.StartsWith(MumbleVoiceService.MIKROFON_YOK, StringComparison.Ordinal))), "the missing microphone shown");
+        Both(a, b, () => b.In(() => MsgOutputUI.Satirlar.Any(l => l.Text.StartsWith(MumbleVoiceService.NO_MICROPHONE, StringComparison.Ordinal))), "the missing microphone shown");
         Assert.Equal(channel, b.In(() => Bridge(b).AktifKanal));
         Assert.Equal(2, voice.UsersIn(channel).Count);
         Assert.Equal(0, Service(b).Counters.SentPackets);
     }
 
     [VoiceServerTheory]
-    [InlineData(false, VokaroKopru.BAGLANAMADI)]
-    [InlineData(true, VokaroKopru.KANALA_GIRILEMEDI)]
+    [InlineData(false, VokaroKopru.CONNECT_FAILED)]
+    [InlineData(true, VokaroKopru.TO_CHANNEL_ENTER_FAILED)]
     public async Task A_player_without_the_right_token_is_refused_and_hears_nothing(bool loginRight, string shown)
     {
         await using var h = new SessionHarness(production: true);
@@ -189,7 +189,7 @@ public sealed class VoiceServerTests
         h.EnterWorld();
         h.World!.VoiceNeedsServer = true;
         Bridge(h).Baglan("Aslan");
-        h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == VokaroKopru.BAGLANAMADI), "the connect error");
+        h.Until(() => MsgOutputUI.Satirlar.Any(l => l.Text == VokaroKopru.CONNECT_FAILED), "the connect error");
         Assert.Contains(MsgOutputUI.Satirlar, l => l.Text == DemoWorld.VoiceUnavailableText);
         Assert.False(Bridge(h).GirisYapildi);
     }

@@ -56,10 +56,10 @@ public static class CostumeDemoScene
         CostumeBootstrap.Boot();
         if (classic)
         {
-            Envanter9352Content.Register();
+            Inventory9352Content.Register();
             var canvas = UI.Hud.HudContent.CanvasRoot("HUD9352", 130);
-            GameObject frame = EngineObject.Instantiate(Resources.Load<GameObject>(Envanter9352Content.TEMPLATE)!, canvas);
-            frame.Name = Envanter9352Content.FRAME;
+            GameObject frame = EngineObject.Instantiate(Resources.Load<GameObject>(Inventory9352Content.TEMPLATE)!, canvas);
+            frame.Name = Inventory9352Content.FRAME;
             frame.AddComponent<UI9352Envanter>();
         }
         var (cvc, pd) = InventoryStage.Character();
@@ -95,7 +95,7 @@ public static class CostumeDemoScene
     private static IEnumerable Doll(PlayerData pd)
     {
         var inv = InventoryUI.EnsureInstance();
-        for (int i = 0; i < 30 && !(InventoryUI.Instance is { } m && ModernInventoryBootstrap.ModernMi(m)); i++) yield return null;
+        for (int i = 0; i < 30 && !(InventoryUI.Instance is { } m && ModernInventoryBootstrap.IsModern(m)); i++) yield return null;
         inv = InventoryUI.Instance;
         yield return null;
         inv?.Open();

@@ -63,8 +63,8 @@ public sealed class MailBootstrap : Behaviour
     {
         var canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, CanvasOrderTable.Mail);
         var root = RectTransform.Of(canvas.GameObject);
-        var panel = PmParca.Rect("MailPanel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(470f, 600f));
-        var back = PmParca.Panel(panel, Plain);
+        var panel = PmPart.Rect("MailPanel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(470f, 600f));
+        var back = PmPart.Panel(panel, Plain);
         var atlas = Varlik.Yukle<Texture2D>(MailArt.ATLAS);
         if (atlas != null)
         {
@@ -72,19 +72,19 @@ public sealed class MailBootstrap : Behaviour
             back.Type = ImageType.Sliced;
             back.Color = Color.White;
         }
-        Text(PmParca.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(200f, 26f)), "Mail", 20f, new Color(1f, 0.93f, 0.75f, 1f), TextAnchor.MiddleCenter, bold: true);
+        Text(PmPart.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(200f, 26f)), "Mail", 20f, new Color(1f, 0.93f, 0.75f, 1f), TextAnchor.MiddleCenter, bold: true);
 
         var ui = canvas.GameObject.AddComponent<MailUI>();
         ui.panel = panel.GameObject;
-        PmParca.Dugme(PmParca.Rect("Close", panel, new Vector2(1f, 1f), new Vector2(-6f, -4f), new Vector2(28f, 28f)), "X", 18f, ui.Close);
+        PmPart.Dugme(PmPart.Rect("Close", panel, new Vector2(1f, 1f), new Vector2(-6f, -4f), new Vector2(28f, 28f)), "X", 18f, ui.Close);
 
         (Image img, Sprite? n, Sprite? on)[] tabs = new (Image, Sprite?, Sprite?)[3];
         string[] captions = ["Inbox", "Read", "Write"];
         for (int i = 0; i < 3; i++)
         {
-            var rt = PmParca.Rect("Tab" + captions[i], panel, new Vector2(0.5f, 1f), new Vector2(-150f + 150f * i, -44f), new Vector2(145f, 34f));
+            var rt = PmPart.Rect("Tab" + captions[i], panel, new Vector2(0.5f, 1f), new Vector2(-150f + 150f * i, -44f), new Vector2(145f, 34f));
             rt.Pivot = new Vector2(0.5f, 0.5f);
-            var timg = PmParca.Panel(rt, new Color(0.52f, 0.43f, 0.3f, 1f));
+            var timg = PmPart.Panel(rt, new Color(0.52f, 0.43f, 0.3f, 1f));
             Sprite? normal = atlas == null ? null : Sprite.Create(atlas, MailArt.Cell(atlas, MailArt.TAB_X[i], MailArt.TAB_Y_NORMAL, MailArt.TAB_SIZE.X, MailArt.TAB_SIZE.Y), new Vector2(0.5f, 0.5f), 100f, new Vector4(6f, 6f, 6f, 6f), "mail_tab_" + i);
             Sprite? lit = atlas == null ? null : Sprite.Create(atlas, MailArt.Cell(atlas, MailArt.TAB_X[i], MailArt.TAB_Y_ON, MailArt.TAB_SIZE.X, MailArt.TAB_SIZE.Y), new Vector2(0.5f, 0.5f), 100f, new Vector4(6f, 6f, 6f, 6f), "mail_tab_on_" + i);
             if (normal != null)
@@ -98,24 +98,24 @@ public sealed class MailBootstrap : Behaviour
             b.Transition = Transition.None;
             int page = i;
             b.OnClick.AddListener(() => ui.ShowPage(page));
-            Text(PmParca.Stretch("Text", rt), captions[i], 18f, DarkInk, TextAnchor.MiddleCenter, bold: true);
+            Text(PmPart.Stretch("Text", rt), captions[i], 18f, DarkInk, TextAnchor.MiddleCenter, bold: true);
             tabs[i] = (timg, normal, lit);
         }
         (ui.tabInboxImg, ui.tabInboxN, ui.tabInboxOn) = tabs[0];
         (ui.tabReadImg, ui.tabReadN, ui.tabReadOn) = tabs[1];
         (ui.tabWriteImg, ui.tabWriteN, ui.tabWriteOn) = tabs[2];
 
-        var inbox = PmParca.Stretch("InboxPage", panel, 26f, 44f, 26f, 78f);
-        var read = PmParca.Stretch("ReadPage", panel, 26f, 44f, 26f, 78f);
-        var write = PmParca.Stretch("WritePage", panel, 26f, 44f, 26f, 78f);
+        var inbox = PmPart.Stretch("InboxPage", panel, 26f, 44f, 26f, 78f);
+        var read = PmPart.Stretch("ReadPage", panel, 26f, 44f, 26f, 78f);
+        var write = PmPart.Stretch("WritePage", panel, 26f, 44f, 26f, 78f);
         ui.inboxPage = inbox.GameObject;
         ui.readPanel = read.GameObject;
         ui.writePage = write.GameObject;
 
-        ui.mailCountText = Text(PmParca.Rect("MailCount", inbox, new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 24f)), "Mails 0/20", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
-        var listBox = PmParca.Stretch("List", inbox, 0f, 0f, 0f, 30f);
-        PmParca.Panel(listBox, new Color(0f, 0f, 0f, 0.25f));
-        (_, RectTransform content) = PmParca.Scroll(listBox, 0f);
+        ui.mailCountText = Text(PmPart.Rect("MailCount", inbox, new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 24f)), "Mails 0/20", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        var listBox = PmPart.Stretch("List", inbox, 0f, 0f, 0f, 30f);
+        PmPart.Panel(listBox, new Color(0f, 0f, 0f, 0.25f));
+        (_, RectTransform content) = PmPart.Scroll(listBox, 0f);
         var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 3f;
         stack.Padding = new RectOffset(4, 4, 4, 4);
@@ -127,33 +127,33 @@ public sealed class MailBootstrap : Behaviour
         ui.listContent = content;
         var row = RectTransform.Create("MailRow", inbox);
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 38f;
-        var rowImg = PmParca.Panel(row, Parchment.WithAlpha(0.55f));
+        var rowImg = PmPart.Panel(row, Parchment.WithAlpha(0.55f));
         row.GameObject.AddComponent<Button>().TargetGraphic = rowImg;
-        Cut(Text(PmParca.Rect("Sender", row, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(100f, 30f)), "", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true));
-        Cut(Text(PmParca.Stretch("Subject", row, 114f, 0f, 8f, 0f), "", 18f, DarkInk, TextAnchor.MiddleLeft));
+        Cut(Text(PmPart.Rect("Sender", row, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(100f, 30f)), "", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true));
+        Cut(Text(PmPart.Stretch("Subject", row, 114f, 0f, 8f, 0f), "", 18f, DarkInk, TextAnchor.MiddleLeft));
         row.GameObject.SetActive(false);
         ui.rowTemplate = row.GameObject;
 
-        ui.readSender = Text(PmParca.Rect("Sender", read, new Vector2(0f, 1f), Vector2.Zero, new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
-        ui.readSubject = Text(PmParca.Rect("Subject", read, new Vector2(0f, 1f), new Vector2(0f, -30f), new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft);
-        ui.readMessage = Text(PmParca.Stretch("Message", read, 0f, 90f, 0f, 64f), "", 18f, DarkInk, TextAnchor.UpperLeft);
+        ui.readSender = Text(PmPart.Rect("Sender", read, new Vector2(0f, 1f), Vector2.Zero, new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        ui.readSubject = Text(PmPart.Rect("Subject", read, new Vector2(0f, 1f), new Vector2(0f, -30f), new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft);
+        ui.readMessage = Text(PmPart.Stretch("Message", read, 0f, 90f, 0f, 64f), "", 18f, DarkInk, TextAnchor.UpperLeft);
         ui.readMessage.WordWrap = true;
-        ui.readAttach = Text(PmParca.Rect("Attach", read, Vector2.Zero, new Vector2(0f, 50f), new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft);
-        ui.claimBtn = PmParca.Dugme(PmParca.Rect("Accept", read, Vector2.Zero, new Vector2(40f, 4f), new Vector2(150f, 38f)), "Accept", 18f, () => { });
-        ui.deleteBtn = PmParca.Dugme(PmParca.Rect("Delete", read, new Vector2(1f, 0f), new Vector2(-40f, 4f), new Vector2(150f, 38f)), "Delete", 18f, () => { });
+        ui.readAttach = Text(PmPart.Rect("Attach", read, Vector2.Zero, new Vector2(0f, 50f), new Vector2(418f, 26f)), "", 18f, DarkInk, TextAnchor.MiddleLeft);
+        ui.claimBtn = PmPart.Dugme(PmPart.Rect("Accept", read, Vector2.Zero, new Vector2(40f, 4f), new Vector2(150f, 38f)), "Accept", 18f, () => { });
+        ui.deleteBtn = PmPart.Dugme(PmPart.Rect("Delete", read, new Vector2(1f, 0f), new Vector2(-40f, 4f), new Vector2(150f, 38f)), "Delete", 18f, () => { });
         ui.claimBtn.OnClick.RemoveAllListeners();
         ui.deleteBtn.OnClick.RemoveAllListeners();
 
-        Text(PmParca.Rect("To", write, new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(56f, 26f)), "To :", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        Text(PmPart.Rect("To", write, new Vector2(0f, 1f), new Vector2(0f, -4f), new Vector2(56f, 26f)), "To :", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
         ui.sendRecipient = Field(write, "Recipient", new Vector2(58f, -4f), new Vector2(360f, 26f), "");
-        Text(PmParca.Rect("TitleLabel", write, new Vector2(0f, 1f), new Vector2(0f, -38f), new Vector2(56f, 26f)), "Title :", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
+        Text(PmPart.Rect("TitleLabel", write, new Vector2(0f, 1f), new Vector2(0f, -38f), new Vector2(56f, 26f)), "Title :", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
         ui.sendSubject = Field(write, "Subject", new Vector2(58f, -38f), new Vector2(360f, 26f), "");
         ui.sendMessage = Field(write, "Message", new Vector2(10f, -74f), new Vector2(398f, 180f), "Message");
-        Text(PmParca.Rect("Fee", write, new Vector2(0f, 1f), new Vector2(10f, -262f), new Vector2(260f, 26f)), "Mail Fee : " + MailUI.Fee + " Vizu", 15f, DarkInk, TextAnchor.MiddleLeft);
-        ui.sendBtn = PmParca.Dugme(PmParca.Rect("Send", write, new Vector2(1f, 1f), new Vector2(-10f, -258f), new Vector2(120f, 34f)), "Send", 18f, () => { });
+        Text(PmPart.Rect("Fee", write, new Vector2(0f, 1f), new Vector2(10f, -262f), new Vector2(260f, 26f)), "Mail Fee : " + MailUI.Fee + " Vizu", 15f, DarkInk, TextAnchor.MiddleLeft);
+        ui.sendBtn = PmPart.Dugme(PmPart.Rect("Send", write, new Vector2(1f, 1f), new Vector2(-10f, -258f), new Vector2(120f, 34f)), "Send", 18f, () => { });
         ui.sendBtn.OnClick.RemoveAllListeners();
 
-        ui.statusText = Text(PmParca.Rect("Status", panel, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(418f, 24f)), "", 18f, new Color(0.55f, 0.12f, 0.06f, 1f), TextAnchor.MiddleCenter, bold: true);
+        ui.statusText = Text(PmPart.Rect("Status", panel, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(418f, 24f)), "", 18f, new Color(0.55f, 0.12f, 0.06f, 1f), TextAnchor.MiddleCenter, bold: true);
 
         panel.GameObject.SetActive(false);
         read.GameObject.SetActive(false);
@@ -206,8 +206,8 @@ public sealed class MailBootstrap : Behaviour
 
     private static InputField Field(RectTransform parent, string name, Vector2 pos, Vector2 size, string placeholder)
     {
-        var rt = PmParca.Rect(name, parent, new Vector2(0f, 1f), pos, size);
-        var f = PmParca.Giris(rt, Parchment, 18f, DarkInk, placeholder, DarkInk.WithAlpha(0.5f), 0);
+        var rt = PmPart.Rect(name, parent, new Vector2(0f, 1f), pos, size);
+        var f = PmPart.Giris(rt, Parchment, 18f, DarkInk, placeholder, DarkInk.WithAlpha(0.5f), 0);
         if (size.Y > 60f)
         {
             f.MultiLine = true;
@@ -227,7 +227,7 @@ public sealed class MailBootstrap : Behaviour
     // Letters carry other players' text: shown as written.
     private static UIText Text(RectTransform rt, string text, float size, Color colour, TextAnchor align, bool bold = false)
     {
-        var t = PmParca.Yazi(rt, text, size, colour, align, bold);
+        var t = PmPart.Yazi(rt, text, size, colour, align, bold);
         t.RichText = false;
         return t;
     }

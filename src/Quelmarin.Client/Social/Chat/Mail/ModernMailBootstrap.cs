@@ -231,8 +231,8 @@ public sealed partial class ModernMailBootstrap : Behaviour
     {
         var canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, CanvasOrderTable.ModernMail);
         _canvas = canvas.GameObject;
-        _main = Load(ModernMailSablonu.MAIN);
-        _read = Load(ModernMailSablonu.READ);
+        _main = Load(ModernMailTemplate.MAIN);
+        _read = Load(ModernMailTemplate.READ);
         if (_main == null) return;
         _mainIds = Map(_main);
         _readIds = _read == null ? new Dictionary<string, GameObject>(StringComparer.Ordinal) : Map(_read);

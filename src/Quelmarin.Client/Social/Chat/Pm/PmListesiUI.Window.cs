@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Social.Chat.Pm;
 public sealed partial class PmListesiUI
 {
     public const string CANVAS_NAME = "PmListesiCanvas";
-    public const int SIRA = CanvasOrderTable.PmListesi;
+    public const int SIRA = CanvasOrderTable.PmList;
     public const float PENCERE_G = 470f;
     public const float PENCERE_Y = 360f;
     public const float BASLIK_Y = 38f;
@@ -28,8 +28,8 @@ public sealed partial class PmListesiUI
     public static readonly Color RENK_AD = new(1f, 1f, 1f, 1f);
     public static readonly Color RENK_SIL = new(0.88f, 0.30f, 0.26f, 1f);
 
-    private static readonly Color BosRenk = new(0.5f, 0.48f, 0.44f, 1f);
-    private static readonly Color IpucuRenk = new(0.5f, 0.48f, 0.42f, 1f);
+    private static readonly Color EmptyColor = new(0.5f, 0.48f, 0.44f, 1f);
+    private static readonly Color HintColor = new(0.5f, 0.48f, 0.42f, 1f);
 
     private readonly List<(Image Zemin, string Ad)> _satirlar = new();
     private string? _secili;
@@ -38,24 +38,24 @@ public sealed partial class PmListesiUI
     private bool _kuruldu;
     private Canvas? _canvas;
     private GameObject? _pencere;
-    private RectTransform? _listeIcerik;
-    private GameObject? _bos;
-    private UIText? _pmAcikYazi;
+    private RectTransform? _listContent;
+    private GameObject? _empty;
+    private UIText? _pmOpenText;
     private UIText? _baslik;
-    private UIText? _gecmis;
-    private ScrollRect? _gecmisKaydir;
-    private InputField? _giris;
-    private GameObject? _listeKap;
-    private GameObject? _konusmaKap;
-    private GameObject? _geri;
-    private GameObject? _altBar;
+    private UIText? _history;
+    private ScrollRect? _historyScroll;
+    private InputField? _login;
+    private GameObject? _listContainer;
+    private GameObject? _talkContainer;
+    private GameObject? _back;
+    private GameObject? _bottomBar;
     private GameObject? _konusmaEk;
 
     /// <summary>The drawn rows' partner names, in order.</summary>
-    public IReadOnlyList<string> CizilenSatirlar => _satirlar.Select(s => s.Ad).ToArray();
+    public IReadOnlyList<string> DrawnRows => _satirlar.Select(s => s.Ad).ToArray();
 
     /// <summary>The conversation view's input line, once built.</summary>
-    public InputField? Giris => _giris;
+    public InputField? Giris => _login;
 
     /// <summary>The window object, once built.</summary>
     public GameObject? Pencere => _pencere;
@@ -72,10 +72,10 @@ public sealed partial class PmListesiUI
     private void ListeGoster()
     {
         _secili = null;
-        _listeKap?.SetActive(true);
-        _altBar?.SetActive(true);
-        _konusmaKap?.SetActive(false);
-        _geri?.SetActive(false);
+        _listContainer?.SetActive(true);
+        _bottomBar?.SetActive(true);
+        _talkContainer?.SetActive(false);
+        _back?.SetActive(false);
         _konusmaEk?.SetActive(false);
         if (_baslik != null) _baslik.Text = BASLIK;
         ListeyiYaz();
@@ -85,10 +85,10 @@ public sealed partial class PmListesiUI
     {
         _secili = partner;
         Al(partner).Okunmamis = false;
-        _listeKap?.SetActive(false);
-        _altBar?.SetActive(false);
-        _konusmaKap?.SetActive(true);
-        _geri?.SetActive(true);
+        _listContainer?.SetActive(false);
+        _bottomBar?.SetActive(false);
+        _talkContainer?.SetActive(true);
+        _back?.SetActive(true);
         _konusmaEk?.SetActive(true);
         if (_baslik != null) _baslik.Text = RichText.Literal(partner);
         GecmisiYaz();
@@ -96,51 +96,51 @@ public sealed partial class PmListesiUI
 
     private void GecmisiYaz()
     {
-        if (_secili == null || _gecmis == null) return;
-        _gecmis.Text = string.Join("\n", Satirlari(_secili));
-        if (_gecmisKaydir?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
-        if (_gecmisKaydir != null) _gecmisKaydir.VerticalNormalizedPosition = 0f;
+        if (_secili == null || _history == null) return;
+        _history.Text = string.Join("\n", Rows(_secili));
+        if (_historyScroll?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        if (_historyScroll != null) _historyScroll.VerticalNormalizedPosition = 0f;
     }
 
     private void ListeyiYaz()
     {
-        if (_listeIcerik == null) return;
-        for (int i = _listeIcerik.ChildCount - 1; i >= 0; i--) DestroyImmediate(_listeIcerik.GetChild(i).GameObject);
+        if (_listContent == null) return;
+        for (int i = _listContent.ChildCount - 1; i >= 0; i--) DestroyImmediate(_listContent.GetChild(i).GameObject);
         _satirlar.Clear();
         var sira = Depo._sira;
-        _bos?.SetActive(sira.Count == 0);
+        _empty?.SetActive(sira.Count == 0);
         for (int n = 0; n < sira.Count; n++)
         {
             string ad = sira[n];
-            var row = RectTransform.Create("PM_" + ad, _listeIcerik);
+            var row = RectTransform.Create("PM_" + ad, _listContent);
             row.GameObject.AddComponent<LayoutElement>().PreferredHeight = SATIR_Y;
-            var zemin = PmParca.Panel(row, OkunmamisMi(ad) ? RENK_SATIR_OK : RENK_SATIR);
+            var zemin = PmPart.Panel(row, IsUnread(ad) ? RENK_SATIR_OK : RENK_SATIR);
             var b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = zemin;
             b.Transition = Transition.None;
             b.OnClick.AddListener(() => KonusmaGoster(ad));
 
-            var no = PmParca.Rect("No", row, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, SATIR_Y));
-            PmParca.Yazi(no, string.Format(CultureInfo.InvariantCulture, "[{0}]", n + 1), P(15f), RENK_SIRA, TextAnchor.MiddleLeft);
-            PmParca.Yazi(PmParca.Stretch("Ad", row, 58f, 0f, 52f, 0f), RichText.Literal(ad), P(21f), RENK_AD, TextAnchor.MiddleLeft);
-            var sil = PmParca.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(SIL_BOY, SIL_BOY));
-            var silImg = PmParca.Panel(sil, new Color(1f, 1f, 1f, 0f));
+            var no = PmPart.Rect("No", row, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, SATIR_Y));
+            PmPart.Yazi(no, string.Format(CultureInfo.InvariantCulture, "[{0}]", n + 1), P(15f), RENK_SIRA, TextAnchor.MiddleLeft);
+            PmPart.Yazi(PmPart.Stretch("Ad", row, 58f, 0f, 52f, 0f), RichText.Literal(ad), P(21f), RENK_AD, TextAnchor.MiddleLeft);
+            var sil = PmPart.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(SIL_BOY, SIL_BOY));
+            var silImg = PmPart.Panel(sil, new Color(1f, 1f, 1f, 0f));
             var silB = sil.GameObject.AddComponent<Button>();
             silB.TargetGraphic = silImg;
             silB.Transition = Transition.None;
             silB.OnClick.AddListener(() => Sil(ad));
-            PmParca.Yazi(PmParca.Stretch("Text", sil), "X", P(24f), RENK_SIL, TextAnchor.MiddleCenter, bold: true);
+            PmPart.Yazi(PmPart.Stretch("Text", sil), "X", P(24f), RENK_SIL, TextAnchor.MiddleCenter, bold: true);
             _satirlar.Add((zemin, ad));
         }
-        LayoutRebuilder.ForceRebuildLayoutImmediate(_listeIcerik);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_listContent);
     }
 
-    private void PmAcikYaz()
+    private void WritePmOpen()
     {
-        if (_pmAcikYazi == null) return;
+        if (_pmOpenText == null) return;
         bool on = PmAcik;
-        _pmAcikYazi.Text = on ? "PM: Açık" : "PM: KAPALI";
-        _pmAcikYazi.Color = on ? RENK_YAZI : RENK_SIL;
+        _pmOpenText.Text = on ? "PM: Açık" : "PM: KAPALI";
+        _pmOpenText.Color = on ? RENK_YAZI : RENK_SIL;
     }
 
     private void Kur()
@@ -150,61 +150,61 @@ public sealed partial class PmListesiUI
         _canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, SIRA);
         var canvasRt = RectTransform.Of(_canvas.GameObject);
 
-        var win = PmParca.Rect("PmPenceresi", canvasRt, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(PENCERE_G, PENCERE_Y));
-        PmParca.Panel(win, RENK_ZEMIN);
+        var win = PmPart.Rect("PmPenceresi", canvasRt, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(PENCERE_G, PENCERE_Y));
+        PmPart.Panel(win, RENK_ZEMIN);
         _pencere = win.GameObject;
-        PmParca.Cerceve(win, 2f, RENK_CERCEVE);
+        PmPart.Cerceve(win, 2f, RENK_CERCEVE);
 
-        var bar = PmParca.Rect("BaslikKap", win, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, BASLIK_Y));
+        var bar = PmPart.Rect("BaslikKap", win, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, BASLIK_Y));
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = Vector2.One;
         bar.SizeDelta = new Vector2(0f, BASLIK_Y);
-        PmParca.Panel(bar, new Color(1f, 1f, 1f, 0.02f));
+        PmPart.Panel(bar, new Color(1f, 1f, 1f, 0.02f));
         bar.GameObject.AddComponent<PencereSurukle>().Kur(win, _canvas);
-        _baslik = PmParca.Yazi(PmParca.Stretch("Baslik", bar, 46f, 0f, 46f, 0f), BASLIK, P(19f), RENK_BASLIK, TextAnchor.MiddleCenter);
+        _baslik = PmPart.Yazi(PmPart.Stretch("Baslik", bar, 46f, 0f, 46f, 0f), BASLIK, P(19f), RENK_BASLIK, TextAnchor.MiddleCenter);
 
-        _geri = PmParca.Dugme(PmParca.Rect("Geri", win, new Vector2(0f, 1f), new Vector2(8f, -6f), new Vector2(34f, 28f)), "<", P(15f), ListeGoster).GameObject;
-        PmParca.Dugme(PmParca.Rect("Kapat", win, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(34f, 28f)), "X", P(15f),
+        _back = PmPart.Dugme(PmPart.Rect("Geri", win, new Vector2(0f, 1f), new Vector2(8f, -6f), new Vector2(34f, 28f)), "<", P(15f), ListeGoster).GameObject;
+        PmPart.Dugme(PmPart.Rect("Kapat", win, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(34f, 28f)), "X", P(15f),
             () => _pencere?.SetActive(false));
 
         // List view.
-        var liste = PmParca.Stretch("ListeZemin", win, 10f, 64f, 10f, 44f);
-        PmParca.Panel(liste, RENK_IC);
-        _listeKap = liste.GameObject;
-        (_, _listeIcerik) = PmParca.Scroll(liste, 5f, 24f);
-        var stack = _listeIcerik.GameObject.AddComponent<VerticalLayoutGroup>();
+        var liste = PmPart.Stretch("ListeZemin", win, 10f, 64f, 10f, 44f);
+        PmPart.Panel(liste, RENK_IC);
+        _listContainer = liste.GameObject;
+        (_, _listContent) = PmPart.Scroll(liste, 5f, 24f);
+        var stack = _listContent.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 4f;
         stack.Padding = new RectOffset(4, 4, 4, 4);
         stack.ChildControlWidth = true;
         stack.ChildControlHeight = true;
         stack.ChildForceExpandWidth = true;
         stack.ChildForceExpandHeight = false;
-        _listeIcerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        _bos = PmParca.Stretch("Bos", liste).GameObject;
-        PmParca.Yazi(RectTransform.Of(_bos), BOS, P(15f), BosRenk, TextAnchor.MiddleCenter);
+        _listContent.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        _empty = PmPart.Stretch("Bos", liste).GameObject;
+        PmPart.Yazi(RectTransform.Of(_empty), EMPTY, P(15f), EmptyColor, TextAnchor.MiddleCenter);
 
-        var alt = PmParca.Rect("AltBar", win, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, ALT_Y));
+        var alt = PmPart.Rect("AltBar", win, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, ALT_Y));
         alt.AnchorMin = Vector2.Zero;
         alt.AnchorMax = new Vector2(1f, 0f);
         alt.SizeDelta = new Vector2(0f, ALT_Y);
-        _altBar = alt.GameObject;
-        PmParca.Dugme(PmParca.Rect("TumunuSil", alt, Vector2.Zero, new Vector2(10f, 4f), new Vector2(220f, 44f)), "Tümünü Sil", P(ALT_YAZI), HepsiniSil);
-        var pmAcik = PmParca.Dugme(PmParca.Rect("PmAcik", alt, new Vector2(1f, 0f), new Vector2(-10f, 4f), new Vector2(220f, 44f)), "", P(ALT_YAZI), () =>
+        _bottomBar = alt.GameObject;
+        PmPart.Dugme(PmPart.Rect("TumunuSil", alt, Vector2.Zero, new Vector2(10f, 4f), new Vector2(220f, 44f)), "Tümünü Sil", P(ALT_YAZI), HepsiniSil);
+        var pmAcik = PmPart.Dugme(PmPart.Rect("PmAcik", alt, new Vector2(1f, 0f), new Vector2(-10f, 4f), new Vector2(220f, 44f)), "", P(ALT_YAZI), () =>
         {
             PmAcik = !PmAcik;
-            PmAcikYaz();
+            WritePmOpen();
         });
-        _pmAcikYazi = pmAcik.GetComponentInChildren<UIText>();
-        PmAcikYaz();
+        _pmOpenText = pmAcik.GetComponentInChildren<UIText>();
+        WritePmOpen();
 
         // Conversation view.
-        var konusma = PmParca.Stretch("KonusmaZemin", win, 10f, 64f, 10f, 44f);
-        PmParca.Panel(konusma, RENK_IC);
-        _konusmaKap = konusma.GameObject;
-        (_gecmisKaydir, RectTransform icerik) = PmParca.Scroll(konusma, 5f);
+        var konusma = PmPart.Stretch("KonusmaZemin", win, 10f, 64f, 10f, 44f);
+        PmPart.Panel(konusma, RENK_IC);
+        _talkContainer = konusma.GameObject;
+        (_historyScroll, RectTransform icerik) = PmPart.Scroll(konusma, 5f);
         icerik.GameObject.Name = "Gecmis";
-        _gecmis = PmParca.Yazi(icerik, string.Empty, P(16f), RENK_YAZI, TextAnchor.UpperLeft);
-        _gecmis.WordWrap = true;
+        _history = PmPart.Yazi(icerik, string.Empty, P(16f), RENK_YAZI, TextAnchor.UpperLeft);
+        _history.WordWrap = true;
         icerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
         var ek = RectTransform.Create("KonusmaEk", win);
@@ -220,9 +220,9 @@ public sealed partial class PmListesiUI
         giris.Pivot = new Vector2(0.5f, 0f);
         giris.OffsetMin = new Vector2(10f, 4f);
         giris.OffsetMax = new Vector2(-106f, 50f);
-        _giris = PmParca.Giris(giris, RENK_IC, P(16f), RENK_YAZI, "Mesaj yaz...", IpucuRenk, 256);
-        _giris.OnSubmitted.AddListener(_ => Yolla());
-        PmParca.Dugme(PmParca.Rect("Yolla", ek, new Vector2(1f, 0f), new Vector2(-10f, 4f), new Vector2(88f, 46f)), "Yolla", P(15f), Yolla);
+        _login = PmPart.Giris(giris, RENK_IC, P(16f), RENK_YAZI, "Mesaj yaz...", HintColor, 256);
+        _login.OnSubmitted.AddListener(_ => Yolla());
+        PmPart.Dugme(PmPart.Rect("Yolla", ek, new Vector2(1f, 0f), new Vector2(-10f, 4f), new Vector2(88f, 46f)), "Yolla", P(15f), Yolla);
 
         ListeGoster();
         _pencere.SetActive(false);

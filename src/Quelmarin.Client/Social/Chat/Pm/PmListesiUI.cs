@@ -10,12 +10,12 @@ namespace Quelmarin.Client.Social.Chat.Pm;
 public sealed partial class PmListesiUI : Behaviour
 {
     public const string OBJECT_NAME = "[PmListesiUI]";
-    public const string PREF_PM_ACIK = "PmAcik";
+    public const string PREF_PM_OPEN = "PmAcik";
     public const string BASLIK = "ÖZEL MESAJLAR";
-    public const string BOS = "Henüz özel mesaj yok";
+    public const string EMPTY = "Henüz özel mesaj yok";
 
     /// <summary>Real seconds between two blink flips of the unread rows.</summary>
-    public const float YANIP_SURE = 0.55f;
+    public const float BLINKING_DURATION = 0.55f;
 
     public static readonly Color RENK_BEN = new(128f / 255f, 1f, 1f, 1f);
     public static readonly Color RENK_PARTNER = new(1f, 224f / 255f, 144f / 255f, 1f);
@@ -47,10 +47,10 @@ public sealed partial class PmListesiUI : Behaviour
     /// <summary>The PM switch: on, incoming whispers stay in the window; off, they are also written into the chat log.</summary>
     public static bool PmAcik
     {
-        get => PlayerPrefs.GetInt(PREF_PM_ACIK, 1) == 1;
+        get => PlayerPrefs.GetInt(PREF_PM_OPEN, 1) == 1;
         set
         {
-            PlayerPrefs.SetInt(PREF_PM_ACIK, value ? 1 : 0);
+            PlayerPrefs.SetInt(PREF_PM_OPEN, value ? 1 : 0);
             PlayerPrefs.Save();
         }
     }
@@ -59,11 +59,11 @@ public sealed partial class PmListesiUI : Behaviour
     public static IReadOnlyList<string> Sira => Depo._sira.AsReadOnly();
 
     /// <summary>The display lines of a partner's conversation (ignoring case); empty when there is none.</summary>
-    public static IReadOnlyList<string> Satirlari(string partner) =>
+    public static IReadOnlyList<string> Rows(string partner) =>
         Depo._konusmalar.TryGetValue(partner, out Konusma? k) ? k.Satirlar.AsReadOnly() : [];
 
     /// <summary>Whether a partner's conversation is marked unread.</summary>
-    public static bool OkunmamisMi(string partner) => Depo._konusmalar.TryGetValue(partner, out Konusma? k) && k.Okunmamis;
+    public static bool IsUnread(string partner) => Depo._konusmalar.TryGetValue(partner, out Konusma? k) && k.Okunmamis;
 
     /// <summary>The component, made on first use on its own persistent object.</summary>
     public static PmListesiUI Ensure()
@@ -79,7 +79,7 @@ public sealed partial class PmListesiUI : Behaviour
     {
         var ui = Ensure();
         ui.Kur();
-        if (ui.Gosteriliyor)
+        if (ui.Showing)
         {
             ui._pencere!.SetActive(false);
             return;
@@ -119,12 +119,12 @@ public sealed partial class PmListesiUI : Behaviour
         if (PmAcik)
         {
             ui.Kur();
-            if (ui.Gosteriliyor && ui.KonusmaAcik && Tools.PlayerText.Same(ui._secili, ad)) ui.GecmisiYaz();
+            if (ui.Showing && ui.TalkOpen && Tools.PlayerText.Same(ui._secili, ad)) ui.GecmisiYaz();
             else k.Okunmamis = true;
             ui.ListeyiYaz();
             return;
         }
-        ChatUI.AddRaw("From [" + PmParca.Duz(ad) + "] : " + PmParca.Duz(metin), RENK_PARTNER);
+        ChatUI.AddRaw("From [" + PmPart.Plain(ad) + "] : " + PmPart.Plain(metin), RENK_PARTNER);
         if (ui._kuruldu) ui.ListeyiYaz();
     }
 
@@ -137,7 +137,7 @@ public sealed partial class PmListesiUI : Behaviour
         Al(ad).Satirlar.Add(Satir(mesaj ?? string.Empty, ben: true));
         ui.Kur();
         ui.ListeyiYaz();
-        if (ui.Gosteriliyor && Tools.PlayerText.Same(ui._secili, ad)) ui.GecmisiYaz();
+        if (ui.Showing && Tools.PlayerText.Same(ui._secili, ad)) ui.GecmisiYaz();
     }
 
     /// <summary>Deletes one conversation without asking.</summary>
@@ -165,7 +165,7 @@ public sealed partial class PmListesiUI : Behaviour
 
     /// <summary>One display line: own lines right in <see cref="RENK_BEN"/>, the partner's left in <see cref="RENK_PARTNER"/>.</summary>
     public static string Satir(string mesaj, bool ben) =>
-        (ben ? "<align=right><color=#" + PmParca.Hex(RENK_BEN) : "<align=left><color=#" + PmParca.Hex(RENK_PARTNER))
+        (ben ? "<align=right><color=#" + PmPart.Hex(RENK_BEN) : "<align=left><color=#" + PmPart.Hex(RENK_PARTNER))
         + ">" + RichText.Literal(mesaj) + "</color></align>";
 
     private static Konusma Al(string ad)
@@ -179,12 +179,12 @@ public sealed partial class PmListesiUI : Behaviour
     }
 
     /// <summary>The window is built and shows.</summary>
-    public bool Gosteriliyor => _pencere != null && IsAlive(_pencere) && _pencere.ActiveSelf && _pencere.ActiveInHierarchy;
+    public bool Showing => _pencere != null && IsAlive(_pencere) && _pencere.ActiveSelf && _pencere.ActiveInHierarchy;
 
     /// <summary>The conversation on screen; null in the list view.</summary>
     public string? Secili => _secili;
 
-    private bool KonusmaAcik => _konusmaKap != null && _konusmaKap.ActiveSelf;
+    private bool TalkOpen => _talkContainer != null && _talkContainer.ActiveSelf;
 
     protected override void Awake()
     {
@@ -204,27 +204,27 @@ public sealed partial class PmListesiUI : Behaviour
 
     protected override void Update()
     {
-        if (!Gosteriliyor) return;
+        if (!Showing) return;
         double now = Time.UnscaledTime;
-        if (now - _sonYanip < YANIP_SURE) return;
+        if (now - _sonYanip < BLINKING_DURATION) return;
         _sonYanip = now;
         _yanik = !_yanik;
         foreach ((Image zemin, string ad) in _satirlar)
         {
             if (zemin == null || !IsAlive(zemin)) continue;
-            zemin.Color = !OkunmamisMi(ad) ? RENK_SATIR : _yanik ? RENK_SATIR_YN : RENK_SATIR_OK;
+            zemin.Color = !IsUnread(ad) ? RENK_SATIR : _yanik ? RENK_SATIR_YN : RENK_SATIR_OK;
         }
     }
 
     /// <summary>Sends the typed line to the partner on screen (the send button and the input's submit).</summary>
     public void Yolla()
     {
-        if (_giris == null || _secili == null) return;
-        if (PmParca.SendTyped(_giris, _secili) is not { } text) return;
+        if (_login == null || _secili == null) return;
+        if (PmPart.SendTyped(_login, _secili) is not { } text) return;
         Al(_secili).Satirlar.Add(Satir(text, ben: true));
         GecmisiYaz();
-        if (_giris.IsFocused) _giris.DeactivateInputField();
-        if (EventSystem.Current.CurrentSelectedGameObject == _giris.GameObject) EventSystem.Current.SetSelectedGameObject(null);
+        if (_login.IsFocused) _login.DeactivateInputField();
+        if (EventSystem.Current.CurrentSelectedGameObject == _login.GameObject) EventSystem.Current.SetSelectedGameObject(null);
     }
 
     private sealed class Konusma

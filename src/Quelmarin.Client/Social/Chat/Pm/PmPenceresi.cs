@@ -11,7 +11,7 @@ public sealed class PmPenceresi : Behaviour
 {
     public const string OBJECT_NAME = "[PmPenceresi]";
     public const string CANVAS_NAME = "PmCanvas";
-    public const int SIRA = CanvasOrderTable.PmListesi;
+    public const int SIRA = CanvasOrderTable.PmList;
     public const float PENCERE_G = 640f;
     public const float PENCERE_Y = 380f;
     public const float LISTE_G = 190f;
@@ -20,7 +20,7 @@ public sealed class PmPenceresi : Behaviour
     public const string BASLIK = "ÖZEL MESAJLAR";
 
     // The smallest text that still reads on a 1280 × 720 screen (captions, rows, badge).
-    private const float YAZI_MIN = 18f;
+    private const float TEXT_MIN = 18f;
 
     public static readonly Color RENK_BEN = new(1f, 224f / 255f, 144f / 255f, 1f);
     public static readonly Color RENK_PARTNER = new(128f / 255f, 1f, 1f, 1f);
@@ -30,19 +30,19 @@ public sealed class PmPenceresi : Behaviour
     public static readonly Color RENK_YAZI = new(0.93f, 0.90f, 0.82f, 1f);
     public static readonly Color RENK_ROZET = new(0.85f, 0.25f, 0.20f, 1f);
 
-    private static readonly Color KapaliRenk = new(0.9f, 0.35f, 0.28f, 1f);
-    private static readonly Color DugmeRenk = new(0.22f, 0.19f, 0.13f, 1f);
-    private static readonly Color IpucuRenk = new(0.55f, 0.52f, 0.44f, 1f);
+    private static readonly Color ClosedColor = new(0.9f, 0.35f, 0.28f, 1f);
+    private static readonly Color ButtonColor = new(0.22f, 0.19f, 0.13f, 1f);
+    private static readonly Color HintColor = new(0.55f, 0.52f, 0.44f, 1f);
 
     private static Store Depo => SurvivingState<Store>.Value;
 
     private GameObject? _pencere;
     private RectTransform? _liste;
     private UIText? _baslik;
-    private UIText? _gecmis;
-    private ScrollRect? _kaydir;
-    private InputField? _giris;
-    private UIText? _pmAcikYazi;
+    private UIText? _history;
+    private ScrollRect? _scroll;
+    private InputField? _login;
+    private UIText? _pmOpenText;
 
     public static PmPenceresi? Instance
     {
@@ -65,14 +65,14 @@ public sealed class PmPenceresi : Behaviour
 
     public static int Okunmamis(string partner) => Depo._konusmalar.TryGetValue(partner, out Konusma? k) ? k.Okunmamis : 0;
 
-    public static IReadOnlyList<string> Satirlari(string partner) =>
+    public static IReadOnlyList<string> Rows(string partner) =>
         Depo._konusmalar.TryGetValue(partner, out Konusma? k) ? k.Satirlar.AsReadOnly() : [];
 
     public GameObject? Pencere => _pencere;
 
-    public InputField? Giris => _giris;
+    public InputField? Giris => _login;
 
-    public bool Gosteriliyor => _pencere != null && IsAlive(_pencere) && _pencere.ActiveSelf;
+    public bool Showing => _pencere != null && IsAlive(_pencere) && _pencere.ActiveSelf;
 
     public static PmPenceresi Ensure()
     {
@@ -111,7 +111,7 @@ public sealed class PmPenceresi : Behaviour
             {
                 ui._pencere.SetActive(true);
             }
-            if (ui.Gosteriliyor && string.Equals(Depo._secili, gonderen, StringComparison.Ordinal))
+            if (ui.Showing && string.Equals(Depo._secili, gonderen, StringComparison.Ordinal))
             {
                 ui.GecmisiYaz();
                 k.Okunmamis = 0;
@@ -123,7 +123,7 @@ public sealed class PmPenceresi : Behaviour
             ui.ListeyiYaz();
             return;
         }
-        ChatUI.AddRaw("From [" + PmParca.Duz(gonderen) + "] : " + PmParca.Duz(metin), RENK_PARTNER);
+        ChatUI.AddRaw("From [" + PmPart.Plain(gonderen) + "] : " + PmPart.Plain(metin), RENK_PARTNER);
     }
 
     public static void KendiEkosu(string? partner, string? mesaj)
@@ -136,8 +136,8 @@ public sealed class PmPenceresi : Behaviour
     }
 
     public static string Satir(string mesaj, bool ben) => ben
-        ? "<align=right><margin-left=22%><color=#" + PmParca.Hex(RENK_BEN) + ">" + RichText.Literal(mesaj) + "</color></margin></align>"
-        : "<align=left><margin-right=22%><color=#" + PmParca.Hex(RENK_PARTNER) + ">" + RichText.Literal(mesaj) + "</color></margin></align>";
+        ? "<align=right><margin-left=22%><color=#" + PmPart.Hex(RENK_BEN) + ">" + RichText.Literal(mesaj) + "</color></margin></align>"
+        : "<align=left><margin-right=22%><color=#" + PmPart.Hex(RENK_PARTNER) + ">" + RichText.Literal(mesaj) + "</color></margin></align>";
 
     private static Konusma Al(string ad)
     {
@@ -168,11 +168,11 @@ public sealed class PmPenceresi : Behaviour
     /// <summary>Sends the typed line to the selected partner.</summary>
     public void Yolla()
     {
-        if (_giris == null || Depo._secili is not { } partner) return;
-        if (PmParca.SendTyped(_giris, partner) is not { } text) return;
+        if (_login == null || Depo._secili is not { } partner) return;
+        if (PmPart.SendTyped(_login, partner) is not { } text) return;
         Al(partner).Satirlar.Add(Satir(text, ben: true));
         GecmisiYaz();
-        if (_giris.IsFocused) _giris.DeactivateInputField();
+        if (_login.IsFocused) _login.DeactivateInputField();
     }
 
     private void Goster()
@@ -190,19 +190,19 @@ public sealed class PmPenceresi : Behaviour
         ListeyiYaz();
     }
 
-    private void SecimiBirak()
+    private void ReleaseSelection()
     {
         Depo._secili = null;
-        if (_gecmis != null) _gecmis.Text = string.Empty;
+        if (_history != null) _history.Text = string.Empty;
         if (_baslik != null) _baslik.Text = BASLIK;
     }
 
     private void GecmisiYaz()
     {
-        if (_gecmis == null) return;
-        _gecmis.Text = Depo._secili is { } s ? string.Join("\n", Satirlari(s)) : string.Empty;
-        if (_kaydir?.Content is { } c) LayoutRebuilder.ForceRebuildLayoutImmediate(c);
-        if (_kaydir != null) _kaydir.VerticalNormalizedPosition = 0f;
+        if (_history == null) return;
+        _history.Text = Depo._secili is { } s ? string.Join("\n", Rows(s)) : string.Empty;
+        if (_scroll?.Content is { } c) LayoutRebuilder.ForceRebuildLayoutImmediate(c);
+        if (_scroll != null) _scroll.VerticalNormalizedPosition = 0f;
     }
 
     private void ListeyiYaz()
@@ -215,27 +215,27 @@ public sealed class PmPenceresi : Behaviour
             n++;
             var row = RectTransform.Create("K_" + ad, _liste);
             row.GameObject.AddComponent<LayoutElement>().PreferredHeight = SATIR_Y;
-            var img = PmParca.Panel(row, string.Equals(ad, Depo._secili, StringComparison.Ordinal) ? RENK_SECILI : RENK_SATIR);
+            var img = PmPart.Panel(row, string.Equals(ad, Depo._secili, StringComparison.Ordinal) ? RENK_SECILI : RENK_SATIR);
             var b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
             b.Transition = Transition.None;
             string name = ad;
             b.OnClick.AddListener(() => Sec(name));
-            PmParca.Yazi(PmParca.Stretch("Ad", row, 8f, 0f, 56f, 0f),
-                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, RichText.Literal(ad)), YAZI_MIN, RENK_YAZI, TextAnchor.MiddleLeft);
+            PmPart.Yazi(PmPart.Stretch("Ad", row, 8f, 0f, 56f, 0f),
+                string.Format(CultureInfo.InvariantCulture, "<color=#8C7A4E>[{0}]</color> {1}", n, RichText.Literal(ad)), TEXT_MIN, RENK_YAZI, TextAnchor.MiddleLeft);
             if (k.Okunmamis > 0)
             {
-                var rozet = PmParca.Rect("Rozet", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(34f, 26f));
-                PmParca.Panel(rozet, RENK_ROZET, touches: false);
-                PmParca.Yazi(PmParca.Stretch("Sayi", rozet), k.Okunmamis > 99 ? "99" : k.Okunmamis.ToString(CultureInfo.InvariantCulture), YAZI_MIN, Color.White,
+                var rozet = PmPart.Rect("Rozet", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(34f, 26f));
+                PmPart.Panel(rozet, RENK_ROZET, touches: false);
+                PmPart.Yazi(PmPart.Stretch("Sayi", rozet), k.Okunmamis > 99 ? "99" : k.Okunmamis.ToString(CultureInfo.InvariantCulture), TEXT_MIN, Color.White,
                     TextAnchor.MiddleCenter, bold: true);
             }
-            var sil = PmParca.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(24f, 24f));
-            var silImg = PmParca.Panel(sil, new Color(1f, 1f, 1f, 0f));
+            var sil = PmPart.Rect("Sil", row, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(24f, 24f));
+            var silImg = PmPart.Panel(sil, new Color(1f, 1f, 1f, 0f));
             var silB = sil.GameObject.AddComponent<Button>();
             silB.TargetGraphic = silImg;
             silB.OnClick.AddListener(() => Sil(name));
-            PmParca.Yazi(PmParca.Stretch("Text", sil), "✕", YAZI_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
+            PmPart.Yazi(PmPart.Stretch("Text", sil), "✕", TEXT_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
         }
         LayoutRebuilder.ForceRebuildLayoutImmediate(_liste);
     }
@@ -243,28 +243,28 @@ public sealed class PmPenceresi : Behaviour
     private void Sil(string ad)
     {
         Depo._konusmalar.Remove(ad);
-        if (string.Equals(ad, Depo._secili, StringComparison.Ordinal)) SecimiBirak();
+        if (string.Equals(ad, Depo._secili, StringComparison.Ordinal)) ReleaseSelection();
         ListeyiYaz();
     }
 
     private void TumunuSil()
     {
         Depo._konusmalar.Clear();
-        SecimiBirak();
+        ReleaseSelection();
         ListeyiYaz();
     }
 
-    private void PmAcikYaz()
+    private void WritePmOpen()
     {
-        if (_pmAcikYazi == null) return;
-        _pmAcikYazi.Text = PmAcik ? "PM: Açık" : "PM: KAPALI";
-        _pmAcikYazi.Color = PmAcik ? RENK_YAZI : KapaliRenk;
+        if (_pmOpenText == null) return;
+        _pmOpenText.Text = PmAcik ? "PM: Açık" : "PM: KAPALI";
+        _pmOpenText.Color = PmAcik ? RENK_YAZI : ClosedColor;
     }
 
     private Button Dugme(RectTransform rt, string caption, Action click)
     {
-        var b = PmParca.Dugme(rt, null, YAZI_MIN, click, DugmeRenk);
-        PmParca.Yazi(PmParca.Stretch("Text", rt), caption, YAZI_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
+        var b = PmPart.Dugme(rt, null, TEXT_MIN, click, ButtonColor);
+        PmPart.Yazi(PmPart.Stretch("Text", rt), caption, TEXT_MIN, RENK_YAZI, TextAnchor.MiddleCenter);
         return b;
     }
 
@@ -272,20 +272,20 @@ public sealed class PmPenceresi : Behaviour
     {
         var canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, SIRA);
         var root = RectTransform.Of(canvas.GameObject);
-        var win = PmParca.Rect("PmPenceresi", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PENCERE_G, PENCERE_Y));
+        var win = PmPart.Rect("PmPenceresi", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PENCERE_G, PENCERE_Y));
         _pencere = win.GameObject;
         IncPanel.Uygula(_pencere, false);
 
-        _baslik = PmParca.Yazi(PmParca.Rect("Baslik", win, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(PENCERE_G - 24f, 30f)),
+        _baslik = PmPart.Yazi(PmPart.Rect("Baslik", win, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(PENCERE_G - 24f, 30f)),
             BASLIK, 20f, RENK_BASLIK, TextAnchor.MiddleLeft);
-        Dugme(PmParca.Rect("Kapat", win, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(36f, 30f)), "✕", () => _pencere.SetActive(false));
-        var pmAcik = Dugme(PmParca.Rect("PmAcik", win, new Vector2(1f, 1f), new Vector2(-52f, -6f), new Vector2(120f, 30f)), "", () =>
+        Dugme(PmPart.Rect("Kapat", win, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(36f, 30f)), "✕", () => _pencere.SetActive(false));
+        var pmAcik = Dugme(PmPart.Rect("PmAcik", win, new Vector2(1f, 1f), new Vector2(-52f, -6f), new Vector2(120f, 30f)), "", () =>
         {
             PmAcik = !PmAcik;
-            PmAcikYaz();
+            WritePmOpen();
         });
-        _pmAcikYazi = pmAcik.GetComponentInChildren<UIText>();
-        PmAcikYaz();
+        _pmOpenText = pmAcik.GetComponentInChildren<UIText>();
+        WritePmOpen();
 
         var liste = RectTransform.Create("ListeZemin", win);
         liste.AnchorMin = Vector2.Zero;
@@ -294,7 +294,7 @@ public sealed class PmPenceresi : Behaviour
         liste.OffsetMin = new Vector2(10f, 28f + 12f);
         liste.OffsetMax = new Vector2(10f + LISTE_G, -56f);
         IncPanel.Uygula(liste.GameObject, true);
-        (_, _liste) = PmParca.Scroll(liste, 4f);
+        (_, _liste) = PmPart.Scroll(liste, 4f);
         var stack = _liste.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 3f;
         stack.ChildControlWidth = true;
@@ -302,22 +302,22 @@ public sealed class PmPenceresi : Behaviour
         stack.ChildForceExpandWidth = true;
         stack.ChildForceExpandHeight = false;
         _liste.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        Dugme(PmParca.Rect("TumunuSil", win, Vector2.Zero, new Vector2(10f, 6f), new Vector2(LISTE_G, 30f)), "Tümünü sil", TumunuSil);
+        Dugme(PmPart.Rect("TumunuSil", win, Vector2.Zero, new Vector2(10f, 6f), new Vector2(LISTE_G, 30f)), "Tümünü sil", TumunuSil);
 
-        var sag = PmParca.Stretch("Sag", win, 208f, 52f, 10f, 44f);
+        var sag = PmPart.Stretch("Sag", win, 208f, 52f, 10f, 44f);
         IncPanel.Uygula(sag.GameObject, true);
-        (_kaydir, RectTransform icerik) = PmParca.Scroll(sag, 6f);
+        (_scroll, RectTransform icerik) = PmPart.Scroll(sag, 6f);
         icerik.GameObject.Name = "Gecmis";
-        _gecmis = PmParca.Yazi(icerik, string.Empty, PM_PUNTO, RENK_YAZI, TextAnchor.UpperLeft, bold: true);
-        _gecmis.WordWrap = true;
-        _gecmis.LineSpacing = 1f + 14f / PM_PUNTO;
+        _history = PmPart.Yazi(icerik, string.Empty, PM_PUNTO, RENK_YAZI, TextAnchor.UpperLeft, bold: true);
+        _history.WordWrap = true;
+        _history.LineSpacing = 1f + 14f / PM_PUNTO;
         icerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var giris = PmParca.Rect("Giris", win, Vector2.Zero, new Vector2(209f, 10f), new Vector2(340f, 34f));
-        _giris = PmParca.Giris(giris, Color.Black, YAZI_MIN, RENK_YAZI, "Mesaj yaz...", IpucuRenk, 256);
+        var giris = PmPart.Rect("Giris", win, Vector2.Zero, new Vector2(209f, 10f), new Vector2(340f, 34f));
+        _login = PmPart.Giris(giris, Color.Black, TEXT_MIN, RENK_YAZI, "Mesaj yaz...", HintColor, 256);
         IncPanel.Uygula(giris.GameObject, true);
-        _giris.OnSubmitted.AddListener(_ => Yolla());
-        Dugme(PmParca.Rect("Yolla", win, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(84f, 34f)), "Yolla", Yolla);
+        _login.OnSubmitted.AddListener(_ => Yolla());
+        Dugme(PmPart.Rect("Yolla", win, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(84f, 34f)), "Yolla", Yolla);
         ListeyiYaz();
     }
 

@@ -47,7 +47,7 @@ public sealed partial class WhisperUI
 
     public bool Acik => panelOpen != null && panelOpen.ActiveSelf;
 
-    public bool Yaniyor => _blink != null;
+    public bool Burning => _blink != null;
 
     /// <summary>The partner's window, made from the template when there is none; null for a blank name or without the template.</summary>
     public static WhisperUI? GetOrCreate(string? partnerName, bool minimized)
@@ -216,9 +216,9 @@ public sealed partial class WhisperUI
             input.Text = string.Empty;
             return;
         }
-        if (!PmParca.Bagli())
+        if (!PmPart.Bagli())
         {
-            PmParca.BaglantiYok();
+            PmPart.NoConnection();
             return;
         }
         input.Text = string.Empty;
@@ -233,7 +233,7 @@ public sealed partial class WhisperUI
     {
         if (historyText == null) return;
         string line = (string.Equals(who, partner, StringComparison.Ordinal) ? "<align=left><color=#" : "<align=right><color=#")
-            + PmParca.Hex(c) + ">" + RichText.Literal(msg) + "</color></align>";
+            + PmPart.Hex(c) + ">" + RichText.Literal(msg) + "</color></align>";
         historyText.Text = historyText.Text.Length == 0 ? line : historyText.Text + "\n" + line;
         if (historyScroll?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         if (historyScroll != null) historyScroll.VerticalNormalizedPosition = 0f;
@@ -284,9 +284,9 @@ public sealed partial class WhisperUI
         first.AnchoredPosition = new Vector2(5f, 40f);
         for (int i = 1; i < all.Length; i++)
         {
-            Rect above = all[i - 1].Gorunen().GetWorldRect();
+            Rect above = all[i - 1].Visible().GetWorldRect();
             var rt = RectTransform.Of(all[i].GameObject);
-            Rect mine = all[i].Gorunen().GetWorldRect();
+            Rect mine = all[i].Visible().GetWorldRect();
             float scale = rt.Parent is { } p ? p.LossyScale.Y : 1f;
             if (scale <= 0.0001f) scale = 1f;
             rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, rt.AnchoredPosition.Y + (above.YMin - mine.YMax) / scale);
@@ -294,7 +294,7 @@ public sealed partial class WhisperUI
     }
 
     /// <summary>The panel that shows: the open one, else the collapsed bar, else the window itself.</summary>
-    public RectTransform Gorunen() =>
+    public RectTransform Visible() =>
         panelOpen != null && panelOpen.ActiveSelf ? RectTransform.Of(panelOpen)
         : panelClosed != null && panelClosed.ActiveSelf ? RectTransform.Of(panelClosed)
         : RectTransform.Of(GameObject);

@@ -8,22 +8,22 @@ namespace Quelmarin.Client.UI;
 /// load, plus the scenes added here by name (demo and test scenes). A scene is never guessed from words in its name,
 /// so a zone called "Menu Vadisi" still gets its HUD and a tool scene called "Radivad Test" does not.
 /// </summary>
-public static class OyunSahnesi
+public static class GameScene
 {
     private static State S => WorldLocal<State>.Value;
     // Pure data from the zone table's constants, never written: shared by every world.
-    private static readonly FrozenSet<string> _kodSahneleri = BuildCodeScenes();
+    private static readonly FrozenSet<string> _codeScenes = BuildCodeScenes();
 
     /// <summary>Makes <paramref name="sceneName"/> a gameplay scene for this run.</summary>
     public static void Ekle(string sceneName)
     {
-        if (!string.IsNullOrEmpty(sceneName)) S._ekler.Add(sceneName);
+        if (!string.IsNullOrEmpty(sceneName)) S._attachments.Add(sceneName);
     }
 
     public static bool IsGameplay(string? sceneName)
     {
         if (string.IsNullOrEmpty(sceneName)) return false;
-        if (_kodSahneleri.Contains(sceneName) || S._ekler.Contains(sceneName)) return true;
+        if (_codeScenes.Contains(sceneName) || S._attachments.Contains(sceneName)) return true;
         foreach (var row in ZoneLoader.Instance?.zoneScenes ?? [])
         {
             if (row is not null && string.Equals(row.sceneName, sceneName, StringComparison.Ordinal)) return true;
@@ -43,6 +43,6 @@ public static class OyunSahnesi
 
     private sealed class State
     {
-        public readonly HashSet<string> _ekler = new(StringComparer.Ordinal);
+        public readonly HashSet<string> _attachments = new(StringComparer.Ordinal);
     }
 }

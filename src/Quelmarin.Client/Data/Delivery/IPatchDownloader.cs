@@ -5,7 +5,7 @@ namespace Quelmarin.Client.Data.Delivery;
 /// its state, progress, message and downloaded-file count, reset it for a retry, and mark that the player closed the
 /// game after a patch.
 /// </summary>
-public interface IPatchIndirici
+public interface IPatchDownloader
 {
     PatchDurumu Durum { get; }
 
@@ -16,7 +16,7 @@ public interface IPatchIndirici
     int IndirilenDosya { get; }
 
     /// <summary>Files the last run could not install.</summary>
-    int BasarisizDosya { get; }
+    int FailedFile { get; }
 
     string Mesaj { get; }
 

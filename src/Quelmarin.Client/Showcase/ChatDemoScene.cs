@@ -15,12 +15,12 @@ namespace Quelmarin.Client.Showcase;
 /// smallest and largest; "Ses_Ayarlari" shows the voice dialog in a party channel of three, one speaking, with the
 /// push-to-talk button, over a scripted voice service.
 /// </summary>
-public static class SohbetDemoScene
+public static class ChatDemoScene
 {
     public const string CHAT = "Chat_Sohbet";
     public const string CHAT_60 = "Chat_Sohbet_60";
     public const string CHAT_160 = "Chat_Sohbet_160";
-    public const string SES = "Ses_Ayarlari";
+    public const string SOUND = "Ses_Ayarlari";
     private const string ME = "Aslan";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
@@ -28,7 +28,7 @@ public static class SohbetDemoScene
         (CHAT, () => Build(0.75f, voice: false)),
         (CHAT_60, () => Build(0.6f, voice: false)),
         (CHAT_160, () => Build(1.6f, voice: false)),
-        (SES, () => Build(SohbetOlcek.VARSAYILAN_9352, voice: true)),
+        (SOUND, () => Build(SohbetOlcek.VARSAYILAN_9352, voice: true)),
     ];
 
     /// <summary>The lines of a busy evening, one per channel, with the channel's colour.</summary>
@@ -43,9 +43,9 @@ public static class SohbetDemoScene
     ];
 
     /// <summary>A line the player is typing, so the input box's size shows.</summary>
-    public const string YAZILAN = "Akşam kale kapısında buluşalım mı?";
+    public const string WRITTEN = "Akşam kale kapısında buluşalım mı?";
 
-    public static void Yaz() => ChatUI.Instance?.input?.SetTextWithoutNotify(YAZILAN);
+    public static void Yaz() => ChatUI.Instance?.input?.SetTextWithoutNotify(WRITTEN);
 
     private static void Build(float scale, bool voice)
     {
@@ -84,7 +84,7 @@ public static class SohbetDemoScene
             me.stats.name = ME;
             VokaroKopru bridge = VokaroKopru.Instance!;
             var service = new DemoVoiceService(bridge);
-            bridge.Hizmet = service;
+            bridge.Service = service;
             bridge.Baglan(ME);
             while (bridge.AktifKanal.Length == 0) yield return null;
             VoiceSettingsUI.Instance!.Ac();
@@ -97,7 +97,7 @@ public static class SohbetDemoScene
     /// <summary>A voice service that answers its own tokens, with a channel of three, Kara speaking.</summary>
     private sealed class DemoVoiceService(VokaroKopru bridge) : IVoiceService
     {
-        private const string KANAL = "parti-Aslan";
+        private const string CHANNEL = "parti-Aslan";
         private readonly Dictionary<string, IReadOnlyList<IVoiceParticipant>> _channels = new(StringComparer.Ordinal);
 
         public bool ServicesInitialized { get; private set; }
@@ -118,7 +118,7 @@ public static class SohbetDemoScene
         {
             SignedIn = true;
             // The game server's answer to the join request after signing in names the party channel.
-            bridge.JetonGeldi("sip:chanctl-g-demo." + KANAL + "@voice.demo", "demo");
+            bridge.JetonGeldi("sip:chanctl-g-demo." + CHANNEL + "@voice.demo", "demo");
             return Task.CompletedTask;
         }
 
@@ -134,7 +134,7 @@ public static class SohbetDemoScene
 
         public Task JoinGroupChannelAsync(string channel)
         {
-            _channels[channel] = [new Kisi(ME, true, false), new Kisi("Kara", false, true), new Kisi("Bora", false, false)];
+            _channels[channel] = [new Person(ME, true, false), new Person("Kara", false, true), new Person("Bora", false, false)];
             return Task.CompletedTask;
         }
 
@@ -179,7 +179,7 @@ public static class SohbetDemoScene
         }
     }
 
-    private sealed class Kisi(string name, bool self, bool speaking) : IVoiceParticipant
+    private sealed class Person(string name, bool self, bool speaking) : IVoiceParticipant
     {
         public string DisplayName => name;
 

@@ -8,20 +8,20 @@ namespace Quelmarin.Client.Social.Chat;
 /// row, the log area "text0", the input area "edit0", the scroll track and arrows, and the listen-filter panel
 /// "base_filter" opened by "btn_filter". The chat window's working parts are moved in by <see cref="UI9352Chat"/>.
 /// </summary>
-public static class KlasikSohbetSablonu
+public static class ClassicChatTemplate
 {
-    public const string YOL = "UI9352/HUD9352_Chat";
+    public const string PATH = "UI9352/HUD9352_Chat";
     public const string CERCEVE = "UI9352/Chat/cerceve";
-    public const string DUGME = "UI9352/Chat/dugme";
-    public const string DUGME_BASILI = "UI9352/Chat/dugme_basili";
-    public const string KUTU = "UI9352/Chat/kutu";
-    public const string KUTU_ISARETLI = "UI9352/Chat/kutu_isaretli";
+    public const string BUTTON = "UI9352/Chat/dugme";
+    public const string BUTTON_HELD = "UI9352/Chat/dugme_basili";
+    public const string BOX = "UI9352/Chat/kutu";
+    public const string BOX_MARKED = "UI9352/Chat/kutu_isaretli";
 
     /// <summary>The hide buttons' sprites of the chat frame and the message frame.</summary>
-    public const string GIZLE_1 = "image 1";
-    public const string GIZLE_2 = "image 2";
+    public const string HIDE_1 = "image 1";
+    public const string HIDE_2 = "image 2";
 
-    public const float GENISLIK = 420f;
+    public const float WIDTH = 420f;
     public const float YUKSEKLIK = 236f;
 
     private static readonly Color Wood = new(0.2f, 0.13f, 0.08f, 0.9f);
@@ -34,7 +34,7 @@ public static class KlasikSohbetSablonu
         [("btn_normal", "Genel"), ("btn_private", "Özel"), ("btn_shout", "Bağır"), ("btn_party_force", "Parti"), ("btn_clan", "Klan")];
 
     /// <summary>The filter boxes with their labels, the union box last (hidden by the binder).</summary>
-    public static IReadOnlyList<(string Name, string Label)> Filtreler { get; } =
+    public static IReadOnlyList<(string Name, string Label)> Filters { get; } =
     [
         ("btn_check_normal", "Genel"), ("btn_check_private", "Özel"), ("btn_check_party_force", "Parti"),
         ("btn_check_clan", "Klan"), ("btn_check_shout", "Bağır"), ("btn_check_union", "Birlik"),
@@ -48,12 +48,12 @@ public static class KlasikSohbetSablonu
             p.RoundRing(0f, 0f, 64f, 64f, 10f, 3f, Brass);
             p.RoundRing(4f, 4f, 56f, 56f, 7f, 1f, BrassDark);
         })),
-        (DUGME, () => UiSprites.Make(DUGME, 48, 32, new Vector4(10f), p => Dugme(p, pressed: false))),
-        (DUGME_BASILI, () => UiSprites.Make(DUGME_BASILI, 48, 32, new Vector4(10f), p => Dugme(p, pressed: true))),
-        (KUTU, () => UiSprites.Make(KUTU, 24, 24, Vector4.Zero, p => Kutu(p, ticked: false))),
-        (KUTU_ISARETLI, () => UiSprites.Make(KUTU_ISARETLI, 24, 24, Vector4.Zero, p => Kutu(p, ticked: true))),
-        (GIZLE_1, () => UiSprites.Make(GIZLE_1, 24, 24, Vector4.Zero, Gizle)),
-        (GIZLE_2, () => UiSprites.Make(GIZLE_2, 24, 24, Vector4.Zero, Gizle)),
+        (BUTTON, () => UiSprites.Make(BUTTON, 48, 32, new Vector4(10f), p => Dugme(p, pressed: false))),
+        (BUTTON_HELD, () => UiSprites.Make(BUTTON_HELD, 48, 32, new Vector4(10f), p => Dugme(p, pressed: true))),
+        (BOX, () => UiSprites.Make(BOX, 24, 24, Vector4.Zero, p => Kutu(p, ticked: false))),
+        (BOX_MARKED, () => UiSprites.Make(BOX_MARKED, 24, 24, Vector4.Zero, p => Kutu(p, ticked: true))),
+        (HIDE_1, () => UiSprites.Make(HIDE_1, 24, 24, Vector4.Zero, Gizle)),
+        (HIDE_2, () => UiSprites.Make(HIDE_2, 24, 24, Vector4.Zero, Gizle)),
     ];
 
     private static void Dugme(UiPainter p, bool pressed)
@@ -92,11 +92,11 @@ public static class KlasikSohbetSablonu
     private static Button Dugme(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label, float fontSize = 12f)
     {
         var rt = HudParca.Rect(name, parent, anchor, anchor, pos, size);
-        var img = Sprited(rt, DUGME, raycast: true);
+        var img = Sprited(rt, BUTTON, raycast: true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.Transition = Transition.SpriteSwap;
-        b.SpriteState = new SpriteState(Pressed: Resources.Load<Sprite>(DUGME_BASILI));
+        b.SpriteState = new SpriteState(Pressed: Resources.Load<Sprite>(BUTTON_HELD));
         if (label.Length > 0)
         {
             var t = HudParca.Text(HudParca.Stretch("Label", rt), label, fontSize, UiPalette.Ink, TextAnchor.MiddleCenter, bold: true);
@@ -110,7 +110,7 @@ public static class KlasikSohbetSablonu
         var bl = Vector2.Zero;
         var tl = new Vector2(0f, 1f);
         var tr = new Vector2(1f, 1f);
-        var root = HudParca.Rect("HUD9352_Chat", null, bl, bl, Vector2.Zero, new Vector2(GENISLIK, YUKSEKLIK));
+        var root = HudParca.Rect("HUD9352_Chat", null, bl, bl, Vector2.Zero, new Vector2(WIDTH, YUKSEKLIK));
         var frame = HudParca.Stretch("base_chat", root);
         Sprited(frame, CERCEVE, raycast: false);
 
@@ -125,7 +125,7 @@ public static class KlasikSohbetSablonu
             Dugme(extra, frame, tl, new Vector2(x, -6f), new Vector2(24f, 24f), string.Empty);
         Dugme("btn_filter", frame, tr, new Vector2(-36f, -6f), new Vector2(48f, 24f), "Filtre", 12f);
         var hide = HudParca.Rect("btn_hide", frame, tr, tr, new Vector2(-6f, -6f), new Vector2(24f, 24f));
-        Sprited(hide, GIZLE_1, raycast: true, sliced: false);
+        Sprited(hide, HIDE_1, raycast: true, sliced: false);
 
         var log = HudParca.Stretch("text0", frame, 10f, 42f, 30f, 34f);
         HudParca.Image(log, new Color(0f, 0f, 0f, 0.28f));
@@ -135,18 +135,18 @@ public static class KlasikSohbetSablonu
         var scroll = HudParca.Rect("scroll", frame, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-6f, 42f), new Vector2(22f, 20f));
         Dugme("btn_scroll_Down", scroll, bl, Vector2.Zero, new Vector2(22f, 20f), "▼", 12f);
 
-        var edit = HudParca.Rect("edit0", frame, bl, bl, new Vector2(10f, 8f), new Vector2(GENISLIK - 20f, 28f));
+        var edit = HudParca.Rect("edit0", frame, bl, bl, new Vector2(10f, 8f), new Vector2(WIDTH - 20f, 28f));
         HudParca.Image(edit, new Color(0f, 0f, 0f, 0.45f));
         foreach (string deco in new[] { "img_edit1", "img_edit2" })
             HudParca.Image(HudParca.Rect(deco, frame, bl, bl, new Vector2(10f, 8f), new Vector2(8f, 28f)), BrassDark);
         HudParca.Image(HudParca.Rect("base_option", frame, tr, tr, new Vector2(-6f, -34f), new Vector2(100f, 60f)), UiPalette.PanelDeep);
 
         // The filter panel floats above the frame's top edge while open.
-        var filter = HudParca.Rect("base_filter", frame, tl, bl, new Vector2(4f, 2f), new Vector2(GENISLIK - 8f, 34f));
+        var filter = HudParca.Rect("base_filter", frame, tl, bl, new Vector2(4f, 2f), new Vector2(WIDTH - 8f, 34f));
         Sprited(filter, CERCEVE, raycast: true);
-        Sprite? box = Resources.Load<Sprite>(KUTU), ticked = Resources.Load<Sprite>(KUTU_ISARETLI);
+        Sprite? box = Resources.Load<Sprite>(BOX), ticked = Resources.Load<Sprite>(BOX_MARKED);
         float fx = 10f;
-        foreach (var (name, label) in Filtreler)
+        foreach (var (name, label) in Filters)
         {
             var rt = HudParca.Rect(name, filter, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(fx, 0f), new Vector2(66f, 24f));
             // The label is part of the box's target area.

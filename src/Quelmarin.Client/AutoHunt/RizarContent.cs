@@ -4,7 +4,7 @@ namespace Quelmarin.Client.AutoHunt;
 /// The assistant's built-in picture: the 72 × 64 logo of the medallion, drawn in code: a gold plate with a dark
 /// rim and a crossed pair of arrows over a ring, transparent around it.
 /// </summary>
-public static class RizarIcerik
+public static class RizarContent
 {
     public const int EN = 72;
     public const int BOY = 64;
@@ -15,7 +15,7 @@ public static class RizarIcerik
         if (Resources.Load<Texture2D>(RizarLogoMadalyon.LOGO) != null) return;
         Texture2D? logo = null;
         Resources.AddProvider(new ResourceProvider().Add(RizarLogoMadalyon.LOGO, () => logo ??= Logo())
-            .AddText(RizarHudTanimi.KAYNAK, RizarHudTanimi.Metin()));
+            .AddText(RizarHudDefinition.KAYNAK, RizarHudDefinition.Metin()));
     }
 
     /// <summary>The logo picture; the same pixels on every call.</summary>
@@ -30,7 +30,7 @@ public static class RizarIcerik
                 // An ellipse filling the picture, measured so that 1 is its edge.
                 float u = (x - cx) / (EN / 2f - 1f), v = (y - cy) / (BOY / 2f - 1f);
                 float r = MathF.Sqrt(u * u + v * v);
-                px[y * EN + x] = Piksel(u, v, r);
+                px[y * EN + x] = Pixel(u, v, r);
             }
         }
         var tex = new Texture2D(EN, BOY) { Name = "RizarLogo", Filter = TextureFilter.Bilinear };
@@ -39,7 +39,7 @@ public static class RizarIcerik
         return tex;
     }
 
-    private static Color32 Piksel(float u, float v, float r)
+    private static Color32 Pixel(float u, float v, float r)
     {
         if (r > 1f) return new Color32(0, 0, 0, 0);
         if (r > 0.88f) return new Color32(92, 66, 24, 255);

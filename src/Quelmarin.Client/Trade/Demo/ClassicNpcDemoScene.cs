@@ -10,7 +10,7 @@ namespace Quelmarin.Client.Trade.Demo;
 /// Demo scenes of the classic look's NPC windows (started with --scene): "Klasik_Npc" the classic shop, blacksmith and
 /// storage frames side by side over their working windows; "Cash_Depo" the account's cash storage with three entries.
 /// </summary>
-public static class KlasikNpcDemoScene
+public static class ClassicNpcDemoScene
 {
     public const string NAME = "Klasik_Npc";
     public const string CASH = "Cash_Depo";

@@ -8,22 +8,22 @@ namespace Quelmarin.Client.Social.Chat;
 /// The "ChatWindow" template: an overlay canvas holding the open window (tabs over the log with its scrollbar, the
 /// input box, the listen check and the fold button) bottom-left, and the folded bar in its place.
 /// </summary>
-public static class ChatPenceresiSablonu
+public static class ChatWindowTemplate
 {
     /// <summary>Above the world's name tags and score, below the minimap and every window.</summary>
     public const int SIRA = 50;
 
     // The spawner squeezes the window to three quarters of its width: 760 shows as 570.
-    public const float GENISLIK = 760f;
+    public const float WIDTH = 760f;
     public const float YUKSEKLIK = 300f;
 
     /// <summary>The input box's font size as the window is built.</summary>
-    public const float GIRDI_PUNTO = 18f;
+    public const float INPUT_FONT_SIZE = 18f;
 
-    private static readonly ImmutableArray<string> _sekmeAdlari = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
+    private static readonly ImmutableArray<string> _tabNames = ["Normal", "Özel", "Parti", "Klan", "Bağır"];
 
     private static readonly Color _zemin = new(0.04f, 0.035f, 0.03f, 0.62f);
-    private static readonly Color _kenar = new(0.867f, 0.8f, 0.733f, 0.55f);
+    private static readonly Color _edge = new(0.867f, 0.8f, 0.733f, 0.55f);
 
     public static GameObject Build()
     {
@@ -31,9 +31,9 @@ public static class ChatPenceresiSablonu
         var root = canvas.GameObject;
         var rootRt = RectTransform.Of(root);
 
-        var panel = Kutu("Panel", rootRt, Vector2.Zero, new Vector2(24f, 150f), new Vector2(GENISLIK, YUKSEKLIK));
+        var panel = Kutu("Panel", rootRt, Vector2.Zero, new Vector2(24f, 150f), new Vector2(WIDTH, YUKSEKLIK));
         Boya(panel, _zemin);
-        panel.GameObject.AddComponent<Outline>().EffectColor = _kenar;
+        panel.GameObject.AddComponent<Outline>().EffectColor = _edge;
 
         var ui = root.AddComponent<ChatUI>();
         ui.panel = panel.GameObject;
@@ -51,7 +51,7 @@ public static class ChatPenceresiSablonu
             if (img.Sprite == null) img.Color = new Color(0.3f, 0.26f, 0.2f, 0.9f);
             var b = tab.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
-            Yazi(tab, _sekmeAdlari[i], 18f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
+            Yazi(tab, _tabNames[i], 18f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
             buttons[i] = b;
             ui.modeImages[i] = img;
             ui.modeNormal[i] = img.Sprite;
@@ -61,18 +61,18 @@ public static class ChatPenceresiSablonu
         // Listen check and fold button at the tab row's right end.
         var check = Kutu("BtnCheck", panel, new Vector2(1f, 1f), new Vector2(-44f, -6f), new Vector2(30f, 30f));
         var checkImg = check.GameObject.AddComponent<Image>();
-        checkImg.Sprite = Resources.Load<Sprite>(ChatIcerigi.CHECK_ON);
+        checkImg.Sprite = Resources.Load<Sprite>(ChatContent.CHECK_ON);
         ui.btnCheck = check.GameObject.AddComponent<Button>();
         ui.btnCheck.TargetGraphic = checkImg;
         ui.checkImage = checkImg;
-        ui.checkDown = Resources.Load<Sprite>(ChatIcerigi.CHECK_ON);
-        ui.checkNormal = Resources.Load<Sprite>(ChatIcerigi.CHECK_OFF);
+        ui.checkDown = Resources.Load<Sprite>(ChatContent.CHECK_ON);
+        ui.checkNormal = Resources.Load<Sprite>(ChatContent.CHECK_OFF);
 
         var fold = Kutu("BtnFold", panel, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(30f, 30f));
         ui.btnFold = Dugme(fold, "–");
 
         // Log with its scrollbar.
-        var logRt = Kutu("Log", panel, Vector2.Zero, new Vector2(6f, 46f), new Vector2(GENISLIK - 34f, YUKSEKLIK - 46f - 46f));
+        var logRt = Kutu("Log", panel, Vector2.Zero, new Vector2(6f, 46f), new Vector2(WIDTH - 34f, YUKSEKLIK - 46f - 46f));
         var logBg = logRt.GameObject.AddComponent<Image>();
         logBg.Color = new Color(0f, 0f, 0f, 0.25f);
         logRt.GameObject.AddComponent<RectMask2D>();
@@ -101,7 +101,7 @@ public static class ChatPenceresiSablonu
         ui.log = view;
 
         // Input box along the bottom edge.
-        var inputRt = Kutu("Input", panel, Vector2.Zero, new Vector2(6f, 6f), new Vector2(GENISLIK - 12f, 34f));
+        var inputRt = Kutu("Input", panel, Vector2.Zero, new Vector2(6f, 6f), new Vector2(WIDTH - 12f, 34f));
         var inputBg = inputRt.GameObject.AddComponent<Image>();
         inputBg.Color = new Color(0.02f, 0.02f, 0.02f, 0.85f);
         var field = inputRt.GameObject.AddComponent<InputField>();
@@ -109,7 +109,7 @@ public static class ChatPenceresiSablonu
         inputText.Stretch(8f, 2f, 8f, 2f);
         var it = inputText.GameObject.AddComponent<UIText>();
         it.Font = UIFont.Default;
-        it.FontSize = GIRDI_PUNTO;
+        it.FontSize = INPUT_FONT_SIZE;
         it.Color = Color.White;
         it.Alignment = TextAnchor.MiddleLeft;
         it.RichText = false;
@@ -117,7 +117,7 @@ public static class ChatPenceresiSablonu
         field.TextComponent = it;
         ui.input = field;
 
-        var notice = Kutu("NoticeTitle", panel, new Vector2(0f, 1f), new Vector2(6f, -6f - tabH - 4f), new Vector2(GENISLIK - 40f, 24f));
+        var notice = Kutu("NoticeTitle", panel, new Vector2(0f, 1f), new Vector2(6f, -6f - tabH - 4f), new Vector2(WIDTH - 40f, 24f));
         ui.noticeTitle = Yazi(notice, string.Empty, 18f, TextAnchor.MiddleLeft, ChatController.ColPublic);
 
         // The folded bar.

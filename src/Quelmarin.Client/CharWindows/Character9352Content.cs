@@ -10,12 +10,12 @@ namespace Quelmarin.Client.CharWindows;
 /// "…SayfaKlan" (clan name, duty, members, grade badges, the member columns and the clan buttons) and
 /// "…SayfaArkadas" (the friend list region and its buttons), built in code.
 /// </summary>
-public static class Karakter9352Content
+public static class Character9352Content
 {
     public const string FRAME = "UI9352/UI9352_KarakterCerceve";
     public const string STAT = "UI9352/UI9352_SayfaStat";
-    public const string KLAN = "UI9352/UI9352_SayfaKlan";
-    public const string ARKADAS = "UI9352/UI9352_SayfaArkadas";
+    public const string CLAN = "UI9352/UI9352_SayfaKlan";
+    public const string FRIEND = "UI9352/UI9352_SayfaArkadas";
     public const float W = 380f;
     public const float H = 420f;
     public const float PAGE_H = 362f;
@@ -24,14 +24,14 @@ public static class Karakter9352Content
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(FRAME, BuildFrame)
         .AddTemplate(STAT, BuildStat)
-        .AddTemplate(KLAN, BuildKlan)
-        .AddTemplate(ARKADAS, BuildArkadas);
+        .AddTemplate(CLAN, BuildClan)
+        .AddTemplate(FRIEND, BuildFriend);
 
     public static void Register() => Resources.AddProvider(_provider);
 
     private static GameObject BuildFrame()
     {
-        var frame = HudParca.Rect(UI9352Karakter.SABLON, null, C, C, Vector2.Zero, new Vector2(W, H));
+        var frame = HudParca.Rect(UI9352Karakter.TEMPLATE, null, C, C, Vector2.Zero, new Vector2(W, H));
         Panel(HudParca.Image(frame, Wood, raycast: true));
         var title = HudParca.Rect("title", frame, C, C, new Vector2(-20f, H / 2f - 12f), new Vector2(W - 60f, 20f));
         HudParca.Text(title, "KARAKTER", 13f, UiPalette.GoldLight, bold: true);
@@ -86,7 +86,7 @@ public static class Karakter9352Content
         return page.GameObject;
     }
 
-    private static GameObject BuildKlan()
+    private static GameObject BuildClan()
     {
         var page = Page("UI9352_SayfaKlan");
         // The clan name with its rank and grade runs long: its line reaches the cape button, the badge sits below.
@@ -128,7 +128,7 @@ public static class Karakter9352Content
         return page.GameObject;
     }
 
-    private static GameObject BuildArkadas()
+    private static GameObject BuildFriend()
     {
         var page = Page("UI9352_SayfaArkadas");
         var head = HudParca.Rect("Head_Friends", page, new Vector2(0.5f, 1f), C, new Vector2(0f, -24f), new Vector2(W - 30f, 18f));

@@ -1,12 +1,12 @@
 namespace Quelmarin.Client.Social.Chat.Mail;
 
 /// <summary>The mail windows' and the whisper windows' built-in templates, made in code.</summary>
-public static class MailIcerigi
+public static class MailContent
 {
     private static readonly ResourceProvider _provider = new ResourceProvider()
-        .AddTemplate(ModernMailSablonu.MAIN, ModernMailSablonu.BuildMain)
-        .AddTemplate(ModernMailSablonu.READ, ModernMailSablonu.BuildRead)
-        .AddTemplate(Pm.WhisperUI.TEMPLATE, Pm.WhisperPenceresiSablonu.Build);
+        .AddTemplate(ModernMailTemplate.MAIN, ModernMailTemplate.BuildMain)
+        .AddTemplate(ModernMailTemplate.READ, ModernMailTemplate.BuildRead)
+        .AddTemplate(Pm.WhisperUI.TEMPLATE, Pm.WhisperWindowTemplate.Build);
 
     public static IResourceProvider Provider => _provider;
 

@@ -14,18 +14,18 @@ namespace Quelmarin.Client.Hud9352.Demo;
 /// information box re-hosting the message log, the bottom bar and the fan bar's classic look.
 /// "Klasik_Hud_Menu" opens the main menu; "quest-button-9352" presses the "Q" beside the health bar; "Klasik_Hud_Zarf" has an unread private message, so the envelope blinks.
 /// </summary>
-public static class KlasikHudDemoScene
+public static class ClassicHudDemoScene
 {
     public const string NAME = "Klasik_Hud";
     public const string MENU = "Klasik_Hud_Menu";
-    public const string ZARF = "Klasik_Hud_Zarf";
+    public const string ENVELOPE = "Klasik_Hud_Zarf";
     public const string QUEST = "quest-button-9352";
 
     public static IReadOnlyList<(string Name, Action Build)> Scenes { get; } =
     [
         (NAME, () => Build(menu: false, unread: false)),
         (MENU, () => Build(menu: true, unread: false)),
-        (ZARF, () => Build(menu: false, unread: true)),
+        (ENVELOPE, () => Build(menu: false, unread: true)),
         (QUEST, BuildQuest),
     ];
 
@@ -34,10 +34,10 @@ public static class KlasikHudDemoScene
     {
         Build(menu: false, unread: false);
         World.Demo.QuestDemoScene.SampleDailies();
-        new GameObject("KlasikGorevBasici").AddComponent<GorevBasici>();
+        new GameObject("KlasikGorevBasici").AddComponent<QuestPresser>();
     }
 
-    private sealed class GorevBasici : Behaviour
+    private sealed class QuestPresser : Behaviour
     {
         protected override void Update()
         {
@@ -70,11 +70,11 @@ public static class KlasikHudDemoScene
         if (unread) Social.Chat.Pm.PmListesiUI.Gelen("Bora", "Selam!", zorlaAc: false);
         Hud9352Setup.Register();
         UI9352Bootstrap.Boot();
-        if (menu) new GameObject("KlasikMenuAcici").AddComponent<MenuAcici>();
+        if (menu) new GameObject("KlasikMenuAcici").AddComponent<MenuOpener>();
     }
 
     // Opens the main menu once the skin has built it.
-    private sealed class MenuAcici : Behaviour
+    private sealed class MenuOpener : Behaviour
     {
         protected override void Update()
         {

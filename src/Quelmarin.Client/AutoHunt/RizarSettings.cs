@@ -1,7 +1,7 @@
 namespace Quelmarin.Client.AutoHunt;
 
 /// <summary>The auto-hunt settings record as a value: what the settings window edits and what is saved on the server.</summary>
-public sealed record RizarAyarlari(
+public sealed record RizarSettings(
     bool AutoAttack,
     bool AutoRecovery,
     bool HpRec,

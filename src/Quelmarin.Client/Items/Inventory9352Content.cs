@@ -9,7 +9,7 @@ namespace Quelmarin.Client.Items;
 /// the separating line, the bag below it), gold and weight texts, close and gold buttons, the trash area with its
 /// own destroy buttons, and the costume panel with its numbered pictures and pouch page buttons.
 /// </summary>
-public static class Envanter9352Content
+public static class Inventory9352Content
 {
     public const string TEMPLATE = "UI9352/UI9352_Envanter";
     public const string FRAME = "UI9352_Envanter";

@@ -9,15 +9,15 @@ namespace Quelmarin.Client.Login;
 /// the log. An entry of the older format (a file encrypted under a key kept beside it, which protected nothing the
 /// file mode did not) is moved to the current place the first time it is read, and the old files are removed.
 /// </summary>
-public static class KorumaliKimlikDeposu
+public static class ProtectedIdStore
 {
     /// <summary>The key file of the older format.</summary>
-    public const string ANAHTAR_DOSYASI = "kimlik.key";
+    public const string KEY_FILE = "kimlik.key";
     private const string TAG = "[Kimlik]";
     private const int NONCE = 12;
-    private const int ETIKET = 16;
+    private const int LABEL = 16;
     private const int ANAHTAR = 32;
-    private const UnixFileMode YALNIZ_KULLANICI = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode ONLY_USER = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private sealed class State
     {
@@ -31,7 +31,7 @@ public static class KorumaliKimlikDeposu
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>The folder the files live in; the engine's data folder unless a test sets another.</summary>
-    internal static string Klasor => Application.PersistentDataPath;
+    internal static string Folder => Application.PersistentDataPath;
 
     /// <summary>Where secrets are kept in this run: "Secret Service" or "user-only file".</summary>
     public static string Yer
@@ -44,10 +44,10 @@ public static class KorumaliKimlikDeposu
     }
 
     /// <summary>Whether this session has a desktop keyring: without one a secret is kept in a plain user-only file.</summary>
-    public static bool AnahtarlikVar => Sec() != null;
+    public static bool HasKeyring => Sec() != null;
 
     /// <summary>Uses the session bus at <paramref name="address"/> (null: none) instead of DBUS_SESSION_BUS_ADDRESS, and chooses again.</summary>
-    internal static void BusKullan(string? address)
+    internal static void UseBus(string? address)
     {
         Birak();
         S.BusOverride = address;
@@ -66,20 +66,20 @@ public static class KorumaliKimlikDeposu
     /// <summary>The stored value of <paramref name="ad"/>, or null when there is none or it cannot be read.</summary>
     public static string? Oku(string ad)
     {
-        string yol = KayitYolu(ad);
+        string yol = RecordPath(ad);
         var servis = Sec();
-        string? eski = EskiyiOku(ad);
+        string? eski = ReadOld(ad);
         if (eski != null)
         {
-            if (Yaz(ad, eski)) EskiyiSil(ad);
+            if (Yaz(ad, eski)) DeleteOld(ad);
             return eski;
         }
-        if (servis == null) return DosyaOku(yol);
+        if (servis == null) return ReadFile(yol);
         // A secret kept in a file while the session had no keyring moves into it.
-        string? dosyada = DosyaOku(yol);
+        string? dosyada = ReadFile(yol);
         if (dosyada != null && Yaz(ad, dosyada))
         {
-            DosyaSil(yol, ad);
+            DeleteFile(yol, ad);
             return dosyada;
         }
         try
@@ -93,17 +93,17 @@ public static class KorumaliKimlikDeposu
         }
     }
 
-    /// <summary>Stores <paramref name="deger"/> under <paramref name="ad"/>; false (logged) when the keyring or the folder refuses.</summary>
-    public static bool Yaz(string ad, string deger)
+    /// <summary>Stores <paramref name="value"/> under <paramref name="ad"/>; false (logged) when the keyring or the folder refuses.</summary>
+    public static bool Yaz(string ad, string value)
     {
-        ArgumentNullException.ThrowIfNull(deger);
-        string yol = KayitYolu(ad);
+        ArgumentNullException.ThrowIfNull(value);
+        string yol = RecordPath(ad);
         var servis = Sec();
         if (servis != null)
         {
             try
             {
-                if (servis.Write(ad, deger)) return true;
+                if (servis.Write(ad, value)) return true;
                 Log.Warning(TAG + " anahtarlik kilitli — '" + ad + "' hatirlanmadi (masaustu anahtarligini acin)");
                 return false;
             }
@@ -113,10 +113,10 @@ public static class KorumaliKimlikDeposu
                 return false;
             }
         }
-        byte[] veri = Encoding.UTF8.GetBytes(deger);
+        byte[] veri = Encoding.UTF8.GetBytes(value);
         try
         {
-            DosyayaYaz(yol, veri);
+            WriteToFile(yol, veri);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,7 +133,7 @@ public static class KorumaliKimlikDeposu
     /// <summary>Removes the entry <paramref name="ad"/> wherever it is kept; nothing when there is none.</summary>
     public static void Sil(string ad)
     {
-        string yol = KayitYolu(ad);
+        string yol = RecordPath(ad);
         var servis = Sec();
         if (servis != null)
         {
@@ -143,21 +143,21 @@ public static class KorumaliKimlikDeposu
                 Log.Warning(TAG + " '" + ad + "' anahtarliktan silinemedi (" + e.GetType().Name + ")");
             }
         }
-        DosyaSil(yol, ad);
-        EskiyiSil(ad);
+        DeleteFile(yol, ad);
+        DeleteOld(ad);
     }
 
     /// <summary>The user-only file of an entry; names are plain words so that no name can point outside the folder.</summary>
-    internal static string KayitYolu(string ad)
+    internal static string RecordPath(string ad)
     {
         ArgumentException.ThrowIfNullOrEmpty(ad);
         if (!ad.All(c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '_'))
             throw new ArgumentException("entry names are letters, digits and '_' only", nameof(ad));
-        return Path.Combine(Klasor, "kimlik_" + ad + ".secret");
+        return Path.Combine(Folder, "kimlik_" + ad + ".secret");
     }
 
     /// <summary>The entry's file in the older, encrypted format.</summary>
-    internal static string EskiKayitYolu(string ad) => Path.ChangeExtension(KayitYolu(ad), ".bin");
+    internal static string OldRecordPath(string ad) => Path.ChangeExtension(RecordPath(ad), ".bin");
 
     private static SecretService? Sec()
     {
@@ -173,12 +173,12 @@ public static class KorumaliKimlikDeposu
         return s.Service;
     }
 
-    private static string? DosyaOku(string yol)
+    private static string? ReadFile(string yol)
     {
         try
         {
             if (!File.Exists(yol)) return null;
-            YalnizKullanici(yol);
+            OnlyUser(yol);
             return Encoding.UTF8.GetString(File.ReadAllBytes(yol));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -188,7 +188,7 @@ public static class KorumaliKimlikDeposu
         }
     }
 
-    private static void DosyaSil(string yol, string ad)
+    private static void DeleteFile(string yol, string ad)
     {
         try
         {
@@ -201,20 +201,20 @@ public static class KorumaliKimlikDeposu
     }
 
     // The older format: AES-GCM under a key in kimlik.key, the entry's name as associated data.
-    private static string? EskiyiOku(string ad)
+    private static string? ReadOld(string ad)
     {
-        string yol = EskiKayitYolu(ad);
-        string anahtarYolu = Path.Combine(Klasor, ANAHTAR_DOSYASI);
+        string yol = OldRecordPath(ad);
+        string anahtarYolu = Path.Combine(Folder, KEY_FILE);
         if (!File.Exists(yol) || !File.Exists(anahtarYolu)) return null;
         byte[]? anahtar = null;
         try
         {
             anahtar = File.ReadAllBytes(anahtarYolu);
             byte[] veri = File.ReadAllBytes(yol);
-            if (anahtar.Length != ANAHTAR || veri.Length < NONCE + ETIKET) throw new CryptographicException("eski kayit bicimi bozuk");
-            byte[] acik = new byte[veri.Length - NONCE - ETIKET];
-            using var aes = new AesGcm(anahtar, ETIKET);
-            aes.Decrypt(veri.AsSpan(0, NONCE), veri.AsSpan(NONCE + ETIKET), veri.AsSpan(NONCE, ETIKET), acik, Encoding.UTF8.GetBytes(ad));
+            if (anahtar.Length != ANAHTAR || veri.Length < NONCE + LABEL) throw new CryptographicException("eski kayit bicimi bozuk");
+            byte[] acik = new byte[veri.Length - NONCE - LABEL];
+            using var aes = new AesGcm(anahtar, LABEL);
+            aes.Decrypt(veri.AsSpan(0, NONCE), veri.AsSpan(NONCE + LABEL), veri.AsSpan(NONCE, LABEL), acik, Encoding.UTF8.GetBytes(ad));
             string metin = Encoding.UTF8.GetString(acik);
             CryptographicOperations.ZeroMemory(acik);
             return metin;
@@ -223,7 +223,7 @@ public static class KorumaliKimlikDeposu
         {
             // Unreadable in the old format is unreadable for good: it goes, and the entry reads as none.
             Log.Warning(TAG + " eski '" + ad + "' kaydi okunamadi (" + e.GetType().Name + ") — silindi");
-            EskiyiSil(ad);
+            DeleteOld(ad);
             return null;
         }
         finally
@@ -233,14 +233,14 @@ public static class KorumaliKimlikDeposu
     }
 
     // Removes the entry's old file, and the old key once no old entry is left.
-    private static void EskiyiSil(string ad)
+    private static void DeleteOld(string ad)
     {
         try
         {
-            string yol = EskiKayitYolu(ad);
+            string yol = OldRecordPath(ad);
             if (File.Exists(yol)) File.Delete(yol);
-            if (!Directory.Exists(Klasor) || Directory.EnumerateFiles(Klasor, "kimlik_*.bin").Any()) return;
-            string anahtar = Path.Combine(Klasor, ANAHTAR_DOSYASI);
+            if (!Directory.Exists(Folder) || Directory.EnumerateFiles(Folder, "kimlik_*.bin").Any()) return;
+            string anahtar = Path.Combine(Folder, KEY_FILE);
             if (File.Exists(anahtar)) File.Delete(anahtar);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -250,19 +250,19 @@ public static class KorumaliKimlikDeposu
     }
 
     // Written whole beside the target and moved into place; created readable by the user alone from the start.
-    private static void DosyayaYaz(string yol, byte[] veri)
+    private static void WriteToFile(string yol, byte[] data)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(yol)!);
         AtomicFile.Write(yol, fs =>
         {
-            fs.Write(veri);
-            YalnizKullanici(fs.Name);
-        }, unixCreateMode: YALNIZ_KULLANICI);
+            fs.Write(data);
+            OnlyUser(fs.Name);
+        }, unixCreateMode: ONLY_USER);
     }
 
-    private static void YalnizKullanici(string yol)
+    private static void OnlyUser(string yol)
     {
         if (OperatingSystem.IsWindows()) return;
-        if (File.GetUnixFileMode(yol) != YALNIZ_KULLANICI) File.SetUnixFileMode(yol, YALNIZ_KULLANICI);
+        if (File.GetUnixFileMode(yol) != ONLY_USER) File.SetUnixFileMode(yol, ONLY_USER);
     }
 }

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Showcase;
 /// The classic chat frame over the town (start with --scene Sohbet_9352, or Sohbet_9352_60 and Sohbet_9352_160 at the smallest and largest chat scale): the classic HUD with the chat window's
 /// log, input and scroll track moved into the frame, a chat of every channel under the information box.
 /// </summary>
-public static class KlasikSohbetDemoScene
+public static class ClassicChatDemoScene
 {
     public const string NAME = "Sohbet_9352";
 
@@ -22,10 +22,10 @@ public static class KlasikSohbetDemoScene
     {
         SohbetKurulum.Kaydol();
         SohbetOlcek.Olcek = scale;
-        KlasikHudDemoScene.Build(menu: false, unread: false);
+        ClassicHudDemoScene.Build(menu: false, unread: false);
         ChatController.Ensure();
         ChatUI.Kur();
-        foreach (var (channel, line, colour) in SohbetDemoScene.Satirlar) ChatUI.AddMessage(channel, line, colour);
-        SohbetDemoScene.Yaz();
+        foreach (var (channel, line, colour) in ChatDemoScene.Satirlar) ChatUI.AddMessage(channel, line, colour);
+        ChatDemoScene.Yaz();
     }
 }

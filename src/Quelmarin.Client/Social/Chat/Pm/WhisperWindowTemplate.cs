@@ -6,7 +6,7 @@ namespace Quelmarin.Client.Social.Chat.Pm;
 /// The "WhisperWindow" template (on a 1024 × 768 canvas): the open panel with its top bar (partner, hide, close),
 /// the message area (history with its two scroll steps) and the input row, and the collapsed title bar.
 /// </summary>
-public static class WhisperPenceresiSablonu
+public static class WhisperWindowTemplate
 {
     public static GameObject Build()
     {
@@ -14,8 +14,8 @@ public static class WhisperPenceresiSablonu
         root.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(300f, 220f));
         var ui = root.GameObject.AddComponent<WhisperUI>();
 
-        var open = PmParca.Rect("PanelOpen", root, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(300f, 220f));
-        PmParca.Panel(open, UiPalette.Panel.WithAlpha(0.97f));
+        var open = PmPart.Rect("PanelOpen", root, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(300f, 220f));
+        PmPart.Panel(open, UiPalette.Panel.WithAlpha(0.97f));
         open.GameObject.AddComponent<Outline>().EffectColor = UiPalette.Bronze;
         ui.panelOpen = open.GameObject;
 
@@ -25,21 +25,21 @@ public static class WhisperPenceresiSablonu
         bar.Pivot = new Vector2(0.5f, 1f);
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, 26f);
-        PmParca.Panel(bar, UiPalette.PanelRaised);
-        ui.titleText = PmParca.Yazi(PmParca.Stretch("Title", bar, 10f, 0f, 90f, 0f), "", 15f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        PmPart.Panel(bar, UiPalette.PanelRaised);
+        ui.titleText = PmPart.Yazi(PmPart.Stretch("Title", bar, 10f, 0f, 90f, 0f), "", 15f, Color.White, TextAnchor.MiddleLeft, bold: true);
         ui.btnHide = Small(bar, "BtnHide", "_", -46f);
         ui.btnClose = Small(bar, "BtnClose", "X", -6f);
 
-        var area = PmParca.Stretch("MessageArea", open, 6f, 42f, 6f, 30f);
-        PmParca.Panel(area, UiPalette.PanelDeep, touches: false);
-        var scrollBox = PmParca.Stretch("History", area, 0f, 0f, 24f, 0f);
-        (ui.historyScroll, RectTransform content) = PmParca.Scroll(scrollBox, 4f);
+        var area = PmPart.Stretch("MessageArea", open, 6f, 42f, 6f, 30f);
+        PmPart.Panel(area, UiPalette.PanelDeep, touches: false);
+        var scrollBox = PmPart.Stretch("History", area, 0f, 0f, 24f, 0f);
+        (ui.historyScroll, RectTransform content) = PmPart.Scroll(scrollBox, 4f);
         content.GameObject.Name = "HistoryText";
-        ui.historyText = PmParca.Yazi(content, "", 14f, UiPalette.Ink, TextAnchor.UpperLeft);
+        ui.historyText = PmPart.Yazi(content, "", 14f, UiPalette.Ink, TextAnchor.UpperLeft);
         ui.historyText.WordWrap = true;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        ui.btnScrollUp = PmParca.Dugme(PmParca.Rect("BtnUp", area, new Vector2(1f, 1f), new Vector2(-2f, -2f), new Vector2(20f, 20f)), "▲", 11f, () => { });
-        ui.btnScrollDown = PmParca.Dugme(PmParca.Rect("BtnDown", area, new Vector2(1f, 0f), new Vector2(-2f, 2f), new Vector2(20f, 20f)), "▼", 11f, () => { });
+        ui.btnScrollUp = PmPart.Dugme(PmPart.Rect("BtnUp", area, new Vector2(1f, 1f), new Vector2(-2f, -2f), new Vector2(20f, 20f)), "▲", 11f, () => { });
+        ui.btnScrollDown = PmPart.Dugme(PmPart.Rect("BtnDown", area, new Vector2(1f, 0f), new Vector2(-2f, 2f), new Vector2(20f, 20f)), "▼", 11f, () => { });
 
         var inputRt = RectTransform.Create("Input", open);
         inputRt.AnchorMin = Vector2.Zero;
@@ -47,15 +47,15 @@ public static class WhisperPenceresiSablonu
         inputRt.Pivot = new Vector2(0.5f, 0f);
         inputRt.OffsetMin = new Vector2(6f, 6f);
         inputRt.OffsetMax = new Vector2(-72f, 36f);
-        ui.input = PmParca.Giris(inputRt, UiPalette.PanelDeep, 14f, UiPalette.Ink, "Mesaj yaz...", UiPalette.InkDim, 256);
+        ui.input = PmPart.Giris(inputRt, UiPalette.PanelDeep, 14f, UiPalette.Ink, "Mesaj yaz...", UiPalette.InkDim, 256);
         inputRt.GameObject.AddComponent<Outline>().EffectColor = UiPalette.GoldDark;
-        ui.btnSend = PmParca.Dugme(PmParca.Rect("BtnSend", open, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(60f, 30f)), "Yolla", 13f, () => { });
+        ui.btnSend = PmPart.Dugme(PmPart.Rect("BtnSend", open, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(60f, 30f)), "Yolla", 13f, () => { });
 
-        var closed = PmParca.Rect("PanelClosed", root, Vector2.Zero, Vector2.Zero, new Vector2(150f, 22f));
-        PmParca.Panel(closed, UiPalette.PanelRaised);
+        var closed = PmPart.Rect("PanelClosed", root, Vector2.Zero, Vector2.Zero, new Vector2(150f, 22f));
+        PmPart.Panel(closed, UiPalette.PanelRaised);
         ui.panelClosed = closed.GameObject;
         closed.GameObject.AddComponent<Outline>().EffectColor = UiPalette.Gold;
-        ui.titleClosedText = PmParca.Yazi(PmParca.Stretch("TitleClosed", closed), "", 12f, Color.White, TextAnchor.MiddleCenter);
+        ui.titleClosedText = PmPart.Yazi(PmPart.Stretch("TitleClosed", closed), "", 12f, Color.White, TextAnchor.MiddleCenter);
         ui.btnOpen = closed.GameObject.AddComponent<Button>();
         ui.btnOpen.TargetGraphic = closed.GameObject.GetComponent<Image>();
         closed.GameObject.SetActive(false);
@@ -64,7 +64,7 @@ public static class WhisperPenceresiSablonu
 
     private static Button Small(RectTransform bar, string name, string caption, float x)
     {
-        var rt = PmParca.Rect(name, bar, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 18f));
-        return PmParca.Dugme(rt, caption, 11f, () => { });
+        var rt = PmPart.Rect(name, bar, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 18f));
+        return PmPart.Dugme(rt, caption, 11f, () => { });
     }
 }

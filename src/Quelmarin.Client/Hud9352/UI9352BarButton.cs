@@ -4,12 +4,12 @@ namespace Quelmarin.Client.Hud9352;
 
 /// <summary>
 /// A small button the classic health bar carries right of its bars: made once the local player is in (or after
-/// <see cref="BEKLEME_SN"/> of waiting), and never a second time under the same bar.
+/// <see cref="WAIT_SECONDS"/> of waiting), and never a second time under the same bar.
 /// </summary>
-public abstract class UI9352BarDugmesi : Behaviour
+public abstract class UI9352BarButton : Behaviour
 {
     public const float BOY = 28f;
-    public const float BEKLEME_SN = 30f;
+    public const float WAIT_SECONDS = 30f;
 
     /// <summary>The button's object name under the bar.</summary>
     protected abstract string Ad { get; }
@@ -17,12 +17,12 @@ public abstract class UI9352BarDugmesi : Behaviour
     /// <summary>Makes the button under the bar.</summary>
     protected abstract void Kur();
 
-    protected override void Start() => StartCoroutine(Bekle());
+    protected override void Start() => StartCoroutine(Wait());
 
-    private IEnumerator Bekle()
+    private IEnumerator Wait()
     {
         float waited = 0f;
-        while (PlayerData.Local == null && waited < BEKLEME_SN)
+        while (PlayerData.Local == null && waited < WAIT_SECONDS)
         {
             waited += Time.DeltaTime;
             yield return null;

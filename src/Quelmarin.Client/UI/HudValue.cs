@@ -3,12 +3,12 @@ using Quelmarin.Client.Data;
 namespace Quelmarin.Client.UI;
 
 /// <summary>The fractions the status bars show, from the local player's stats.</summary>
-public static class HudDeger
+public static class HudValue
 {
     public static float Oran(int value, int max) => max >= 1 ? Math.Clamp((float)value / max, 0f, 1f) : 0f;
 
     /// <summary>Progress toward the next level; from the level table when the stats carry no requirement.</summary>
-    public static float Tecrube(PlayerStats s)
+    public static float Experience(PlayerStats s)
     {
         if (s.nextLevelExp >= 1) return Math.Clamp((float)((double)s.currentExp / s.nextLevelExp), 0f, 1f);
         return XpProgress(s.level, s.currentExp);

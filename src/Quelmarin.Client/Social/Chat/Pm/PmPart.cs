@@ -3,7 +3,7 @@ using Quelmarin.Client.UI;
 namespace Quelmarin.Client.Social.Chat.Pm;
 
 /// <summary>The pieces the private-message windows are built from, and the text rules their lines follow.</summary>
-internal static class PmParca
+internal static class PmPart
 {
     private static readonly Color PlainButton = new(0.14f, 0.13f, 0.11f, 1f);
 
@@ -113,13 +113,13 @@ internal static class PmParca
         $"{(int)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f):X2}{(int)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f):X2}{(int)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f):X2}");
 
     /// <summary>The text without the leading marks that would make the chat log read it as rich text.</summary>
-    public static string Duz(string? text) => (text ?? string.Empty).TrimStart('\u0001');
+    public static string Plain(string? text) => (text ?? string.Empty).TrimStart('\u0001');
 
     /// <summary>Whether the game-server link is there and up.</summary>
     public static bool Bagli() => Net.QvNetworkClient.Instance is { } c && EngineObject.IsAlive(c) && c.IsConnected;
 
     /// <summary>The refusal of a send without the game server: in the system-message output, the typed text kept.</summary>
-    public static void BaglantiYok() => MsgOutputUI.AddMsg("Sunucu bağlantısı yok.", 1f, 0.6f, 0.3f, 1f);
+    public static void NoConnection() => MsgOutputUI.AddMsg("Sunucu bağlantısı yok.", 1f, 0.6f, 0.3f, 1f);
 
     /// <summary>
     /// Sends the line typed in <paramref name="input"/> to <paramref name="partner"/> and empties the input; null
@@ -135,7 +135,7 @@ internal static class PmParca
         }
         if (!Bagli())
         {
-            BaglantiYok();
+            NoConnection();
             return null;
         }
         input.Text = string.Empty;

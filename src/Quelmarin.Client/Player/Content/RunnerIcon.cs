@@ -1,12 +1,12 @@
 namespace Quelmarin.Client.Player.Content;
 
 /// <summary>The run-lock symbol, 64 × 64 in white: a running figure leaning forward (tinted by the joystick).</summary>
-public static class KosucuIkonu
+public static class RunnerIcon
 {
-    public static PikselTuvali Ciz()
+    public static PixelCanvas Ciz()
     {
-        var p = new PikselTuvali();
-        var w = PikselTuvali.White;
+        var p = new PixelCanvas();
+        var w = PixelCanvas.White;
         p.Disc(38, 52, 6, w);
         p.Stroke(34, 43, 26, 26, 6f, w);
         p.Stroke(33, 40, 44, 33, 4.5f, w);

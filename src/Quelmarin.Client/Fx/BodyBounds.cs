@@ -9,7 +9,7 @@ namespace Quelmarin.Client.Fx;
 /// World boxes of a body's drawn meshes, plain and skinned. Skinned parts give their true box: their culling box is
 /// widened for animation and would make a body look several times its size.
 /// </summary>
-internal static class GovdeSinirlari
+internal static class BodyBounds
 {
     /// <summary>The enabled mesh and skinned renderers on the object's active objects.</summary>
     public static void Topla(GameObject go, List<Behaviour> into)
@@ -35,8 +35,8 @@ internal static class GovdeSinirlari
         }
     }
 
-    /// <summary>The union box of the renderers that pass <paramref name="sayilir"/>; false when none does.</summary>
-    public static bool Birlesim(GameObject go, Func<Behaviour, bool>? sayilir, out Bounds box)
+    /// <summary>The union box of the renderers that pass <paramref name="counts"/>; false when none does.</summary>
+    public static bool Union(GameObject go, Func<Behaviour, bool>? counts, out Bounds box)
     {
         var list = new List<Behaviour>();
         Topla(go, list);
@@ -44,7 +44,7 @@ internal static class GovdeSinirlari
         bool any = false;
         foreach (var r in list)
         {
-            if ((sayilir != null && !sayilir(r)) || !Kutu(r, out var b)) continue;
+            if ((counts != null && !counts(r)) || !Kutu(r, out var b)) continue;
             if (any) box.Encapsulate(b);
             else box = b;
             any = true;

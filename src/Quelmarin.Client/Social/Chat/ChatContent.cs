@@ -1,7 +1,7 @@
 namespace Quelmarin.Client.Social.Chat;
 
 /// <summary>The chat window's built-in resources, made in code: the "ChatWindow" template and its check sprites, and the classic chat frame with its sprites.</summary>
-public static class ChatIcerigi
+public static class ChatContent
 {
     public const string CHECK_ON = "UI/Chat/check_on";
     public const string CHECK_OFF = "UI/Chat/check_off";
@@ -11,11 +11,11 @@ public static class ChatIcerigi
     private static ResourceProvider Build()
     {
         var p = new ResourceProvider()
-            .AddTemplate(ChatUI.TEMPLATE, ChatPenceresiSablonu.Build)
-            .Add(CHECK_ON, () => ChatPenceresiSablonu.CheckSprite(CHECK_ON, true))
-            .Add(CHECK_OFF, () => ChatPenceresiSablonu.CheckSprite(CHECK_OFF, false))
-            .AddTemplate(KlasikSohbetSablonu.YOL, KlasikSohbetSablonu.Build);
-        foreach (var (path, make) in KlasikSohbetSablonu.Sprites) p.Add(path, make);
+            .AddTemplate(ChatUI.TEMPLATE, ChatWindowTemplate.Build)
+            .Add(CHECK_ON, () => ChatWindowTemplate.CheckSprite(CHECK_ON, true))
+            .Add(CHECK_OFF, () => ChatWindowTemplate.CheckSprite(CHECK_OFF, false))
+            .AddTemplate(ClassicChatTemplate.PATH, ClassicChatTemplate.Build);
+        foreach (var (path, make) in ClassicChatTemplate.Sprites) p.Add(path, make);
         return p;
     }
 

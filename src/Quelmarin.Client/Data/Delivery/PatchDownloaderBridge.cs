@@ -1,7 +1,7 @@
 namespace Quelmarin.Client.Data.Delivery;
 
 /// <summary>The launcher's view of the content patcher: every member passes straight to <see cref="PatchIndirici"/>.</summary>
-public sealed class PatchIndiriciKoprusu : IPatchIndirici
+public sealed class PatchDownloaderBridge : IPatchDownloader
 {
     public PatchDurumu Durum => PatchIndirici.Durum;
 
@@ -9,7 +9,7 @@ public sealed class PatchIndiriciKoprusu : IPatchIndirici
 
     public int IndirilenDosya => PatchIndirici.IndirilenDosya;
 
-    public int BasarisizDosya => PatchIndirici.BasarisizDosya;
+    public int FailedFile => PatchIndirici.FailedFile;
 
     public string Mesaj => PatchIndirici.Mesaj;
 

@@ -4,18 +4,18 @@ namespace Quelmarin.Client.Player.Content;
 /// The built-in resources of the touch controls: the joystick template (a stick control with its "Background" and
 /// "Handle") and the run-lock picture "UI/kilit_kosucu", both made in code.
 /// </summary>
-public static class OyuncuIcerigi
+public static class PlayerContent
 {
     private static readonly ResourceProvider _provider = new ResourceProvider()
-        .AddTemplate(MobileJoystick.SABLON, JoystickSablonu)
-        .Add(MobileJoystick.KILIT_SPRITE, () => KosucuIkonu.Ciz().ToTexture("kilit_kosucu"));
+        .AddTemplate(MobileJoystick.TEMPLATE, JoystickTemplate)
+        .Add(MobileJoystick.LOCK_SPRITE, () => RunnerIcon.Ciz().ToTexture("kilit_kosucu"));
 
     public static IResourceProvider Provider => _provider;
 
     /// <summary>Makes the resources loadable (part of the player template's registration).</summary>
     public static void Kaydol() => Resources.AddProvider(_provider);
 
-    private static GameObject JoystickSablonu()
+    private static GameObject JoystickTemplate()
     {
         var root = new GameObject(VariableJoystick.OBJECT_NAME);
         root.AddComponent<VariableJoystick>();

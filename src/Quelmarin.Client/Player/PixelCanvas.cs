@@ -4,11 +4,11 @@ namespace Quelmarin.Client.Player;
 /// A small picture drawn pixel by pixel for the touch controls' icons: fully transparent at first, rows counted from
 /// the bottom, with points, boxes, discs, strokes and arcs.
 /// </summary>
-public sealed class PikselTuvali
+public sealed class PixelCanvas
 {
     private readonly Color32[] _px;
 
-    public PikselTuvali(int size = 64)
+    public PixelCanvas(int size = 64)
     {
         if (size < 1) throw new ArgumentOutOfRangeException(nameof(size), "The picture needs at least one pixel.");
         Size = size;
