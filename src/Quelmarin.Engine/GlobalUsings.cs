@@ -1,0 +1,2 @@
+// The namespaces nearly every file of this project uses, imported once.
+global using System.Numerics;
