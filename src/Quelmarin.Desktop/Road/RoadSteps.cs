@@ -100,13 +100,14 @@ internal static partial class RoadSteps
     // Pressed again, as a player would, when a press right after the window came up was not taken.
     private static IEnumerator CloseLottery(RoadContext c, Button close)
     {
-        for (int tries = 0; tries < 5 && LotteryUI.Instance is { Shown: true }; tries++)
+        // A window the step opened meanwhile may come over it: then it waits until that window has gone.
+        for (int tries = 0; tries < 5 && LotteryUI.Instance is { Shown: true } && OnTop(close); tries++)
         {
             yield return c.Seconds(0.5f);
             yield return ClickButton(c, close);
             yield return c.Frames(10);
         }
-        yield return c.Until(() => LotteryUI.Instance is not { Shown: true }, "the lottery announcement closed", 5f);
+        yield return c.Until(() => LotteryUI.Instance is not { Shown: true } || !OnTop(close), "the lottery announcement closed", 5f);
     }
 
     // Reads the note, takes each question's first choice or writes a short answer, sends, then closes the thanks.
