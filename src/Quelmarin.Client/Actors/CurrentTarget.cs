@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Actors;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Actors;
 
 /// <summary>The auto-hunt, as the session's handlers and the local player see it.</summary>

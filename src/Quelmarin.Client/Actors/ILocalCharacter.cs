@@ -1,5 +1,4 @@
 using Quelmarin.Client.Data;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Actors;
 

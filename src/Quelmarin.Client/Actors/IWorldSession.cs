@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Actors;
 
 /// <summary>The running world session, as the local player and the bodies below it call it; absent while there is none.</summary>

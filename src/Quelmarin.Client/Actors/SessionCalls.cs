@@ -1,8 +1,6 @@
-using System.Numerics;
 using Color = Quelmarin.Engine.Color;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Actors;

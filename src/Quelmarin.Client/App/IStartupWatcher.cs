@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.App;
 
 /// <summary>Told of every start-up hook just before it runs (tests follow the order with it); absent, the hooks run unobserved.</summary>

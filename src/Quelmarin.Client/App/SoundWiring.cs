@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;

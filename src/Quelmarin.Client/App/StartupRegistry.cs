@@ -24,7 +24,6 @@ using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Client.Visuals.Monsters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.App;
 

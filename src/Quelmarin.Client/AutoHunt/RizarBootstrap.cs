@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.CharWindows;
 using Quelmarin.Client.Combat;
@@ -8,8 +7,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.AutoHunt;

@@ -3,7 +3,6 @@ using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.AutoHunt;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Engine.Animation;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Combat;

@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
 using Quelmarin.Client.Net.Address;
-using Quelmarin.Engine;
 namespace Quelmarin.Client.Data;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Session;

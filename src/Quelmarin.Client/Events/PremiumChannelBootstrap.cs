@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Data.Delivery;

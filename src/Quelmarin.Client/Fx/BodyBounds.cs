@@ -1,5 +1,4 @@
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Effects;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Fx;
 

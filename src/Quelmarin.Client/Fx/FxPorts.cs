@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Fx;
 
 // The name tags and the selection ring as the characters above reach them; their owners here register the services.

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items;
 

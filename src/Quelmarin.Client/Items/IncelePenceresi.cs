@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -8,8 +6,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Items;

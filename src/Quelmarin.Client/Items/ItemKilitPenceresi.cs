@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -7,8 +5,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Items;

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Items;
 
 // The NPC service windows this folder builds (crafting's port sits with the HUD's, in UI), and the Open button they offer themselves to. Each window registers

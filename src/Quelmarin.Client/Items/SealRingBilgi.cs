@@ -1,8 +1,6 @@
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Items;

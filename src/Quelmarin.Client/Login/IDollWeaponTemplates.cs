@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Login;
 
 /// <summary>Replaces the weapon library the character-select dolls take their weapons from; absent, the library.</summary>

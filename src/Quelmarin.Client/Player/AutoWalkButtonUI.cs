@@ -1,8 +1,5 @@
-using System.Numerics;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Player;
 

@@ -3,7 +3,6 @@ using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -6,7 +5,6 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Player;

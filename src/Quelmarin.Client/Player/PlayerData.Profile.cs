@@ -1,12 +1,8 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Player;

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
@@ -11,7 +8,6 @@ using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Navigation;
 
 namespace Quelmarin.Client.Player;

@@ -6,7 +6,6 @@ using Quelmarin.Client.Net;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

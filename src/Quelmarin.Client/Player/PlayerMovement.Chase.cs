@@ -1,9 +1,7 @@
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,12 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -3,7 +3,6 @@ using Quelmarin.Client.Combat;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Player;
 

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Visuals;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Session;

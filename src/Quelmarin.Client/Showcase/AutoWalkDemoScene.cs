@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine.Effects;

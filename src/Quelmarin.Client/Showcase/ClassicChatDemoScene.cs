@@ -1,6 +1,5 @@
 using Quelmarin.Client.Hud9352.Demo;
 using Quelmarin.Client.Social.Chat;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

@@ -10,7 +10,6 @@ using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Client.Visuals.Monsters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Showcase;
 

@@ -5,7 +5,6 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Showcase;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;

@@ -1,10 +1,8 @@
-using System.Collections;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Showcase;

@@ -8,7 +8,6 @@ using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Showcase;

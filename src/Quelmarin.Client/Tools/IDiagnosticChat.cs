@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Tools;
 
 /// <summary>The chat log, where the area diagnosis writes its lines; the chat registers it.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;
@@ -7,8 +6,6 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

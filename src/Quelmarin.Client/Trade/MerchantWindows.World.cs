@@ -5,8 +5,6 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

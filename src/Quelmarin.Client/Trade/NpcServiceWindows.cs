@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Trade;
 
 // The NPC service windows this folder builds. Each registers itself with WorldServices from its start-up hook; one

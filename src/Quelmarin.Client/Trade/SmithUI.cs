@@ -8,8 +8,6 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Trade;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;

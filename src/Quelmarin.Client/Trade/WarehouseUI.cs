@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Items;

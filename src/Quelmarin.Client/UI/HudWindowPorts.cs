@@ -1,6 +1,3 @@
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
-
 namespace Quelmarin.Client.UI;
 
 // Windows of other families that the HUD's buttons open: each window's owner registers itself with WorldServices

@@ -1,5 +1,4 @@
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.UI;
 

@@ -1,4 +1,3 @@
-using Quelmarin.Engine;
 namespace Quelmarin.Client.UI;
 
 // How the window managers reach the windows of other families: each family registers its opener with

@@ -2,7 +2,6 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

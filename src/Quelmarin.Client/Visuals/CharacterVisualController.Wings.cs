@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Services;
 using Quelmarin.Engine.Animation;

@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>Hand-aura effects and the cape of a body, as the session's stealth and avatar handlers call them.</summary>

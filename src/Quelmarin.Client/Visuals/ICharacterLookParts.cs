@@ -1,5 +1,3 @@
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Visuals;
 
 /// <summary>Clan pieces, wings and costumes of the character visuals, as the local player and the session dress them.</summary>

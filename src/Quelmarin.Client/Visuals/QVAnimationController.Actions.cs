@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -1,11 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Visuals;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quelmarin.Client.Fx;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Animation;
 
 namespace Quelmarin.Client.Visuals;

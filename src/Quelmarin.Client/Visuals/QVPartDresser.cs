@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Tools;
 using Quelmarin.Engine.Animation;

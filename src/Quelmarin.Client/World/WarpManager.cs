@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data.Delivery;
@@ -9,7 +6,6 @@ using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine.Navigation;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.World;

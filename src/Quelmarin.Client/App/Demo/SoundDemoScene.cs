@@ -8,8 +8,6 @@ using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Client.Visuals.Monsters;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.App.Demo;
 

@@ -1,6 +1,4 @@
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.CharWindows.Demo;

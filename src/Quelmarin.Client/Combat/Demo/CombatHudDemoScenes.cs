@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat.Hud;
 using Quelmarin.Client.Combat.Spawns;
@@ -6,8 +5,6 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals.Monsters;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Combat.Demo;
 

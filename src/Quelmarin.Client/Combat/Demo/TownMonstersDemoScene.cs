@@ -3,7 +3,6 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Visuals.Monsters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Combat.Demo;
 

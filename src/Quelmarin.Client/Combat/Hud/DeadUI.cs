@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;

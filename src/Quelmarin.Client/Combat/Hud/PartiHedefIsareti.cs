@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Player;

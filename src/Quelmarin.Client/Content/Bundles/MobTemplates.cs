@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Content.Bundles;
 

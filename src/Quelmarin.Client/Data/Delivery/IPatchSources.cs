@@ -1,5 +1,4 @@
 using Quelmarin.Client.Net.Address;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Data.Delivery;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quelmarin.Engine;
-
 namespace Quelmarin.Client.Data.Delivery;
 
 // What the zone change and the map bundles ask of the owners above them; each owner registers its port from its

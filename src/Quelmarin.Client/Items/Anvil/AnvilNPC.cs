@@ -1,6 +1,5 @@
 using Quelmarin.Client.Session;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
 using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Items.Anvil;

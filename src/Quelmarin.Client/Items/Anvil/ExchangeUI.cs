@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
@@ -9,8 +6,6 @@ using Quelmarin.Client.Services;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Items.Anvil;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Items.Anvil;
 

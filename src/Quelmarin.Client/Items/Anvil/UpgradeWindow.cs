@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;

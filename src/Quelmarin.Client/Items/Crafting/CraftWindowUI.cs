@@ -2,8 +2,6 @@ using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.World;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Items.Crafting;
 

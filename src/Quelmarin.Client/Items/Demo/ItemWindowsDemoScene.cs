@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;

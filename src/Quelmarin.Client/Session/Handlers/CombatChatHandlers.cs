@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Color = Quelmarin.Engine.Color;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Combat;

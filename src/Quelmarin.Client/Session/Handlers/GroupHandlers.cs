@@ -1,4 +1,3 @@
-using System.Globalization;
 using ClanMember = Quelmarin.Client.Actors.SessionCalls.ClanMember;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Net;

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.Icons;
 using Quelmarin.Client.Data;

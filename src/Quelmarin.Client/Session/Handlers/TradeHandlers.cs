@@ -1,6 +1,5 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Player;
-using Quelmarin.Engine;
 using Quelmarin.Shared;
 using static Quelmarin.Client.Actors.SessionCalls;
 

@@ -1,6 +1,4 @@
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Client.Social.Chat;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data.Delivery;
@@ -8,8 +6,6 @@ using Quelmarin.Client.Session;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
-using Quelmarin.Engine;
-using Quelmarin.Engine.UI;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Chat;

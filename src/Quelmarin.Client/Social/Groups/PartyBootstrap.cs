@@ -1,7 +1,6 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups;

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Social.Groups;
 

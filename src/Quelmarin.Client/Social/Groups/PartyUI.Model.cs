@@ -1,5 +1,4 @@
 using Quelmarin.Client.Session;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Groups;

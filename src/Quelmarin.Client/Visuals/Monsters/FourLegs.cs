@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Visuals;
 using Quelmarin.Client.Visuals.Characters;
 using Quelmarin.Engine.Animation;

@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Visuals.Monsters;

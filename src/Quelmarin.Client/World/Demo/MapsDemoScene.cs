@@ -1,7 +1,6 @@
 using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.World.Content;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.World.Demo;

@@ -5,7 +5,6 @@ using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Visuals.Monsters;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Demo;
 

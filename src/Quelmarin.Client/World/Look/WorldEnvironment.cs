@@ -1,6 +1,5 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Look;
 

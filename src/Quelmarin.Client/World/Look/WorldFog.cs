@@ -1,7 +1,6 @@
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
-using Quelmarin.Engine;
 
 namespace Quelmarin.Client.World.Look;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;

@@ -1,7 +1,6 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Social.Chat.Pm;
