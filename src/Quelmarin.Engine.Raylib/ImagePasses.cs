@@ -11,48 +11,39 @@ internal sealed class ImagePasses : IDisposable
     public const string POST_SHADER = "Hidden/ZorventPostFX";
     public const string GRADE_SHADER = "Hidden/FilmCameraGrade";
 
-    private readonly ShaderProgram _copy;
-    private readonly ShaderProgram _bright;
-    private readonly ShaderProgram _blur;
-    private readonly ShaderProgram _combine;
-    private readonly ShaderProgram _grade;
-    private readonly ShaderProgram?[] _all;
-    private readonly int[] _flip;
-    private readonly int _threshold, _softKnee, _dir;
-    private int _wideDir;
-    private readonly int _bloomIntensity, _exposure, _contrast, _saturation, _vignette;
-    private readonly int _gBrightness, _gContrast, _gSaturation, _gTint;
+    // Indexed as PassOf answers: copy, bright part, blur, combine, grade, two-round blur.
+    private static readonly (string Name, string Fragment)[] Sources =
+    [
+        ("ImageCopy", ShaderSources.ImageCopyFragment),
+        ("PostBright", ShaderSources.BrightFragment),
+        ("PostBlur", ShaderSources.BlurFragment),
+        ("PostCombine", ShaderSources.CombineFragment),
+        ("FilmGrade", ShaderSources.GradeFragment),
+        ("PostWideBlur", ShaderSources.WideBlurFragment),
+    ];
+    private readonly ShaderProgram?[] _all = new ShaderProgram?[Sources.Length];
+    private readonly int[] _flip = new int[Sources.Length];
+    private int _threshold, _softKnee, _dir, _wideDir;
+    private int _bloomIntensity, _exposure, _contrast, _saturation, _vignette;
+    private int _gBrightness, _gContrast, _gSaturation, _gTint;
     private uint _vao;
 
+    // Nothing compiles here: each program compiles ahead on a quick frame (CompileAhead) or at its first draw, so
+    // neither the window's opening nor the first bloomed frame waits for all six.
     public ImagePasses()
     {
-        _copy = ShaderProgram.Compile("ImageCopy", ShaderSources.ImageVertex, ShaderSources.ImageCopyFragment);
-        _bright = ShaderProgram.Compile("PostBright", ShaderSources.ImageVertex, ShaderSources.BrightFragment);
-        _blur = ShaderProgram.Compile("PostBlur", ShaderSources.ImageVertex, ShaderSources.BlurFragment);
-        _combine = ShaderProgram.Compile("PostCombine", ShaderSources.ImageVertex, ShaderSources.CombineFragment);
-        _grade = ShaderProgram.Compile("FilmGrade", ShaderSources.ImageVertex, ShaderSources.GradeFragment);
-        // The two-round blur is compiled when first drawn: the start-up waits for the others only.
-        _all = [_copy, _bright, _blur, _combine, _grade, null];
-        _flip = Array.ConvertAll(_all, p => p?.Uniform("flip") ?? -1);
-        _threshold = _bright.Uniform("_Threshold");
-        _softKnee = _bright.Uniform("_SoftKnee");
-        _dir = _blur.Uniform("_Dir");
-        _bloomIntensity = _combine.Uniform("_BloomIntensity");
-        _exposure = _combine.Uniform("_Exposure");
-        _contrast = _combine.Uniform("_Contrast");
-        _saturation = _combine.Uniform("_Saturation");
-        _vignette = _combine.Uniform("_Vignette");
-        _gBrightness = _grade.Uniform("_Brightness");
-        _gContrast = _grade.Uniform("_Contrast");
-        _gSaturation = _grade.Uniform("_Saturation");
-        _gTint = _grade.Uniform("_Tint");
-        foreach (var p in _all)
-        {
-            if (p is not null) BindSamplers(p);
-        }
-        Rlgl.DisableShader();
         _vao = Rlgl.LoadVertexArray();
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Compiles one program not compiled yet; false when all are.</summary>
+    public bool CompileAhead()
+    {
+        int which = Array.IndexOf(_all, null);
+        if (which < 0) return false;
+        Program(which);
+        Rlgl.DisableShader();
+        return true;
     }
 
     /// <summary>The post pass <paramref name="pass"/> (0 bright part, 1 blur, 2 combine, 3 two rounds of blur) reads a second image.</summary>
@@ -62,7 +53,7 @@ internal sealed class ImagePasses : IDisposable
     public void Draw(Material? material, int pass, bool intoTarget)
     {
         int which = PassOf(material, pass);
-        var p = _all[which] ?? CompileWideBlur();
+        var p = Program(which);
         Rlgl.EnableShader(p.Id);
         ShaderProgram.SetFloat(_flip[which], intoTarget ? 1f : -1f);
         switch (which)
@@ -100,33 +91,56 @@ internal sealed class ImagePasses : IDisposable
 
     public void Dispose()
     {
-        _copy.Dispose();
-        _bright.Dispose();
-        _blur.Dispose();
-        _combine.Dispose();
-        _grade.Dispose();
-        _all[5]?.Dispose();
+        foreach (var p in _all) p?.Dispose();
+        Array.Clear(_all);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         _vao = 0;
     }
 
-    private ShaderProgram CompileWideBlur()
+    private ShaderProgram Program(int which)
     {
+        if (_all[which] is { } ready) return ready;
+        var (name, fragment) = Sources[which];
         ShaderProgram p;
         try
         {
-            p = ShaderProgram.Compile("PostWideBlur", ShaderSources.ImageVertex, ShaderSources.WideBlurFragment);
+            p = ShaderProgram.Compile(name, ShaderSources.ImageVertex, fragment);
         }
-        catch (InvalidOperationException e)
+        catch (InvalidOperationException e) when (which == 5)
         {
             // Drawn with the one-round blur from then on: softer bloom, never a broken frame.
             Log.Warning($"[Graphics] The two-round blur did not compile ({e.Message}): the bloom takes one round a pass.");
-            p = ShaderProgram.Compile("PostWideBlur", ShaderSources.ImageVertex, ShaderSources.BlurFragment);
+            p = ShaderProgram.Compile(name, ShaderSources.ImageVertex, ShaderSources.BlurFragment);
         }
         BindSamplers(p);
-        _flip[5] = p.Uniform("flip");
-        _wideDir = p.Uniform("_Dir");
-        _all[5] = p;
+        _flip[which] = p.Uniform("flip");
+        switch (which)
+        {
+            case 1:
+                _threshold = p.Uniform("_Threshold");
+                _softKnee = p.Uniform("_SoftKnee");
+                break;
+            case 2:
+                _dir = p.Uniform("_Dir");
+                break;
+            case 3:
+                _bloomIntensity = p.Uniform("_BloomIntensity");
+                _exposure = p.Uniform("_Exposure");
+                _contrast = p.Uniform("_Contrast");
+                _saturation = p.Uniform("_Saturation");
+                _vignette = p.Uniform("_Vignette");
+                break;
+            case 4:
+                _gBrightness = p.Uniform("_Brightness");
+                _gContrast = p.Uniform("_Contrast");
+                _gSaturation = p.Uniform("_Saturation");
+                _gTint = p.Uniform("_Tint");
+                break;
+            case 5:
+                _wideDir = p.Uniform("_Dir");
+                break;
+        }
+        _all[which] = p;
         return p;
     }
 

@@ -26,6 +26,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // The latest lit pass drawn (-1 none) and when this frame's draw began: see CompileAhead.
     private int _aheadPass = -1;
     private long _frameBegan;
+    // Nothing compiles ahead before the first picture is on the screen.
+    private long _framesShown;
     private const double AHEAD_BUDGET_MS = 20;
     // The draw states drawn so far and those drawn ahead off screen (see WarmAhead), the pass whose usual states are
     // all drawn (-1 none), and what draws them: a triangle in the meshes' layout and RGBA8 textures sampled linearly.
@@ -38,7 +40,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private const int WARM_PER_FRAME = 2;
     private readonly ShaderProgram _quadShader;
     private readonly QuadBatch _batch;
-    // Compiled at the first blit: most screens draw none, and the start-up waited for its five programs.
+    // Made after the first frame is shown, its programs one a quick frame (see CompileAhead).
     private ImagePasses? _passes;
     private readonly FontStore _fonts;
     private readonly QuadPages _pages = new();
@@ -181,6 +183,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             if (_captureWhenShown) LastCapture = Capture();
             Raylib_cs.Raylib.SwapScreenBuffer();
             _batch.AfterSwap();
+            _framesShown++;
         }
         _captureWhenShown = false;
         Raylib_cs.Raylib.PollInputEvents();
@@ -201,9 +204,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // A program compiles at its first draw, 5-30 ms on a software renderer, in the frame a new model or window first
     // shows. The lit, toon and unlit programs of the pass just drawn, for every material variant, are compiled
     // ahead instead: one a frame, after a frame whose draw was quick, so the screens that follow find them ready.
+    // The image passes go first and need no camera pass: the town's first frame is also its first bloomed one.
     private void CompileAhead()
     {
-        if (_aheadPass < 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
+        if (_framesShown == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
+        if ((_passes ??= new ImagePasses()).CompileAhead() || _aheadPass < 0) return;
         int twin = FogFreeTwin(_aheadPass);
         _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass)
             || (twin >= 0 && (_lit.CompileAhead(twin) || _toon.CompileAhead(twin) || _unlit.CompileAhead(twin)));
@@ -372,6 +377,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         Raylib_cs.Raylib.SwapScreenBuffer();
         _batch.AfterSwap();
+        _framesShown++;
     }
 
     public void BeginCamera(CameraPass pass)

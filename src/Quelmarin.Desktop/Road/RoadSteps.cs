@@ -217,9 +217,9 @@ internal static partial class RoadSteps
                 wolf = next;
                 yield return WalkNear(c, () => next.Transform.Position, 6f);
             }
-            if (!OnScreen(wolf!.Transform.Position + new Vector3(0f, 0.5f, 0f), out Vector2 at)) throw new RoadFailure("the wolf is not on the screen");
-            // A wolf behind a button or window is walked up to, as a player would, until it shows on open ground.
-            if (EventSystem.Current.IsOverUI(at))
+            // A wolf off the screen (it wandered behind the camera) or behind a button or window is walked up to, as
+            // a player would, until it shows on open ground.
+            if (!OnScreen(wolf!.Transform.Position + new Vector3(0f, 0.5f, 0f), out Vector2 at) || EventSystem.Current.IsOverUI(at))
             {
                 Mob near = wolf;
                 yield return WalkNear(c, () => near.Transform.Position, 2.5f);
@@ -228,7 +228,8 @@ internal static partial class RoadSteps
             yield return c.Click(at);
             yield return c.Frames(5);
         }
-        if (wolf == null || TargetBarUI.CurrentMob != wolf) throw new RoadFailure("a click on the wolf's body did not select it");
+        if (wolf == null || TargetBarUI.CurrentMob != wolf)
+            throw new RoadFailure(wolf != null && !OnScreen(wolf.Transform.Position + new Vector3(0f, 0.5f, 0f), out _) ? "the wolf is not on the screen" : "a click on the wolf's body did not select it");
         yield return c.Until(() => SelectionRing.Instance is { Shown: true }, "the selection ring", 5f);
         yield return c.Frames(10);
     }
@@ -296,13 +297,15 @@ internal static partial class RoadSteps
         // The classic bottom bar's bag button (the key I without the classic skin). The first press builds the
         // window; a player who sees nothing presses again.
         GameObject? bag = EngineObject.FindObjectOfType<Quelmarin.Client.Hud9352.UI9352AltBar>() is { } bar ? QVUIHelper.FindDeep(bar.GameObject, "btn_06") : null;
-        for (int tries = 0; tries < 3 && !InventoryShown(); tries++)
+        // A window still sliding in is open: a press then would close it again.
+        static bool Opening() => InventoryUI.Instance is { } inv && inv.GameObject.ActiveInHierarchy;
+        for (int tries = 0; tries < 3 && !Opening(); tries++)
         {
             if (bag is { ActiveInHierarchy: true }) yield return ClickButton(c, bag.Transform);
             else yield return c.Tap(KeyCode.I);
-            for (int f = 0; f < 60 && !InventoryShown(); f++) yield return null;
+            for (int f = 0; f < 60 && !Opening(); f++) yield return null;
         }
-        yield return c.Until(InventoryShown, "the inventory window", 5f);
+        yield return c.Until(InventoryShown, "the inventory window", 10f);
         InventorySlot slot = InventoryUI.Instance!.slots.FirstOrDefault(x => x.slotIndex == index) ?? throw new RoadFailure("no bag slot " + index);
         Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)slot.Transform);
         c.Input.Click(at);

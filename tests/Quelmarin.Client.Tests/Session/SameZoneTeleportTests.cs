@@ -29,9 +29,10 @@ public sealed class SameZoneTeleportTests
         int readies = (await h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.ZoneReady);
 
         h.Client.SendChat(0, "/town", null);
-        h.Until(() => before.IsDestroyed, "the old room cleared");
-        h.Until(() => AllBodied(h), "the walkers back with their bodies");
-        // Back before the client's own resync asked for the zone again (4 s of real time in a window).
+        // The game's clock stands still meanwhile, so the client's own resync (due 4 s of game time after the move)
+        // cannot be what brought them back, however slow the machine.
+        h.Host.RunUntilReal(() => before.IsDestroyed, SessionHarness.Cap, "the old room cleared", dt: 0f);
+        h.Host.RunUntilReal(() => AllBodied(h), SessionHarness.Cap, "the walkers back with their bodies", dt: 0f);
         Assert.Equal(readies, (await h.FencedFramesAsync()).Count(f => f.Opcode == (ushort)Opcode.ZoneReady));
         Assert.Equal(asked, h.Log.Entries.Count(e => e.Message.Contains("kimlik isteniyor", StringComparison.Ordinal)));
         Assert.Contains(EngineObject.FindObjectsOfType<Quelmarin.Client.World.NPCInteractable>(), n => n.npcName != "Gate");

@@ -147,16 +147,14 @@ public sealed class PatcherTests
         host.RunUntilReal(() => s.FileRequests().Count == 1, DeliveryScope.Cap, "download began");
         host.RunUntilReal(() => PatchIndirici.Ilerleme > 0f, DeliveryScope.Cap, "head received");
         host.Step(0.5f);
-        double lastBytes = host.Clock.Now;
-        double aborted = -1;
-        host.RunUntilReal(() =>
-        {
-            if (aborted < 0 && s.Lines(LogLevel.Warning, "harita_kalvera.bundle indirilemedi (deneme 1/3)").Count > 0) aborted = host.Clock.Now;
-            return aborted >= 0;
-        }, DeliveryScope.Cap, "first try aborted", dt: 1f);
-
-        // Never before 30 s; the warning follows once the aborted request has wound down (a few one-second frames).
-        Assert.InRange(aborted - lastBytes, 30.0, 40.0);
+        // The last bytes came at most half a second before this mark, so the stall passes 30 s after mark + 29.5.
+        double mark = host.Clock.Now;
+        bool Aborted() => s.Lines(LogLevel.Warning, "harita_kalvera.bundle indirilemedi (deneme 1/3)").Count > 0;
+        host.RunUntilReal(() => Aborted() || host.Clock.Now - mark >= 29.0, DeliveryScope.Cap, "29 s without bytes", dt: 1f);
+        Assert.False(Aborted(), "aborted before 30 s without bytes");
+        host.RunUntilReal(() => host.Clock.Now - mark >= 31.0, DeliveryScope.Cap, "31 s without bytes", dt: 0.25f);
+        // The game's clock stands still from here: the abort was decided by now, only its winding down is waited for.
+        host.RunUntilReal(Aborted, DeliveryScope.Cap, "first try aborted", dt: 0f);
         Assert.Contains("Request aborted", s.Lines(LogLevel.Warning, "(deneme 1/3)")[0], StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(s.DataFolder, "harita_kalvera.bundle.patchtmp")));
 
