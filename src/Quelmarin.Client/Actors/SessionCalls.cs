@@ -1,6 +1,5 @@
 using Color = Quelmarin.Engine.Color;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Session;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Actors;
@@ -53,8 +52,7 @@ public static class SessionCalls
     public sealed record PartyTargetSet(string Ad);
     public sealed record PartyTargetApply(string HedefAd, string CommanderName);
     public sealed record TargetMobHp(int MobId, int Hp, int MaxHp);
-    public sealed record RemoteSetHp(RemotePlayer Player, int Hp, int MaxHp);
-    public sealed record TargetRefreshRemote(RemotePlayer Player);
+    public sealed record TargetRefreshRemote(IOtherPlayer Player);
 
     // Character, skill and shortcut windows.
     public sealed record CharacterRefreshState(bool OnlyWhenShown);
@@ -103,7 +101,6 @@ public static class SessionCalls
     public sealed record ClanClear;
     public sealed record ClanMarkResult(byte Result, string Text);
     public sealed record CloakApplyMark(GameObject Player, string MarkData);
-    public sealed record RemoteClanLeader(RemotePlayer Player, bool Lider);
 
     // Event timers, the nation-war entry, rankings, lottery, wheel and attendance. The three "packet" records carry
     // a copy of the whole payload for features that read their own sub-operations.

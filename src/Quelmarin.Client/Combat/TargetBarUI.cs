@@ -131,7 +131,7 @@ public sealed class TargetBarUI : Behaviour
         TargetBarTree.Register();
         WorldServices.Register<ITargetWindow>(new LocalPlayerCalls());
         SessionRecords.Register<SessionCalls.TargetMobHp>(OnTargetMobHp);
-        SessionRecords.Register<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player));
+        SessionRecords.Register<SessionCalls.TargetRefreshRemote>(static r => RefreshRemote(r.Player as RemotePlayer));
     }
 
     /// <summary>The window: the live one, one left anywhere (also inactive), or a new one from the template.</summary>

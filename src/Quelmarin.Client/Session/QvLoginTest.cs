@@ -323,8 +323,6 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
         BindRegionTransition();
         // A stealthed player the local player may not see cannot be picked either.
         if (!WorldServices.Has<IRemoteVisibility>()) WorldServices.Register<IRemoteVisibility>(new StealthVisibility());
-        SessionRecords.Register<SessionCalls.RemoteSetHp>(static r => r.Player.SetHp(r.Hp, r.MaxHp));
-        SessionRecords.Register<SessionCalls.RemoteClanLeader>(static r => r.Player.SetKlanLideri(r.Lider));
         Log.Info("[QV-WORLD] Server'a bağlanılıyor " + QvNetworkClient.Host + ":" + QvNetworkClient.Port);
         OpcodeTable.Register(this, _client);
         _client.OnConnected += OnConnectedLog;

@@ -208,7 +208,7 @@ internal sealed class CombatChatHandlers(QvLoginTest session)
         }
         if (AvatarOf(name)?.GetComponent<RemotePlayer>() is { } rp)
         {
-            SessionRecords.Deliver(new RemoteSetHp(rp, hp, max));
+            rp.SetHp(hp, max);
             SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
     }

@@ -263,8 +263,8 @@ internal sealed class GroupHandlers(QvLoginTest session)
     {
         MsgOutputUI.AddMsg("Klan liderliği " + former + " tarafından " + next + " adlı üyeye devredildi.", 1f, 0.85f, 0.4f, 1f);
         Log.Info("[CLAN] liderlik devri: " + former + " -> " + next);
-        if (session.CombatChat.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) SessionRecords.Deliver(new RemoteClanLeader(a, false));
-        if (session.CombatChat.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) SessionRecords.Deliver(new RemoteClanLeader(b, true));
+        if (session.CombatChat.AvatarOf(former)?.GetComponent<RemotePlayer>() is { } a) a.SetKlanLideri(false);
+        if (session.CombatChat.AvatarOf(next)?.GetComponent<RemotePlayer>() is { } b) b.SetKlanLideri(true);
         if (session.IsLocalName(next)) session.LocalNameTag?.SetKlanLideri(true);
         else if (session.IsLocalName(former)) session.LocalNameTag?.SetKlanLideri(false);
     }

@@ -105,7 +105,7 @@ internal sealed class LocalStateHandlers(QvLoginTest session)
         RemotePlayer? rp = go.GetComponent<RemotePlayer>();
         if (rp != null)
         {
-            SessionRecords.Deliver(new RemoteSetHp(rp, hp, 0));
+            rp.SetHp(hp, 0);
             SessionRecords.Deliver(new TargetRefreshRemote(rp));
         }
         if (!damage || flag || rp == null || !KarakterSesleri.FizikselMi(source)) return;
