@@ -133,7 +133,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         yield return ("menu FIND PARTY", "party board", () => MenuRow("FIND PARTY"), () => PartyBoardUI.Instance is { IsShown: true }, Count<PartyBoardUI>, () => MenuRow("FIND PARTY"));
         yield return ("menu QUIT CLAN", "the clan command's line", () => MenuRow("QUIT CLAN"),
             () => Quelmarin.Client.Tests.Commands.CommandRoad.Lines().Contains("Bir klanda değilsin."), () => 1, null);
-        yield return ("menu NP AL", "national-point purchase", () => MenuRow("NP AL"), () => ConfirmPopupUI.Instance is { Shown: true }, Count<ConfirmPopupUI>, Esc);
+        yield return ("menu NP AL", "national-point purchase", () => MenuRow("NP AL"), () => WorldServices.Get<IConfirmQuestion>() is { Shown: true }, Count<ConfirmPopupUI>, Esc);
         yield return ("menu OPTION", "options", () => MenuRow("OPTION"), () => WorldServices.Get<IOptionsPanel>()!.IsOpen, () => 1, () => MenuRow("OPTION"));
         yield return ("menu KING", "king window", () => MenuRow("KING"), () => Active(KingUI.Instance), Count<KingUI>, () => Click(KingUI.Instance!.closeBtn!.GameObject));
         yield return ("menu CRAFT", "crafting", () => MenuRow("CRAFT"), () => Active(CraftWindowUI.Instance), Count<CraftWindowUI>, () => Click(CraftWindowUI.Instance!.closeBtn!.GameObject));
