@@ -104,7 +104,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => BarButton("btn_04");
         yield return ("bar Yetenek", "skill window", a, () => Active(SkillTreeController.Instance), Count<SkillTreeController>, again(a));
         a = () => BarButton("btn_02");
-        yield return ("bar Harita", "world map", a, () => MinimapBootstrap.Instance is { BigMapOpen: true }, Count<MinimapBootstrap>, again(a));
+        yield return ("bar Harita", "world map", a, () => WorldServices.Get<IMinimapMaps>() is { BigMapOpen: true }, Count<MinimapBootstrap>, again(a));
         a = () => BarButton("btn_menu");
         yield return ("bar Menü", "main menu", a, () => AnaMenuPaneli.Acik, Count<AnaMenuPaneli>, again(a));
         a = () => BarButton("btn_dizam");
@@ -153,7 +153,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => Key(KeyCode.L);
         yield return ("key L", "mail", a, () => ModernMailBootstrap.Instance is { MainShown: true }, Count<ModernMailBootstrap>, again(a));
         a = () => Key(KeyCode.N);
-        yield return ("key N", "minimap", a, () => MinimapBootstrap.Instance?.Panel is { ActiveSelf: true }, Count<MinimapBootstrap>, again(a));
+        yield return ("key N", "minimap", a, () => WorldServices.Get<IMinimapMaps>()?.Panel is { ActiveSelf: true }, Count<MinimapBootstrap>, again(a));
 
         yield return ("command /pano", "party board", () => Type("/pano"), () => PartyBoardUI.Instance is { IsShown: true }, Count<PartyBoardUI>, () => Type("/pano"));
         yield return ("command /merchant", "own stall", () => Type("/merchant"), () => MerchantUI.Instance is { AnyWindowOpen: true }, Count<MerchantUI>, CloseStall);
