@@ -26,6 +26,7 @@ public sealed partial class ServiceWiringTests
         ["IProbeClock"] = "an override: absent, the probe timers read the stopwatch",
         ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
+        ["IEditModeBanner"] = "the bars' edit-mode banner is built when an edit mode is first switched on",
         ["IConfirmQuestion"] = "the \"Evet\"/\"Hayır\" popup is built at its first question; nothing asks one on world entry",
     };
 
