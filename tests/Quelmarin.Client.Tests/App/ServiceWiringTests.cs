@@ -27,6 +27,7 @@ public sealed partial class ServiceWiringTests
         ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
         ["IEditModeBanner"] = "the bars' edit-mode banner is built when an edit mode is first switched on",
+        ["IStealthGhost"] = "the stealth look is made when the local player first goes into stealth",
         ["IConfirmQuestion"] = "the \"Evet\"/\"Hayır\" popup is built at its first question; nothing asks one on world entry",
     };
 
