@@ -31,7 +31,7 @@ public class RizarHudBenchmark
         bar.GameObject.AddComponent<StateBarController>();
         RizarBootstrap.Boot();
         for (int i = 0; i < 3; i++) _host.Step(1f / 60f);
-        _r = RizarBootstrap.Instance ?? throw new InvalidOperationException("no controller");
+        _r = WorldServices.Get<IAutoHuntAssistant>() as RizarBootstrap ?? throw new InvalidOperationException("no controller");
         if (RizarBootstrap.HudNesnesi == null) throw new InvalidOperationException("no strip");
         _ = RizarBootstrap.PremiumUstKayma;
     }

@@ -26,7 +26,7 @@ public class DiagnosticsBenchmark
         Quelmarin.Client.App.BuiltInContent.Register();
         TownMonstersDemoScene.Build();
         FpsDisplay.Bootstrap();
-        _fps = FpsDisplay.Instance!;
+        _fps = (FpsDisplay)WorldServices.Get<IFpsOverlay>()!;
         BellekIzleyici.Kur();
         _host.Step(90, 0.1f);
         _profile = new GameObject("Profil");

@@ -77,7 +77,7 @@ public class MinimapDotsBenchmark
             body.AddComponent<Mob>();
         }
         MinimapBootstrap.Boot();
-        _minimap = MinimapBootstrap.Instance!;
+        _minimap = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         _minimap.BuildNow(MinimapBootstrap.Look.Classic);
         _host.Step();
         _minimap.UpdateMobDots();

@@ -9,7 +9,7 @@ namespace Quelmarin.Client.App;
 /// 0.6 of the target it steps the quality tier down once and tells the player, then waits 120 s. With nothing left
 /// to lower it says so once and stays silent for the run.
 /// </summary>
-public sealed class KaliteBekcisi : Behaviour
+public sealed class KaliteBekcisi : Behaviour, IQualityWatchdog
 {
     public const string NAME = "KaliteBekcisi";
     public const float PENCERE_SN = 30f;
@@ -32,11 +32,8 @@ public sealed class KaliteBekcisi : Behaviour
         if (FindObjectOfType<KaliteBekcisi>(true) != null) return;
         var go = new GameObject(NAME);
         DontDestroyOnLoad(go);
-        go.AddComponent<KaliteBekcisi>();
+        WorldServices.Register<IQualityWatchdog>(go.AddComponent<KaliteBekcisi>());
     }
-
-    /// <summary>The watchdog of this world, or none.</summary>
-    public static KaliteBekcisi? Instance => FindObjectOfType<KaliteBekcisi>(true);
 
     /// <summary>What the player reads after a step-down to <paramref name="tier"/>.</summary>
     public static string Notice(int tier) => "Akıcılık için grafik ayarları otomatik düşürüldü (" + GameSettings.KademeAdi(tier) + "). " + REVERT;
@@ -70,6 +67,8 @@ public sealed class KaliteBekcisi : Behaviour
     protected override void OnEnable() => SceneManager.SceneLoaded += AfterSceneLoad;
 
     protected override void OnDisable() => SceneManager.SceneLoaded -= AfterSceneLoad;
+
+    protected override void OnDestroy() => WorldServices.Unregister<IQualityWatchdog>(this);
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -32,10 +32,10 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
         set => K.Platform = value ?? new DesktopPushPlatform();
     }
 
-    public static PushBildirim? Instance
+    private static PushBildirim? Live
     {
         get => S.Instance;
-        private set => S.Instance = value;
+        set => S.Instance = value;
     }
 
     /// <summary>The push address last received, "" until the plug-in answers.</summary>
@@ -44,10 +44,10 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     /// <summary>Start-up hook (after the first scene): the component on "ZorventPush", listening for login results.</summary>
     public static void Kur()
     {
-        if (Instance != null) return;
+        if (Live != null) return;
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
-        Instance = go.AddComponent<PushBildirim>();
+        Live = go.AddComponent<PushBildirim>();
         QvLoginTest.OnLoginResult += GirisSonucu;
     }
 
@@ -56,14 +56,14 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     {
         K.GirisYapildi = success;
         K.Sent = false;
-        if (!success || Instance == null) return;
+        if (!success || Live == null) return;
         if (K.Requested)
         {
             Gonder();
             return;
         }
         K.Requested = true;
-        Instance.StartCoroutine(Instance.RequestAddress());
+        Live.StartCoroutine(Live.RequestAddress());
     }
 
     /// <summary>The plug-in's answer: the push address.</summary>
@@ -118,8 +118,8 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (Live != this) return;
+        Live = null;
         QvLoginTest.OnLoginResult -= GirisSonucu;
     }
 

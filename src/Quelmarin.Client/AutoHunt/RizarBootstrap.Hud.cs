@@ -194,7 +194,7 @@ public sealed partial class RizarBootstrap
     {
         get
         {
-            if (Instance?._hud is not { } hud || hud.IsDestroyed || !hud.ActiveInHierarchy || hud.Transform is not RectTransform rt) return 0f;
+            if (Live?._hud is not { } hud || hud.IsDestroyed || !hud.ActiveInHierarchy || hud.Transform is not RectTransform rt) return 0f;
             float scaleY = rt.LocalScale.Y;
             float height = HudKutusu(rt).Extents.Y * 2f * scaleY;
             if (height <= 1f) return 0f;

@@ -9,7 +9,7 @@ public sealed partial class RizarBootstrap
     public static void OnServerStarted(int dakika)
     {
         string satir = string.Format(CultureInfo.InvariantCulture, "[RIZAR] START onayi geldi — kalan {0}dk", dakika);
-        if (Instance is not { } r)
+        if (Live is not { } r)
         {
             Log.Info(satir + " (UI YOK!)");
             return;
@@ -28,7 +28,7 @@ public sealed partial class RizarBootstrap
     public static void OnServerStopped(int dakika)
     {
         string satir = string.Format(CultureInfo.InvariantCulture, "[RIZAR] STOP onayi geldi — kalan {0}dk", dakika);
-        if (Instance is not { } r)
+        if (Live is not { } r)
         {
             Log.Info(satir + " (UI YOK!)");
             return;
@@ -51,7 +51,7 @@ public sealed partial class RizarBootstrap
 
     public static void OnServerRemaining(int dakika)
     {
-        if (Instance is not { } r) return;
+        if (Live is not { } r) return;
         r._timeMin = dakika;
         if (dakika < 1)
         {
@@ -75,7 +75,7 @@ public sealed partial class RizarBootstrap
     /// </summary>
     public static bool StopIfPlayerActs()
     {
-        if (RizarDriving || !IsRunning || Instance is not { } r) return false;
+        if (RizarDriving || !IsRunning || Live is not { } r) return false;
         if (r._win is { ActiveInHierarchy: true })
         {
             Log.Info("[RIZAR] manuel islem YOK SAYILDI — rizar penceresi acik (ayar yapiliyor)");
@@ -90,7 +90,7 @@ public sealed partial class RizarBootstrap
     /// <summary>No decision tick before <paramref name="saniye"/> from now; the start confirmation clears it.</summary>
     public static void IsinlanmaKilidiKoy(float saniye)
     {
-        if (Instance is not { } r) return;
+        if (Live is not { } r) return;
         S._isinlanmaKilidi = Now + saniye;
         r.StopHuntingChain();
     }
@@ -100,7 +100,7 @@ public sealed partial class RizarBootstrap
         S._liderHedefMobId = mobId;
         S._liderHedefZaman = Now;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIDER-HEDEF] paket geldi: mob={0} (ayar={1} parti={2})",
-            mobId, Instance is { _leaderAttack: true }, AutoHuntCalls.MemberCount()));
+            mobId, Live is { _leaderAttack: true }, AutoHuntCalls.MemberCount()));
     }
 
     public static void LiderHedefiniSifirla(string sebep)

@@ -45,7 +45,7 @@ public sealed partial class RizarBootstrap
     /// <summary>Potions of a kind in the bag: the preferred one and every restore potion of the kind, each slot at least 1.</summary>
     public static int CountPotions(PlayerData pd, bool wantMp)
     {
-        int tercih = Instance is { } r ? (wantMp ? r._mpPotId : r._hpPotId) : 0;
+        int tercih = Live is { } r ? (wantMp ? r._mpPotId : r._hpPotId) : 0;
         int n = 0;
         foreach (ItemData? it in pd.inventorySlots)
         {

@@ -114,7 +114,7 @@ public sealed partial class RizarBootstrap
     public static void OnServerOptions(int hours, bool running, string? optionsJson)
     {
         S._srvAnswered = true;
-        Instance?.ApplyServerOptions(hours, running, optionsJson);
+        Live?.ApplyServerOptions(hours, running, optionsJson);
     }
 
     private void ApplyServerOptions(int dakika, bool running, string? json)

@@ -17,7 +17,7 @@ namespace Quelmarin.Client.AutoHunt;
 /// the assistant runs, recovers, assists the party, attacks inside the hunting circle and applies the town-return
 /// rules. Reached from outside only through its static members; all of it runs on the main thread.
 /// </summary>
-public sealed partial class RizarBootstrap : Behaviour
+public sealed partial class RizarBootstrap : Behaviour, IAutoHuntAssistant
 {
     public const string TAG = "[Rizar]";
     public const string OBJECT_NAME = "[RizarBootstrap]";
@@ -94,17 +94,16 @@ public sealed partial class RizarBootstrap : Behaviour
     private string? _sonTeshis;
     private float _sonTeshisAn;
 
-    /// <summary>The controller, or null before its start-up hook ran.</summary>
-    public static RizarBootstrap? Instance => S._inst == null ? null : S._inst;
+    private static RizarBootstrap? Live => S._inst == null ? null : S._inst;
 
     /// <summary>The instance exists and the server last confirmed it running.</summary>
-    public static bool RizarAktif => Instance is { _active: true };
+    public static bool RizarAktif => Live is { _active: true };
 
     /// <summary>Running, with minutes left.</summary>
-    public static bool IsRunning => Instance is { _active: true, _timeMin: > 0 };
+    public static bool IsRunning => Live is { _active: true, _timeMin: > 0 };
 
     /// <summary>The basic attack setting, read by the combo attack while the tick drives.</summary>
-    public static bool TemelVurusAcik => Instance is { _basicAttack: true };
+    public static bool TemelVurusAcik => Live is { _basicAttack: true };
 
     /// <summary>True only while the decision tick runs; the skill engine reads the same flag.</summary>
     public static bool RizarDriving
@@ -114,7 +113,7 @@ public sealed partial class RizarBootstrap : Behaviour
     }
 
     /// <summary>The HUD strip, or null.</summary>
-    public static GameObject? HudNesnesi => Instance?._hud;
+    public static GameObject? HudNesnesi => Live?._hud;
 
     public static string Base => WebAPIManager.Instance?.BaseUrl ?? string.Empty;
 
@@ -171,23 +170,25 @@ public sealed partial class RizarBootstrap : Behaviour
         WorldServices.Register<IHuntHudStrip>(new HuntHudStrip());
         RegisterBagDropTargets();
         RizarContent.Kaydol();
-        if (Instance != null) return;
+        if (Live != null) return;
         S._inst = WindowBootstrap.Keeper<RizarBootstrap>(OBJECT_NAME);
     }
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
+        if (Live != null && !ReferenceEquals(Live, this))
         {
             Destroy(GameObject);
             return;
         }
         S._inst = this;
+        WorldServices.Register<IAutoHuntAssistant>(this);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(S._inst, this)) S._inst = null;
+        WorldServices.Unregister<IAutoHuntAssistant>(this);
     }
 
     protected override void OnDisable() => AyarlariHemenYaz(true);

@@ -18,13 +18,11 @@ public sealed class ClanBankBootstrap : Behaviour
 
     private static State S => WorldLocal<State>.Value;
 
-    public static ClanBankBootstrap? Instance => S.Inst is { IsDestroyed: false } b ? b : null;
-
     public bool Added => _added;
 
     public static void Boot()
     {
-        if (Instance != null) return;
+        if (S.Inst is { IsDestroyed: false }) return;
         var go = new GameObject("[ClanBankBootstrap]");
         DontDestroyOnLoad(go);
         S.Inst = go.AddComponent<ClanBankBootstrap>();

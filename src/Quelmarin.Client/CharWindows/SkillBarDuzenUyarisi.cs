@@ -6,7 +6,7 @@ namespace Quelmarin.Client.CharWindows;
 /// The banner at the top of the screen while the touch bar's or the command bar's edit mode is on: what can be moved,
 /// a finish button and, for the touch bar, the selected slot's size with "−" and "+".
 /// </summary>
-public sealed class SkillBarDuzenUyarisi : Behaviour
+public sealed class SkillBarDuzenUyarisi : Behaviour, IEditModeBanner
 {
     public const int SIRA = 620;
     public const string HINT_BOTH = "DÜZENLEME MODU — skill yuvaları VE alt çubuk taşınabilir";
@@ -18,7 +18,7 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
     private GameObject? _olcekGrup;
     private UIText? _olcekLbl;
 
-    public static SkillBarDuzenUyarisi? Instance => WorldLocal<State>.Value._instance is { IsDestroyed: false } i ? i : null;
+    private static SkillBarDuzenUyarisi? Live => WorldLocal<State>.Value._instance is { IsDestroyed: false } i ? i : null;
 
     public GameObject? Serit => _serit;
 
@@ -37,7 +37,7 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
         bool fan = FanSkillBarUI.DuzenModu;
         bool alt = WorldServices.Get<ICommandBarEdit>()?.BottomBarLayoutMode ?? false;
         if (fan || alt) Kur();
-        if (Instance is not { } u || u._serit == null) return;
+        if (Live is not { } u || u._serit == null) return;
         bool on = fan || alt;
         if (u._serit.ActiveSelf != on) u._serit.SetActive(on);
         if (!on) return;
@@ -54,11 +54,12 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
     /// <summary>Builds the banner once; it lives across scenes.</summary>
     public static void Kur()
     {
-        if (Instance != null) return;
+        if (Live != null) return;
         var root = HudContent.CanvasRoot("SkillBarDuzenUyarisi", SIRA);
         DontDestroyOnLoad(root.GameObject);
         var made = root.GameObject.AddComponent<SkillBarDuzenUyarisi>();
         WorldLocal<State>.Value._instance = made;
+        WorldServices.Register<IEditModeBanner>(made);
         made.Insa((RectTransform)root.Transform);
     }
 
@@ -91,6 +92,12 @@ public sealed class SkillBarDuzenUyarisi : Behaviour
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
         HudParca.Text(HudParca.Stretch("T", rt), label, fontSize, Color.White);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._instance, this)) s._instance = null;
+        WorldServices.Unregister<IEditModeBanner>(this);
     }
 
     private sealed class State

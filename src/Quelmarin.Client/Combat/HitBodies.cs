@@ -27,7 +27,7 @@ public sealed class HitBodies : IHitBodies
     public ItemData?[]? LocalEquipment => PlayerData.Local is { IsDestroyed: false } pd ? pd.equippedItems : null;
 
     public bool StealthLookOn(GameObject go) =>
-        StealthGhost.IsActive && StealthGhost.Instance is { IsActiveAndEnabled: true }
+        StealthGhost.IsActive && WorldServices.Get<IStealthGhost>() is { IsActiveAndEnabled: true }
         && PlayerData.Local is { IsDestroyed: false } pd && IsLocalBody(go, pd);
 
     private static bool IsLocalBody(GameObject go, PlayerData pd)

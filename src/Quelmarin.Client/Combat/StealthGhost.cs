@@ -11,7 +11,7 @@ namespace Quelmarin.Client.Combat;
 /// and restored exactly (colour, queue, blend, shader) when the stealth ends. Effects and "auraFx" objects keep
 /// their look.
 /// </summary>
-public sealed class StealthGhost : Behaviour
+public sealed class StealthGhost : Behaviour, IStealthGhost
 {
     public const string OBJECT_NAME = "~StealthGhost";
     public const float GHOST_ALPHA = 0.4f;
@@ -28,7 +28,7 @@ public sealed class StealthGhost : Behaviour
     private float _teshisAt;
     private GameObject? _boundTo;
 
-    public static StealthGhost? Instance => IsAlive(S.Instance) ? S.Instance : null;
+    private static StealthGhost? Live => IsAlive(S.Instance) ? S.Instance : null;
 
     public static bool IsActive => S.Active;
 
@@ -42,19 +42,21 @@ public sealed class StealthGhost : Behaviour
     {
         if (on)
         {
-            if (Instance == null)
+            if (Live == null)
             {
                 var go = new GameObject(OBJECT_NAME);
                 DontDestroyOnLoad(go);
-                S.Instance = go.AddComponent<StealthGhost>();
+                StealthGhost made = go.AddComponent<StealthGhost>();
+                S.Instance = made;
+                WorldServices.Register<IStealthGhost>(made);
             }
             S.Active = true;
-            Instance!._rescanAt = 0f;
+            Live!._rescanAt = 0f;
             Log.Info("[StealthGhost] AÇIK — şeffaflık her kare dayatılacak");
             return;
         }
         S.Active = false;
-        Instance?.RestoreAll();
+        Live?.RestoreAll();
         Log.Info("[StealthGhost] KAPALI — orijinal görünüm geri yüklendi");
     }
 
@@ -252,6 +254,7 @@ public sealed class StealthGhost : Behaviour
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        WorldServices.Unregister<IStealthGhost>(this);
     }
 
     private static State S => WorldLocal<State>.Value;

@@ -47,8 +47,6 @@ public sealed class UIGalleryBrowser : Behaviour, IImmediateGui
     /// <summary>Image files read so far (a cached image is not read again).</summary>
     public int FileReads { get; private set; }
 
-    public static UIGalleryBrowser? Instance => EngineObject.FindObjectOfType<UIGalleryBrowser>();
-
     /// <summary>Start-up hook: the gallery, at most once per run (a soft restart does not bring it back).</summary>
     public static void Boot()
     {

@@ -4,7 +4,7 @@ namespace Quelmarin.Client.Fx;
 /// The blindness overlay: a full-screen darkening under every other overlay that fades in to 0.6 while the local
 /// player is blinded and fades out when the blinding ends or the zone changes. It survives scene changes.
 /// </summary>
-public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
+public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook, IBlindnessOverlay
 {
     public const string OBJECT_NAME = "~KorlukKaplamasi";
     public const float KOYULUK = 0.6f;
@@ -17,8 +17,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     private float _hedef;
     private double _bitis;
 
-    /// <summary>The overlay, or null before the first blinding.</summary>
-    public static KorlukKaplamasi? Instance => IsAlive(S._inst) ? S._inst : null;
+    private static KorlukKaplamasi? Live => IsAlive(S._inst) ? S._inst : null;
 
     /// <summary>Darkness drawn now, 0 to 0.6.</summary>
     public float Alpha => _alpha;
@@ -32,7 +31,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     /// <summary>Blinds for <paramref name="sureSn"/> seconds (at least one, plus one), or clears.</summary>
     public static void Ayarla(bool acik, float sureSn)
     {
-        var k = Instance;
+        var k = Live;
         if (k == null)
         {
             if (!acik) return;
@@ -40,6 +39,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
             DontDestroyOnLoad(go);
             k = go.AddComponent<KorlukKaplamasi>();
             S._inst = k;
+            WorldServices.Register<IBlindnessOverlay>(k);
         }
         k._hedef = acik ? KOYULUK : 0f;
         if (!acik)
@@ -55,7 +55,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     /// <summary>Starts the fade-out now (a zone change).</summary>
     public static void Kapat()
     {
-        var k = Instance;
+        var k = Live;
         if (k == null) return;
         k._hedef = 0f;
         k._bitis = 0;
@@ -64,6 +64,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     protected override void Awake()
     {
         S._inst ??= this;
+        if (ReferenceEquals(S._inst, this)) WorldServices.Register<IBlindnessOverlay>(this);
         EngineHooks.AddCanvasDrawHook(this);
     }
 
@@ -95,6 +96,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
     {
         EngineHooks.RemoveCanvasDrawHook(this);
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
+        WorldServices.Unregister<IBlindnessOverlay>(this);
     }
 
     private sealed class State

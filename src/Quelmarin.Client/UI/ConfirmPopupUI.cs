@@ -3,7 +3,7 @@ using Quelmarin.Client.Content.UI;
 namespace Quelmarin.Client.UI;
 
 /// <summary>A yes/no popup with the labels "Evet" and "Hayır", answered by click, Enter or Escape; built on first use.</summary>
-public sealed class ConfirmPopupUI : Behaviour
+public sealed class ConfirmPopupUI : Behaviour, IConfirmQuestion
 {
     public const int SIRA = 31500;
 
@@ -12,8 +12,7 @@ public sealed class ConfirmPopupUI : Behaviour
     private UIText? _msg;
     private Action? _onYes;
 
-    /// <summary>The popup, or none before its first use.</summary>
-    public static ConfirmPopupUI? Instance => S._inst == null ? null : S._inst;
+    private static ConfirmPopupUI? Live => S._inst == null ? null : S._inst;
 
     public bool Shown => _root != null && _root.ActiveSelf;
 
@@ -21,7 +20,7 @@ public sealed class ConfirmPopupUI : Behaviour
 
     public static void Show(string? message, Action? onYes)
     {
-        ConfirmPopupUI self = Instance ?? Build();
+        ConfirmPopupUI self = Live ?? Build();
         self._msg!.Text = message ?? "";
         self._onYes = onYes;
         self._root!.SetActive(true);
@@ -37,6 +36,7 @@ public sealed class ConfirmPopupUI : Behaviour
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._inst, this)) s._inst = null;
+        WorldServices.Unregister<IConfirmQuestion>(this);
     }
 
     protected override void Update()
@@ -57,6 +57,7 @@ public sealed class ConfirmPopupUI : Behaviour
     {
         var self = WindowBootstrap.Keeper<ConfirmPopupUI>("ConfirmPopupUI");
         S._inst = self;
+        WorldServices.Register<IConfirmQuestion>(self);
         var canvas = OverlayCanvas.Make("ConfirmCanvas", SIRA, new Vector2(1920f, 1080f), 0f, self.Transform);
         var canvasRt = (RectTransform)canvas.Transform;
 

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.UI;
 /// overlay with the ping while the preference "qv_show_fps" is on, a performance line about every 30 s and a leak
 /// sample every 300 s (30 s in a development build). Measuring and the lines run whether or not the overlay shows.
 /// </summary>
-public sealed class FpsDisplay : Behaviour
+public sealed class FpsDisplay : Behaviour, IFpsOverlay
 {
     public const string PrefKey = "qv_show_fps";
     public const string OBJECT_NAME = "FpsDisplay";
@@ -53,8 +53,7 @@ public sealed class FpsDisplay : Behaviour
     /// <summary>The last window's frame rate, 0 to 999; 0 until the first window ends.</summary>
     public static int CurrentFps => S.CurrentFps;
 
-    /// <summary>The overlay, or none.</summary>
-    public static FpsDisplay? Instance => S.Inst is { IsDestroyed: false } i ? i : null;
+    private static FpsDisplay? Live => S.Inst is { IsDestroyed: false } i ? i : null;
 
     /// <summary>Whether the overlay shows: the preference "qv_show_fps" (default 0). Writing it saves the preference at once.</summary>
     public static new bool Enabled
@@ -64,7 +63,7 @@ public sealed class FpsDisplay : Behaviour
         {
             PlayerPrefs.SetInt(PrefKey, value ? 1 : 0);
             PlayerPrefs.Save();
-            if (Instance?._txt is { } t) t.Enabled = value;
+            if (Live?._txt is { } t) t.Enabled = value;
         }
     }
 
@@ -80,14 +79,16 @@ public sealed class FpsDisplay : Behaviour
     /// <summary>Start-up hook after the first scene: one overlay, kept across scene loads and made again after a soft restart.</summary>
     public static void Bootstrap()
     {
-        if (Instance != null) return;
+        if (Live != null) return;
         var go = new GameObject(OBJECT_NAME, typeof(RectTransform));
         DontDestroyOnLoad(go);
-        S.Inst = go.AddComponent<FpsDisplay>();
+        FpsDisplay overlay = go.AddComponent<FpsDisplay>();
+        S.Inst = overlay;
+        WorldServices.Register<IFpsOverlay>(overlay);
     }
 
     /// <summary>Restarts the statistics of the overlay, when there is one.</summary>
-    public static void SifirlaStatik() => Instance?.Sifirla();
+    public static void SifirlaStatik() => Live?.Sifirla();
 
     protected override void Awake()
     {
@@ -123,6 +124,7 @@ public sealed class FpsDisplay : Behaviour
     {
         SceneManager.SceneLoaded -= SahneYuklendi;
         if (ReferenceEquals(S.Inst, this)) S.Inst = null;
+        WorldServices.Unregister<IFpsOverlay>(this);
     }
 
     private void SahneYuklendi(string scene, LoadSceneMode mode) => Sifirla();

@@ -12,7 +12,7 @@ namespace Quelmarin.Client.World;
 /// the dots up to date and answers N (panel) and M (big map). World positions go on map pictures through the
 /// calibration rectangle taken from the zone's terrain.
 /// </summary>
-public sealed partial class MinimapBootstrap : Behaviour
+public sealed partial class MinimapBootstrap : Behaviour, IMinimapMaps
 {
     public const string OBJECT_NAME = "[MinimapBootstrap]";
     public const string CANVAS_NAME = "MinimapCanvas";
@@ -45,7 +45,7 @@ public sealed partial class MinimapBootstrap : Behaviour
 
     private static State S => WorldLocal<State>.Value;
 
-    public static MinimapBootstrap? Instance => S.Inst is { IsDestroyed: false } m ? m : null;
+    private static MinimapBootstrap? Live => S.Inst is { IsDestroyed: false } m ? m : null;
 
     /// <summary>The calibration rectangle's corners as (world x, world z).</summary>
     public static Vector2 WorldMin { get => S.WorldMin; set => S.WorldMin = value; }
@@ -69,14 +69,16 @@ public sealed partial class MinimapBootstrap : Behaviour
     /// <summary>Start-up hook (after the first scene).</summary>
     public static void Boot()
     {
-        if (Instance != null) return;
-        S.Inst = WindowBootstrap.Keeper<MinimapBootstrap>(OBJECT_NAME);
+        if (Live != null) return;
+        MinimapBootstrap m = WindowBootstrap.Keeper<MinimapBootstrap>(OBJECT_NAME);
+        S.Inst = m;
+        WorldServices.Register<IMinimapMaps>(m);
     }
 
     /// <summary>Opens or closes the big world map; without the service only a warning.</summary>
     public static void BuyukHaritaAcKapa()
     {
-        if (Instance is not { } m)
+        if (Live is not { } m)
         {
             Log.Warning("[Minimap] MinimapBootstrap yok — harita açılamıyor.");
             return;
@@ -94,6 +96,7 @@ public sealed partial class MinimapBootstrap : Behaviour
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         if (ReferenceEquals(S.Inst, this)) S.Inst = null;
+        WorldServices.Unregister<IMinimapMaps>(this);
     }
 
     private void OnSceneLoaded(string scene, LoadSceneMode mode) => _sceneLoadedAt = Time.RealtimeSinceStartup;

@@ -68,7 +68,7 @@ public sealed class DemoLoginChatTests : IAsyncLifetime
         Assert.Empty(Troubles());
         FanSkillBarManager bar = FanSkillBarUI.Instance!.Mgr!;
         Assert.Equal([101001, 101005, 101010, 101015, 0], bar.slotIds.Take(5));
-        Assert.Equal(120, RizarBootstrap.Instance!.TimeMin);
+        Assert.Equal(120, WorldServices.Get<IAutoHuntAssistant>()!.TimeMin);
         Assert.Equal("Aslan", pd.stats.name);
     }
 }

@@ -26,6 +26,10 @@ public sealed partial class ServiceWiringTests
         ["IProbeClock"] = "an override: absent, the probe timers read the stopwatch",
         ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
+        ["IEditModeBanner"] = "the bars' edit-mode banner is built when an edit mode is first switched on",
+        ["IStealthGhost"] = "the stealth look is made when the local player first goes into stealth",
+        ["IBlindnessOverlay"] = "the blindness darkening is made at the first blinding",
+        ["IConfirmQuestion"] = "the \"Evet\"/\"Hayır\" popup is built at its first question; nothing asks one on world entry",
     };
 
     // Hooks left empty at the end of world entry, each with the reason.

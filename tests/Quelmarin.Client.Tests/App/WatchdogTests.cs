@@ -25,7 +25,7 @@ public sealed class QualityWatchdogTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
-    private static KaliteBekcisi W => KaliteBekcisi.Instance ?? throw new InvalidOperationException("no quality watchdog");
+    private static IQualityWatchdog W => WorldServices.Get<IQualityWatchdog>() ?? throw new InvalidOperationException("no quality watchdog");
 
     private void Window(float dt)
     {

@@ -25,7 +25,7 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         await _h.StartAsync();
         _me = _h.EnterWorld();
         _h.Until(() => EngineObject.FindObjectsOfType<Mob>().Count(m => m.mobName == "Kurt") >= 2, "the town's wolves");
-        _h.Until(() => RizarBootstrap.Instance is { Built: true } && RizarBootstrap.ServerAnswered, "the assistant built and answered");
+        _h.Until(() => WorldServices.Get<IAutoHuntAssistant>() is { Built: true } && RizarBootstrap.ServerAnswered, "the assistant built and answered");
     }
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
@@ -78,7 +78,7 @@ public sealed class RizarDemoHuntTests : IAsyncLifetime
         _h.Until(() => !RizarBootstrap.IsRunning, "the stop confirmation");
 
         // Basic attack off and no skill set: a wolf in the circle is turned to, but nothing can hit it.
-        RizarBootstrap r = RizarBootstrap.Instance!;
+        var r = (RizarBootstrap)WorldServices.Get<IAutoHuntAssistant>()!;
         r.AyarlariUygula(r.Ayarlar with { BasicAttack = false });
         WalkToAWolf();
         Press("btn_rizar_start");

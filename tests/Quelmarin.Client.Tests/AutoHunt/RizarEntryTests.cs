@@ -1,6 +1,7 @@
 using Quelmarin.Client.AutoHunt;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Tests.Session;
+using Quelmarin.Engine;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Tests.AutoHunt;
@@ -22,13 +23,13 @@ public sealed class RizarEntryTests
         h.RequestCharacters();
         // Before the world and its HUD exist at all: the strip cannot have been built yet.
         h.Deliver(RizarOrtami.Sunucu(RizarSub.Start, w => w.WriteInt(120)),
-            () => RizarBootstrap.Instance is { Active: true, TimeMin: 120 }, "the start reaching the controller");
-        Assert.False(RizarBootstrap.Instance!.Built);
+            () => WorldServices.Get<IAutoHuntAssistant>() is { Active: true, TimeMin: 120 }, "the start reaching the controller");
+        Assert.False(WorldServices.Get<IAutoHuntAssistant>()!.Built);
         h.Controller.EnterWorld("Aslan");
 
-        h.Until(() => PlayerData.Local != null && RizarBootstrap.Instance is { Built: true }, "the strip built in town");
+        h.Until(() => PlayerData.Local != null && WorldServices.Get<IAutoHuntAssistant>() is { Built: true }, "the strip built in town");
         h.Frames(2);
         Assert.True(RizarBootstrap.IsRunning);
-        Assert.Equal("2s 0dk", RizarBootstrap.Instance!.HudDurationText);
+        Assert.Equal("2s 0dk", ((RizarBootstrap)WorldServices.Get<IAutoHuntAssistant>()!).HudDurationText);
     }
 }

@@ -30,7 +30,7 @@ internal sealed class RizarOrtami : IAsyncDisposable
 
     public PlayerData Pd { get; private set; } = null!;
 
-    public RizarBootstrap R => RizarBootstrap.Instance ?? throw new InvalidOperationException("no controller");
+    public RizarBootstrap R => WorldServices.Get<IAutoHuntAssistant>() as RizarBootstrap ?? throw new InvalidOperationException("no controller");
 
     public async Task StartAsync()
     {

@@ -23,7 +23,7 @@ public sealed class RizarSettingsTextTests : IDisposable
         _host.Dispose();
     }
 
-    private static RizarBootstrap R => RizarBootstrap.Instance!;
+    private static RizarBootstrap R => (RizarBootstrap)WorldServices.Get<IAutoHuntAssistant>()!;
 
     private static RizarSettings Load(string json)
     {
@@ -121,7 +121,7 @@ public sealed class RizarSettingsTextTests : IDisposable
     public void Answers_before_the_controller_exists_only_mark_the_server_as_answered()
     {
         using var fresh = new HeadlessHost();
-        Assert.Null(RizarBootstrap.Instance);
+        Assert.Null(WorldServices.Get<IAutoHuntAssistant>());
         RizarBootstrap.OnServerOptions(5, true, "{}");
         Assert.True(RizarBootstrap.ServerAnswered);
         RizarBootstrap.OnServerStopped(3);

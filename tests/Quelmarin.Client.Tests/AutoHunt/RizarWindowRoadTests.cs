@@ -40,7 +40,7 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
         Content.Icons.SkillIconContent.Register();
         // The harness's start leaves the launcher's cover in the world; the real client closes it before play.
         foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Transform.Find("bgFill") != null)) c.GameObject.SetActive(false);
-        _h.Until(() => RizarBootstrap.Instance is { Built: true } && RizarBootstrap.ServerAnswered, "the assistant built and answered");
+        _h.Until(() => WorldServices.Get<IAutoHuntAssistant>() is { Built: true } && RizarBootstrap.ServerAnswered, "the assistant built and answered");
     }
 
     public async Task DisposeAsync()
@@ -50,7 +50,7 @@ public sealed class RizarWindowRoadTests : IAsyncLifetime
         await _h.DisposeAsync();
     }
 
-    private static RizarBootstrap R => RizarBootstrap.Instance!;
+    private static RizarBootstrap R => (RizarBootstrap)WorldServices.Get<IAutoHuntAssistant>()!;
 
     private static GameObject Find(GameObject? root, string name) =>
         QVUIHelper.FindDeep(root, name) ?? throw new InvalidOperationException("no " + name);

@@ -59,7 +59,7 @@ public sealed class RizarWindowTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _o.DisposeAsync();
 
-    private static RizarBootstrap R => RizarBootstrap.Instance!;
+    private static RizarBootstrap R => (RizarBootstrap)WorldServices.Get<IAutoHuntAssistant>()!;
 
     private void Bag(int slot, int id, string name, int effect)
     {

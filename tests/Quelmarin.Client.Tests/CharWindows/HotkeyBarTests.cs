@@ -324,8 +324,8 @@ public sealed class HotkeyBarTests : IAsyncLifetime
         Assert.Equal(new[] { FELL }, await SkillRequestsAsync());
 
         // The auto-hunt window open from its HUD button, with its attack slots.
-        _h.Until(() => Quelmarin.Client.AutoHunt.RizarBootstrap.Instance is { Built: true }, "the auto-hunt built");
-        var hunt = Quelmarin.Client.AutoHunt.RizarBootstrap.Instance!;
+        _h.Until(() => WorldServices.Get<Quelmarin.Client.AutoHunt.IAutoHuntAssistant>() is { Built: true }, "the auto-hunt built");
+        var hunt = (Quelmarin.Client.AutoHunt.RizarBootstrap)WorldServices.Get<Quelmarin.Client.AutoHunt.IAutoHuntAssistant>()!;
         Button open = Quelmarin.Client.UI.QVUIHelper.FindDeep(Quelmarin.Client.AutoHunt.RizarBootstrap.HudNesnesi, "btn_rizar_open")!.GetComponent<Button>()!;
         open.Press();
         _h.Until(() => hunt.Pencere is { ActiveInHierarchy: true }, "the auto-hunt window");

@@ -113,7 +113,7 @@ public sealed class TouchBarLayoutTests : IDisposable
         FanSkillBarUI bar = NewBar();
         FanSkillBarUI.DuzenModu = true;
         SkillBarDuzenUyarisi.Ayarla(true);
-        var banner = SkillBarDuzenUyarisi.Instance!;
+        IEditModeBanner banner = WorldServices.Get<IEditModeBanner>()!;
         Assert.True(banner.Serit!.ActiveSelf);
         Assert.Equal(SkillBarDuzenUyarisi.HINT_FAN, banner.Ipucu);
         Assert.True(banner.ScaleGroupOpen);

@@ -89,6 +89,6 @@ public sealed class StealthGhostTests
         Assert.Equal(ShaderNames.VertexColor, part0.Shader);
         Assert.Equal(new Color(0.9f, 0.2f, 0.1f, 1f), BlockColour(partRenderer, Material.COLOR));
         Assert.Equal(default, BlockColour(bareRenderer, StealthGhost.BASE_COLOR));
-        Assert.Empty(StealthGhost.Instance!.Held);
+        Assert.Empty(WorldServices.Get<IStealthGhost>()!.Held);
     }
 }

@@ -44,7 +44,7 @@ public sealed class CommandSystemRoadTests
         Assert.Single(await Sent(h, Opcode.FzRankRequest));
 
         Say(h, "/buy_np");
-        ConfirmPopupUI popup = ConfirmPopupUI.Instance!;
+        IConfirmQuestion popup = WorldServices.Get<IConfirmQuestion>()!;
         Assert.True(popup.Shown);
         Assert.Equal(CommandSystem.NP_QUESTION, popup.Message);
         Assert.DoesNotContain("500", popup.Message, StringComparison.Ordinal);

@@ -40,7 +40,7 @@ public sealed class GalleryTests : IDisposable
     {
         UIGalleryBrowser.Boot();
         _host.Step();
-        return Instance!;
+        return EngineObject.FindObjectOfType<UIGalleryBrowser>()!;
     }
 
     private void Fixture()

@@ -13,7 +13,7 @@ public sealed class KorlukKaplamasiTests : FxScene
         Run(100f, 0.5f);
         Assert.Equal(100.0, Time.GameTime, 3);
         KorlukKaplamasi.Ayarla(true, 5f);
-        var k = KorlukKaplamasi.Instance!;
+        IBlindnessOverlay k = WorldServices.Get<IBlindnessOverlay>()!;
         Assert.Equal(106.0, k.End, 3);
         Step(0.05f);
         Assert.True(Dark());
@@ -35,7 +35,7 @@ public sealed class KorlukKaplamasiTests : FxScene
     {
         KorlukKaplamasi.Ayarla(false, 5f);
         KorlukKaplamasi.Kapat();
-        Assert.Null(KorlukKaplamasi.Instance);
+        Assert.Null(WorldServices.Get<IBlindnessOverlay>());
         Assert.Null(GameObject.Find(KorlukKaplamasi.OBJECT_NAME));
     }
 
@@ -44,7 +44,7 @@ public sealed class KorlukKaplamasiTests : FxScene
     {
         KorlukKaplamasi.Ayarla(true, 30f);
         Run(0.5f);
-        var k = KorlukKaplamasi.Instance!;
+        IBlindnessOverlay k = WorldServices.Get<IBlindnessOverlay>()!;
         KorlukKaplamasi.Kapat();
         Run(0.2f);
         Assert.Equal(0f, k.Alpha);
@@ -64,14 +64,14 @@ public sealed class KorlukKaplamasiTests : FxScene
     {
         double start = Time.GameTime;
         KorlukKaplamasi.Ayarla(true, 0.2f);
-        Assert.Equal(start + 2.0, KorlukKaplamasi.Instance!.End, 3);
+        Assert.Equal(start + 2.0, WorldServices.Get<IBlindnessOverlay>()!.End, 3);
     }
 
     [Fact]
     public void The_overlay_survives_a_scene_change_and_sits_under_every_other_overlay()
     {
         KorlukKaplamasi.Ayarla(true, 3f);
-        var k = KorlukKaplamasi.Instance!;
+        var k = (KorlukKaplamasi)WorldServices.Get<IBlindnessOverlay>()!;
         Assert.Equal(-1000, k.SortingOrder);
         SceneManager.LoadScene("Bos", LoadSceneMode.Single);
         Step();

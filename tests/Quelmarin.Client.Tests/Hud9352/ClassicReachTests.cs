@@ -104,7 +104,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => BarButton("btn_04");
         yield return ("bar Yetenek", "skill window", a, () => Active(SkillTreeController.Instance), Count<SkillTreeController>, again(a));
         a = () => BarButton("btn_02");
-        yield return ("bar Harita", "world map", a, () => MinimapBootstrap.Instance is { BigMapOpen: true }, Count<MinimapBootstrap>, again(a));
+        yield return ("bar Harita", "world map", a, () => WorldServices.Get<IMinimapMaps>() is { BigMapOpen: true }, Count<MinimapBootstrap>, again(a));
         a = () => BarButton("btn_menu");
         yield return ("bar Menü", "main menu", a, () => AnaMenuPaneli.Acik, Count<AnaMenuPaneli>, again(a));
         a = () => BarButton("btn_dizam");
@@ -133,7 +133,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         yield return ("menu FIND PARTY", "party board", () => MenuRow("FIND PARTY"), () => PartyBoardUI.Instance is { IsShown: true }, Count<PartyBoardUI>, () => MenuRow("FIND PARTY"));
         yield return ("menu QUIT CLAN", "the clan command's line", () => MenuRow("QUIT CLAN"),
             () => Quelmarin.Client.Tests.Commands.CommandRoad.Lines().Contains("Bir klanda değilsin."), () => 1, null);
-        yield return ("menu NP AL", "national-point purchase", () => MenuRow("NP AL"), () => ConfirmPopupUI.Instance is { Shown: true }, Count<ConfirmPopupUI>, Esc);
+        yield return ("menu NP AL", "national-point purchase", () => MenuRow("NP AL"), () => WorldServices.Get<IConfirmQuestion>() is { Shown: true }, Count<ConfirmPopupUI>, Esc);
         yield return ("menu OPTION", "options", () => MenuRow("OPTION"), () => WorldServices.Get<IOptionsPanel>()!.IsOpen, () => 1, () => MenuRow("OPTION"));
         yield return ("menu KING", "king window", () => MenuRow("KING"), () => Active(KingUI.Instance), Count<KingUI>, () => Click(KingUI.Instance!.closeBtn!.GameObject));
         yield return ("menu CRAFT", "crafting", () => MenuRow("CRAFT"), () => Active(CraftWindowUI.Instance), Count<CraftWindowUI>, () => Click(CraftWindowUI.Instance!.closeBtn!.GameObject));
@@ -153,7 +153,7 @@ public sealed class ClassicReachTests : IAsyncLifetime
         a = () => Key(KeyCode.L);
         yield return ("key L", "mail", a, () => ModernMailBootstrap.Instance is { MainShown: true }, Count<ModernMailBootstrap>, again(a));
         a = () => Key(KeyCode.N);
-        yield return ("key N", "minimap", a, () => MinimapBootstrap.Instance?.Panel is { ActiveSelf: true }, Count<MinimapBootstrap>, again(a));
+        yield return ("key N", "minimap", a, () => WorldServices.Get<IMinimapMaps>()?.Panel is { ActiveSelf: true }, Count<MinimapBootstrap>, again(a));
 
         yield return ("command /pano", "party board", () => Type("/pano"), () => PartyBoardUI.Instance is { IsShown: true }, Count<PartyBoardUI>, () => Type("/pano"));
         yield return ("command /merchant", "own stall", () => Type("/merchant"), () => MerchantUI.Instance is { AnyWindowOpen: true }, Count<MerchantUI>, CloseStall);

@@ -224,7 +224,7 @@ public sealed class ItemUseRoadTests
 
         me.UseItem(6);
 
-        Assert.True(ConfirmPopupUI.Instance is { Shown: true } q && q.Message == PlayerData.UseQuestion(scroll));
+        Assert.True(WorldServices.Get<IConfirmQuestion>() is { Shown: true } q && q.Message == PlayerData.UseQuestion(scroll));
         Assert.Empty(await ItemActionsAsync(h));
         h.Host.Input.Tap(KeyCode.Return);
         h.Frames(3);

@@ -22,7 +22,7 @@ public sealed class PlayerRulesDemoTests
         string[] numbers = EngineObject.FindObjectsOfType<DamageText>().Select(d => d.Text).Where(t => t.Length > 0).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(["+30 XP", "+97", "37"], numbers);
         Assert.Equal(["-37 HP", "+97 HP"], MsgOutputUI.Satirlar.Select(l => l.Text));
-        Assert.True(ConfirmPopupUI.Instance is { Shown: true } q && q.Message.StartsWith("'Kutsal Parşömen' kullanılsın mı?", StringComparison.Ordinal));
+        Assert.True(WorldServices.Get<IConfirmQuestion>() is { Shown: true } q && q.Message.StartsWith("'Kutsal Parşömen' kullanılsın mı?", StringComparison.Ordinal));
         Assert.Equal(460, PlayerData.Local!.stats.hp);
     }
 }

@@ -48,7 +48,7 @@ public sealed class PlayerSpawnFrameTests
             Seen("status bar", ModernStatusBarBootstrap.Built != null);
             Seen("button strip", HpBarMenuController.Built != null);
             Seen("skill window", SkillTreeController.Instance?.GameObject.Name.StartsWith(ModernSkillBootstrap.MODERN, StringComparison.Ordinal) == true);
-            Seen("minimap", MinimapBootstrap.Instance is { Built: true });
+            Seen("minimap", WorldServices.Get<IMinimapMaps>() is { Built: true });
             Seen("monsters", QvLoginTest.MobSayisi > 0);
             Seen("classic look", UI9352Bootstrap.Building || UI9352Bootstrap.Built);
             return frames.Count == 6;

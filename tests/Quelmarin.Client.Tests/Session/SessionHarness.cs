@@ -275,7 +275,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         // The installers that wait for the player build one a frame after it appears; tests start from the settled world.
         Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Built)
             && CashWareBootstrap.Instance is not { Built: false }
-            && (RizarBootstrap.Instance is not { Built: false } || StateBarController.Instance == null)
+            && (WorldServices.Get<IAutoHuntAssistant>() is not { Built: false } || StateBarController.Instance == null)
             && !Quelmarin.Client.CharWindows.ModernSkillBootstrap.Waiting && Quelmarin.Client.Tools.BuildTurn.Pending == 0, "the world's windows built");
         // What lays itself out around the last of them (the premium column below the auto-hunt strip) does so next frame.
         Frames(2);

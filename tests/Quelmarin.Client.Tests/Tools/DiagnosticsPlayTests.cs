@@ -35,7 +35,7 @@ public sealed class DiagnosticsPlayTests
         h.Host.RunUntilReal(() => Logged(h, "[FPS] anlik=10 "), TimeSpan.FromSeconds(60), "the performance line", Dt);
 
         Assert.Equal(10, FpsDisplay.CurrentFps);
-        Assert.False(FpsDisplay.Instance!.Text!.Enabled);
+        Assert.False(WorldServices.Get<IFpsOverlay>()!.Text!.Enabled);
         h.Frames(4, Dt);
         if (modernHud)
         {

@@ -51,12 +51,12 @@ public sealed class ConfirmTests : HudFixture
         Host.Input.Tap(KeyCode.KeypadEnter);
         Frames(2);
         Assert.Equal(["evet"], _ran);
-        Assert.False(ConfirmPopupUI.Instance!.Shown);
+        Assert.False(WorldServices.Get<IConfirmQuestion>()!.Shown);
 
         ConfirmPopupUI.Show("ilk", () => _ran.Add("ilk"));
         Host.Input.Tap(KeyCode.Escape);
         Frames(2);
-        Assert.False(ConfirmPopupUI.Instance.Shown);
+        Assert.False(WorldServices.Get<IConfirmQuestion>()!.Shown);
         ConfirmPopupUI.Show("yeni", () => _ran.Add("yeni"));
         ConfirmPopupUI.Show("daha yeni", () => _ran.Add("daha yeni"));
         Frames();
@@ -76,6 +76,6 @@ public sealed class ConfirmTests : HudFixture
         Assert.Equal(8000, Order(MsgBoxUI.Acik[0].OkButton!.GameObject));
         Assert.Equal(31500, Order(GameObject.Find("Btn_Hayır")!));
         Click(GameObject.Find("Btn_Hayır")!);
-        Assert.False(ConfirmPopupUI.Instance!.Shown);
+        Assert.False(WorldServices.Get<IConfirmQuestion>()!.Shown);
     }
 }

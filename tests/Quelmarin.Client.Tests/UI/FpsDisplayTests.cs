@@ -42,7 +42,7 @@ public sealed class FpsDisplayTests : IDisposable
     public void Off_by_default_the_overlay_shows_nothing_yet_the_rate_and_the_performance_line_come_60_windows_after_warm_up()
     {
         FpsDisplay.Bootstrap();
-        FpsDisplay d = FpsDisplay.Instance!;
+        FpsDisplay d = (FpsDisplay)WorldServices.Get<IFpsOverlay>()!;
         Assert.False(d.Text!.Enabled);
         Assert.Equal(0, FpsDisplay.CurrentFps);
         _host.Step(31, Dt);
@@ -64,7 +64,7 @@ public sealed class FpsDisplayTests : IDisposable
     {
         PlayerPrefs.SetInt(FpsDisplay.PrefKey, 1);
         FpsDisplay.Bootstrap();
-        FpsDisplay d = FpsDisplay.Instance!;
+        FpsDisplay d = (FpsDisplay)WorldServices.Get<IFpsOverlay>()!;
         _host.Step(32, Dt);
         Assert.Equal("64 FPS  \u00b7  -- ms", d.Text!.Text);
         Assert.Equal(FpsDisplay.Good, d.Text.Color);

@@ -24,8 +24,8 @@ public sealed class MapsRoadTests
         await h.StartAsync();
         DemoWebApi.MapMarks(h.Web!, h.World!);
         PlayerData me = h.EnterWorld();
-        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap built under the HUD");
-        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        h.Until(() => WorldServices.Get<IMinimapMaps>() is { Built: true }, "the minimap built under the HUD");
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         Assert.False(m.Panel!.ActiveSelf);
 
         me.Transform.Position = new Vector3(300.9f, me.Transform.Position.Y, 338.2f);
@@ -72,8 +72,8 @@ public sealed class MapsRoadTests
         await h.StartAsync();
         DemoWebApi.MapMarks(h.Web!, h.World!);
         h.EnterWorld();
-        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap");
-        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        h.Until(() => WorldServices.Get<IMinimapMaps>() is { Built: true }, "the minimap");
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         m.ToggleBigMap();
         h.Until(() => m.Locator!.RowObjects.Count == 3, "the town's kinds");
         m.Locator!.TumunuGoster(true);
@@ -102,8 +102,8 @@ public sealed class MapsRoadTests
         await h.StartAsync();
         h.Web!.MapGet("/api/mapmarks/21", "{\"Name\":\"Kurt\",\"Lv\":3}");
         h.EnterWorld();
-        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap");
-        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        h.Until(() => WorldServices.Get<IMinimapMaps>() is { Built: true }, "the minimap");
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         m.ToggleBigMap();
         h.Until(() => !m.Locator!.Loading && m.Locator.Footer == "0 canavar", "the refused reply");
         Assert.Contains(h.Log.Entries, e => e.Message.StartsWith("[MapLocator] JSON çözülemedi: ", StringComparison.Ordinal));
@@ -117,9 +117,9 @@ public sealed class MapsRoadTests
         await using var h = new SessionHarness(production: true, modernHud: true);
         await h.StartAsync();
         PlayerData me = h.EnterWorld();
-        h.Until(() => MinimapBootstrap.Instance is { Built: true }, "the minimap built under the HUD");
+        h.Until(() => WorldServices.Get<IMinimapMaps>() is { Built: true }, "the minimap built under the HUD");
         Assert.Null(Terrain.ActiveTerrain);
-        MinimapBootstrap m = MinimapBootstrap.Instance!;
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         GameObject Part(string name) => QVUIHelper.FindDeep(m.BigMap, name) ?? throw new InvalidOperationException("no " + name);
         void Press(string name)
         {

@@ -26,7 +26,7 @@ public sealed class MapsTests : WorldScene
     private MinimapBootstrap Built(MinimapBootstrap.Look look)
     {
         MinimapBootstrap.Boot();
-        var m = MinimapBootstrap.Instance!;
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         m.BuildNow(look);
         Step();
         return m;

@@ -38,7 +38,7 @@ public static class FpsOverlayDemoScene
     {
         FpsDisplay.Bootstrap();
         // The scene shows the overlay without touching the player's preference.
-        if (FpsDisplay.Instance?.Text is { } text) text.Enabled = true;
+        if (WorldServices.Get<IFpsOverlay>()?.Text is { } text) text.Enabled = true;
     }
 
     private static void Build(int fps)

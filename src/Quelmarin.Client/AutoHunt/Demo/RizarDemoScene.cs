@@ -53,7 +53,7 @@ public static class RizarDemoScene
     {
         protected override void Update()
         {
-            if (RizarBootstrap.Instance is not { Built: true, Pencere: { } win } r) return;
+            if (WorldServices.Get<IAutoHuntAssistant>() is not { Built: true, Pencere: { } win } r) return;
             win.SetActive(true);
             r.RefreshSinglePage();
             Destroy(GameObject);

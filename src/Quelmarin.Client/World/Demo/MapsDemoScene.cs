@@ -35,7 +35,7 @@ public static class MapsDemoScene
         Stage();
         if (look == MinimapBootstrap.Look.T1) MinimapContent.RegisterT1();
         MinimapBootstrap.Boot();
-        var m = MinimapBootstrap.Instance!;
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         m.BuildNow(look);
         if (m.Panel is { } panel)
         {
@@ -88,7 +88,7 @@ public static class MapsDemoScene
         me.Transform.Position = new Vector3(321f, 0f, 352f);
         me.Transform.Rotation = Mathf.Euler(0f, 35f, 0f);
         MinimapBootstrap.Boot();
-        var m = MinimapBootstrap.Instance!;
+        var m = (MinimapBootstrap)WorldServices.Get<IMinimapMaps>()!;
         m.BuildNow(MinimapBootstrap.Look.Classic);
         m.ToggleBigMap();
         if (m.BigMap is not { } big) return;

@@ -38,8 +38,7 @@ public sealed class ClanBankTests
         GameDataManager.Items.Clear();
         ClanBankBootstrap.Boot();
         ClanBankBootstrap.Boot();
-        Assert.Single(EngineObject.FindObjectsOfType<ClanBankBootstrap>(includeInactive: true));
-        ClanBankBootstrap bank = ClanBankBootstrap.Instance!;
+        ClanBankBootstrap bank = Assert.Single(EngineObject.FindObjectsOfType<ClanBankBootstrap>(includeInactive: true));
         h.Until(() => EngineObject.FindObjectsOfType<CharacterInfoController>(includeInactive: true).Length > 0, "the character window");
         h.Seconds(25f);
         Assert.False(bank.Added);
