@@ -48,7 +48,6 @@ public sealed class PacketReader : Packet
     /// <summary>The whole payload, read or not; for logs and test doubles.</summary>
     public ReadOnlyMemory<byte> Payload => new(_payload, _start, _end - _start);
 
-    /// <summary>Repoints the reader; the framer's own bounds are trusted.</summary>
     /// <summary>
     /// Points this reader at a message in a buffer its owner reuses (no copy, nothing allocated): the owner lends it
     /// to one handler at a time, and a handler that keeps data past its call must copy it.
@@ -57,10 +56,13 @@ public sealed class PacketReader : Packet
     {
         ArgumentNullException.ThrowIfNull(buffer);
         Opcode = opcode;
-        _payload = buffer;
+        // An owner lends from the same buffer message after message: the reference store (and its GC barrier) is
+        // made only when the buffer changes.
+        if (!ReferenceEquals(_payload, buffer)) _payload = buffer;
         Point(offset, length);
     }
 
+    /// <summary>Repoints the reader; the framer's own bounds are trusted.</summary>
     internal void Reset(ushort opcode, byte[] buffer, int offset, int length)
     {
         Opcode = opcode;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Client.Net;
@@ -298,7 +300,9 @@ internal sealed class MessageInbox
         public void Frame(byte[] buffer, ushort opcode, int payloadStart, int payloadLength)
         {
             Framed++;
-            if (!filter.Accept(opcode, new ReadOnlySpan<byte>(buffer, payloadStart, payloadLength))) return;
+            // The framer checked the frame lies in the buffer.
+            var payload = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), payloadStart), payloadLength);
+            if (!filter.Accept(opcode, payload)) return;
             inbox.Index(opcode, payloadStart, payloadLength);
             Accepted++;
         }
