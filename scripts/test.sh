@@ -13,35 +13,32 @@ dotnet build Quelmarin.sln -c Debug -nologo -v q || { echo "0 passed, 1 failed";
 # The desktop tests drive the real executable (the road test among them) as a player runs it: a Release build.
 dotnet build tests/Quelmarin.Desktop.Tests -c Release -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
 status=0
-kill_status=0
-kill_pid=
-# The desktop tests run first, alone, so the other projects' parallel tests do not starve their frames. The kill
-# test measures no frames: it runs beside the other projects.
-for project in tests/Quelmarin.Desktop.Tests $(ls -d tests/*.Tests | grep -v "Desktop.Tests$"); do
-  configuration=Debug
-  display=()
-  filter=()
-  if [ "$project" = tests/Quelmarin.Desktop.Tests ]; then
-    configuration=Release
-    filter=(--filter "FullyQualifiedName!~KillTests")
-    # The tests that draw in their own process need a display; without one they would only be skipped.
-    if [ "${QV_SMOKE:-}" = "1" ] && [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-      display=(xvfb-run -a -s "-screen 0 1280x720x24")
-    fi
-  fi
-  "${display[@]}" dotnet test "$project" -c "$configuration" --no-build -nologo "${filter[@]}" \
-    --logger "trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 || status=$?
-  if [ "$project" = tests/Quelmarin.Desktop.Tests ]; then
-    "${display[@]}" dotnet test "$project" -c Release --no-build -nologo --filter "FullyQualifiedName~KillTests" \
-      --logger "trx;LogFileName=kill.trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 \
-      >"$results/kill.log" 2>&1 &
-    kill_pid=$!
-  fi
-done
-if [ -n "$kill_pid" ]; then
-  wait "$kill_pid" || kill_status=$?
-  if [ "$kill_status" -eq 0 ]; then tail -n 3 "$results/kill.log"; else cat "$results/kill.log"; status=$kill_status; fi
+display=()
+# The tests that draw in their own process need a display; without one they would only be skipped.
+if [ "${QV_SMOKE:-}" = "1" ] && [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  display=(xvfb-run -a -s "-screen 0 1280x720x24")
 fi
+desktop() {
+  "${display[@]}" dotnet test tests/Quelmarin.Desktop.Tests -c Release --no-build -nologo "$@" \
+    --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000
+}
+# The desktop tests that measure frames (the road among them) run first, alone, so the other projects' parallel
+# tests do not starve their frames. The screen check and the kill test measure none: they run beside the other
+# projects, each logging to its own file, shown once it ends.
+desktop --filter "FullyQualifiedName!~KillTests&FullyQualifiedName!~ScreenTests" --logger "trx" || status=$?
+background=()
+for part in ScreenTests KillTests; do
+  desktop --filter "FullyQualifiedName~$part" --logger "trx;LogFileName=$part.trx" >"$results/$part.log" 2>&1 &
+  background+=("$part:$!")
+done
+for project in $(ls -d tests/*.Tests | grep -v "Desktop.Tests$"); do
+  dotnet test "$project" -c Debug --no-build -nologo \
+    --logger "trx" --results-directory "$results" -- RunConfiguration.TestSessionTimeout=900000 || status=$?
+done
+for job in "${background[@]}"; do
+  part=${job%%:*}
+  if wait "${job##*:}"; then tail -n 3 "$results/$part.log"; else cat "$results/$part.log"; status=1; fi
+done
 passed=0; failed=0; skipped=0
 for f in "$results"/*.trx; do
   [ -f "$f" ] || continue
