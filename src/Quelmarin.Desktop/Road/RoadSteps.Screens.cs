@@ -228,8 +228,7 @@ internal static partial class RoadSteps
 
     private static IEnumerator Command(RoadContext c, string text)
     {
-        yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return", 5f);
+        yield return OpenChatInput(c);
         yield return c.Type(text);
         yield return c.Tap(KeyCode.Return);
     }

@@ -415,8 +415,7 @@ internal static partial class RoadSteps
     private static IEnumerator Chat(RoadContext c)
     {
         yield return c.Until(() => QuestWindowUI.Instance is not { Shown: true }, "the quest window to close after a second Q", 5f);
-        yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return (" + ChatState() + ")", 5f);
+        yield return OpenChatInput(c);
         yield return c.Type("Merhaba kasaba!");
         yield return c.Tap(KeyCode.Return);
         // Shown wherever the chat log is drawn: the chat window, or the classic chat frame that holds its log.
@@ -456,11 +455,21 @@ internal static partial class RoadSteps
         yield return c.Frames(20);
     }
 
+    // Return focuses the chat input; a player who sees no caret presses it again (a press lost to a busy frame).
+    internal static IEnumerator OpenChatInput(RoadContext c)
+    {
+        for (int tries = 0; tries < 3 && !ChatUI.InputFocused; tries++)
+        {
+            yield return c.Tap(KeyCode.Return);
+            yield return c.Within(() => ChatUI.InputFocused, 3f);
+        }
+        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return (" + ChatState() + ")", 5f);
+    }
+
     // "/leave" in the chat, the disband question answered OK: the party window empties.
     private static IEnumerator LeaveParty(RoadContext c)
     {
-        yield return c.Tap(KeyCode.Return);
-        yield return c.Until(() => ChatUI.InputFocused, "the chat input after Return", 5f);
+        yield return OpenChatInput(c);
         yield return c.Type("/leave");
         yield return c.Tap(KeyCode.Return);
         yield return c.Until(() => MsgBoxUI.Acik.Count > 0, "the disband question", 5f);

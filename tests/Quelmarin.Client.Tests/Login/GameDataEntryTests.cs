@@ -33,7 +33,8 @@ public sealed class GameDataEntryTests
         w.Ui.OnStartGameClicked();
         w.Frames(3);
         Assert.Equal(LoginUI.DATA_AWAITED, w.Ui.StatusText);
-        w.Until(() => w.LogLines.Any(l => l.Contains("Dünyaya giriş İPTAL: oyun verisi yüklenemedi", StringComparison.Ordinal)), "the entry given up");
+        // The tries wait 15 s of game time in all: quarter-second frames, so a slow machine's frames do not run out the cap.
+        w.Until(() => w.LogLines.Any(l => l.Contains("Dünyaya giriş İPTAL: oyun verisi yüklenemedi", StringComparison.Ordinal)), "the entry given up", dt: 0.25f);
         Assert.Empty(w.Entries);
         // Each failed try but the last told the player it is tried again; the last says why.
         Assert.Equal(GameDataManager.REQUIRED_TRIES, itemAsks - before);

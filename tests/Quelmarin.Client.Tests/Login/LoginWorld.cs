@@ -120,12 +120,12 @@ internal sealed class LoginWorld : IAsyncDisposable
         return world;
     }
 
-    /// <summary>Runs frames (1/60 s each) until <paramref name="condition"/> holds, for at most the wall-clock cap.</summary>
-    public void Until(Func<bool> condition, string what)
+    /// <summary>Runs frames (1/60 s each unless <paramref name="dt"/> says) until <paramref name="condition"/> holds, for at most the wall-clock cap.</summary>
+    public void Until(Func<bool> condition, string what, float dt = HeadlessHost.DEFAULT_STEP)
     {
         try
         {
-            Host.RunUntilReal(condition, Cap, what);
+            Host.RunUntilReal(condition, Cap, what, dt);
         }
         catch (TimeoutException e)
         {
