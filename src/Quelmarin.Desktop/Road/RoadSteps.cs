@@ -79,7 +79,7 @@ internal static partial class RoadSteps
     {
         // A question the step itself raised is answered by the step first; the announcement waits behind it.
         if (PlayerData.Local == null || MsgBoxUI.Acik.Count > 0) return null;
-        if (AnketUI.Instance is { Shown: true } survey) return AnswerSurvey(c, survey);
+        if (WorldServices.Get<ISurveyWindow>() is { Shown: true } survey) return AnswerSurvey(c, survey);
         // Under another window the lottery is in nobody's way; it is closed once that window has gone.
         if (LotteryUI.Instance is { Shown: true, CloseButton: { } close } && OnTop(close)) return CloseLottery(c, close);
         return null;
@@ -111,7 +111,7 @@ internal static partial class RoadSteps
     }
 
     // Reads the note, takes each question's first choice or writes a short answer, sends, then closes the thanks.
-    private static IEnumerator AnswerSurvey(RoadContext c, AnketUI survey)
+    private static IEnumerator AnswerSurvey(RoadContext c, ISurveyWindow survey)
     {
         for (int page = 0; page < 12 && survey.Shown; page++)
         {
