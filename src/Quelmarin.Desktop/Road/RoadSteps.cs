@@ -481,7 +481,7 @@ internal static partial class RoadSteps
     private static IEnumerator CommunityMarket(RoadContext c)
     {
         yield return c.Until(() => SocialWindowUI.Instance is not { IsShown: true }, "the social window to close after a second O", 5f);
-        CommunityBootstrap hub = CommunityBootstrap.Instance ?? throw new RoadFailure("no community hub");
+        ICommunityHub hub = WorldServices.Get<ICommunityHub>() ?? throw new RoadFailure("no community hub");
         yield return c.Until(() => hub.Built, "the community hub", 5f);
         yield return ClickButton(c, hub.CommunityButton);
         yield return c.Until(() => hub.Hub is { ActiveSelf: true }, "the hub after Community", 5f);
