@@ -333,7 +333,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
         yield return c.Until(() => TradeCountUI.AcikMi, "the quantity dialog (shop " + (TransactionUI.AcikMi ? "open" : "closed") + ")", 5f);
         yield return c.Type("2");
-        yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
+        yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.OkButton);
         yield return c.Until(() => PlayerData.Local!.stats.gold < gold, "the purchase (gold paid)", 10f);
         c.Note = $"gold {gold} -> {PlayerData.Local!.stats.gold}";
         yield return c.Frames(10);
@@ -364,10 +364,10 @@ internal static partial class RoadSteps
         if (TradeCountUI.AcikMi)
         {
             int count = pd.inventorySlots[index]?.count ?? 1;
-            yield return ClickButton(c, TradeCountUI.Instance!.input);
+            yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.Input);
             yield return c.ClearField();
             yield return c.Type(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
+            yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.OkButton);
         }
         yield return c.Until(() => pd.inventorySlots[index]?.id != id, "the item to leave the bag for storage", 10f);
         c.Note = "stored item " + id;

@@ -27,6 +27,7 @@ public sealed partial class ServiceWiringTests
         ["IStartupWatcher"] = "a listener: absent, the start-up hooks run unobserved",
         ["IMinimapZoom"] = "the minimap registers it when it is made; it starts hidden and is made at its first opening (N)",
         ["ISurveyWindow"] = "the survey window is made by the first survey the server pushes, not at world entry",
+        ["ITradeCountDialog"] = "the quantity dialog is made by the first request for a count or an amount",
     };
 
     // Hooks left empty at the end of world entry, each with the reason.
