@@ -52,7 +52,6 @@ public sealed partial class CashWareBootstrap : Behaviour, ICashWareWindow
     // The entries of the last list, by storage slot, for an offline withdrawal's local bag change.
     private readonly Dictionary<int, (int ItemId, int Count)> _listed = new();
 
-    // The one instance, or none.
     private static CashWareBootstrap? Live => S._inst is { IsDestroyed: false } i ? i : null;
 
     /// <summary>The VIP key's expiry in Unix seconds; 0 until the server sends one.</summary>
