@@ -1,3 +1,4 @@
+using Quelmarin.Client.Player;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quelmarin.Client.Content.UI;
@@ -34,7 +35,7 @@ public class PremiumColumnBenchmark
         bar.GameObject.AddComponent<StateBarController>();
         WorldServices.Register<IClanPremium>(new ClanPremium());
         PremiumChannelBootstrap.Boot();
-        _column = PremiumChannelBootstrap.Instance!;
+        _column = (PremiumChannelBootstrap)WorldServices.Get<ITopRightColumn>()!;
         _host.Step(1f / 60f);
         _host.Step(1f / 60f);
         _column.OnPremiumInfo(11, [(10, 4320), (11, 90)]);

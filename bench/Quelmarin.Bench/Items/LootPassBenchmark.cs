@@ -18,7 +18,7 @@ namespace Quelmarin.Bench.Items;
 public class LootPassBenchmark
 {
     private HeadlessHost _host = null!;
-    private AutoLootController _loot = null!;
+    private IAutoLoot _loot = null!;
     private DropItem[] _drops = null!;
     private float _now = 10f;
 
@@ -32,7 +32,7 @@ public class LootPassBenchmark
         pd.giysiSlots[AutoLootController.COSTUME_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
         GameSettings.SetAutoLoot(true);
         AutoLootController.Boot();
-        _loot = AutoLootController.Instance!;
+        _loot = WorldServices.Get<IAutoLoot>()!;
         _loot.Enabled = false;
         for (int i = 0; i < 200; i++)
         {

@@ -12,7 +12,7 @@ namespace Quelmarin.Client.Events;
 /// question (a choice or a typed answer of at most 300 characters) and, on the last page, one send of every answer;
 /// the server's result text closes the round.
 /// </summary>
-public sealed class AnketUI : Behaviour
+public sealed class AnketUI : Behaviour, ISurveyWindow
 {
     public const ushort OPCODE_ANKET = OpcodeTable.SURVEY_OPCODE;
     public const byte OP_GOSTER = 1;
@@ -52,7 +52,7 @@ public sealed class AnketUI : Behaviour
     private Button? _back, _forward;
     private UIText? _forwardLabel;
 
-    public static AnketUI? Instance => WorldLocal<State>.Value.Instance is { } i && i != null ? i : null;
+    private static AnketUI? Live => WorldLocal<State>.Value._ins is { } i && i != null ? i : null;
 
     /// <summary>Start-up hook: the survey window receives its messages from the session's opcode table.</summary>
     public static void Boot() => Kaydol();
@@ -62,9 +62,10 @@ public sealed class AnketUI : Behaviour
 
     public static AnketUI Ensure()
     {
-        if (Instance is { } ui) return ui;
+        if (Live is { } ui) return ui;
         ui = WindowBootstrap.Keeper<AnketUI>("AnketUI");
-        WorldLocal<State>.Value.Instance = ui;
+        WorldLocal<State>.Value._ins = ui;
+        WorldServices.Register<ISurveyWindow>(ui);
         ui.Build();
         return ui;
     }
@@ -80,7 +81,7 @@ public sealed class AnketUI : Behaviour
                     Ensure().Goster(p);
                     return;
                 case OP_SONUC:
-                    if (Instance is not { } ui) return;
+                    if (Live is not { } ui) return;
                     int code = (sbyte)p.ReadByte();
                     ui.Sonuc(code, p.ReadString());
                     return;
@@ -113,7 +114,8 @@ public sealed class AnketUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s._ins, this)) s._ins = null;
+        WorldServices.Unregister<ISurveyWindow>(this);
     }
 
     public void Goster(PacketReader p)
@@ -451,6 +453,6 @@ public sealed class AnketUI : Behaviour
 
     private sealed class State
     {
-        public AnketUI? Instance;
+        public AnketUI? _ins;
     }
 }

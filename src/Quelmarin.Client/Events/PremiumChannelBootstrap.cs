@@ -58,7 +58,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     private double _clanRozetTik = -10;
     private bool _clanVisible;
 
-    public static PremiumChannelBootstrap? Instance => WorldLocal<State>.Value.Instance is { } i && i != null ? i : null;
+    private static PremiumChannelBootstrap? Live => WorldLocal<State>.Value.Instance is { } i && i != null ? i : null;
 
     /// <summary>The column's lower edge in reference pixels from the top; 0 before the first layout.</summary>
     public static float AltSinir => WorldLocal<State>.Value.AltSinir;
@@ -68,7 +68,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     /// <summary>Start-up hook: the component on its persistent object, once.</summary>
     public static void Boot()
     {
-        if (Instance != null) return;
+        if (Live != null) return;
         var ui = WindowBootstrap.Keeper<PremiumChannelBootstrap>("[PremiumChannelBootstrap]");
         WorldLocal<State>.Value.Instance = ui;
         WorldServices.Register<IGameMasterList>(ui);
@@ -115,6 +115,9 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Instance, this)) s.Instance = null;
+        WorldServices.Unregister<IGameMasterList>(this);
+        WorldServices.Unregister<ITopRightColumn>(this);
+        WorldServices.Unregister<Combat.Hud.IPremiumBadgeEdge>(this);
         SceneManager.SceneLoaded -= OnSceneLoaded;
         if (_canvas != null && !_canvas.IsDestroyed) Destroy(_canvas.GameObject);
     }

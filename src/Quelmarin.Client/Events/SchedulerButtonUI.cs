@@ -2,6 +2,7 @@ using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Events.Content;
+using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
@@ -221,7 +222,7 @@ public sealed class SchedulerButtonUI : Behaviour
         var centre = new Vector2(0.5f, 0.5f);
         panel.Set(centre, centre, new Vector2(0f, 1f), new Vector2(x, local.Y - 2f), panel.SizeDelta);
         // Under an icon beside the badge column the list would cover the channel and GM-list buttons: it keeps left of them.
-        if (PremiumChannelBootstrap.Instance?.ColumnRect is { } column)
+        if (WorldServices.Get<ITopRightColumn>()?.ColumnRect is { } column)
         {
             Rect r = panel.GetWorldRect();
             float k = canvasRt.LossyScale.X > 0f ? canvasRt.LossyScale.X : 1f;
@@ -276,7 +277,7 @@ public sealed class SchedulerButtonUI : Behaviour
         float scale = _canvas.Transform.LossyScale.X;
         if (scale <= 0f) return;
         float x = ICON_X;
-        if (PremiumChannelBootstrap.Instance?.ColumnRect is { } column)
+        if (WorldServices.Get<ITopRightColumn>()?.ColumnRect is { } column)
         {
             Rect home = IconRectAt(ICON_X, scale);
             if (home.YMin < column.YMax && home.YMax > column.YMin && home.XMax > column.XMin)

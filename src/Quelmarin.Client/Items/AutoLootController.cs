@@ -13,7 +13,7 @@ namespace Quelmarin.Client.Items;
 /// new list meanwhile), and after the third unanswered request it is left alone for good. The game server's own
 /// answer announces what was taken.
 /// </summary>
-public sealed class AutoLootController : Behaviour
+public sealed class AutoLootController : Behaviour, IAutoLoot
 {
     private const string TAG = "[AutoLoot]";
     public const string OBJECT_NAME = "[AutoLoot]";
@@ -45,23 +45,23 @@ public sealed class AutoLootController : Behaviour
 
     private static State S => WorldLocal<State>.Value;
 
-    public static AutoLootController? Instance => S.Inst is { IsDestroyed: false } i ? i : null;
-
     /// <summary>Requests in flight.</summary>
     public int InFlight => _istekler.Count;
 
     /// <summary>Start-up hook: the controller, once for the run.</summary>
     public static void Boot()
     {
-        if (Instance != null) return;
+        if (S.Inst is { IsDestroyed: false }) return;
         var go = new GameObject(OBJECT_NAME);
         DontDestroyOnLoad(go);
         S.Inst = go.AddComponent<AutoLootController>();
+        WorldServices.Register<IAutoLoot>(S.Inst);
     }
 
     protected override void OnDestroy()
     {
         if (WorldLocal<State>.Peek is { } s && ReferenceEquals(s.Inst, this)) s.Inst = null;
+        WorldServices.Unregister<IAutoLoot>(this);
     }
 
     /// <summary>The character wears the auto-loot costume item in its costume slot.</summary>

@@ -191,11 +191,16 @@ public interface ICharacterWindow
     void RefreshCharacterWindow();
 }
 
-/// <summary>The badge column in the top-right corner with the buff strip under it: their lower edge in screen pixels from the top, 0 without a column.</summary>
+/// <summary>
+/// The badge column in the top-right corner with the buff strip under it: their lower edge in screen pixels from the
+/// top, 0 without a column; and the screen rectangle (world units, y up) the shown badges cover, null with none shown.
+/// </summary>
 [WorldService]
 public interface ITopRightColumn
 {
     float LowerEdgePixels { get; }
+
+    Rect? ColumnRect { get; }
 }
 
 /// <summary>The skill window, opened afresh when it is on screen; absent, there is no window to redraw.</summary>

@@ -9,7 +9,7 @@ namespace Quelmarin.Client.Trade;
 /// running total) or a gold amount. The caller hears back only through its callbacks; OK without a number above 0
 /// calls neither. It checks no limits: each caller checks the number it receives.
 /// </summary>
-public sealed class TradeCountUI : Behaviour
+public sealed class TradeCountUI : Behaviour, ITradeCountDialog
 {
     public const int BASE_ORDER = 4900;
     public const int MSGBOX_SIRA = 8000;
@@ -48,8 +48,11 @@ public sealed class TradeCountUI : Behaviour
     /// <summary>The dialog is on screen.</summary>
     public static bool AcikMi => S._instance != null && !S._instance.IsDestroyed && S._instance.GameObject.ActiveInHierarchy;
 
-    /// <summary>The dialog if it exists (it is made by <see cref="Ensure"/>).</summary>
-    public static TradeCountUI? Instance => S._instance != null && !S._instance.IsDestroyed ? S._instance : null;
+    UIText? ITradeCountDialog.Title => titleText;
+
+    InputField? ITradeCountDialog.Input => input;
+
+    Button? ITradeCountDialog.OkButton => okBtn;
 
     /// <summary>The sorting order the last open gave the dialog's canvases.</summary>
     public int Sira { get; private set; } = BASE_ORDER;
@@ -61,6 +64,7 @@ public sealed class TradeCountUI : Behaviour
         if (found != null)
         {
             found.Bagla();
+            WorldServices.Register<ITradeCountDialog>(found);
             return S._instance = found;
         }
         TradeCountTree.Register();
@@ -73,7 +77,11 @@ public sealed class TradeCountUI : Behaviour
         GameObject go = Instantiate(template);
         go.Name = TradeCountTree.TEMPLATE;
         S._instance = go.GetComponentInChildren<TradeCountUI>(true);
-        S._instance?.Bagla();
+        if (S._instance != null)
+        {
+            S._instance.Bagla();
+            WorldServices.Register<ITradeCountDialog>(S._instance);
+        }
         return S._instance;
     }
 
@@ -200,6 +208,7 @@ public sealed class TradeCountUI : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(S._instance, this)) S._instance = null;
+        WorldServices.Unregister<ITradeCountDialog>(this);
     }
 
     protected override void Update()

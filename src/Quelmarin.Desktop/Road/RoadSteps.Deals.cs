@@ -128,16 +128,16 @@ internal static partial class RoadSteps
     private static IEnumerator AnswerCount(RoadContext c, int count, string what)
     {
         yield return c.Until(() => TradeCountUI.AcikMi, what, 5f);
-        TradeCountUI dialog = TradeCountUI.Instance!;
+        ITradeCountDialog dialog = WorldServices.Get<ITradeCountDialog>()!;
         yield return c.Frames(5);
-        if (dialog.input is { } field && !field.IsFocused)
+        if (dialog.Input is { } field && !field.IsFocused)
         {
             yield return ClickButton(c, field);
         }
         yield return c.ClearField();
         yield return c.Type(count.ToString(CultureInfo.InvariantCulture));
         yield return c.Frames(3);
-        yield return ClickButton(c, dialog.okBtn);
+        yield return ClickButton(c, dialog.OkButton);
         yield return c.Until(() => !TradeCountUI.AcikMi, "the quantity dialog to close after OK", 5f);
     }
 

@@ -44,7 +44,7 @@ internal static partial class RoadSteps
             new("menu-dizam-store", c => MenuEntry(c, "DIZAM STORE")),
             new("menu-find-party", c => MenuEntry(c, "FIND PARTY")),
             new("menu-option", c => MenuEntry(c, "OPTION")),
-            new("hud-community", c => ClickButton(c, CommunityBootstrap.Instance?.CommunityButton), Toggles: true),
+            new("hud-community", c => ClickButton(c, WorldServices.Get<ICommunityHub>()?.CommunityButton), Toggles: true),
             new("hud-community-market", CommunityMarketOpen, Toggles: true),
             new("hud-events", c => ClickButton(c, SchedulerButtonUI.Instance?.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy)), Toggles: true),
             new("command-rank", c => Command(c, "/rank")),
@@ -210,7 +210,7 @@ internal static partial class RoadSteps
     // Community, then Market, which closes the hub; run again, the same two clicks close the market.
     private static IEnumerator CommunityMarketOpen(RoadContext c)
     {
-        CommunityBootstrap hub = CommunityBootstrap.Instance ?? throw new RoadFailure("no community hub");
+        ICommunityHub hub = WorldServices.Get<ICommunityHub>() ?? throw new RoadFailure("no community hub");
         if (hub.Hub is not { ActiveSelf: true })
         {
             yield return ClickButton(c, hub.CommunityButton);

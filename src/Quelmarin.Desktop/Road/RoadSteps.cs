@@ -79,7 +79,7 @@ internal static partial class RoadSteps
     {
         // A question the step itself raised is answered by the step first; the announcement waits behind it.
         if (PlayerData.Local == null || MsgBoxUI.Acik.Count > 0) return null;
-        if (AnketUI.Instance is { Shown: true } survey) return AnswerSurvey(c, survey);
+        if (WorldServices.Get<ISurveyWindow>() is { Shown: true } survey) return AnswerSurvey(c, survey);
         // Under another window the lottery is in nobody's way; it is closed once that window has gone.
         if (LotteryUI.Instance is { Shown: true, CloseButton: { } close } && OnTop(close)) return CloseLottery(c, close);
         return null;
@@ -111,7 +111,7 @@ internal static partial class RoadSteps
     }
 
     // Reads the note, takes each question's first choice or writes a short answer, sends, then closes the thanks.
-    private static IEnumerator AnswerSurvey(RoadContext c, AnketUI survey)
+    private static IEnumerator AnswerSurvey(RoadContext c, ISurveyWindow survey)
     {
         for (int page = 0; page < 12 && survey.Shown; page++)
         {
@@ -336,7 +336,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
         yield return c.Until(() => TradeCountUI.AcikMi, "the quantity dialog (shop " + (TransactionUI.AcikMi ? "open" : "closed") + ")", 5f);
         yield return c.Type("2");
-        yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
+        yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.OkButton);
         yield return c.Until(() => PlayerData.Local!.stats.gold < gold, "the purchase (gold paid)", 10f);
         c.Note = $"gold {gold} -> {PlayerData.Local!.stats.gold}";
         yield return c.Frames(10);
@@ -367,10 +367,10 @@ internal static partial class RoadSteps
         if (TradeCountUI.AcikMi)
         {
             int count = pd.inventorySlots[index]?.count ?? 1;
-            yield return ClickButton(c, TradeCountUI.Instance!.input);
+            yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.Input);
             yield return c.ClearField();
             yield return c.Type(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            yield return ClickButton(c, TradeCountUI.Instance!.okBtn);
+            yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.OkButton);
         }
         yield return c.Until(() => pd.inventorySlots[index]?.id != id, "the item to leave the bag for storage", 10f);
         c.Note = "stored item " + id;
@@ -493,7 +493,7 @@ internal static partial class RoadSteps
     private static IEnumerator CommunityMarket(RoadContext c)
     {
         yield return c.Until(() => SocialWindowUI.Instance is not { IsShown: true }, "the social window to close after a second O", 5f);
-        CommunityBootstrap hub = CommunityBootstrap.Instance ?? throw new RoadFailure("no community hub");
+        ICommunityHub hub = WorldServices.Get<ICommunityHub>() ?? throw new RoadFailure("no community hub");
         yield return c.Until(() => hub.Built, "the community hub", 5f);
         yield return ClickButton(c, hub.CommunityButton);
         yield return c.Until(() => hub.Hub is { ActiveSelf: true }, "the hub after Community", 5f);

@@ -182,7 +182,7 @@ internal sealed class ScreenCheck
     // The timed announcements the road closes by itself are not the step's window.
     private static bool Announcement(GameObject go) =>
         (LotteryUI.Instance is { } l && (go == l.GameObject || go.Transform.IsChildOf(l.GameObject.Transform)))
-        || (AnketUI.Instance is { } a && (go == a.GameObject || go.Transform.IsChildOf(a.GameObject.Transform)));
+        || (WorldServices.Get<ISurveyWindow>() is { } a && (go == a.GameObject || go.Transform.IsChildOf(a.GameObject.Transform)));
 
     public static Rect ScreenRect(GameObject go) =>
         go.Transform is RectTransform rt ? RectTransformUtility.ScreenRect(rt) : default;

@@ -128,8 +128,8 @@ public sealed class RoadTests : IAsyncLifetime
         Body(Merchant).GetComponent<NPCInteractable>()!.Interact();
         TransactionUI shop = TransactionUI.Instance ?? throw new InvalidOperationException("the shop did not open");
         shop.OnNpcSlotClicked(0, false);
-        TradeCountUI.Instance!.input!.Text = "3";
-        TradeCountUI.Instance.DoOk();
+        WorldServices.Get<ITradeCountDialog>()!.Input!.Text = "3";
+        WorldServices.Get<ITradeCountDialog>()!.DoOk();
         _h.Until(() => BagIndexOf(DemoCatalog.SmallHealPotion) >= 0 && _pd.stats.gold == 1012 - 3 * 30, "the potions and the price");
         Assert.Equal(3, _pd.inventorySlots[BagIndexOf(DemoCatalog.SmallHealPotion)]!.count);
 

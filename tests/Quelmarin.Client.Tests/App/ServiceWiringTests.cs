@@ -30,6 +30,8 @@ public sealed partial class ServiceWiringTests
         ["IStealthGhost"] = "the stealth look is made when the local player first goes into stealth",
         ["IBlindnessOverlay"] = "the blindness darkening is made at the first blinding",
         ["IConfirmQuestion"] = "the \"Evet\"/\"Hayır\" popup is built at its first question; nothing asks one on world entry",
+        ["ISurveyWindow"] = "the survey window is made by the first survey the server pushes, not at world entry",
+        ["ITradeCountDialog"] = "the quantity dialog is made by the first request for a count or an amount",
     };
 
     // Hooks left empty at the end of world entry, each with the reason.

@@ -54,7 +54,7 @@ public sealed class EventRoadTests
         Assert.False(sched.PanelOpen);
 
         // The icon settles beside the badge column once the column has its answers.
-        h.Until(() => PremiumChannelBootstrap.Instance is { InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the badge column");
+        h.Until(() => (WorldServices.Get<ITopRightColumn>() as PremiumChannelBootstrap) is { InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the badge column");
         h.Frames(3);
         Click(h, sched.HudIcon!);
         Assert.True(sched.PanelOpen && sched.ListShown);

@@ -14,11 +14,14 @@ namespace Quelmarin.Client.Tests.Events;
 /// <summary>The badge column's labels, layout, channel rows and GM list, built directly (no server: sends are skipped).</summary>
 public sealed class PremiumColumnTests() : EventWindowFixture
 {
+    // The column as the game resolves it, with what only the column itself shows.
+    internal static PremiumChannelBootstrap? Column => WorldServices.Get<ITopRightColumn>() as PremiumChannelBootstrap;
+
     private static PremiumChannelBootstrap Built(bool templates = true)
     {
         if (templates) PremiumContent.Register();
         PremiumChannelBootstrap.Boot();
-        PremiumChannelBootstrap c = PremiumChannelBootstrap.Instance!;
+        PremiumChannelBootstrap c = Column!;
         c.Build();
         return c;
     }
@@ -198,8 +201,8 @@ public sealed class PremiumColumnRoadTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => PremiumChannelBootstrap.Instance is { Built: true, PremiumBadge.GameObject.ActiveSelf: true }, "the premium badge");
-        PremiumChannelBootstrap c = PremiumChannelBootstrap.Instance!;
+        h.Until(() => PremiumColumnTests.Column is { Built: true, PremiumBadge.GameObject.ActiveSelf: true }, "the premium badge");
+        PremiumChannelBootstrap c = PremiumColumnTests.Column!;
         Assert.Equal("EXP Premium : 1 Hours", c.PremiumLabel);
         Assert.Equal(new byte[] { 1 }, (await Sent(h, Opcode.PremiumRequest))[0]);
 
@@ -232,9 +235,9 @@ public sealed class PremiumColumnRoadTests
         await using var h = new SessionHarness(production: true);
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => PremiumChannelBootstrap.Instance is { InfoArrived: true, ChannelArrived: true } && SchedulerButtonUI.Instance?.HudIcon != null, "the column and the icon");
+        h.Until(() => PremiumColumnTests.Column is { InfoArrived: true, ChannelArrived: true } && SchedulerButtonUI.Instance?.HudIcon != null, "the column and the icon");
         h.Frames(3);
-        Rect column = PremiumChannelBootstrap.Instance!.ColumnRect!.Value;
+        Rect column = WorldServices.Get<ITopRightColumn>()!.ColumnRect!.Value;
         RectTransform icon = SchedulerButtonUI.Instance!.HudIcon!;
         Rect at = icon.GetWorldRect();
         Assert.True(at.XMax <= column.XMin, "the icon " + at + " beside the column " + column);
@@ -254,7 +257,7 @@ public sealed class PremiumColumnRoadTests
         h.Terrains["Rovedi"] = (new System.Numerics.Vector3(0f, 2f, 0f), new System.Numerics.Vector2(1000f, 1000f), 7.9f);
         await h.StartAsync();
         h.EnterWorld();
-        h.Until(() => PremiumChannelBootstrap.Instance is { Built: true, InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the first answers");
+        h.Until(() => PremiumColumnTests.Column is { Built: true, InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the first answers");
         async Task<(int, int, int)> Counts() => ((await Sent(h, Opcode.PremiumRequest)).Count(p => p.SequenceEqual(new byte[] { 1 })),
             (await Sent(h, Opcode.ChannelRequest)).Length, (await Sent(h, (Opcode)DemoWorld.GmListOpcode)).Length);
         (int premium, int channel, int gm) = await Counts();
@@ -273,7 +276,7 @@ public sealed class PremiumColumnRoadTests
         await h.StartAsync();
         h.World!.ServesPremium = false;
         h.EnterWorld();
-        h.Until(() => PremiumChannelBootstrap.Instance is { Built: true }, "the column");
+        h.Until(() => PremiumColumnTests.Column is { Built: true }, "the column");
         async Task<int> Count() => (await Sent(h, Opcode.PremiumRequest)).Length;
         Assert.Equal(1, await Count());
         h.Seconds(3.2f);
@@ -286,6 +289,6 @@ public sealed class PremiumColumnRoadTests
         Assert.Equal(7, await Count());
         h.World.ServesPremium = true;
         h.Seconds(31f);
-        h.Until(() => PremiumChannelBootstrap.Instance!.InfoArrived, "the answer at last");
+        h.Until(() => PremiumColumnTests.Column!.InfoArrived, "the answer at last");
     }
 }

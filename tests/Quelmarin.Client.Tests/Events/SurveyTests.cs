@@ -132,8 +132,8 @@ public sealed class SurveyRoadTests
         await h.StartAsync();
         h.EnterWorld();
         h.World!.Tick(DemoWorld.SurveyDelay + 1);
-        h.Until(() => AnketUI.Instance?.Shown == true, "the survey");
-        AnketUI ui = AnketUI.Instance!;
+        h.Until(() => WorldServices.Get<ISurveyWindow>()?.Shown == true, "the survey");
+        var ui = (AnketUI)WorldServices.Get<ISurveyWindow>()!;
 
         Click(h, ui.NextButton!);
         Assert.Equal("Soru 1 / 3", ui.PageLine);
@@ -179,8 +179,8 @@ public sealed class SurveyRoadTests
         h.EnterWorld();
         h.World!.AnswersSurveys = false;
         h.World.Tick(DemoWorld.SurveyDelay + 1);
-        h.Until(() => AnketUI.Instance?.Shown == true, "the survey");
-        AnketUI ui = AnketUI.Instance!;
+        h.Until(() => WorldServices.Get<ISurveyWindow>()?.Shown == true, "the survey");
+        var ui = (AnketUI)WorldServices.Get<ISurveyWindow>()!;
         Click(h, ui.NextButton!);
         Click(h, ui.ChoiceButtons[0]);
         Click(h, ui.NextButton!);

@@ -28,7 +28,7 @@ public sealed class ClassicWindowsUnderHudTests : IAsyncLifetime
     {
         await _h.StartAsync();
         _me = Enter(_h);
-        _h.Until(() => UI9352Bootstrap.Built && CommunityBootstrap.Instance is { Built: true } && SchedulerButtonUI.Instance?.HudIcon != null,
+        _h.Until(() => UI9352Bootstrap.Built && WorldServices.Get<ICommunityHub>() is { Built: true } && SchedulerButtonUI.Instance?.HudIcon != null,
             "the classic parts, the community hub and the hourglass");
         StandBy(_h, _me, DemoWorld.MerchantNpc);
     }
@@ -70,7 +70,7 @@ public sealed class ClassicWindowsUnderHudTests : IAsyncLifetime
     {
         InteractButtonUI open = InteractButtonUI.Instance!;
         yield return ("the Open button", open.ButtonRect!, () => open.Gorunur && Visible(open.ButtonRect!));
-        RectTransform community = (RectTransform)CommunityBootstrap.Instance!.CommunityButton!.Transform;
+        RectTransform community = (RectTransform)WorldServices.Get<ICommunityHub>()!.CommunityButton!.Transform;
         yield return ("the Community button", community, () => Visible(community));
         RectTransform hourglass = SchedulerButtonUI.Instance!.HudIcon!;
         yield return ("the event hourglass", hourglass, () => Visible(hourglass));

@@ -24,7 +24,7 @@ public sealed class AutoLootTests : IDisposable
 
     private readonly HeadlessHost _host = new();
     private readonly PlayerData _pd;
-    private readonly AutoLootController _loot;
+    private readonly IAutoLoot _loot;
 
     public AutoLootTests()
     {
@@ -35,7 +35,7 @@ public sealed class AutoLootTests : IDisposable
         QvNetworkClient.Instance = new GameObject("Client").AddComponent<QvNetworkClient>();
         _pd = new GameObject("Me").AddComponent<PlayerData>();
         AutoLootController.Boot();
-        _loot = AutoLootController.Instance!;
+        _loot = WorldServices.Get<IAutoLoot>()!;
         _loot.Enabled = false;
         GameSettings.SetAutoLoot(true);
         Wear(true);

@@ -274,7 +274,7 @@ internal sealed class SessionHarness : IAsyncDisposable
         Until(() => Controller.WorldReady && PlayerData.Local != null, "the local player in the world");
         // The installers that wait for the player build one a frame after it appears; tests start from the settled world.
         Until(() => (UI9352Bootstrap.Ornek == null || UI9352Bootstrap.Built)
-            && CashWareBootstrap.Instance is not { Built: false }
+            && WorldServices.Get<ICashWareWindow>() is not { Built: false }
             && (WorldServices.Get<IAutoHuntAssistant>() is not { Built: false } || StateBarController.Instance == null)
             && !Quelmarin.Client.CharWindows.ModernSkillBootstrap.Waiting && Quelmarin.Client.Tools.BuildTurn.Pending == 0, "the world's windows built");
         // What lays itself out around the last of them (the premium column below the auto-hunt strip) does so next frame.

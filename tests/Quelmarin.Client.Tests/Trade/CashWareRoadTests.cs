@@ -31,7 +31,7 @@ public sealed class CashWareRoadTests
         return all;
     }
 
-    private static CashWareBootstrap Cash => CashWareBootstrap.Instance!;
+    private static CashWareBootstrap Cash => (CashWareBootstrap)WorldServices.Get<ICashWareWindow>()!;
 
     private static InventoryUI OpenBag(SessionHarness h)
     {
@@ -53,7 +53,7 @@ public sealed class CashWareRoadTests
         DemoWebApi.MapCashWare(h.Web!, h.World!);
         // The harness enters the world by name; the character list's choice names the character for the web API.
         WebAPIManager.Instance!.selectedCharacterName = me.stats.name;
-        h.Until(() => CashWareBootstrap.Instance?.Window != null, "the cash storage window built");
+        h.Until(() => WorldServices.Get<ICashWareWindow>()?.Window != null, "the cash storage window built");
         InventoryUI inv = OpenBag(h);
         GameObject frame = UI9352Yardim.SahnedeBul(Inventory9352Content.FRAME)!;
         Button bank = frame.Transform.Find(CashWareBootstrap.BANK)!.GameObject.GetComponent<Button>()!;

@@ -60,7 +60,7 @@ public sealed class CashWareWebTests : HudFixture, IAsyncLifetime
         await _web.DisposeAsync();
     }
 
-    private static CashWareBootstrap Cash => CashWareBootstrap.Instance!;
+    private static CashWareBootstrap Cash => (CashWareBootstrap)WorldServices.Get<ICashWareWindow>()!;
 
     private void Show()
     {

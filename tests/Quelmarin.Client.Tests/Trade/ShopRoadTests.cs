@@ -98,7 +98,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
         _h.Frames(3);
         _h.Host.Input.Type("5");
         _h.Frames(1);
-        Assert.Equal("100 x 5 = 500 Coins", TradeCountUI.Instance!.titleText!.Text);
+        Assert.Equal("100 x 5 = 500 Coins", WorldServices.Get<ITradeCountDialog>()!.Title!.Text);
         _h.Host.Input.Tap(KeyCode.Return);
         _h.Frames(2);
 
@@ -157,8 +157,8 @@ public sealed class ShopRoadTests : IAsyncLifetime
         shop.OnNpcSlotClicked(item == POTION ? 0 : 1, false);
         if (item == POTION)
         {
-            TradeCountUI.Instance!.input!.Text = typed;
-            TradeCountUI.Instance.DoOk();
+            WorldServices.Get<ITradeCountDialog>()!.Input!.Text = typed;
+            WorldServices.Get<ITradeCountDialog>()!.DoOk();
         }
 
         Assert.True(Said(QVText.Get(text)), "expected " + QVText.Get(text));

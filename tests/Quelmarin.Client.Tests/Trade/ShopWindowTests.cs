@@ -101,8 +101,8 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         TransactionUI.Open(GROUP, 1, TransactionUI.NpcTitle.Store);
         Shop.OnBagSlotClicked(2, false);
         p.inventorySlots[2] = new ItemData { id = 6, itemName = "Mızrak", countable = 1, count = 20 };
-        TradeCountUI.Instance!.input!.Text = "3";
-        TradeCountUI.Instance.DoOk();
+        WorldServices.Get<ITradeCountDialog>()!.Input!.Text = "3";
+        WorldServices.Get<ITradeCountDialog>()!.DoOk();
 
         Assert.False(Logged("[TransactionUI] İşlem hatası"));
         Assert.Equal(20, p.inventorySlots[2]!.count);
@@ -323,17 +323,17 @@ public sealed class ShopWindowTests : HudFixture, IDisposable
         await using var _ = web;
 
         Shop.OnBagSlotClicked(2, false);
-        TradeCountUI.Instance!.input!.Text = "11";
-        TradeCountUI.Instance.DoOk();
+        WorldServices.Get<ITradeCountDialog>()!.Input!.Text = "11";
+        WorldServices.Get<ITradeCountDialog>()!.DoOk();
         Assert.False(Shop.Busy);
         Shop.OnBagSlotClicked(2, false);
-        TradeCountUI.Instance.input!.Text = "4";
-        TradeCountUI.Instance.DoOk();
+        WorldServices.Get<ITradeCountDialog>()!.Input!.Text = "4";
+        WorldServices.Get<ITradeCountDialog>()!.DoOk();
         Host.RunUntilReal(() => !Shop.Busy, TimeSpan.FromSeconds(10), "the first sale");
         Assert.Equal(6, p.inventorySlots[2]!.count);
         Shop.OnBagSlotClicked(2, false);
-        TradeCountUI.Instance.input!.Text = "6";
-        TradeCountUI.Instance.DoOk();
+        WorldServices.Get<ITradeCountDialog>()!.Input!.Text = "6";
+        WorldServices.Get<ITradeCountDialog>()!.DoOk();
         Host.RunUntilReal(() => !Shop.Busy, TimeSpan.FromSeconds(10), "the second sale");
 
         Assert.Null(p.inventorySlots[2]);

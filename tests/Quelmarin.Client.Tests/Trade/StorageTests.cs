@@ -64,7 +64,7 @@ public sealed class StorageTests : TradeWorld
         // Bag 0 deposits onto the stored stack of the same item: the dialog offers the whole stack.
         Ui.OnBagClicked(0);
         Ui.OnBagClicked(0);
-        Assert.Equal("10", TradeCountUI.Instance!.input!.Text);
+        Assert.Equal("10", WorldServices.Get<ITradeCountDialog>()!.Input!.Text);
         Answer("7");
         Assert.Equal([(0, POTION, 10), (1, SWORD, 1)], Bag());     // nothing moves before the answer
         Assert.Equal((POTION, 0, 5), Ui.Entry(0));
@@ -76,7 +76,7 @@ public sealed class StorageTests : TradeWorld
         // Storage 0 withdraws 5 into the bag's own potion stack; the server places it. The dialog offers the whole stored stack.
         Ui.OnWareClicked(0);
         Ui.OnWareClicked(0);
-        Assert.Equal("12", TradeCountUI.Instance.input!.Text);
+        Assert.Equal("12", WorldServices.Get<ITradeCountDialog>()!.Input!.Text);
         Answer("5");
         Stored(0, 50, (0, POTION, 7), (25, SCROLL, 2));
         SendBag((0, POTION, 8), (1, SWORD, 1));
@@ -114,8 +114,8 @@ public sealed class StorageTests : TradeWorld
         Open(0);
         Stored(0, 250);
         Ui.btnGoldOut!.OnClick.Invoke();
-        Assert.Equal("250", TradeCountUI.Instance!.input!.Text);
-        TradeCountUI.Instance.DoOk();
+        Assert.Equal("250", WorldServices.Get<ITradeCountDialog>()!.Input!.Text);
+        WorldServices.Get<ITradeCountDialog>()!.DoOk();
         Assert.Equal([Action(4, GOLD, 250, 0, 0, -1)], await Actions());
     }
 

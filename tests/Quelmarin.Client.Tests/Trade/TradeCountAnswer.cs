@@ -1,4 +1,5 @@
 using Quelmarin.Client.Trade;
+using Quelmarin.Engine;
 
 namespace Quelmarin.Client.Tests.Trade;
 
@@ -7,9 +8,9 @@ internal static class TradeCountAnswer
 {
     public static void Type(string typed)
     {
-        TradeCountUI dialog = TradeCountUI.Instance ?? throw new InvalidOperationException("no quantity dialog");
+        ITradeCountDialog dialog = WorldServices.Get<ITradeCountDialog>() ?? throw new InvalidOperationException("no quantity dialog");
         Assert.True(TradeCountUI.AcikMi, "the quantity dialog is open");
-        dialog.input!.Text = typed;
+        dialog.Input!.Text = typed;
         dialog.DoOk();
     }
 }

@@ -11,7 +11,7 @@ public sealed class TradeCountTests : HudFixture
 {
     private readonly List<string> _heard = new();
 
-    private TradeCountUI Dialog => TradeCountUI.Instance!;
+    private static TradeCountUI Dialog => (TradeCountUI)WorldServices.Get<ITradeCountDialog>()!;
 
     private void Yaz(string text)
     {

@@ -160,14 +160,14 @@ public sealed class ScreenFitTests
         h.Host.Window.Resize(w, hgt);
         h.EnterWorld();
         h.Until(() => Quelmarin.Client.Events.SchedulerButtonUI.Instance?.HudIcon != null, "the hourglass");
-        h.Until(() => Quelmarin.Client.Events.PremiumChannelBootstrap.Instance is { InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the badge column");
+        h.Until(() => (WorldServices.Get<Quelmarin.Client.Player.ITopRightColumn>() as Quelmarin.Client.Events.PremiumChannelBootstrap) is { InfoArrived: true, ChannelArrived: true, GmArrived: true }, "the badge column");
         h.Frames(3);
         var sched = Quelmarin.Client.Events.SchedulerButtonUI.Instance!;
         Click(h, sched.HudIcon!);
         Assert.True(sched.PanelOpen && sched.ListShown, "the event list");
         Rect list = Bounds(sched.Panel!.Transform);
         OnScreen("the event list", list);
-        var column = Quelmarin.Client.Events.PremiumChannelBootstrap.Instance!;
+        var column = (Quelmarin.Client.Events.PremiumChannelBootstrap)WorldServices.Get<Quelmarin.Client.Player.ITopRightColumn>()!;
         foreach (var b in new[] { column.ChannelList, column.GmList })
         {
             Rect r = Bounds(b!);

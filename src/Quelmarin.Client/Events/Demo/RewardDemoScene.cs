@@ -1,6 +1,7 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Player;
 
 namespace Quelmarin.Client.Events.Demo;
 
@@ -94,7 +95,7 @@ public static class RewardDemoScene
         Stage();
         WorldServices.Register<Quelmarin.Client.Session.IClanPremium>(new ClanPremium());
         PremiumChannelBootstrap.Boot();
-        PremiumChannelBootstrap c = PremiumChannelBootstrap.Instance!;
+        var c = (PremiumChannelBootstrap)WorldServices.Get<ITopRightColumn>()!;
         c.Build();
         c.OnPremiumInfo(11, [(10, 4320), (11, 90), (12, 20160)]);
         c.OnChannels(0, 2, 3, true, [128, 47, 9], string.Empty);

@@ -17,7 +17,7 @@ namespace Quelmarin.Client.Trade.CashWare;
 /// and the inventory's "Bank" button that shows it. Also the VIP warehouse opener, which opens the storage window
 /// on bank 1 only while the VIP key the game server told of is valid.
 /// </summary>
-public sealed partial class CashWareBootstrap : Behaviour
+public sealed partial class CashWareBootstrap : Behaviour, ICashWareWindow
 {
     public const string OBJECT = "[CashWareBootstrap]";
     public const string SKIN = "ui_cashware_frame";
@@ -52,8 +52,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     // The entries of the last list, by storage slot, for an offline withdrawal's local bag change.
     private readonly Dictionary<int, (int ItemId, int Count)> _listed = new();
 
-    /// <summary>The one instance, or none.</summary>
-    public static CashWareBootstrap? Instance => S._inst is { IsDestroyed: false } i ? i : null;
+    private static CashWareBootstrap? Live => S._inst is { IsDestroyed: false } i ? i : null;
 
     /// <summary>The VIP key's expiry in Unix seconds; 0 until the server sends one.</summary>
     public static int VipExpiry => S._vipExpiry;
@@ -62,7 +61,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     /// <summary>Whether the cash storage has built its window (it waits its turn after world entry).</summary>
     public bool Built => _built;
 
-    public static bool AcikMi => Instance is { _win: { IsDestroyed: false } w } && w.ActiveSelf;
+    public static bool AcikMi => Live is { _win: { IsDestroyed: false } w } && w.ActiveSelf;
 
     /// <summary>The window object, once built.</summary>
     public GameObject? Window => _win;
@@ -92,10 +91,11 @@ public sealed partial class CashWareBootstrap : Behaviour
         SessionRecords.Register<SessionCalls.CashWareVipExpiry>(static r => SetVipExpiry(r.Expiry));
         WorldServices.Register<ICashStorage>(Port);
         WorldServices.Register<IVipWindow>(Port);
-        if (Instance != null) return;
+        if (Live != null) return;
         var go = new GameObject(OBJECT);
         DontDestroyOnLoad(go);
         S._inst = go.AddComponent<CashWareBootstrap>();
+        WorldServices.Register<ICashWareWindow>(S._inst);
     }
 
     public static void SetVipExpiry(int expiryUnix) => S._vipExpiry = expiryUnix;
@@ -103,7 +103,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     /// <summary>Starts the deposit of a bag index while the window is open; nothing otherwise.</summary>
     public static void DepositSlot(int visualSlot)
     {
-        if (!AcikMi || Instance is not { } me) return;
+        if (!AcikMi || Live is not { } me) return;
         me.StartCoroutine(me.DepositSlotCo(visualSlot));
     }
 
@@ -124,6 +124,7 @@ public sealed partial class CashWareBootstrap : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(S._inst, this)) S._inst = null;
+        WorldServices.Unregister<ICashWareWindow>(this);
     }
 
     protected override void Update()

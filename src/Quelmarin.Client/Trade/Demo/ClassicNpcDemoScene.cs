@@ -105,8 +105,8 @@ public static class ClassicNpcDemoScene
         {
             new GameObject("StateBar").AddComponent<StateBarController>();
             CashWareBootstrap.Boot();
-            while (CashWareBootstrap.Instance?.Window == null) yield return null;
-            CashWareBootstrap cashWare = CashWareBootstrap.Instance!;
+            while (WorldServices.Get<ICashWareWindow>()?.Window == null) yield return null;
+            ICashWareWindow cashWare = WorldServices.Get<ICashWareWindow>()!;
             cashWare.Window!.SetActive(true);
             cashWare.ShowEntries([(0, 120001000, 1), (3, 379001000, 20), (7, 12345, 2)]);
             if (cashWare.SlotInput is { } input) input.Text = "5";

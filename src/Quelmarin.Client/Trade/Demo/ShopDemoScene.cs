@@ -58,7 +58,7 @@ public static class ShopDemoScene
 
         TransactionUI.Open(GROUP, 14301, TransactionUI.NpcTitle.Store);
         TradeCountUI.OpenCount(_ => { }, null, 1500, 0);
-        if (TradeCountUI.Instance?.input is { } field) field.Text = "3";
+        if (WorldServices.Get<ITradeCountDialog>()?.Input is { } field) field.Text = "3";
     }
 
     private static void Put(PlayerData p, int bag, int id, int count)

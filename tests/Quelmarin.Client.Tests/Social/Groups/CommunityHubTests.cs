@@ -33,7 +33,7 @@ public sealed class CommunityHubTests : IAsyncLifetime
 
     private HeadlessInput Input => (HeadlessInput)_h.Host.Input;
 
-    private static CommunityBootstrap Hub => CommunityBootstrap.Instance ?? throw new InvalidOperationException("no hub");
+    private static CommunityBootstrap Hub => WorldServices.Get<ICommunityHub>() as CommunityBootstrap ?? throw new InvalidOperationException("no hub");
 
     private void Enter()
     {

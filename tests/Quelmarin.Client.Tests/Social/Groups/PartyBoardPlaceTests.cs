@@ -53,7 +53,7 @@ public sealed class PartyBoardPlaceTests
 
         // The Community button sorts above the board too: where it would lie over the board it steps aside.
         h.Frames(10);
-        var community = (RectTransform)CommunityBootstrap.Instance!.CommunityButton!.Transform;
+        var community = (RectTransform)WorldServices.Get<ICommunityHub>()!.CommunityButton!.Transform;
         Rect over = RectTransformUtility.ScreenRect(community).Intersect(Drawn(window));
         bool covers = over.Width > 2f && over.Height > 2f;
         Assert.True(!covers || CanvasGroup.EffectiveAlpha(community) <= 0.05f, $"the Community button draws over the board at {over}");

@@ -8,7 +8,7 @@ namespace Quelmarin.Client.Social.Groups.Community;
 /// "Market", "Trade Board" and "Party Board", each a window of its own on the hub's canvas. The managers template
 /// holds the component; it builds everything once, on the first frame the gameplay HUD is up.
 /// </summary>
-public sealed partial class CommunityBootstrap : Behaviour
+public sealed partial class CommunityBootstrap : Behaviour, ICommunityHub
 {
     public const string CANVAS = "CommunityCanvas";
     private const string TAG = "[Community] ";
@@ -34,9 +34,6 @@ public sealed partial class CommunityBootstrap : Behaviour
 
     private static State S => WorldLocal<State>.Value;
 
-    /// <summary>The live hub, or null.</summary>
-    public static CommunityBootstrap? Instance => S.Instance is { IsDestroyed: false } c ? c : null;
-
     public bool Built => _built;
     public GameObject? Hub => _hub;
     public GameObject? StoreWindow => _storeWin;
@@ -59,13 +56,15 @@ public sealed partial class CommunityBootstrap : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this)) return;
+        if (S.Instance is { IsDestroyed: false } other && !ReferenceEquals(other, this)) return;
         S.Instance = this;
+        WorldServices.Register<ICommunityHub>(this);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(S.Instance, this)) S.Instance = null;
+        WorldServices.Unregister<ICommunityHub>(this);
     }
 
     protected override void Update()
