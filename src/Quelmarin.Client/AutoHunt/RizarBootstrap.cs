@@ -15,7 +15,8 @@ namespace Quelmarin.Client.AutoHunt;
 /// The auto-hunt controller ("Rizar" to the player): the settings the game server keeps for the character, the
 /// start and stop handshake whose running time the server meters, and the decision tick that, every 0.3 s while
 /// the assistant runs, recovers, assists the party, attacks inside the hunting circle and applies the town-return
-/// rules. Reached from outside only through its static members; all of it runs on the main thread.
+/// rules. Reached from outside through its static members and its world service (<see cref="IAutoHuntAssistant"/>);
+/// all of it runs on the main thread.
 /// </summary>
 public sealed partial class RizarBootstrap : Behaviour, IAutoHuntAssistant
 {
