@@ -51,6 +51,7 @@ internal static class FontAtlasDisk
     public static FontAtlasData? Read(string fontPath, int pixelSize, string? folder = null)
     {
         if (PathOf(folder ?? Folder, fontPath, pixelSize) is not { } file) return null;
+        SweepOnce(Path.GetDirectoryName(file)!);
         try
         {
             if (!File.Exists(file)) return null;
@@ -81,6 +82,39 @@ internal static class FontAtlasDisk
         }
     }
 
+    // A run whose atlases are all on disk writes none, so the temp files of a run killed mid-write are swept at the
+    // first read of each folder too.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Swept = new(StringComparer.Ordinal);
+
+    private static void SweepOnce(string folder)
+    {
+        if (!Swept.TryAdd(folder, true)) return;
+        try
+        {
+            if (Directory.Exists(folder)) SweepTemps(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // swept at the next write
+        }
+    }
+
+    // This run's own write has ended; another run's that loses its file here only makes its atlas again.
+    private static void SweepTemps(string folder)
+    {
+        foreach (string temp in Directory.EnumerateFiles(folder, "*" + EXTENSION + ".*.tmp"))
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // left for the next write
+            }
+        }
+    }
+
     /// <summary>
     /// Deletes the temp files of writes cut short (each run names its own, so they would pile up), then the atlases
     /// least recently written or read until at most <paramref name="maxFiles"/> files and <paramref name="maxBytes"/>
@@ -90,18 +124,7 @@ internal static class FontAtlasDisk
     {
         try
         {
-            // This run's own write has ended; another run's that loses its file here only makes its atlas again.
-            foreach (string temp in Directory.EnumerateFiles(folder, "*" + EXTENSION + ".*.tmp"))
-            {
-                try
-                {
-                    File.Delete(temp);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // left for the next write
-                }
-            }
+            SweepTemps(folder);
             var files = new DirectoryInfo(folder).GetFiles("*" + EXTENSION);
             long bytes = files.Sum(f => f.Length);
             if (files.Length <= maxFiles && bytes <= maxBytes) return;

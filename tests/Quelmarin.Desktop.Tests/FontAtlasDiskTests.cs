@@ -22,6 +22,21 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
         Assert.Null(FontAtlasDisk.Read(font.Path, 15, temp.Path));
     }
 
+    [Fact]
+    public void The_temp_file_of_a_write_cut_short_is_swept_by_the_next_run_s_first_read_though_it_writes_nothing()
+    {
+        using var temp = new TempFolder();
+        FontAtlasDisk.Write(font.Path, font.At(14), temp.Path);
+        string atlas = Assert.Single(Directory.GetFiles(temp.Path));
+        // What a run killed while writing the 20 px atlas leaves behind.
+        string cut = atlas.Replace("-14.qfa", "-20.qfa", StringComparison.Ordinal) + ".4242.tmp";
+        File.WriteAllBytes(cut, [1, 2, 3]);
+
+        Assert.NotNull(FontAtlasDisk.Read(font.Path, 14, temp.Path));
+        Assert.False(File.Exists(cut));
+        Assert.Equal([atlas], Directory.GetFiles(temp.Path));
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("glyph outside")]
