@@ -54,11 +54,7 @@ public sealed class AdminPanel : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
         panel?.SetActive(false);
         openBtn?.GameObject.SetActive(false);

@@ -63,11 +63,7 @@ public sealed class EventScheduler : Behaviour
     protected override void Awake()
     {
         State s = WorldLocal<State>.Value;
-        if (s.Instance != null && s.Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, s.Instance)) return;
         s.Instance = this;
     }
 

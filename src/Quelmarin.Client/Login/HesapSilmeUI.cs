@@ -140,11 +140,7 @@ public sealed class HesapSilmeUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 

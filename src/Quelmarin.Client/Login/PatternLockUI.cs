@@ -208,11 +208,7 @@ public sealed partial class PatternLockUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 

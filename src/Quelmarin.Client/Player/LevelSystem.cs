@@ -48,11 +48,7 @@ public sealed class LevelSystem : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 

@@ -47,11 +47,7 @@ public sealed class DizamShopUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
         GameObject.SetActive(false);
     }

@@ -90,13 +90,8 @@ public sealed partial class ChatController : NetworkBehaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && IsAlive(other) && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         base.Awake();
     }
 

@@ -104,11 +104,7 @@ public sealed partial class PartyBoardUI : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
         Build();
     }

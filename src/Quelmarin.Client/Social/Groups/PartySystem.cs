@@ -49,13 +49,8 @@ public sealed partial class PartySystem : NetworkBehaviour
 
     public override void OnNetworkSpawn()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     public override void OnNetworkDespawn()

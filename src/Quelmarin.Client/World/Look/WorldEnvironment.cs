@@ -78,11 +78,7 @@ public sealed class WorldEnvironment : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 
