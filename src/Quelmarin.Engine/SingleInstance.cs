@@ -21,4 +21,12 @@ public static class SingleInstance
         if (keep) EngineObject.DontDestroyOnLoad(self.GameObject);
         return true;
     }
+
+    /// <summary>A new object named <paramref name="name"/> that outlives scene loads, carrying a new <typeparamref name="T"/>.</summary>
+    public static T Keeper<T>(string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<T>();
+    }
 }

@@ -49,9 +49,7 @@ public sealed partial class GmToolUI : Behaviour
     public static GmToolUI Ensure()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        GmToolUI t = go.AddComponent<GmToolUI>();
+        GmToolUI t = SingleInstance.Keeper<GmToolUI>(OBJECT_NAME);
         S.Instance = t;
         t.Build();
         return t;

@@ -30,9 +30,7 @@ public sealed class KaliteBekcisi : Behaviour
     public static void Kur()
     {
         if (FindObjectOfType<KaliteBekcisi>(true) != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<KaliteBekcisi>();
+        SingleInstance.Keeper<KaliteBekcisi>(NAME);
     }
 
     /// <summary>The watchdog of this world, or none.</summary>

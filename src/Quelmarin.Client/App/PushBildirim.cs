@@ -45,9 +45,7 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     public static void Kur()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        Instance = go.AddComponent<PushBildirim>();
+        Instance = SingleInstance.Keeper<PushBildirim>(OBJECT_NAME);
         QvLoginTest.OnLoginResult += GirisSonucu;
     }
 

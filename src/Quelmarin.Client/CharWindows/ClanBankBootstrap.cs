@@ -25,9 +25,7 @@ public sealed class ClanBankBootstrap : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject("[ClanBankBootstrap]");
-        DontDestroyOnLoad(go);
-        S.Inst = go.AddComponent<ClanBankBootstrap>();
+        S.Inst = SingleInstance.Keeper<ClanBankBootstrap>("[ClanBankBootstrap]");
     }
 
     protected override void Update()

@@ -44,9 +44,7 @@ public sealed class StealthGhost : Behaviour
         {
             if (Instance == null)
             {
-                var go = new GameObject(OBJECT_NAME);
-                DontDestroyOnLoad(go);
-                S.Instance = go.AddComponent<StealthGhost>();
+                S.Instance = SingleInstance.Keeper<StealthGhost>(OBJECT_NAME);
             }
             S.Active = true;
             Instance!._rescanAt = 0f;

@@ -55,9 +55,7 @@ public sealed class EventScheduler : Behaviour
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<EventScheduler>();
+        SingleInstance.Keeper<EventScheduler>(OBJECT_NAME);
     }
 
     protected override void Awake()

@@ -36,9 +36,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook
         if (k == null)
         {
             if (!acik) return;
-            var go = new GameObject(OBJECT_NAME);
-            DontDestroyOnLoad(go);
-            k = go.AddComponent<KorlukKaplamasi>();
+            k = SingleInstance.Keeper<KorlukKaplamasi>(OBJECT_NAME);
             S._inst = k;
         }
         k._hedef = acik ? KOYULUK : 0f;

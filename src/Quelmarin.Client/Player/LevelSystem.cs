@@ -41,9 +41,7 @@ public sealed class LevelSystem : Behaviour
     public static void Ensure()
     {
         if (Instance != null) return;
-        var go = new GameObject("[LevelSystem]");
-        DontDestroyOnLoad(go);
-        go.AddComponent<LevelSystem>();
+        SingleInstance.Keeper<LevelSystem>("[LevelSystem]");
     }
 
     protected override void Awake()

@@ -71,9 +71,7 @@ public sealed partial class ChatController : NetworkBehaviour
     public static ChatController Ensure()
     {
         if (Instance is { } live && IsAlive(live)) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        return go.AddComponent<ChatController>();
+        return SingleInstance.Keeper<ChatController>(OBJECT_NAME);
     }
 
     public static Color ChannelColor(int channel) => (Channel)channel switch

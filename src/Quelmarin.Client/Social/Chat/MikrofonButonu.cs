@@ -39,9 +39,7 @@ public sealed class MikrofonButonu : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT);
-        DontDestroyOnLoad(go);
-        go.AddComponent<MikrofonButonu>();
+        SingleInstance.Keeper<MikrofonButonu>(OBJECT);
     }
 
     protected override void Awake() => S.Instance = this;

@@ -73,9 +73,7 @@ public sealed partial class CloakShopUI : Behaviour
 
     private static CloakShopUI Make()
     {
-        var go = new GameObject("[CloakShopUI]");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<CloakShopUI>();
+        return SingleInstance.Keeper<CloakShopUI>("[CloakShopUI]");
     }
 
     public IReadOnlyList<CapeEntry> Capes => _capes;

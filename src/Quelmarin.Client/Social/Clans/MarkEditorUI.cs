@@ -53,9 +53,7 @@ public sealed class MarkEditorUI : Behaviour
     {
         WorldServices.Register<IClanMarkEditor>(new Opener());
         if (Instance != null) return;
-        var go = new GameObject("[MarkEditorUI]");
-        DontDestroyOnLoad(go);
-        go.AddComponent<MarkEditorUI>();
+        SingleInstance.Keeper<MarkEditorUI>("[MarkEditorUI]");
     }
 
     public bool IsOpen => _panel is { ActiveSelf: true };

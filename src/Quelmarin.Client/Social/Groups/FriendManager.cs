@@ -45,9 +45,7 @@ public sealed class FriendManager : Behaviour
     public static FriendManager EnsureInstance()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject("FriendManager");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<FriendManager>();
+        return SingleInstance.Keeper<FriendManager>("FriendManager");
     }
 
     /// <summary>Replaces the local player's friends (none for null) and raises the event, also without a player.</summary>

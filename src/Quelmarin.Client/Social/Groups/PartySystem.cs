@@ -42,9 +42,7 @@ public sealed partial class PartySystem : NetworkBehaviour
     public static PartySystem Ensure()
     {
         if (IsAlive(Instance)) return Instance;
-        var go = new GameObject("PartySystem");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<PartySystem>();
+        return SingleInstance.Keeper<PartySystem>("PartySystem");
     }
 
     public override void OnNetworkSpawn()

@@ -93,9 +93,7 @@ public sealed partial class CashWareBootstrap : Behaviour
         WorldServices.Register<ICashStorage>(Port);
         WorldServices.Register<IVipWindow>(Port);
         if (Instance != null) return;
-        var go = new GameObject(OBJECT);
-        DontDestroyOnLoad(go);
-        S._inst = go.AddComponent<CashWareBootstrap>();
+        S._inst = SingleInstance.Keeper<CashWareBootstrap>(OBJECT);
     }
 
     public static void SetVipExpiry(int expiryUnix) => S._vipExpiry = expiryUnix;

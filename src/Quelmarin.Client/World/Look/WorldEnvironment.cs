@@ -71,9 +71,7 @@ public sealed class WorldEnvironment : Behaviour
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject("WorldEnvironment");
-        DontDestroyOnLoad(go);
-        go.AddComponent<WorldEnvironment>();
+        SingleInstance.Keeper<WorldEnvironment>("WorldEnvironment");
     }
 
     protected override void Awake()
