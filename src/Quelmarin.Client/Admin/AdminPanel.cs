@@ -232,16 +232,7 @@ public sealed class AdminPanel : Behaviour
             img.Color = new Color(0.25f, 0.2f, 0.1f, 1f);
             var button = b.GameObject.AddComponent<Button>();
             button.TargetGraphic = img;
-            var l = RectTransform.Create("L", b);
-            l.AnchorMin = Vector2.Zero;
-            l.AnchorMax = Vector2.One;
-            l.Stretch(0f, 0f, 0f, 0f);
-            var t = l.GameObject.AddComponent<UIText>();
-            t.Text = label;
-            t.FontSize = 18f;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
+            b.AddFillText("L", label, 18f, Color.White, TextAnchor.MiddleCenter);
             button.OnClick.AddListener(() => StartCoroutine(SendEventOp(op)));
         }
     }

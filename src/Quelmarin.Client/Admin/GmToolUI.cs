@@ -247,12 +247,7 @@ public sealed partial class GmToolUI : Behaviour
     {
         var rt = RectTransform.Create("lbl", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, sz);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = s ?? "";
-        t.FontSize = Readable(size);
-        t.Color = c;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(s ?? "", Readable(size), c, align);
         t.RichText = false;
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
@@ -273,22 +268,13 @@ public sealed partial class GmToolUI : Behaviour
         text.AnchorMin = Vector2.Zero;
         text.AnchorMax = Vector2.One;
         text.Stretch(6f, 2f, 6f, 2f);
-        UIText typed = text.GameObject.AddComponent<UIText>();
-        typed.FontSize = Readable(14);
-        typed.Color = Color.White;
-        typed.Alignment = TextAnchor.MiddleLeft;
+        UIText typed = text.GameObject.AddText("", Readable(14), Color.White, TextAnchor.MiddleLeft);
         typed.RichText = false;
-        typed.RaycastTarget = false;
         var hint = RectTransform.Create("Placeholder", rt);
         hint.AnchorMin = Vector2.Zero;
         hint.AnchorMax = Vector2.One;
         hint.Stretch(6f, 2f, 6f, 2f);
-        UIText ph = hint.GameObject.AddComponent<UIText>();
-        ph.Text = placeholder ?? "";
-        ph.FontSize = Readable(14);
-        ph.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
-        ph.Alignment = TextAnchor.MiddleLeft;
-        ph.RaycastTarget = false;
+        UIText ph = hint.GameObject.AddText(placeholder ?? "", Readable(14), new Color(0.6f, 0.6f, 0.6f, 1f), TextAnchor.MiddleLeft);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = typed;
         field.Placeholder = ph;

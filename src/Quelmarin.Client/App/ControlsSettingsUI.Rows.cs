@@ -27,14 +27,7 @@ public sealed partial class ControlsSettingsUI
         }
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        var lt = RectTransform.Create("Label", rt);
-        lt.Stretch();
-        var t = lt.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = fontSize;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
+        rt.AddFillText("Label", label, fontSize, Color.White, TextAnchor.MiddleCenter);
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -44,12 +37,7 @@ public sealed partial class ControlsSettingsUI
     {
         var rt = RectTransform.Create("Label", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, Color.White, alignment);
         return t;
     }
 
@@ -176,13 +164,9 @@ public sealed partial class ControlsSettingsUI
         bg.Color = new Color(0.02f, 0.05f, 0.04f, 1f);
         var textRt = RectTransform.Create("Text", box);
         textRt.Stretch(4f, 1f, 4f, 1f);
-        var text = textRt.GameObject.AddComponent<UIText>();
-        text.FontSize = 16f;
-        text.Color = DEGER_RENK;
+        var text = textRt.GameObject.AddText("", 16f, DEGER_RENK, TextAnchor.MiddleCenter);
         text.FontStyle = FontStyle.Bold;
-        text.Alignment = TextAnchor.MiddleCenter;
         text.RichText = false;
-        text.RaycastTarget = false;
         var field = box.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.TargetGraphic = bg;

@@ -246,13 +246,8 @@ public sealed partial class CharacterInfoController
     {
         var rt = RectTransform.Create(name, row);
         Inset(rt, new Vector2(from, 0f), new Vector2(to, 1f), left, 0f, right, 0f);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, ROW_TEXT, colour, align);
         t.Font = UIFont.Default;
-        t.FontSize = ROW_TEXT;
-        t.Alignment = align;
-        t.Color = colour;
-        t.Text = text;
-        t.RaycastTarget = false;
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
         t.RichText = false;

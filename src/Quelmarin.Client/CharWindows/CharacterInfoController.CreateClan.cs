@@ -108,13 +108,8 @@ public sealed partial class CharacterInfoController
         counterRt.Pivot = new Vector2(1f, 0.5f);
         counterRt.SizeDelta = new Vector2(64f, 0f);
         counterRt.AnchoredPosition = new Vector2(-12f, 0f);
-        var counter = counterRt.GameObject.AddComponent<UIText>();
+        var counter = counterRt.GameObject.AddText("0/16", 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
         counter.Font = UIFont.Default;
-        counter.Text = "0/16";
-        counter.FontSize = 18f;
-        counter.Alignment = TextAnchor.MiddleRight;
-        counter.Color = new Color(0.7f, 0.66f, 0.55f, 1f);
-        counter.RaycastTarget = false;
         input.OnValueChanged.AddListener(v => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/16", v.Length));
         _ccDialogInput = input;
 
@@ -129,14 +124,9 @@ public sealed partial class CharacterInfoController
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.Stretch(14f, 4f, 80f, 4f);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, 22f, colour, TextAnchor.MiddleLeft);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = 22f;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.Color = colour;
         t.RichText = false;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -215,12 +205,8 @@ public sealed partial class CharacterInfoController
         crt.Pivot = new Vector2(1f, 0.5f);
         crt.SizeDelta = new Vector2(70f, 0f);
         crt.AnchoredPosition = new Vector2(-8f, 0f);
-        var counter = crt.GameObject.AddComponent<UIText>();
+        var counter = crt.GameObject.AddText("", 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
         counter.Font = UIFont.Default;
-        counter.Alignment = TextAnchor.MiddleRight;
-        counter.FontSize = 18f;
-        counter.Color = new Color(0.7f, 0.66f, 0.55f, 1f);
-        counter.RaycastTarget = false;
         void Count(string v) => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", v.Length, inp.CharacterLimit);
         Count(inp.Text);
         inp.OnValueChanged.AddListener(Count);

@@ -162,18 +162,9 @@ public sealed partial class CharacterInfoController
                 var b = rt.GameObject.AddComponent<Button>();
                 b.TargetGraphic = img;
                 b.OnClick.AddListener(OpenCapeShop);
-                var txt = RectTransform.Create("Txt", rt);
-                txt.AnchorMin = Vector2.Zero;
-                txt.AnchorMax = Vector2.One;
-                txt.Stretch(0f, 0f, 0f, 0f);
-                var t = txt.GameObject.AddComponent<UIText>();
+                var t = rt.AddFillText("Txt", "Cape", 18f, Color.White, TextAnchor.MiddleCenter);
                 t.Font = UIFont.Default;
-                t.Text = "Cape";
-                t.FontSize = 18f;
                 t.FontStyle = FontStyle.Bold;
-                t.Alignment = TextAnchor.MiddleCenter;
-                t.Color = Color.White;
-                t.RaycastTarget = false;
                 _capeShopBtn = rt.GameObject;
             }
         }
@@ -221,18 +212,9 @@ public sealed partial class CharacterInfoController
         }
         else
         {
-            var lrt = RectTransform.Create("lbl", rt);
-            lrt.AnchorMin = Vector2.Zero;
-            lrt.AnchorMax = Vector2.One;
-            lrt.Stretch(0f, 0f, 0f, 0f);
-            var t = lrt.GameObject.AddComponent<UIText>();
+            var t = rt.AddFillText("lbl", BANK_FALLBACK, 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleCenter);
             t.Font = UIFont.Default;
-            t.Text = BANK_FALLBACK;
-            t.FontSize = 18f;
             t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = new Color(0.86f, 0.74f, 0.42f, 1f);
-            t.RaycastTarget = false;
         }
         b.OnClick.AddListener(static () => Trade.WarehouseUI.EnsureInstance()?.Open(2));
         _clanBankBtn = rt.GameObject;

@@ -433,13 +433,8 @@ public sealed partial class CharacterInfoController : Behaviour
     {
         var rt = RectTransform.Create("Label", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, Color.White, alignment);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }
@@ -511,13 +506,9 @@ public sealed partial class CharacterInfoController : Behaviour
         textRt.AnchorMin = Vector2.Zero;
         textRt.AnchorMax = Vector2.One;
         textRt.Stretch(insetX, insetY, insetX, insetY);
-        var text = textRt.GameObject.AddComponent<UIText>();
+        var text = textRt.GameObject.AddText("", fontSize, ink, TextAnchor.MiddleLeft);
         text.Font = UIFont.Default;
-        text.FontSize = fontSize;
-        text.Color = ink;
-        text.Alignment = TextAnchor.MiddleLeft;
         text.RichText = false;
-        text.RaycastTarget = false;
         var input = rt.GameObject.AddComponent<InputField>();
         input.TextComponent = text;
         input.TargetGraphic = img;

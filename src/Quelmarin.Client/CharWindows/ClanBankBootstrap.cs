@@ -104,14 +104,9 @@ public sealed class ClanBankBootstrap : Behaviour
         else
         {
             child.Stretch(0f, 0f, 0f, 0f);
-            var t = child.GameObject.AddComponent<UIText>();
+            var t = child.GameObject.AddText(FALLBACK, 13f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleCenter);
             t.Font = UIFont.Default;
-            t.Text = FALLBACK;
-            t.FontSize = 13f;
             t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = new Color(0.86f, 0.74f, 0.42f, 1f);
-            t.RaycastTarget = false;
         }
         b.Colors = b.Colors with { Highlighted = new Color(1f, 1f, 1f, 0.7f), Pressed = new Color(0.6f, 0.6f, 0.6f, 0.7f) };
         b.OnClick.AddListener(static () => Trade.WarehouseUI.EnsureInstance()?.Open(CLAN_BANK));

@@ -316,17 +316,8 @@ public sealed partial class FanSkillBarUI
             {
                 Guard(() => PartyUI.SonrakiYakinUyeyiSec(), "SonrakiYakinUyeyiSec");
             });
-            var yazi = RectTransform.Create("yazi", rt);
-            yazi.AnchorMin = Vector2.Zero;
-            yazi.AnchorMax = Vector2.One;
-            yazi.Stretch(0f, 0f, 0f, 0f);
-            var t = yazi.GameObject.AddComponent<UIText>();
-            t.Text = "PT";
-            t.FontSize = 18f;
+            var t = rt.AddFillText("yazi", "PT", 18f, Color.White, TextAnchor.MiddleCenter);
             t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
         }
         rt.GameObject.SetActive(false);
         return button;

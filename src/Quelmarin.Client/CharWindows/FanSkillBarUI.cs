@@ -629,12 +629,8 @@ public sealed partial class FanSkillBarUI : Behaviour
         var rt = RectTransform.Create("CdText", root);
         rt.Set(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
             System.Numerics.Vector2.Zero, new System.Numerics.Vector2(SLOT_SIZE * 0.6f, SLOT_SIZE * 0.6f));
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = SLOT_SIZE * 0.34f;
+        var t = rt.GameObject.AddText("", SLOT_SIZE * 0.34f, new Color(1f, 0.95f, 0.6f, 1f), TextAnchor.MiddleCenter);
         t.FontStyle = FontStyle.Bold;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = new Color(1f, 0.95f, 0.6f, 1f);
-        t.RaycastTarget = false;
         var outline = rt.GameObject.AddComponent<Outline>();
         outline.EffectColor = Color.Black;
         rt.SetAsLastSibling();

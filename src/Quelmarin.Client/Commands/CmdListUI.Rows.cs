@@ -27,15 +27,10 @@ public sealed partial class CmdListUI
         textRt.AnchorMin = Vector2.Zero;
         textRt.AnchorMax = Vector2.One;
         textRt.Stretch(3f, 0f, 3f, 0f);
-        var text = textRt.GameObject.AddComponent<UIText>();
+        var text = textRt.GameObject.AddText(label, 12f, colour, TextAnchor.MiddleLeft);
         text.Font = UIFont.Default;
-        text.Text = label;
-        text.FontSize = 12f;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleLeft;
         text.WordWrap = false;
         text.Overflow = TextOverflow.Ellipsis;
-        text.RaycastTarget = false;
         return new RowRef(rt.GameObject, text, bg, index);
     }
 

@@ -40,13 +40,8 @@ internal static class EventUi
     /// <summary>A text not hit by the pointer; rich text only where the caller asks for it.</summary>
     public static UIText Text(RectTransform rt, string text, float size, Color color, TextAnchor align, bool rich = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, color, align);
         t.RichText = rich;
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.RaycastTarget = false;
         return t;
     }
 

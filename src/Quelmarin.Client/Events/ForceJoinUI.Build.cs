@@ -321,13 +321,9 @@ public sealed partial class ForceJoinUI
 
     private static UIText Yazi(RectTransform rt, float size, Color color, FontStyle style, TextAnchor align)
     {
-        UIText t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = size;
-        t.Color = color;
+        UIText t = rt.GameObject.AddText("", size, color, align);
         t.FontStyle = style;
-        t.Alignment = align;
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 }

@@ -462,15 +462,10 @@ public sealed class DizamShopUI : Behaviour
     public static UIText NewText(Transform parent, string name, string text, float size, bool bold, TextAnchor alignment, Color colour)
     {
         var rt = RectTransform.Create(name, parent);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
+        var t = rt.GameObject.AddText(text, size, colour, alignment);
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.Alignment = alignment;
-        t.Color = colour;
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         t.RichText = true;
         return t;
     }

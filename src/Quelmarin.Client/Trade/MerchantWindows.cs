@@ -219,15 +219,7 @@ public sealed partial class MerchantWindows : IMarketWindows
 
     private static UIText CountLabel(GameObject slot)
     {
-        var rt = RectTransform.Create("__lbl", slot.Transform);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = 10f;
-        t.Alignment = TextAnchor.LowerRight;
-        t.RaycastTarget = false;
+        var t = slot.Transform.AddFillText("__lbl", "", 10f, Color.White, TextAnchor.LowerRight);
         return t;
     }
 

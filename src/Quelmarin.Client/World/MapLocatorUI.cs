@@ -144,12 +144,7 @@ public sealed class MapLocatorUI : Behaviour
     {
         var rt = RectTransform.Create("txt", parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = c;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, fontSize, c, align);
         return t;
     }
 
@@ -173,12 +168,7 @@ public sealed class MapLocatorUI : Behaviour
         b.OnClick.AddListener(click);
         var l = RectTransform.Create("Label", rt);
         l.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(288f, 30f));
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = 18.5f;
-        t.Color = Gold;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.RaycastTarget = false;
+        l.GameObject.AddText(text, 18.5f, Gold, TextAnchor.MiddleCenter);
     }
 
     /// <summary>The big map was opened in <paramref name="zoneId"/>: the held list is redrawn, another zone's is loaded.</summary>
@@ -299,14 +289,9 @@ public sealed class MapLocatorUI : Behaviour
             l.AnchorMin = Vector2.Zero;
             l.AnchorMax = Vector2.One;
             l.Stretch(6f, 0f, 6f, 0f);
-            var t = l.GameObject.AddComponent<UIText>();
-            t.Text = e.Lv > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", e.Ad, e.Lv) : e.Ad;
-            t.FontSize = 18.5f;
-            t.Color = Yazi;
-            t.Alignment = TextAnchor.MiddleCenter;
+            var t = l.GameObject.AddText(e.Lv > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", e.Ad, e.Lv) : e.Ad, 18.5f, Yazi, TextAnchor.MiddleCenter);
             t.WordWrap = false;
             t.Overflow = TextOverflow.Ellipsis;
-            t.RaycastTarget = false;
             _rows.Add(row.GameObject);
         }
         SetFooter(CountFooter());
@@ -360,13 +345,8 @@ public sealed class MapLocatorUI : Behaviour
     {
         var rt = RectTransform.Create("txt", parent);
         rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), pos, box);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = Color.White;
-        t.Alignment = TextAnchor.MiddleCenter;
+        var t = rt.GameObject.AddText(text, size, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         var o = rt.GameObject.AddComponent<Outline>();
         o.EffectColor = new Color(0f, 0f, 0f, outlineAlpha / 255f);

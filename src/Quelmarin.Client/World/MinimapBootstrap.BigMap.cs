@@ -178,12 +178,7 @@ public sealed partial class MinimapBootstrap
 
         var title = RectTransform.Create("txt", win);
         title.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(s - 92f, 26f));
-        var tt = title.GameObject.AddComponent<UIText>();
-        tt.Text = BolgeAdi();
-        tt.FontSize = 20f;
-        tt.Color = new Color(0.82f, 0.71f, 0.44f, 1f);
-        tt.Alignment = TextAnchor.MiddleCenter;
-        tt.RaycastTarget = false;
+        var tt = title.GameObject.AddText(BolgeAdi(), 20f, new Color(0.82f, 0.71f, 0.44f, 1f), TextAnchor.MiddleCenter);
         _bigTitle = tt;
 
         var close = RectTransform.Create("btn_close", win);
@@ -191,16 +186,7 @@ public sealed partial class MinimapBootstrap
         var closeImg = close.GameObject.AddComponent<Image>();
         closeImg.Color = new Color(0.16f, 0.14f, 0.1f, 1f);
         close.GameObject.AddComponent<Button>().OnClick.AddListener(CloseBigMap);
-        var x = RectTransform.Create("Label", close);
-        x.AnchorMin = Vector2.Zero;
-        x.AnchorMax = Vector2.One;
-        x.Stretch();
-        var xt = x.GameObject.AddComponent<UIText>();
-        xt.Text = "X";
-        xt.FontSize = 19f;
-        xt.Alignment = TextAnchor.MiddleCenter;
-        xt.Color = new Color(0.85f, 0.75f, 0.5f, 1f);
-        xt.RaycastTarget = false;
+        close.AddFillText("Label", "X", 19f, new Color(0.85f, 0.75f, 0.5f, 1f), TextAnchor.MiddleCenter);
 
         var alan = RectTransform.Create("Alan", win);
         alan.AnchorMin = Vector2.Zero;

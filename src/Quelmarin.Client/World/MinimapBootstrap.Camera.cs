@@ -175,12 +175,7 @@ public sealed partial class MinimapBootstrap
 
     private static UIText Label(RectTransform rt, string text, float size, Color colour, TextAnchor align)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         return t;
     }
 }

@@ -290,13 +290,9 @@ public sealed class QuestTalkUI : Behaviour
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText("", fontSize, Color.White, align);
         t.Font = UIFont.Default;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = Color.White;
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 

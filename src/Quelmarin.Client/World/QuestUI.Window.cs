@@ -267,14 +267,9 @@ public sealed partial class QuestUI
     private static UIText Metin(string name, Transform parent, string text, float size, Color colour, TextAnchor align)
     {
         var rt = RectTransform.Create(name, parent);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 

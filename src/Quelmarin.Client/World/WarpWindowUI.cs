@@ -268,13 +268,8 @@ public sealed class WarpWindowUI : Behaviour
         lrt.AnchorMin = Vector2.Zero;
         lrt.AnchorMax = Vector2.One;
         lrt.Stretch(6f, 0f, 6f, 0f);
-        var label = lrt.GameObject.AddComponent<UIText>();
-        label.FontSize = 14f;
-        label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleLeft;
+        var label = lrt.GameObject.AddText(d.Price >= 1 ? d.Name + "   (" + Para.Yaz(d.Price) + " Vizu)" : d.Name, 14f, Color.White, TextAnchor.MiddleLeft);
         label.WordWrap = false;
-        label.RaycastTarget = false;
-        label.Text = d.Price >= 1 ? d.Name + "   (" + Para.Yaz(d.Price) + " Vizu)" : d.Name;
         int id = d.WarpId, cost = d.Price;
         string name = d.Name, notice = d.Notice;
         button.OnClick.AddListener(() => Select(id, name, notice, cost, img));

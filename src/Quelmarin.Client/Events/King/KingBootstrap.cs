@@ -318,14 +318,7 @@ public sealed class KingBootstrap : Behaviour
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
-        var l = RectTransform.Create("L", rt);
-        l.Stretch();
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 13f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
+        var t = rt.AddFillText("L", label, 13f, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
         return b;
     }
@@ -334,12 +327,7 @@ public sealed class KingBootstrap : Behaviour
     {
         var rt = RectTransform.Create("T", parent);
         rt.Set(anchor, anchor, anchor, pos, box);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = colour;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.RichText = true;
         t.WordWrap = true;
         return t;

@@ -89,13 +89,8 @@ public static class LoginKit
     /// <summary>A label: default font, outlined in black, not catching touches.</summary>
     public static UIText Label(RectTransform rt, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool outline = true)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
+        var t = rt.GameObject.AddText(text, size, color, align);
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.RaycastTarget = false;
         if (outline)
         {
             var o = rt.GameObject.AddComponent<Outline>();

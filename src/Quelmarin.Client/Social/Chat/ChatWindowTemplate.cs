@@ -107,13 +107,9 @@ public static class ChatWindowTemplate
         var field = inputRt.GameObject.AddComponent<InputField>();
         var inputText = RectTransform.Create("Text", inputRt);
         inputText.Stretch(8f, 2f, 8f, 2f);
-        var it = inputText.GameObject.AddComponent<UIText>();
+        var it = inputText.GameObject.AddText("", INPUT_FONT_SIZE, Color.White, TextAnchor.MiddleLeft);
         it.Font = UIFont.Default;
-        it.FontSize = INPUT_FONT_SIZE;
-        it.Color = Color.White;
-        it.Alignment = TextAnchor.MiddleLeft;
         it.RichText = false;
-        it.RaycastTarget = false;
         field.TextComponent = it;
         ui.input = field;
 
@@ -156,16 +152,9 @@ public static class ChatWindowTemplate
 
     private static UIText Yazi(RectTransform parent, string text, float size, TextAnchor align, Color c)
     {
-        var rt = RectTransform.Create("Label", parent);
-        rt.Stretch();
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = parent.AddFillText("Label", text, size, c, align);
         t.Font = UIFont.Default;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = c;
-        t.RaycastTarget = false;
         t.WordWrap = false;
-        t.Text = text;
         return t;
     }
 

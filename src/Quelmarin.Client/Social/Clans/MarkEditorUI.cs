@@ -332,12 +332,8 @@ public sealed class MarkEditorUI : Behaviour
         srt.Pivot = Vector2.Zero;
         srt.OffsetMin = new Vector2(300f, 12f);
         srt.OffsetMax = new Vector2(-20f, 56f);
-        _statusText = srt.GameObject.AddComponent<UIText>();
+        _statusText = srt.GameObject.AddText("", 18f, Color.White, TextAnchor.MiddleLeft);
         _statusText.Font = UIFont.Default;
-        _statusText.FontSize = 18f;
-        _statusText.Alignment = TextAnchor.MiddleLeft;
-        _statusText.Color = Color.White;
-        _statusText.RaycastTarget = false;
         _statusText.Overflow = TextOverflow.Ellipsis;
 
         LoadData(ClanEmblem.EmptyData());

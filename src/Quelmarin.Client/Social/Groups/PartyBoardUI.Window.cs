@@ -122,14 +122,9 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create("Label", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour ?? Color.White;
-        t.Alignment = align;
+        var t = rt.GameObject.AddText(text, fontSize, colour ?? Color.White, align);
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -159,19 +154,10 @@ public sealed partial class PartyBoardUI
         caption.AnchorMin = Vector2.Zero;
         caption.AnchorMax = Vector2.One;
         caption.Stretch(6f, 2f, 18f, 2f);
-        var text = caption.GameObject.AddComponent<UIText>();
-        text.FontSize = 12f;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleLeft;
-        text.RaycastTarget = false;
+        var text = caption.GameObject.AddText("", 12f, Color.White, TextAnchor.MiddleLeft);
         var arrow = RectTransform.Create("Arrow", rt);
         arrow.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(12f, 12f));
-        var glyph = arrow.GameObject.AddComponent<UIText>();
-        glyph.Text = "▼";
-        glyph.FontSize = 12f;
-        glyph.Color = new Color(0.7f, 0.8f, 0.9f, 1f);
-        glyph.Alignment = TextAnchor.MiddleCenter;
-        glyph.RaycastTarget = false;
+        arrow.GameObject.AddText("▼", 12f, new Color(0.7f, 0.8f, 0.9f, 1f), TextAnchor.MiddleCenter);
         var d = rt.GameObject.AddComponent<Dropdown>();
         d.TargetGraphic = img;
         d.CaptionText = text;
@@ -204,12 +190,7 @@ public sealed partial class PartyBoardUI
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.Stretch(6f, 2f, 6f, 2f);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = 12f;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, 12f, colour, TextAnchor.MiddleLeft);
         return t;
     }
 

@@ -346,16 +346,7 @@ public sealed partial class PartyUI
         if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = MenuButtonColor;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        var t = RectTransform.Create("t", rt);
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.One;
-        t.Stretch();
-        var text = t.GameObject.AddComponent<UIText>();
-        text.Text = label;
-        text.FontSize = 12f;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
+        rt.AddFillText("t", label, 12f, Color.White, TextAnchor.MiddleCenter);
         return button;
     }
 

@@ -83,13 +83,8 @@ public sealed partial class CashWareBootstrap
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, fontSize, colour, align);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -102,18 +97,8 @@ public sealed partial class CashWareBootstrap
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => click());
-        var lrt = RectTransform.Create("Label", rt);
-        lrt.AnchorMin = Vector2.Zero;
-        lrt.AnchorMax = Vector2.One;
-        lrt.OffsetMin = Vector2.Zero;
-        lrt.OffsetMax = Vector2.Zero;
-        var t = lrt.GameObject.AddComponent<UIText>();
+        var t = rt.AddFillText("Label", label, 13f, Color.White, TextAnchor.MiddleCenter);
         t.Font = UIFont.Default;
-        t.Text = label;
-        t.FontSize = 13f;
-        t.Color = Color.White;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.RaycastTarget = false;
         return b;
     }
 
@@ -136,13 +121,8 @@ public sealed partial class CashWareBootstrap
         rt.AnchorMax = Vector2.One;
         rt.OffsetMin = new Vector2(6f, 2f);
         rt.OffsetMax = new Vector2(-6f, -2f);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, 14f, colour, TextAnchor.MiddleLeft);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = 14f;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.RaycastTarget = false;
         return t;
     }
 

@@ -36,13 +36,8 @@ internal static class PmPart
     /// <summary>A text that takes no touches, rich text on.</summary>
     public static UIText Yazi(RectTransform rt, string text, float size, Color colour, TextAnchor align, bool bold = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.RichText = true;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }

@@ -25,17 +25,8 @@ public sealed partial class CommunityBootstrap
         img.RaycastTarget = true;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        var l = RectTransform.Create("L", rt);
-        l.AnchorMin = Vector2.Zero;
-        l.AnchorMax = Vector2.One;
-        l.Stretch();
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 14f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
+        var t = rt.AddFillText("L", label, 14f, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         return b;
     }
 
@@ -71,14 +62,9 @@ public sealed partial class CommunityBootstrap
                 rt.OffsetMax = new Vector2(-inset, span > 0f ? 0f : position.Y + height);
             }
         }
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.Alignment = alignment;
-        t.FontSize = fontSize;
-        t.Color = colour;
+        var t = rt.GameObject.AddText(text, fontSize, colour, alignment);
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -116,13 +102,8 @@ public sealed partial class CommunityBootstrap
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.Stretch(6f, 2f, 6f, 2f);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = 14f;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
+        var t = rt.GameObject.AddText(text, 14f, colour, TextAnchor.MiddleLeft);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         return t;
     }
 
