@@ -228,8 +228,7 @@ public sealed class AdminPanel : Behaviour
             (string label, string op) = EVENT_OPS[i];
             var b = RectTransform.Create("Ev" + i.ToString(CultureInfo.InvariantCulture), strip);
             b.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f - 48f * i), new Vector2(STRIP_W - 14f, 40f));
-            var img = b.GameObject.AddComponent<Image>();
-            img.Color = new Color(0.25f, 0.2f, 0.1f, 1f);
+            var img = b.GameObject.AddImage(new Color(0.25f, 0.2f, 0.1f, 1f), true);
             var button = b.GameObject.AddComponent<Button>();
             button.TargetGraphic = img;
             b.AddFillText("L", label, 18f, Color.White, TextAnchor.MiddleCenter);

@@ -200,12 +200,8 @@ public sealed partial class CharacterInfoController
                 }
             }
             var click = RectTransform.Create("Click", row);
-            click.AnchorMin = Vector2.Zero;
-            click.AnchorMax = Vector2.One;
             click.Stretch(0f, 0f, 0f, 0f);
-            var hit = click.GameObject.AddComponent<Image>();
-            hit.Color = new Color(0f, 0f, 0f, 0.001f);
-            hit.RaycastTarget = true;
+            var hit = click.GameObject.AddImage(new Color(0f, 0f, 0f, 0.001f), true);
             var b = click.GameObject.AddComponent<Button>();
             b.TargetGraphic = hit;
             b.Transition = Transition.None;

@@ -85,9 +85,7 @@ public sealed class ClanBankBootstrap : Behaviour
         var centre = new Vector2(0.5f, 0.5f);
         rt.Set(centre, centre, centre, new Vector2(-119f, -215f), new Vector2(32f, 32f));
         rt.SetAsLastSibling();
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0f, 0f, 0f, 0.45f);
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.45f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var child = RectTransform.Create(icon != null ? "icon" : "lbl", rt);
@@ -96,10 +94,8 @@ public sealed class ClanBankBootstrap : Behaviour
         if (icon != null)
         {
             child.Stretch(2.5f, 2.5f, 2.5f, 2.5f);
-            var ii = child.GameObject.AddComponent<Image>();
+            var ii = child.GameObject.AddImage(Color.White, false);
             ii.Sprite = icon;
-            ii.Color = Color.White;
-            ii.RaycastTarget = false;
         }
         else
         {

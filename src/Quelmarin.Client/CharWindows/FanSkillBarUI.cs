@@ -160,8 +160,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             slot.bar = this;
             if (root.GameObject.GetComponent<Image>() is not { } touch)
             {
-                touch = root.GameObject.AddComponent<Image>();
-                touch.Color = new Color(0f, 0f, 0f, 0.001f);
+                touch = root.GameObject.AddImage(new Color(0f, 0f, 0f, 0.001f), true);
             }
             touch.RaycastTarget = true;
             if (slotNames[i] is { } name) name.GameObject.SetActive(false);
@@ -616,9 +615,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         rt.AnchorMin = System.Numerics.Vector2.Zero;
         rt.AnchorMax = System.Numerics.Vector2.One;
         rt.Stretch(0f, 0f, 0f, 0f);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(colour, false);
         rt.SetAsLastSibling();
         return img;
     }

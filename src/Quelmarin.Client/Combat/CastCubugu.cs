@@ -143,9 +143,7 @@ public sealed class CastCubugu : Behaviour
 
     private static void Boya(RectTransform rt, Color c)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(c, false);
     }
 
     private static UIText Yazi(RectTransform bar, float y, Color c)

@@ -231,8 +231,7 @@ public sealed class HesapSilmeUI : Behaviour
     private void Dugme(string label, Vector2 at, Vector2 size, Color fill, Action action)
     {
         RectTransform rt = LoginKit.Box(_panel!, "Btn", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), at, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = fill;
+        var img = rt.GameObject.AddImage(fill, true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(action);

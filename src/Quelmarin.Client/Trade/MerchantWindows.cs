@@ -237,10 +237,8 @@ public sealed partial class MerchantWindows : IMarketWindows
         if (IconSprites.OfItem(GameDataManager.GetItem(itemId)) is not { } sprite) return;
         var rt = RectTransform.Create("DragIcon", EnsureCanvas().Transform);
         rt.SizeDelta = new Vector2(44f, 44f);
-        var img = rt.GameObject.AddComponent<Image>();
+        var img = rt.GameObject.AddImage(new Color(1f, 1f, 1f, 0.85f), false);
         img.Sprite = sprite;
-        img.Color = new Color(1f, 1f, 1f, 0.85f);
-        img.RaycastTarget = false;
         rt.SetAsLastSibling();
         _dragIcon = rt.GameObject;
     }

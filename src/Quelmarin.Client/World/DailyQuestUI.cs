@@ -386,8 +386,7 @@ public sealed class DailyQuestUI : Behaviour
         var rt = RectTransform.Create(name, parent);
         var centre = new Vector2(0.5f, 0.5f);
         rt.Set(centre, centre, centre, position, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
+        var img = rt.GameObject.AddImage(colour, true);
         return rt;
     }
 

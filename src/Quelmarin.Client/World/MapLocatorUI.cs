@@ -120,8 +120,6 @@ public sealed class MapLocatorUI : Behaviour
         Ayrac(panel);
 
         var view = RectTransform.Create("Viewport", panel);
-        view.AnchorMin = Vector2.Zero;
-        view.AnchorMax = Vector2.One;
         view.Stretch(IC_PAY, 90f, IC_PAY, 56f);
         view.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.28f);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
@@ -133,8 +131,6 @@ public sealed class MapLocatorUI : Behaviour
         if (_mapArea != null)
         {
             _layer = RectTransform.Create("Isaretler", _mapArea.Transform);
-            _layer.AnchorMin = Vector2.Zero;
-            _layer.AnchorMax = Vector2.One;
             _layer.Stretch();
             _layer.SetAsLastSibling();
         }
@@ -152,17 +148,14 @@ public sealed class MapLocatorUI : Behaviour
     {
         var rt = RectTransform.Create("ayrac", parent);
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(276f, 1f));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = Gold.WithAlpha(0.28f);
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(Gold.WithAlpha(0.28f), false);
     }
 
     private static void Buton(RectTransform parent, string text, Vector2 pos, Action click)
     {
         var rt = RectTransform.Create("btn_" + text, parent);
         rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), pos, new Vector2(296f, 34f));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.155f, 0.14f, 0.1f, 1f);
+        var img = rt.GameObject.AddImage(new Color(0.155f, 0.14f, 0.1f, 1f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
@@ -273,21 +266,16 @@ public sealed class MapLocatorUI : Behaviour
             var e = list[i];
             var row = RectTransform.Create("Row" + i.ToString(CultureInfo.InvariantCulture), _content);
             row.GameObject.AddComponent<LayoutElement>().PreferredHeight = SATIR_H;
-            var img = row.GameObject.AddComponent<Image>();
-            img.Color = SatirZemin;
+            var img = row.GameObject.AddImage(SatirZemin, true);
             int index = i;
             var b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
             b.OnClick.AddListener(() => SatirSecildi(index));
             var strip = RectTransform.Create("Serit", row);
             strip.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(3f, -4f));
-            var si = strip.GameObject.AddComponent<Image>();
-            si.Color = Gold;
-            si.RaycastTarget = false;
+            var si = strip.GameObject.AddImage(Gold, false);
             strip.GameObject.SetActive(false);
             var l = RectTransform.Create("Label", row);
-            l.AnchorMin = Vector2.Zero;
-            l.AnchorMax = Vector2.One;
             l.Stretch(6f, 0f, 6f, 0f);
             var t = l.GameObject.AddText(e.Lv > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", e.Ad, e.Lv) : e.Ad, 18.5f, Yazi, TextAnchor.MiddleCenter);
             t.WordWrap = false;

@@ -234,9 +234,7 @@ public sealed partial class QuestUI
         line.AnchorMax = new Vector2(0.45f, 0f);
         line.OffsetMin = new Vector2(0f, 1f);
         line.OffsetMax = new Vector2(0f, 2f);
-        var img = line.GameObject.AddComponent<Image>();
-        img.Color = InkHead;
-        img.RaycastTarget = false;
+        var img = line.GameObject.AddImage(InkHead, false);
     }
 
     private static void DetailRow(Transform parent, string text, Color colour, Sprite? icon)

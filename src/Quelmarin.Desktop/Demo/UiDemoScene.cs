@@ -91,10 +91,9 @@ public static class UiDemoScene
 
     private static void FillList(RectTransform area)
     {
-        var panel = area.GameObject.AddComponent<Image>();
+        var panel = area.GameObject.AddImage(Color.White, true);
         panel.Sprite = Resources.Load<Sprite>(UiSprites.PANEL);
         panel.Type = ImageType.Sliced;
-        panel.Color = Color.White;
         var view = RectTransform.Create("Viewport", area);
         view.Stretch(8, 8, 26, 8);
         view.GameObject.AddComponent<RectMask2D>();

@@ -106,8 +106,6 @@ public sealed class MikrofonButonu : Behaviour
         b.OnClick.AddListener(Bas);
 
         var icon = RectTransform.Create("Ikon", btn);
-        icon.AnchorMin = Vector2.Zero;
-        icon.AnchorMax = Vector2.One;
         icon.Stretch(20f, 20f, 20f, 20f);
         _ikon = icon.GameObject.AddComponent<Image>();
         _ikon.PreserveAspect = true;

@@ -19,8 +19,7 @@ internal static class ClanUiKit
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, pivot, position, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
+        var img = rt.GameObject.AddImage(colour, true);
         return img;
     }
 

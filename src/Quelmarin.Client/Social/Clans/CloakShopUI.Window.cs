@@ -102,8 +102,6 @@ public sealed partial class CloakShopUI
         if (FindDeep(rt, "area_char") is RectTransform area2)
         {
             var raw = RectTransform.Create("CharPreviewRT", area2);
-            raw.AnchorMin = Vector2.Zero;
-            raw.AnchorMax = Vector2.One;
             raw.Stretch(2f, 2f, 2f, 2f);
             _rtImage = raw.GameObject.AddComponent<RawImage>();
             _rtImage.RaycastTarget = false;

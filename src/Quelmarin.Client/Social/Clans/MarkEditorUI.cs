@@ -194,8 +194,6 @@ public sealed class MarkEditorUI : Behaviour
     {
         var hi = (RectTransform)_selSwatchHi!.Transform;
         hi.SetParent(swatch.Transform, false);
-        hi.AnchorMin = Vector2.Zero;
-        hi.AnchorMax = Vector2.One;
         hi.Stretch(0f, 0f, 0f, 0f);
         hi.SetAsLastSibling();
         _selSwatchHi.GameObject.SetActive(true);
@@ -264,9 +262,7 @@ public sealed class MarkEditorUI : Behaviour
         for (int k = 0; k < G * G; k++)
         {
             var crt = RectTransform.Create("c" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), grid.Transform);
-            var img = crt.GameObject.AddComponent<Image>();
-            img.Color = EmptyCell;
-            img.RaycastTarget = true;
+            var img = crt.GameObject.AddImage(EmptyCell, true);
             var cell = crt.GameObject.AddComponent<MarkCell>();
             cell.editor = this;
             cell.index = k;
@@ -308,9 +304,7 @@ public sealed class MarkEditorUI : Behaviour
         {
             var bar = RectTransform.Create("Edge", hi.Transform);
             bar.Set(min, max, new Vector2(0.5f, 0.5f), pos, size);
-            var bi = bar.GameObject.AddComponent<Image>();
-            bi.Color = ring;
-            bi.RaycastTarget = false;
+            var bi = bar.GameObject.AddImage(ring, false);
         }
         hi.GameObject.SetActive(false);
         _selSwatchHi = hi;

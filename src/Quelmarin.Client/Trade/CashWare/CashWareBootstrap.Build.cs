@@ -73,9 +73,7 @@ public sealed partial class CashWareBootstrap
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(colour, true);
         return rt;
     }
 
@@ -92,8 +90,7 @@ public sealed partial class CashWareBootstrap
     {
         var rt = RectTransform.Create("Btn_" + label, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = ButtonColour;
+        var img = rt.GameObject.AddImage(ButtonColour, true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => click());
@@ -133,8 +130,7 @@ public sealed partial class CashWareBootstrap
         view.AnchorMax = Vector2.One;
         view.OffsetMin = new Vector2(10f, 64f);
         view.OffsetMax = new Vector2(-10f, -50f);
-        var bg = view.GameObject.AddComponent<Image>();
-        bg.Color = new Color(0f, 0f, 0f, 0.25f);
+        var bg = view.GameObject.AddImage(new Color(0f, 0f, 0f, 0.25f), true);
         view.GameObject.AddComponent<RectMask2D>();
         return QVWindowBuilder.ScrollList(view, 3f, 4, controlRowHeight: false);
     }

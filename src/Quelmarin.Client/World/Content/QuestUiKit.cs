@@ -29,9 +29,7 @@ internal static class QuestUiKit
 
     public static Image Img(RectTransform rt, Color c, bool hits = true)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
-        img.RaycastTarget = hits;
+        var img = rt.GameObject.AddImage(c, hits);
         return img;
     }
 

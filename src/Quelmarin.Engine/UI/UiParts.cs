@@ -1,7 +1,10 @@
 namespace Quelmarin.Engine.UI;
 
-/// <summary>The text windows build most: a label the pointer passes through, on an object or spread over a parent.</summary>
-public static class TextParts
+/// <summary>
+/// The pieces windows build most: a label the pointer passes through, on an object or spread over a parent, and a
+/// coloured image.
+/// </summary>
+public static class UiParts
 {
     /// <summary>A text on <paramref name="go"/> that does not catch the pointer.</summary>
     public static UIText AddText(this GameObject go, string text, float size, Color colour, TextAnchor align)
@@ -21,5 +24,14 @@ public static class TextParts
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();
         return rt.GameObject.AddText(text, size, colour, align);
+    }
+
+    /// <summary>A flat <paramref name="colour"/> image on <paramref name="go"/>, hit by the pointer with <paramref name="raycast"/>.</summary>
+    public static Image AddImage(this GameObject go, Color colour, bool raycast)
+    {
+        var img = go.AddComponent<Image>();
+        img.Color = colour;
+        img.RaycastTarget = raycast;
+        return img;
     }
 }
