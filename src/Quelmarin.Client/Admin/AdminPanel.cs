@@ -54,11 +54,7 @@ public sealed class AdminPanel : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
         panel?.SetActive(false);
         openBtn?.GameObject.SetActive(false);
@@ -232,20 +228,10 @@ public sealed class AdminPanel : Behaviour
             (string label, string op) = EVENT_OPS[i];
             var b = RectTransform.Create("Ev" + i.ToString(CultureInfo.InvariantCulture), strip);
             b.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f - 48f * i), new Vector2(STRIP_W - 14f, 40f));
-            var img = b.GameObject.AddComponent<Image>();
-            img.Color = new Color(0.25f, 0.2f, 0.1f, 1f);
+            var img = b.GameObject.AddImage(new Color(0.25f, 0.2f, 0.1f, 1f), true);
             var button = b.GameObject.AddComponent<Button>();
             button.TargetGraphic = img;
-            var l = RectTransform.Create("L", b);
-            l.AnchorMin = Vector2.Zero;
-            l.AnchorMax = Vector2.One;
-            l.Stretch(0f, 0f, 0f, 0f);
-            var t = l.GameObject.AddComponent<UIText>();
-            t.Text = label;
-            t.FontSize = 18f;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
+            b.AddFillText("L", label, 18f, Color.White, TextAnchor.MiddleCenter);
             button.OnClick.AddListener(() => StartCoroutine(SendEventOp(op)));
         }
     }

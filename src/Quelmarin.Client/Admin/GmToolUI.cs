@@ -49,9 +49,7 @@ public sealed partial class GmToolUI : Behaviour
     public static GmToolUI Ensure()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        GmToolUI t = go.AddComponent<GmToolUI>();
+        GmToolUI t = SingleInstance.Keeper<GmToolUI>(OBJECT_NAME);
         S.Instance = t;
         t.Build();
         return t;
@@ -221,8 +219,7 @@ public sealed partial class GmToolUI : Behaviour
     public GameObject MakeBtn(Transform parent, string label, Action onClick, Color bg)
     {
         var rt = RectTransform.Create("btn", parent);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = bg;
+        var img = rt.GameObject.AddImage(bg, true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() =>
@@ -232,8 +229,6 @@ public sealed partial class GmToolUI : Behaviour
         });
         UIText t = MakeLabel(rt, label, 13, Color.White, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.Zero);
         var lrt = RectTransform.Of(t.GameObject);
-        lrt.AnchorMin = Vector2.Zero;
-        lrt.AnchorMax = Vector2.One;
         lrt.Stretch(0f, 0f, 0f, 0f);
         return rt.GameObject;
     }
@@ -249,12 +244,7 @@ public sealed partial class GmToolUI : Behaviour
     {
         var rt = RectTransform.Create("lbl", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, sz);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = s ?? "";
-        t.FontSize = Readable(size);
-        t.Color = c;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(s ?? "", Readable(size), c, align);
         t.RichText = false;
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
@@ -269,28 +259,14 @@ public sealed partial class GmToolUI : Behaviour
     {
         var rt = RectTransform.Create("input", parent);
         rt.Set(anchor, anchor, pivot, pos, sz);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.15f, 0.15f, 0.18f, 1f);
+        var img = rt.GameObject.AddImage(new Color(0.15f, 0.15f, 0.18f, 1f), true);
         var text = RectTransform.Create("Text", rt);
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
         text.Stretch(6f, 2f, 6f, 2f);
-        UIText typed = text.GameObject.AddComponent<UIText>();
-        typed.FontSize = Readable(14);
-        typed.Color = Color.White;
-        typed.Alignment = TextAnchor.MiddleLeft;
+        UIText typed = text.GameObject.AddText("", Readable(14), Color.White, TextAnchor.MiddleLeft);
         typed.RichText = false;
-        typed.RaycastTarget = false;
         var hint = RectTransform.Create("Placeholder", rt);
-        hint.AnchorMin = Vector2.Zero;
-        hint.AnchorMax = Vector2.One;
         hint.Stretch(6f, 2f, 6f, 2f);
-        UIText ph = hint.GameObject.AddComponent<UIText>();
-        ph.Text = placeholder ?? "";
-        ph.FontSize = Readable(14);
-        ph.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
-        ph.Alignment = TextAnchor.MiddleLeft;
-        ph.RaycastTarget = false;
+        UIText ph = hint.GameObject.AddText(placeholder ?? "", Readable(14), new Color(0.6f, 0.6f, 0.6f, 1f), TextAnchor.MiddleLeft);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = typed;
         field.Placeholder = ph;

@@ -20,9 +20,7 @@ public sealed class YonetimKurulumu : Behaviour
         WorldServices.Register<IAdminPanel>(new PanelOpener());
         GmToolUI.Boot();
         if (FindObjectsOfType<YonetimKurulumu>(true).Length > 0) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<YonetimKurulumu>();
+        SingleInstance.Keeper<YonetimKurulumu>(OBJECT_NAME);
     }
 
     private sealed class PanelOpener : IAdminPanel

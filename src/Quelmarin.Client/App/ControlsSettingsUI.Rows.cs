@@ -27,14 +27,7 @@ public sealed partial class ControlsSettingsUI
         }
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        var lt = RectTransform.Create("Label", rt);
-        lt.Stretch();
-        var t = lt.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = fontSize;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
+        rt.AddFillText("Label", label, fontSize, Color.White, TextAnchor.MiddleCenter);
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -44,12 +37,7 @@ public sealed partial class ControlsSettingsUI
     {
         var rt = RectTransform.Create("Label", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h));
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, Color.White, alignment);
         return t;
     }
 
@@ -65,9 +53,7 @@ public sealed partial class ControlsSettingsUI
         t.FontStyle = FontStyle.Bold;
         PlaceTop(t.RectTransform, 0f, IC_GEN, 20f);
         var hr = RectTransform.Create("hr", _content!);
-        var img = hr.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.86f, 0.74f, 0.42f, 0.35f);
-        img.RaycastTarget = false;
+        var img = hr.GameObject.AddImage(new Color(0.86f, 0.74f, 0.42f, 0.35f), false);
         hr.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, _cursorY - 21f), new Vector2(IC_GEN, 1f));
         _cursorY -= 28f;
     }
@@ -172,17 +158,12 @@ public sealed partial class ControlsSettingsUI
         Dugme("-", 22f, -100f, 48f, 32f, minus);
         var box = RectTransform.Create("sayiGiris", _content!);
         PlaceTop(box, 0f, 140f, 32f);
-        var bg = box.GameObject.AddComponent<Image>();
-        bg.Color = new Color(0.02f, 0.05f, 0.04f, 1f);
+        var bg = box.GameObject.AddImage(new Color(0.02f, 0.05f, 0.04f, 1f), true);
         var textRt = RectTransform.Create("Text", box);
         textRt.Stretch(4f, 1f, 4f, 1f);
-        var text = textRt.GameObject.AddComponent<UIText>();
-        text.FontSize = 16f;
-        text.Color = DEGER_RENK;
+        var text = textRt.GameObject.AddText("", 16f, DEGER_RENK, TextAnchor.MiddleCenter);
         text.FontStyle = FontStyle.Bold;
-        text.Alignment = TextAnchor.MiddleCenter;
         text.RichText = false;
-        text.RaycastTarget = false;
         var field = box.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.TargetGraphic = bg;

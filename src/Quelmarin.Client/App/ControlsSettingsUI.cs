@@ -133,11 +133,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 
@@ -202,8 +198,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
         _panelRT = RectTransform.Create("Panel", root);
         _panel = _panelRT.GameObject;
         _panelRT.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_GEN, 440f));
-        Image back = _panel.AddComponent<Image>();
-        back.Color = ZEMIN;
+        Image back = _panel.AddImage(ZEMIN, true);
         QVFrame.ApplyOutside(_panel, FRAME_OUTER_X, FRAME_OUTER_Y);
         // The frame drawn outside catches nothing itself: the window's ground reaches under it, so a click on the
         // frame stays in the window instead of walking the character.
@@ -266,8 +261,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
             int page = i;
             var dot = RectTransform.Create("nokta", sel);
             dot.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2((1 - n) * 13f / 2f + i * 13f, 4f), new Vector2(7f, 7f));
-            var img = dot.GameObject.AddComponent<Image>();
-            img.Color = NOKTA_PASIF;
+            var img = dot.GameObject.AddImage(NOKTA_PASIF, true);
             var b = dot.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
             b.OnClick.AddListener(() => KategoriGoster(page));
@@ -496,9 +490,7 @@ public sealed partial class ControlsSettingsUI : Behaviour
             {
                 var dot = RectTransform.Create("tutamac", bar);
                 dot.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, y), new Vector2(4f, 4f));
-                var img = dot.GameObject.AddComponent<Image>();
-                img.Color = new Color(0.86f, 0.74f, 0.42f, 0.7f);
-                img.RaycastTarget = false;
+                var img = dot.GameObject.AddImage(new Color(0.86f, 0.74f, 0.42f, 0.7f), false);
             }
         }
     }

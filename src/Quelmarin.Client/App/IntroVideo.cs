@@ -36,9 +36,7 @@ public sealed class IntroVideo : Behaviour
 
     public static IntroVideo Play(Action? onDone)
     {
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        IntroVideo intro = go.AddComponent<IntroVideo>();
+        IntroVideo intro = SingleInstance.Keeper<IntroVideo>(OBJECT_NAME);
         intro._onDone = onDone;
         intro.StartCoroutine(intro.Routine());
         return intro;

@@ -21,9 +21,7 @@ public sealed class KalabalikBekcisi : Behaviour
     public static void Kur()
     {
         if (FindObjectOfType<KalabalikBekcisi>(true) != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<KalabalikBekcisi>();
+        SingleInstance.Keeper<KalabalikBekcisi>(NAME);
     }
 
     protected override void Update()

@@ -30,9 +30,7 @@ public sealed class KaliteBekcisi : Behaviour, IQualityWatchdog
     public static void Kur()
     {
         if (FindObjectOfType<KaliteBekcisi>(true) != null) return;
-        var go = new GameObject(NAME);
-        DontDestroyOnLoad(go);
-        WorldServices.Register<IQualityWatchdog>(go.AddComponent<KaliteBekcisi>());
+        WorldServices.Register<IQualityWatchdog>(SingleInstance.Keeper<KaliteBekcisi>(NAME));
     }
 
     /// <summary>What the player reads after a step-down to <paramref name="tier"/>.</summary>

@@ -49,9 +49,7 @@ public sealed class MuzikYoneticisi : Behaviour
     public static void Kur()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        Instance = go.AddComponent<MuzikYoneticisi>();
+        Instance = SingleInstance.Keeper<MuzikYoneticisi>(OBJECT_NAME);
         WorldServices.Register<IMusicDirector>(new Port());
     }
 

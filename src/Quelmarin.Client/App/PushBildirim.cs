@@ -45,9 +45,7 @@ public sealed class PushBildirim : Behaviour, IPlatformMessageTarget
     public static void Kur()
     {
         if (Live != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        Live = go.AddComponent<PushBildirim>();
+        Live = SingleInstance.Keeper<PushBildirim>(OBJECT_NAME);
         QvLoginTest.OnLoginResult += GirisSonucu;
     }
 

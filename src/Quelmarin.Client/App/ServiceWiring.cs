@@ -133,9 +133,7 @@ public static class ServiceWiring
     public static void Boot()
     {
         SessionRecords.Register<SessionCalls.WorldEntered>(_ => WorldLocal<State>.Value.Entered = true);
-        var go = new GameObject("[ServiceWiring]");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<Watch>();
+        SingleInstance.Keeper<Watch>("[ServiceWiring]");
         if (!_read.IsValueCreated) _ = Task.Run(() => _read.Value);
     }
 

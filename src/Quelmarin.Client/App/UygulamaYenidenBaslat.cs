@@ -53,9 +53,7 @@ public static partial class UygulamaYenidenBaslat
         Log.Warning(TAG + " BASLIYOR" + Etiket() + " — sebep: " + sebep);
         S._sonSebep = sebep;
         Tools.TeshisKaydi.TemizKapanis();
-        var go = new GameObject(CARRIER);
-        EngineObject.DontDestroyOnLoad(go);
-        Tasiyici carrier = go.AddComponent<Tasiyici>();
+        Tasiyici carrier = SingleInstance.Keeper<Tasiyici>(CARRIER);
         carrier.StartCoroutine(carrier.Run());
     }
 
@@ -63,9 +61,7 @@ public static partial class UygulamaYenidenBaslat
     public static void BekciKur()
     {
         if (ArkaPlanBekcisi.Var) return;
-        var go = new GameObject(ArkaPlanBekcisi.OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<ArkaPlanBekcisi>();
+        SingleInstance.Keeper<ArkaPlanBekcisi>(ArkaPlanBekcisi.OBJECT_NAME);
     }
 
     /// <summary>The run label of the diagnosis record in the restart and background lines.</summary>

@@ -46,9 +46,7 @@ public static class WorldWarmUp
     public static void Kur()
     {
         if (Volatile.Read(ref _started) != 0 || EngineObject.FindObjectOfType<Watcher>(true) != null) return;
-        var go = new GameObject("[WorldWarmUp]");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<Watcher>();
+        SingleInstance.Keeper<Watcher>("[WorldWarmUp]");
     }
 
     /// <summary>Starts the work on workers (at most once per process).</summary>

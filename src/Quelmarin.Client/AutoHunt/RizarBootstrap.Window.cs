@@ -43,9 +43,7 @@ public sealed partial class RizarBootstrap
         var root = RectTransform.Create("RizarWindow", parent);
         var centre = new Vector2(0.5f, 0.5f);
         root.Set(centre, centre, centre, Vector2.Zero, new Vector2(W, H));
-        var bg = root.GameObject.AddComponent<Image>();
-        bg.Color = ColPanel;
-        bg.RaycastTarget = true;
+        var bg = root.GameObject.AddImage(ColPanel, true);
         _win = root.GameObject;
         QVFrame.ApplyOutside(_win, 28f, 23f);
 
@@ -214,19 +212,15 @@ public sealed partial class RizarBootstrap
     {
         Txt(parent, label, TextAnchor.MiddleLeft, PAD, y + 3f, 232f, 20f, 12.5f, ColText);
         var sld = Node("sld", parent, 262f, y + 6f, 214f, 14f);
-        var track = sld.GameObject.AddComponent<Image>();
-        track.Color = ColTrack;
+        var track = sld.GameObject.AddImage(ColTrack, true);
         var fillArea = Stretch("FillArea", sld);
         var fill = Stretch("Fill", fillArea);
-        var fillImg = fill.GameObject.AddComponent<Image>();
-        fillImg.Color = ColGold;
-        fillImg.RaycastTarget = false;
+        var fillImg = fill.GameObject.AddImage(ColGold, false);
         var handleArea = Stretch("HandleArea", sld);
         handleArea.Stretch(7f, 0f, 7f, 0f);
         var handle = RectTransform.Create("Handle", handleArea);
         handle.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 0f));
-        var handleImg = handle.GameObject.AddComponent<Image>();
-        handleImg.Color = new Color(0.95f, 0.88f, 0.70f, 1f);
+        var handleImg = handle.GameObject.AddImage(new Color(0.95f, 0.88f, 0.70f, 1f), true);
         var slider = sld.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.HandleRect = handle;

@@ -177,11 +177,7 @@ public sealed partial class RizarBootstrap : Behaviour, IAutoHuntAssistant
 
     protected override void Awake()
     {
-        if (Live != null && !ReferenceEquals(Live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Live)) return;
         S._inst = this;
         WorldServices.Register<IAutoHuntAssistant>(this);
     }

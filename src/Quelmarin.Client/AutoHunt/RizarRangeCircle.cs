@@ -45,9 +45,7 @@ public sealed class RizarRangeCircle : Behaviour
     public static RizarRangeCircle Ensure()
     {
         if (Instance is { } c) return c;
-        var go = new GameObject("RizarRangeCircle");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<RizarRangeCircle>();
+        return SingleInstance.Keeper<RizarRangeCircle>("RizarRangeCircle");
     }
 
     protected override void Awake()

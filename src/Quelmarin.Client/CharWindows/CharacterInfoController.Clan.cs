@@ -200,12 +200,8 @@ public sealed partial class CharacterInfoController
                 }
             }
             var click = RectTransform.Create("Click", row);
-            click.AnchorMin = Vector2.Zero;
-            click.AnchorMax = Vector2.One;
             click.Stretch(0f, 0f, 0f, 0f);
-            var hit = click.GameObject.AddComponent<Image>();
-            hit.Color = new Color(0f, 0f, 0f, 0.001f);
-            hit.RaycastTarget = true;
+            var hit = click.GameObject.AddImage(new Color(0f, 0f, 0f, 0.001f), true);
             var b = click.GameObject.AddComponent<Button>();
             b.TargetGraphic = hit;
             b.Transition = Transition.None;
@@ -246,13 +242,8 @@ public sealed partial class CharacterInfoController
     {
         var rt = RectTransform.Create(name, row);
         Inset(rt, new Vector2(from, 0f), new Vector2(to, 1f), left, 0f, right, 0f);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, ROW_TEXT, colour, align);
         t.Font = UIFont.Default;
-        t.FontSize = ROW_TEXT;
-        t.Alignment = align;
-        t.Color = colour;
-        t.Text = text;
-        t.RaycastTarget = false;
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
         t.RichText = false;

@@ -20,13 +20,9 @@ public sealed partial class CharacterInfoController
         if (_createClanRoot is { IsDestroyed: false }) return;
         Transform host = pageZardeks?.Transform ?? Transform;
         var root = RectTransform.Create("CreateClanPanel", host);
-        root.AnchorMin = Vector2.Zero;
-        root.AnchorMax = Vector2.One;
         root.Stretch(0f, 0f, 0f, 0f);
         root.SetAsLastSibling();
-        var back = root.GameObject.AddComponent<Image>();
-        back.Color = new Color(0.08f, 0.07f, 0.05f, 0.97f);
-        back.RaycastTarget = true;
+        var back = root.GameObject.AddImage(new Color(0.08f, 0.07f, 0.05f, 0.97f), true);
         MakeCCLabel(root, "You don't have a clan yet.", 18f, TextAnchor.MiddleCenter, new Vector2(0f, 46f), new Vector2(360f, 30f));
 
         var brt = RectTransform.Create("CreateClanBtn", root);
@@ -79,18 +75,14 @@ public sealed partial class CharacterInfoController
     {
         var dlg = RectTransform.Create("KlanKurDialog", canvas);
         dlg.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 300f));
-        var back = dlg.GameObject.AddComponent<Image>();
-        back.Color = new Color(0.07f, 0.06f, 0.045f, 0.98f);
-        back.RaycastTarget = true;
+        var back = dlg.GameObject.AddImage(new Color(0.07f, 0.06f, 0.045f, 0.98f), true);
         QVFrame.ApplyOutside(dlg.GameObject, 28f, 23f);
         MakeCCLabel(dlg, "KLAN KUR", 26f, TextAnchor.MiddleCenter, new Vector2(0f, 108f), new Vector2(520f, 40f), bold: true);
         MakeCCLabel(dlg, "Klanina bir ad ver.", 18f, TextAnchor.MiddleCenter, new Vector2(0f, 66f), new Vector2(520f, 28f)).Color = new Color(0.78f, 0.74f, 0.64f, 1f);
 
         var field = RectTransform.Create("Input", dlg);
         field.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(460f, 56f));
-        var fill = field.GameObject.AddComponent<Image>();
-        fill.Color = new Color(0.03f, 0.03f, 0.02f, 1f);
-        fill.RaycastTarget = true;
+        var fill = field.GameObject.AddImage(new Color(0.03f, 0.03f, 0.02f, 1f), true);
         var outline = field.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0.72f, 0.6f, 0.3f, 1f);
         outline.EffectDistance = new Vector2(2f, 2f);
@@ -108,13 +100,8 @@ public sealed partial class CharacterInfoController
         counterRt.Pivot = new Vector2(1f, 0.5f);
         counterRt.SizeDelta = new Vector2(64f, 0f);
         counterRt.AnchoredPosition = new Vector2(-12f, 0f);
-        var counter = counterRt.GameObject.AddComponent<UIText>();
+        var counter = counterRt.GameObject.AddText("0/16", 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
         counter.Font = UIFont.Default;
-        counter.Text = "0/16";
-        counter.FontSize = 18f;
-        counter.Alignment = TextAnchor.MiddleRight;
-        counter.Color = new Color(0.7f, 0.66f, 0.55f, 1f);
-        counter.RaycastTarget = false;
         input.OnValueChanged.AddListener(v => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/16", v.Length));
         _ccDialogInput = input;
 
@@ -126,17 +113,10 @@ public sealed partial class CharacterInfoController
     private static UIText FieldText(RectTransform field, string name, string text, Color colour)
     {
         var rt = RectTransform.Create(name, field);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
         rt.Stretch(14f, 4f, 80f, 4f);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, 22f, colour, TextAnchor.MiddleLeft);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = 22f;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.Color = colour;
         t.RichText = false;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -188,8 +168,6 @@ public sealed partial class CharacterInfoController
         {
             Transform under = inp.TextComponent?.Transform.Parent ?? inp.Transform;
             var prt = RectTransform.Create("Placeholder", under);
-            prt.AnchorMin = Vector2.Zero;
-            prt.AnchorMax = Vector2.One;
             prt.Stretch(10f, 0f, 10f, 0f);
             var ph = prt.GameObject.AddComponent<UIText>();
             ph.Font = UIFont.Default;
@@ -215,12 +193,8 @@ public sealed partial class CharacterInfoController
         crt.Pivot = new Vector2(1f, 0.5f);
         crt.SizeDelta = new Vector2(70f, 0f);
         crt.AnchoredPosition = new Vector2(-8f, 0f);
-        var counter = crt.GameObject.AddComponent<UIText>();
+        var counter = crt.GameObject.AddText("", 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
         counter.Font = UIFont.Default;
-        counter.Alignment = TextAnchor.MiddleRight;
-        counter.FontSize = 18f;
-        counter.Color = new Color(0.7f, 0.66f, 0.55f, 1f);
-        counter.RaycastTarget = false;
         void Count(string v) => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", v.Length, inp.CharacterLimit);
         Count(inp.Text);
         inp.OnValueChanged.AddListener(Count);

@@ -133,8 +133,6 @@ public sealed partial class CharacterInfoController
                     }
                 }
                 var label = RectTransform.Create("Label", rt);
-                label.AnchorMin = Vector2.Zero;
-                label.AnchorMax = Vector2.One;
                 label.Stretch(0f, 0f, 0f, 0f);
                 var lt = label.GameObject.AddComponent<UIText>();
                 lt.Font = UIFont.Default;
@@ -157,23 +155,13 @@ public sealed partial class CharacterInfoController
             {
                 var rt = RectTransform.Create("BtnCapeShop", nrt.Parent);
                 rt.Set(nrt.AnchorMin, nrt.AnchorMax, nrt.Pivot, nrt.AnchoredPosition - new Vector2(0f, 26f), new Vector2(120f, 22f));
-                var img = rt.GameObject.AddComponent<Image>();
-                img.Color = new Color(0.27f, 0.2f, 0.38f, 0.95f);
+                var img = rt.GameObject.AddImage(new Color(0.27f, 0.2f, 0.38f, 0.95f), true);
                 var b = rt.GameObject.AddComponent<Button>();
                 b.TargetGraphic = img;
                 b.OnClick.AddListener(OpenCapeShop);
-                var txt = RectTransform.Create("Txt", rt);
-                txt.AnchorMin = Vector2.Zero;
-                txt.AnchorMax = Vector2.One;
-                txt.Stretch(0f, 0f, 0f, 0f);
-                var t = txt.GameObject.AddComponent<UIText>();
+                var t = rt.AddFillText("Txt", "Cape", 18f, Color.White, TextAnchor.MiddleCenter);
                 t.Font = UIFont.Default;
-                t.Text = "Cape";
-                t.FontSize = 18f;
                 t.FontStyle = FontStyle.Bold;
-                t.Alignment = TextAnchor.MiddleCenter;
-                t.Color = Color.White;
-                t.RaycastTarget = false;
                 _capeShopBtn = rt.GameObject;
             }
         }
@@ -201,38 +189,23 @@ public sealed partial class CharacterInfoController
         float y = cape != null ? cape.AnchoredPosition.Y : nrt.AnchoredPosition.Y - 26f;
         rt.Set(nrt.AnchorMin, nrt.AnchorMax, nrt.Pivot, new Vector2(x, y), new Vector2(34f, 34f));
         rt.SetAsLastSibling();
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0f, 0f, 0f, 0.45f);
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.45f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         Sprite? icon = FindChestIcon();
         if (icon != null)
         {
             var irt = RectTransform.Create("icon", rt);
-            irt.AnchorMin = Vector2.Zero;
-            irt.AnchorMax = Vector2.One;
             irt.Stretch(3f, 3f, 3f, 3f);
-            var ii = irt.GameObject.AddComponent<Image>();
+            var ii = irt.GameObject.AddImage(Color.White, false);
             ii.Sprite = icon;
-            ii.Color = Color.White;
             ii.PreserveAspect = true;
-            ii.RaycastTarget = false;
         }
         else
         {
-            var lrt = RectTransform.Create("lbl", rt);
-            lrt.AnchorMin = Vector2.Zero;
-            lrt.AnchorMax = Vector2.One;
-            lrt.Stretch(0f, 0f, 0f, 0f);
-            var t = lrt.GameObject.AddComponent<UIText>();
+            var t = rt.AddFillText("lbl", BANK_FALLBACK, 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleCenter);
             t.Font = UIFont.Default;
-            t.Text = BANK_FALLBACK;
-            t.FontSize = 18f;
             t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = new Color(0.86f, 0.74f, 0.42f, 1f);
-            t.RaycastTarget = false;
         }
         b.OnClick.AddListener(static () => Trade.WarehouseUI.EnsureInstance()?.Open(2));
         _clanBankBtn = rt.GameObject;

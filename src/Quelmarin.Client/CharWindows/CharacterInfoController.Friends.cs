@@ -72,12 +72,8 @@ public sealed partial class CharacterInfoController
     private static Button ClickArea(Transform parent)
     {
         var click = RectTransform.Create("Click", parent);
-        click.AnchorMin = Vector2.Zero;
-        click.AnchorMax = Vector2.One;
         click.Stretch(0f, 0f, 0f, 0f);
-        var hit = click.GameObject.AddComponent<Image>();
-        hit.Color = new Color(0f, 0f, 0f, 0.001f);
-        hit.RaycastTarget = true;
+        var hit = click.GameObject.AddImage(new Color(0f, 0f, 0f, 0.001f), true);
         var b = click.GameObject.AddComponent<Button>();
         b.TargetGraphic = hit;
         b.Transition = Transition.None;

@@ -433,13 +433,8 @@ public sealed partial class CharacterInfoController : Behaviour
     {
         var rt = RectTransform.Create("Label", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, Color.White, alignment);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }
@@ -471,13 +466,9 @@ public sealed partial class CharacterInfoController : Behaviour
     {
         Transform host = GameObject.GetComponentInParent<Canvas>(true)?.Transform ?? Transform;
         var dim = RectTransform.Create("NameDialog", host);
-        dim.AnchorMin = Vector2.Zero;
-        dim.AnchorMax = Vector2.One;
         dim.Stretch(0f, 0f, 0f, 0f);
         dim.SetAsLastSibling();
-        var shade = dim.GameObject.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.6f);
-        shade.RaycastTarget = true;
+        var shade = dim.GameObject.AddImage(new Color(0f, 0f, 0f, 0.6f), true);
         var group = dim.GameObject.AddComponent<CanvasGroup>();
         group.IgnoreParentGroups = true;
         group.Interactable = true;
@@ -504,20 +495,12 @@ public sealed partial class CharacterInfoController : Behaviour
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = fill;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(fill, true);
         var textRt = RectTransform.Create("Text", rt);
-        textRt.AnchorMin = Vector2.Zero;
-        textRt.AnchorMax = Vector2.One;
         textRt.Stretch(insetX, insetY, insetX, insetY);
-        var text = textRt.GameObject.AddComponent<UIText>();
+        var text = textRt.GameObject.AddText("", fontSize, ink, TextAnchor.MiddleLeft);
         text.Font = UIFont.Default;
-        text.FontSize = fontSize;
-        text.Color = ink;
-        text.Alignment = TextAnchor.MiddleLeft;
         text.RichText = false;
-        text.RaycastTarget = false;
         var input = rt.GameObject.AddComponent<InputField>();
         input.TextComponent = text;
         input.TargetGraphic = img;

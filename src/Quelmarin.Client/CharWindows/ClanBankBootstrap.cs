@@ -23,9 +23,7 @@ public sealed class ClanBankBootstrap : Behaviour
     public static void Boot()
     {
         if (S.Inst is { IsDestroyed: false }) return;
-        var go = new GameObject("[ClanBankBootstrap]");
-        DontDestroyOnLoad(go);
-        S.Inst = go.AddComponent<ClanBankBootstrap>();
+        S.Inst = SingleInstance.Keeper<ClanBankBootstrap>("[ClanBankBootstrap]");
     }
 
     protected override void Update()
@@ -85,9 +83,7 @@ public sealed class ClanBankBootstrap : Behaviour
         var centre = new Vector2(0.5f, 0.5f);
         rt.Set(centre, centre, centre, new Vector2(-119f, -215f), new Vector2(32f, 32f));
         rt.SetAsLastSibling();
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0f, 0f, 0f, 0.45f);
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.45f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var child = RectTransform.Create(icon != null ? "icon" : "lbl", rt);
@@ -96,22 +92,15 @@ public sealed class ClanBankBootstrap : Behaviour
         if (icon != null)
         {
             child.Stretch(2.5f, 2.5f, 2.5f, 2.5f);
-            var ii = child.GameObject.AddComponent<Image>();
+            var ii = child.GameObject.AddImage(Color.White, false);
             ii.Sprite = icon;
-            ii.Color = Color.White;
-            ii.RaycastTarget = false;
         }
         else
         {
             child.Stretch(0f, 0f, 0f, 0f);
-            var t = child.GameObject.AddComponent<UIText>();
+            var t = child.GameObject.AddText(FALLBACK, 13f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleCenter);
             t.Font = UIFont.Default;
-            t.Text = FALLBACK;
-            t.FontSize = 13f;
             t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = new Color(0.86f, 0.74f, 0.42f, 1f);
-            t.RaycastTarget = false;
         }
         b.Colors = b.Colors with { Highlighted = new Color(1f, 1f, 1f, 0.7f), Pressed = new Color(0.6f, 0.6f, 0.6f, 0.7f) };
         b.OnClick.AddListener(static () => Trade.WarehouseUI.EnsureInstance()?.Open(CLAN_BANK));

@@ -289,9 +289,8 @@ public sealed partial class FanSkillBarUI
         Transform? parent = playerBtn?.Transform.Parent ?? mobBtn?.Transform.Parent ?? _wrapper ?? Transform;
         if (parent is not RectTransform prt) return null;
         var rt = RectTransform.Create(name, prt);
-        var img = rt.GameObject.AddComponent<Image>();
+        var img = rt.GameObject.AddImage(colour, true);
         img.Sprite = RoundSprite();
-        img.Color = colour;
         if (cancel) img.RaycastPadding = new Vector4(-CANCEL_RAYCAST_PAY, -CANCEL_RAYCAST_PAY, -CANCEL_RAYCAST_PAY, -CANCEL_RAYCAST_PAY);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
@@ -305,9 +304,7 @@ public sealed partial class FanSkillBarUI
                 var kol = RectTransform.Create("kol", rt);
                 kol.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(25.76f, 4.5f));
                 kol.LocalRotation = Mathf.Euler(0f, 0f, angle);
-                var bar = kol.GameObject.AddComponent<Image>();
-                bar.Color = Color.White;
-                bar.RaycastTarget = false;
+                var bar = kol.GameObject.AddImage(Color.White, false);
             }
         }
         else
@@ -316,17 +313,8 @@ public sealed partial class FanSkillBarUI
             {
                 Guard(() => PartyUI.SonrakiYakinUyeyiSec(), "SonrakiYakinUyeyiSec");
             });
-            var yazi = RectTransform.Create("yazi", rt);
-            yazi.AnchorMin = Vector2.Zero;
-            yazi.AnchorMax = Vector2.One;
-            yazi.Stretch(0f, 0f, 0f, 0f);
-            var t = yazi.GameObject.AddComponent<UIText>();
-            t.Text = "PT";
-            t.FontSize = 18f;
+            var t = rt.AddFillText("yazi", "PT", 18f, Color.White, TextAnchor.MiddleCenter);
             t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
         }
         rt.GameObject.SetActive(false);
         return button;

@@ -160,8 +160,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             slot.bar = this;
             if (root.GameObject.GetComponent<Image>() is not { } touch)
             {
-                touch = root.GameObject.AddComponent<Image>();
-                touch.Color = new Color(0f, 0f, 0f, 0.001f);
+                touch = root.GameObject.AddImage(new Color(0f, 0f, 0f, 0.001f), true);
             }
             touch.RaycastTarget = true;
             if (slotNames[i] is { } name) name.GameObject.SetActive(false);
@@ -616,9 +615,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         rt.AnchorMin = System.Numerics.Vector2.Zero;
         rt.AnchorMax = System.Numerics.Vector2.One;
         rt.Stretch(0f, 0f, 0f, 0f);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(colour, false);
         rt.SetAsLastSibling();
         return img;
     }
@@ -629,12 +626,8 @@ public sealed partial class FanSkillBarUI : Behaviour
         var rt = RectTransform.Create("CdText", root);
         rt.Set(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
             System.Numerics.Vector2.Zero, new System.Numerics.Vector2(SLOT_SIZE * 0.6f, SLOT_SIZE * 0.6f));
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = SLOT_SIZE * 0.34f;
+        var t = rt.GameObject.AddText("", SLOT_SIZE * 0.34f, new Color(1f, 0.95f, 0.6f, 1f), TextAnchor.MiddleCenter);
         t.FontStyle = FontStyle.Bold;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = new Color(1f, 0.95f, 0.6f, 1f);
-        t.RaycastTarget = false;
         var outline = rt.GameObject.AddComponent<Outline>();
         outline.EffectColor = Color.Black;
         rt.SetAsLastSibling();

@@ -27,8 +27,6 @@ public static class HotkeyBarTree
     public static GameObject Build()
     {
         var root = RectTransform.Create(HotkeyBarUI.TEMPLATE);
-        root.AnchorMin = Vector2.Zero;
-        root.AnchorMax = Vector2.One;
         root.Stretch(0f, 0f, 0f, 0f);
         var bar = root.GameObject.AddComponent<HotkeyBarUI>();
 

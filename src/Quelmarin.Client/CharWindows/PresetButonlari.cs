@@ -73,8 +73,7 @@ public static class PresetButonlari
         rt.SizeDelta = new Vector2(gen, yuk);
         rt.AnchoredPosition = solUsttenOfset;
         rt.SetAsLastSibling();
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = Fill;
+        var img = rt.GameObject.AddImage(Fill, true);
         if (Resources.Load<Sprite>("UI9352/MenuBtn/eski_btn") is { } s)
         {
             img.Sprite = s;

@@ -55,9 +55,7 @@ public sealed class PresetPenceresi : Behaviour
     {
         SessionRecords.Register<SessionCalls.PresetInfoPacket>(static r => BilgiGeldi(new PacketReader((ushort)Opcode.PresetInfo, r.Payload)));
         if (Instance != null) return;
-        var go = new GameObject("[PresetPenceresi]");
-        DontDestroyOnLoad(go);
-        S.Instance = go.AddComponent<PresetPenceresi>();
+        S.Instance = SingleInstance.Keeper<PresetPenceresi>("[PresetPenceresi]");
     }
 
     protected override void OnDestroy()

@@ -48,9 +48,7 @@ public sealed class PuanPaneli : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject("[PuanPaneli]");
-        DontDestroyOnLoad(go);
-        S.Instance = go.AddComponent<PuanPaneli>();
+        S.Instance = SingleInstance.Keeper<PuanPaneli>("[PuanPaneli]");
     }
 
     protected override void OnDestroy()

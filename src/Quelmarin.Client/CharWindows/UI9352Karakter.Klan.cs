@@ -65,8 +65,7 @@ public sealed partial class UI9352Karakter
             content.AnchoredPosition = Vector2.Zero;
             content.SizeDelta = new Vector2(0f, area.SizeDelta.Y);
         }
-        var img = area.GameObject.AddComponent<Image>();
-        img.Color = new Color(1f, 1f, 1f, 0.001f);
+        var img = area.GameObject.AddImage(new Color(1f, 1f, 1f, 0.001f), true);
         area.GameObject.AddComponent<RectMask2D>();
         var scroll = area.GameObject.AddComponent<ScrollRect>();
         scroll.Viewport = area;
@@ -228,8 +227,6 @@ public sealed partial class UI9352Karakter
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var label = RectTransform.Create("Label", rt);
-        label.AnchorMin = Vector2.Zero;
-        label.AnchorMax = Vector2.One;
         label.Stretch(0f, 0f, 0f, 0f);
         var t = label.GameObject.AddComponent<UIText>();
         UI9352Yardim.FontuGarantile(t);

@@ -143,22 +143,16 @@ public sealed class CastCubugu : Behaviour
 
     private static void Boya(RectTransform rt, Color c)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(c, false);
     }
 
     private static UIText Yazi(RectTransform bar, float y, Color c)
     {
         var rt = RectTransform.Create("Yazi", bar);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(320f, 20f));
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = 15f;
+        var t = rt.GameObject.AddText("", 15f, c, TextAnchor.MiddleCenter);
         t.FontStyle = FontStyle.Bold;
-        t.Alignment = TextAnchor.MiddleCenter;
         t.WordWrap = false;
-        t.Color = c;
-        t.RaycastTarget = false;
         var o = rt.GameObject.AddComponent<Outline>();
         o.EffectColor = Color.Black;
         o.EffectDistance = new Vector2(0.2f, 0.2f);

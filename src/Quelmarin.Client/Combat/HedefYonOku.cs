@@ -43,9 +43,7 @@ public sealed class HedefYonOku : Behaviour
     public static HedefYonOku EnsureInstance()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        var arrow = go.AddComponent<HedefYonOku>();
+        var arrow = SingleInstance.Keeper<HedefYonOku>(OBJECT_NAME);
         arrow.Kur();
         Instance = arrow;
         return arrow;

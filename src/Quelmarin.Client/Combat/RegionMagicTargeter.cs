@@ -114,9 +114,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
     {
         if (Instance == null)
         {
-            var go = new GameObject(OBJECT_NAME);
-            DontDestroyOnLoad(go);
-            go.AddComponent<RegionMagicTargeter>();
+            SingleInstance.Keeper<RegionMagicTargeter>(OBJECT_NAME);
         }
         var port = new Port();
         WorldServices.Register<IAreaReticle>(port);
@@ -129,11 +127,7 @@ public sealed partial class RegionMagicTargeter : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 

@@ -44,9 +44,7 @@ public sealed class StealthGhost : Behaviour, IStealthGhost
         {
             if (Live == null)
             {
-                var go = new GameObject(OBJECT_NAME);
-                DontDestroyOnLoad(go);
-                StealthGhost made = go.AddComponent<StealthGhost>();
+                StealthGhost made = SingleInstance.Keeper<StealthGhost>(OBJECT_NAME);
                 S.Instance = made;
                 WorldServices.Register<IStealthGhost>(made);
             }

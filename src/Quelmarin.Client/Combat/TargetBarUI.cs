@@ -476,12 +476,8 @@ public sealed class TargetBarUI : Behaviour
         rt.AnchorMax = Vector2.One;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.Stretch(0f, 0f, 0f, 0f);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = 12f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
+        var t = rt.GameObject.AddText("", 12f, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         rt.SetAsLastSibling();
         _hpText = t;
         return t;
@@ -555,17 +551,7 @@ public sealed class TargetBarUI : Behaviour
             var button = b.GameObject.AddComponent<Button>();
             button.TargetGraphic = img;
             button.OnClick.AddListener(click);
-            var l = RectTransform.Create("L", b);
-            l.AnchorMin = Vector2.Zero;
-            l.AnchorMax = Vector2.One;
-            l.Pivot = new Vector2(0.5f, 0.5f);
-            l.Stretch(0f, 0f, 0f, 0f);
-            var t = l.GameObject.AddComponent<UIText>();
-            t.Text = label;
-            t.FontSize = 13f;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = ButtonInk;
-            t.RaycastTarget = false;
+            b.AddFillText("L", label, 13f, ButtonInk, TextAnchor.MiddleCenter);
         }
         return row.GameObject;
     }

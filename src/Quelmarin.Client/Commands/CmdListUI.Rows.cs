@@ -16,26 +16,17 @@ public sealed partial class CmdListUI
         var rt = RectTransform.Create((isCategory ? "Cat_" : "Cmd_") + index.ToString(CultureInfo.InvariantCulture), parent);
         rt.GameObject.Layer = 5;
         rt.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ROW_H * index), new Vector2(0f, ROW_H));
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = NONE_BG;
-        bg.RaycastTarget = true;
+        var bg = rt.GameObject.AddImage(NONE_BG, true);
         var click = rt.GameObject.AddComponent<CmdRowClick>();
         click.owner = this;
         click.index = index;
         click.isCategory = isCategory;
         var textRt = RectTransform.Create("Text", rt);
-        textRt.AnchorMin = Vector2.Zero;
-        textRt.AnchorMax = Vector2.One;
         textRt.Stretch(3f, 0f, 3f, 0f);
-        var text = textRt.GameObject.AddComponent<UIText>();
+        var text = textRt.GameObject.AddText(label, 12f, colour, TextAnchor.MiddleLeft);
         text.Font = UIFont.Default;
-        text.Text = label;
-        text.FontSize = 12f;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleLeft;
         text.WordWrap = false;
         text.Overflow = TextOverflow.Ellipsis;
-        text.RaycastTarget = false;
         return new RowRef(rt.GameObject, text, bg, index);
     }
 

@@ -117,12 +117,8 @@ public sealed class ModernAltBarSkin : Behaviour
         if (_bant == null)
         {
             var rt = RectTransform.Create(BAND, _kap);
-            _bant = rt.GameObject.AddComponent<Image>();
-            _bant.Color = new Color(6f / 255f, 8f / 255f, 12f / 255f, BANT_ALPHA / 255f);
-            _bant.RaycastTarget = false;
+            _bant = rt.GameObject.AddImage(new Color(6f / 255f, 8f / 255f, 12f / 255f, BANT_ALPHA / 255f), false);
             rt.SetAsFirstSibling();
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = Vector2.One;
             rt.Stretch(0f, 0f, 0f, 0f);
         }
 
@@ -140,8 +136,6 @@ public sealed class ModernAltBarSkin : Behaviour
             _pm = rt.GameObject.AddComponent<Button>();
             _pm.TargetGraphic = img;
             var yazi = RectTransform.Create("Yazi", rt);
-            yazi.AnchorMin = Vector2.Zero;
-            yazi.AnchorMax = Vector2.One;
             yazi.Stretch(0f, 0f, 0f, 0f);
             _pmYazi = yazi.GameObject.AddComponent<UIText>();
             _pmYazi.Font = UIFont.Default;

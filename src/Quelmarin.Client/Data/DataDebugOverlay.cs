@@ -29,9 +29,7 @@ public sealed class DataDebugOverlay : Behaviour, ICanvasDrawHook
     public static void Spawn()
     {
         if (IsAlive(S._inst)) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        S._inst = go.AddComponent<DataDebugOverlay>();
+        S._inst = SingleInstance.Keeper<DataDebugOverlay>(OBJECT_NAME);
     }
 
     protected override void Awake()

@@ -87,11 +87,7 @@ public sealed partial class GameDataManager : Behaviour
             "[GameDataManager] Awake obj={0} root={1} scene={2} frame={3} önceki={4}",
             GameObject.Name, Transform.Root.GameObject.Name, GameObject.Scene.Name, Time.FrameCount,
             previous != null ? previous.GameObject.Name : "yok/ölü"));
-        if (previous != null && previous != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, previous)) return;
         Instance = this;
         IsReady = false;
         baseUrl = ServerAddress.ApiBase;

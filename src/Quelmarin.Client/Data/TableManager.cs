@@ -56,13 +56,8 @@ public sealed class TableManager : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

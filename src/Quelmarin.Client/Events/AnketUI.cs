@@ -60,15 +60,12 @@ public sealed class AnketUI : Behaviour, ISurveyWindow
     /// <summary>Registers the survey handler as the receiver of the messages the opcode table binds to its raw opcode.</summary>
     public static void Kaydol() => SessionRecords.Register<SessionCalls.SurveyMessage>(static m => OnMessage(m.Message));
 
-    public static AnketUI Ensure()
-    {
-        if (Live is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<AnketUI>("AnketUI");
-        WorldLocal<State>.Value._ins = ui;
-        WorldServices.Register<ISurveyWindow>(ui);
-        ui.Build();
-        return ui;
-    }
+    public static AnketUI Ensure() =>
+        Live ?? EventUi.Keeper<AnketUI>("AnketUI", static ui =>
+        {
+            WorldLocal<State>.Value._ins = ui;
+            WorldServices.Register<ISurveyWindow>(ui);
+        }, static ui => ui.Build());
 
     // The whole message is read before anything changes; a survey cut short is dropped and logged.
     private static void OnMessage(PacketReader p)

@@ -41,14 +41,8 @@ public sealed class BsTimerUI : Behaviour
         ui._panel?.SetActive(true);
     }
 
-    public static BsTimerUI Ensure()
-    {
-        if (Instance is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<BsTimerUI>(OBJECT_NAME);
-        WorldLocal<State>.Value.Instance = ui;
-        ui.Build();
-        return ui;
-    }
+    public static BsTimerUI Ensure() =>
+        Instance ?? EventUi.Keeper<BsTimerUI>(OBJECT_NAME, static ui => WorldLocal<State>.Value.Instance = ui, static ui => ui.Build());
 
     // What the tests and the demo read.
     public bool Shown => _panel is { ActiveSelf: true };

@@ -55,19 +55,13 @@ public sealed class EventScheduler : Behaviour
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<EventScheduler>();
+        SingleInstance.Keeper<EventScheduler>(OBJECT_NAME);
     }
 
     protected override void Awake()
     {
         State s = WorldLocal<State>.Value;
-        if (s.Instance != null && s.Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, s.Instance)) return;
         s.Instance = this;
     }
 

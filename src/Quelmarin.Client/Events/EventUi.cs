@@ -10,6 +10,18 @@ internal static class EventUi
     public static Canvas Canvas(Transform owner, string name, int order, Vector2 reference, float match) =>
         OverlayCanvas.Make(name, order, reference, match, owner);
 
+    /// <summary>
+    /// An event window on its own keeper object: stored by <paramref name="store"/> where its class keeps it, then
+    /// built, so that the build already finds it stored.
+    /// </summary>
+    public static T Keeper<T>(string name, Action<T> store, Action<T> build) where T : Behaviour, new()
+    {
+        T ui = SingleInstance.Keeper<T>(name);
+        store(ui);
+        build(ui);
+        return ui;
+    }
+
     /// <summary>A rectangle pinned by one point of its parent (anchor and pivot given apart).</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
@@ -31,22 +43,15 @@ internal static class EventUi
 
     public static Image Image(RectTransform rt, Color color, bool hits = true)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = hits;
+        var img = rt.GameObject.AddImage(color, hits);
         return img;
     }
 
     /// <summary>A text not hit by the pointer; rich text only where the caller asks for it.</summary>
     public static UIText Text(RectTransform rt, string text, float size, Color color, TextAnchor align, bool rich = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, color, align);
         t.RichText = rich;
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.RaycastTarget = false;
         return t;
     }
 

@@ -186,12 +186,8 @@ public sealed partial class ForceJoinUI
 
         var bar = RectTransform.Create("skor_mini", _scorePanel.Transform);
         bar.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), TopMiddle, Vector2.Zero, new Vector2(0f, SKOR_MINI_YUKSEKLIK));
-        var barImg = bar.GameObject.AddComponent<Image>();
-        barImg.Color = new Color(0.06f, 0.06f, 0.08f, 0.85f);
-        barImg.RaycastTarget = false;
+        var barImg = bar.GameObject.AddImage(new Color(0.06f, 0.06f, 0.08f, 0.85f), false);
         var yaziRt = RectTransform.Create("yazi", bar);
-        yaziRt.AnchorMin = Vector2.Zero;
-        yaziRt.AnchorMax = Vector2.One;
         yaziRt.Stretch(4f, 0f, 26f, 0f);
         _skorMiniYazi = Yazi(yaziRt, 13f, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter);
         bar.GameObject.SetActive(false);
@@ -202,8 +198,6 @@ public sealed partial class ForceJoinUI
         btn.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.24f, 0.92f);
         btn.GameObject.AddComponent<Button>().OnClick.AddListener(() => SkorMiniAyarla(!_skorMini, true));
         var etiket = RectTransform.Create("yazi", btn);
-        etiket.AnchorMin = Vector2.Zero;
-        etiket.AnchorMax = Vector2.One;
         etiket.Stretch();
         _skorDugmeYazi = Yazi(etiket, 16f, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter);
         _skorDugmeYazi.Text = "-";
@@ -321,13 +315,9 @@ public sealed partial class ForceJoinUI
 
     private static UIText Yazi(RectTransform rt, float size, Color color, FontStyle style, TextAnchor align)
     {
-        UIText t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = size;
-        t.Color = color;
+        UIText t = rt.GameObject.AddText("", size, color, align);
         t.FontStyle = style;
-        t.Alignment = align;
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 }

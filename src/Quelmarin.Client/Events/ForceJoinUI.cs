@@ -78,14 +78,8 @@ public sealed partial class ForceJoinUI : Behaviour
     }
 
     /// <summary>The one component, made and built on first use.</summary>
-    public static ForceJoinUI Ensure()
-    {
-        if (Instance is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<ForceJoinUI>("[ForceJoinUI]");
-        WorldLocal<State>.Value._instance = ui;
-        ui.Build();
-        return ui;
-    }
+    public static ForceJoinUI Ensure() =>
+        Instance ?? EventUi.Keeper<ForceJoinUI>("[ForceJoinUI]", static ui => WorldLocal<State>.Value._instance = ui, static ui => ui.Build());
 
     public static string EventName(EventKind k) => (int)k switch
     {

@@ -146,8 +146,6 @@ public sealed class FzRankUI : Behaviour
     private static RectTransform Scroll(RectTransform col, int count)
     {
         var view = RectTransform.Create("Rows", col);
-        view.AnchorMin = Vector2.Zero;
-        view.AnchorMax = Vector2.One;
         view.Stretch(0f, 0f, 0f, ROWS_TOP);
         EventUi.Image(view, new Color(1f, 1f, 1f, 0.01f));
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;

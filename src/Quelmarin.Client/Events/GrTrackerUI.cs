@@ -50,14 +50,8 @@ public sealed class GrTrackerUI : Behaviour
     public static void Boot() =>
         SessionRecords.Register<SessionCalls.GatherRacePacket>(m => OnPacket(new PacketReader((ushort)Opcode.GatherRace, m.Payload)));
 
-    public static GrTrackerUI Ensure()
-    {
-        if (Instance is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<GrTrackerUI>(OBJECT_NAME);
-        WorldLocal<State>.Value.Instance = ui;
-        ui.Build();
-        return ui;
-    }
+    public static GrTrackerUI Ensure() =>
+        Instance ?? EventUi.Keeper<GrTrackerUI>(OBJECT_NAME, static ui => WorldLocal<State>.Value.Instance = ui, static ui => ui.Build());
 
     // What the tests and the demo read.
     public GameObject? Root => _root;

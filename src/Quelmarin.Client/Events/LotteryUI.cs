@@ -45,14 +45,8 @@ public sealed class LotteryUI : Behaviour
     }
 
     /// <summary>The one window, made and built (hidden) on first use.</summary>
-    public static LotteryUI Ensure()
-    {
-        if (Instance is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<LotteryUI>(OBJECT_NAME);
-        WorldLocal<State>.Value.Instance = ui;
-        ui.Build();
-        return ui;
-    }
+    public static LotteryUI Ensure() =>
+        Instance ?? EventUi.Keeper<LotteryUI>(OBJECT_NAME, static ui => WorldLocal<State>.Value.Instance = ui, static ui => ui.Build());
 
     // What the tests and the demo read.
     public bool Shown => _panel is { GameObject.ActiveSelf: true };

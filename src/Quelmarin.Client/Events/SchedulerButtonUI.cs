@@ -43,14 +43,8 @@ public sealed class SchedulerButtonUI : Behaviour
     public static void EnsureExists() => Ensure();
 
     /// <summary>The one component, made and built on first use.</summary>
-    public static SchedulerButtonUI Ensure()
-    {
-        if (Instance is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<SchedulerButtonUI>(OBJECT_NAME);
-        WorldLocal<State>.Value.Instance = ui;
-        ui.Build();
-        return ui;
-    }
+    public static SchedulerButtonUI Ensure() =>
+        Instance ?? EventUi.Keeper<SchedulerButtonUI>(OBJECT_NAME, static ui => WorldLocal<State>.Value.Instance = ui, static ui => ui.Build());
 
     /// <summary>The prize wheel's schedule icon opens the same list.</summary>
     public static void ToggleFromWheel() => Instance?.ToggleFromHud();

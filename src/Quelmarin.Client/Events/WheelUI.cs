@@ -53,14 +53,8 @@ public sealed class WheelUI : Behaviour
     }
 
     /// <summary>The one window, made and built on first use.</summary>
-    public static WheelUI Ensure()
-    {
-        if (Instance is { } ui) return ui;
-        ui = WindowBootstrap.Keeper<WheelUI>(OBJECT_NAME);
-        WorldLocal<State>.Value.Instance = ui;
-        ui.Build();
-        return ui;
-    }
+    public static WheelUI Ensure() =>
+        Instance ?? EventUi.Keeper<WheelUI>(OBJECT_NAME, static ui => WorldLocal<State>.Value.Instance = ui, static ui => ui.Build());
 
     /// <summary>The window's schedule icon, or null (nothing builds it).</summary>
     public static RectTransform? CalendarIcon => Instance?._schedIcon;

@@ -66,9 +66,7 @@ public sealed class FilmCameraRig : Behaviour, IFilmCamera, IImmediateGui
     {
         FilmContent.Register();
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<FilmCameraRig>();
+        SingleInstance.Keeper<FilmCameraRig>(OBJECT_NAME);
     }
 
     protected override void Awake()

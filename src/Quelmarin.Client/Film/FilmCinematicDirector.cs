@@ -76,9 +76,7 @@ public sealed class FilmCinematicDirector : Behaviour, IImmediateGui
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<FilmCinematicDirector>();
+        SingleInstance.Keeper<FilmCinematicDirector>(OBJECT_NAME);
     }
 
     protected override void Awake()

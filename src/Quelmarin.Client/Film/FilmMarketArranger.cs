@@ -44,9 +44,7 @@ public sealed class FilmMarketArranger : Behaviour, IFilmMarket
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<FilmMarketArranger>();
+        SingleInstance.Keeper<FilmMarketArranger>(OBJECT_NAME);
     }
 
     protected override void Awake()

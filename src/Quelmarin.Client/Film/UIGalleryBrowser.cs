@@ -54,9 +54,7 @@ public sealed class UIGalleryBrowser : Behaviour, IImmediateGui
         if (once.Done) return;
         once.Done = true;
         FilmContent.Register();
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<UIGalleryBrowser>();
+        SingleInstance.Keeper<UIGalleryBrowser>(OBJECT_NAME);
     }
 
     protected override void Awake()

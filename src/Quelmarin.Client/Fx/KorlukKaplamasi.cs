@@ -35,9 +35,7 @@ public sealed class KorlukKaplamasi : Behaviour, ICanvasDrawHook, IBlindnessOver
         if (k == null)
         {
             if (!acik) return;
-            var go = new GameObject(OBJECT_NAME);
-            DontDestroyOnLoad(go);
-            k = go.AddComponent<KorlukKaplamasi>();
+            k = SingleInstance.Keeper<KorlukKaplamasi>(OBJECT_NAME);
             S._inst = k;
             WorldServices.Register<IBlindnessOverlay>(k);
         }

@@ -22,9 +22,7 @@ public sealed class QVBillboardYonetici : Behaviour
     public static void Garantile()
     {
         if (Ornek != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        S.Ornek = go.AddComponent<QVBillboardYonetici>();
+        S.Ornek = SingleInstance.Keeper<QVBillboardYonetici>(OBJECT_NAME);
     }
 
     public static void Ekle(Transform? t)

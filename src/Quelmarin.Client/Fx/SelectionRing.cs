@@ -179,11 +179,7 @@ public sealed class SelectionRing : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
         _line ??= GetComponent<LineRenderer>();
     }

@@ -49,9 +49,7 @@ public abstract class ClassicLoginOverlay<TPanel> : Behaviour where TPanel : Beh
     protected static void Install<TSelf>(bool on, string objectName) where TSelf : Behaviour, new()
     {
         if (!on || FindObjectOfType<TSelf>(includeInactive: true) != null) return;
-        var go = new GameObject(objectName);
-        DontDestroyOnLoad(go);
-        go.AddComponent<TSelf>();
+        SingleInstance.Keeper<TSelf>(objectName);
     }
 
     protected override void Update()

@@ -111,14 +111,10 @@ public sealed class GirisHataKutusu : Behaviour
 
     private static UIText Etiket(RectTransform rt, float size, Color color, bool bold)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = size;
-        t.Color = color;
+        var t = rt.GameObject.AddText("", size, color, TextAnchor.MiddleCenter);
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.Alignment = TextAnchor.MiddleCenter;
         t.WordWrap = true;
         t.Overflow = TextOverflow.Overflow;
-        t.RaycastTarget = false;
         var o = rt.GameObject.AddComponent<Outline>();
         o.EffectColor = new Color(0f, 0f, 0f, 0.9f);
         o.EffectDistance = new Vector2(2f, -2f);

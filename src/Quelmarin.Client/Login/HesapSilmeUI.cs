@@ -140,11 +140,7 @@ public sealed class HesapSilmeUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 
@@ -223,14 +219,9 @@ public sealed class HesapSilmeUI : Behaviour
     private UIText Yazi(string text, float size, TextAnchor align, float width, Color? color, ref float y)
     {
         RectTransform rt = LoginKit.Box(_panel!, "T", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(width, size + 4f));
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = color ?? new Color(0.9f, 0.88f, 0.84f, 1f);
+        var t = rt.GameObject.AddText(text, size, color ?? new Color(0.9f, 0.88f, 0.84f, 1f), align);
         t.WordWrap = true;
         t.RichText = true;
-        t.RaycastTarget = false;
         float h = MathF.Max(size + 4f, text.Length == 0 ? size * 2.6f : t.PreferredHeight);
         rt.SizeDelta = new Vector2(width, h);
         y -= h + 3f;
@@ -240,8 +231,7 @@ public sealed class HesapSilmeUI : Behaviour
     private void Dugme(string label, Vector2 at, Vector2 size, Color fill, Action action)
     {
         RectTransform rt = LoginKit.Box(_panel!, "Btn", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), at, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = fill;
+        var img = rt.GameObject.AddImage(fill, true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(action);

@@ -61,9 +61,7 @@ public sealed partial class LauncherUI : Behaviour, ILauncherScreen
     public static void Begin()
     {
         if (S._inst != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        S._inst = go.AddComponent<LauncherUI>();
+        S._inst = SingleInstance.Keeper<LauncherUI>(OBJECT_NAME);
         WorldServices.Register<ILauncherScreen>(S._inst);
         S._inst.BuildWindow();
         S._inst.StartCoroutine(S._inst.LauncherRoutine());

@@ -259,14 +259,8 @@ public sealed partial class LoginUI
 
     private static UIText SlotText(Transform slot)
     {
-        var rt = RectTransform.Create("SlotText", slot);
-        rt.Stretch();
-        var text = rt.GameObject.AddComponent<UIText>();
-        text.FontSize = 18f;
+        var text = slot.AddFillText("SlotText", "", 18f, Color.White, TextAnchor.MiddleCenter);
         text.FontStyle = FontStyle.Bold;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
         return text;
     }
 

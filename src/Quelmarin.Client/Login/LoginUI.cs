@@ -137,11 +137,7 @@ public sealed partial class LoginUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
         _kok = Transform.Parent ?? Transform;
         FindMissing();

@@ -208,11 +208,7 @@ public sealed partial class PatternLockUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 
@@ -287,15 +283,11 @@ public sealed partial class PatternLockUI : Behaviour
         for (int t = 0; t < 9; t++)
         {
             RectTransform dot = LoginKit.Box(_izgara, "N" + t, LoginKit.Center, PointCenter(t), new Vector2(CAP, CAP));
-            var ring = dot.GameObject.AddComponent<Image>();
+            var ring = dot.GameObject.AddImage(HalkaPasif, false);
             ring.Sprite = _ringSprite;
-            ring.Color = HalkaPasif;
-            ring.RaycastTarget = false;
             RectTransform fillRt = LoginKit.Box(dot, "dolgu", LoginKit.Center, Vector2.Zero, new Vector2(CAP * 0.34f, CAP * 0.34f));
-            var fill = fillRt.GameObject.AddComponent<Image>();
+            var fill = fillRt.GameObject.AddImage(DolguPasif, false);
             fill.Sprite = _fillSprite;
-            fill.Color = DolguPasif;
-            fill.RaycastTarget = false;
             _noktalar[t] = dot;
             _halka[t] = ring;
             _dolgu[t] = fill;

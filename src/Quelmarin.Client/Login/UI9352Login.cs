@@ -233,9 +233,7 @@ public sealed class UI9352Login : Behaviour
         {
             RectTransform kutu = RectTransform.Create(REMEMBER, giris);
             Position(kutu, ebeveyn, REMEMBER_PLACE);
-            var zemin = kutu.GameObject.AddComponent<Image>();
-            zemin.Color = new Color(0f, 0f, 0f, 0.55f);
-            zemin.RaycastTarget = true;
+            var zemin = kutu.GameObject.AddImage(new Color(0f, 0f, 0f, 0.55f), true);
             kutu.GameObject.AddComponent<Button>().Transition = Transition.None;
             RectTransform isaret = RectTransform.Create("Text", kutu);
             isaret.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -342,9 +340,7 @@ public sealed class UI9352Login : Behaviour
             rt.OffsetMin = new Vector2(-6f, -4f);
             rt.OffsetMax = new Vector2(6f, 4f);
             rt.Transform.SetAsFirstSibling();
-            var img = rt.GameObject.AddComponent<Image>();
-            img.Color = new Color(0.25f, 0.85f, 0.35f, 0.22f);
-            img.RaycastTarget = false;
+            var img = rt.GameObject.AddImage(new Color(0.25f, 0.85f, 0.35f, 0.22f), false);
             var outline = rt.GameObject.AddComponent<Outline>();
             outline.EffectColor = new Color(0.35f, 1f, 0.45f, 0.95f);
             outline.EffectDistance = new Vector2(2f, 2f);

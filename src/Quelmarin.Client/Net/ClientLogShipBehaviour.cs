@@ -23,9 +23,7 @@ public sealed class ClientLogShipBehaviour : Behaviour
     public static void Ensure()
     {
         if (S.Live != null) return;
-        var go = new GameObject(ClientLogShip.OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        S.Live = go.AddComponent<ClientLogShipBehaviour>();
+        S.Live = SingleInstance.Keeper<ClientLogShipBehaviour>(ClientLogShip.OBJECT_NAME);
     }
 
     /// <summary>The live uploader, or null.</summary>

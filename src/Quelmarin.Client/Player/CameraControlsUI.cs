@@ -89,11 +89,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 

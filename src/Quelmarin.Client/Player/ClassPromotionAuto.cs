@@ -24,9 +24,7 @@ public sealed class ClassPromotionAuto : Behaviour
     public static void Bootstrap()
     {
         if (IsAlive(S.Instance)) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        S.Instance = go.AddComponent<ClassPromotionAuto>();
+        S.Instance = SingleInstance.Keeper<ClassPromotionAuto>(OBJECT_NAME);
     }
 
     /// <summary>A level-up: at level 60 or above it tries the promotion.</summary>

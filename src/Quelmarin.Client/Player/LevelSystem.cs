@@ -41,18 +41,12 @@ public sealed class LevelSystem : Behaviour
     public static void Ensure()
     {
         if (Instance != null) return;
-        var go = new GameObject("[LevelSystem]");
-        DontDestroyOnLoad(go);
-        go.AddComponent<LevelSystem>();
+        SingleInstance.Keeper<LevelSystem>("[LevelSystem]");
     }
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 

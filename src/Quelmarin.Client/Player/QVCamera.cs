@@ -280,13 +280,8 @@ public sealed class QVCamera : Behaviour
     protected override void Awake()
     {
         var other = Live();
-        if (other != null && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, other, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         if (GetComponent<CameraFollow>() is { } follow) DestroyImmediate(follow);
     }
 

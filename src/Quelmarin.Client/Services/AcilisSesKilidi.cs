@@ -31,9 +31,7 @@ public sealed class AcilisSesKilidi : Behaviour
             S._inst._muaf = muaf;
             return;
         }
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        S._inst = go.AddComponent<AcilisSesKilidi>();
+        S._inst = SingleInstance.Keeper<AcilisSesKilidi>(OBJECT_NAME);
         S._inst._muaf = muaf;
         S._inst.StartCoroutine(S._inst.Watch());
         Log.Info("[SesKilidi] Açılış ses kilidi kuruldu — oyun sesleri launcher kapanana kadar susacak.");

@@ -254,9 +254,7 @@ public sealed partial class QvLoginTest : Behaviour, IWorldSession
     {
         if (S._ran) return;
         S._ran = true;
-        var go = new GameObject(OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<QvLoginTest>();
+        SingleInstance.Keeper<QvLoginTest>(OBJECT_NAME);
     }
 
     /// <summary>Ends the world session at the player's wish: the world goes and the client restarts softly.</summary>

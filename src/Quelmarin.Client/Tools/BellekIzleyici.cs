@@ -34,9 +34,7 @@ public static partial class BellekIzleyici
     {
         if (EngineObject.FindObjectOfType<BellekIzleyiciDavranis>(true) == null)
         {
-            var go = new GameObject(OBJECT_NAME);
-            EngineObject.DontDestroyOnLoad(go);
-            go.AddComponent<BellekIzleyiciDavranis>();
+            SingleInstance.Keeper<BellekIzleyiciDavranis>(OBJECT_NAME);
         }
         LowMemory.Watch();
         // The baseline's dumps come eight seconds on, in one frame: their code is compiled before then.

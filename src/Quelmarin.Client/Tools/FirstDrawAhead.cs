@@ -35,9 +35,7 @@ public static class FirstDrawAhead
         var s = S;
         s.Waiting.Add(root);
         if (s.Watcher is { IsDestroyed: false }) return;
-        var go = new GameObject("[FirstDrawAhead]");
-        EngineObject.DontDestroyOnLoad(go);
-        s.Watcher = go.AddComponent<Watcher>();
+        s.Watcher = SingleInstance.Keeper<Watcher>("[FirstDrawAhead]");
     }
 
     /// <summary>The glyph atlases (font face and whole pixel size) and textures made ahead so far.</summary>

@@ -93,9 +93,7 @@ public sealed class KritikOlcumSurucu : Behaviour
     public static void Kur()
     {
         if (!KritikOlcum.ACIK || FindObjectOfType<KritikOlcumSurucu>(true) != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        go.AddComponent<KritikOlcumSurucu>();
+        SingleInstance.Keeper<KritikOlcumSurucu>(OBJECT_NAME);
     }
 
     protected override void LateUpdate() => KritikOlcum.KareBitti(Time.UnscaledDeltaTime * 1000f);

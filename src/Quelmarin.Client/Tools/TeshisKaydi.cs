@@ -35,9 +35,7 @@ public sealed class TeshisKaydi : Behaviour
     public static void Kur()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        WorldLocal<Live>.Value.Instance = go.AddComponent<TeshisKaydi>();
+        WorldLocal<Live>.Value.Instance = SingleInstance.Keeper<TeshisKaydi>(OBJECT_NAME);
     }
 
     /// <summary>The character in play; empty or white space clears it.</summary>

@@ -47,11 +47,7 @@ public sealed class DizamShopUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
         GameObject.SetActive(false);
     }
@@ -335,18 +331,14 @@ public sealed class DizamShopUI : Behaviour
         panel.AnchoredPosition = Vector2.Zero;
         float scale = MerchantWindows.PencereOlcegi(640f, 760f);
         panel.LocalScale = new Vector3(scale, scale, 1f);
-        var back = panel.GameObject.AddComponent<Image>();
-        back.Color = new Color(0.06f, 0.06f, 0.09f, 0.96f);
-        back.RaycastTarget = true;
+        var back = panel.GameObject.AddImage(new Color(0.06f, 0.06f, 0.09f, 0.96f), true);
         if (frame != null)
         {
             var f = HudRect("Frame", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
             f.OffsetMin = f.OffsetMax = Vector2.Zero;
-            var img = f.GameObject.AddComponent<Image>();
+            var img = f.GameObject.AddImage(Color.White, false);
             img.Sprite = frame;
             img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-            img.RaycastTarget = false;
         }
         UIText title = NewText(panel, "Title", "DIZAM STORE", 30f, true, TextAnchor.MiddleCenter, Color.White);
         Top((RectTransform)title.Transform, 48f, -10f);
@@ -378,14 +370,10 @@ public sealed class DizamShopUI : Behaviour
         var scroll = HudRect("ScrollView", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         scroll.OffsetMin = new Vector2(12f, 48f);
         scroll.OffsetMax = new Vector2(-12f, -148f);
-        var scrollBack = scroll.GameObject.AddComponent<Image>();
-        scrollBack.Color = new Color(0f, 0f, 0f, 0.25f);
-        scrollBack.RaycastTarget = true;
+        var scrollBack = scroll.GameObject.AddImage(new Color(0f, 0f, 0f, 0.25f), true);
         var viewport = HudRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
-        var vpImg = viewport.GameObject.AddComponent<Image>();
-        vpImg.Color = new Color(1f, 1f, 1f, 0.01f);
-        vpImg.RaycastTarget = true;
+        var vpImg = viewport.GameObject.AddImage(new Color(1f, 1f, 1f, 0.01f), true);
         viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         var content = QVWindowBuilder.ScrollList(viewport, 4f, 6, scrollOn: scroll);
         GameObject rowTemplate = ProductRow(content);
@@ -466,15 +454,10 @@ public sealed class DizamShopUI : Behaviour
     public static UIText NewText(Transform parent, string name, string text, float size, bool bold, TextAnchor alignment, Color colour)
     {
         var rt = RectTransform.Create(name, parent);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
+        var t = rt.GameObject.AddText(text, size, colour, alignment);
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.Alignment = alignment;
-        t.Color = colour;
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         t.RichText = true;
         return t;
     }
@@ -482,9 +465,7 @@ public sealed class DizamShopUI : Behaviour
     public static Button NewButton(Transform parent, string name, string label)
     {
         var rt = RectTransform.Create(name, parent);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.22f, 0.22f, 0.3f, 1f);
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(new Color(0.22f, 0.22f, 0.3f, 1f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var text = (RectTransform)NewText(rt, "Text", label, 18f, true, TextAnchor.MiddleCenter, Color.White).Transform;

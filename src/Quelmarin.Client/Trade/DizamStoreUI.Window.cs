@@ -284,14 +284,9 @@ public sealed partial class DizamStoreUI
     public static UIText Label(Transform parent, string text, float size, Color colour, TextAnchor alignment)
     {
         var rt = RectTransform.Create("Lbl", parent);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = alignment;
+        var t = rt.GameObject.AddText(text, size, colour, alignment);
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         t.RichText = true;
         return t;
     }

@@ -64,10 +64,8 @@ public sealed class MerchDragBuy : Behaviour, IBeginDragHandler, IDragHandler, I
         _hayaletRt = RectTransform.Create(GHOST, root.Transform);
         _hayaletRt.SizeDelta = new Vector2(36f, 36f);
         _hayaletRt.SetAsLastSibling();
-        var img = _hayaletRt.GameObject.AddComponent<Image>();
+        var img = _hayaletRt.GameObject.AddImage(new Color(1f, 1f, 1f, 0.85f), false);
         img.Sprite = sprite;
-        img.Color = new Color(1f, 1f, 1f, 0.85f);
-        img.RaycastTarget = false;
         _hayalet = _hayaletRt.GameObject;
         OnDrag(eventData);
     }

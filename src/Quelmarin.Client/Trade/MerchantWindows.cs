@@ -219,15 +219,7 @@ public sealed partial class MerchantWindows : IMarketWindows
 
     private static UIText CountLabel(GameObject slot)
     {
-        var rt = RectTransform.Create("__lbl", slot.Transform);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.FontSize = 10f;
-        t.Alignment = TextAnchor.LowerRight;
-        t.RaycastTarget = false;
+        var t = slot.Transform.AddFillText("__lbl", "", 10f, Color.White, TextAnchor.LowerRight);
         return t;
     }
 
@@ -245,10 +237,8 @@ public sealed partial class MerchantWindows : IMarketWindows
         if (IconSprites.OfItem(GameDataManager.GetItem(itemId)) is not { } sprite) return;
         var rt = RectTransform.Create("DragIcon", EnsureCanvas().Transform);
         rt.SizeDelta = new Vector2(44f, 44f);
-        var img = rt.GameObject.AddComponent<Image>();
+        var img = rt.GameObject.AddImage(new Color(1f, 1f, 1f, 0.85f), false);
         img.Sprite = sprite;
-        img.Color = new Color(1f, 1f, 1f, 0.85f);
-        img.RaycastTarget = false;
         rt.SetAsLastSibling();
         _dragIcon = rt.GameObject;
     }

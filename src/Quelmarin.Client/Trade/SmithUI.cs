@@ -103,11 +103,7 @@ public sealed class SmithUI : Behaviour
     protected override void Awake()
     {
         NamedSetups.Register<SmithUI>(nameof(WireButtons), static w => w.WireButtons());
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 

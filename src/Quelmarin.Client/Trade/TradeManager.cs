@@ -41,11 +41,7 @@ public sealed class TradeManager : NetworkBehaviour, ITradeBroker
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S._instance = this;
         WorldServices.Register<ITradeBroker>(this);
     }

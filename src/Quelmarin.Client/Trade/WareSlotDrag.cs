@@ -17,10 +17,8 @@ public sealed class WareSlotDrag : Behaviour, IBeginDragHandler, IDragHandler, I
         var ghost = RectTransform.Create(GHOST_NAME, root);
         float w = Transform is RectTransform rt ? rt.Rect.Width : 64f;
         ghost.SizeDelta = new Vector2(w, w);
-        var img = ghost.GameObject.AddComponent<Image>();
+        var img = ghost.GameObject.AddImage(new Color(1f, 1f, 1f, 0.85f), false);
         img.Sprite = sprite;
-        img.RaycastTarget = false;
-        img.Color = new Color(1f, 1f, 1f, 0.85f);
         _ghost = ghost.GameObject;
         Move(eventData.Position);
     }

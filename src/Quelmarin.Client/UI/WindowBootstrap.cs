@@ -10,12 +10,7 @@ namespace Quelmarin.Client.UI;
 public static class WindowBootstrap
 {
     /// <summary>A new object named <paramref name="name"/> that outlives scene loads, carrying a new <typeparamref name="T"/>.</summary>
-    public static T Keeper<T>(string name) where T : Component, new()
-    {
-        var go = new GameObject(name);
-        EngineObject.DontDestroyOnLoad(go);
-        return go.AddComponent<T>();
-    }
+    public static T Keeper<T>(string name) where T : Component, new() => SingleInstance.Keeper<T>(name);
 
     /// <summary>
     /// A copy of <paramref name="template"/> under <paramref name="parent"/> (at the root without one), named

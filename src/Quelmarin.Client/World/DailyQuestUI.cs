@@ -356,13 +356,8 @@ public sealed class DailyQuestUI : Behaviour
         var rt = RectTransform.Create("Yazi", parent);
         var centre = new Vector2(0.5f, 0.5f);
         rt.Set(centre, centre, centre, position, size);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, fontSize, colour, align);
         t.RichText = false;
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = colour;
-        t.RaycastTarget = false;
         t.WordWrap = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
@@ -391,8 +386,7 @@ public sealed class DailyQuestUI : Behaviour
         var rt = RectTransform.Create(name, parent);
         var centre = new Vector2(0.5f, 0.5f);
         rt.Set(centre, centre, centre, position, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
+        var img = rt.GameObject.AddImage(colour, true);
         return rt;
     }
 

@@ -183,16 +183,9 @@ public sealed partial class InteractButtonUI : Behaviour
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(OnClick);
-        var lrt = RectTransform.Create("Label", rt);
-        lrt.Stretch();
-        var label = lrt.GameObject.AddComponent<UIText>();
+        var label = rt.AddFillText("Label", "Open", 13f, Color.White, TextAnchor.MiddleCenter);
         label.Font = UIFont.Default;
-        label.Text = "Open";
-        label.FontSize = 13f;
         label.FontStyle = FontStyle.Bold;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
         _panel = rt.GameObject;
         _btnRt = rt;
         _label = label;

@@ -120,8 +120,6 @@ public sealed class MapLocatorUI : Behaviour
         Ayrac(panel);
 
         var view = RectTransform.Create("Viewport", panel);
-        view.AnchorMin = Vector2.Zero;
-        view.AnchorMax = Vector2.One;
         view.Stretch(IC_PAY, 90f, IC_PAY, 56f);
         view.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.28f);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
@@ -133,8 +131,6 @@ public sealed class MapLocatorUI : Behaviour
         if (_mapArea != null)
         {
             _layer = RectTransform.Create("Isaretler", _mapArea.Transform);
-            _layer.AnchorMin = Vector2.Zero;
-            _layer.AnchorMax = Vector2.One;
             _layer.Stretch();
             _layer.SetAsLastSibling();
         }
@@ -144,12 +140,7 @@ public sealed class MapLocatorUI : Behaviour
     {
         var rt = RectTransform.Create("txt", parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = c;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, fontSize, c, align);
         return t;
     }
 
@@ -157,28 +148,20 @@ public sealed class MapLocatorUI : Behaviour
     {
         var rt = RectTransform.Create("ayrac", parent);
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(276f, 1f));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = Gold.WithAlpha(0.28f);
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(Gold.WithAlpha(0.28f), false);
     }
 
     private static void Buton(RectTransform parent, string text, Vector2 pos, Action click)
     {
         var rt = RectTransform.Create("btn_" + text, parent);
         rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), pos, new Vector2(296f, 34f));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.155f, 0.14f, 0.1f, 1f);
+        var img = rt.GameObject.AddImage(new Color(0.155f, 0.14f, 0.1f, 1f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
         var l = RectTransform.Create("Label", rt);
         l.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(288f, 30f));
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = 18.5f;
-        t.Color = Gold;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.RaycastTarget = false;
+        l.GameObject.AddText(text, 18.5f, Gold, TextAnchor.MiddleCenter);
     }
 
     /// <summary>The big map was opened in <paramref name="zoneId"/>: the held list is redrawn, another zone's is loaded.</summary>
@@ -283,30 +266,20 @@ public sealed class MapLocatorUI : Behaviour
             var e = list[i];
             var row = RectTransform.Create("Row" + i.ToString(CultureInfo.InvariantCulture), _content);
             row.GameObject.AddComponent<LayoutElement>().PreferredHeight = SATIR_H;
-            var img = row.GameObject.AddComponent<Image>();
-            img.Color = SatirZemin;
+            var img = row.GameObject.AddImage(SatirZemin, true);
             int index = i;
             var b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
             b.OnClick.AddListener(() => SatirSecildi(index));
             var strip = RectTransform.Create("Serit", row);
             strip.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(3f, -4f));
-            var si = strip.GameObject.AddComponent<Image>();
-            si.Color = Gold;
-            si.RaycastTarget = false;
+            var si = strip.GameObject.AddImage(Gold, false);
             strip.GameObject.SetActive(false);
             var l = RectTransform.Create("Label", row);
-            l.AnchorMin = Vector2.Zero;
-            l.AnchorMax = Vector2.One;
             l.Stretch(6f, 0f, 6f, 0f);
-            var t = l.GameObject.AddComponent<UIText>();
-            t.Text = e.Lv > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", e.Ad, e.Lv) : e.Ad;
-            t.FontSize = 18.5f;
-            t.Color = Yazi;
-            t.Alignment = TextAnchor.MiddleCenter;
+            var t = l.GameObject.AddText(e.Lv > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}  Lv.{1}", e.Ad, e.Lv) : e.Ad, 18.5f, Yazi, TextAnchor.MiddleCenter);
             t.WordWrap = false;
             t.Overflow = TextOverflow.Ellipsis;
-            t.RaycastTarget = false;
             _rows.Add(row.GameObject);
         }
         SetFooter(CountFooter());
@@ -360,13 +333,8 @@ public sealed class MapLocatorUI : Behaviour
     {
         var rt = RectTransform.Create("txt", parent);
         rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), pos, box);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = Color.White;
-        t.Alignment = TextAnchor.MiddleCenter;
+        var t = rt.GameObject.AddText(text, size, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         var o = rt.GameObject.AddComponent<Outline>();
         o.EffectColor = new Color(0f, 0f, 0f, outlineAlpha / 255f);

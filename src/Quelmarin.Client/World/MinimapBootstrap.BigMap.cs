@@ -155,11 +155,8 @@ public sealed partial class MinimapBootstrap
         PlaceBigCamera(bmin, bmax);
 
         var root = RectTransform.Create("OyunHaritasi", canvas.Transform);
-        root.AnchorMin = Vector2.Zero;
-        root.AnchorMax = Vector2.One;
         root.Stretch();
-        var back = root.GameObject.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.02f);
+        var back = root.GameObject.AddImage(new Color(0f, 0f, 0f, 0.02f), true);
         root.GameObject.AddComponent<Button>().OnClick.AddListener(CloseBigMap);
         var own = root.GameObject.AddComponent<Canvas>();
         own.OverrideSorting = true;
@@ -171,40 +168,22 @@ public sealed partial class MinimapBootstrap
         float s = MathF.Min(0.86f * size.Y, 0.6f * size.X);
         var win = RectTransform.Create("Pencere", root);
         win.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(s, s));
-        var winImg = win.GameObject.AddComponent<Image>();
-        winImg.Color = new Color(0.065f, 0.062f, 0.058f, 0.985f);
+        var winImg = win.GameObject.AddImage(new Color(0.065f, 0.062f, 0.058f, 0.985f), true);
         QVFrame.Apply(win.GameObject, 0);
         _bigWindow = win.GameObject;
 
         var title = RectTransform.Create("txt", win);
         title.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(s - 92f, 26f));
-        var tt = title.GameObject.AddComponent<UIText>();
-        tt.Text = BolgeAdi();
-        tt.FontSize = 20f;
-        tt.Color = new Color(0.82f, 0.71f, 0.44f, 1f);
-        tt.Alignment = TextAnchor.MiddleCenter;
-        tt.RaycastTarget = false;
+        var tt = title.GameObject.AddText(BolgeAdi(), 20f, new Color(0.82f, 0.71f, 0.44f, 1f), TextAnchor.MiddleCenter);
         _bigTitle = tt;
 
         var close = RectTransform.Create("btn_close", win);
         close.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-40f, -40f), new Vector2(32f, 32f));
-        var closeImg = close.GameObject.AddComponent<Image>();
-        closeImg.Color = new Color(0.16f, 0.14f, 0.1f, 1f);
+        var closeImg = close.GameObject.AddImage(new Color(0.16f, 0.14f, 0.1f, 1f), true);
         close.GameObject.AddComponent<Button>().OnClick.AddListener(CloseBigMap);
-        var x = RectTransform.Create("Label", close);
-        x.AnchorMin = Vector2.Zero;
-        x.AnchorMax = Vector2.One;
-        x.Stretch();
-        var xt = x.GameObject.AddComponent<UIText>();
-        xt.Text = "X";
-        xt.FontSize = 19f;
-        xt.Alignment = TextAnchor.MiddleCenter;
-        xt.Color = new Color(0.85f, 0.75f, 0.5f, 1f);
-        xt.RaycastTarget = false;
+        close.AddFillText("Label", "X", 19f, new Color(0.85f, 0.75f, 0.5f, 1f), TextAnchor.MiddleCenter);
 
         var alan = RectTransform.Create("Alan", win);
-        alan.AnchorMin = Vector2.Zero;
-        alan.AnchorMax = Vector2.One;
         alan.Stretch(46f, 46f, 46f, 80f);
         var area = alan.GameObject.AddComponent<RawImage>();
         area.RaycastTarget = false;
@@ -317,8 +296,6 @@ public sealed partial class MinimapBootstrap
         if (Varlik.Yukle<GameObject>(BIG_TEMPLATE) is not { } template) return;
         var canvas = EnsureCanvas();
         var root = RectTransform.Create("ClassicBigMap", canvas.Transform);
-        root.AnchorMin = Vector2.Zero;
-        root.AnchorMax = Vector2.One;
         root.Stretch();
         root.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         root.GameObject.AddComponent<Button>().OnClick.AddListener(CloseBigMap);
@@ -411,12 +388,9 @@ public sealed partial class MinimapBootstrap
         {
             var rt = RectTransform.Create("Row_" + text, area.Transform);
             rt.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -y), new Vector2(0f, 22f));
-            var img = rt.GameObject.AddComponent<Image>();
-            img.Color = new Color(0f, 0f, 0f, 0f);
+            var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0f), true);
             rt.GameObject.AddComponent<Button>().OnClick.AddListener(action);
             var t = RectTransform.Create("T", rt);
-            t.AnchorMin = Vector2.Zero;
-            t.AnchorMax = Vector2.One;
             t.Stretch(8f, 0f, 0f, 0f);
             var label = t.GameObject.AddComponent<UIText>();
             label.Text = text;

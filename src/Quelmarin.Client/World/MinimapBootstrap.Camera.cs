@@ -111,8 +111,6 @@ public sealed partial class MinimapBootstrap
         bottom.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 48f));
         bottom.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
         var pos = RectTransform.Create("Text_Position", bottom);
-        pos.AnchorMin = Vector2.Zero;
-        pos.AnchorMax = Vector2.One;
         pos.Stretch(2f, 2f, 2f, 2f);
         _coordText = Label(pos, "", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.UpperCenter);
         BuildBigMap();
@@ -122,8 +120,7 @@ public sealed partial class MinimapBootstrap
     {
         var rt = RectTransform.Create("Z" + text, panel);
         rt.Set(Vector2.One, Vector2.One, Vector2.One, at, new Vector2(26f, 24f));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.3f, 0.26f, 0.16f, 0.95f);
+        var img = rt.GameObject.AddImage(new Color(0.3f, 0.26f, 0.16f, 0.95f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
@@ -150,8 +147,6 @@ public sealed partial class MinimapBootstrap
     private static RectTransform Stretched(string name, Transform parent, float margin)
     {
         var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
         rt.Stretch(margin, margin, margin, margin);
         return rt;
     }
@@ -175,12 +170,7 @@ public sealed partial class MinimapBootstrap
 
     private static UIText Label(RectTransform rt, string text, float size, Color colour, TextAnchor align)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         return t;
     }
 }

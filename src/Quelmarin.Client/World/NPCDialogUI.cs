@@ -38,11 +38,7 @@ public sealed class NPCDialogUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } live && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         WorldLocal<State>.Value.Instance = this;
         GameObject.SetActive(false);
     }

@@ -50,11 +50,7 @@ public sealed class QuestManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } live && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 

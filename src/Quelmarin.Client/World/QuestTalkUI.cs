@@ -177,9 +177,7 @@ public sealed class QuestTalkUI : Behaviour
             edge.AnchorMax = max;
             edge.OffsetMin = off0;
             edge.OffsetMax = off1;
-            var img = edge.GameObject.AddComponent<Image>();
-            img.Color = FrameColor;
-            img.RaycastTarget = false;
+            var img = edge.GameObject.AddImage(FrameColor, false);
         }
         _title = Yazi("txt_title", _panel, new Vector2(0f, 126f), new Vector2(300f, 20f), 14f, TextAnchor.MiddleCenter);
         _title.Color = TitleColor;
@@ -280,9 +278,7 @@ public sealed class QuestTalkUI : Behaviour
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = raycast;
+        var img = rt.GameObject.AddImage(colour, raycast);
         return img;
     }
 
@@ -290,13 +286,9 @@ public sealed class QuestTalkUI : Behaviour
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText("", fontSize, Color.White, align);
         t.Font = UIFont.Default;
-        t.FontSize = fontSize;
-        t.Alignment = align;
-        t.Color = Color.White;
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 

@@ -234,9 +234,7 @@ public sealed partial class QuestUI
         line.AnchorMax = new Vector2(0.45f, 0f);
         line.OffsetMin = new Vector2(0f, 1f);
         line.OffsetMax = new Vector2(0f, 2f);
-        var img = line.GameObject.AddComponent<Image>();
-        img.Color = InkHead;
-        img.RaycastTarget = false;
+        var img = line.GameObject.AddImage(InkHead, false);
     }
 
     private static void DetailRow(Transform parent, string text, Color colour, Sprite? icon)
@@ -267,14 +265,9 @@ public sealed partial class QuestUI
     private static UIText Metin(string name, Transform parent, string text, float size, Color colour, TextAnchor align)
     {
         var rt = RectTransform.Create(name, parent);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 

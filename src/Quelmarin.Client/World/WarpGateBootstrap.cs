@@ -33,9 +33,7 @@ public static class WarpGateBootstrap
         {
             if (S.Runner is not { IsDestroyed: false })
             {
-                var go = new GameObject("[WarpGateBootstrap]");
-                EngineObject.DontDestroyOnLoad(go);
-                S.Runner = go.AddComponent<WarpGateRunner>();
+                S.Runner = SingleInstance.Keeper<WarpGateRunner>("[WarpGateBootstrap]");
             }
             S.Runner.StartCoroutine(ActivateNextFrame());
         }

@@ -202,8 +202,6 @@ public sealed class WarpWindowUI : Behaviour
         if (label == null)
         {
             var rt = RectTransform.Create("Label", button.Transform);
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = Vector2.One;
             rt.Stretch();
             t = rt.GameObject.AddComponent<UIText>();
         }
@@ -224,8 +222,7 @@ public sealed class WarpWindowUI : Behaviour
         var img = button.GetComponent<Image>();
         if (img == null)
         {
-            img = button.GameObject.AddComponent<Image>();
-            img.Color = new Color(1f, 1f, 1f, 0f);
+            img = button.GameObject.AddImage(new Color(1f, 1f, 1f, 0f), true);
         }
         img.RaycastTarget = true;
         button.TargetGraphic = img;
@@ -259,22 +256,13 @@ public sealed class WarpWindowUI : Behaviour
         var rt = RectTransform.Create("Row_" + d.Name, _list!.Transform);
         var go = rt.GameObject;
         go.AddComponent<LayoutElement>().MinHeight = 22f;
-        var img = go.AddComponent<Image>();
-        img.Color = RowIdle;
-        img.RaycastTarget = true;
+        var img = go.AddImage(RowIdle, true);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = img;
         var lrt = RectTransform.Create("Label", rt);
-        lrt.AnchorMin = Vector2.Zero;
-        lrt.AnchorMax = Vector2.One;
         lrt.Stretch(6f, 0f, 6f, 0f);
-        var label = lrt.GameObject.AddComponent<UIText>();
-        label.FontSize = 14f;
-        label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleLeft;
+        var label = lrt.GameObject.AddText(d.Price >= 1 ? d.Name + "   (" + Para.Yaz(d.Price) + " Vizu)" : d.Name, 14f, Color.White, TextAnchor.MiddleLeft);
         label.WordWrap = false;
-        label.RaycastTarget = false;
-        label.Text = d.Price >= 1 ? d.Name + "   (" + Para.Yaz(d.Price) + " Vizu)" : d.Name;
         int id = d.WarpId, cost = d.Price;
         string name = d.Name, notice = d.Notice;
         button.OnClick.AddListener(() => Select(id, name, notice, cost, img));

@@ -91,10 +91,9 @@ public static class UiDemoScene
 
     private static void FillList(RectTransform area)
     {
-        var panel = area.GameObject.AddComponent<Image>();
+        var panel = area.GameObject.AddImage(Color.White, true);
         panel.Sprite = Resources.Load<Sprite>(UiSprites.PANEL);
         panel.Type = ImageType.Sliced;
-        panel.Color = Color.White;
         var view = RectTransform.Create("Viewport", area);
         view.Stretch(8, 8, 26, 8);
         view.GameObject.AddComponent<RectMask2D>();
@@ -132,26 +131,14 @@ public static class UiDemoScene
             t.RaycastTarget = false;
             var info = RectTransform.Create("Info", row);
             info.Stretch(64, 4, 110, 30);
-            var t2 = info.GameObject.AddComponent<UIText>();
-            t2.Text = "Seviye " + (10 + i * 3).ToString(CultureInfo.InvariantCulture) + " · Ağırlık " + (1 + i % 4).ToString(CultureInfo.InvariantCulture);
-            t2.FontSize = 18;
-            t2.Color = UiPalette.InkDim;
-            t2.Alignment = TextAnchor.MiddleLeft;
-            t2.RaycastTarget = false;
+            info.GameObject.AddText("Seviye " + (10 + i * 3).ToString(CultureInfo.InvariantCulture) + " · Ağırlık " + (1 + i % 4).ToString(CultureInfo.InvariantCulture), 18, UiPalette.InkDim, TextAnchor.MiddleLeft);
             var use = RectTransform.Create("Use", row);
             use.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-8, 0), new(92, 38));
             var useImg = use.GameObject.AddComponent<Image>();
             useImg.Sprite = Resources.Load<Sprite>(UiSprites.BUTTON);
             useImg.Type = ImageType.Sliced;
             use.GameObject.AddComponent<Button>();
-            var useLabel = RectTransform.Create("Label", use);
-            useLabel.Stretch();
-            var ul = useLabel.GameObject.AddComponent<UIText>();
-            ul.Text = "Kullan";
-            ul.FontSize = 18;
-            ul.Color = UiPalette.Ink;
-            ul.Alignment = TextAnchor.MiddleCenter;
-            ul.RaycastTarget = false;
+            use.AddFillText("Label", "Kullan", 18, UiPalette.Ink, TextAnchor.MiddleCenter);
         }
         var barRt = RectTransform.Create("Scrollbar", area);
         barRt.Set(new(1, 0), new(1, 1), new(1, 0.5f), new(-6, 0), new(14, -16));

@@ -109,9 +109,7 @@ public sealed partial class PatchIndirici : Behaviour
     {
         if (Durum != PatchDurumu.Baslamadi) return;
         Durum = PatchDurumu.Calisiyor;
-        var go = new GameObject("PatchIndirici");
-        DontDestroyOnLoad(go);
-        S._inst = go.AddComponent<PatchIndirici>();
+        S._inst = SingleInstance.Keeper<PatchIndirici>("PatchIndirici");
         S._inst.StartCoroutine(S._inst.Akis());
     }
 

@@ -25,10 +25,9 @@ public static class EventContent
         var root = new GameObject("SchedulerButton", typeof(RectTransform));
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(198f, 263f);
-        var bg = root.AddComponent<Image>();
+        var bg = root.AddImage(Color.White, true);
         bg.Sprite = Resources.Load<Sprite>(UiSprites.PANEL);
         bg.Type = ImageType.Sliced;
-        bg.Color = Color.White;
 
         var title = EventUi.Rect("str_head", rt, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -6f), new Vector2(140f, 20f));
         EventUi.Text(title, "Günün Etkinlikleri", 13f, UiPalette.GoldLight, TextAnchor.MiddleLeft);

@@ -17,11 +17,9 @@ public static class RewardContent
     {
         var root = new GameObject("BsTimeLeft", typeof(RectTransform));
         RectTransform.Of(root).SizeDelta = new Vector2(140f, 19f);
-        var bg = root.AddComponent<Image>();
+        var bg = root.AddImage(Color.White, false);
         bg.Sprite = Resources.Load<Sprite>(UiSprites.PANEL);
         bg.Type = ImageType.Sliced;
-        bg.Color = Color.White;
-        bg.RaycastTarget = false;
         var rim = EventUi.Image(EventUi.Fill("Rim", RectTransform.Of(root)), UiPalette.GoldDark, hits: false);
         rim.Sprite = Resources.Load<Sprite>(UiSprites.BAR_BACK);
         rim.Type = ImageType.Sliced;

@@ -313,19 +313,11 @@ public sealed class KingBootstrap : Behaviour
     {
         var rt = RectTransform.Create("Btn_" + label, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = BtnBg;
+        var img = rt.GameObject.AddImage(BtnBg, true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
-        var l = RectTransform.Create("L", rt);
-        l.Stretch();
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 13f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
+        var t = rt.AddFillText("L", label, 13f, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
         return b;
     }
@@ -334,12 +326,7 @@ public sealed class KingBootstrap : Behaviour
     {
         var rt = RectTransform.Create("T", parent);
         rt.Set(anchor, anchor, anchor, pos, box);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = colour;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.RichText = true;
         t.WordWrap = true;
         return t;
@@ -357,8 +344,7 @@ public sealed class KingBootstrap : Behaviour
     {
         var rt = RectTransform.Create("Input", parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.06f, 0.06f, 0.05f, 1f);
+        var img = rt.GameObject.AddImage(new Color(0.06f, 0.06f, 0.05f, 1f), true);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TargetGraphic = img;
         var text = RectTransform.Create("Text", rt);
@@ -374,8 +360,6 @@ public sealed class KingBootstrap : Behaviour
     private static Transform MakeScroll(Transform parent, float top, float bottom)
     {
         var vp = RectTransform.Create("Viewport", parent);
-        vp.AnchorMin = Vector2.Zero;
-        vp.AnchorMax = Vector2.One;
         vp.Stretch(10f, bottom, 10f, top);
         vp.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
         vp.GameObject.AddComponent<Mask>();

@@ -51,13 +51,8 @@ public sealed class KingSystem : Behaviour, Items.INationalPoints
 
     protected override void Awake()
     {
-        if (Instance is { } live && IsAlive(live) && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         WorldServices.Register<Items.INationalPoints>(this);
     }
 

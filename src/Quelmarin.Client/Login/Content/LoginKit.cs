@@ -37,9 +37,7 @@ public static class LoginKit
     /// <summary>A plain coloured rect that may catch touches.</summary>
     public static Image Tint(RectTransform rt, Color color, bool catchesTouches = false)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = catchesTouches;
+        var img = rt.GameObject.AddImage(color, catchesTouches);
         return img;
     }
 
@@ -66,12 +64,10 @@ public static class LoginKit
         var rt = RectTransform.Create("Frame", window);
         rt.Stretch(-horizontal, -vertical, -horizontal, -vertical);
         rt.SetAsFirstSibling();
-        var img = rt.GameObject.AddComponent<Image>();
+        var img = rt.GameObject.AddImage(Color.White, false);
         img.Sprite = LoginContent.Sprite(LoginContent.FRAME);
         img.Type = ImageType.Sliced;
         img.FillCenter = false;
-        img.Color = Color.White;
-        img.RaycastTarget = false;
         return img;
     }
 
@@ -89,13 +85,8 @@ public static class LoginKit
     /// <summary>A label: default font, outlined in black, not catching touches.</summary>
     public static UIText Label(RectTransform rt, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool outline = true)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
+        var t = rt.GameObject.AddText(text, size, color, align);
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.RaycastTarget = false;
         if (outline)
         {
             var o = rt.GameObject.AddComponent<Outline>();
@@ -132,8 +123,7 @@ public static class LoginKit
     /// <summary>A link-like button: no face, a dim label that lights up under the pointer.</summary>
     public static Button LinkButton(RectTransform rt, string label, float size = 22f)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(1f, 1f, 1f, 0f);
+        var img = rt.GameObject.AddImage(new Color(1f, 1f, 1f, 0f), true);
         var button = rt.GameObject.AddComponent<Button>();
         var text = FillLabel(rt, "Text", label, size, LoginArt.InkDim, TextAnchor.MiddleCenter);
         button.TargetGraphic = text;

@@ -62,11 +62,7 @@ public sealed class NetworkManager : Behaviour
 
     protected override void Awake()
     {
-        if (Singleton != null && Singleton != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Singleton)) return;
         Singleton = this;
     }
 

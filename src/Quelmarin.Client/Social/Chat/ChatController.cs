@@ -71,9 +71,7 @@ public sealed partial class ChatController : NetworkBehaviour
     public static ChatController Ensure()
     {
         if (Instance is { } live && IsAlive(live)) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        return go.AddComponent<ChatController>();
+        return SingleInstance.Keeper<ChatController>(OBJECT_NAME);
     }
 
     public static Color ChannelColor(int channel) => (Channel)channel switch
@@ -90,13 +88,8 @@ public sealed partial class ChatController : NetworkBehaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && IsAlive(other) && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         base.Awake();
     }
 

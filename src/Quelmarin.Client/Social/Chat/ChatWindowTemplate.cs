@@ -73,8 +73,7 @@ public static class ChatWindowTemplate
 
         // Log with its scrollbar.
         var logRt = Kutu("Log", panel, Vector2.Zero, new Vector2(6f, 46f), new Vector2(WIDTH - 34f, YUKSEKLIK - 46f - 46f));
-        var logBg = logRt.GameObject.AddComponent<Image>();
-        logBg.Color = new Color(0f, 0f, 0f, 0.25f);
+        var logBg = logRt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.25f), true);
         logRt.GameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Create("Content", logRt);
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-8f, 10f));
@@ -102,18 +101,13 @@ public static class ChatWindowTemplate
 
         // Input box along the bottom edge.
         var inputRt = Kutu("Input", panel, Vector2.Zero, new Vector2(6f, 6f), new Vector2(WIDTH - 12f, 34f));
-        var inputBg = inputRt.GameObject.AddComponent<Image>();
-        inputBg.Color = new Color(0.02f, 0.02f, 0.02f, 0.85f);
+        var inputBg = inputRt.GameObject.AddImage(new Color(0.02f, 0.02f, 0.02f, 0.85f), true);
         var field = inputRt.GameObject.AddComponent<InputField>();
         var inputText = RectTransform.Create("Text", inputRt);
         inputText.Stretch(8f, 2f, 8f, 2f);
-        var it = inputText.GameObject.AddComponent<UIText>();
+        var it = inputText.GameObject.AddText("", INPUT_FONT_SIZE, Color.White, TextAnchor.MiddleLeft);
         it.Font = UIFont.Default;
-        it.FontSize = INPUT_FONT_SIZE;
-        it.Color = Color.White;
-        it.Alignment = TextAnchor.MiddleLeft;
         it.RichText = false;
-        it.RaycastTarget = false;
         field.TextComponent = it;
         ui.input = field;
 
@@ -150,22 +144,14 @@ public static class ChatWindowTemplate
 
     private static void Boya(RectTransform rt, Color c)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
+        var img = rt.GameObject.AddImage(c, true);
     }
 
     private static UIText Yazi(RectTransform parent, string text, float size, TextAnchor align, Color c)
     {
-        var rt = RectTransform.Create("Label", parent);
-        rt.Stretch();
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = parent.AddFillText("Label", text, size, c, align);
         t.Font = UIFont.Default;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = c;
-        t.RaycastTarget = false;
         t.WordWrap = false;
-        t.Text = text;
         return t;
     }
 

@@ -39,9 +39,7 @@ public sealed class MikrofonButonu : Behaviour
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT);
-        DontDestroyOnLoad(go);
-        go.AddComponent<MikrofonButonu>();
+        SingleInstance.Keeper<MikrofonButonu>(OBJECT);
     }
 
     protected override void Awake() => S.Instance = this;
@@ -108,8 +106,6 @@ public sealed class MikrofonButonu : Behaviour
         b.OnClick.AddListener(Bas);
 
         var icon = RectTransform.Create("Ikon", btn);
-        icon.AnchorMin = Vector2.Zero;
-        icon.AnchorMax = Vector2.One;
         icon.Stretch(20f, 20f, 20f, 20f);
         _ikon = icon.GameObject.AddComponent<Image>();
         _ikon.PreserveAspect = true;

@@ -61,9 +61,7 @@ public static class SohbetGizleBootstrap
     public static void Kur()
     {
         if (EngineObject.FindObjectOfType<Baglayici>(includeInactive: true) != null) return;
-        var go = new GameObject(OBJECT);
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<Baglayici>();
+        SingleInstance.Keeper<Baglayici>(OBJECT);
     }
 
     /// <summary>One pass over both frames.</summary>

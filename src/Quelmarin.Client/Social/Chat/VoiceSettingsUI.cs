@@ -105,9 +105,7 @@ public sealed class VoiceSettingsUI : Behaviour, IVoiceSettings
         SessionRecords.Register<VoiceSettingsApply>(static r =>
             Instance?.AyarlariUygula(r.PushToTalk, r.AutoConnect, r.MuteAll, r.InputDevice, r.OutputDevice, r.VoiceBan));
         if (Instance != null) return;
-        var go = new GameObject(OBJECT);
-        DontDestroyOnLoad(go);
-        go.AddComponent<VoiceSettingsUI>();
+        SingleInstance.Keeper<VoiceSettingsUI>(OBJECT);
     }
 
     protected override void Awake()

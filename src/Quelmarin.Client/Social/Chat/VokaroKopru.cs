@@ -63,9 +63,7 @@ public sealed class VokaroKopru : Behaviour, IVoiceChannel
     public static void Boot()
     {
         if (Instance != null) return;
-        var go = new GameObject(OBJECT);
-        DontDestroyOnLoad(go);
-        go.AddComponent<VokaroKopru>();
+        SingleInstance.Keeper<VokaroKopru>(OBJECT);
     }
 
     protected override void Awake()

@@ -210,13 +210,8 @@ public sealed class ClanStashUI : Behaviour
         trt.AnchorMax = Vector2.One;
         trt.OffsetMin = new Vector2(34f, 0f);
         trt.OffsetMax = new Vector2(-56f, 0f);
-        var t = trt.GameObject.AddComponent<UIText>();
+        var t = trt.GameObject.AddText(RowText(itemId, count), 13f, Color.White, TextAnchor.MiddleLeft);
         t.Font = UIFont.Default;
-        t.Text = RowText(itemId, count);
-        t.FontSize = 13f;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
         t.Overflow = TextOverflow.Ellipsis;
         Button b = Button(row, "Btn", label, 13f, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-3f, 0f), new Vector2(48f, 24f),
             enabled ? EnabledColour : DisabledColour, enabled ? onClick : static () => { });

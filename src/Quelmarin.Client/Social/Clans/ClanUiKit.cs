@@ -19,8 +19,7 @@ internal static class ClanUiKit
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, pivot, position, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
+        var img = rt.GameObject.AddImage(colour, true);
         return img;
     }
 
@@ -30,14 +29,9 @@ internal static class ClanUiKit
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, pivot, position, box);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = size;
         t.FontStyle = style;
-        t.Alignment = align;
-        t.Color = colour;
-        t.RaycastTarget = false;
         t.Overflow = TextOverflow.Ellipsis;
         return t;
     }
@@ -51,18 +45,9 @@ internal static class ClanUiKit
         var b = img.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(onClick);
-        var lrt = RectTransform.Create("Label", img.Transform);
-        lrt.AnchorMin = Vector2.Zero;
-        lrt.AnchorMax = Vector2.One;
-        lrt.Stretch(0f, 0f, 0f, 0f);
-        var t = lrt.GameObject.AddComponent<UIText>();
+        var t = img.Transform.AddFillText("Label", label, fontSize, Color.White, TextAnchor.MiddleCenter);
         t.Font = UIFont.Default;
-        t.Text = label;
-        t.FontSize = fontSize;
         t.FontStyle = FontStyle.Bold;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
         return b;
     }
 

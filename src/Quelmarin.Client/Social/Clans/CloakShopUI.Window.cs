@@ -102,8 +102,6 @@ public sealed partial class CloakShopUI
         if (FindDeep(rt, "area_char") is RectTransform area2)
         {
             var raw = RectTransform.Create("CharPreviewRT", area2);
-            raw.AnchorMin = Vector2.Zero;
-            raw.AnchorMax = Vector2.One;
             raw.Stretch(2f, 2f, 2f, 2f);
             _rtImage = raw.GameObject.AddComponent<RawImage>();
             _rtImage.RaycastTarget = false;
@@ -122,13 +120,9 @@ public sealed partial class CloakShopUI
         var srt = RectTransform.Create("Status", rt);
         // Inside the window, under the cape picture, where it stays readable over any ground.
         srt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16f, 24f), new Vector2(224f, 18f));
-        _status = srt.GameObject.AddComponent<UIText>();
+        _status = srt.GameObject.AddText("", 13f, Color.White, TextAnchor.MiddleCenter);
         _status.Font = UIFont.Default;
-        _status.FontSize = 13f;
-        _status.Alignment = TextAnchor.MiddleCenter;
         _status.WordWrap = false;
-        _status.RaycastTarget = false;
-        _status.Color = Color.White;
         foreach (Image img in root.GetComponentsInChildren<Image>(true))
         {
             if (!img.RaycastTarget || img.GetComponent<Button>() != null || img.GetComponent<DragMove>() != null) continue;

@@ -73,9 +73,7 @@ public sealed partial class CloakShopUI : Behaviour
 
     private static CloakShopUI Make()
     {
-        var go = new GameObject("[CloakShopUI]");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<CloakShopUI>();
+        return SingleInstance.Keeper<CloakShopUI>("[CloakShopUI]");
     }
 
     public IReadOnlyList<CapeEntry> Capes => _capes;
@@ -93,13 +91,8 @@ public sealed partial class CloakShopUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
         if (_panel == null) Build();
     }
 

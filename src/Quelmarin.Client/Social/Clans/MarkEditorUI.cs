@@ -53,9 +53,7 @@ public sealed class MarkEditorUI : Behaviour
     {
         WorldServices.Register<IClanMarkEditor>(new Opener());
         if (Instance != null) return;
-        var go = new GameObject("[MarkEditorUI]");
-        DontDestroyOnLoad(go);
-        go.AddComponent<MarkEditorUI>();
+        SingleInstance.Keeper<MarkEditorUI>("[MarkEditorUI]");
     }
 
     public bool IsOpen => _panel is { ActiveSelf: true };
@@ -70,13 +68,8 @@ public sealed class MarkEditorUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
         Build();
     }
 
@@ -201,8 +194,6 @@ public sealed class MarkEditorUI : Behaviour
     {
         var hi = (RectTransform)_selSwatchHi!.Transform;
         hi.SetParent(swatch.Transform, false);
-        hi.AnchorMin = Vector2.Zero;
-        hi.AnchorMax = Vector2.One;
         hi.Stretch(0f, 0f, 0f, 0f);
         hi.SetAsLastSibling();
         _selSwatchHi.GameObject.SetActive(true);
@@ -271,9 +262,7 @@ public sealed class MarkEditorUI : Behaviour
         for (int k = 0; k < G * G; k++)
         {
             var crt = RectTransform.Create("c" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), grid.Transform);
-            var img = crt.GameObject.AddComponent<Image>();
-            img.Color = EmptyCell;
-            img.RaycastTarget = true;
+            var img = crt.GameObject.AddImage(EmptyCell, true);
             var cell = crt.GameObject.AddComponent<MarkCell>();
             cell.editor = this;
             cell.index = k;
@@ -315,9 +304,7 @@ public sealed class MarkEditorUI : Behaviour
         {
             var bar = RectTransform.Create("Edge", hi.Transform);
             bar.Set(min, max, new Vector2(0.5f, 0.5f), pos, size);
-            var bi = bar.GameObject.AddComponent<Image>();
-            bi.Color = ring;
-            bi.RaycastTarget = false;
+            var bi = bar.GameObject.AddImage(ring, false);
         }
         hi.GameObject.SetActive(false);
         _selSwatchHi = hi;
@@ -339,12 +326,8 @@ public sealed class MarkEditorUI : Behaviour
         srt.Pivot = Vector2.Zero;
         srt.OffsetMin = new Vector2(300f, 12f);
         srt.OffsetMax = new Vector2(-20f, 56f);
-        _statusText = srt.GameObject.AddComponent<UIText>();
+        _statusText = srt.GameObject.AddText("", 18f, Color.White, TextAnchor.MiddleLeft);
         _statusText.Font = UIFont.Default;
-        _statusText.FontSize = 18f;
-        _statusText.Alignment = TextAnchor.MiddleLeft;
-        _statusText.Color = Color.White;
-        _statusText.RaycastTarget = false;
         _statusText.Overflow = TextOverflow.Ellipsis;
 
         LoadData(ClanEmblem.EmptyData());

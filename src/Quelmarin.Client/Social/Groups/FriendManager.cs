@@ -45,9 +45,7 @@ public sealed class FriendManager : Behaviour
     public static FriendManager EnsureInstance()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject("FriendManager");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<FriendManager>();
+        return SingleInstance.Keeper<FriendManager>("FriendManager");
     }
 
     /// <summary>Replaces the local player's friends (none for null) and raises the event, also without a player.</summary>
@@ -63,13 +61,8 @@ public sealed class FriendManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

@@ -111,9 +111,7 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(colour, false);
         return rt;
     }
 
@@ -122,14 +120,9 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create("Label", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour ?? Color.White;
-        t.Alignment = align;
+        var t = rt.GameObject.AddText(text, fontSize, colour ?? Color.White, align);
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -137,9 +130,7 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create(label, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(colour, true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => click());
@@ -152,26 +143,13 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create("Dropdown", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = FieldColour;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(FieldColour, true);
         var caption = RectTransform.Create("Label", rt);
-        caption.AnchorMin = Vector2.Zero;
-        caption.AnchorMax = Vector2.One;
         caption.Stretch(6f, 2f, 18f, 2f);
-        var text = caption.GameObject.AddComponent<UIText>();
-        text.FontSize = 12f;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleLeft;
-        text.RaycastTarget = false;
+        var text = caption.GameObject.AddText("", 12f, Color.White, TextAnchor.MiddleLeft);
         var arrow = RectTransform.Create("Arrow", rt);
         arrow.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(12f, 12f));
-        var glyph = arrow.GameObject.AddComponent<UIText>();
-        glyph.Text = "▼";
-        glyph.FontSize = 12f;
-        glyph.Color = new Color(0.7f, 0.8f, 0.9f, 1f);
-        glyph.Alignment = TextAnchor.MiddleCenter;
-        glyph.RaycastTarget = false;
+        arrow.GameObject.AddText("▼", 12f, new Color(0.7f, 0.8f, 0.9f, 1f), TextAnchor.MiddleCenter);
         var d = rt.GameObject.AddComponent<Dropdown>();
         d.TargetGraphic = img;
         d.CaptionText = text;
@@ -188,9 +166,7 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create("Input", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = FieldColour;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(FieldColour, true);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TargetGraphic = img;
         field.TextComponent = FieldText(rt, "Text", string.Empty, Color.White);
@@ -201,15 +177,8 @@ public sealed partial class PartyBoardUI
     private static UIText FieldText(RectTransform parent, string name, string text, Color colour)
     {
         var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
         rt.Stretch(6f, 2f, 6f, 2f);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = 12f;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, 12f, colour, TextAnchor.MiddleLeft);
         return t;
     }
 
@@ -219,8 +188,6 @@ public sealed partial class PartyBoardUI
         var box = Box("List", win, new Vector2(0f, 30f), new Vector2(520f, 340f), new Color(0.06f, 0.07f, 0.09f, 1f));
         box.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         var vp = RectTransform.Create("Viewport", box);
-        vp.AnchorMin = Vector2.Zero;
-        vp.AnchorMax = Vector2.One;
         vp.Stretch();
         vp.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.01f);
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;

@@ -97,18 +97,12 @@ public sealed partial class PartyBoardUI : Behaviour
     public static PartyBoardUI Ensure()
     {
         if (IsAlive(Instance)) return Instance;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        return go.AddComponent<PartyBoardUI>();
+        return SingleInstance.Keeper<PartyBoardUI>(OBJECT_NAME);
     }
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
         Build();
     }

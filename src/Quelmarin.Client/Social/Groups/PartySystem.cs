@@ -42,20 +42,13 @@ public sealed partial class PartySystem : NetworkBehaviour
     public static PartySystem Ensure()
     {
         if (IsAlive(Instance)) return Instance;
-        var go = new GameObject("PartySystem");
-        DontDestroyOnLoad(go);
-        return go.AddComponent<PartySystem>();
+        return SingleInstance.Keeper<PartySystem>("PartySystem");
     }
 
     public override void OnNetworkSpawn()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     public override void OnNetworkDespawn()

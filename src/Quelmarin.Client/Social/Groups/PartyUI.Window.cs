@@ -324,9 +324,7 @@ public sealed partial class PartyUI
         var rt = RectTransform.Create("base_menu_runtime", parent);
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(-parent.SizeDelta.X / 2f - 63f, 0f), new Vector2(118f, 82f));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = MenuColor;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(MenuColor, true);
         popupMenu = rt.GameObject;
         btnChief = MakeMenuBtn(rt, "Make leader", 0);
         btnOut = MakeMenuBtn(rt, "Kick out", 1);
@@ -346,16 +344,7 @@ public sealed partial class PartyUI
         if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = MenuButtonColor;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
-        var t = RectTransform.Create("t", rt);
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.One;
-        t.Stretch();
-        var text = t.GameObject.AddComponent<UIText>();
-        text.Text = label;
-        text.FontSize = 12f;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
+        rt.AddFillText("t", label, 12f, Color.White, TextAnchor.MiddleCenter);
         return button;
     }
 
@@ -478,8 +467,6 @@ public sealed partial class PartyUI
         }
         if (copy.GetComponentInChildren<UIText>(true) is { } text) text.Text = string.Empty;
         var mic = RectTransform.Create("Mikrofon", rt);
-        mic.AnchorMin = Vector2.Zero;
-        mic.AnchorMax = Vector2.One;
         mic.Stretch(2.5f, 2.5f, 2.5f, 2.5f);
         var micImg = mic.GameObject.AddComponent<Image>();
         micImg.PreserveAspect = true;
@@ -522,9 +509,7 @@ public sealed partial class PartyUI
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} panel sağ üstte, ölçek %{1}", TAG, PartyScalePct));
         if (panel.GetComponent<Graphic>() == null)
         {
-            var img = panel.AddComponent<Image>();
-            img.Color = new Color(0f, 0f, 0f, 0f);
-            img.RaycastTarget = true;
+            var img = panel.AddImage(new Color(0f, 0f, 0f, 0f), true);
         }
         var drag = panel.GetComponent<DragMove>() ?? panel.AddComponent<DragMove>();
         drag.target = rt;

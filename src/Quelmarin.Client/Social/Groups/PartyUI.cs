@@ -88,11 +88,7 @@ public sealed partial class PartyUI : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
         WorldServices.Register<IPartyMembership>(Roster);
         SetUp();

@@ -76,11 +76,7 @@ public sealed class SocialWindowUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
         WorldServices.Register<ISocialToggle>(StaticToggle);
         GameObject.SetActive(false);

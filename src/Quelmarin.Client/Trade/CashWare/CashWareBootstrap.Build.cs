@@ -73,9 +73,7 @@ public sealed partial class CashWareBootstrap
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(colour, true);
         return rt;
     }
 
@@ -83,13 +81,8 @@ public sealed partial class CashWareBootstrap
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, fontSize, colour, align);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -97,23 +90,12 @@ public sealed partial class CashWareBootstrap
     {
         var rt = RectTransform.Create("Btn_" + label, parent);
         rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = ButtonColour;
+        var img = rt.GameObject.AddImage(ButtonColour, true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => click());
-        var lrt = RectTransform.Create("Label", rt);
-        lrt.AnchorMin = Vector2.Zero;
-        lrt.AnchorMax = Vector2.One;
-        lrt.OffsetMin = Vector2.Zero;
-        lrt.OffsetMax = Vector2.Zero;
-        var t = lrt.GameObject.AddComponent<UIText>();
+        var t = rt.AddFillText("Label", label, 13f, Color.White, TextAnchor.MiddleCenter);
         t.Font = UIFont.Default;
-        t.Text = label;
-        t.FontSize = 13f;
-        t.Color = Color.White;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.RaycastTarget = false;
         return b;
     }
 
@@ -136,13 +118,8 @@ public sealed partial class CashWareBootstrap
         rt.AnchorMax = Vector2.One;
         rt.OffsetMin = new Vector2(6f, 2f);
         rt.OffsetMax = new Vector2(-6f, -2f);
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, 14f, colour, TextAnchor.MiddleLeft);
         t.Font = UIFont.Default;
-        t.Text = text;
-        t.FontSize = 14f;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -153,8 +130,7 @@ public sealed partial class CashWareBootstrap
         view.AnchorMax = Vector2.One;
         view.OffsetMin = new Vector2(10f, 64f);
         view.OffsetMax = new Vector2(-10f, -50f);
-        var bg = view.GameObject.AddComponent<Image>();
-        bg.Color = new Color(0f, 0f, 0f, 0.25f);
+        var bg = view.GameObject.AddImage(new Color(0f, 0f, 0f, 0.25f), true);
         view.GameObject.AddComponent<RectMask2D>();
         return QVWindowBuilder.ScrollList(view, 3f, 4, controlRowHeight: false);
     }

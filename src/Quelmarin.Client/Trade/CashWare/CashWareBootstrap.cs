@@ -92,9 +92,7 @@ public sealed partial class CashWareBootstrap : Behaviour, ICashWareWindow
         WorldServices.Register<ICashStorage>(Port);
         WorldServices.Register<IVipWindow>(Port);
         if (Live != null) return;
-        var go = new GameObject(OBJECT);
-        DontDestroyOnLoad(go);
-        S._inst = go.AddComponent<CashWareBootstrap>();
+        S._inst = SingleInstance.Keeper<CashWareBootstrap>(OBJECT);
         WorldServices.Register<ICashWareWindow>(S._inst);
     }
 

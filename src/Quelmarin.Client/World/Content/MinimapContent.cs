@@ -282,8 +282,7 @@ public static class MinimapContent
 
     private static Image Img(RectTransform rt, Color c)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
+        var img = rt.GameObject.AddImage(c, true);
         return img;
     }
 
@@ -321,12 +320,7 @@ public static class MinimapContent
         QVUIHelper.ButonCercevesiUygula(img);
         rt.GameObject.AddComponent<Button>().TargetGraphic = img;
         var l = Rect("Label", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 21f;
-        t.Color = UiPalette.Ink;
-        t.Alignment = TextAnchor.MiddleCenter;
+        var t = l.GameObject.AddText(label, 21f, UiPalette.Ink, TextAnchor.MiddleCenter);
         t.FontStyle = FontStyle.Bold;
-        t.RaycastTarget = false;
     }
 }

@@ -29,22 +29,15 @@ internal static class QuestUiKit
 
     public static Image Img(RectTransform rt, Color c, bool hits = true)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
-        img.RaycastTarget = hits;
+        var img = rt.GameObject.AddImage(c, hits);
         return img;
     }
 
     public static UIText Txt(RectTransform rt, string text, float size, Color c, TextAnchor align, bool bold = false, bool wrap = false, bool rich = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
+        var t = rt.GameObject.AddText(text, size, c, align);
         t.RichText = rich;
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = c;
-        t.Alignment = align;
         t.WordWrap = wrap;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }

@@ -55,8 +55,7 @@ public static class WarpContent
 
     private static Image Img(RectTransform rt, Color c)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
+        var img = rt.GameObject.AddImage(c, true);
         return img;
     }
 

@@ -25,9 +25,7 @@ public static class CanliIsik
     public static void Kur()
     {
         if (S.Driver is { IsDestroyed: false }) return;
-        var go = new GameObject(OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        S.Driver = go.AddComponent<Surucu>();
+        S.Driver = SingleInstance.Keeper<Surucu>(OBJECT_NAME);
     }
 
     public static void Uygula()

@@ -50,9 +50,7 @@ public static class KarakterToon
     public static void Kur()
     {
         if (S.Driver is { IsDestroyed: false }) return;
-        var go = new GameObject(OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        S.Driver = go.AddComponent<Updater>();
+        S.Driver = SingleInstance.Keeper<Updater>(OBJECT_NAME);
     }
 
     /// <summary>One pass.</summary>

@@ -18,9 +18,7 @@ public static class QVMatteBootstrap
             Sweep();
         };
         Sweep();
-        var go = new GameObject(OBJECT_NAME);
-        EngineObject.DontDestroyOnLoad(go);
-        S.Ticker = go.AddComponent<MatteTicker>();
+        S.Ticker = SingleInstance.Keeper<MatteTicker>(OBJECT_NAME);
     }
 
     /// <summary>Makes the not yet handled materials matte; the number changed.</summary>

@@ -71,18 +71,12 @@ public sealed class WorldEnvironment : Behaviour
     public static void Bootstrap()
     {
         if (Instance != null) return;
-        var go = new GameObject("WorldEnvironment");
-        DontDestroyOnLoad(go);
-        go.AddComponent<WorldEnvironment>();
+        SingleInstance.Keeper<WorldEnvironment>("WorldEnvironment");
     }
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
     }
 

@@ -31,9 +31,7 @@ public sealed class ZorventPostFX : Behaviour, IImageEffect
     public static void Kur()
     {
         if (S.Binder is { IsDestroyed: false }) return;
-        var go = new GameObject(BINDER_NAME);
-        DontDestroyOnLoad(go);
-        S.Binder = go.AddComponent<Baglayici>();
+        S.Binder = SingleInstance.Keeper<Baglayici>(BINDER_NAME);
     }
 
     /// <summary>The main camera, else of the enabled cameras drawing to the screen the one seeing the most layers (the first on a tie).</summary>

@@ -66,11 +66,7 @@ public sealed class MailUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S._instance = this;
         panel?.SetActive(false);
         readPanel?.SetActive(false);

@@ -69,9 +69,7 @@ public sealed partial class PmListesiUI : Behaviour
     public static PmListesiUI Ensure()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        return go.AddComponent<PmListesiUI>();
+        return SingleInstance.Keeper<PmListesiUI>(OBJECT_NAME);
     }
 
     /// <summary>Hides the window when it shows; otherwise shows it in the list view.</summary>
@@ -188,11 +186,7 @@ public sealed partial class PmListesiUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 

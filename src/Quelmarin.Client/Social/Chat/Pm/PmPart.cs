@@ -19,30 +19,21 @@ internal static class PmPart
     public static RectTransform Stretch(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
         rt.Stretch(left, bottom, right, top);
         return rt;
     }
 
     public static Image Panel(RectTransform rt, Color colour, bool touches = true)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = touches;
+        var img = rt.GameObject.AddImage(colour, touches);
         return img;
     }
 
     /// <summary>A text that takes no touches, rich text on.</summary>
     public static UIText Yazi(RectTransform rt, string text, float size, Color colour, TextAnchor align, bool bold = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         t.RichText = true;
-        t.RaycastTarget = false;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }

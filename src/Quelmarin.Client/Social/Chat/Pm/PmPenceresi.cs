@@ -77,9 +77,7 @@ public sealed class PmPenceresi : Behaviour
     public static PmPenceresi Ensure()
     {
         if (Instance is { } live) return live;
-        var go = new GameObject(OBJECT_NAME);
-        DontDestroyOnLoad(go);
-        return go.AddComponent<PmPenceresi>();
+        return SingleInstance.Keeper<PmPenceresi>(OBJECT_NAME);
     }
 
     public static void Ac(string? partner)
@@ -151,11 +149,7 @@ public sealed class PmPenceresi : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 

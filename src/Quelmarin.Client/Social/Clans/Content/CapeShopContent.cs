@@ -31,9 +31,7 @@ public static class CapeShopContent
     {
         var root = RectTransform.Create("CapeShop");
         root.Set(Centre, Centre, Centre, Vector2.Zero, new Vector2(490f, 470f));
-        var back = root.GameObject.AddComponent<Image>();
-        back.Color = UiPalette.PanelDeep;
-        back.RaycastTarget = true;
+        var back = root.GameObject.AddImage(UiPalette.PanelDeep, true);
         QVFrame.ApplyOutside(root.GameObject, 14f, 12f);
         Label(root, "text_title", "Klan Pelerini", 20f, FontStyle.Bold, TextAnchor.MiddleCenter, TopCentre, TopCentre, new Vector2(0f, -10f), new Vector2(460f, 30f), UiPalette.GoldLight);
 

@@ -9,9 +9,7 @@ public sealed partial class CommunityBootstrap
     {
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(colour, true);
         return rt.GameObject;
     }
 
@@ -20,22 +18,11 @@ public sealed partial class CommunityBootstrap
     {
         var rt = RectTransform.Create("Btn_" + label, parent);
         rt.Set(anchor, anchor, anchor, position, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = BtnBg;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(BtnBg, true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        var l = RectTransform.Create("L", rt);
-        l.AnchorMin = Vector2.Zero;
-        l.AnchorMax = Vector2.One;
-        l.Stretch();
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 14f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
+        var t = rt.AddFillText("L", label, 14f, Color.White, TextAnchor.MiddleCenter);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         return b;
     }
 
@@ -71,14 +58,9 @@ public sealed partial class CommunityBootstrap
                 rt.OffsetMax = new Vector2(-inset, span > 0f ? 0f : position.Y + height);
             }
         }
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.Alignment = alignment;
-        t.FontSize = fontSize;
-        t.Color = colour;
+        var t = rt.GameObject.AddText(text, fontSize, colour, alignment);
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -89,8 +71,6 @@ public sealed partial class CommunityBootstrap
         Txt(win.Transform, title, TextAnchor.MiddleLeft, 20f, Gold, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(16f, -12f), new Vector2(0f, 28f));
         Btn(win.Transform, "X", new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(30f, 30f)).OnClick.AddListener(() => win.SetActive(false));
         var body = RectTransform.Create("Body", win.Transform);
-        body.AnchorMin = Vector2.Zero;
-        body.AnchorMax = Vector2.One;
         body.Stretch(8f, 8f, 8f, 44f);
         return (win, body);
     }
@@ -100,9 +80,7 @@ public sealed partial class CommunityBootstrap
     {
         var rt = RectTransform.Create("Input", parent);
         rt.Set(anchor, anchor, anchor, position, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = Field;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(Field, true);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TargetGraphic = img;
         field.TextComponent = FieldText(rt, "Text", "", Color.White);
@@ -113,16 +91,9 @@ public sealed partial class CommunityBootstrap
     private static UIText FieldText(RectTransform parent, string name, string text, Color colour)
     {
         var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
         rt.Stretch(6f, 2f, 6f, 2f);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = 14f;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
+        var t = rt.GameObject.AddText(text, 14f, colour, TextAnchor.MiddleLeft);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         return t;
     }
 
@@ -135,9 +106,7 @@ public sealed partial class CommunityBootstrap
         vp.Pivot = new Vector2(0.5f, 1f);
         vp.OffsetMin = new Vector2(6f, bottomInset);
         vp.OffsetMax = new Vector2(-6f, -topInset);
-        var img = vp.GameObject.AddComponent<Image>();
-        img.Color = ViewportColour;
-        img.RaycastTarget = true;
+        var img = vp.GameObject.AddImage(ViewportColour, true);
         vp.GameObject.AddComponent<RectMask2D>();
         return QVWindowBuilder.ScrollList(vp, 3f, 4);
     }
@@ -149,9 +118,7 @@ public sealed partial class CommunityBootstrap
     public static GameObject Row(Transform list, float height)
     {
         var rt = RectTransform.Create("Row", list);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = RowColour;
-        img.RaycastTarget = false;
+        var img = rt.GameObject.AddImage(RowColour, false);
         var le = rt.GameObject.AddComponent<LayoutElement>();
         le.PreferredHeight = height;
         le.MinHeight = height;
