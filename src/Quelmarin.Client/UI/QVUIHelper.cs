@@ -164,6 +164,27 @@ public static class QVUIHelper
         return true;
     }
 
+    /// <summary>
+    /// Makes <paramref name="rt"/> a button in the button frame (<paramref name="plain"/> without it) that runs
+    /// <paramref name="click"/>, with a bold centred label over all of it; the caller sizes and colours the label.
+    /// </summary>
+    public static UIText FramedButton(RectTransform rt, Color plain, string labelName, string label, Action click)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        if (!ButonCercevesiUygula(img)) img.Color = plain;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick.AddListener(click);
+        var lbl = RectTransform.Create(labelName, rt);
+        lbl.Stretch();
+        var t = lbl.GameObject.AddComponent<UIText>();
+        t.Text = label;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.FontStyle = FontStyle.Bold;
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {
