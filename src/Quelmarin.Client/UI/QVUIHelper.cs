@@ -185,6 +185,27 @@ public static class QVUIHelper
         return t;
     }
 
+    /// <summary>
+    /// A button "Btn_" + <paramref name="label"/> in one plain <paramref name="colour"/>, hung from
+    /// <paramref name="anchor"/> of its parent (its pivot alike), with the label "L" over all of it, centred in white
+    /// and never hit by the pointer.
+    /// </summary>
+    public static Button PlainButton(Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color colour, float fontSize, out UIText text)
+    {
+        var rt = RectTransform.Create("Btn_" + label, parent, anchor, anchor, anchor, pos, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = colour;
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        text = RectTransform.CreateStretched("L", rt).GameObject.AddComponent<UIText>();
+        text.Text = label;
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        return b;
+    }
+
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {

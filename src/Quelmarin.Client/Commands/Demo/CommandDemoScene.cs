@@ -1,6 +1,5 @@
 using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Player;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 

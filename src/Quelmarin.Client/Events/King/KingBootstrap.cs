@@ -311,22 +311,9 @@ public sealed class KingBootstrap : Behaviour
 
     private static Button Btn(Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Action click)
     {
-        var rt = RectTransform.Create("Btn_" + label, parent);
-        rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = BtnBg;
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = QVUIHelper.PlainButton(parent, label, anchor, pos, size, BtnBg, 13f, out UIText text);
         b.OnClick.AddListener(click);
-        var l = RectTransform.Create("L", rt);
-        l.Stretch();
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 13f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
-        t.WordWrap = false;
+        text.WordWrap = false;
         return b;
     }
 
