@@ -75,6 +75,25 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationQuit() { }
 
     /// <summary>
+    /// For a behaviour there is one of per world, at its Awake: true for a second copy (another
+    /// <paramref name="current"/> alive), whose object is then destroyed.
+    /// </summary>
+    protected bool IsExtraCopy(Behaviour? current)
+    {
+        if (current == null || current == this) return false;
+        Destroy(GameObject);
+        return true;
+    }
+
+    /// <summary>As <see cref="IsExtraCopy"/>, the answer turned round, and the one that stays is kept across scene loads.</summary>
+    protected bool KeepFirst(Behaviour? current)
+    {
+        if (IsExtraCopy(current)) return false;
+        DontDestroyOnLoad(GameObject);
+        return true;
+    }
+
+    /// <summary>
     /// Starts a coroutine: it runs at once up to its first <c>yield</c>, then resumes as its wait allows (see
     /// <see cref="Coroutine"/>). Starting one on an inactive object logs a warning and returns a finished coroutine.
     /// </summary>

@@ -244,13 +244,8 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         sfxSource ??= Channel(false, sfxVolume);
         musicSource ??= Channel(true, musicVolume);
         ambientSource ??= Channel(true, ambientVolume);

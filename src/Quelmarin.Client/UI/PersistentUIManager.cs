@@ -36,13 +36,8 @@ public sealed class PersistentUIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
 

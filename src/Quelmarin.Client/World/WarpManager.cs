@@ -50,13 +50,8 @@ public sealed class WarpManager : Behaviour, IWarpService, IWarpZone, IWarpWindo
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
         WorldServices.Register<IWarpService>(this);
         WorldServices.Register<IWarpZone>(this);
         WorldServices.Register<IWarpWindow>(this);

@@ -149,13 +149,8 @@ public sealed class ZoneLoader : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

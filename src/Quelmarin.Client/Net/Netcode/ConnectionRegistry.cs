@@ -15,13 +15,8 @@ public sealed class ConnectionRegistry : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnEnable()

@@ -41,13 +41,8 @@ public sealed class AutoSaveManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

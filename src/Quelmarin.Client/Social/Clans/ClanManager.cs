@@ -45,13 +45,8 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
         WorldServices.Register<IClanActions>(this);
         WorldServices.Register<IClanService>(this);
     }

@@ -93,13 +93,8 @@ public sealed partial class CloakShopUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
         if (_panel == null) Build();
     }
 

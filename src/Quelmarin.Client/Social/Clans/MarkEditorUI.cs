@@ -70,13 +70,8 @@ public sealed class MarkEditorUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeepFirst(Instance)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
         Build();
     }
 

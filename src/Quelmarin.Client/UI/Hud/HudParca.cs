@@ -20,6 +20,18 @@ internal static class HudParca
         return img;
     }
 
+    /// <summary>A window panel in the sliced panel frame (plain panel colour without it), pinned at <paramref name="anchor"/>.</summary>
+    public static RectTransform FramedPanel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var panel = Rect(name, parent, anchor, anchor, pos, size);
+        var img = Image(panel, Color.White, raycast: true);
+        img.Sprite = Varlik.Yukle<Sprite>(UiSprites.PANEL);
+        img.Type = ImageType.Sliced;
+        if (img.Sprite == null) img.Color = UiPalette.Panel;
+        QVFrame.ApplyOutside(panel.GameObject, 10f, 10f);
+        return panel;
+    }
+
     /// <summary>A horizontally filled bar from the left, full.</summary>
     public static Image Fill(string name, Transform parent, Color colour)
     {
