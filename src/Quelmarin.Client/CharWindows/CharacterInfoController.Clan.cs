@@ -199,16 +199,7 @@ public sealed partial class CharacterInfoController
                     t.FontSizeMax = ROW_TEXT;
                 }
             }
-            var click = RectTransform.Create("Click", row);
-            click.AnchorMin = Vector2.Zero;
-            click.AnchorMax = Vector2.One;
-            click.Stretch(0f, 0f, 0f, 0f);
-            var hit = click.GameObject.AddComponent<Image>();
-            hit.Color = new Color(0f, 0f, 0f, 0.001f);
-            hit.RaycastTarget = true;
-            var b = click.GameObject.AddComponent<Button>();
-            b.TargetGraphic = hit;
-            b.Transition = Transition.None;
+            var b = ClickArea(row);
             string name = m.name;
             byte fame = m.fame;
             RectTransform thisRow = row;
@@ -217,7 +208,7 @@ public sealed partial class CharacterInfoController
                 SelectMember(name, fame);
                 Highlight(container, thisRow);
             });
-            var press = click.GameObject.AddComponent<KlanUyeSatiri>();
+            var press = b.GameObject.AddComponent<KlanUyeSatiri>();
             press.MenuyuAc = () =>
             {
                 SelectMember(name, fame);
