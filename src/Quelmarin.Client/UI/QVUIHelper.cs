@@ -206,6 +206,34 @@ public static class QVUIHelper
         return b;
     }
 
+    /// <summary>
+    /// Makes <paramref name="rt"/> a one-line text field on <paramref name="back"/>: its text ("Text", white) and its
+    /// placeholder left-aligned and inset 6 by 2, neither hit by the pointer.
+    /// </summary>
+    public static InputField TextField(RectTransform rt, Color back, float fontSize, string placeholderName, string placeholder, Color placeholderColour,
+        out UIText placeholderText)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = back;
+        img.RaycastTarget = true;
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = img;
+        field.TextComponent = FieldText(rt, "Text", "", Color.White, fontSize);
+        field.Placeholder = placeholderText = FieldText(rt, placeholderName, placeholder, placeholderColour, fontSize);
+        return field;
+    }
+
+    private static UIText FieldText(RectTransform parent, string name, string text, Color colour, float fontSize)
+    {
+        var t = RectTransform.CreateStretched(name, parent, 6f, 2f, 6f, 2f).GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = colour;
+        t.Alignment = TextAnchor.MiddleLeft;
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {

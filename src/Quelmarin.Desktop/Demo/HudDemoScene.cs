@@ -1,5 +1,6 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Player.Demo;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
@@ -33,7 +34,7 @@ public static class HudDemoScene
         yield return null;
         yield return null;
 
-        PlayerData player = ShowcaseTown.StandInPlayer();
+        PlayerData player = StandInPlayer.AtFountain();
         player.stats.maxHp = 1840;
         player.stats.hp = 1312;
         player.stats.maxMp = 620;

@@ -1,5 +1,6 @@
 using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Showcase;
+using Quelmarin.Client.Player.Demo;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
@@ -37,7 +38,7 @@ public static class CommandDemoScene
         yield return null;
         yield return null;
 
-        ShowcaseTown.StandInPlayer();
+        StandInPlayer.AtFountain();
 
         CommandContent.Register();
         ChatController.Ensure();

@@ -1,7 +1,6 @@
 using Quelmarin.Client.Content.Bundles;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data.Delivery;
-using Quelmarin.Client.Player;
 
 namespace Quelmarin.Client.Content.Showcase;
 
@@ -37,16 +36,5 @@ public static class ShowcaseTown
         Vector3 fountain = ZoneLoader.FOUNTAIN_POS;
         ShowcaseStage.MainCamera(new Color(0.62f, 0.74f, 0.9f, 1f), 55f, 0.3f, 400f, fountain + new Vector3(-26f, 16f, -30f), fountain + new Vector3(0f, 2f, 0f));
         return fountain;
-    }
-
-    /// <summary>The camera over the fountain and, at the fountain, a stand-in local player: "Aslan", level 23, of the first nation.</summary>
-    public static PlayerData StandInPlayer()
-    {
-        Vector3 fountain = FountainCamera();
-        var player = new GameObject("Aslan").AddComponent<PlayerData>();
-        player.Transform.Position = fountain;
-        player.stats.level = 23;
-        player.stats.nation = 1;
-        return player;
     }
 }
