@@ -52,16 +52,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
-        #if PER_TRIANGLE
-        flat out vec4 fragBase;
-        """ + PALETTE + """
-        #endif
-        void main()
-        {
-            vec4 local = vec4(vertexPosition, 1.0);
-        #if PER_TRIANGLE
-            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
-        #endif
+        """ + VERTEX_START + "\n" + """
             vec3 n = normalize(vertexNormal * mat3(normalMatrix));
             vec3 light = ambient;
         #if DIRECTIONAL > 0
@@ -90,6 +81,25 @@ internal static class ShaderSources
             light = 1.2 * light / (light + 0.5);
         #endif
             fragLight = light;
+        """ + VERTEX_END;
+
+    // The lit and unlit vertex shaders' start of main, after their declarations: the local position and, with
+    // PER_TRIANGLE, the flat colour taken through the palette.
+    private const string VERTEX_START = "\n" + """
+        #if PER_TRIANGLE
+        flat out vec4 fragBase;
+        """ + PALETTE + """
+        #endif
+        void main()
+        {
+            vec4 local = vec4(vertexPosition, 1.0);
+        #if PER_TRIANGLE
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
+        #endif
+        """;
+
+    // Their end of main: the texture point when the fragment reads one, the view depth and the clip position.
+    private const string VERTEX_END = "\n" + """
         #if TEXTURED || (PALETTE && !PER_TRIANGLE)
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
@@ -132,14 +142,9 @@ internal static class ShaderSources
         }
         """;
 
-    public static readonly string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragLight;
-        in float fragDepth;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alphaCutoff;
+    // The lit, toon and unlit fragment shaders' part after their own declarations, through the start of main with
+    // the material's colour taken.
+    private const string FRAGMENT_START = "\n" + """
         #if PER_TRIANGLE
         flat in vec4 fragBase;
         #endif
@@ -149,6 +154,17 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = baseColor();
+        """;
+
+    public static readonly string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
+        """ + FRAGMENT_START + "\n" + """
             finalColor = vec4(fogged(base.rgb * fragLight, fragDepth), base.a);
         }
         """;
@@ -175,15 +191,7 @@ internal static class ShaderSources
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
         uniform vec4 toonC;    // rim min, rim max, specular size, specular strength
         uniform vec4 rimColor;
-        #if PER_TRIANGLE
-        flat in vec4 fragBase;
-        #endif
-        out vec4 finalColor;
-        """ + FOG + BASE + """
-
-        void main()
-        {
-            vec4 base = baseColor();
+        """ + FRAGMENT_START + "\n" + """
         #if SOFT_LIGHT
             vec3 a = 1.2 * ambient / (ambient + 0.5);
         #else
@@ -217,25 +225,7 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out float fragDepth;
-        #if PER_TRIANGLE
-        flat out vec4 fragBase;
-        """ + PALETTE + """
-        #endif
-        void main()
-        {
-            vec4 local = vec4(vertexPosition, 1.0);
-        #if PER_TRIANGLE
-            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
-        #endif
-        #if TEXTURED || (PALETTE && !PER_TRIANGLE)
-            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
-        #else
-            fragTexCoord = vec2(0.0);
-        #endif
-            fragDepth = dot(local, depthRow);
-            gl_Position = local * mvp;
-        }
-        """;
+        """ + VERTEX_START + VERTEX_END;
 
     public static readonly string UnlitFragment = """
         #version 330
@@ -244,15 +234,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
-        #if PER_TRIANGLE
-        flat in vec4 fragBase;
-        #endif
-        out vec4 finalColor;
-        """ + FOG + BASE + """
-
-        void main()
-        {
-            vec4 base = baseColor();
+        """ + FRAGMENT_START + "\n" + """
             finalColor = vec4(fogged(base.rgb, fragDepth), base.a);
         }
         """;

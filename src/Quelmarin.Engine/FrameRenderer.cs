@@ -189,14 +189,7 @@ internal sealed class FrameRenderer
             if (mesh == null || r.Materials.Length == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
             if (box is { } b && !b.Touches(mesh, model)) continue;
-            float depth = Vector3.Dot(model.Translation - camPos, camFwd);
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
-                if (mat == null) continue;
-                mat = r.DrawMaterial(mat, s);
-                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
-            }
+            AddSubMeshes(r, mesh, model, Vector3.Dot(model.Translation - camPos, camFwd));
         }
         bool batching = render.BatchSkinned;
         foreach (var r in cam.DrawSkinnedBodies ? render.SkinnedRenderers : _noSkinned)
@@ -204,14 +197,7 @@ internal sealed class FrameRenderer
             var mesh = r.DrawOutput;
             if (mesh == null || (batching && r.Batched) || r.DestroyQueued || r.ForceRenderingOff || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
-            float depth = Vector3.Dot(model.Translation - camPos, camFwd);
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
-                if (mat == null) continue;
-                mat = r.DrawMaterial(mat, s);
-                _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
-            }
+            AddSubMeshes(r, mesh, model, Vector3.Dot(model.Translation - camPos, camFwd));
         }
         if (batching && cam.DrawSkinnedBodies)
         {
@@ -246,6 +232,18 @@ internal sealed class FrameRenderer
             g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
         }
         g.EndCamera();
+    }
+
+    // Sub-mesh i of a renderer draws with material i, the last one repeating; a missing material skips its sub-mesh.
+    private void AddSubMeshes(MaterialRenderer r, Mesh mesh, Matrix4x4 model, float depth)
+    {
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+            if (mat == null) continue;
+            mat = r.DrawMaterial(mat, s);
+            _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
+        }
     }
 
     private static readonly Comparison<DrawItem> _byQueueThenDepth = static (a, b) =>

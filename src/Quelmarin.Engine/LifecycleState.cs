@@ -47,7 +47,7 @@ internal sealed class LifecycleState
         long t = Profiler.Start();
         var world = EngineWorld.Current;
         var samplers = Profiler.SamplersOf(world);
-        if (BuildFlags.IsDevelopmentBuild) RunSampledUpdate(_update, samplers);
+        if (BuildFlags.IsDevelopmentBuild) RunPass(_update, late: false, samplers);
         else
         {
             samplers.Quiet();
@@ -115,8 +115,8 @@ internal sealed class LifecycleState
         else obj.DestroyQueued = true;
     }
 
-    // The plain pass with each Update timed under its type's sampler (development builds).
-    private static void RunSampledUpdate(BehaviourList list, UpdateSamplers samplers)
+    // With samplers (development builds) each Update is timed under its type's sampler.
+    private static void RunPass(BehaviourList list, bool late, UpdateSamplers? samplers = null)
     {
         list.BeginPass();
         try
@@ -126,35 +126,26 @@ internal sealed class LifecycleState
             {
                 var b = list[i];
                 if (b is null || !b.Started || b.DestroyQueued) continue;
-                long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                b.RunUpdate();
-                samplers.Add(b.Hooks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+                if (samplers != null)
+                {
+                    long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                    b.RunUpdate();
+                    samplers.Add(b.Hooks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+                }
+                else if (late)
+                {
+                    b.RunLateUpdate();
+                }
+                else
+                {
+                    b.RunUpdate();
+                }
             }
         }
         finally
         {
             list.EndPass();
-            samplers.EndFrame();
-        }
-    }
-
-    private static void RunPass(BehaviourList list, bool late)
-    {
-        list.BeginPass();
-        try
-        {
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b is null || !b.Started || b.DestroyQueued) continue;
-                if (late) b.RunLateUpdate();
-                else b.RunUpdate();
-            }
-        }
-        finally
-        {
-            list.EndPass();
+            samplers?.EndFrame();
         }
     }
 }

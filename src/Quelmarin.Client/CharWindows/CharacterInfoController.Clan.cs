@@ -199,12 +199,7 @@ public sealed partial class CharacterInfoController
                     t.FontSizeMax = ROW_TEXT;
                 }
             }
-            var click = RectTransform.Create("Click", row);
-            click.Stretch(0f, 0f, 0f, 0f);
-            var hit = click.GameObject.AddImage(new Color(0f, 0f, 0f, 0.001f), true);
-            var b = click.GameObject.AddComponent<Button>();
-            b.TargetGraphic = hit;
-            b.Transition = Transition.None;
+            var b = ClickArea(row);
             string name = m.name;
             byte fame = m.fame;
             RectTransform thisRow = row;
@@ -213,7 +208,7 @@ public sealed partial class CharacterInfoController
                 SelectMember(name, fame);
                 Highlight(container, thisRow);
             });
-            var press = click.GameObject.AddComponent<KlanUyeSatiri>();
+            var press = b.GameObject.AddComponent<KlanUyeSatiri>();
             press.MenuyuAc = () =>
             {
                 SelectMember(name, fame);

@@ -188,11 +188,8 @@ public sealed partial class CharacterInfoController
         float x = cape != null ? cape.AnchoredPosition.X - 44f : 0f;
         float y = cape != null ? cape.AnchoredPosition.Y : nrt.AnchoredPosition.Y - 26f;
         rt.Set(nrt.AnchorMin, nrt.AnchorMax, nrt.Pivot, new Vector2(x, y), new Vector2(34f, 34f));
-        rt.SetAsLastSibling();
-        var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.45f), true);
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        Sprite? icon = FindChestIcon();
+        var b = ClanBankBootstrap.ChestSquare(rt);
+        Sprite? icon = ClanBankBootstrap.FindChestSprite();
         if (icon != null)
         {
             var irt = RectTransform.Create("icon", rt);
@@ -211,21 +208,5 @@ public sealed partial class CharacterInfoController
         _clanBankBtn = rt.GameObject;
         Show(_clanBankBtn, ClanState.InClan);
         Log.Info("[ClanBank] sandık butonu klan sayfasına eklendi (ikon=" + (icon?.Name ?? "KB-fallback") + ")");
-    }
-
-    /// <summary>The first "chest" item's icon, else the last "box" item's, else none.</summary>
-    public static Sprite? FindChestIcon()
-    {
-        Sprite? box = null;
-        foreach (ItemData item in GameDataManager.Items.Values)
-        {
-            string name = (item.itemName ?? "").ToLowerInvariant();
-            bool chest = name.Contains("chest", StringComparison.Ordinal);
-            if (!chest && !name.Contains("box", StringComparison.Ordinal)) continue;
-            if (IconSprites.OfItem(item) is not { } icon) continue;
-            if (chest) return icon;
-            box = icon;
-        }
-        return box;
     }
 }

@@ -76,16 +76,23 @@ public sealed class ClanBankBootstrap : Behaviour
         return box;
     }
 
+    /// <summary>Makes <paramref name="rt"/> the clan chest button's see-through dark square, over its siblings.</summary>
+    internal static Button ChestSquare(RectTransform rt)
+    {
+        rt.SetAsLastSibling();
+        var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.45f), true);
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        return b;
+    }
+
     public static void AddChestButton(GameObject page, string name, Sprite? icon)
     {
         if (page.Transform.Find(name) != null) return;
         var rt = RectTransform.Create(name, page.Transform);
         var centre = new Vector2(0.5f, 0.5f);
         rt.Set(centre, centre, centre, new Vector2(-119f, -215f), new Vector2(32f, 32f));
-        rt.SetAsLastSibling();
-        var img = rt.GameObject.AddImage(new Color(0f, 0f, 0f, 0.45f), true);
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = ChestSquare(rt);
         var child = RectTransform.Create(icon != null ? "icon" : "lbl", rt);
         child.AnchorMin = Vector2.Zero;
         child.AnchorMax = Vector2.One;

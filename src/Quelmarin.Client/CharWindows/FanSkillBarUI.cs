@@ -291,7 +291,7 @@ public sealed partial class FanSkillBarUI : Behaviour
                 ItemData? item = GameDataManager.GetItem(itemId);
                 if (item == null)
                 {
-                    count = HeldCount(pd, itemId);
+                    count = pd?.HeldCount(itemId) ?? 0;
                 }
                 else if (item.kind == KALKAN_KIND)
                 {
@@ -303,7 +303,7 @@ public sealed partial class FanSkillBarUI : Behaviour
                 else
                 {
                     sprite = ItemSprite(item);
-                    count = HeldCount(pd, itemId);
+                    count = pd?.HeldCount(itemId) ?? 0;
                 }
             }
             icon.Sprite = sprite;
@@ -360,7 +360,7 @@ public sealed partial class FanSkillBarUI : Behaviour
         double now = Time.GameTime;
         if (recovery && (now < _itemCdEnd[slot] || !TuketilebilirBekleme.Hazir)) return;
         PlayerData? pd = PlayerData.Local is { IsDestroyed: false } p ? p : null;
-        int bag = BagIndexOf(pd, itemId);
+        int bag = pd?.BagIndexOf(itemId) ?? -1;
         if (bag < 0) return;
         if (WorldServices.Get<IBagItemUse>() is { } itemUse) Guard(() => itemUse.UseItem(bag), "UseItem");
         if (recovery)
@@ -464,19 +464,6 @@ public sealed partial class FanSkillBarUI : Behaviour
     private static int ElId(PlayerData? pd, int position) =>
         pd?.equippedItems is { } eq && position >= 0 && position < eq.Length && eq[position] is { } it ? it.id : 0;
 
-    private static int BagIndexOf(PlayerData? pd, int itemId)
-    {
-        if (pd?.inventorySlots is not { } bag) return -1;
-        for (int i = 0; i < bag.Length; i++)
-        {
-            if (bag[i] is { } it && it.id == itemId) return i;
-        }
-        return -1;
-    }
-
-    private static int HeldCount(PlayerData? pd, int itemId) =>
-        pd?.inventorySlots is { } bag ? bag.Where(it => it != null && it.id == itemId).Sum(it => it!.GosterilenAdet) : 0;
-
     // Toggles between the shield and what it displaced.
     private void KalkanTakasi(int shieldId)
     {
@@ -488,7 +475,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             {
                 int onceki = _kalkanOncesiSilah;
                 _kalkanOncesiSilah = 0;
-                int bagOf = BagIndexOf(pd, onceki);
+                int bagOf = pd.BagIndexOf(onceki);
                 if (bagOf >= 0)
                 {
                     Guard(() => pd.AutoEquipItem(bagOf), "AutoEquipItem");
@@ -510,7 +497,7 @@ public sealed partial class FanSkillBarUI : Behaviour
             return;
         }
         _kalkanOncesiSilah = ElId(pd, SOL_EL_SLOT) is > 0 and var left ? left : ElId(pd, SAG_EL_SLOT);
-        int shieldBag = BagIndexOf(pd, shieldId);
+        int shieldBag = pd.BagIndexOf(shieldId);
         if (shieldBag < 0)
         {
             MsgOutputUI.AddMsg("Kalkan çantanda yok.", 1f, 0.6f, 0.3f, 1f);

@@ -214,7 +214,7 @@ public sealed partial class HotkeyBarUI : Behaviour
             else if (e < 0)
             {
                 icon = IconSprites.OfItem(GameDataManager.GetItem(-e));
-                count = HeldCount(pd, -e);
+                count = pd?.HeldCount(-e) ?? 0;
             }
             if (ss != null && k < ss.slots.Length) ss.slots[k].data = skill;
             if (slotIcons[k] is { } img)
@@ -261,7 +261,7 @@ public sealed partial class HotkeyBarUI : Behaviour
         double now = Time.GameTime;
         if (recovery && (now < _itemCdEnd[cell] || !TuketilebilirBekleme.Hazir)) return;
         PlayerData? pd = PlayerData.Local is { IsDestroyed: false } p ? p : null;
-        int bag = BagIndexOf(pd, itemId);
+        int bag = pd?.BagIndexOf(itemId) ?? -1;
         if (bag < 0) return;
         if (WorldServices.Get<IItemUse>() is not { } use)
         {
@@ -341,19 +341,6 @@ public sealed partial class HotkeyBarUI : Behaviour
 
     /// <summary>Whether the skill window is open (closed when it is absent).</summary>
     internal static bool SkillWindowOpen => WorldServices.Get<ISkillWindow>() is { } w && Guarded(() => w.SkillPenceresiAcik, "SkillPenceresiAcik");
-
-    private static int BagIndexOf(PlayerData? pd, int itemId)
-    {
-        if (pd?.inventorySlots is not { } bag) return -1;
-        for (int i = 0; i < bag.Length; i++)
-        {
-            if (bag[i] is { } it && it.id == itemId) return i;
-        }
-        return -1;
-    }
-
-    private static int HeldCount(PlayerData? pd, int itemId) =>
-        pd?.inventorySlots is { } bag ? bag.Where(it => it != null && it.id == itemId).Sum(it => it!.GosterilenAdet) : 0;
 
     internal static void Guarded(Action call, string what)
     {

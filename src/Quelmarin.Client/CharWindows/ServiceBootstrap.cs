@@ -1,4 +1,5 @@
 using Quelmarin.Client.Actors;
+using Quelmarin.Client.Items;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Session;
@@ -80,17 +81,6 @@ public sealed partial class ServiceBootstrap : Behaviour
         SessionRecords.Register<ServiceCharSealDialog>(r => Instance?.ShowCharSealDialog(r.Mode, r.Position, r.Rows, r.Sealed));
         WorldServices.Register<IServiceDialogs>(new Dialogs());
     }
-
-    /// <summary>The class caption of a class id by its family (class id mod 100).</summary>
-    public static string SinifEtiketi(short cls) => (cls % 100) switch
-    {
-        1 or 5 or 6 => "Warrior",
-        2 or 7 or 8 => "Rogue",
-        3 or 9 or 10 => "Mage",
-        4 or 11 or 12 => "Priest",
-        13 or 14 or 15 => "Zeruru",
-        _ => "?",
-    };
 
     public static Color HexColor(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 
@@ -227,7 +217,7 @@ public sealed partial class ServiceBootstrap : Behaviour
         _muhurSatirBg.Add(bg);
         string text = row.Ad.Length == 0
             ? string.Format(CultureInfo.InvariantCulture, "[{0}] (bos slot)", row.Index + 1)
-            : string.Format(CultureInfo.InvariantCulture, "[{0}] {1}   Lv {2}   {3}", row.Index + 1, row.Ad, row.Seviye, SinifEtiketi(row.Sinif));
+            : string.Format(CultureInfo.InvariantCulture, "[{0}] {1}   Lv {2}   {3}", row.Index + 1, row.Ad, row.Seviye, SealRingBilgi.SinifAdi(row.Sinif));
         RectTransform trt = RectTransform.Create("Label", rt);
         trt.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(268f, 40f));
         ShellUi.Text(trt, text, 13f, row.Uygun ? Color.White : new Color(1f, 1f, 1f, 0.45f), TextAnchor.MiddleLeft, shadow: false);

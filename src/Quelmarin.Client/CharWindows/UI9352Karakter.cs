@@ -75,18 +75,7 @@ public sealed partial class UI9352Karakter : Behaviour
     public static void Register() => UI9352Bootstrap.SaveBinder(TEMPLATE, static go => go.AddComponent<UI9352Karakter>());
 
     /// <summary>The first object below the frame (the frame included, inactive ones too) with exactly that name.</summary>
-    public GameObject? Bul(string ad) => Ara(Transform, ad);
-
-    private static GameObject? Ara(Transform t, string ad)
-    {
-        if (string.Equals(t.GameObject.Name, ad, StringComparison.Ordinal)) return t.GameObject;
-        int n = t.ChildCount;
-        for (int i = 0; i < n; i++)
-        {
-            if (Ara(t.GetChild(i), ad) is { } found) return found;
-        }
-        return null;
-    }
+    public GameObject? Bul(string ad) => QVUIHelper.FindDeep(GameObject, ad);
 
     public void Gizle(string ad) => Bul(ad)?.SetActive(false);
 

@@ -78,18 +78,7 @@ public sealed class UI9352SkillTree : Behaviour
     public static int SekmeSayisi() => RivavMu() ? 4 : 3;
 
     /// <summary>The first object below the frame (the frame included, inactive ones too) with exactly that name.</summary>
-    public GameObject? Bul(string ad) => Ara(Transform, ad);
-
-    private static GameObject? Ara(Transform t, string ad)
-    {
-        if (string.Equals(t.GameObject.Name, ad, StringComparison.Ordinal)) return t.GameObject;
-        int n = t.ChildCount;
-        for (int i = 0; i < n; i++)
-        {
-            if (Ara(t.GetChild(i), ad) is { } found) return found;
-        }
-        return null;
-    }
+    public GameObject? Bul(string ad) => QVUIHelper.FindDeep(GameObject, ad);
 
     private UIText? Yazi(string ad) => Bul(ad)?.GetComponent<UIText>();
 

@@ -23,23 +23,12 @@ internal static class EventUi
     }
 
     /// <summary>A rectangle pinned by one point of its parent (anchor and pivot given apart).</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Set(anchor, anchor, pivot, position, size);
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        RectTransform.Create(name, parent, anchor, anchor, pivot, position, size);
 
     /// <summary>A rectangle filling its parent, inset by the given margins.</summary>
-    public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.Stretch(left, bottom, right, top);
-        return rt;
-    }
+    public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f) =>
+        RectTransform.CreateStretched(name, parent, left, bottom, right, top);
 
     public static Image Image(RectTransform rt, Color color, bool hits = true)
     {

@@ -65,7 +65,7 @@ public sealed class UI9352Information : Behaviour
         GameObject? area = Parca("text_message");
         if (area != null && log.Transform is RectTransform lrt)
         {
-            Yerlestir(lrt, area.Transform);
+            UI9352Yardim.Yerlestir(lrt, area.Transform);
             UstPayiUygula(lrt, area.Transform as RectTransform);
             log.SetFontSize(PUNTO);
             foreach (ChatLogView other in area.GetComponentsInChildren<ChatLogView>(true))
@@ -88,24 +88,13 @@ public sealed class UI9352Information : Behaviour
             Log.Warning(TAG + "'scroll_bar' YOK — kaydirma cubugu tasinamadi.");
             return;
         }
-        Yerlestir(track, bar.Transform);
+        UI9352Yardim.Yerlestir(track, bar.Transform);
         if (_tasinanRay != null && !_tasinanRay.IsDestroyed && !ReferenceEquals(_tasinanRay, track.GameObject))
         {
             Log.Info(TAG + "onceki tasinan kopya yok ediliyor: " + _tasinanRay.Name);
             Destroy(_tasinanRay);
         }
         _tasinanRay = track.GameObject;
-    }
-
-    private static void Yerlestir(RectTransform rt, Transform parent)
-    {
-        rt.SetParent(parent, false);
-        rt.LocalScale = Vector3.One;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
-        rt.SetAsLastSibling();
     }
 
     /// <summary>Lowers the log's top below the frame line (7 units without a usable line).</summary>

@@ -114,11 +114,7 @@ public sealed partial class DroppedItemUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S._instance = this;
     }
 

@@ -257,19 +257,10 @@ public sealed class ItemKilitPenceresi : Behaviour
     {
         var c = new Vector2(0.5f, 0.5f);
         var rt = HudParca.Rect("Buton", parent, c, c, pos, size);
-        var img = HudParca.Image(rt, new Color(0.18f, 0.15f, 0.11f, 0.95f), raycast: true);
-        if (Varlik.Yukle<Sprite>(QVUIHelper.BUTTON_FRAME) is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        b.OnClick.AddListener(() => click());
-        var label = HudParca.Text(HudParca.Stretch("Yazi", rt), caption, MathF.Min(size.Y * 0.45f, 22f), Color.White, bold: true);
-        label.RaycastTarget = false;
-        return b;
+        UIText label = QVUIHelper.FramedButton(rt, OnayPenceresi.ButtonColor, "Yazi", caption, click);
+        label.FontSize = MathF.Min(size.Y * 0.45f, 22f);
+        label.Color = Color.White;
+        return rt.GameObject.GetComponent<Button>()!;
     }
 
     /// <summary>A keypad key: backspace, clear, or a digit appended while fewer than eight are typed.</summary>

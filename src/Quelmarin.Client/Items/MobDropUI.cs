@@ -258,21 +258,11 @@ public sealed class MobDropUI : Behaviour
         return img;
     }
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Set(anchorMin, anchorMax, pivot, pos, size);
-        return rt;
-    }
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, anchorMin, anchorMax, pivot, pos, size);
 
-    private static RectTransform Fill(string name, Transform parent)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Stretch();
-        return rt;
-    }
+    private static RectTransform Fill(string name, Transform parent) =>
+        RectTransform.CreateStretched(name, parent);
 
     private static Image Img(RectTransform rt, Color c, bool raycast)
     {

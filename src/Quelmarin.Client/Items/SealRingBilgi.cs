@@ -62,6 +62,7 @@ public static class SealRingBilgi
         client.SendCharSealRingInfo();
     }
 
+    /// <summary>The class caption of a class id by its family (class id mod 100).</summary>
     public static string SinifAdi(int cls) => (cls % 100) switch
     {
         1 or 5 or 6 => "Warrior",

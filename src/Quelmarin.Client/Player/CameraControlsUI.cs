@@ -95,8 +95,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     protected override void OnDestroy()
     {
-        EngineHooks.RemoveCanvasDrawHook(this);
-        TouchOverlay.Unregister(this);
+        TouchOverlay.Detach(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -144,8 +143,7 @@ public sealed class CameraControlsUI : Behaviour, ICanvasDrawHook, IOverlayContr
 
     private void Kur()
     {
-        EngineHooks.AddCanvasDrawHook(this);
-        TouchOverlay.Register(this);
+        TouchOverlay.Attach(this);
         Ekle(0, 0, CameraIcons.Turn(), c => c.Rotate180(), true);
         Ekle(1, 0, CameraIcons.Down(), c => c.TiltStep(-1), true);
         Ekle(2, 0, CameraIcons.Up(), c => c.TiltStep(1), true);

@@ -196,8 +196,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 
     protected override void OnDestroy()
     {
-        EngineHooks.RemoveCanvasDrawHook(this);
-        TouchOverlay.Unregister(this);
+        TouchOverlay.Detach(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -282,8 +281,7 @@ public sealed class MobileJoystick : Behaviour, ICanvasDrawHook, IOverlayControl
 
     private void Kur()
     {
-        EngineHooks.AddCanvasDrawHook(this);
-        TouchOverlay.Register(this);
+        TouchOverlay.Attach(this);
         GameObject? template = Varlik.Yukle<GameObject>(TEMPLATE);
         if (template == null)
         {

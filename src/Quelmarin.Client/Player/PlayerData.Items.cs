@@ -24,6 +24,12 @@ public sealed partial class PlayerData
         return primary;
     }
 
+    /// <summary>The first bag slot holding the item, or -1.</summary>
+    public int BagIndexOf(int itemId) => Array.FindIndex(inventorySlots, it => it != null && it.id == itemId);
+
+    /// <summary>How many of the item the bag holds, each slot counted as it shows its count.</summary>
+    public int HeldCount(int itemId) => inventorySlots.Where(it => it != null && it.id == itemId).Sum(it => it!.GosterilenAdet);
+
     /// <summary>
     /// True when the free room of the item's stacks (stackable items only) plus the empty bag slots hold
     /// <paramref name="count"/>; a count below 1 counts as one item.

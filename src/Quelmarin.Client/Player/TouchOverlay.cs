@@ -10,6 +10,20 @@ internal static class TouchOverlay
 
     public static void Unregister(IOverlayControl c) => S._controls.Remove(c);
 
+    /// <summary>A control that draws itself over the canvases: drawn and hit-tested from now on.</summary>
+    public static void Attach<T>(T c) where T : IOverlayControl, ICanvasDrawHook
+    {
+        EngineHooks.AddCanvasDrawHook(c);
+        Register(c);
+    }
+
+    /// <summary>Undoes <see cref="Attach"/>.</summary>
+    public static void Detach<T>(T c) where T : IOverlayControl, ICanvasDrawHook
+    {
+        EngineHooks.RemoveCanvasDrawHook(c);
+        Unregister(c);
+    }
+
     public static void Collect(Vector2 point, List<UiHit> into)
     {
         S._controls.RemoveAll(c => !c.IsLive);

@@ -82,26 +82,8 @@ public sealed partial class QvLoginTest
     /// <summary>The inventory records of the enter-world answer: position, item id, count, durability, expiry.</summary>
     public IReadOnlyList<int[]> InventoryRecords => _inv;
 
-    /// <summary>The scene of a zone's first load after login.</summary>
-    public static string SceneForZone(int zone) => zone switch
-    {
-        1 or 5 or 6 => "Vedezide",
-        2 or 7 or 8 => "Vaziror",
-        3 or 4 or 9 or 10 or (>= 17 and <= 29) => "Radivad",
-        >= 11 and <= 16 => "Rovedi",
-        30 => "Kalvera",
-        55 => "Zizuvadar Erorer",
-        62 => "Battlezone",
-        71 or 113 => "Rudazo Ridu",
-        72 => "Zorvent",
-        81 => "Beast Stone 1",
-        82 => "Beast Stone 2",
-        83 => "Beast Stone 3",
-        84 => "FGW",
-        85 => "Rift",
-        87 => "Ziraro Roriveve",
-        _ => "Radivad",
-    };
+    /// <summary>The scene of a zone's first load after login: the zone's own, the town for any other.</summary>
+    public static string SceneForZone(int zone) => ZoneLoader.CodeSceneName(zone) ?? "Radivad";
 
     /// <summary>The server's zone number as the session keeps it.</summary>
     public static int ToStoredZone(int zone) => zone == TOWN_ZONE ? TOWN_ZONE_STORED : zone;

@@ -1,7 +1,5 @@
 using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Data;
-using Quelmarin.Client.Net.Netcode;
-using Quelmarin.Client.Net.Web;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Clans;
@@ -35,67 +33,53 @@ public static class ClanDemoScene
     private static void Build(string scene)
     {
         TownMonstersDemoScene.Build();
-        var driver = new GameObject("[ClanDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Driver>().scene = scene;
+        ShowcaseDriver.Run("[ClanDemoScene]", () => Run(scene));
     }
 
-    private sealed class Driver : Behaviour
+    private static IEnumerator Run(string scene)
     {
-        public string scene = "";
-
-        protected override void Start() => StartCoroutine(Run());
-
-        private IEnumerator Run()
+        yield return null;
+        Player();
+        ClanState.SetInfo(8, "Yildizlar", 2, 1, ME, "Pelerinler hazır.", 4, EagleEmblem());
+        ClanState.SetVisual(3, 2, 4, null);
+        yield return null;
+        switch (scene)
         {
-            yield return null;
-            Player();
-            ClanState.SetInfo(8, "Yildizlar", 2, 1, ME, "Pelerinler hazır.", 4, EagleEmblem());
-            ClanState.SetVisual(3, 2, 4, null);
-            yield return null;
-            switch (scene)
-            {
-                case EMBLEM:
-                    MarkEditorUI.AutoSpawn();
-                    MarkEditorUI editor = MarkEditorUI.Instance!;
-                    editor.Open();
-                    editor.SelectColor(5, editor.Swatch(5));
-                    editor.SetStatus(MarkEditorUI.SAVED, MarkEditorUI.Green);
-                    break;
-                case SHOP or SHOP_CODE:
-                    CloakShopUI.TemplateAllowed = scene == SHOP;
-                    CloakShopUI.ShowList(Capes, 3200, 3, 4);
-                    CloakShopUI shop = CloakShopUI.Instance!;
-                    shop.SelectCape(scene == SHOP ? (short)1 : (short)3);
-                    shop.SetStatus(CloakShopUI.BOUGHT, CloakShopUI.GreenText);
-                    if (scene == SHOP) shop.RotatePreview(-30f);
-                    break;
-                case STASH:
-                    ClanStashUI.Open(8);
-                    ClanStashUI stash = ClanStashUI.Instance!;
-                    while (stash.StashLoads == 0) yield return null;
-                    (int Slot, int Id, int Count)[] held = [(0, 389001000, 10), (1, 181020000, 1), (2, 610010000, 4)];
-                    foreach (var (_, id, count) in held) ClanStashUI.AddRow(stash.StashList!, id, count, ClanStashUI.WITHDRAW, true, static () => { });
-                    break;
-            }
+            case EMBLEM:
+                MarkEditorUI.AutoSpawn();
+                MarkEditorUI editor = MarkEditorUI.Instance!;
+                editor.Open();
+                editor.SelectColor(5, editor.Swatch(5));
+                editor.SetStatus(MarkEditorUI.SAVED, MarkEditorUI.Green);
+                break;
+            case SHOP or SHOP_CODE:
+                CloakShopUI.TemplateAllowed = scene == SHOP;
+                CloakShopUI.ShowList(Capes, 3200, 3, 4);
+                CloakShopUI shop = CloakShopUI.Instance!;
+                shop.SelectCape(scene == SHOP ? (short)1 : (short)3);
+                shop.SetStatus(CloakShopUI.BOUGHT, CloakShopUI.GreenText);
+                if (scene == SHOP) shop.RotatePreview(-30f);
+                break;
+            case STASH:
+                ClanStashUI.Open(8);
+                ClanStashUI stash = ClanStashUI.Instance!;
+                while (stash.StashLoads == 0) yield return null;
+                (int Slot, int Id, int Count)[] held = [(0, 389001000, 10), (1, 181020000, 1), (2, 610010000, 4)];
+                foreach (var (_, id, count) in held) ClanStashUI.AddRow(stash.StashList!, id, count, ClanStashUI.WITHDRAW, true, static () => { });
+                break;
         }
+    }
 
-        private static string EagleEmblem() => string.Concat(
-            "0000000000000000", "00aaaaaaaaaaaa00", "0a666666666666a0", "0a666622226666a0", "0a666222222666a0", "0a662221122666a0",
-            "0a662222226666a0", "0a6622222555566a", "0a66622222266a00", "0a66662222666a00", "00a6666226666a00", "00a6666666666a00",
-            "000a66666666a000", "0000a666666a0000", "00000aa66aa00000", "0000000aa0000000");
+    private static string EagleEmblem() => string.Concat(
+        "0000000000000000", "00aaaaaaaaaaaa00", "0a666666666666a0", "0a666622226666a0", "0a666222222666a0", "0a662221122666a0",
+        "0a662222226666a0", "0a6622222555566a", "0a66622222266a00", "0a66662222666a00", "00a6666226666a00", "00a6666666666a00",
+        "000a66666666a000", "0000a666666a0000", "00000aa66aa00000", "0000000aa0000000");
 
-        private static void Player()
-        {
-            var me = new GameObject(ME).AddComponent<PlayerData>();
-            me.characterName.Value = new FixedText32(ME);
-            (me.stats.classId, me.stats.race, me.stats.nation) = (103, 3, 1);
-            if (WebAPIManager.Instance == null) new GameObject("WebAPI").AddComponent<WebAPIManager>().selectedCharacterName = ME;
-            me.clan = new ClanData { clanId = 8, clanName = "Yildizlar", grade = 3, flag = 2, chief = ME };
-            me.clan.members.Add(new ClanMember { name = ME, level = 8, classId = 103, isOnline = true, duty = 1 });
-            (int Id, string Name, int Count)[] bag = [(389010000, "Ok", 20), (389001000, "Küçük Can İksiri", 5), (610010000, "Kurt Postu", 2), (181020000, "Asa", 1)];
-            for (int i = 0; i < bag.Length; i++) me.inventorySlots[i] = new ItemData { id = bag[i].Id, itemName = bag[i].Name, count = bag[i].Count };
-            foreach (var (id, name, _) in bag) GameDataManager.Items[id] = new ItemData { id = id, itemName = name };
-        }
+    private static void Player()
+    {
+        PlayerData me = ShowcasePlayer.Make(ME, [(389010000, "Ok", 20), (389001000, "Küçük Can İksiri", 5), (610010000, "Kurt Postu", 2), (181020000, "Asa", 1)]);
+        (me.stats.classId, me.stats.race, me.stats.nation) = (103, 3, 1);
+        me.clan = new ClanData { clanId = 8, clanName = "Yildizlar", grade = 3, flag = 2, chief = ME };
+        me.clan.members.Add(new ClanMember { name = ME, level = 8, classId = 103, isOnline = true, duty = 1 });
     }
 }

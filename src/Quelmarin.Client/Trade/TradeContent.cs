@@ -21,16 +21,8 @@ public static class TradeContent
     }
 
     /// <summary>A framed window panel centred on its canvas.</summary>
-    internal static RectTransform Panel(RectTransform root, string name, Vector2 size)
-    {
-        var panel = HudParca.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var img = HudParca.Image(panel, Color.White, raycast: true);
-        img.Sprite = Varlik.Yukle<Sprite>(UiSprites.PANEL);
-        img.Type = ImageType.Sliced;
-        if (img.Sprite == null) img.Color = UiPalette.Panel;
-        QVFrame.ApplyOutside(panel.GameObject, 10f, 10f);
-        return panel;
-    }
+    internal static RectTransform Panel(RectTransform root, string name, Vector2 size) =>
+        HudParca.FramedPanel(name, root, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
 
     /// <summary>A title text at the top of a panel, in the gold of the window titles.</summary>
     internal static UIText Title(RectTransform panel, string text)

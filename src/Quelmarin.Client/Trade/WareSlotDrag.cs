@@ -1,3 +1,5 @@
+using Quelmarin.Client.UI;
+
 namespace Quelmarin.Client.Trade;
 
 /// <summary>Dragging an item between the storage grid and the bag grid of the storage window.</summary>
@@ -14,34 +16,20 @@ public sealed class WareSlotDrag : Behaviour, IBeginDragHandler, IDragHandler, I
     {
         if (window == null || !window.CanDrag(isWare, index) || window.GetSlotIcon(isWare, index) is not { } sprite) return;
         RectTransform? root = window.GameObject.Transform as RectTransform;
-        var ghost = RectTransform.Create(GHOST_NAME, root);
-        float w = Transform is RectTransform rt ? rt.Rect.Width : 64f;
-        ghost.SizeDelta = new Vector2(w, w);
-        var img = ghost.GameObject.AddImage(new Color(1f, 1f, 1f, 0.85f), false);
-        img.Sprite = sprite;
-        _ghost = ghost.GameObject;
-        Move(eventData.Position);
+        _ghost = DragGhost.Make(GHOST_NAME, root, sprite, Transform is RectTransform rt ? rt.Rect.Width : 64f, 0.85f);
+        DragGhost.Follow(_ghost, eventData.Position);
     }
 
-    public void OnDrag(PointerEventData eventData) => Move(eventData.Position);
+    public void OnDrag(PointerEventData eventData) => DragGhost.Follow(_ghost, eventData.Position);
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (_ghost == null) return;
-        Destroy(_ghost);
-        _ghost = null;
-        var hits = new List<RaycastResult>();
-        EventSystem.Current.RaycastAll(eventData, hits);
+        if (DragGhost.Drop(ref _ghost, eventData) is not { } hits) return;
         foreach (RaycastResult hit in hits)
         {
             if (hit.GameObject?.GetComponentInParent<WareSlotDrag>() is not { } target || !ReferenceEquals(target.window, window)) continue;
             window?.HandleDrop(isWare, index, target.isWare, target.index);
             return;
         }
-    }
-
-    private void Move(Vector2 screen)
-    {
-        if (_ghost?.Transform is RectTransform g) g.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 }

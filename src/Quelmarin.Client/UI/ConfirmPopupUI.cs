@@ -62,10 +62,7 @@ public sealed class ConfirmPopupUI : Behaviour, IConfirmQuestion
         var canvasRt = (RectTransform)canvas.Transform;
 
         var dim = RectTransform.Create("Dim", canvasRt);
-        dim.AnchorMin = Vector2.Zero;
-        dim.AnchorMax = Vector2.One;
-        dim.OffsetMin = Vector2.Zero;
-        dim.OffsetMax = Vector2.Zero;
+        dim.Stretch();
         dim.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
         self._root = dim.GameObject;
 
@@ -97,24 +94,10 @@ public sealed class ConfirmPopupUI : Behaviour, IConfirmQuestion
     {
         var rt = RectTransform.Create("Btn_" + label, parent);
         rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), pos, new Vector2(170f, 46f));
-        var img = rt.GameObject.AddComponent<Image>();
-        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = OnayPenceresi.ButtonColor;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = img;
-        button.OnClick.AddListener(click);
-        var lbl = RectTransform.Create("Label", rt);
-        lbl.AnchorMin = Vector2.Zero;
-        lbl.AnchorMax = Vector2.One;
-        lbl.OffsetMin = Vector2.Zero;
-        lbl.OffsetMax = Vector2.Zero;
-        var t = lbl.GameObject.AddComponent<UIText>();
-        t.Text = label;
+        UIText t = QVUIHelper.FramedButton(rt, OnayPenceresi.ButtonColor, "Label", label, click);
         t.FontSize = 21f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.FontStyle = FontStyle.Bold;
         t.Color = colour;
-        t.RaycastTarget = false;
-        var outline = lbl.GameObject.AddComponent<Outline>();
+        var outline = t.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0f, 0f, 0f, 1f);
     }
 

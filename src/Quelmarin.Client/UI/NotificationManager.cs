@@ -46,11 +46,7 @@ public sealed class NotificationManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S._instance = this;
         // Kept across scene loads with its queue; only a root object can be.
         if (Transform.Parent is not null) Transform.SetParent(null, false);

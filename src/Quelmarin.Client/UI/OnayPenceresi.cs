@@ -61,10 +61,7 @@ public sealed class OnayPenceresi : Behaviour
             _canvas = QVUIHelper.MakeCanvas("OnayCanvas", SIRA);
         }
         var perde = RectTransform.Create("Perde", _canvas.Transform);
-        perde.AnchorMin = Vector2.Zero;
-        perde.AnchorMax = Vector2.One;
-        perde.OffsetMin = Vector2.Zero;
-        perde.OffsetMax = Vector2.Zero;
+        perde.Stretch();
         perde.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         _pencere = perde.GameObject;
 
@@ -109,24 +106,10 @@ public sealed class OnayPenceresi : Behaviour
     {
         var rt = RectTransform.Create("Buton", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, new Vector2(200f, 44f));
-        var img = rt.GameObject.AddComponent<Image>();
-        if (!QVUIHelper.ButonCercevesiUygula(img)) img.Color = ButtonColor;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = img;
-        button.OnClick.AddListener(click);
-        var lbl = RectTransform.Create("Yazi", rt);
-        lbl.AnchorMin = Vector2.Zero;
-        lbl.AnchorMax = Vector2.One;
-        lbl.OffsetMin = Vector2.Zero;
-        lbl.OffsetMax = Vector2.Zero;
-        var t = lbl.GameObject.AddComponent<UIText>();
-        t.Text = label;
+        UIText t = QVUIHelper.FramedButton(rt, ButtonColor, "Yazi", label, click);
         t.FontSize = 20f;
         t.Color = Color.White;
-        t.FontStyle = FontStyle.Bold;
-        t.Alignment = TextAnchor.MiddleCenter;
         t.RichText = true;
-        t.RaycastTarget = false;
     }
 
     private sealed class State

@@ -36,13 +36,8 @@ public sealed class PersistentUIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
 

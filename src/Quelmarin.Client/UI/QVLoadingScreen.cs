@@ -146,11 +146,7 @@ public sealed class QVLoadingScreen : Behaviour, ILoadingCover
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
         WorldServices.Register<ILoadingCover>(this);
         DontDestroyOnLoad(GameObject);

@@ -164,6 +164,76 @@ public static class QVUIHelper
         return true;
     }
 
+    /// <summary>
+    /// Makes <paramref name="rt"/> a button in the button frame (<paramref name="plain"/> without it) that runs
+    /// <paramref name="click"/>, with a bold centred label over all of it; the caller sizes and colours the label.
+    /// </summary>
+    public static UIText FramedButton(RectTransform rt, Color plain, string labelName, string label, Action click)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        if (!ButonCercevesiUygula(img)) img.Color = plain;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick.AddListener(click);
+        var lbl = RectTransform.Create(labelName, rt);
+        lbl.Stretch();
+        var t = lbl.GameObject.AddComponent<UIText>();
+        t.Text = label;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.FontStyle = FontStyle.Bold;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>
+    /// A button "Btn_" + <paramref name="label"/> in one plain <paramref name="colour"/>, hung from
+    /// <paramref name="anchor"/> of its parent (its pivot alike), with the label "L" over all of it, centred in white
+    /// and never hit by the pointer.
+    /// </summary>
+    public static Button PlainButton(Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color colour, float fontSize, out UIText text)
+    {
+        var rt = RectTransform.Create("Btn_" + label, parent, anchor, anchor, anchor, pos, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = colour;
+        var b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        text = RectTransform.CreateStretched("L", rt).GameObject.AddComponent<UIText>();
+        text.Text = label;
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="rt"/> a one-line text field on <paramref name="back"/>: its text ("Text", white) and its
+    /// placeholder left-aligned and inset 6 by 2, neither hit by the pointer.
+    /// </summary>
+    public static InputField TextField(RectTransform rt, Color back, float fontSize, string placeholderName, string placeholder, Color placeholderColour,
+        out UIText placeholderText)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = back;
+        img.RaycastTarget = true;
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = img;
+        field.TextComponent = FieldText(rt, "Text", "", Color.White, fontSize);
+        field.Placeholder = placeholderText = FieldText(rt, placeholderName, placeholder, placeholderColour, fontSize);
+        return field;
+    }
+
+    private static UIText FieldText(RectTransform parent, string name, string text, Color colour, float fontSize)
+    {
+        var t = RectTransform.CreateStretched(name, parent, 6f, 2f, 6f, 2f).GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = colour;
+        t.Alignment = TextAnchor.MiddleLeft;
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>The item-slot frame sprite, looked up once per run.</summary>
     public static Sprite? ItemSlotCercevesi()
     {

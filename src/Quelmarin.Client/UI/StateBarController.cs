@@ -48,11 +48,7 @@ public sealed class StateBarController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S._instance = this;
     }
 

@@ -105,6 +105,15 @@ public static class UI9352Yardim
     public static bool NihaiMi(GameObject? go) =>
         EngineObject.IsAlive(go) && go.Name.StartsWith(NIHAI_ONEK, StringComparison.Ordinal);
 
+    /// <summary>Moves a part of an old window into <paramref name="parent"/> of the new one: unscaled, over all of it, on top.</summary>
+    public static void Yerlestir(RectTransform rt, Transform parent)
+    {
+        rt.SetParent(parent, false);
+        rt.LocalScale = Vector3.One;
+        rt.Stretch();
+        rt.SetAsLastSibling();
+    }
+
     /// <summary>A classic close button grown to 1.4, drawn last, without hit margins and with a wide touch area.</summary>
     public static void KapatmaDugmesiniBuyut(Button? b)
     {

@@ -87,11 +87,7 @@ public sealed class WDFWindowManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         Instance = this;
     }
 

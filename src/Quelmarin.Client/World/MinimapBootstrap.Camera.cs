@@ -1,4 +1,5 @@
 using Quelmarin.Client.UI;
+using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.World;
 
@@ -104,7 +105,7 @@ public sealed partial class MinimapBootstrap
         top.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
         var label = RectTransform.Create("T", top);
         label.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(-60f, 0f));
-        Label(label, "Map (N)", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleLeft);
+        HudParca.Text(label, "Map (N)", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleLeft);
         ZoomBtn(top, "+", new Vector2(-30f, -2f), ZoomIn);
         ZoomBtn(top, "\u2212", new Vector2(-2f, -2f), ZoomOut);
         var bottom = RectTransform.Create("Foot", panel);
@@ -112,7 +113,7 @@ public sealed partial class MinimapBootstrap
         bottom.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
         var pos = RectTransform.Create("Text_Position", bottom);
         pos.Stretch(2f, 2f, 2f, 2f);
-        _coordText = Label(pos, "", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.UpperCenter);
+        _coordText = HudParca.Text(pos, "", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.UpperCenter);
         BuildBigMap();
     }
 
@@ -124,7 +125,7 @@ public sealed partial class MinimapBootstrap
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(click);
-        Label(Stretched("L", rt, 0f), text, 18f, Color.White, TextAnchor.MiddleCenter);
+        HudParca.Text(Stretched("L", rt, 0f), text, 18f, Color.White, TextAnchor.MiddleCenter);
     }
 
     private void BuildBigMap()
@@ -140,7 +141,7 @@ public sealed partial class MinimapBootstrap
         CentreDot("BigDot", big, 18f, Color.White);
         var title = RectTransform.Create("BigTitle", root);
         title.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(400f, 30f));
-        Label(title, "World Map \u2014 press M to close", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleCenter);
+        HudParca.Text(title, "World Map \u2014 press M to close", 18f, new Color(0.86f, 0.74f, 0.42f, 1f), TextAnchor.MiddleCenter);
         root.GameObject.SetActive(false);
     }
 
@@ -166,12 +167,6 @@ public sealed partial class MinimapBootstrap
         {
             img.Color = new Color(1f, 0.95f, 0.3f, 1f);
         }
-    }
-
-    private static UIText Label(RectTransform rt, string text, float size, Color colour, TextAnchor align)
-    {
-        var t = rt.GameObject.AddText(text, size, colour, align);
-        return t;
     }
 }
 

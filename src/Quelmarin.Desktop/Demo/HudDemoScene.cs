@@ -1,5 +1,6 @@
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Player.Demo;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
@@ -24,61 +25,47 @@ public static class HudDemoScene
     private static void Build(bool chat)
     {
         GameScene.Ekle(NAME);
-        var driver = new GameObject("[HudDemo]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>().Chat = chat;
+        ShowcaseDriver.Run("[HudDemo]", () => Kur(chat));
     }
 
-    private sealed class Surucu : Behaviour
+    private static IEnumerator Kur(bool chat)
     {
-        public bool Chat;
+        if (!ShowcaseTown.Load("[HudDemo]")) yield break;
+        yield return null;
+        yield return null;
 
-        protected override void Start() => StartCoroutine(Kur());
+        PlayerData player = StandInPlayer.AtFountain();
+        player.stats.maxHp = 1840;
+        player.stats.hp = 1312;
+        player.stats.maxMp = 620;
+        player.stats.mp = 455;
+        player.stats.currentExp = 61_700;
+        player.stats.nextLevelExp = 100_000;
 
-        private IEnumerator Kur()
-        {
-            if (!ShowcaseTown.Load("[HudDemo]")) yield break;
-            yield return null;
-            yield return null;
+        MainHUDSpawner.EnsureSpawned();
+        new GameObject("ModernStatusBarBootstrap").AddComponent<ModernStatusBarBootstrap>();
+        new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
+        HudOlcek.Baslat();
 
-            var fountain = ShowcaseTown.FountainCamera();
+        MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
+        InfoMessages.CoinPicked(250);
+        InfoMessages.Hp(-128);
+        InfoMessages.ItemPicked("Şifalı İksir");
+        yield return null;
+        NotificationManager.Instance?.ShowQuestComplete("Kurt Sürüsü");
+        OrtaBildirim.Goster("Ulus savaşı 10 dakika sonra başlıyor!", null, 30f);
+        if (chat) SohbetSatirlari();
+    }
 
-            var player = new GameObject("Aslan").AddComponent<PlayerData>();
-            player.Transform.Position = fountain;
-            player.stats.level = 23;
-            player.stats.maxHp = 1840;
-            player.stats.hp = 1312;
-            player.stats.maxMp = 620;
-            player.stats.mp = 455;
-            player.stats.currentExp = 61_700;
-            player.stats.nextLevelExp = 100_000;
-            player.stats.nation = 1;
-
-            MainHUDSpawner.EnsureSpawned();
-            new GameObject("ModernStatusBarBootstrap").AddComponent<ModernStatusBarBootstrap>();
-            new GameObject("HpBarMenuController").AddComponent<HpBarMenuController>();
-            HudOlcek.Baslat();
-
-            MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
-            InfoMessages.CoinPicked(250);
-            InfoMessages.Hp(-128);
-            InfoMessages.ItemPicked("Şifalı İksir");
-            yield return null;
-            NotificationManager.Instance?.ShowQuestComplete("Kurt Sürüsü");
-            OrtaBildirim.Goster("Ulus savaşı 10 dakika sonra başlıyor!", null, 30f);
-            if (Chat) SohbetSatirlari();
-        }
-
-        private static void SohbetSatirlari()
-        {
-            Quelmarin.Client.Social.Chat.ChatContent.Kaydol();
-            ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Selam, kuyunun yanında buluşalım mı?", ChatController.ColNormal);
-            ChatUI.AddMessage(ChatController.Channel.Normal, "Buyucu_Ece : Olur, beş dakikaya oradayım.", ChatController.ColNormal);
-            ChatUI.AddMessage(ChatController.Channel.Party, "Kaptan_Murat : Kurt avına çıkan var mı? Kuzey kapısında bekliyorum, iksirlerinizi unutmayın.", ChatController.ColParty);
-            ChatUI.AddMessage(ChatController.Channel.Shout, "Tuccar_Ali : Satılık çelik kılıç +7, ucuz!", ChatController.ColShout);
-            ChatUI.AddRaw("Sunucu bakımı gece yarısı yapılacak; bakım sırasında oyuna giriş kapalı olacak.", ChatController.ColSystem);
-            ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Tamam, görüşürüz.", ChatController.ColNormal);
-            for (int i = 1; i <= 6; i++) MsgOutputUI.AddMsg("Sistem iletisi " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": bir görev adımı tamamlandı ve ödülün çantana kondu.");
-        }
+    private static void SohbetSatirlari()
+    {
+        Quelmarin.Client.Social.Chat.ChatContent.Kaydol();
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Selam, kuyunun yanında buluşalım mı?", ChatController.ColNormal);
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Buyucu_Ece : Olur, beş dakikaya oradayım.", ChatController.ColNormal);
+        ChatUI.AddMessage(ChatController.Channel.Party, "Kaptan_Murat : Kurt avına çıkan var mı? Kuzey kapısında bekliyorum, iksirlerinizi unutmayın.", ChatController.ColParty);
+        ChatUI.AddMessage(ChatController.Channel.Shout, "Tuccar_Ali : Satılık çelik kılıç +7, ucuz!", ChatController.ColShout);
+        ChatUI.AddRaw("Sunucu bakımı gece yarısı yapılacak; bakım sırasında oyuna giriş kapalı olacak.", ChatController.ColSystem);
+        ChatUI.AddMessage(ChatController.Channel.Normal, "Aslan : Tamam, görüşürüz.", ChatController.ColNormal);
+        for (int i = 1; i <= 6; i++) MsgOutputUI.AddMsg("Sistem iletisi " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": bir görev adımı tamamlandı ve ödülün çantana kondu.");
     }
 }

@@ -11,37 +11,10 @@ namespace Quelmarin.Engine.Animation;
 /// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead;
 /// both that distance and <see cref="HalfRateDistance"/> are scaled by the quality level's <see cref="QualitySettings.LodBias"/>.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
+public sealed class SkinnedMeshRenderer : MaterialRenderer
 {
-    private RendererOverrides? _overrides;
-
-    public bool HasPropertyBlock => _overrides is { Active: true };
-
-    /// <summary>Kept from skinning and drawing while set, whatever its enabled state.</summary>
-    public bool ForceRenderingOff { get; set; }
-
     /// <summary>Some camera saw the renderer's box in the last frame's skinning pass.</summary>
     public bool IsVisible => DrawOutput != null;
-
-    public void GetPropertyBlock(MaterialPropertyBlock into)
-    {
-        ArgumentNullException.ThrowIfNull(into);
-        if (_overrides == null) into.Clear();
-        else _overrides.Get(into);
-    }
-
-    public void SetPropertyBlock(MaterialPropertyBlock? block)
-    {
-        if (block == null || block.IsEmpty)
-        {
-            _overrides?.Set(null);
-            return;
-        }
-        (_overrides ??= new RendererOverrides()).Set(block);
-    }
-
-    /// <summary>The material slot <paramref name="slot"/> is drawn with this frame.</summary>
-    internal Material DrawMaterial(Material shared, int slot) => _overrides is { Active: true } o ? o.For(shared, slot) : shared;
 
     /// <summary>Distance in metres beyond which a renderer with a low-detail mesh draws that mesh.</summary>
     public const float DEFAULT_LOD_DISTANCE = 22f;
@@ -52,7 +25,6 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
     private Mesh? _sharedMesh;
     private Mesh? _lodMesh;
     private Transform[] _bones = [];
-    private Material[] _materials = [];
     private static readonly ConditionalWeakTable<Transform[], List<BonePalette>> _palettes = new();
 
     private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
@@ -106,18 +78,6 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
 
     /// <summary>Skin and draw even when the bounds lie outside every camera.</summary>
     public bool UpdateWhenOffscreen { get; set; }
-
-    public Material? Material
-    {
-        get => _materials.Length > 0 ? _materials[0] : null;
-        set => _materials = value is null ? [] : [value];
-    }
-
-    public Material[] Materials
-    {
-        get => _materials;
-        set => _materials = value ?? [];
-    }
 
     /// <summary><see cref="LocalBounds"/> in world space (the box around its eight corners).</summary>
     public Bounds Bounds => BoundsUtility.Transform(LocalBounds, BoundsToWorld);
@@ -182,7 +142,7 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
         DrawOutput = null;
         _preparedLod = -1;
         var src = _sharedMesh;
-        if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || _materials.Length == 0) return false;
+        if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || Materials.Length == 0) return false;
         float nearest = float.PositiveInfinity;
         bool seen = UpdateWhenOffscreen;
         var world = seen ? default : Bounds;
@@ -254,8 +214,6 @@ public sealed class SkinnedMeshRenderer : Behaviour, IMaterialRenderer
     protected override Component CloneComponent()
     {
         var copy = (SkinnedMeshRenderer)base.CloneComponent();
-        copy._materials = (Material[])_materials.Clone();
-        copy._overrides = null;
         copy._bones = (Transform[])_bones.Clone();
         copy._palette = null;
         copy._preparedLod = -1;

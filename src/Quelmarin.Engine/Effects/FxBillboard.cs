@@ -72,28 +72,7 @@ public sealed class FxBillboard : Behaviour
         float dt = Time.DeltaTime;
         _t += dt;
         float a = _t - startTime;
-        if (a < 0f) return;
-        if (life > 0f && a >= fadeIn + life + fadeOut)
-        {
-            if (_r != null) _r.Enabled = false;
-            Enabled = false;
-            return;
-        }
-        int f = (int)(a * texFps);
-        if (texLoop && numTex >= 1) f %= numTex;
-        if (f >= numTex)
-        {
-            // a sheet that does not loop hides the quad after its last frame
-            if (_r != null) _r.Enabled = false;
-            return;
-        }
-        if (_r != null) _r.Enabled = true;
-        if (_mat != null && cols * rows > 1)
-        {
-            var (scale, offset) = FxSheet.Cell(f, cols, rows);
-            _mat.MainTextureScale = scale;
-            _mat.MainTextureOffset = offset;
-        }
+        if (!FxSheet.ShowFrame(this, a, fadeIn, life, fadeOut, texFps, numTex, texLoop, cols, rows, _r, _mat)) return;
         SetAlpha(FxSheet.Fade(a, fadeIn, life, fadeOut));
 
         _curVel += acceleration * dt;

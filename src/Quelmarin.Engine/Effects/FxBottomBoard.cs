@@ -108,27 +108,7 @@ public sealed class FxBottomBoard : Behaviour
         float dt = Time.DeltaTime;
         _t += dt;
         float a = _t - startTime;
-        if (a < 0f) return;
-        if (_r != null) _r.Enabled = true;
-        if (life > 0f && a >= fadeIn + life + fadeOut)
-        {
-            if (_r != null) _r.Enabled = false;
-            Enabled = false;
-            return;
-        }
-        int f = (int)(a * texFps);
-        if (texLoop && numTex >= 1) f %= numTex;
-        if (f >= numTex)
-        {
-            if (_r != null) _r.Enabled = false;
-            return;
-        }
-        if (_mat != null && cols * rows > 1)
-        {
-            var (scale, offset) = FxSheet.Cell(f, cols, rows);
-            _mat.MainTextureScale = scale;
-            _mat.MainTextureOffset = offset;
-        }
+        if (!FxSheet.ShowFrame(this, a, fadeIn, life, fadeOut, texFps, numTex, texLoop, cols, rows, _r, _mat)) return;
         FxSheet.SetFade(_mat, FxSheet.Fade(a, fadeIn, life, fadeOut), withBaseColor: false);
 
         _curVel += acceleration * dt;

@@ -16,6 +16,35 @@ public static class FxSheet
         return (new Vector2(1f / cols, 1f / rows), new Vector2((float)col / cols, (float)row / rows));
     }
 
+    /// <summary>
+    /// Shows <paramref name="part"/>'s sheet frame for age <paramref name="a"/> on its renderer and material. False
+    /// before its start (a below 0; the renderer is left as it is), and, with the renderer off, once a sheet that
+    /// does not loop has run past its last frame or once the life and its fades are over (the part is then switched
+    /// off).
+    /// </summary>
+    public static bool ShowFrame(Behaviour part, float a, float fadeIn, float life, float fadeOut, float texFps, int numTex, bool texLoop,
+        int cols, int rows, MeshRenderer? r, Material? mat)
+    {
+        if (a < 0f) return false;
+        bool over = life > 0f && a >= fadeIn + life + fadeOut;
+        int f = (int)(a * texFps);
+        if (texLoop && numTex >= 1) f %= numTex;
+        if (over || f >= numTex)
+        {
+            if (r != null) r.Enabled = false;
+            if (over) part.Enabled = false;
+            return false;
+        }
+        if (r != null) r.Enabled = true;
+        if (mat != null && cols * rows > 1)
+        {
+            var (scale, offset) = Cell(f, cols, rows);
+            mat.MainTextureScale = scale;
+            mat.MainTextureOffset = offset;
+        }
+        return true;
+    }
+
     /// <summary>Fade factor at age <paramref name="a"/>: up over the fade-in, 1 while alive, down over the fade-out.</summary>
     public static float Fade(float a, float fadeIn, float life, float fadeOut)
     {

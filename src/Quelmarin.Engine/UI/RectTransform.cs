@@ -38,6 +38,23 @@ public class RectTransform : Transform
         return rt;
     }
 
+    /// <summary>Creates a UI object under <paramref name="parent"/> placed in one go (see <see cref="Set"/>).</summary>
+    public static RectTransform Create(string name, Transform? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition,
+        Vector2 sizeDelta)
+    {
+        var rt = Create(name, parent);
+        rt.Set(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        return rt;
+    }
+
+    /// <summary>Creates a UI object stretched over <paramref name="parent"/> with the given insets from its edges (see <see cref="Stretch"/>).</summary>
+    public static RectTransform CreateStretched(string name, Transform? parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var rt = Create(name, parent);
+        rt.Stretch(left, bottom, right, top);
+        return rt;
+    }
+
     /// <summary>The rect transform of an object, replacing a plain transform in place when it has none.</summary>
     public static RectTransform Of(GameObject go) => go.Transform as RectTransform ?? go.AddComponent<RectTransform>();
 

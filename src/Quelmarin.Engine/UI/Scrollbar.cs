@@ -5,18 +5,13 @@ namespace Quelmarin.Engine.UI;
 /// of the track, <see cref="NumberOfSteps"/> (above 1) snaps the value. Dragging the handle moves it; pressing the
 /// track moves the handle's centre to the pointer.
 /// </summary>
-public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+public class Scrollbar : TrackControl, IBeginDragHandler
 {
-    private RectTransform? _handleRect;
-    private SliderDirection _direction;
     private float _value;
     private float _size = 0.2f;
     private int _numberOfSteps;
     private Vector2 _offset;
-    private UIEvent<float> _onValueChanged = new();
 
-    public RectTransform? HandleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
-    public SliderDirection Direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
 
     public float Size
     {
@@ -29,8 +24,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     }
 
     public int NumberOfSteps { get => _numberOfSteps; set { _numberOfSteps = Math.Clamp(value, 0, 11); Set(_value, true); } }
-
-    public UIEvent<float> OnValueChanged => _onValueChanged;
 
     public float Value
     {
@@ -45,34 +38,22 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
-    private int AxisIndex => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
         base.OnPointerDown(eventData);
-        if (_handleRect is null || RectTransformUtility.RectangleContainsScreenPoint(_handleRect, eventData.Position)) return;
+        if (HandleRect is null || RectTransformUtility.RectangleContainsScreenPoint(HandleRect, eventData.Position)) return;
         _offset = Vector2.Zero;
         UpdateDrag(eventData);
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button != PointerButton.Left || _handleRect is null) return;
+        if (eventData.Button != PointerButton.Left || HandleRect is null) return;
         _offset = Vector2.Zero;
-        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRect, eventData.PressPosition, null, out var local))
-            _offset = local - _handleRect.Rect.Center;
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(HandleRect, eventData.PressPosition, null, out var local))
+            _offset = local - HandleRect.Rect.Center;
     }
-
-    public virtual void OnDrag(PointerEventData eventData)
-    {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
-        UpdateDrag(eventData);
-    }
-
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     protected override void OnEnable()
     {
@@ -80,26 +61,17 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         UpdateVisuals();
     }
 
-    protected internal override void OnRectTransformDimensionsChange() => UpdateVisuals();
-
-    protected override Component CloneComponent()
-    {
-        var copy = (Scrollbar)base.CloneComponent();
-        copy._onValueChanged = new UIEvent<float>();
-        return copy;
-    }
-
     private void Set(float input, bool notify)
     {
         float old = Value;
         _value = Mathf.Clamp01(float.IsFinite(input) ? input : 0f);
         UpdateVisuals();
-        if (notify && old != Value) _onValueChanged.Invoke(Value);
+        if (notify && old != Value) OnValueChanged.Invoke(Value);
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
-        if (_handleRect is not { IsDestroyed: false } h) return;
+        if (HandleRect is not { IsDestroyed: false } h) return;
         int axis = AxisIndex;
         float v = Value;
         float lo = v * (1f - _size);
@@ -108,9 +80,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         h.AnchorMax = UIMath.With(Vector2.One, axis, lo + _size);
     }
 
-    private void UpdateDrag(PointerEventData e)
+    protected override void UpdateDrag(PointerEventData e)
     {
-        if (_handleRect?.Parent is not RectTransform track) return;
+        if (HandleRect?.Parent is not RectTransform track) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, e.Position, null, out var local)) return;
         Rect r = track.Rect;
         int axis = AxisIndex;

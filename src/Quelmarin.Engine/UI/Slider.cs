@@ -5,25 +5,18 @@ namespace Quelmarin.Engine.UI;
 /// value, or its fill amount when it is a filled image) and a handle rect; pressing or dragging moves the value to
 /// the pointer while interactable.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : TrackControl
 {
     private RectTransform? _fillRect;
-    private RectTransform? _handleRect;
-    private SliderDirection _direction;
     private float _minValue;
     private float _maxValue = 1f;
     private bool _wholeNumbers;
     private float _value;
-    private UIEvent<float> _onValueChanged = new();
 
     public RectTransform? FillRect { get => _fillRect; set { _fillRect = value; UpdateVisuals(); } }
-    public RectTransform? HandleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
-    public SliderDirection Direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
     public float MinValue { get => _minValue; set { _minValue = value; Set(_value, false); UpdateVisuals(); } }
     public float MaxValue { get => _maxValue; set { _maxValue = value; Set(_value, false); UpdateVisuals(); } }
     public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, false); UpdateVisuals(); } }
-
-    public UIEvent<float> OnValueChanged => _onValueChanged;
 
     public float Value
     {
@@ -39,10 +32,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
-    private int AxisIndex => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
@@ -50,28 +39,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         UpdateDrag(eventData);
     }
 
-    public virtual void OnDrag(PointerEventData eventData)
-    {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
-        UpdateDrag(eventData);
-    }
-
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
-
     protected override void OnEnable()
     {
         base.OnEnable();
         Set(_value, false);
         UpdateVisuals();
-    }
-
-    protected internal override void OnRectTransformDimensionsChange() => UpdateVisuals();
-
-    protected override Component CloneComponent()
-    {
-        var copy = (Slider)base.CloneComponent();
-        copy._onValueChanged = new UIEvent<float>();
-        return copy;
     }
 
     private void Set(float input, bool notify)
@@ -82,10 +54,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (_value == v) return;
         _value = v;
         UpdateVisuals();
-        if (notify) _onValueChanged.Invoke(v);
+        if (notify) OnValueChanged.Invoke(v);
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         int axis = AxisIndex;
         float t = NormalizedValue;
@@ -104,7 +76,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
                 fill.AnchorMax = aMax;
             }
         }
-        if (_handleRect is { IsDestroyed: false } handle)
+        if (HandleRect is { IsDestroyed: false } handle)
         {
             float at = Reversed ? 1f - t : t;
             handle.AnchorMin = UIMath.With(handle.AnchorMin, axis, at);
@@ -112,9 +84,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
-    private void UpdateDrag(PointerEventData e)
+    protected override void UpdateDrag(PointerEventData e)
     {
-        var area = (_handleRect?.Parent ?? _fillRect?.Parent) as RectTransform ?? RectTransform;
+        var area = (HandleRect?.Parent ?? _fillRect?.Parent) as RectTransform ?? RectTransform;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, e.Position, e.PressEventCamera, out var local)) return;
         Rect r = area.Rect;
         int axis = AxisIndex;

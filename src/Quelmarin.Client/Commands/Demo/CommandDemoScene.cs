@@ -1,6 +1,6 @@
 using Quelmarin.Client.Commands.Content;
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Player;
+using Quelmarin.Client.Player.Demo;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
@@ -29,43 +29,30 @@ public static class CommandDemoScene
     private static void Build(View view)
     {
         GameScene.Ekle(BAR);
-        var driver = new GameObject("[CommandDemo]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Driver>().Show = view;
+        ShowcaseDriver.Run("[CommandDemo]", () => Run(view));
     }
 
-    private sealed class Driver : Behaviour
+    private static IEnumerator Run(View show)
     {
-        public View Show;
+        if (!ShowcaseTown.Load("[CommandDemo]")) yield break;
+        yield return null;
+        yield return null;
 
-        protected override void Start() => StartCoroutine(Run());
+        StandInPlayer.AtFountain();
 
-        private IEnumerator Run()
-        {
-            if (!ShowcaseTown.Load("[CommandDemo]")) yield break;
-            yield return null;
-            yield return null;
-
-            var fountain = ShowcaseTown.FountainCamera();
-            var player = new GameObject("Aslan").AddComponent<PlayerData>();
-            player.Transform.Position = fountain;
-            player.stats.level = 23;
-            player.stats.nation = 1;
-
-            CommandContent.Register();
-            ChatController.Ensure();
-            ModernAltBarSkin.Etkin = Show != View.OldLook;
-            // Three conversations, one of them unread.
-            Social.Chat.Pm.PmListesiUI.Gelen("Bora", "Selam!", zorlaAc: false);
-            Social.Chat.Pm.PmListesiUI.KendiEkosu("Cem", "Yarın?");
-            Social.Chat.Pm.PmListesiUI.KendiEkosu("Deniz", "Tamam.");
-            MainHUDSpawner.EnsureSpawned();
-            CmdBarUI.EnsureSpawned();
-            MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
-            yield return null;
-            if (Show != View.List) yield break;
-            CmdListUI.Toggle();
-            CmdEditUI.Open("/PM ");
-        }
+        CommandContent.Register();
+        ChatController.Ensure();
+        ModernAltBarSkin.Etkin = show != View.OldLook;
+        // Three conversations, one of them unread.
+        Social.Chat.Pm.PmListesiUI.Gelen("Bora", "Selam!", zorlaAc: false);
+        Social.Chat.Pm.PmListesiUI.KendiEkosu("Cem", "Yarın?");
+        Social.Chat.Pm.PmListesiUI.KendiEkosu("Deniz", "Tamam.");
+        MainHUDSpawner.EnsureSpawned();
+        CmdBarUI.EnsureSpawned();
+        MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");
+        yield return null;
+        if (show != View.List) yield break;
+        CmdListUI.Toggle();
+        CmdEditUI.Open("/PM ");
     }
 }

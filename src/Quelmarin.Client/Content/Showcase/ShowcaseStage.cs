@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Content.Zones;
 
 namespace Quelmarin.Client.Content.Showcase;
 
@@ -59,6 +60,14 @@ public static class ShowcaseStage
         ground.AddComponent<MeshFilter>().Mesh = mesh;
         ground.AddComponent<MeshRenderer>().Material = material;
         return ground;
+    }
+
+    /// <summary>A lit box of <paramref name="size"/> in one <paramref name="colour"/>, centred at <paramref name="at"/>.</summary>
+    public static GameObject Solid(string name, Vector3 size, Vector3 at, Color colour)
+    {
+        var go = Ground(name, LowPoly.Box(name, size), new Material(ShaderNames.Lit) { Name = name, Color = colour });
+        go.Transform.Position = at;
+        return go;
     }
 
     /// <summary>A full-screen picture under every window, tinted; it catches no touches.</summary>

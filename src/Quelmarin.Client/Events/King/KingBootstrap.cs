@@ -311,14 +311,9 @@ public sealed class KingBootstrap : Behaviour
 
     private static Button Btn(Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Action click)
     {
-        var rt = RectTransform.Create("Btn_" + label, parent);
-        rt.Set(anchor, anchor, anchor, pos, size);
-        var img = rt.GameObject.AddImage(BtnBg, true);
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
+        var b = QVUIHelper.PlainButton(parent, label, anchor, pos, size, BtnBg, 13f, out UIText text);
         b.OnClick.AddListener(click);
-        var t = rt.AddFillText("L", label, 13f, Color.White, TextAnchor.MiddleCenter);
-        t.WordWrap = false;
+        text.WordWrap = false;
         return b;
     }
 

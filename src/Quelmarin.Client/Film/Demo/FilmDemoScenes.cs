@@ -169,28 +169,8 @@ public static class FilmDemoScenes
         var cam = Quelmarin.Engine.Camera.Main!;
         var focus = Square;
         focus.Y = zone.SampleHeight(focus.X, focus.Z);
-        cam.Transform.SetPositionAndRotation(focus + new Vector3(-2.5f, 2.4f, -6.5f), Mathf.LookRotation(new Vector3(2.5f, -1.5f, 6.5f)));
-        Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, cam.Transform.Forward));
-        (int Race, int Family, int Kind)[] cast = [(1, 1, 21), (3, 3, 110), (2, 2, 11), (12, 4, 181)];
-        var made = new List<GameObject>();
-        for (int i = 0; i < cast.Length; i++)
-        {
-            Vector3 at = focus + right * ((i - 1.5f) * 1.6f);
-            at.Y = zone.SampleHeight(at.X, at.Z);
-            string name = "Oyuncu" + i.ToString(CultureInfo.InvariantCulture);
-            var go = new GameObject(name);
-            go.Transform.Position = at;
-            Vector3 back = cam.Transform.Position - at;
-            go.Transform.Rotation = Mathf.LookRotation(new Vector3(back.X, 0f, back.Z));
-            var cvc = go.AddComponent<CharacterVisualController>();
-            cvc.SetRace(cast[i].Race);
-            cvc.SetFaceHair(i % 4, (i + 1) % 4);
-            cvc.Init(1, cast[i].Family);
-            cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(cast[i].Family, 6, CharacterDemoScene.Weapon(cast[i].Kind, 6), null));
-            go.AddComponent<ShowcasePose>().Segment = "breath";
-            go.AddComponent<RemotePlayer>().playerName = name;
-            made.Add(go);
-        }
+        List<GameObject> made = CharacterDemoScene.LineUp(cam, focus, at => zone.SampleHeight(at.X, at.Z), "Oyuncu");
+        foreach (GameObject go in made) go.AddComponent<RemotePlayer>().playerName = go.Name;
         return made;
     }
 }

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Player;
+using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Items.Anvil;
 
@@ -60,33 +61,15 @@ public sealed class UpgradeSlotDrag : Behaviour, IPointerDownHandler, IPointerUp
     {
         if (window == null || !window.CanDrag(bagIndex) || window.GetBagIcon(bagIndex) is not { } icon) return;
         if (Canvas.NearestOf(Transform)?.RootCanvas is not { } root) return;
-        var rt = RectTransform.Create(GHOST, root.Transform);
-        rt.SetAsLastSibling();
-        float side = Transform is RectTransform me ? me.Rect.Width : 60f;
-        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(side, side));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Sprite = icon;
-        img.Color = new Color(1f, 1f, 1f, 0.8f);
-        img.RaycastTarget = false;
-        _ghost = rt.GameObject;
-        Follow(eventData.Position);
+        _ghost = DragGhost.Make(GHOST, root.Transform, icon, Transform is RectTransform me ? me.Rect.Width : 60f, 0.8f);
+        DragGhost.Follow(_ghost, eventData.Position);
     }
 
-    public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);
+    public void OnDrag(PointerEventData eventData) => DragGhost.Follow(_ghost, eventData.Position);
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (_ghost == null) return;
-        Destroy(_ghost);
-        _ghost = null;
-        var hits = new List<RaycastResult>();
-        EventSystem.Current.RaycastAll(eventData, hits);
-        window?.HandleDrop(bagIndex, hits.Select(h => h.GameObject).ToList());
-    }
-
-    private void Follow(Vector2 screen)
-    {
-        if (_ghost?.Transform is RectTransform g) g.Position = new Vector3(screen.X, screen.Y, 0f);
+        if (DragGhost.Drop(ref _ghost, eventData) is { } hits) window?.HandleDrop(bagIndex, hits.Select(h => h.GameObject).ToList());
     }
 }
 

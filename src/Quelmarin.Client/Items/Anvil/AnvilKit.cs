@@ -9,16 +9,8 @@ namespace Quelmarin.Client.Items.Anvil;
 internal static class AnvilKit
 {
     /// <summary>A framed panel under <paramref name="parent"/>, pinned at <paramref name="anchor"/>.</summary>
-    public static RectTransform Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var panel = HudParca.Rect(name, parent, anchor, anchor, pos, size);
-        var img = HudParca.Image(panel, Color.White, raycast: true);
-        img.Sprite = Varlik.Yukle<Sprite>(UiSprites.PANEL);
-        img.Type = ImageType.Sliced;
-        if (img.Sprite == null) img.Color = UiPalette.Panel;
-        QVFrame.ApplyOutside(panel.GameObject, 10f, 10f);
-        return panel;
-    }
+    public static RectTransform Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        HudParca.FramedPanel(name, parent, anchor, pos, size);
 
     /// <summary>A text box by the top-left corner of its parent.</summary>
     public static UIText Label(Transform parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, Color colour,

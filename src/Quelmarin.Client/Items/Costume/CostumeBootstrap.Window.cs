@@ -208,27 +208,8 @@ public sealed partial class CostumeBootstrap
         return t;
     }
 
-    public static Button Btn(Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var rt = RectTransform.Create("Btn_" + label, parent);
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = anchor;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = ButtonColour;
-        img.RaycastTarget = true;
-        var b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        var l = RectTransform.Create("L", rt);
-        l.Stretch();
-        var t = l.GameObject.AddComponent<UIText>();
-        t.Text = label;
-        t.FontSize = 13f;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
-        return b;
-    }
+    public static Button Btn(Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        QVUIHelper.PlainButton(parent, label, anchor, pos, size, ButtonColour, 13f, out _);
 
     public static RectTransform Row(RectTransform content, float h)
     {

@@ -58,13 +58,8 @@ public sealed class CraftManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance, keep: true)) return;
         S.Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

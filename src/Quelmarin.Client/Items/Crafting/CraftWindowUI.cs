@@ -70,11 +70,7 @@ public sealed class CraftWindowUI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(this, Instance)) return;
         S.Instance = this;
         closeBtn?.OnClick.AddListener(Close);
         GameObject.SetActive(false);

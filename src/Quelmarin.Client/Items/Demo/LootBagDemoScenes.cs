@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Player;
@@ -48,8 +47,8 @@ public static class LootBagDemoScenes
         }
         RenderSettings.AmbientLight = new Color(0.42f, 0.4f, 0.38f);
         ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.95f, 0.86f), 1.05f, Mathf.Euler(50f, -35f, 0f));
-        Solid("Ground", new Vector3(60f, 0.2f, 60f), new Vector3(0f, -0.2f, 0f), new Color(0.33f, 0.4f, 0.24f));
-        Solid("Path", new Vector3(3f, 0.22f, 60f), new Vector3(-3.5f, -0.2f, 0f), new Color(0.52f, 0.45f, 0.33f));
+        ShowcaseStage.Solid("Ground", new Vector3(60f, 0.2f, 60f), new Vector3(0f, -0.2f, 0f), new Color(0.33f, 0.4f, 0.24f));
+        ShowcaseStage.Solid("Path", new Vector3(3f, 0.22f, 60f), new Vector3(-3.5f, -0.2f, 0f), new Color(0.52f, 0.45f, 0.33f));
         ShowcaseStage.MainCamera(new Color(0.55f, 0.66f, 0.78f), 45f, 0.2f, 200f, new Vector3(0f, 4.2f, -7.5f), new Vector3(0f, 0.6f, 0.5f));
     }
 
@@ -73,11 +72,11 @@ public static class LootBagDemoScenes
         Stage();
         // The character stand-in, wearing the orb; no game server here, so each request is put back after 3 s.
         var me = new Vector3(-1.2f, 0f, -0.4f);
-        GameObject body = Solid("Character", new Vector3(0.56f, 0.8f, 0.34f), me + new Vector3(0f, 0.78f, 0f), new Color(0.32f, 0.36f, 0.52f));
-        Solid("Legs", new Vector3(0.44f, 0.78f, 0.3f), me, new Color(0.22f, 0.2f, 0.18f));
-        Solid("Head", new Vector3(0.3f, 0.32f, 0.3f), me + new Vector3(0f, 1.6f, 0f), new Color(0.86f, 0.7f, 0.56f));
+        GameObject body = ShowcaseStage.Solid("Character", new Vector3(0.56f, 0.8f, 0.34f), me + new Vector3(0f, 0.78f, 0f), new Color(0.32f, 0.36f, 0.52f));
+        ShowcaseStage.Solid("Legs", new Vector3(0.44f, 0.78f, 0.3f), me, new Color(0.22f, 0.2f, 0.18f));
+        ShowcaseStage.Solid("Head", new Vector3(0.3f, 0.32f, 0.3f), me + new Vector3(0f, 1.6f, 0f), new Color(0.86f, 0.7f, 0.56f));
         // The orb floats over the shoulder while it is worn.
-        Solid("Orb", new Vector3(0.22f, 0.22f, 0.22f), me + new Vector3(0.45f, 1.75f, 0f), new Color(0.55f, 0.85f, 1f));
+        ShowcaseStage.Solid("Orb", new Vector3(0.22f, 0.22f, 0.22f), me + new Vector3(0.45f, 1.75f, 0f), new Color(0.55f, 0.85f, 1f));
         body.Transform.Position = me;
         PlayerData pd = body.AddComponent<PlayerData>();
         pd.giysiSlots[AutoLootController.COSTUME_SLOT] = GameDataManager.Items[AutoLootController.ITEM_ZAZIRUVO_KURE].Clone();
@@ -90,8 +89,8 @@ public static class LootBagDemoScenes
 
     private static CorpseLoot Box(int id, Vector3 at, params (int Slot, int Item, int Count)[] entries)
     {
-        GameObject go = Solid("LootBox", new Vector3(0.9f, 0.7f, 0.9f), at, new Color(0.72f, 0.52f, 0.22f));
-        Solid("Lid", new Vector3(1f, 0.15f, 1f), at + new Vector3(0f, 0.7f, 0f), new Color(0.55f, 0.38f, 0.16f));
+        GameObject go = ShowcaseStage.Solid("LootBox", new Vector3(0.9f, 0.7f, 0.9f), at, new Color(0.72f, 0.52f, 0.22f));
+        ShowcaseStage.Solid("Lid", new Vector3(1f, 0.15f, 1f), at + new Vector3(0f, 0.7f, 0f), new Color(0.55f, 0.38f, 0.16f));
         CorpseLoot box = go.AddComponent<CorpseLoot>();
         box.bundleId = id;
         box.localItems = entries.Select(e => new BundleEntry(e.Slot, e.Item, e.Count)).ToList();
@@ -143,14 +142,5 @@ public static class LootBagDemoScenes
         {
             if (!_was && GameSettings.AutoLoot) GameSettings.SetAutoLoot(false);
         }
-    }
-
-    private static GameObject Solid(string name, Vector3 size, Vector3 at, Color colour)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().Mesh = LowPoly.Box(name, size);
-        go.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Name = name, Color = colour };
-        go.Transform.Position = at;
-        return go;
     }
 }

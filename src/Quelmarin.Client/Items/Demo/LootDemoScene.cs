@@ -1,5 +1,4 @@
 using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Session;
 
@@ -37,13 +36,13 @@ public static class LootDemoScene
         RenderSettings.AmbientLight = new Color(0.42f, 0.4f, 0.38f);
         ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.95f, 0.86f), 1.05f, Mathf.Euler(50f, -35f, 0f));
 
-        Solid("Ground", new Vector3(60f, 0.2f, 60f), Vector3.Zero, new Color(0.33f, 0.4f, 0.24f));
-        Solid("Path", new Vector3(4f, 0.22f, 60f), new Vector3(3f, 0f, 0f), new Color(0.52f, 0.45f, 0.33f));
+        ShowcaseStage.Solid("Ground", new Vector3(60f, 0.2f, 60f), Vector3.Zero, new Color(0.33f, 0.4f, 0.24f));
+        ShowcaseStage.Solid("Path", new Vector3(4f, 0.22f, 60f), new Vector3(3f, 0f, 0f), new Color(0.52f, 0.45f, 0.33f));
         // The fallen monster beside its box.
-        Solid("Corpse", new Vector3(1.6f, 0.7f, 0.9f), new Vector3(-1.6f, 0.2f, 0.6f), new Color(0.3f, 0.26f, 0.24f));
+        ShowcaseStage.Solid("Corpse", new Vector3(1.6f, 0.7f, 0.9f), new Vector3(-1.6f, 0.2f, 0.6f), new Color(0.3f, 0.26f, 0.24f));
 
-        GameObject box = Solid("LootBox", new Vector3(1.5f, 1.2f, 1.5f), new Vector3(0f, 0.2f, 0f), new Color(0.72f, 0.52f, 0.22f));
-        Solid("Lid", new Vector3(1.6f, 0.2f, 1.6f), new Vector3(0f, 1.4f, 0f), new Color(0.55f, 0.38f, 0.16f));
+        GameObject box = ShowcaseStage.Solid("LootBox", new Vector3(1.5f, 1.2f, 1.5f), new Vector3(0f, 0.2f, 0f), new Color(0.72f, 0.52f, 0.22f));
+        ShowcaseStage.Solid("Lid", new Vector3(1.6f, 0.2f, 1.6f), new Vector3(0f, 1.4f, 0f), new Color(0.55f, 0.38f, 0.16f));
         var loot = box.AddComponent<CorpseLoot>();
         loot.bundleId = 4242;
         loot.localItems =
@@ -60,14 +59,5 @@ public static class LootDemoScene
         ShowcaseStage.MainCamera(new Color(0.55f, 0.66f, 0.78f), 50f, 0.2f, 200f, new Vector3(-3f, 5f, -10f), new Vector3(2.5f, 2.6f, 0f));
 
         loot.TryOpen();
-    }
-
-    private static GameObject Solid(string name, Vector3 size, Vector3 at, Color colour)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().Mesh = LowPoly.Box(name, size);
-        go.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Name = name, Color = colour };
-        go.Transform.Position = at;
-        return go;
     }
 }

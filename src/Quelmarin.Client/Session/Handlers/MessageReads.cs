@@ -16,4 +16,16 @@ internal static class MessageReads
     }
 
     public static int[] ReadInts(PacketReader p, int count) => ReadList(p, count, r => r.ReadInt());
+
+    /// <summary>A clan's look as the player messages carry it: grade, rank and cape, then three bytes the client leaves.</summary>
+    public static (byte Grade, byte Rank, short Cape) ClanLook(PacketReader p)
+    {
+        byte grade = p.ReadByte();
+        byte rank = p.ReadByte();
+        short cape = p.ReadShort();
+        p.ReadByte();
+        p.ReadByte();
+        p.ReadByte();
+        return (grade, rank, cape);
+    }
 }

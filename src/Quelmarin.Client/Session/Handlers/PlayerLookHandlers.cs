@@ -106,12 +106,7 @@ internal sealed class PlayerLookHandlers(QvLoginTest session)
     {
         bool own = r.ReadByte() != 0;
         string clan = r.ReadString();
-        byte grade = r.ReadByte();
-        byte rank = r.ReadByte();
-        short cape = r.ReadShort();
-        r.ReadByte();
-        r.ReadByte();
-        r.ReadByte();
+        var (grade, rank, cape) = MessageReads.ClanLook(r);
         string mark = r.ReadString();
 
         IClanLook? clanLook = WorldServices.Get<IClanLook>();

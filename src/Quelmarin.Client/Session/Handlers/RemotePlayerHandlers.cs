@@ -48,12 +48,7 @@ internal sealed class RemotePlayerHandlers(QvLoginTest session)
         string clan = r.ReadString();
         r.ReadByte();
         string mark = r.ReadString();
-        byte grade = r.ReadByte();
-        byte rank = r.ReadByte();
-        short cape = r.ReadShort();
-        r.ReadByte();
-        r.ReadByte();
-        r.ReadByte();
+        var (grade, rank, cape) = MessageReads.ClanLook(r);
         byte nation = r.ReadByte();
         byte race = r.ReadByte();
         short classId = r.ReadShort();

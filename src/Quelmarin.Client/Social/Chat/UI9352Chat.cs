@@ -100,17 +100,6 @@ public sealed class UI9352Chat : Behaviour
         Log.Info(TAG + "baglandi — log/giris/kaydirma tasindi, sekmeler bagli.");
     }
 
-    private static void Yerlestir(RectTransform rt, Transform parent)
-    {
-        rt.SetParent(parent, false);
-        rt.LocalScale = Vector3.One;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
-        rt.SetAsLastSibling();
-    }
-
     private void Onceki(ref GameObject? onceki, GameObject simdi)
     {
         if (onceki != null && !onceki.IsDestroyed && !ReferenceEquals(onceki, simdi))
@@ -126,7 +115,7 @@ public sealed class UI9352Chat : Behaviour
         ChatUI w = _eski!;
         if (w.log is { } log && Parca("text0") is { } area && log.Transform is RectTransform lrt)
         {
-            Yerlestir(lrt, area.Transform);
+            UI9352Yardim.Yerlestir(lrt, area.Transform);
             Onceki(ref _tasinanLog, log.GameObject);
             foreach (ChatLogView other in area.GetComponentsInChildren<ChatLogView>(true))
             {
@@ -137,7 +126,7 @@ public sealed class UI9352Chat : Behaviour
         }
         if (w.input is { } input && Parca("edit0") is { } edit && input.Transform is RectTransform irt)
         {
-            Yerlestir(irt, edit.Transform);
+            UI9352Yardim.Yerlestir(irt, edit.Transform);
             Onceki(ref _tasinanGirdi, input.GameObject);
             InputFontSize(input, irt);
             TmpCaretTiklamaDuzeltme.Uygula(input);
@@ -150,7 +139,7 @@ public sealed class UI9352Chat : Behaviour
             }
             else
             {
-                Yerlestir(track, bar.Transform);
+                UI9352Yardim.Yerlestir(track, bar.Transform);
                 Onceki(ref _tasinanRay, track.GameObject);
             }
         }

@@ -166,20 +166,7 @@ public sealed partial class PartyBoardUI
     {
         var rt = RectTransform.Create("Input", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var img = rt.GameObject.AddImage(FieldColour, true);
-        var field = rt.GameObject.AddComponent<InputField>();
-        field.TargetGraphic = img;
-        field.TextComponent = FieldText(rt, "Text", string.Empty, Color.White);
-        field.Placeholder = FieldText(rt, "PH", placeholder, new Color(0.5f, 0.5f, 0.55f, 1f));
-        return field;
-    }
-
-    private static UIText FieldText(RectTransform parent, string name, string text, Color colour)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Stretch(6f, 2f, 6f, 2f);
-        var t = rt.GameObject.AddText(text, 12f, colour, TextAnchor.MiddleLeft);
-        return t;
+        return QVUIHelper.TextField(rt, FieldColour, 12f, "PH", placeholder, new Color(0.5f, 0.5f, 0.55f, 1f), out _);
     }
 
     // Vertical only, clipped; the content grows with its rows.

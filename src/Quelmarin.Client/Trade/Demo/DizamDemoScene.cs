@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quelmarin.Client.Combat.Demo;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net.Web;
 
@@ -56,22 +57,13 @@ public static class DizamDemoScene
     {
         TownMonstersDemoScene.Town();
         Items();
-        var driver = new GameObject("[DizamDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Driver>().step = step;
+        ShowcaseDriver.Run("[DizamDemoScene]", () => Go(step));
     }
 
-    private sealed class Driver : Behaviour
+    private static IEnumerator Go(Func<IEnumerable> step)
     {
-        public Func<IEnumerable>? step;
-
-        protected override void Start() => StartCoroutine(Go());
-
-        private IEnumerator Go()
-        {
-            yield return null;
-            foreach (object? o in step!()) yield return o;
-        }
+        yield return null;
+        foreach (object? o in step()) yield return o;
     }
 
     private static IEnumerable Store()

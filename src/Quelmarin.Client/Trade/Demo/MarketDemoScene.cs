@@ -1,4 +1,5 @@
 using Quelmarin.Client.Combat.Demo;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
@@ -69,24 +70,15 @@ public static class MarketDemoScene
         if (QvLoginTest.Instance == null) QvLoginTest.Boot();
         if (MerchantUI.Instance == null) MerchantUI.Boot();
         if (MerchantWindows.Current == null) MerchantWindows.Boot();
-        var driver = new GameObject("[MarketDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Driver>().step = step;
+        ShowcaseDriver.Run("[MarketDemoScene]", () => Go(step));
     }
 
-    private sealed class Driver : Behaviour
+    private static IEnumerator Go(Func<IEnumerable> step)
     {
-        public Func<IEnumerable>? step;
-
-        protected override void Start() => StartCoroutine(Go());
-
-        private IEnumerator Go()
-        {
-            yield return null;
-            Me();
-            yield return null;
-            foreach (object? o in step!()) yield return o;
-        }
+        yield return null;
+        Me();
+        yield return null;
+        foreach (object? o in step()) yield return o;
     }
 
     private static void Me()

@@ -6,22 +6,11 @@ namespace Quelmarin.Client.UI.Hud;
 /// <summary>Small builders for the code-made HUD trees: rectangles, images, fills, texts and buttons.</summary>
 internal static class HudParca
 {
-    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Set(anchor, anchor, pivot, pos, size);
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, anchor, anchor, pivot, pos, size);
 
-    public static RectTransform Stretch(string name, Transform? parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.Stretch(left, bottom, right, top);
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Transform? parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f) =>
+        RectTransform.CreateStretched(name, parent, left, bottom, right, top);
 
     public static Image Image(RectTransform rt, Color colour, bool raycast = false)
     {
@@ -29,6 +18,18 @@ internal static class HudParca
         img.Color = colour;
         img.RaycastTarget = raycast;
         return img;
+    }
+
+    /// <summary>A window panel in the sliced panel frame (plain panel colour without it), pinned at <paramref name="anchor"/>.</summary>
+    public static RectTransform FramedPanel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var panel = Rect(name, parent, anchor, anchor, pos, size);
+        var img = Image(panel, Color.White, raycast: true);
+        img.Sprite = Varlik.Yukle<Sprite>(UiSprites.PANEL);
+        img.Type = ImageType.Sliced;
+        if (img.Sprite == null) img.Color = UiPalette.Panel;
+        QVFrame.ApplyOutside(panel.GameObject, 10f, 10f);
+        return panel;
     }
 
     /// <summary>A horizontally filled bar from the left, full.</summary>

@@ -65,6 +65,36 @@ public static class CharacterDemoScene
         return e;
     }
 
+    /// <summary>
+    /// Four dressed players (four races, the four class families, their weapons) in the breathing pose, in a row across
+    /// the view 1.6 m apart on the ground <paramref name="height"/> gives, facing the camera, which is first set behind
+    /// and above <paramref name="focus"/> looking at it; each named <paramref name="prefix"/> and its number.
+    /// </summary>
+    public static List<GameObject> LineUp(Camera cam, Vector3 focus, Func<Vector3, float> height, string prefix)
+    {
+        cam.Transform.SetPositionAndRotation(focus + new Vector3(-2.5f, 2.4f, -6.5f), Mathf.LookRotation(new Vector3(2.5f, -1.5f, 6.5f)));
+        Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, cam.Transform.Forward));
+        (int Race, int Family, int Kind)[] cast = [(1, 1, 21), (3, 3, 110), (2, 2, 11), (12, 4, 181)];
+        var made = new List<GameObject>();
+        for (int i = 0; i < cast.Length; i++)
+        {
+            Vector3 at = focus + right * ((i - 1.5f) * 1.6f);
+            at.Y = height(at);
+            var go = new GameObject(prefix + i.ToString(CultureInfo.InvariantCulture));
+            go.Transform.Position = at;
+            Vector3 back = cam.Transform.Position - at;
+            go.Transform.Rotation = Mathf.LookRotation(new Vector3(back.X, 0f, back.Z));
+            var cvc = go.AddComponent<CharacterVisualController>();
+            cvc.SetRace(cast[i].Race);
+            cvc.SetFaceHair(i % 4, (i + 1) % 4);
+            cvc.Init(1, cast[i].Family);
+            cvc.RefreshFromEquipment(FullSet(cast[i].Family, 6, Weapon(cast[i].Kind, 6), null));
+            go.AddComponent<ShowcasePose>().Segment = "breath";
+            made.Add(go);
+        }
+        return made;
+    }
+
     private static readonly ImmutableArray<(int Family, int Tier, int Right, int Left)> Gear =
     [
         (1, 7, 21, 60), (1, 4, 42, 0), (3, 8, 110, 0), (2, 6, 11, 11), (1, 5, 32, 0), (2, 3, 0, 70), (4, 7, 181, 60),

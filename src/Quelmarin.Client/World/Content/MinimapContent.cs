@@ -273,12 +273,8 @@ public static class MinimapContent
 
     private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Set(min, max, pivot, pos, size);
-        return rt;
-    }
+    private static RectTransform Rect(string name, Transform parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, min, max, pivot, pos, size);
 
     private static Image Img(RectTransform rt, Color c)
     {

@@ -9,23 +9,12 @@ internal static class QuestUiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static RectTransform Rect(string name, Transform? parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Set(min, max, pivot, pos, size);
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform? parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, min, max, pivot, pos, size);
 
     /// <summary>A rectangle filling its parent less the given margins.</summary>
-    public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = Centre;
-        rt.Stretch(left, bottom, right, top);
-        return rt;
-    }
+    public static RectTransform Fill(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f) =>
+        RectTransform.CreateStretched(name, parent, left, bottom, right, top);
 
     public static Image Img(RectTransform rt, Color c, bool hits = true)
     {

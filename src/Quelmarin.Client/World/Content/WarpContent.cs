@@ -27,30 +27,23 @@ public static class WarpContent
         Img(root, UiPalette.Panel);
         QVFrame.Apply(root.GameObject);
 
-        var band = Rect("TitleBand", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-60f, 34f));
+        var band = RectTransform.Create("TitleBand", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-60f, 34f));
         Img(band, trim.WithAlpha(0.55f));
-        var title = Rect("Text_Zone", band, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var title = RectTransform.Create("Text_Zone", band, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Txt(title, "WARP", 20f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
 
-        var listBack = Rect("ListBack", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(-64f, 200f));
+        var listBack = RectTransform.Create("ListBack", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(-64f, 200f));
         Img(listBack, UiPalette.PanelDeep);
-        var list = Rect("List_Infos", listBack, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 200f));
+        var list = RectTransform.Create("List_Infos", listBack, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 200f));
         _ = list;
 
-        var prompt = Rect("Text_Agreement", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(-72f, 70f));
+        var prompt = RectTransform.Create("Text_Agreement", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(-72f, 70f));
         Txt(prompt, "", 14f, UiPalette.Ink, TextAnchor.UpperCenter);
 
         Btn("Btn_Ok", root, new Vector2(-70f, 46f));
         Btn("Btn_Cancel", root, new Vector2(70f, 46f));
         root.GameObject.AddComponent<WarpWindowUI>();
         return root.GameObject;
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Set(min, max, pivot, pos, size);
-        return rt;
     }
 
     private static Image Img(RectTransform rt, Color c)
@@ -71,7 +64,7 @@ public static class WarpContent
 
     private static void Btn(string name, Transform parent, Vector2 pos)
     {
-        var rt = Rect(name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 34f));
+        var rt = RectTransform.Create(name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 34f));
         var img = Img(rt, UiPalette.PanelRaised);
         QVUIHelper.ButonCercevesiUygula(img);
         rt.GameObject.AddComponent<Button>().TargetGraphic = img;

@@ -39,25 +39,8 @@ public static class WorldLookDemoScene
         var ground = Terrain.ActiveTerrain;
         var focus = new Vector3(331f, 0f, 352f);
         focus.Y = ground?.SampleHeight(focus) ?? 0f;
-        cam.Transform.SetPositionAndRotation(focus + new Vector3(-2.5f, 2.4f, -6.5f), Mathf.LookRotation(new Vector3(2.5f, -1.5f, 6.5f)));
-        Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, cam.Transform.Forward));
-        (int Race, int Family, int Kind)[] cast = [(1, 1, 21), (3, 3, 110), (2, 2, 11), (12, 4, 181)];
-        for (int i = 0; i < cast.Length; i++)
-        {
-            Vector3 at = focus + right * ((i - 1.5f) * 1.6f);
-            at.Y = ground?.SampleHeight(at) ?? at.Y;
-            var go = new GameObject("Oyuncu_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            go.Transform.Position = at;
-            Vector3 back = cam.Transform.Position - at;
-            go.Transform.Rotation = Mathf.LookRotation(new Vector3(back.X, 0f, back.Z));
-            var cvc = go.AddComponent<CharacterVisualController>();
-            cvc.SetRace(cast[i].Race);
-            cvc.SetFaceHair(i % 4, (i + 1) % 4);
-            cvc.Init(1, cast[i].Family);
-            cvc.RefreshFromEquipment(CharacterDemoScene.FullSet(cast[i].Family, 6, CharacterDemoScene.Weapon(cast[i].Kind, 6), null));
-            go.AddComponent<ShowcasePose>().Segment = "breath";
-            if (i >= 2) go.AddComponent<RemotePlayer>().playerName = "Oyuncu" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        List<GameObject> cast = CharacterDemoScene.LineUp(cam, focus, at => ground?.SampleHeight(at) ?? at.Y, "Oyuncu_");
+        for (int i = 2; i < cast.Count; i++) cast[i].AddComponent<RemotePlayer>().playerName = "Oyuncu" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         KarakterToon.Kur();
     }
 

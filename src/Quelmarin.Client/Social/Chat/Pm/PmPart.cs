@@ -16,12 +16,8 @@ internal static class PmPart
     }
 
     /// <summary>A rectangle filling its parent less the given margins.</summary>
-    public static RectTransform Stretch(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Stretch(left, bottom, right, top);
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f) =>
+        RectTransform.CreateStretched(name, parent, left, bottom, right, top);
 
     public static Image Panel(RectTransform rt, Color colour, bool touches = true)
     {

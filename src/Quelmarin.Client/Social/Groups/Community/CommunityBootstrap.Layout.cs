@@ -80,21 +80,9 @@ public sealed partial class CommunityBootstrap
     {
         var rt = RectTransform.Create("Input", parent);
         rt.Set(anchor, anchor, anchor, position, size);
-        var img = rt.GameObject.AddImage(Field, true);
-        var field = rt.GameObject.AddComponent<InputField>();
-        field.TargetGraphic = img;
-        field.TextComponent = FieldText(rt, "Text", "", Color.White);
-        field.Placeholder = FieldText(rt, "Placeholder", placeholder, new Color(1f, 1f, 1f, 0.4f));
+        var field = QVUIHelper.TextField(rt, Field, 14f, "Placeholder", placeholder, new Color(1f, 1f, 1f, 0.4f), out UIText shown);
+        shown.WordWrap = false;
         return field;
-    }
-
-    private static UIText FieldText(RectTransform parent, string name, string text, Color colour)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Stretch(6f, 2f, 6f, 2f);
-        var t = rt.GameObject.AddText(text, 14f, colour, TextAnchor.MiddleLeft);
-        t.WordWrap = false;
-        return t;
     }
 
     /// <summary>A vertically scrolled, clipped list between the anchors; returns its "Content".</summary>
