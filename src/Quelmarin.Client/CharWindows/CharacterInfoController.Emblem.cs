@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.UI;
 

@@ -1,6 +1,5 @@
 using Quelmarin.Client.Actors;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Net;
 using Quelmarin.Client.Session;
 using Quelmarin.Client.UI;
