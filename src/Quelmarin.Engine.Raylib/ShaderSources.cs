@@ -29,6 +29,28 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Bones of one skinned draw: 3 rows each, 192 of the 256 vectors GL 3.3 promises a vertex program, the rest left to the lit and toon uniforms (29).</summary>
+    public const int MAX_BONES = 64;
+
+    // Skinned (SKINNED): the bone palette as three rows a bone, the rows of the vertex's bones blended by its weights,
+    // so x, y and z of the skinned position are dot products with (position, 1) and the normal's with the normal.
+    // Indices of no weight are 0 and one-bone vertices weigh (1, 0, 0, 0), as the upload writes them.
+    private const string SKIN = "\n" + """
+        #if SKINNED
+        layout(location = 6) in vec4 vertexBoneIds;
+        layout(location = 7) in vec4 vertexBoneWeights;
+        uniform vec4 bones[192]; // MAX_BONES * 3
+        void skinRows(out vec4 r0, out vec4 r1, out vec4 r2)
+        {
+            ivec4 b = ivec4(vertexBoneIds) * 3;
+            vec4 w = vertexBoneWeights;
+            r0 = bones[b.x] * w.x + bones[b.y] * w.y + bones[b.z] * w.z + bones[b.w] * w.w;
+            r1 = bones[b.x + 1] * w.x + bones[b.y + 1] * w.y + bones[b.z + 1] * w.z + bones[b.w + 1] * w.w;
+            r2 = bones[b.x + 2] * w.x + bones[b.y + 2] * w.y + bones[b.z + 2] * w.z + bones[b.w + 2] * w.w;
+        }
+        #endif
+        """ + "\n";
+
     // Per vertex: one 4x4 transform to clip space, the normal through the upper 3x3 of the normal matrix and the
     // view depth as one dot product (depthRow: the z column of model-view); the world position only when the pass has
     // point lights, once for all of them (the model matrix is not even sent without them). The number of directional
@@ -39,6 +61,7 @@ internal static class ShaderSources
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
+        """ + SKIN + """
         uniform mat4 mvp;
         uniform mat4 model;
         uniform mat4 normalMatrix;
@@ -58,11 +81,19 @@ internal static class ShaderSources
         #endif
         void main()
         {
+        #if SKINNED
+            vec4 r0, r1, r2;
+            skinRows(r0, r1, r2);
+            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+            vec3 meshNormal = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
+        #else
             vec4 local = vec4(vertexPosition, 1.0);
+            vec3 meshNormal = vertexNormal;
+        #endif
         #if PER_TRIANGLE
             fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
         #endif
-            vec3 n = normalize(vertexNormal * mat3(normalMatrix));
+            vec3 n = normalize(meshNormal * mat3(normalMatrix));
             vec3 light = ambient;
         #if DIRECTIONAL > 0
             light += lightColor[0].rgb * max(dot(n, -lightVector[0].xyz), 0.0);
@@ -211,6 +242,7 @@ internal static class ShaderSources
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
+        """ + SKIN + """
         uniform mat4 mvp;
         uniform vec4 depthRow;
         uniform vec4 texST;
@@ -223,7 +255,13 @@ internal static class ShaderSources
         #endif
         void main()
         {
+        #if SKINNED
+            vec4 r0, r1, r2;
+            skinRows(r0, r1, r2);
+            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+        #else
             vec4 local = vec4(vertexPosition, 1.0);
+        #endif
         #if PER_TRIANGLE
             fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
         #endif

@@ -29,7 +29,7 @@ public sealed unsafe class ShaderVariantTests
         string src = v.Apply("#version 330\nvoid main() {}\n");
         Assert.StartsWith("#version 330\n#define FOG_MODE " + fog + "\n", src, StringComparison.Ordinal);
         Assert.Contains("#define TEXTURED " + (textured ? 1 : 0) + "\n", src, StringComparison.Ordinal);
-        Assert.EndsWith("#define CUTOUT " + (cutout ? 1 : 0) + "\n#define PALETTE 0\n#define PER_TRIANGLE 0\nvoid main() {}\n", src, StringComparison.Ordinal);
+        Assert.EndsWith("#define CUTOUT " + (cutout ? 1 : 0) + "\n#define PALETTE 0\n#define PER_TRIANGLE 0\n#define SKINNED 0\nvoid main() {}\n", src, StringComparison.Ordinal);
         foreach (var palette in new[] { v with { Textured = false, Palette = true }, v with { Textured = false, Palette = true, PerTriangle = true } })
         {
             Assert.Equal(palette, ShaderVariant.FromKey(palette.Key));
