@@ -343,6 +343,9 @@ internal static class SceneRun
             ["skinned_uploads"] = mid.MeshVertexUpdates,
             ["skinning"] = o.Skinning != SkinningWay.Measured ? o.Skinning.ToString().ToLowerInvariant()
                 : host.World.Render.Skinning.Chosen is { } gpu ? (gpu ? "gpu (measured)" : "cpu (measured)") : "cpu (not measured yet)",
+            // The running frames' medians the switch chose by, CPU and GPU.
+            ["skinning_timed_ms"] = host.World.Render.Skinning.Chosen is null ? null
+                : new[] { R(host.World.Render.Skinning.Measured.Cpu), R(host.World.Render.Skinning.Measured.Gpu) },
             ["ui_quads"] = mid.Quads,
             ["ui_draw_calls"] = mid.QuadDrawCalls,
             ["quads_per_draw_call"] = R(mid.Quads / (double)Math.Max(1, mid.QuadDrawCalls), 1),

@@ -13,12 +13,16 @@ internal enum SkinningWay
 /// in the vertex program (a bone palette a draw). Which is cheaper depends on the device: a software renderer runs
 /// the vertex programs on one driver thread, a real GPU hardly notices them. So the first time a frame draws a crowd,
 /// both are timed in the running frames, in alternate blocks, and the one with the lower median frame is kept for the
-/// process and logged once. Until then, and where the backend cannot skin, the CPU skins.
+/// process and logged once; a way <see cref="CLEAR_RATIO"/> times slower after its first block is not timed further
+/// (on a software renderer its frames are the slow ones). Until then, and where the backend cannot skin, the CPU skins.
 /// </summary>
 internal sealed class SkinningSwitch
 {
     /// <summary>Bodies a frame skins before the two ways are timed.</summary>
     public const int TRIAL_FROM = 16;
+
+    /// <summary>Frames with a crowd before the timing starts: the first ones after a scene loads are slow either way (uploads, programs compiled ahead).</summary>
+    public const int WAIT = 30;
 
     /// <summary>Frames of one way in a row; the first <see cref="SETTLE"/> of a block are not counted (uploads, first programs).</summary>
     public const int BLOCK = 10;
@@ -27,9 +31,13 @@ internal sealed class SkinningSwitch
     /// <summary>Blocks of each way.</summary>
     public const int ROUNDS = 3;
 
+    /// <summary>A difference of medians that decides after the first block of each way.</summary>
+    public const double CLEAR_RATIO = 1.5;
+
     private readonly List<double> _cpu = new();
     private readonly List<double> _gpu = new();
-    private int _trialFrame = -1;
+    private bool _started;
+    private int _trialFrame;
     private int _trialBodies;
     private long _last;
     private bool _lastCounted;
@@ -40,6 +48,9 @@ internal sealed class SkinningSwitch
 
     /// <summary>The measured choice once made: true for the GPU; null before.</summary>
     public bool? Chosen => _chosen;
+
+    /// <summary>The median frames the choice was made on (ms), CPU and GPU.</summary>
+    public (double Cpu, double Gpu) Measured { get; private set; }
 
     /// <summary>
     /// At the start of a frame's draw: <paramref name="timestamp"/> (<see cref="System.Diagnostics.Stopwatch"/> ticks)
@@ -58,11 +69,12 @@ internal sealed class SkinningSwitch
         if (!backendSkins) return false;
         if (Way != SkinningWay.Measured) return Way == SkinningWay.Gpu;
         if (_chosen is { } chosen) return chosen;
-        if (_trialFrame < 0)
+        if (!_started)
         {
             _lastCounted = false;
             if (lastBodies < TRIAL_FROM) return false;
-            _trialFrame = 0;
+            _started = true;
+            _trialFrame = -WAIT;
             _trialBodies = lastBodies;
             _cpu.Clear();
             _gpu.Clear();
@@ -70,7 +82,7 @@ internal sealed class SkinningSwitch
         else if (lastBodies < TRIAL_FROM / 2)
         {
             // The crowd went (another scene): timed again at the next one.
-            _trialFrame = -1;
+            _started = false;
             _lastCounted = false;
             return false;
         }
@@ -80,14 +92,20 @@ internal sealed class SkinningSwitch
             (_lastGpu ? _gpu : _cpu).Add(ms);
         }
         int frame = _trialFrame++;
-        if (frame >= BLOCK * 2 * ROUNDS)
+        if (frame < 0) return false;
+        if (frame > 0 && frame % (2 * BLOCK) == 0)
         {
             double cpu = Median(_cpu), gpu = Median(_gpu);
-            _chosen = gpu < cpu;
-            Log.Info(FormattableString.Invariant(
-                $"[Graphics] Skinning on the {(gpu < cpu ? "GPU" : "CPU")}: median frame {Math.Min(cpu, gpu):F1} ms against {Math.Max(cpu, gpu):F1} ms on the {(gpu < cpu ? "CPU" : "GPU")} ({_trialBodies} bodies, {_cpu.Count} and {_gpu.Count} frames timed)."));
-            _lastCounted = false;
-            return _chosen.Value;
+            if (frame >= BLOCK * 2 * ROUNDS || Math.Max(cpu, gpu) >= CLEAR_RATIO * Math.Min(cpu, gpu))
+            {
+                bool onGpu = gpu < cpu;
+                _chosen = onGpu;
+                Measured = (cpu, gpu);
+                _lastCounted = false;
+                Log.Info(FormattableString.Invariant(
+                    $"[Graphics] Skinning on the {(onGpu ? "GPU" : "CPU")}: median frame {Math.Min(cpu, gpu):F1} ms against {Math.Max(cpu, gpu):F1} ms on the {(onGpu ? "CPU" : "GPU")} ({_trialBodies} bodies; {_cpu.Count} CPU and {_gpu.Count} GPU frames timed)."));
+                return onGpu;
+            }
         }
         _lastCounted = frame % BLOCK >= SETTLE;
         // CPU first: the way already running is timed before the other's first uploads.
@@ -97,8 +115,9 @@ internal sealed class SkinningSwitch
     private static double Median(List<double> values)
     {
         if (values.Count == 0) return double.PositiveInfinity;
-        values.Sort();
-        int n = values.Count;
-        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 }

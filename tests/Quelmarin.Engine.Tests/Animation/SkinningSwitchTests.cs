@@ -29,17 +29,21 @@ public sealed class SkinningSwitchTests : IDisposable
         return ways;
     }
 
+    // Close: every round is timed; far apart: the first block of each way decides.
     [Theory]
-    [InlineData(40.0, 55.0, false)] // a software renderer: the vertex programs on one driver thread
-    [InlineData(40.0, 12.0, true)]  // a GPU: the programs cost nothing noticeable
-    public void A_crowd_times_both_ways_in_blocks_and_keeps_the_cheaper_logged_once(double cpuMs, double gpuMs, bool gpuWins)
+    [InlineData(40.0, 55.0, false, SkinningSwitch.ROUNDS)]
+    [InlineData(40.0, 32.0, true, SkinningSwitch.ROUNDS)]
+    [InlineData(40.0, 160.0, false, 1)] // a software renderer: the vertex programs on one driver thread
+    [InlineData(40.0, 12.0, true, 1)]   // a GPU: the programs cost nothing noticeable
+    public void A_crowd_times_both_ways_in_blocks_and_keeps_the_cheaper_logged_once(double cpuMs, double gpuMs, bool gpuWins, int rounds)
     {
         var s = new SkinningSwitch();
-        int trial = SkinningSwitch.BLOCK * 2 * SkinningSwitch.ROUNDS;
+        int trial = SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 2 * rounds;
         var ways = Run(s, trial + 40, 300, cpuMs, gpuMs);
 
-        Assert.False(ways[0], "the CPU block comes first");
-        Assert.Equal(SkinningSwitch.BLOCK * SkinningSwitch.ROUNDS, ways.Take(trial).Count(g => g));
+        Assert.All(ways.Take(SkinningSwitch.WAIT + SkinningSwitch.BLOCK), g => Assert.False(g));
+        Assert.Equal(SkinningSwitch.BLOCK * rounds, ways.Take(trial).Count(g => g));
+        Assert.Equal((cpuMs, gpuMs), s.Measured);
         Assert.Equal(gpuWins, s.Chosen);
         Assert.All(ways.Skip(trial), g => Assert.Equal(gpuWins, g));
         string line = Assert.Single(_host.LogCapture.Messages(LogLevel.Info), m => m.StartsWith("[Graphics] Skinning on the", StringComparison.Ordinal));
@@ -66,10 +70,11 @@ public sealed class SkinningSwitchTests : IDisposable
     public void A_crowd_gone_before_the_end_of_its_timing_is_timed_again_at_the_next()
     {
         var s = new SkinningSwitch();
-        Run(s, SkinningSwitch.BLOCK * 3, 300, 40.0, 10.0);
-        Assert.All(Run(s, 50, 2, 40.0, 10.0), g => Assert.False(g));
+        Run(s, SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 3, 300, 40.0, 35.0);
         Assert.Null(s.Chosen);
-        Run(s, SkinningSwitch.BLOCK * 2 * SkinningSwitch.ROUNDS + 2, 200, 40.0, 10.0);
+        Assert.All(Run(s, 50, 2, 40.0, 35.0), g => Assert.False(g));
+        Assert.Null(s.Chosen);
+        Run(s, SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 2 * SkinningSwitch.ROUNDS + 2, 200, 40.0, 35.0);
         Assert.True(s.Chosen);
     }
 }
