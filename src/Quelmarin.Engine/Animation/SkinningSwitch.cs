@@ -13,7 +13,7 @@ internal enum SkinningWay
 /// in the vertex program (a bone palette a draw). Which is cheaper depends on the device: a software renderer runs
 /// the vertex programs on one driver thread, a real GPU hardly notices them. So the first time a frame draws a crowd,
 /// both are timed in the running frames, in alternate blocks, and the one with the lower median frame is kept for the
-/// process and logged once; a way <see cref="CLEAR_RATIO"/> times slower after its first block is not timed further
+/// process and logged once (the GPU only when clearly cheaper, <see cref="GPU_BELOW"/>); a way <see cref="CLEAR_RATIO"/> times slower after its first block is not timed further
 /// (on a software renderer its frames are the slow ones). Until then, and where the backend cannot skin, the CPU skins.
 /// </summary>
 internal sealed class SkinningSwitch
@@ -33,6 +33,12 @@ internal sealed class SkinningSwitch
 
     /// <summary>A difference of medians that decides after the first block of each way.</summary>
     public const double CLEAR_RATIO = 1.5;
+
+    /// <summary>
+    /// The GPU's median against the CPU's below which the GPU is taken: a near tie stays with the CPU, the way long
+    /// tried, as a loaded machine's frames move more than that from block to block.
+    /// </summary>
+    public const double GPU_BELOW = 0.9;
 
     private readonly List<double> _cpu = new();
     private readonly List<double> _gpu = new();
@@ -98,12 +104,12 @@ internal sealed class SkinningSwitch
             double cpu = Median(_cpu), gpu = Median(_gpu);
             if (frame >= BLOCK * 2 * ROUNDS || Math.Max(cpu, gpu) >= CLEAR_RATIO * Math.Min(cpu, gpu))
             {
-                bool onGpu = gpu < cpu;
+                bool onGpu = gpu < GPU_BELOW * cpu;
                 _chosen = onGpu;
                 Measured = (cpu, gpu);
                 _lastCounted = false;
                 Log.Info(FormattableString.Invariant(
-                    $"[Graphics] Skinning on the {(onGpu ? "GPU" : "CPU")}: median frame {Math.Min(cpu, gpu):F1} ms against {Math.Max(cpu, gpu):F1} ms on the {(onGpu ? "CPU" : "GPU")} ({_trialBodies} bodies; {_cpu.Count} CPU and {_gpu.Count} GPU frames timed)."));
+                    $"[Graphics] Skinning on the {(onGpu ? "GPU" : "CPU")}: median frame {(onGpu ? gpu : cpu):F1} ms against {(onGpu ? cpu : gpu):F1} ms on the {(onGpu ? "CPU" : "GPU")} ({_trialBodies} bodies; {_cpu.Count} CPU and {_gpu.Count} GPU frames timed)."));
                 return onGpu;
             }
         }

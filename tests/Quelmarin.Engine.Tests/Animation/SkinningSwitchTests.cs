@@ -33,6 +33,7 @@ public sealed class SkinningSwitchTests : IDisposable
     [Theory]
     [InlineData(40.0, 55.0, false, SkinningSwitch.ROUNDS)]
     [InlineData(40.0, 32.0, true, SkinningSwitch.ROUNDS)]
+    [InlineData(40.0, 38.0, false, SkinningSwitch.ROUNDS)] // a near tie stays with the CPU
     [InlineData(40.0, 160.0, false, 1)] // a software renderer: the vertex programs on one driver thread
     [InlineData(40.0, 12.0, true, 1)]   // a GPU: the programs cost nothing noticeable
     public void A_crowd_times_both_ways_in_blocks_and_keeps_the_cheaper_logged_once(double cpuMs, double gpuMs, bool gpuWins, int rounds)
@@ -70,11 +71,11 @@ public sealed class SkinningSwitchTests : IDisposable
     public void A_crowd_gone_before_the_end_of_its_timing_is_timed_again_at_the_next()
     {
         var s = new SkinningSwitch();
-        Run(s, SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 3, 300, 40.0, 35.0);
+        Run(s, SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 3, 300, 40.0, 32.0);
         Assert.Null(s.Chosen);
-        Assert.All(Run(s, 50, 2, 40.0, 35.0), g => Assert.False(g));
+        Assert.All(Run(s, 50, 2, 40.0, 32.0), g => Assert.False(g));
         Assert.Null(s.Chosen);
-        Run(s, SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 2 * SkinningSwitch.ROUNDS + 2, 200, 40.0, 35.0);
+        Run(s, SkinningSwitch.WAIT + SkinningSwitch.BLOCK * 2 * SkinningSwitch.ROUNDS + 2, 200, 40.0, 32.0);
         Assert.True(s.Chosen);
     }
 }
