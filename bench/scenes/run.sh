@@ -9,6 +9,7 @@
 #          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 5 minutes)
 #          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s)
 #          LP_NUM_THREADS (llvmpipe raster threads, passed to both)
+#          SKINNING=cpu|gpu (our scenes' skinning held to one way; unset: measured in the running frames)
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -46,9 +47,10 @@ fi
 base="$out/baseline.jsonl"; ours="$out/ours.jsonl"; first="$out/first.jsonl"
 : > "$base"; : > "$ours"; : > "$first"
 phase_arg=(); [ "$PHASES" = 1 ] && phase_arg=(--phases)
+[ -n "${SKINNING:-}" ] && phase_arg+=(--skinning "$SKINNING")
 { echo "start $(date -u +%FT%TZ)"; echo "commit $(git -C "$root" rev-parse --short HEAD)"; echo "nproc $(nproc)"; uptime
   lscpu | grep -E 'Model name|^CPU\(s\)'
-  echo "LP_NUM_THREADS=${LP_NUM_THREADS:-unset} REPS=$REPS FRAMES=$FRAMES WARMUP=$WARMUP WARMUP_S=$WARMUP_S SIZES=$SIZES PHASES=$PHASES"
+  echo "LP_NUM_THREADS=${LP_NUM_THREADS:-unset} REPS=$REPS FRAMES=$FRAMES WARMUP=$WARMUP WARMUP_S=$WARMUP_S SIZES=$SIZES PHASES=$PHASES SKINNING=${SKINNING:-measured}"
   echo "PAIRS=$PAIRS TOWNS=$TOWNS UI=$UI FIRST=$FIRST SPLIT_REPS=$SPLIT_REPS SPLIT_SCENES=$SPLIT_SCENES"; } > "$out/machine.txt"
 
 xrun() { xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }

@@ -14,6 +14,9 @@ internal sealed class GpuMesh
 
     /// <summary>Texture points and colours (<see cref="VertexUvColor"/>).</summary>
     public uint SurfaceVbo { get; init; }
+
+    /// <summary>Bone indices and weights (<see cref="VertexSkin"/>) of a mesh made with them; 0 for none.</summary>
+    public uint SkinVbo { get; init; }
     public uint Ebo { get; init; }
     public bool Indexed { get; init; }
     public required SubMeshRange[] Ranges { get; init; }

@@ -67,8 +67,11 @@ internal static unsafe class MeshUploader
         return triangles;
     }
 
-    /// <summary>Uploads prepared data; needs the GL context.</summary>
-    public static GpuMesh Upload(MeshVertex[] vertices, int[][] triangles)
+    /// <summary>
+    /// Uploads prepared data; needs the GL context. With <paramref name="weights"/> (one a vertex) the bone indices
+    /// and weights go into a buffer of their own for the skinning programs.
+    /// </summary>
+    public static GpuMesh Upload(MeshVertex[] vertices, int[][] triangles, Animation.BoneWeight[]? weights = null)
     {
         int total = 0;
         foreach (var t in triangles) total += t.Length;
@@ -124,6 +127,17 @@ internal static unsafe class MeshUploader
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, VertexUvColor.SIZE, 8);
         Rlgl.EnableVertexAttribute(3);
+        uint skinVbo = 0;
+        if (weights is not null && weights.Length == vertices.Length)
+        {
+            var skin = new VertexSkin[count];
+            for (int j = 0; j < count; j++) skin[j] = VertexSkin.From(weights[expansion is null ? j : expansion[j]]);
+            fixed (VertexSkin* p = skin) skinVbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexSkin.SIZE, false);
+            Rlgl.SetVertexAttribute(6, 4, Rlgl.UNSIGNED_BYTE, false, VertexSkin.SIZE, 0);
+            Rlgl.EnableVertexAttribute(6);
+            Rlgl.SetVertexAttribute(7, 4, Rlgl.FLOAT, false, VertexSkin.SIZE, 4);
+            Rlgl.EnableVertexAttribute(7);
+        }
         uint ebo = 0;
         if (elements is { Length: > 0 })
         {
@@ -137,6 +151,7 @@ internal static unsafe class MeshUploader
             Vao = vao,
             Vbo = vbo,
             SurfaceVbo = surfaceVbo,
+            SkinVbo = skinVbo,
             Ebo = ebo,
             Indexed = indexed,
             Ranges = ranges,
@@ -206,6 +221,7 @@ internal static unsafe class MeshUploader
         Rlgl.UnloadVertexArray(mesh.Vao);
         Rlgl.UnloadVertexBuffer(mesh.Vbo);
         Rlgl.UnloadVertexBuffer(mesh.SurfaceVbo);
+        if (mesh.SkinVbo != 0) Rlgl.UnloadVertexBuffer(mesh.SkinVbo);
         if (mesh.Ebo != 0) Rlgl.UnloadVertexBuffer(mesh.Ebo);
     }
 

@@ -493,14 +493,30 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         ApplyScissor();
     }
 
-    public void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model)
+    public void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model) => Draw(mesh, subMesh, material, model, default);
+
+    // A driver that refuses the skinning programs skins nothing: the bodies go back to the CPU.
+    public int SkinningBones => _skinningRefused ? 0 : ShaderSources.MAX_BONES;
+
+    private bool _skinningRefused;
+
+    public void DrawSkinnedMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model, ReadOnlySpan<Vector4> boneRows)
+    {
+        if (boneRows.IsEmpty || boneRows.Length > ShaderSources.MAX_BONES * 3) return;
+        Draw(mesh, subMesh, material, model, boneRows);
+    }
+
+    private void Draw(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model, ReadOnlySpan<Vector4> boneRows)
     {
         if (!_inCamera || material is null || !_meshes.TryGetValue(mesh.Id, out var gpu)) return;
         if ((uint)subMesh >= (uint)gpu.Ranges.Length) return;
         var range = gpu.Ranges[subMesh];
         if (range.IndexCount <= 0) return;
+        bool skinned = !boneRows.IsEmpty;
+        if (skinned && gpu.SkinVbo == 0) return;
         Matrix4x4 mvp = model * _viewProjection;
-        if (OutsideView(gpu, mvp))
+        // A skinned mesh's bounds are of its bind pose: the engine culled the posed body by its own box.
+        if (!skinned && OutsideView(gpu, mvp))
         {
             _meshesCulled++;
             return;
@@ -533,8 +549,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         int passVariant = _passVariant;
         Matrix4x4 modelView = model * _view;
         var depthRow = new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43);
-        if (_fogFreeDepth > 0f && FarthestDepth(gpu, depthRow) < _fogFreeDepth) passVariant &= ~ShaderVariant.FOG_MASK;
-        var program = family.HasVariants ? family.Get(ShaderVariant.WithMaterial(passVariant, texture != _white && !palette, cutoff > 0f, palette, gpu.UvPerTriangle)) : family.Get(0);
+        if (!skinned && _fogFreeDepth > 0f && FarthestDepth(gpu, depthRow) < _fogFreeDepth) passVariant &= ~ShaderVariant.FOG_MASK;
+        if (skinned && !family.HasVariants) return;
+        int key = ShaderVariant.WithMaterial(passVariant, texture != _white && !palette, cutoff > 0f, palette, gpu.UvPerTriangle) | (skinned ? ShaderVariant.SKINNED : 0);
+        var program = family.HasVariants ? family.Get(key) : family.Get(0);
+        if (skinned && program.Bones < 0)
+        {
+            _skinningRefused = true;
+            return;
+        }
         if (!ReferenceEquals(program, _program))
         {
             Rlgl.EnableShader(program.Id);
@@ -553,6 +576,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if ((changes & MaterialUniforms.ALPHA_CUTOFF) != 0) ShaderProgram.SetFloat(program.AlphaCutoff, values.AlphaCutoff);
         program.Current = values;
         if (program.ToonA >= 0) UploadToon(program, material);
+        if (skinned)
+        {
+            fixed (Vector4* rows = boneRows) ShaderProgram.SetVector4Array(program.Bones, rows, boneRows.Length);
+        }
 
         ShaderProgram.SetMatrix(program.Mvp, mvp);
         if (program.Model >= 0 && _lightCount > _directionalCount) ShaderProgram.SetMatrix(program.Model, model);
@@ -903,7 +930,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
         if (dropped > 0) Log.Warning($"[Graphics] A mesh had {dropped} triangle(s) with indices outside its {vertices.Length} vertices: they are not drawn.");
-        var gpu = MeshUploader.Upload(vertices, triangles);
+        var gpu = MeshUploader.Upload(vertices, triangles, streams.BoneWeights.Length == vertices.Length ? streams.BoneWeights : null);
         gpu.UvPerTriangle = UvPerTriangle(streams);
         VertexArrayLost();
         int id = ++_nextMesh;

@@ -30,7 +30,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
         ToonB = Location("toonB");
         ToonC = Location("toonC");
         RimColor = Location("rimColor");
+        Bones = Location("bones");
     }
+
+    /// <summary>The bone palette's rows of a skinned program (-1 in the others).</summary>
+    public int Bones { get; }
 
     /// <summary>The toon program's material values (-1 in the others).</summary>
     public int ToonA { get; }

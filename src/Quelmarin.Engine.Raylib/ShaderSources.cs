@@ -29,6 +29,28 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Bones of one skinned draw: 3 rows each, 192 of the 256 vectors GL 3.3 promises a vertex program, the rest left to the lit and toon uniforms (29).</summary>
+    public const int MAX_BONES = 64;
+
+    // Skinned (SKINNED): the bone palette as three rows a bone, the rows of the vertex's bones blended by its weights,
+    // so x, y and z of the skinned position are dot products with (position, 1) and the normal's with the normal.
+    // Indices of no weight are 0 and one-bone vertices weigh (1, 0, 0, 0), as the upload writes them.
+    private const string SKIN = "\n" + """
+        #if SKINNED
+        layout(location = 6) in vec4 vertexBoneIds;
+        layout(location = 7) in vec4 vertexBoneWeights;
+        uniform vec4 bones[192]; // MAX_BONES * 3
+        void skinRows(out vec4 r0, out vec4 r1, out vec4 r2)
+        {
+            ivec4 b = ivec4(vertexBoneIds) * 3;
+            vec4 w = vertexBoneWeights;
+            r0 = bones[b.x] * w.x + bones[b.y] * w.y + bones[b.z] * w.z + bones[b.w] * w.w;
+            r1 = bones[b.x + 1] * w.x + bones[b.y + 1] * w.y + bones[b.z + 1] * w.z + bones[b.w + 1] * w.w;
+            r2 = bones[b.x + 2] * w.x + bones[b.y + 2] * w.y + bones[b.z + 2] * w.z + bones[b.w + 2] * w.w;
+        }
+        #endif
+        """ + "\n";
+
     // Per vertex: one 4x4 transform to clip space, the normal through the upper 3x3 of the normal matrix and the
     // view depth as one dot product (depthRow: the z column of model-view); the world position only when the pass has
     // point lights, once for all of them (the model matrix is not even sent without them). The number of directional
@@ -39,6 +61,7 @@ internal static class ShaderSources
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
+        """ + SKIN + """
         uniform mat4 mvp;
         uniform mat4 model;
         uniform mat4 normalMatrix;
@@ -52,8 +75,25 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
-        """ + VERTEX_START + "\n" + """
-            vec3 n = normalize(vertexNormal * mat3(normalMatrix));
+        #if PER_TRIANGLE
+        flat out vec4 fragBase;
+        """ + PALETTE + """
+        #endif
+        void main()
+        {
+        #if SKINNED
+            vec4 r0, r1, r2;
+            skinRows(r0, r1, r2);
+            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+            vec3 meshNormal = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
+        #else
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 meshNormal = vertexNormal;
+        #endif
+        #if PER_TRIANGLE
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
+        #endif
+            vec3 n = normalize(meshNormal * mat3(normalMatrix));
             vec3 light = ambient;
         #if DIRECTIONAL > 0
             light += lightColor[0].rgb * max(dot(n, -lightVector[0].xyz), 0.0);
@@ -81,25 +121,6 @@ internal static class ShaderSources
             light = 1.2 * light / (light + 0.5);
         #endif
             fragLight = light;
-        """ + VERTEX_END;
-
-    // The lit and unlit vertex shaders' start of main, after their declarations: the local position and, with
-    // PER_TRIANGLE, the flat colour taken through the palette.
-    private const string VERTEX_START = "\n" + """
-        #if PER_TRIANGLE
-        flat out vec4 fragBase;
-        """ + PALETTE + """
-        #endif
-        void main()
-        {
-            vec4 local = vec4(vertexPosition, 1.0);
-        #if PER_TRIANGLE
-            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
-        #endif
-        """;
-
-    // Their end of main: the texture point when the fragment reads one, the view depth and the clip position.
-    private const string VERTEX_END = "\n" + """
         #if TEXTURED || (PALETTE && !PER_TRIANGLE)
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
@@ -142,9 +163,14 @@ internal static class ShaderSources
         }
         """;
 
-    // The lit, toon and unlit fragment shaders' part after their own declarations, through the start of main with
-    // the material's colour taken.
-    private const string FRAGMENT_START = "\n" + """
+    public static readonly string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaCutoff;
         #if PER_TRIANGLE
         flat in vec4 fragBase;
         #endif
@@ -154,17 +180,6 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = baseColor();
-        """;
-
-    public static readonly string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragLight;
-        in float fragDepth;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alphaCutoff;
-        """ + FRAGMENT_START + "\n" + """
             finalColor = vec4(fogged(base.rgb * fragLight, fragDepth), base.a);
         }
         """;
@@ -191,7 +206,15 @@ internal static class ShaderSources
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
         uniform vec4 toonC;    // rim min, rim max, specular size, specular strength
         uniform vec4 rimColor;
-        """ + FRAGMENT_START + "\n" + """
+        #if PER_TRIANGLE
+        flat in vec4 fragBase;
+        #endif
+        out vec4 finalColor;
+        """ + FOG + BASE + """
+
+        void main()
+        {
+            vec4 base = baseColor();
         #if SOFT_LIGHT
             vec3 a = 1.2 * ambient / (ambient + 0.5);
         #else
@@ -219,13 +242,38 @@ internal static class ShaderSources
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
+        """ + SKIN + """
         uniform mat4 mvp;
         uniform vec4 depthRow;
         uniform vec4 texST;
         uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out float fragDepth;
-        """ + VERTEX_START + VERTEX_END;
+        #if PER_TRIANGLE
+        flat out vec4 fragBase;
+        """ + PALETTE + """
+        #endif
+        void main()
+        {
+        #if SKINNED
+            vec4 r0, r1, r2;
+            skinRows(r0, r1, r2);
+            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+        #else
+            vec4 local = vec4(vertexPosition, 1.0);
+        #endif
+        #if PER_TRIANGLE
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
+        #endif
+        #if TEXTURED || (PALETTE && !PER_TRIANGLE)
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+        #else
+            fragTexCoord = vec2(0.0);
+        #endif
+            fragDepth = dot(local, depthRow);
+            gl_Position = local * mvp;
+        }
+        """;
 
     public static readonly string UnlitFragment = """
         #version 330
@@ -234,7 +282,15 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
-        """ + FRAGMENT_START + "\n" + """
+        #if PER_TRIANGLE
+        flat in vec4 fragBase;
+        #endif
+        out vec4 finalColor;
+        """ + FOG + BASE + """
+
+        void main()
+        {
+            vec4 base = baseColor();
             finalColor = vec4(fogged(base.rgb, fragDepth), base.a);
         }
         """;

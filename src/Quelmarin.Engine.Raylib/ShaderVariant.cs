@@ -8,12 +8,15 @@ namespace Quelmarin.Engine.Raylib;
 /// <see cref="Palette"/>: the main texture is the 16-bit colour palette (<see cref="PaletteTexture"/>), point-sampled
 /// and repeating, whose texel is worked out from the coordinate instead of fetched; <see cref="PerTriangle"/> with it: the
 /// mesh gives each triangle one coordinate at its three corners, so the colour is worked out once a vertex and not
-/// interpolated.
+/// interpolated. <see cref="Skinned"/>: the vertex program moves each vertex by its bones' palette rows.
 /// </summary>
-internal readonly record struct ShaderVariant(int FogMode, int Directional, bool PointLights, bool SoftLight, bool Textured, bool Cutout, bool Palette = false, bool PerTriangle = false)
+internal readonly record struct ShaderVariant(int FogMode, int Directional, bool PointLights, bool SoftLight, bool Textured, bool Cutout, bool Palette = false, bool PerTriangle = false, bool Skinned = false)
 {
-    /// <summary>Distinct keys: fog 0-3 (2 bits), directional 0-4 (3 bits), six switches.</summary>
-    public const int KEYS = 1 << 11;
+    /// <summary>Distinct keys: fog 0-3 (2 bits), directional 0-4 (3 bits), seven switches.</summary>
+    public const int KEYS = 1 << 12;
+
+    /// <summary>The skinned switch's bit of a key.</summary>
+    public const int SKINNED = 1 << 11;
 
     /// <summary>The default variant, compiled when the graphics open so a driver that refuses our shaders is found there.</summary>
     public static readonly ShaderVariant Default = new(0, 1, false, false, true, false);
@@ -21,7 +24,7 @@ internal readonly record struct ShaderVariant(int FogMode, int Directional, bool
     /// <summary>The fog mode's bits of a key.</summary>
     public const int FOG_MASK = 3;
 
-    public int Key => FogMode | (Directional << 2) | (PointLights ? 1 << 5 : 0) | (SoftLight ? 1 << 6 : 0) | (Textured ? 1 << 7 : 0) | (Cutout ? 1 << 8 : 0) | (Palette ? 1 << 9 : 0) | (PerTriangle ? 1 << 10 : 0);
+    public int Key => FogMode | (Directional << 2) | (PointLights ? 1 << 5 : 0) | (SoftLight ? 1 << 6 : 0) | (Textured ? 1 << 7 : 0) | (Cutout ? 1 << 8 : 0) | (Palette ? 1 << 9 : 0) | (PerTriangle ? 1 << 10 : 0) | (Skinned ? SKINNED : 0);
 
     /// <summary>The pass's part of a key: fog (0 off, 1 linear, 2 exp, 3 exp²), lights and curve.</summary>
     public static int PassKey(int fogMode, int directional, int pointLights, bool softLight) =>
@@ -32,14 +35,14 @@ internal readonly record struct ShaderVariant(int FogMode, int Directional, bool
         passKey | (textured ? 1 << 7 : 0) | (cutout ? 1 << 8 : 0) | (palette ? 1 << 9 : 0) | (palette && perTriangle ? 1 << 10 : 0);
 
     public static ShaderVariant FromKey(int key) =>
-        new(key & 3, (key >> 2) & 7, (key & (1 << 5)) != 0, (key & (1 << 6)) != 0, (key & (1 << 7)) != 0, (key & (1 << 8)) != 0, (key & (1 << 9)) != 0, (key & (1 << 10)) != 0);
+        new(key & 3, (key >> 2) & 7, (key & (1 << 5)) != 0, (key & (1 << 6)) != 0, (key & (1 << 7)) != 0, (key & (1 << 8)) != 0, (key & (1 << 9)) != 0, (key & (1 << 10)) != 0, (key & SKINNED) != 0);
 
     /// <summary>The source with this variant's switches defined after its version line.</summary>
     public string Apply(string source)
     {
         ArgumentNullException.ThrowIfNull(source);
         string defines = FormattableString.Invariant(
-            $"#define FOG_MODE {FogMode}\n#define DIRECTIONAL {Directional}\n#define POINT_LIGHTS {(PointLights ? 1 : 0)}\n#define SOFT_LIGHT {(SoftLight ? 1 : 0)}\n#define TEXTURED {(Textured ? 1 : 0)}\n#define CUTOUT {(Cutout ? 1 : 0)}\n#define PALETTE {(Palette ? 1 : 0)}\n#define PER_TRIANGLE {(PerTriangle ? 1 : 0)}\n");
+            $"#define FOG_MODE {FogMode}\n#define DIRECTIONAL {Directional}\n#define POINT_LIGHTS {(PointLights ? 1 : 0)}\n#define SOFT_LIGHT {(SoftLight ? 1 : 0)}\n#define TEXTURED {(Textured ? 1 : 0)}\n#define CUTOUT {(Cutout ? 1 : 0)}\n#define PALETTE {(Palette ? 1 : 0)}\n#define PER_TRIANGLE {(PerTriangle ? 1 : 0)}\n#define SKINNED {(Skinned ? 1 : 0)}\n");
         int line = source.IndexOf('\n', StringComparison.Ordinal);
         return line < 0 ? source + "\n" + defines : source[..(line + 1)] + defines + source[(line + 1)..];
     }

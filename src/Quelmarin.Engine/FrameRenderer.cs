@@ -38,9 +38,12 @@ internal sealed class FrameRenderer
         // Stable by depth: equal depths keep the order they were enabled in.
         StableSort.ByKey(_cameras, _cameraDepths, static c => c.Depth);
         Color clear = _cameras.Count > 0 && ClearsColor(_cameras[0]) ? _cameras[0].BackgroundColor : Color.Black;
+        int skinBones = g.SkinningBones;
+        bool gpuSkinning = render.Skinning.Next(System.Diagnostics.Stopwatch.GetTimestamp(), _skinning.LastBodies, skinBones > 0);
+        int gpuBones = gpuSkinning ? skinBones : 0;
         if (_targeted.Count == 0)
         {
-            _skinning.Run(render, _cameras);
+            _skinning.Run(render, _cameras, gpuBones);
         }
         else
         {
@@ -50,7 +53,7 @@ internal sealed class FrameRenderer
                 if (c.DrawSkinnedBodies) _all.Add(c);
             }
             _all.AddRange(_cameras);
-            _skinning.Run(render, _all);
+            _skinning.Run(render, _all, gpuBones);
         }
         g.BeginFrame(clear);
         // Targets first: the window's cameras and canvases may show them this same frame.
@@ -197,7 +200,7 @@ internal sealed class FrameRenderer
             var mesh = r.DrawOutput;
             if (mesh == null || (batching && r.Batched) || r.DestroyQueued || r.ForceRenderingOff || (cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
-            AddSubMeshes(r, mesh, model, Vector3.Dot(model.Translation - camPos, camFwd));
+            AddSubMeshes(r, mesh, model, Vector3.Dot(model.Translation - camPos, camFwd), r.GpuBoneRows);
         }
         if (batching && cam.DrawSkinnedBodies)
         {
@@ -229,20 +232,21 @@ internal sealed class FrameRenderer
             item.Material.PrepareTextures(g);
             var handle = item.Mesh.GetHandle(g);
             if (!handle.IsValid) continue;
-            g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
+            if (item.BoneRows is { } bones) g.DrawSkinnedMesh(handle, item.SubMesh, item.Material, item.Model, bones);
+            else g.DrawMesh(handle, item.SubMesh, item.Material, item.Model);
         }
         g.EndCamera();
     }
 
     // Sub-mesh i of a renderer draws with material i, the last one repeating; a missing material skips its sub-mesh.
-    private void AddSubMeshes(MaterialRenderer r, Mesh mesh, Matrix4x4 model, float depth)
+    private void AddSubMeshes(MaterialRenderer r, Mesh mesh, Matrix4x4 model, float depth, Vector4[]? boneRows = null)
     {
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
             if (mat == null) continue;
             mat = r.DrawMaterial(mat, s);
-            _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat)));
+            _items.Add(new DrawItem(mesh, s, mat, model, depth, SortQueue(mat), boneRows));
         }
     }
 
@@ -294,5 +298,5 @@ internal sealed class FrameRenderer
         }
     }
 
-    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue);
+    private readonly record struct DrawItem(Mesh Mesh, int SubMesh, Material Material, Matrix4x4 Model, float Depth, int Queue, Vector4[]? BoneRows = null);
 }

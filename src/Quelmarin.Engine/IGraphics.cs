@@ -21,6 +21,17 @@ public interface IGraphics
     /// <summary>Draws one sub-mesh with a material; <paramref name="model"/> is local-to-world.</summary>
     void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model);
 
+    /// <summary>The most bones <see cref="DrawSkinnedMesh"/> takes in one draw; 0 when the backend skins nothing itself.</summary>
+    int SkinningBones => 0;
+
+    /// <summary>
+    /// Draws one sub-mesh of a mesh made with bone weights, each vertex moved by its bones in the vertex program:
+    /// bone i's skin matrix (mesh space to the model's local space) as rows 3i, 3i+1 and 3i+2 of
+    /// <paramref name="boneRows"/>, the skinned x, y and z being each row's dot product with (position, 1).
+    /// Only the lit, toon and unlit programs skin; nothing is drawn where the backend cannot.
+    /// </summary>
+    void DrawSkinnedMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model, ReadOnlySpan<Vector4> boneRows) { }
+
     /// <summary>A textured, tinted quad; rotation in degrees clockwise about the rect's centre.</summary>
     void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f);
 

@@ -83,6 +83,39 @@ public sealed class Mesh : EngineObject
         set { _bindPoses = value ?? []; Changed(); }
     }
 
+    private int _boneSpanVersion = -1;
+    private int _boneSpan;
+
+    /// <summary>
+    /// One more than the highest bone an influence of some weight names; 0 when not every vertex has its weights,
+    /// -1 when a weighted index is negative. A skinned draw on the GPU needs that many bones.
+    /// </summary>
+    internal int BoneSpan()
+    {
+        if (_boneSpanVersion == Version) return _boneSpan;
+        int span = 0;
+        if (_boneWeights.Length != _vertices.Length || _vertices.Length == 0) span = 0;
+        else
+        {
+            foreach (var w in _boneWeights)
+            {
+                int top = Math.Max(Math.Max(w.Weight0 > 0f ? w.BoneIndex0 : 0, w.Weight1 > 0f ? w.BoneIndex1 : 0),
+                    Math.Max(w.Weight2 > 0f ? w.BoneIndex2 : 0, w.Weight3 > 0f ? w.BoneIndex3 : 0));
+                int low = Math.Min(Math.Min(w.Weight0 > 0f ? w.BoneIndex0 : 0, w.Weight1 > 0f ? w.BoneIndex1 : 0),
+                    Math.Min(w.Weight2 > 0f ? w.BoneIndex2 : 0, w.Weight3 > 0f ? w.BoneIndex3 : 0));
+                if (low < 0)
+                {
+                    span = -1;
+                    break;
+                }
+                span = Math.Max(span, top + 1);
+            }
+        }
+        _boneSpan = span;
+        _boneSpanVersion = Version;
+        return span;
+    }
+
     /// <summary>The index width the mesh declares; 16-bit indices address at most 65,535 vertices.</summary>
     public IndexFormat IndexFormat { get; set; } = IndexFormat.UInt16;
 
@@ -275,6 +308,7 @@ public sealed class Mesh : EngineObject
             Normals = _normals.Length == _vertices.Length ? _normals : [],
             Uvs = _uv.Length == _vertices.Length ? _uv : [],
             Colors = _colors.Length == _vertices.Length ? _colors : [],
+            BoneWeights = _boneWeights.Length == _vertices.Length ? _boneWeights : [],
             Indices = indices,
             SubMeshes = ranges,
         };

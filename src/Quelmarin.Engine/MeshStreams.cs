@@ -11,6 +11,9 @@ public sealed class MeshStreams
     public Vector3[] Normals { get; init; } = [];
     public Vector2[] Uvs { get; init; } = [];
     public Color32[] Colors { get; init; } = [];
+
+    /// <summary>A skinned mesh's bone influences, for a backend that skins on the GPU (<see cref="IGraphics.SkinningBones"/>).</summary>
+    public Animation.BoneWeight[] BoneWeights { get; init; } = [];
     public required int[] Indices { get; init; }
     public required SubMeshRange[] SubMeshes { get; init; }
 }

@@ -12,6 +12,9 @@ internal sealed class RenderState
     /// <summary>The skinned bodies of one material drawn together from shared world-space meshes.</summary>
     public SkinnedBatches Batches { get; } = new();
 
+    /// <summary>Whether a frame skins on the CPU or in the vertex program.</summary>
+    public SkinningSwitch Skinning { get; } = new();
+
     /// <summary>Off: every skinned body is its own draw.</summary>
     public bool BatchSkinned { get; set; } = true;
     public List<Light> Lights { get; } = new();

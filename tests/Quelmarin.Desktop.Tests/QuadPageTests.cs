@@ -2,6 +2,7 @@ using System.Numerics;
 using Quelmarin.Engine;
 using Quelmarin.Engine.Raylib;
 using Quelmarin.Engine.UI;
+using TextLayout = Quelmarin.Engine.Raylib.TextLayout;
 
 namespace Quelmarin.Desktop.Tests;
 

@@ -23,6 +23,11 @@ internal abstract class ForwardingGraphics(IGraphics inner) : IGraphics
 
     public virtual void DrawMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model) => Inner.DrawMesh(mesh, subMesh, material, model);
 
+    public int SkinningBones => Inner.SkinningBones;
+
+    public virtual void DrawSkinnedMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model, ReadOnlySpan<Vector4> boneRows) =>
+        Inner.DrawSkinnedMesh(mesh, subMesh, material, model, boneRows);
+
     public virtual void DrawQuad(TextureHandle texture, Rect dest, Rect uv, Color color, float rotationDegrees = 0f) =>
         Inner.DrawQuad(texture, dest, uv, color, rotationDegrees);
 

@@ -67,6 +67,13 @@ internal sealed class PhaseGraphics(IGraphics inner) : ForwardingGraphics(inner)
         return h;
     }
 
+    public override void DrawSkinnedMesh(MeshHandle mesh, int subMesh, Material material, in Matrix4x4 model, ReadOnlySpan<Vector4> boneRows)
+    {
+        long t = Stopwatch.GetTimestamp();
+        Inner.DrawSkinnedMesh(mesh, subMesh, material, model, boneRows);
+        MeshTicks += Stopwatch.GetTimestamp() - t;
+    }
+
     public override bool UpdateMeshVertices(MeshHandle mesh, MeshStreams streams)
     {
         long t = Stopwatch.GetTimestamp();

@@ -6,6 +6,7 @@ using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Visuals.Demo;
 using Quelmarin.Desktop;
 using Quelmarin.Engine;
+using Quelmarin.Engine.Animation;
 using Quelmarin.Engine.Raylib;
 
 namespace Quelmarin.Bench.Scenes;
@@ -21,7 +22,7 @@ internal static class SceneRun
     private static readonly long ProcessStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
 
     public const string USAGE = "usage: Quelmarin.Bench scene --scene town-M-pK|hud|inventory|inventory-split|bare-0|bare-1|bare-2|bare-3|bare-3p|bare-4|bare-4b|bare-4-split|bare-4b-split|first "
-        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--post] [--split canvases|backend] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
+        + "[--size WxH] [--frames N] [--warmup N] [--warmup-s S] [--phases] [--post] [--skinning measured|cpu|gpu] [--split canvases|backend] [--out file.jsonl] [--shot file.png] [--trace frames.txt]";
 
     private sealed class Options
     {
@@ -29,6 +30,9 @@ internal static class SceneRun
         public int Width = 1280, Height = 720, Frames = 300, Warmup = 60;
         public double WarmupSeconds = 8;
         public bool Phases, SplitBackend, Post;
+
+        /// <summary>Where the bodies are skinned: as the running frames time it (the default), or held to one way.</summary>
+        public SkinningWay Skinning = SkinningWay.Measured;
         public string? Out, Shot, Trace;
 
         /// <summary>The scene drawn: the name without its "-split" (the same scene measured with and without its UI).</summary>
@@ -108,6 +112,15 @@ internal static class SceneRun
                 case "--warmup-s": o.WarmupSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--phases": o.Phases = true; break;
                 case "--post": o.Post = true; break;
+                case "--skinning":
+                    o.Skinning = Next() switch
+                    {
+                        "measured" => SkinningWay.Measured,
+                        "cpu" => SkinningWay.Cpu,
+                        "gpu" => SkinningWay.Gpu,
+                        _ => throw new ArgumentException("--skinning measured|cpu|gpu"),
+                    };
+                    break;
                 case "--split":
                     string mode = Next();
                     o.SplitBackend = mode == "backend" ? true : mode == "canvases" ? false : throw new ArgumentException("--split backend|canvases");
@@ -215,6 +228,7 @@ internal static class SceneRun
         var parkedCanvases = new List<ICanvasDrawHook>();
         var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? uiSwitch ?? (IGraphics)backend.Graphics });
         Log.RemoveSink(TextWriterLogSink.StandardError);
+        host.World.Render.Skinning.Way = o.Skinning;
         long buildStart = Stopwatch.GetTimestamp();
         BuildScene(o);
         Application.TargetFrameRate = 0;
@@ -327,6 +341,11 @@ internal static class SceneRun
             ["draw_calls_3d"] = mid.MeshDraws,
             ["meshes_culled"] = mid.MeshesCulled,
             ["skinned_uploads"] = mid.MeshVertexUpdates,
+            ["skinning"] = o.Skinning != SkinningWay.Measured ? o.Skinning.ToString().ToLowerInvariant()
+                : host.World.Render.Skinning.Chosen is { } gpu ? (gpu ? "gpu (measured)" : "cpu (measured)") : "cpu (not measured yet)",
+            // The running frames' medians the switch chose by, CPU and GPU.
+            ["skinning_timed_ms"] = host.World.Render.Skinning.Chosen is null ? null
+                : new[] { R(host.World.Render.Skinning.Measured.Cpu), R(host.World.Render.Skinning.Measured.Gpu) },
             ["ui_quads"] = mid.Quads,
             ["ui_draw_calls"] = mid.QuadDrawCalls,
             ["quads_per_draw_call"] = R(mid.Quads / (double)Math.Max(1, mid.QuadDrawCalls), 1),

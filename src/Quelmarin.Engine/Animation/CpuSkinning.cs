@@ -9,7 +9,8 @@ namespace Quelmarin.Engine.Animation;
 /// </summary>
 internal static class CpuSkinning
 {
-    private const float RIGID = 0.9999f;
+    /// <summary>A first weight from which a vertex is taken as on its first bone alone.</summary>
+    internal const float RIGID = 0.9999f;
 
     public static void Skin(
         ReadOnlySpan<Vector3> positions,

@@ -50,7 +50,7 @@ internal sealed class SkinnedBatches
         {
             r.Batched = false;
             var mesh = r.DrawOutput;
-            if (mesh == null || r.DestroyQueued || r.ForceRenderingOff || r.GameObject.DestroyQueued) continue;
+            if (mesh == null || r.GpuBoneRows != null || r.DestroyQueued || r.ForceRenderingOff || r.GameObject.DestroyQueued) continue;
             if (mesh.SubMeshCount != 1 || mesh.GetTopology(0) != MeshTopology.Triangles || mesh.Vertices.Length > CHUNK_VERTICES) continue;
             if (r.Materials.Length == 0 || r.Materials[0] is not { } shared) continue;
             var mat = r.DrawMaterial(shared, 0);

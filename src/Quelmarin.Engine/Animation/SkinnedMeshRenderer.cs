@@ -104,8 +104,14 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
     /// <summary>The skinning pass that last chose this renderer to skin.</summary>
     internal long WorkPass { get; set; } = -1;
 
-    /// <summary>The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh), or null.</summary>
+    /// <summary>
+    /// The mesh drawn in the current frame (the skinned copy of the full or the low-detail mesh, or the mesh itself
+    /// when <see cref="GpuBoneRows"/> skins it in the draw), or null.
+    /// </summary>
     internal Mesh? DrawOutput { get; private set; }
+
+    /// <summary>This frame's bone palette as <see cref="IGraphics.DrawSkinnedMesh"/> takes it, when the draw skins the mesh; else null.</summary>
+    internal Vector4[]? GpuBoneRows { get; private set; }
 
     /// <summary>Writes the current pose of <see cref="SharedMesh"/> into <paramref name="target"/>, in this object's space.</summary>
     public void BakeMesh(Mesh target)
@@ -137,9 +143,10 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
     /// none when culled, and takes the bones' matrices. Renderers on one bone list with the same bind poses and the
     /// same space (the parts of one body) share the matrices of a pass. True when <see cref="SkinVertices"/> must run.
     /// </summary>
-    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras, long pass)
+    internal bool PrepareFrame(IReadOnlyList<CameraView> cameras, long pass, int gpuBones = 0)
     {
         DrawOutput = null;
+        GpuBoneRows = null;
         _preparedLod = -1;
         var src = _sharedMesh;
         if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || Materials.Length == 0) return false;
@@ -161,6 +168,16 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         float bias = World.Quality.LodBias;
         int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance * bias ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
+        if (gpuBones > 0 && SkinsInDraw(mesh, gpuBones))
+        {
+            // Posed every frame: the palette is all the work, and the next CPU frame skins afresh.
+            _skinnedSource = null;
+            var palette = Palette(mesh.BindPoses.Length > 0 ? mesh.BindPoses : src.BindPoses, pass);
+            palette.FillRows(pass);
+            GpuBoneRows = palette.Rows;
+            DrawOutput = mesh;
+            return false;
+        }
         if (HalfRateDistance > 0f && nearest > HalfRateDistance * bias && lod == _skinnedLod && pass == _skinnedPass + 1
             && ReferenceEquals(mesh, _skinnedSource) && !_targets[lod].Output.IsDestroyed && _targets[lod].Output.Vertices.Length == mesh.Vertices.Length)
         {
@@ -176,6 +193,20 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         _preparedLod = lod;
         // Named now so the shared meshes can be laid out before the vertex loops fill it.
         DrawOutput = _targets[lod].Output;
+        return true;
+    }
+
+    // The draw can skin this mesh: weights on every vertex naming bones the palette has (no more than the backend
+    // takes), and only programs that skin drawing it.
+    private bool SkinsInDraw(Mesh mesh, int gpuBones)
+    {
+        int span = mesh.BoneSpan();
+        if (span <= 0 || _bones.Length == 0 || _bones.Length > gpuBones || span > _bones.Length) return false;
+        for (int i = 0; i < Materials.Length; i++)
+        {
+            if (Materials[i] is not { } m) continue;
+            if (Shader.ProgramOf(DrawMaterial(m, i).Shader) is not (ShaderNames.Lit or ShaderNames.Toon or ShaderNames.Unlit)) return false;
+        }
         return true;
     }
 
@@ -203,6 +234,7 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
     {
         World.Render.SkinnedRenderers.Remove(this);
         DrawOutput = null;
+        GpuBoneRows = null;
         Batched = false;
     }
 
@@ -218,6 +250,7 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         copy._palette = null;
         copy._preparedLod = -1;
         copy.DrawOutput = null;
+        copy.GpuBoneRows = null;
         copy.Batched = false;
         for (int i = 0; i < copy._targets.Length; i++) copy._targets[i] = new SkinTarget();
         return copy;
@@ -276,6 +309,23 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         public Matrix4x4[]? Binds;
         public Matrix4x4 ToLocal;
         public SkinMatrix[] Matrices = [];
+        public Vector4[] Rows = [];
+        private long _rowsPass = -1;
+
+        /// <summary>The matrices as three rows a bone, each row giving one coordinate (see <see cref="IGraphics.DrawSkinnedMesh"/>).</summary>
+        public void FillRows(long pass)
+        {
+            if (_rowsPass == pass) return;
+            _rowsPass = pass;
+            if (Rows.Length != Matrices.Length * 3) Rows = new Vector4[Matrices.Length * 3];
+            for (int i = 0; i < Matrices.Length; i++)
+            {
+                ref readonly var m = ref Matrices[i];
+                Rows[i * 3] = new Vector4(m.X.X, m.Y.X, m.Z.X, m.T.X);
+                Rows[i * 3 + 1] = new Vector4(m.X.Y, m.Y.Y, m.Z.Y, m.T.Y);
+                Rows[i * 3 + 2] = new Vector4(m.X.Z, m.Y.Z, m.Z.Z, m.T.Z);
+            }
+        }
     }
 
     /// <summary>The skinned copy of one source mesh: output arrays sized once, refilled every drawn frame.</summary>

@@ -21,8 +21,13 @@ internal sealed class SkinningPass
 
     public SkinningPass() => _one = One;
 
-    public void Run(RenderState render, IReadOnlyList<Camera> cameras)
+    /// <summary>Bodies the last run drew, skinned on either side or drawn again from an earlier pose.</summary>
+    public int LastBodies { get; private set; }
+
+    /// <summary>With <paramref name="gpuBones"/> above 0 the bodies the draw can skin (up to that many bones) are left to it.</summary>
+    public void Run(RenderState render, IReadOnlyList<Camera> cameras, int gpuBones = 0)
     {
+        int bodies = 0;
         var batches = render.BatchSkinned ? render.Batches : null;
         if (batches == null) render.Batches.Clear();
         _work.Clear();
@@ -37,7 +42,9 @@ internal sealed class SkinningPass
             {
                 r.PendingSlot = null;
                 if (r.DestroyQueued || r.GameObject.DestroyQueued || r.ForceRenderingOff) continue;
-                if (!r.PrepareFrame(_views, _pass)) continue;
+                bool skin = r.PrepareFrame(_views, _pass, gpuBones);
+                if (r.DrawOutput != null) bodies++;
+                if (!skin) continue;
                 r.WorkPass = _pass;
                 _work.Add(r);
             }
@@ -65,6 +72,7 @@ internal sealed class SkinningPass
         }
         foreach (var r in _work) r.FinishFrame();
         batches?.Finish();
+        LastBodies = bodies;
     }
 
     private void One(int i)
