@@ -108,6 +108,7 @@ public class EngineHost : IDisposable
             World.Coroutines.RunEndOfFrame();
             World.Lifecycle.FlushDestroyQueue(World.Time.GameTime);
             World.MainQueue.Drain();
+            World.Scenes.CollectAfterWholeBuild();
         }
         finally
         {

@@ -285,6 +285,7 @@ internal sealed class SceneState
             Unload(op);
             return false;
         }
+        if (op.Sync) _allocatedAtBuild = GC.GetTotalAllocatedBytes();
         IEnumerator? build = null;
         var scene = new Scene(op.Name);
         op.Context = new SceneBuildContext(scene) { Spread = !op.Sync };
@@ -360,6 +361,28 @@ internal sealed class SceneState
         scene.IsLoaded = true;
         SafeEvent.Raise(SceneLoaded, op.Name, op.Mode, TAG);
         op.Operation.Complete(op.Failure);
+        if (op.Sync && op.Mode == LoadSceneMode.Single) _wholeFrameBuild = true;
+    }
+
+    // What a whole-frame build allocates (the process's allocation meanwhile, workers' included) before its frame
+    // ends in a full collection: a smaller one leaves too little garbage to be worth one.
+    private const long COLLECT_AFTER_BYTES = 64L << 20;
+
+    private bool _wholeFrameBuild;
+    private long _allocatedAtBuild;
+
+    /// <summary>
+    /// At the end of a frame that built a whole scene, after its draw and posted work (a first screen is shown
+    /// before): a full collection that compacts and gives the freed memory back. The build's and its first uploads'
+    /// working arrays, many of them large objects, otherwise waited for a full collection that steady frames never
+    /// cause and stayed resident, committed, for the scene's life; that frame is long already.
+    /// </summary>
+    public void CollectAfterWholeBuild()
+    {
+        if (!_wholeFrameBuild) return;
+        _wholeFrameBuild = false;
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtBuild < COLLECT_AFTER_BYTES) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void Unload(PendingSceneOp op)

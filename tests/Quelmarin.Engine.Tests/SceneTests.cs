@@ -44,6 +44,27 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_frame_build_leaves_no_garbage_and_no_memory_held_for_it_past_its_frame()
+    {
+        WeakReference? last = null;
+        SceneRegistry.Register("Big", () =>
+        {
+            // A build's working arrays, large objects, the last of them allocated after any collection they caused.
+            for (int i = 0; i < 80; i++) last = new WeakReference(new byte[1 << 20]);
+            _ = new GameObject("BigRoot");
+        });
+        int fullBefore = GC.CollectionCount(2);
+
+        SceneManager.LoadScene("Big");
+        _host.Step();
+
+        Assert.NotNull(GameObject.Find("BigRoot"));
+        Assert.False(last!.IsAlive);
+        Assert.True(GC.CollectionCount(2) > fullBefore);
+        Assert.True(GC.GetGCMemoryInfo(GCKind.FullBlocking).Compacted);
+    }
+
+    [Fact]
     public void Unknown_scene_fails_loudly_and_leaves_the_world_alone()
     {
         var keep = new GameObject("Keep");
