@@ -6,6 +6,7 @@ namespace Quelmarin.Engine;
 /// <summary>The draw step: cameras by depth, each drawing the enabled renderers on its layers, then the canvas hooks by sorting order.</summary>
 internal sealed class FrameRenderer
 {
+    private bool _deviceRead;
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _targeted = new();
     private readonly List<Camera> _all = new();
@@ -39,6 +40,11 @@ internal sealed class FrameRenderer
         StableSort.ByKey(_cameras, _cameraDepths, static c => c.Depth);
         Color clear = _cameras.Count > 0 && ClearsColor(_cameras[0]) ? _cameras[0].BackgroundColor : Color.Black;
         int skinBones = g.SkinningBones;
+        if (skinBones > 0 && !_deviceRead)
+        {
+            _deviceRead = true;
+            render.Skinning.SoftwareRenderer = SkinningSwitch.IsSoftware(g.DeviceName);
+        }
         bool gpuSkinning = render.Skinning.Next(System.Diagnostics.Stopwatch.GetTimestamp(), _skinning.LastBodies, skinBones > 0);
         int gpuBones = gpuSkinning ? skinBones : 0;
         if (_targeted.Count == 0)

@@ -52,6 +52,18 @@ internal sealed class SkinningSwitch
 
     public SkinningWay Way { get; set; } = SkinningWay.Measured;
 
+    /// <summary>
+    /// The device rasterises in software: there the vertex programs run on one driver thread and every timing taken
+    /// in the crowd town (1.1-1.6x slower a frame than the CPU way) chose the CPU, so the CPU is taken without timing
+    /// and the player is spared the slower frames of a trial.
+    /// </summary>
+    public bool SoftwareRenderer { get; set; }
+
+    /// <summary>Whether the graphics device named so rasterises in software.</summary>
+    public static bool IsSoftware(string deviceName) =>
+        deviceName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || deviceName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || deviceName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || deviceName.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The measured choice once made: true for the GPU; null before.</summary>
     public bool? Chosen => _chosen;
 
@@ -75,6 +87,12 @@ internal sealed class SkinningSwitch
         if (!backendSkins) return false;
         if (Way != SkinningWay.Measured) return Way == SkinningWay.Gpu;
         if (_chosen is { } chosen) return chosen;
+        if (SoftwareRenderer)
+        {
+            _chosen = false;
+            Log.Info("[Graphics] Skinning on the CPU: the device rasterises in software, where the vertex programs run on one driver thread.");
+            return false;
+        }
         if (!_started)
         {
             _lastCounted = false;

@@ -67,6 +67,23 @@ public sealed class SkinningSwitchTests : IDisposable
         Assert.DoesNotContain(_host.LogCapture.Messages(LogLevel.Info), m => m.StartsWith("[Graphics] Skinning", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    public void A_software_renderer_skins_on_the_cpu_without_a_trial_unless_held_to_the_gpu(string device, bool software)
+    {
+        Assert.Equal(software, SkinningSwitch.IsSoftware(device));
+        var s = new SkinningSwitch { SoftwareRenderer = true };
+        // A GPU far cheaper in the timing would win it: no frame is tried on it.
+        Assert.All(Run(s, 200, 300, 40.0, 10.0), g => Assert.False(g));
+        Assert.False(s.Chosen);
+        Assert.Single(_host.LogCapture.Messages(LogLevel.Info), m => m.StartsWith("[Graphics] Skinning on the CPU: the device rasterises in software", StringComparison.Ordinal));
+        var held = new SkinningSwitch { SoftwareRenderer = true, Way = SkinningWay.Gpu };
+        Assert.All(Run(held, 20, 300, 40.0, 10.0), g => Assert.True(g));
+    }
+
     [Fact]
     public void A_crowd_gone_before_the_end_of_its_timing_is_timed_again_at_the_next()
     {
