@@ -15,8 +15,11 @@ internal sealed class GpuMesh
     /// <summary>Texture points and colours (<see cref="VertexUvColor"/>).</summary>
     public uint SurfaceVbo { get; init; }
 
-    /// <summary>Bone indices and weights (<see cref="VertexSkin"/>) of a mesh made with them; 0 for none.</summary>
-    public uint SkinVbo { get; init; }
+    /// <summary>Bone indices and weights (<see cref="VertexSkin"/>), given at the first skinned draw; 0 before and for none.</summary>
+    public uint SkinVbo { get; set; }
+
+    /// <summary>The engine mesh's bone weights, one a source vertex, for <see cref="SkinVbo"/>; null for a mesh without them.</summary>
+    public Animation.BoneWeight[]? Weights { get; set; }
     public uint Ebo { get; init; }
     public bool Indexed { get; init; }
     public required SubMeshRange[] Ranges { get; init; }

@@ -128,16 +128,7 @@ internal static unsafe class MeshUploader
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, VertexUvColor.SIZE, 8);
         Rlgl.EnableVertexAttribute(3);
         uint skinVbo = 0;
-        if (weights is not null && weights.Length == vertices.Length)
-        {
-            var skin = new VertexSkin[count];
-            for (int j = 0; j < count; j++) skin[j] = VertexSkin.From(weights[expansion is null ? j : expansion[j]]);
-            fixed (VertexSkin* p = skin) skinVbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexSkin.SIZE, false);
-            Rlgl.SetVertexAttribute(6, 4, Rlgl.UNSIGNED_BYTE, false, VertexSkin.SIZE, 0);
-            Rlgl.EnableVertexAttribute(6);
-            Rlgl.SetVertexAttribute(7, 4, Rlgl.FLOAT, false, VertexSkin.SIZE, 4);
-            Rlgl.EnableVertexAttribute(7);
-        }
+        if (weights is not null && weights.Length == vertices.Length) skinVbo = UploadSkin(weights, expansion, count);
         uint ebo = 0;
         if (elements is { Length: > 0 })
         {
@@ -162,6 +153,35 @@ internal static unsafe class MeshUploader
             BoundsMin = min,
             BoundsMax = max,
         };
+    }
+
+    /// <summary>
+    /// Gives a mesh made without them its bone indices and weights, at its first draw skinned in the vertex program:
+    /// a mesh only ever skinned on the CPU keeps the plain layout (and the driver's code for it). Needs the GL context.
+    /// </summary>
+    public static bool AddSkin(GpuMesh mesh, Animation.BoneWeight[] weights)
+    {
+        if (mesh.SkinVbo != 0) return true;
+        if (weights.Length != mesh.SourceVertexCount || mesh.Vao == 0) return false;
+        Rlgl.EnableVertexArray(mesh.Vao);
+        mesh.SkinVbo = UploadSkin(weights, mesh.Expansion, mesh.VertexCount);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        return true;
+    }
+
+    // Into the bound vertex array, as attributes 6 (bone indices) and 7 (weights).
+    private static uint UploadSkin(Animation.BoneWeight[] weights, int[]? expansion, int count)
+    {
+        var skin = new VertexSkin[count];
+        for (int j = 0; j < count; j++) skin[j] = VertexSkin.From(weights[expansion is null ? j : expansion[j]]);
+        uint vbo;
+        fixed (VertexSkin* p = skin) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexSkin.SIZE, false);
+        Rlgl.SetVertexAttribute(6, 4, Rlgl.UNSIGNED_BYTE, false, VertexSkin.SIZE, 0);
+        Rlgl.EnableVertexAttribute(6);
+        Rlgl.SetVertexAttribute(7, 4, Rlgl.FLOAT, false, VertexSkin.SIZE, 4);
+        Rlgl.EnableVertexAttribute(7);
+        return vbo;
     }
 
     /// <summary>

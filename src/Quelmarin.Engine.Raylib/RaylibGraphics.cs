@@ -513,7 +513,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var range = gpu.Ranges[subMesh];
         if (range.IndexCount <= 0) return;
         bool skinned = !boneRows.IsEmpty;
-        if (skinned && gpu.SkinVbo == 0) return;
+        if (skinned && gpu.SkinVbo == 0)
+        {
+            if (gpu.Weights is not { } weights || !MeshUploader.AddSkin(gpu, weights)) return;
+            VertexArrayLost();
+        }
         Matrix4x4 mvp = model * _viewProjection;
         // A skinned mesh's bounds are of its bind pose: the engine culled the posed body by its own box.
         if (!skinned && OutsideView(gpu, mvp))
@@ -930,7 +934,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         var (vertices, triangles, dropped) = MeshUploader.Prepare(streams);
         if (dropped > 0) Log.Warning($"[Graphics] A mesh had {dropped} triangle(s) with indices outside its {vertices.Length} vertices: they are not drawn.");
-        var gpu = MeshUploader.Upload(vertices, triangles, streams.BoneWeights.Length == vertices.Length ? streams.BoneWeights : null);
+        var gpu = MeshUploader.Upload(vertices, triangles);
+        if (streams.BoneWeights.Length == vertices.Length) gpu.Weights = streams.BoneWeights;
         gpu.UvPerTriangle = UvPerTriangle(streams);
         VertexArrayLost();
         int id = ++_nextMesh;
