@@ -27,6 +27,7 @@ internal sealed class ImagePasses : IDisposable
     private int _bloomIntensity, _exposure, _contrast, _saturation, _vignette;
     private int _gBrightness, _gContrast, _gSaturation, _gTint;
     private uint _vao;
+    private bool _aheadFailed;
 
     // Nothing compiles here: each program compiles ahead on a quick frame (CompileAhead) or at its first draw, so
     // neither the window's opening nor the first bloomed frame waits for all six.
@@ -36,12 +37,20 @@ internal sealed class ImagePasses : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Compiles one program not compiled yet; false when all are.</summary>
+    /// <summary>Compiles one program not compiled yet; false when all are (or one failed: its first draw reports it).</summary>
     public bool CompileAhead()
     {
-        int which = Array.IndexOf(_all, null);
+        int which = _aheadFailed ? -1 : Array.IndexOf(_all, null);
         if (which < 0) return false;
-        Program(which);
+        try
+        {
+            Program(which);
+        }
+        catch (InvalidOperationException e)
+        {
+            _aheadFailed = true;
+            Log.Warning($"[Graphics] The image pass '{Sources[which].Name}' did not compile ahead ({e.Message}).");
+        }
         Rlgl.DisableShader();
         return true;
     }
