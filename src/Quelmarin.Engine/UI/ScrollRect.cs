@@ -88,23 +88,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (_contentBounds.Width <= _viewBounds.Width + 0.001f) return _viewBounds.XMin > _contentBounds.XMin ? 1f : 0f;
-            return (_viewBounds.XMin - _contentBounds.XMin) / (_contentBounds.Width - _viewBounds.Width);
-        }
+        get => GetNormalized(0);
         set => SetNormalized(value, 0);
     }
 
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (_contentBounds.Height <= _viewBounds.Height + 0.001f) return _viewBounds.YMin > _contentBounds.YMin ? 1f : 0f;
-            return (_viewBounds.YMin - _contentBounds.YMin) / (_contentBounds.Height - _viewBounds.Height);
-        }
+        get => GetNormalized(1);
         set => SetNormalized(value, 1);
     }
 
@@ -243,14 +233,21 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         UpdateBounds();
     }
 
+    private float GetNormalized(int axis)
+    {
+        UpdateBounds();
+        float contentSize = UIMath.Get(_contentBounds.Size, axis), viewSize = UIMath.Get(_viewBounds.Size, axis);
+        float contentMin = UIMath.Get(_contentBounds.Min, axis), viewMin = UIMath.Get(_viewBounds.Min, axis);
+        if (contentSize <= viewSize + 0.001f) return viewMin > contentMin ? 1f : 0f;
+        return (viewMin - contentMin) / (contentSize - viewSize);
+    }
+
     private void SetNormalized(float value, int axis)
     {
         if (_content is null) return;
         UpdateBounds();
-        float contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
-        float viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
-        float viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
-        float contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
+        float contentSize = UIMath.Get(_contentBounds.Size, axis), viewSize = UIMath.Get(_viewBounds.Size, axis);
+        float contentMin = UIMath.Get(_contentBounds.Min, axis), viewMin = UIMath.Get(_viewBounds.Min, axis);
         float hidden = contentSize - viewSize;
         float newMin = viewMin - Mathf.Clamp01(value) * hidden;
         float delta = newMin - contentMin;
