@@ -49,23 +49,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public Scrollbar? HorizontalScrollbar
     {
         get => _horizontalScrollbar;
-        set
-        {
-            _horizontalScrollbar?.OnValueChanged.RemoveListener(SetHorizontalFromBar);
-            _horizontalScrollbar = value;
-            value?.OnValueChanged.AddListener(SetHorizontalFromBar);
-        }
+        set => Rebind(ref _horizontalScrollbar, value, SetHorizontalFromBar);
     }
 
     public Scrollbar? VerticalScrollbar
     {
         get => _verticalScrollbar;
-        set
-        {
-            _verticalScrollbar?.OnValueChanged.RemoveListener(SetVerticalFromBar);
-            _verticalScrollbar = value;
-            value?.OnValueChanged.AddListener(SetVerticalFromBar);
-        }
+        set => Rebind(ref _verticalScrollbar, value, SetVerticalFromBar);
     }
 
     public UIEvent<Vector2> OnValueChanged => _onValueChanged;
@@ -340,6 +330,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         {
             _updatingBars = false;
         }
+    }
+
+    // The view's listener leaves the bar it had for the new one.
+    private static void Rebind(ref Scrollbar? bar, Scrollbar? value, Action<float> listener)
+    {
+        bar?.OnValueChanged.RemoveListener(listener);
+        bar = value;
+        value?.OnValueChanged.AddListener(listener);
     }
 
     private void SetHorizontalFromBar(float v)
