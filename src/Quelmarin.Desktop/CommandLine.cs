@@ -55,7 +55,7 @@ public static class CommandLine
                 }
                 case "--screenshot":
                 {
-                    if (!TakeValue(args, ref i, inline, out string? v) || string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file path");
+                    if (!TakeText(args, ref i, inline, out string v)) return Fail("--screenshot needs a file path");
                     o = o with { ScreenshotPath = v };
                     break;
                 }
@@ -69,19 +69,19 @@ public static class CommandLine
                 }
                 case "--scene":
                 {
-                    if (!TakeValue(args, ref i, inline, out string? v) || string.IsNullOrWhiteSpace(v)) return Fail("--scene needs a scene name");
+                    if (!TakeText(args, ref i, inline, out string v)) return Fail("--scene needs a scene name");
                     o = o with { Scene = v };
                     break;
                 }
                 case "--road":
                 {
-                    if (!TakeValue(args, ref i, inline, out string? v) || string.IsNullOrWhiteSpace(v)) return Fail("--road needs a folder for its screenshots");
+                    if (!TakeText(args, ref i, inline, out string v)) return Fail("--road needs a folder for its screenshots");
                     o = o with { RoadFolder = v };
                     break;
                 }
                 case "--screens":
                 {
-                    if (!TakeValue(args, ref i, inline, out string? v) || string.IsNullOrWhiteSpace(v)) return Fail("--screens needs a folder for its screenshots");
+                    if (!TakeText(args, ref i, inline, out string v)) return Fail("--screens needs a folder for its screenshots");
                     o = o with { ScreensFolder = v };
                     break;
                 }
@@ -92,10 +92,9 @@ public static class CommandLine
         if (o.ShowHelp) return new CommandLineResult(o, null);
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the real window: leave out --headless");
         if (o.RoadFolder is not null && o.ScreensFolder is not null) return Fail("--road and --screens are two runs: choose one");
-        if (o.ScreensFolder is not null && (o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
-            return Fail("--screens plays the whole game in the real window: leave out --headless, --frames, --screenshot and --scene");
-        if (o.RoadFolder is not null && (o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
-            return Fail("--road plays the whole game in the real window: leave out --headless, --frames, --screenshot and --scene");
+        string? wholeGame = o.ScreensFolder is not null ? "--screens" : o.RoadFolder is not null ? "--road" : null;
+        if (wholeGame is not null && (o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
+            return Fail(wholeGame + " plays the whole game in the real window: leave out --headless, --frames, --screenshot and --scene");
         if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N (there is no window to close)");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = DesktopOptions.DEFAULT_SCREENSHOT_FRAMES };
         return new CommandLineResult(o, null);
@@ -130,6 +129,14 @@ public static class CommandLine
         }
         value = null;
         return false;
+    }
+
+    // A value that is more than white space.
+    private static bool TakeText(IReadOnlyList<string> args, ref int i, string? inline, out string value)
+    {
+        bool given = TakeValue(args, ref i, inline, out string? v) && !string.IsNullOrWhiteSpace(v);
+        value = v ?? "";
+        return given;
     }
 
     private static CommandLineResult Fail(string error) => new(null, error);

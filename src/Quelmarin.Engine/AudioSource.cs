@@ -86,27 +86,27 @@ public sealed class AudioSource : Behaviour, IPausableAudio
     public void Pause()
     {
         if (_paused) return;
-        double now = World.Time.UnscaledTime;
         _paused = true;
-        PauseVoice(ref _main, now);
-        for (int i = 0; i < _shots.Count; i++)
-        {
-            Voice v = _shots[i];
-            PauseVoice(ref v, now);
-            _shots[i] = v;
-        }
+        EachVoice(PauseVoice, World.Time.UnscaledTime);
     }
 
     public void UnPause()
     {
         if (!_paused) return;
-        double now = World.Time.UnscaledTime;
         _paused = false;
-        ResumeVoice(ref _main, now);
+        EachVoice(ResumeVoice, World.Time.UnscaledTime);
+    }
+
+    private delegate void VoiceStep(ref Voice v, double now);
+
+    // The clip's voice, then every one-shot's, written back in place.
+    private void EachVoice(VoiceStep step, double now)
+    {
+        step(ref _main, now);
         for (int i = 0; i < _shots.Count; i++)
         {
             Voice v = _shots[i];
-            ResumeVoice(ref v, now);
+            step(ref v, now);
             _shots[i] = v;
         }
     }

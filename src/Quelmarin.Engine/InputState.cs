@@ -44,30 +44,27 @@ public sealed class InputState
     {
         int k = (int)key;
         if ((uint)k >= (uint)_keys.Length || key == KeyCode.None || _keys[k] == held) return;
-        _keys[k] = held;
-        if (held)
-        {
-            _keysDown[k] = true;
-            _anyDown = true;
-        }
-        else
-        {
-            _keysUp[k] = true;
-        }
+        SetHeld(_keys, _keysDown, _keysUp, k, held);
     }
 
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button >= (uint)_buttons.Length || _buttons[button] == held) return;
-        _buttons[button] = held;
+        SetHeld(_buttons, _buttonsDown, _buttonsUp, button, held);
+    }
+
+    // A change of a held state is this frame's down or up edge; any press also counts as any key down.
+    private void SetHeld(bool[] state, bool[] down, bool[] up, int i, bool held)
+    {
+        state[i] = held;
         if (held)
         {
-            _buttonsDown[button] = true;
+            down[i] = true;
             _anyDown = true;
         }
         else
         {
-            _buttonsUp[button] = true;
+            up[i] = true;
         }
     }
 

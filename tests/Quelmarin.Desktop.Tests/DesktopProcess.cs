@@ -35,19 +35,7 @@ internal static class DesktopProcess
         command.Add(DotnetHost());
         command.Add(Executable);
         command.AddRange(args);
-        var info = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
-        foreach (var kv in environment ?? new Dictionary<string, string?>())
-        {
-            if (kv.Value is null) info.Environment.Remove(kv.Key);
-            else info.Environment[kv.Key] = kv.Value;
-        }
+        var info = StartInfo(command, environment);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + command[0]);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -70,6 +58,25 @@ internal static class DesktopProcess
     }
 
     public const int ProgressCap = 4;
+
+    // The command with its output read by the caller, run from the temp folder, with the environment changes (null removes).
+    private static ProcessStartInfo StartInfo(List<string> command, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var info = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
+        foreach (var kv in environment ?? new Dictionary<string, string?>())
+        {
+            if (kv.Value is null) info.Environment.Remove(kv.Key);
+            else info.Environment[kv.Key] = kv.Value;
+        }
+        return info;
+    }
 
     private static DateTime? NewestWrite(string folder)
     {
@@ -99,19 +106,7 @@ internal static class DesktopProcess
         // The shell says its id, then becomes the executable, which keeps the id.
         command.AddRange(["sh", "-c", "echo \"pid $$\"; exec \"$0\" \"$@\"", DotnetHost(), Executable]);
         command.AddRange(args);
-        var info = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
-        foreach (var kv in environment ?? new Dictionary<string, string?>())
-        {
-            if (kv.Value is null) info.Environment.Remove(kv.Key);
-            else info.Environment[kv.Key] = kv.Value;
-        }
+        var info = StartInfo(command, environment);
         return new Running(Process.Start(info) ?? throw new InvalidOperationException("could not start " + command[0]));
     }
 

@@ -13,13 +13,7 @@ public static class CastBarDemoScene
     public const string NAME = "CastBarDemo";
     private const int SKILL = 990001;
 
-    public static void Build()
-    {
-        HudDemoScene.Build();
-        var driver = new GameObject("[CastBarDemo]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>();
-    }
+    public static void Build() => HudDemoScene.BuildWith<Surucu>("[CastBarDemo]");
 
     private sealed class Surucu : Behaviour
     {

@@ -22,6 +22,15 @@ public static class HudDemoScene
 
     public static void BuildChat() => Build(chat: true);
 
+    /// <summary>The HUD with another demo's driver over it, kept across the scene the HUD demo loads.</summary>
+    public static void BuildWith<TDriver>(string driverName) where TDriver : Behaviour, new()
+    {
+        Build();
+        var driver = new GameObject(driverName);
+        EngineObject.DontDestroyOnLoad(driver);
+        driver.AddComponent<TDriver>();
+    }
+
     private static void Build(bool chat)
     {
         GameScene.Ekle(NAME);

@@ -13,13 +13,7 @@ public static class KaliteDemoScene
 {
     public const string NAME = "Kalite";
 
-    public static void Build()
-    {
-        HudDemoScene.Build();
-        var driver = new GameObject("[KaliteDemo]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>();
-    }
+    public static void Build() => HudDemoScene.BuildWith<Surucu>("[KaliteDemo]");
 
     private sealed class Surucu : Behaviour
     {

@@ -338,22 +338,19 @@ internal sealed class RoadContext(HeadlessInput input)
     public IEnumerator Click(System.Numerics.Vector2 at)
     {
         Input.Click(at);
-        while (Input.Pending > 0) yield return null;
-        yield return null;
+        yield return Taken();
     }
 
     public IEnumerator Tap(KeyCode key)
     {
         Input.Tap(key);
-        while (Input.Pending > 0) yield return null;
-        yield return null;
+        yield return Taken();
     }
 
     public IEnumerator Type(string text)
     {
         Input.Type(text);
-        while (Input.Pending > 0) yield return null;
-        yield return null;
+        yield return Taken();
     }
 
     /// <summary>Empties the focused text field: Control+A, then Backspace.</summary>
@@ -371,17 +368,14 @@ internal sealed class RoadContext(HeadlessInput input)
     {
         Input.MoveMouse(from);
         Input.PressMouse();
-        while (Input.Pending > 0) yield return null;
-        yield return null;
+        yield return Taken();
         for (int step = 1; step <= 4; step++)
         {
             Input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, step / 4f));
-            while (Input.Pending > 0) yield return null;
-            yield return null;
+            yield return Taken();
         }
         Input.ReleaseMouse();
-        while (Input.Pending > 0) yield return null;
-        yield return null;
+        yield return Taken();
     }
 
     /// <summary>Holds a key for a while, then lets it go.</summary>
@@ -390,6 +384,12 @@ internal sealed class RoadContext(HeadlessInput input)
         Input.Press(key);
         yield return Seconds(seconds);
         Input.Release(key);
+        yield return Taken();
+    }
+
+    // The queued input taken by the game, then one frame for the game to answer it.
+    private IEnumerator Taken()
+    {
         while (Input.Pending > 0) yield return null;
         yield return null;
     }

@@ -155,8 +155,7 @@ internal static partial class RoadSteps
         yield return ClickButton(c, trade.btnTradeMy);
         yield return c.Until(() => MsgBoxUI.Acik.Count > 0, "the confirmation of the trade", 5f);
         string asked = MsgBoxUI.Acik[0].Text;
-        yield return c.Frames(5);
-        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
+        yield return AnswerOk(c);
         yield return c.Until(() => !trade.Active && !trade.IsShowing && pd.stats.gold != gold && Held(gotId) > got && Held(givenId) < given, "the swap in the bag and the purse", 10f);
         c.Note = string.Format(CultureInfo.InvariantCulture, "gold {0} -> {1}, item {2} {3} -> {4}, item {5} {6} -> {7}; asked \"{8}\"",
             gold, pd.stats.gold, gotId, got, Held(gotId), givenId, given, Held(givenId), asked.Replace('\n', ' '));
@@ -214,10 +213,8 @@ internal static partial class RoadSteps
     // Demirci Hasan's menu, its repair and the question's OK: the purse pays and the worn sword is whole again.
     private static IEnumerator Repair(RoadContext c)
     {
-        yield return OpenNpc(c, "Demirci Hasan", () => SmithUI.Instance is { IsOpen: true });
-        yield return c.Until(() => SmithUI.Instance is { IsOpen: true, repairButton: not null }, "the blacksmith's menu", 10f);
-        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Smith>(true) is { Bagli: true }, "the classic blacksmith frame bound", 10f);
-        yield return c.Seconds(0.5f);
+        yield return NpcWindow<UI9352Smith>(c, "Demirci Hasan", () => SmithUI.Instance is { IsOpen: true }, () => SmithUI.Instance is { IsOpen: true, repairButton: not null },
+            "the blacksmith's menu", "blacksmith");
         SmithUI smith = SmithUI.Instance!;
         PlayerData pd = PlayerData.Local!;
         int gold = pd.stats.gold;
@@ -225,8 +222,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => MsgBoxUI.Acik.Count > 0 || ShownTexts().Any(t => t.Contains(SmithUI.NOTHING, StringComparison.Ordinal)), "the repair's question", 5f);
         if (MsgBoxUI.Acik.Count == 0) throw new RoadFailure("the blacksmith said \"" + SmithUI.NOTHING + "\" for the worn sword");
         string ask = MsgBoxUI.Acik[0].Text;
-        yield return c.Frames(5);
-        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
+        yield return AnswerOk(c);
         yield return c.Until(() => pd.stats.gold < gold, "the repair paid", 10f);
         c.Note = string.Format(CultureInfo.InvariantCulture, "{0}; gold {1} -> {2}", ask, gold, pd.stats.gold);
         yield return c.Frames(10);

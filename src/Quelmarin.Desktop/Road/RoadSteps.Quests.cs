@@ -110,10 +110,7 @@ internal static partial class RoadSteps
         foreach (int place in helper < 0 ? [origin, scroll] : (int[])[origin, scroll, helper])
         {
             Button cell = (place < window.bagSlots.Length ? window.bagSlots[place].button : null) ?? throw new RoadFailure("no anvil bag cell " + place);
-            Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)cell.Transform);
-            c.Input.Click(at);
-            c.Input.Click(at);
-            yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+            yield return DoubleTap(c, cell);
             yield return c.Frames(5);
         }
         yield return c.Until(() => window.OriginBagIdx == origin && window.ReqBagIdx.Contains(scroll), "the item and the scroll placed (" + window.StatusText + ")", 5f);
@@ -122,8 +119,7 @@ internal static partial class RoadSteps
         yield return c.Until(() => window.okBtn is { Interactable: true }, "OK usable", 5f);
         yield return ClickButton(c, window.okBtn);
         yield return c.Until(() => MsgBoxUI.Acik.Count > 0, "the upgrade's warning", 5f);
-        yield return c.Frames(5);
-        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
+        yield return AnswerOk(c);
         string[] outcomes = [UpgradeWindow.Succeeded.Text, UpgradeWindow.Failed.Text];
         yield return c.Until(() => !window.Busy && outcomes.Contains(window.StatusText), "the upgrade's outcome (" + window.StatusText + ")", 20f);
         yield return c.Until(() => pd.stats.gold < gold && pd.inventorySlots[origin]?.id != id, "the purse and the bag after the upgrade", 10f);

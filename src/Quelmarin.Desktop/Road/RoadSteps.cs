@@ -90,7 +90,7 @@ internal static partial class RoadSteps
     {
         var data = new PointerEventData(EventSystem.Current)
         {
-            Position = EventSystem.ToUiPosition(RectTransformUtility.ScreenCenter((RectTransform)button.Transform)),
+            Position = EventSystem.ToUiPosition(Centre(button)),
         };
         var hits = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(data, hits);
@@ -256,18 +256,10 @@ internal static partial class RoadSteps
         CorpseLoot box = MyLoot()!;
         yield return WalkNear(c, () => box.Transform.Position, 4f);
         // The gate standing by can take the Open button: the player taps the box they want.
-        bool BoxOpens() => InteractButtonUI.Instance is { Gorunur: true } b && b.Shown == (IInteractable)box;
-        for (int tries = 0; tries < 3 && !BoxOpens(); tries++)
-        {
-            yield return c.Within(BoxOpens, 2f);
-            if (BoxOpens()) break;
-            if (OnScreen(box.Transform.Position + new Vector3(0f, 0.4f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
-            else yield return WalkNear(c, () => box.Transform.Position, 2f);
-        }
+        bool BoxOpens() => OpenShows(box);
+        yield return TapForOpen(c, box, () => c.Within(BoxOpens, 2f), 0.4f, 2f);
         yield return c.Until(BoxOpens, "the Open button over the loot box", 10f);
-        yield return c.Frames(3);
-        RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
-        yield return c.Click(RectTransformUtility.ScreenCenter(button));
+        yield return PressOpen(c);
         yield return c.Until(() => DroppedItemUI.Instance is { CurrentBundleId: > 0 } w && w.CurrentBundleId == box.BundleId, "the loot window", 20f);
         c.Note = "bundle " + box.BundleId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return c.Frames(10);
@@ -307,10 +299,7 @@ internal static partial class RoadSteps
         }
         yield return c.Until(InventoryShown, "the inventory window", 10f);
         InventorySlot slot = InventoryUI.Instance!.slots.FirstOrDefault(x => x.slotIndex == index) ?? throw new RoadFailure("no bag slot " + index);
-        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)slot.Transform);
-        c.Input.Click(at);
-        c.Input.Click(at);
-        yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        yield return DoubleTap(c, slot);
         yield return c.Until(() => pd.inventorySlots[index] is not { } left || left.id != id || left.count < count, "one potion used", 10f);
         c.Note = "item " + id + ": " + count + " -> " + (pd.inventorySlots[index]?.count ?? 0) + ", HP " + pd.stats.hp + "/" + pd.stats.maxHp + ", MP " + pd.stats.mp + "/" + pd.stats.maxMp;
         yield return c.Frames(10);
@@ -322,18 +311,11 @@ internal static partial class RoadSteps
     // The merchant by the smithy: the Open button over her, then two quick clicks on her first good and OK.
     private static IEnumerator Shop(RoadContext c)
     {
-        yield return OpenNpc(c, "Tüccar Ayşe", () => TransactionUI.AcikMi);
-        yield return c.Until(() => TransactionUI.AcikMi, "the shop window", 10f);
-        // In the classic look the shop's slots are the classic frame's once its binder has taken them over.
-        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Transaction>(true) is { Bagli: true }, "the classic shop frame bound", 10f);
-        yield return c.Seconds(0.5f);
+        yield return NpcWindow<UI9352Transaction>(c, "Tüccar Ayşe", () => TransactionUI.AcikMi, () => TransactionUI.AcikMi, "the shop window", "shop");
         int gold = PlayerData.Local!.stats.gold;
         TransactionUI shop = TransactionUI.Instance!;
         Button slot = shop.npcSlots[0]?.button ?? throw new RoadFailure("the shop has no first slot");
-        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)slot.Transform);
-        c.Input.Click(at);
-        c.Input.Click(at);
-        yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        yield return DoubleTap(c, slot);
         yield return c.Until(() => TradeCountUI.AcikMi, "the quantity dialog (shop " + (TransactionUI.AcikMi ? "open" : "closed") + ")", 5f);
         yield return c.Type("2");
         yield return ClickButton(c, WorldServices.Get<ITradeCountDialog>()!.OkButton);
@@ -347,10 +329,8 @@ internal static partial class RoadSteps
     // The storage keeper: a double tap on a bag item moves it into the open storage.
     private static IEnumerator Storage(RoadContext c)
     {
-        yield return OpenNpc(c, "Depocu Mehmet", () => WarehouseUI.Instance is { AcikMi: true });
-        yield return c.Until(() => WarehouseUI.Instance is { AcikMi: true }, "the storage window", 10f);
-        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<UI9352Warehouse>(true) is { Bagli: true }, "the classic storage frame bound", 10f);
-        yield return c.Seconds(0.5f);
+        static bool Shown() => WarehouseUI.Instance is { AcikMi: true };
+        yield return NpcWindow<UI9352Warehouse>(c, "Depocu Mehmet", Shown, Shown, "the storage window", "storage");
         WarehouseUI store = WarehouseUI.Instance!;
         PlayerData pd = PlayerData.Local!;
         int index = Array.FindIndex(pd.inventorySlots, s => s != null);
@@ -358,10 +338,7 @@ internal static partial class RoadSteps
         int id = pd.inventorySlots[index]!.id;
         Button cell = (index < store.bagSlots.Length ? store.bagSlots[index].button : null)
             ?? throw new RoadFailure("no bag cell " + index + " in the storage window");
-        Vector2 at = RectTransformUtility.ScreenCenter((RectTransform)cell.Transform);
-        c.Input.Click(at);
-        c.Input.Click(at);
-        yield return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+        yield return DoubleTap(c, cell);
         // A stack asks how many: all of it.
         yield return c.Until(() => TradeCountUI.AcikMi || pd.inventorySlots[index]?.id != id, "the quantity dialog or the move", 5f);
         if (TradeCountUI.AcikMi)
@@ -415,9 +392,7 @@ internal static partial class RoadSteps
     private static IEnumerator Chat(RoadContext c)
     {
         yield return c.Until(() => QuestWindowUI.Instance is not { Shown: true }, "the quest window to close after a second Q", 5f);
-        yield return OpenChatInput(c);
-        yield return c.Type("Merhaba kasaba!");
-        yield return c.Tap(KeyCode.Return);
+        yield return Command(c, "Merhaba kasaba!");
         // Shown wherever the chat log is drawn: the chat window, or the classic chat frame that holds its log.
         yield return c.Until(() => EngineObject.FindObjectsOfType<UIText>().Any(t => t.GameObject.ActiveInHierarchy && t.Text.Contains("Merhaba kasaba!", StringComparison.Ordinal)),
             "the chat line in the chat log on screen", 10f);
@@ -469,12 +444,9 @@ internal static partial class RoadSteps
     // "/leave" in the chat, the disband question answered OK: the party window empties.
     private static IEnumerator LeaveParty(RoadContext c)
     {
-        yield return OpenChatInput(c);
-        yield return c.Type("/leave");
-        yield return c.Tap(KeyCode.Return);
+        yield return Command(c, "/leave");
         yield return c.Until(() => MsgBoxUI.Acik.Count > 0, "the disband question", 5f);
-        yield return c.Frames(5);
-        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
+        yield return AnswerOk(c);
         yield return c.Until(() => PartyUI.LocalMemberCount == 0, "the party to end", 10f);
         yield return c.Frames(10);
     }
@@ -545,25 +517,49 @@ internal static partial class RoadSteps
     {
         yield return WalkNear(c, () => npc.WorldPosition, 5f);
         // Another NPC standing nearer takes the Open button: the player taps the one they want.
-        for (int tries = 0; tries < 3 && !OpenShows(npc); tries++)
-        {
-            yield return c.Frames(30);
-            if (OpenShows(npc)) break;
-            if (OnScreen(npc.WorldPosition + new Vector3(0f, 1f, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
-            else yield return WalkNear(c, () => npc.WorldPosition, 2.5f);
-        }
+        yield return TapForOpen(c, npc, () => c.Frames(30), 1f, 2.5f);
         // A tap can fall on a frame where the button is moving or another window takes it: the player taps again.
         for (int press = 0; press < 3; press++)
         {
             yield return c.Until(() => OpenShows(npc) || opened(), () => "the Open button over " + name + " (" + InteractButtonUI.Instance?.HidingReason + ")", 10f);
             if (opened()) yield break;
-            yield return c.Frames(3);
-            RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
-            yield return c.Click(RectTransformUtility.ScreenCenter(button));
+            yield return PressOpen(c);
             pressed?.Invoke();
             yield return c.Within(opened, 5f);
             if (opened()) yield break;
         }
+    }
+
+    // The body of the thing the player wants, tapped (at the height given) until its Open button shows, or walked
+    // up to when it is off the screen or under a window; each try first waits as the caller says.
+    private static IEnumerator TapForOpen(RoadContext c, IInteractable thing, Func<IEnumerator> wait, float height, float closer)
+    {
+        for (int tries = 0; tries < 3 && !OpenShows(thing); tries++)
+        {
+            yield return wait();
+            if (OpenShows(thing)) break;
+            if (OnScreen(thing.WorldPosition + new Vector3(0f, height, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
+            else yield return WalkNear(c, () => thing.WorldPosition, closer);
+        }
+    }
+
+    // The Open button pressed once it has stood a few frames.
+    private static IEnumerator PressOpen(RoadContext c)
+    {
+        yield return c.Frames(3);
+        RectTransform button = InteractButtonUI.Instance!.ButtonRect ?? throw new RoadFailure("the Open button has no rectangle");
+        yield return c.Click(RectTransformUtility.ScreenCenter(button));
+    }
+
+    // An NPC's window opened and waited for as a player waits before using it: up, in the classic look once the
+    // classic frame has taken the window's slots over, then half a second to settle.
+    private static IEnumerator NpcWindow<TClassic>(RoadContext c, string npc, Func<bool> opened, Func<bool> ready, string window, string classic)
+        where TClassic : UI9352NpcPencere
+    {
+        yield return OpenNpc(c, npc, opened);
+        yield return c.Until(ready, window, 10f);
+        if (UI9352Bootstrap.ACIK) yield return c.Until(() => EngineObject.FindObjectOfType<TClassic>(true) is { Bagli: true }, "the classic " + classic + " frame bound", 10f);
+        yield return c.Seconds(0.5f);
     }
 
     // Walks by tapping the ground between the character and the place, a stretch at a time. A tapped walk stops at
@@ -657,7 +653,23 @@ internal static partial class RoadSteps
     private static IEnumerator ClickButton(RoadContext c, Component? button)
     {
         if (button == null) throw new RoadFailure("no button");
-        return c.Click(RectTransformUtility.ScreenCenter((RectTransform)button.Transform));
+        return c.Click(Centre(button));
+    }
+
+    // Two clicks at the centre of a cell in one go: the double tap that uses or moves its item.
+    private static IEnumerator DoubleTap(RoadContext c, Component cell)
+    {
+        Vector2 at = Centre(cell);
+        c.Input.Click(at);
+        c.Input.Click(at);
+        return c.Until(() => c.Input.Pending == 0, "the clicks", 5f);
+    }
+
+    // The question on top answered OK once it has shown for a few frames.
+    private static IEnumerator AnswerOk(RoadContext c)
+    {
+        yield return c.Frames(5);
+        yield return ClickButton(c, MsgBoxUI.Acik[0].OkButton);
     }
 
     private static string ChatState() => ChatUI.Instance is not { } ui ? "no chat window"
@@ -671,15 +683,9 @@ internal static partial class RoadSteps
     private static Transform? Classic(string name) =>
         EngineObject.FindObjectOfType<UI9352LoginBootstrap>() is { Baglayici.Bagli: true, Kok: { } kok } ? UI9352NationSelect.BulIcinde(kok.Transform, name) : null;
 
-    private static IEnumerator ClickClassic(RoadContext c, string name)
-    {
-        Transform t = Classic(name) ?? throw new RoadFailure("no " + name + " on the classic login screen");
-        return c.Click(RectTransformUtility.ScreenCenter((RectTransform)t));
-    }
+    private static IEnumerator ClickClassic(RoadContext c, string name) =>
+        c.Click(Centre(Classic(name) ?? throw new RoadFailure("no " + name + " on the classic login screen")));
 
-    private static IEnumerator ClickPath(RoadContext c, string path)
-    {
-        Transform t = Find(path) ?? throw new RoadFailure("no " + path + " on the login screen");
-        return c.Click(RectTransformUtility.ScreenCenter((RectTransform)t));
-    }
+    private static IEnumerator ClickPath(RoadContext c, string path) =>
+        c.Click(Centre(Find(path) ?? throw new RoadFailure("no " + path + " on the login screen")));
 }

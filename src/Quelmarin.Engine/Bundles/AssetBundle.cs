@@ -489,36 +489,34 @@ public sealed class AssetBundle : EngineObject
             if (format != FORMAT) throw new InvalidDataException($"bundle format {format} unknown");
             var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
             var assets = new List<BundleAssetEntry>();
-            if (root["assets"] is JsonArray list)
+            foreach (var (o, name, entry) in Records(zip, root, "assets", "asset", "name"))
             {
-                foreach (var n in list)
-                {
-                    if (n is not JsonObject o) throw new InvalidDataException("asset record is not an object");
-                    string name = BundleJson.String(o, "name") ?? "";
-                    string entry = BundleJson.String(o, "entry") ?? "";
-                    string type = BundleJson.String(o, "type") ?? "";
-                    if (name.Length == 0 || entry.Length == 0) throw new InvalidDataException("asset record without name or entry");
-                    if (!Enum.TryParse<BundleAssetKind>(type, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
-                        throw new InvalidDataException($"asset '{name}' has unknown type '{type}'");
-                    if (!names.Add(name)) throw new InvalidDataException($"asset '{name}' is listed twice");
-                    if (zip.GetEntry(entry) is null) throw new InvalidDataException($"asset '{name}': entry '{entry}' is missing");
-                    assets.Add(new BundleAssetEntry(name, kind, entry));
-                }
+                string type = BundleJson.String(o, "type") ?? "";
+                if (!Enum.TryParse<BundleAssetKind>(type, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+                    throw new InvalidDataException($"asset '{name}' has unknown type '{type}'");
+                if (!names.Add(name)) throw new InvalidDataException($"asset '{name}' is listed twice");
+                assets.Add(new BundleAssetEntry(name, kind, entry));
             }
             var scenes = new List<BundleSceneEntry>();
-            if (root["scenes"] is JsonArray sl)
-            {
-                foreach (var n in sl)
-                {
-                    if (n is not JsonObject o) throw new InvalidDataException("scene record is not an object");
-                    string path = BundleJson.String(o, "path") ?? "";
-                    string entry = BundleJson.String(o, "entry") ?? "";
-                    if (path.Length == 0 || entry.Length == 0) throw new InvalidDataException("scene record without path or entry");
-                    if (zip.GetEntry(entry) is null) throw new InvalidDataException($"scene '{path}': entry '{entry}' is missing");
-                    scenes.Add(new BundleSceneEntry(path, entry));
-                }
-            }
+            foreach (var (_, path, entry) in Records(zip, root, "scenes", "scene", "path"))
+                scenes.Add(new BundleSceneEntry(path, entry));
             return (assets.ToArray(), scenes.ToArray());
+        }
+
+        // The records of one manifest list (none without the list), each with its key and its zip entry, which must
+        // both be given; the entry must be in the zip, checked after what the caller checks of the record.
+        private static IEnumerable<(JsonObject Record, string Key, string Entry)> Records(ZipArchive zip, JsonObject root, string list, string what, string keyName)
+        {
+            if (root[list] is not JsonArray items) yield break;
+            foreach (var n in items)
+            {
+                if (n is not JsonObject o) throw new InvalidDataException(what + " record is not an object");
+                string key = BundleJson.String(o, keyName) ?? "";
+                string entry = BundleJson.String(o, "entry") ?? "";
+                if (key.Length == 0 || entry.Length == 0) throw new InvalidDataException($"{what} record without {keyName} or entry");
+                yield return (o, key, entry);
+                if (zip.GetEntry(entry) is null) throw new InvalidDataException($"{what} '{key}': entry '{entry}' is missing");
+            }
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Quelmarin.Engine.Effects;
 /// billboard's timing and sheet rules, grows linearly with age, drifts by its acceleration and turns about the
 /// vertical axis. Its size is in world units, so only body scaling (<see cref="disOlcek"/>) changes it.
 /// </summary>
-public sealed class FxBottomBoard : Behaviour
+public sealed class FxBottomBoard : FxSheetBoard
 {
     public const string MESH_NAME = "FxBottomBoardFan";
 
@@ -25,16 +25,6 @@ public sealed class FxBottomBoard : Behaviour
 
     private static readonly int[] FAN = BuildFan();
 
-    public float life = 1f;
-    public float fadeIn;
-    public float fadeOut;
-    public float startTime;
-    public float texFps = 1f;
-    public int numTex = 1;
-    public bool texLoop;
-    public int cols = 1;
-    public int rows = 1;
-
     /// <summary>Turning about the vertical axis, radians per second of age.</summary>
     public float rotVelY;
     public float sizeX = 1f;
@@ -53,9 +43,6 @@ public sealed class FxBottomBoard : Behaviour
     /// <summary>Size multiplier from scaling to a body.</summary>
     public float disOlcek = 1f;
 
-    private float _t;
-    private MeshRenderer? _r;
-    private Material? _mat;
     private Mesh? _mesh;
     private Transform? _mt;
     // Made in Awake: a clone shares its template's arrays until then.
@@ -66,24 +53,15 @@ public sealed class FxBottomBoard : Behaviour
     private float _curSizeX;
     private float _curSizeZ;
 
-    public MeshRenderer? Renderer => _r;
-
     /// <summary>The disc in the mesh object's space, as last written.</summary>
     public Mesh? DiscMesh => _mesh;
-
-    public void Sonlandir() => _t = startTime + fadeIn + life;
 
     /// <summary>Ground height under a point: the terrain surface plus 0.1, or 0 without a terrain.</summary>
     public static float ZeminY(float x, float z) => GroundHeight.TryGet(x, z, out float y) ? y + 0.1f : 0f;
 
     protected override void Awake()
     {
-        _r = FxParts.FirstRenderer(GameObject, includeInactive: false);
-        if (_r != null)
-        {
-            _mat = FxParts.OwnMaterial(_r);
-            _r.Enabled = false;
-        }
+        TakeRenderer();
         _v = new Vector3[UNIT.Length];
         _uv = (Vector2[])UNIT_UV.Clone();
         var filter = FxParts.First<MeshFilter>(GameObject, includeInactive: false);
@@ -106,10 +84,8 @@ public sealed class FxBottomBoard : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        _t += dt;
-        float a = _t - startTime;
-        if (!FxSheet.ShowFrame(this, a, fadeIn, life, fadeOut, texFps, numTex, texLoop, cols, rows, _r, _mat)) return;
-        FxSheet.SetFade(_mat, FxSheet.Fade(a, fadeIn, life, fadeOut), withBaseColor: false);
+        if (!Advance(dt, out float a)) return;
+        FxSheet.SetFade(SheetMaterial, FxSheet.Fade(a, fadeIn, life, fadeOut), withBaseColor: false);
 
         _curVel += acceleration * dt;
         _curOfsXZ += _curVel * dt;
@@ -141,9 +117,8 @@ public sealed class FxBottomBoard : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_mat != null) Destroy(_mat);
+        base.OnDestroy();
         if (_mesh != null) Destroy(_mesh);
-        _mat = null;
         _mesh = null;
     }
 

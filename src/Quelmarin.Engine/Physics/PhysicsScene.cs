@@ -3,9 +3,15 @@ namespace Quelmarin.Engine;
 /// <summary>The enabled colliders of one world, in the order they were enabled, and the query settings.</summary>
 internal sealed class PhysicsScene
 {
-    private readonly List<Collider> _snapshot = new();
-    private int _snapshotVersion = -1;
-    private int _version;
+    private readonly ListSnapshot<Collider> _snapshot;
+    private readonly ListSnapshot<Collider> _looseSnapshot;
+    private long _order;
+
+    public PhysicsScene()
+    {
+        _snapshot = new(Colliders);
+        _looseSnapshot = new(Loose);
+    }
 
     public List<Collider> Colliders { get; } = new();
 
@@ -15,11 +21,6 @@ internal sealed class PhysicsScene
     /// <summary>The colliders nearest-hit rays walk one by one: all but the mesh colliders kept in cells.</summary>
     public List<Collider> Loose { get; } = new();
 
-    private readonly List<Collider> _looseSnapshot = new();
-    private int _looseSnapshotVersion = -1;
-    private int _looseVersion;
-    private long _order;
-
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Reused by the buffer queries; main thread only.</summary>
@@ -28,43 +29,29 @@ internal sealed class PhysicsScene
     public void Add(Collider c)
     {
         Colliders.Add(c);
-        _version++;
+        _snapshot.Changed();
         c.EnableOrder = ++_order;
         if (c is MeshCollider m) Grid.Add(m);
         else
         {
             Loose.Add(c);
-            _looseVersion++;
+            _looseSnapshot.Changed();
         }
     }
 
     public void Remove(Collider c)
     {
         if (!Colliders.Remove(c)) return;
-        _version++;
+        _snapshot.Changed();
         if (c is MeshCollider m) Grid.Remove(m);
-        else if (Loose.Remove(c)) _looseVersion++;
+        else if (Loose.Remove(c)) _looseSnapshot.Changed();
     }
 
     /// <summary>The loose colliders as a list that is copied only after a change.</summary>
-    public List<Collider> LooseSnapshot()
-    {
-        if (_looseSnapshotVersion == _looseVersion) return _looseSnapshot;
-        _looseSnapshot.Clear();
-        _looseSnapshot.AddRange(Loose);
-        _looseSnapshotVersion = _looseVersion;
-        return _looseSnapshot;
-    }
+    public List<Collider> LooseSnapshot() => _looseSnapshot.Get();
 
     /// <summary>The colliders as a list that is copied only after a change.</summary>
-    public List<Collider> Snapshot()
-    {
-        if (_snapshotVersion == _version) return _snapshot;
-        _snapshot.Clear();
-        _snapshot.AddRange(Colliders);
-        _snapshotVersion = _version;
-        return _snapshot;
-    }
+    public List<Collider> Snapshot() => _snapshot.Get();
 
     public static PhysicsScene Of(EngineWorld world) => world.Service(static _ => new PhysicsScene());
 }

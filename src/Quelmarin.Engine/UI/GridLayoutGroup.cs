@@ -137,11 +137,4 @@ public sealed class GridLayoutGroup : LayoutGroup
             SetChildAlongAxis(children[i], 1, start.Y + (_cellSize.Y + _spacing.Y) * py, _cellSize.Y);
         }
     }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        SetDirty();
-    }
 }

@@ -148,11 +148,4 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         if (forceExpand) flexible = MathF.Max(flexible, 1f);
     }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        SetDirty();
-    }
 }

@@ -421,12 +421,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (ReadOnly) return false;
         if (HasTextSelection) return DeleteSelection();
         if (_caret == 0) return false;
-        int from = word ? WordStart(_caret) : _caret - 1;
-        _text = _text.Remove(from, _caret - from);
-        _caret = from;
-        _anchor = from;
-        _onValueChanged.Invoke(_text);
-        return true;
+        return RemoveSpan(word ? WordStart(_caret) : _caret - 1, _caret);
     }
 
     private bool DeleteForward(bool word)
@@ -434,18 +429,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (ReadOnly) return false;
         if (HasTextSelection) return DeleteSelection();
         if (_caret >= _text.Length) return false;
-        int to = word ? WordEnd(_caret) : _caret + 1;
-        _text = _text.Remove(_caret, to - _caret);
-        _onValueChanged.Invoke(_text);
-        return true;
+        return RemoveSpan(_caret, word ? WordEnd(_caret) : _caret + 1);
     }
 
-    private bool DeleteSelection()
+    private bool DeleteSelection() => RemoveSpan(Math.Min(_anchor, _caret), Math.Max(_anchor, _caret));
+
+    // Removes the text between two places; the caret stands where it began, with nothing selected.
+    private bool RemoveSpan(int from, int to)
     {
-        int start = Math.Min(_anchor, _caret), len = Math.Abs(_anchor - _caret);
-        _text = _text.Remove(start, len);
-        _caret = start;
-        _anchor = start;
+        _text = _text.Remove(from, to - from);
+        _caret = from;
+        _anchor = from;
         _onValueChanged.Invoke(_text);
         return true;
     }

@@ -25,16 +25,7 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
         }
     }
 
-    public TextAnchor ChildAlignment
-    {
-        get => _childAlignment;
-        set
-        {
-            if (_childAlignment == value) return;
-            _childAlignment = value;
-            SetDirty();
-        }
-    }
+    public TextAnchor ChildAlignment { get => _childAlignment; set => Set(ref _childAlignment, value); }
 
     /// <summary>The children laid out in the last measure.</summary>
     protected List<RectTransform> RectChildren => _rectChildren;
@@ -64,6 +55,14 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     {
         if (!IsAttached || IsDestroyed) return;
         LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
+    }
+
+    /// <summary>A setting's setter: a new value is kept and queues the layout; the same value does nothing.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetDirty();
     }
 
     protected float GetTotalMinSize(int axis) => UIMath.Get(_totalMin, axis);

@@ -49,23 +49,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public Scrollbar? HorizontalScrollbar
     {
         get => _horizontalScrollbar;
-        set
-        {
-            _horizontalScrollbar?.OnValueChanged.RemoveListener(SetHorizontalFromBar);
-            _horizontalScrollbar = value;
-            value?.OnValueChanged.AddListener(SetHorizontalFromBar);
-        }
+        set => Rebind(ref _horizontalScrollbar, value, SetHorizontalFromBar);
     }
 
     public Scrollbar? VerticalScrollbar
     {
         get => _verticalScrollbar;
-        set
-        {
-            _verticalScrollbar?.OnValueChanged.RemoveListener(SetVerticalFromBar);
-            _verticalScrollbar = value;
-            value?.OnValueChanged.AddListener(SetVerticalFromBar);
-        }
+        set => Rebind(ref _verticalScrollbar, value, SetVerticalFromBar);
     }
 
     public UIEvent<Vector2> OnValueChanged => _onValueChanged;
@@ -88,23 +78,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (_contentBounds.Width <= _viewBounds.Width + 0.001f) return _viewBounds.XMin > _contentBounds.XMin ? 1f : 0f;
-            return (_viewBounds.XMin - _contentBounds.XMin) / (_contentBounds.Width - _viewBounds.Width);
-        }
+        get => GetNormalized(0);
         set => SetNormalized(value, 0);
     }
 
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (_contentBounds.Height <= _viewBounds.Height + 0.001f) return _viewBounds.YMin > _contentBounds.YMin ? 1f : 0f;
-            return (_viewBounds.YMin - _contentBounds.YMin) / (_contentBounds.Height - _viewBounds.Height);
-        }
+        get => GetNormalized(1);
         set => SetNormalized(value, 1);
     }
 
@@ -243,14 +223,21 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         UpdateBounds();
     }
 
+    private float GetNormalized(int axis)
+    {
+        UpdateBounds();
+        float contentSize = UIMath.Get(_contentBounds.Size, axis), viewSize = UIMath.Get(_viewBounds.Size, axis);
+        float contentMin = UIMath.Get(_contentBounds.Min, axis), viewMin = UIMath.Get(_viewBounds.Min, axis);
+        if (contentSize <= viewSize + 0.001f) return viewMin > contentMin ? 1f : 0f;
+        return (viewMin - contentMin) / (contentSize - viewSize);
+    }
+
     private void SetNormalized(float value, int axis)
     {
         if (_content is null) return;
         UpdateBounds();
-        float contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
-        float viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
-        float viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
-        float contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
+        float contentSize = UIMath.Get(_contentBounds.Size, axis), viewSize = UIMath.Get(_viewBounds.Size, axis);
+        float contentMin = UIMath.Get(_contentBounds.Min, axis), viewMin = UIMath.Get(_viewBounds.Min, axis);
         float hidden = contentSize - viewSize;
         float newMin = viewMin - Mathf.Clamp01(value) * hidden;
         float delta = newMin - contentMin;
@@ -343,6 +330,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         {
             _updatingBars = false;
         }
+    }
+
+    // The view's listener leaves the bar it had for the new one.
+    private static void Rebind(ref Scrollbar? bar, Scrollbar? value, Action<float> listener)
+    {
+        bar?.OnValueChanged.RemoveListener(listener);
+        bar = value;
+        value?.OnValueChanged.AddListener(listener);
     }
 
     private void SetHorizontalFromBar(float v)

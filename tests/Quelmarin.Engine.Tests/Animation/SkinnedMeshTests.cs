@@ -55,6 +55,18 @@ public sealed class SkinnedMeshTests : IDisposable
         }
     }
 
+    // The leg with a low-detail mesh from 30 m on, whose third point stands aside at (0.1, 3, 0).
+    private static Rig RigWithLowDetail()
+    {
+        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
+        var lod = new Mesh { Name = "LegLow", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(0.1f, 3, 0)] };
+        lod.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
+        lod.Triangles = [0, 1, 2];
+        rig.Renderer.LodMesh = lod;
+        rig.Renderer.LodDistance = 30f;
+        return rig;
+    }
+
     private static Camera MakeCamera(Vector3 position, Vector3 lookAt)
     {
         var cam = new GameObject("Cam").AddComponent<Camera>();
@@ -149,12 +161,7 @@ public sealed class SkinnedMeshTests : IDisposable
     [Fact]
     public void Far_away_the_low_detail_mesh_is_drawn()
     {
-        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
-        var lod = new Mesh { Name = "LegLow", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(0.1f, 3, 0)] };
-        lod.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
-        lod.Triangles = [0, 1, 2];
-        rig.Renderer.LodMesh = lod;
-        rig.Renderer.LodDistance = 30f;
+        RigWithLowDetail();
         var cam = MakeCamera(new Vector3(0, 2, -10), new Vector3(0, 2, 0));
         _host.Step();
         var near = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
@@ -171,12 +178,7 @@ public sealed class SkinnedMeshTests : IDisposable
     [InlineData(0, true)]
     public void A_cheaper_quality_level_switches_to_the_low_detail_mesh_nearer(int level, bool low)
     {
-        var rig = new Rig([BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1)]);
-        var lod = new Mesh { Name = "LegLow", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(0.1f, 3, 0)] };
-        lod.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
-        lod.Triangles = [0, 1, 2];
-        rig.Renderer.LodMesh = lod;
-        rig.Renderer.LodDistance = 30f;
+        RigWithLowDetail();
         MakeCamera(new Vector3(0, 2, -25), new Vector3(0, 2, 0));
 
         QualitySettings.SetQualityLevel(level, applyExpensiveChanges: false);

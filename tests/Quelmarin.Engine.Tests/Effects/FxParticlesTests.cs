@@ -9,6 +9,17 @@ public sealed class FxParticlesTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // One particle, emitted in the first 0.06 s only, living 0.2 s and fading in and out over 0.1 s.
+    private static void OneFadingParticle(FxParticles p)
+    {
+        p.fadeIn = 0.1f;
+        p.fadeOut = 0.1f;
+        p.lifeRange = new Vector2(0.2f, 0.2f);
+        p.numCreate = 1;
+        p.maxParticles = 1;
+        p.partLife = 0.06f;
+    }
+
     private static FxParticles Emitter(Action<FxParticles> setup, Vector3? at = null)
     {
         var go = new GameObject("Emitter");
@@ -87,15 +98,7 @@ public sealed class FxParticlesTests : IDisposable
     [Fact]
     public void Fades_give_the_particle_alpha_over_its_age()
     {
-        var e = Emitter(p =>
-        {
-            p.fadeIn = 0.1f;
-            p.fadeOut = 0.1f;
-            p.lifeRange = new Vector2(0.2f, 0.2f);
-            p.numCreate = 1;
-            p.maxParticles = 1;
-            p.partLife = 0.06f;
-        });
+        var e = Emitter(OneFadingParticle);
         byte AlphaAfter(float seconds)
         {
             _host.Step(seconds);
@@ -117,12 +120,7 @@ public sealed class FxParticlesTests : IDisposable
     {
         var e = Emitter(p =>
         {
-            p.fadeIn = 0.1f;
-            p.fadeOut = 0.1f;
-            p.lifeRange = new Vector2(0.2f, 0.2f);
-            p.numCreate = 1;
-            p.maxParticles = 1;
-            p.partLife = 0.06f;
+            OneFadingParticle(p);
             p.colorKeys = [new Color32(255, 0, 0, 255), new Color32(0, 0, 255, 128)];
         });
         _host.Step(0.05f);

@@ -284,14 +284,9 @@ public sealed class ControlTests : IDisposable
     public void A_scroll_view_moves_its_content_with_the_wheel_and_stops_at_the_ends()
     {
         var canvas = UiScene.Canvas();
-        var view = UiScene.Panel(canvas.Transform, "View", 100, 100, 200, 100, Color.Clear);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view.RectTransform);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 400));
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Inertia = false;
+        var scroll = UiScene.ScrollView(canvas.Transform, 100, 100, 200, 100);
+        var view = scroll.RectTransform;
+        var content = scroll.Content!;
         var bar = UiScene.Panel(canvas.Transform, "Bar", 300, 100, 10, 100).GameObject.AddComponent<Scrollbar>();
         bar.Direction = SliderDirection.BottomToTop;
         var handle = RectTransform.Create("Handle", bar.RectTransform);
@@ -300,7 +295,7 @@ public sealed class ControlTests : IDisposable
         Frames();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
 
-        _host.Input.MoveMouse(UiScene.ClickPoint(view.RectTransform));
+        _host.Input.MoveMouse(UiScene.ClickPoint(view));
         _host.Input.Scroll(-2f);
         Frames(2);
         Assert.Equal(60f, content.AnchoredPosition.Y, 3);
@@ -320,18 +315,11 @@ public sealed class ControlTests : IDisposable
     public void Dragging_a_scroll_view_moves_the_content_and_does_not_click_the_row_under_the_finger()
     {
         var canvas = UiScene.Canvas();
-        var view = UiScene.Panel(canvas.Transform, "View", 100, 100, 200, 100, Color.Clear);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view.RectTransform);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 400));
+        var content = UiScene.ScrollView(canvas.Transform, 100, 100, 200, 100).Content!;
         var row = UiScene.Button(content, "Row", 0, -40, 200, 40);
         row.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 40));
         int clicks = 0;
         row.OnClick.AddListener(() => clicks++);
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Inertia = false;
         Frames();
         var start = UiScene.ClickPoint(row.RectTransform);
         _host.Input.MoveMouse(start);

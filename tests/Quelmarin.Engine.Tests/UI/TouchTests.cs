@@ -38,14 +38,9 @@ public sealed class TouchTests : IDisposable
         var button = UiScene.Button(canvas.Transform, "Ok", 100, 100, 120, 40);
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var view = UiScene.Panel(canvas.Transform, "View", 400, 100, 200, 100, Color.Clear);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", view.RectTransform);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 400));
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Inertia = false;
+        var scroll = UiScene.ScrollView(canvas.Transform, 400, 100, 200, 100);
+        var view = scroll.RectTransform;
+        var content = scroll.Content!;
         Frame();
 
         var at = UiScene.ClickPoint(button.RectTransform);
@@ -54,7 +49,7 @@ public sealed class TouchTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.False(EventSystem.Current.IsPointerOverGameObject(1));
 
-        var start = UiScene.ClickPoint(view.RectTransform);
+        var start = UiScene.ClickPoint(view);
         Frame(new Touch(2, start, Vector2.Zero, TouchPhase.Began));
         Frame(new Touch(2, start - new Vector2(0, 20), new Vector2(0, -20), TouchPhase.Moved));
         Frame(new Touch(2, start - new Vector2(0, 60), new Vector2(0, -40), TouchPhase.Moved));

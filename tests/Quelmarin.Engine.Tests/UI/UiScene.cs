@@ -3,7 +3,7 @@ using Quelmarin.Engine.UI;
 
 namespace Quelmarin.Engine.Tests.UI;
 
-/// <summary>Builders shared by the UI tests: canvases, panels, buttons and texts at given pixel rects.</summary>
+/// <summary>Builders shared by the UI tests: canvases, panels, buttons, texts and scroll views at given pixel rects.</summary>
 internal static class UiScene
 {
     public static Canvas Canvas(string name = "Canvas", int order = 0, bool raycaster = true)
@@ -43,6 +43,23 @@ internal static class UiScene
         t.FontSize = size;
         t.Text = text;
         return t;
+    }
+
+    /// <summary>
+    /// A masked scroll view named "View" at a pixel rect (as <see cref="Box"/>), scrolling its 400-pixel-high content
+    /// vertically only, without inertia.
+    /// </summary>
+    public static ScrollRect ScrollView(Transform parent, float x, float y, float w, float h)
+    {
+        var view = Panel(parent, "View", x, y, w, h, Color.Clear);
+        view.GameObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create("Content", view.RectTransform);
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 400));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        return scroll;
     }
 
     /// <summary>Where to click for a rect: its centre in the engine's input convention (origin top-left).</summary>
