@@ -171,15 +171,7 @@ public sealed partial class PmListesiUI
         var liste = PmPart.Stretch("ListeZemin", win, 10f, 64f, 10f, 44f);
         PmPart.Panel(liste, RENK_IC);
         _listContainer = liste.GameObject;
-        (_, _listContent) = PmPart.Scroll(liste, 5f, 24f);
-        var stack = _listContent.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 4f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        _listContent.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        _listContent = PmPart.ScrollRows(liste, 5f, 4f, 4, 24f);
         _empty = PmPart.Stretch("Bos", liste).GameObject;
         PmPart.Yazi(RectTransform.Of(_empty), EMPTY, P(15f), EmptyColor, TextAnchor.MiddleCenter);
 

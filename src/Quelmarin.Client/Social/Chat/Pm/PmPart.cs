@@ -73,12 +73,20 @@ internal static class PmPart
     }
 
     /// <summary>A vertical, clamped scroll view on <paramref name="box"/>; the answer is its top-anchored content.</summary>
-    public static (ScrollRect Scroll, RectTransform Content) Scroll(RectTransform box, float inset, float sensitivity = 30f)
+    public static (ScrollRect Scroll, RectTransform Content) Scroll(RectTransform box, float inset, float sensitivity = 30f) =>
+        QVWindowBuilder.ScrollArea(Viewport(box, inset), scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
+
+    /// <summary>The same scroll view with its content stacking rows top-down, full width, at their preferred heights.</summary>
+    public static RectTransform ScrollRows(RectTransform box, float inset, float spacing, int padding, float sensitivity = 30f) =>
+        QVWindowBuilder.ScrollList(Viewport(box, inset), spacing, padding, scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
+
+    // A clipping viewport the inset in from the box's edges.
+    private static RectTransform Viewport(RectTransform box, float inset)
     {
         var vp = Stretch("Viewport", box, inset, inset, inset, inset);
         Panel(vp, new Color(1f, 1f, 1f, 0.01f));
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        return QVWindowBuilder.ScrollArea(vp, scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
+        return vp;
     }
 
     /// <summary>A one-line input field holding at most <paramref name="limit"/> characters.</summary>
