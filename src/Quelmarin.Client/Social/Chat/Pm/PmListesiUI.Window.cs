@@ -199,19 +199,9 @@ public sealed partial class PmListesiUI
         _history.WordWrap = true;
         icerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var ek = RectTransform.Create("KonusmaEk", win);
-        ek.AnchorMin = Vector2.Zero;
-        ek.AnchorMax = new Vector2(1f, 0f);
-        ek.Pivot = new Vector2(0.5f, 0f);
-        ek.OffsetMin = Vector2.Zero;
-        ek.OffsetMax = new Vector2(0f, 60f);
+        var ek = PmPart.BottomStrip("KonusmaEk", win, 0f, 0f, 0f, 60f);
         _konusmaEk = ek.GameObject;
-        var giris = RectTransform.Create("Giris", ek);
-        giris.AnchorMin = Vector2.Zero;
-        giris.AnchorMax = new Vector2(1f, 0f);
-        giris.Pivot = new Vector2(0.5f, 0f);
-        giris.OffsetMin = new Vector2(10f, 4f);
-        giris.OffsetMax = new Vector2(-106f, 50f);
+        var giris = PmPart.BottomStrip("Giris", ek, 10f, 4f, 106f, 50f);
         _login = PmPart.Giris(giris, RENK_IC, P(16f), RENK_YAZI, "Mesaj yaz...", HintColor, 256);
         _login.OnSubmitted.AddListener(_ => Yolla());
         PmPart.Dugme(PmPart.Rect("Yolla", ek, new Vector2(1f, 0f), new Vector2(-10f, 4f), new Vector2(88f, 46f)), "Yolla", P(15f), Yolla);

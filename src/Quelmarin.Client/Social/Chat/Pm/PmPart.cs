@@ -19,6 +19,18 @@ internal static class PmPart
     public static RectTransform Stretch(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f) =>
         RectTransform.CreateStretched(name, parent, left, bottom, right, top);
 
+    /// <summary>A strip along the parent's bottom edge, <paramref name="left"/> and <paramref name="right"/> in, from <paramref name="bottom"/> up to <paramref name="top"/>.</summary>
+    public static RectTransform BottomStrip(string name, Transform parent, float left, float bottom, float right, float top)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.OffsetMin = new Vector2(left, bottom);
+        rt.OffsetMax = new Vector2(-right, top);
+        return rt;
+    }
+
     public static Image Panel(RectTransform rt, Color colour, bool touches = true)
     {
         var img = rt.GameObject.AddImage(colour, touches);

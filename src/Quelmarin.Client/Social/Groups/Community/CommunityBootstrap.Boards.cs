@@ -19,30 +19,32 @@ public sealed partial class CommunityBootstrap
 
     public (InputField? Title, InputField? Min, InputField? Max) PartyFields => (_pTitle, _pMin, _pMax);
 
-    public void BuildTrade()
-    {
-        (GameObject win, Transform body) = Window(_root!, "Trade Board", 560f, 600f);
-        _tradeWin = win;
-        _tradeContent = MakeScrollAt(body, Vector2.Zero, Vector2.One, 72f, 30f);
-        _tSlot = BoardField(body, "Bag slot (0-27)", 16f, 120f, "t_slot", numbers: true);
-        _tPrice = BoardField(body, "price", 144f, 120f, "t_price", numbers: true);
-        _tMsg = BoardField(body, "message", 272f, 180f, "t_msg", numbers: false);
-        Btn(body, "Post (Sell)", Vector2.One, new Vector2(-16f, -34f), new Vector2(110f, 28f)).OnClick.AddListener(() => PostTrade(_tSlot, _tPrice, _tMsg));
-        _tradeStatus = StatusLine(body, 13f, 8f);
-        win.SetActive(false);
-    }
+    public void BuildTrade() =>
+        (_tradeWin, _tradeContent, _tradeStatus) = BoardWindow("Trade Board", 560f, body =>
+        {
+            _tSlot = BoardField(body, "Bag slot (0-27)", 16f, 120f, "t_slot", numbers: true);
+            _tPrice = BoardField(body, "price", 144f, 120f, "t_price", numbers: true);
+            _tMsg = BoardField(body, "message", 272f, 180f, "t_msg", numbers: false);
+        }, "Post (Sell)", 110f, () => PostTrade(_tSlot, _tPrice, _tMsg));
 
-    public void BuildParty()
+    public void BuildParty() =>
+        (_partyWin, _partyContent, _partyStatus) = BoardWindow("Party Board", 540f, body =>
+        {
+            _pTitle = BoardField(body, "Title (e.g. PvP party)", 16f, 250f, "p_title", numbers: false);
+            _pMin = BoardField(body, "min", 274f, 60f, "p_min", numbers: true);
+            _pMax = BoardField(body, "max", 340f, 60f, "p_max", numbers: true);
+        }, "Post", 90f, () => PostParty(_pTitle, _pMin, _pMax));
+
+    // A board's window, hidden: its list under the row of fields, the post button at the top right, the status line.
+    private (GameObject Window, Transform List, UIText Status) BoardWindow(string title, float width, Action<Transform> fields, string post, float postWidth, Action onPost)
     {
-        (GameObject win, Transform body) = Window(_root!, "Party Board", 540f, 600f);
-        _partyWin = win;
-        _partyContent = MakeScrollAt(body, Vector2.Zero, Vector2.One, 72f, 30f);
-        _pTitle = BoardField(body, "Title (e.g. PvP party)", 16f, 250f, "p_title", numbers: false);
-        _pMin = BoardField(body, "min", 274f, 60f, "p_min", numbers: true);
-        _pMax = BoardField(body, "max", 340f, 60f, "p_max", numbers: true);
-        Btn(body, "Post", Vector2.One, new Vector2(-16f, -34f), new Vector2(90f, 28f)).OnClick.AddListener(() => PostParty(_pTitle, _pMin, _pMax));
-        _partyStatus = StatusLine(body, 13f, 8f);
+        (GameObject win, Transform body) = Window(_root!, title, width, 600f);
+        Transform list = MakeScrollAt(body, Vector2.Zero, Vector2.One, 72f, 30f);
+        fields(body);
+        Btn(body, post, Vector2.One, new Vector2(-16f, -34f), new Vector2(postWidth, 28f)).OnClick.AddListener(() => onPost());
+        UIText status = StatusLine(body, 13f, 8f);
         win.SetActive(false);
+        return (win, list, status);
     }
 
     private static InputField BoardField(Transform body, string placeholder, float x, float width, string name, bool numbers)
