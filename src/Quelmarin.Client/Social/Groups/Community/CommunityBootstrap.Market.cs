@@ -51,8 +51,7 @@ public sealed partial class CommunityBootstrap
         {
             if (pd.inventorySlots[i] is not { } item) continue;
             GameObject row = Row(_storeContent, 34f);
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", item.itemName, item.count), TextAnchor.MiddleLeft, 14f, Color.White,
-                Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", item.itemName, item.count), 14f, 0.5f);
             // Its left edge 6 past the middle: the field is placed by its centre.
             InputField price = Input(row.Transform, "price", new Vector2(0.5f, 0.5f), new Vector2(6f + 60f, 0f), new Vector2(120f, 28f));
             price.ContentType = InputContentType.IntegerNumber;
@@ -169,8 +168,7 @@ public sealed partial class CommunityBootstrap
         foreach (var good in store.Goods)
         {
             GameObject row = Row(_merchantItemContent, 34f);
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", ItemName(good.ItemId), good.Count), TextAnchor.MiddleLeft, 14f, Color.White,
-                Vector2.Zero, new Vector2(0.55f, 1f), new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", ItemName(good.ItemId), good.Count), 14f, 0.55f);
             Txt(row.Transform, Para.Yaz(good.Price) + "g", TextAnchor.MiddleRight, 13f, Gold,
                 new Vector2(0.55f, 0f), new Vector2(0.8f, 1f), Vector2.Zero, new Vector2(0f, 24f));
             int id = good.Id;
