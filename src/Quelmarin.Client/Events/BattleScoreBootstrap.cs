@@ -37,19 +37,7 @@ public sealed class BattleScoreBootstrap : Behaviour
 
     protected override void Update()
     {
-        if (!_built)
-        {
-            if (StateBarController.Instance == null) return;
-            try
-            {
-                Build();
-            }
-            catch (Exception e)
-            {
-                Log.Error(TAG + " HATA: " + e.Message);
-            }
-            _built = true;
-        }
+        if (!_built && !EventUi.BuildWhenHudUp(ref _built, Build, TAG + " HATA: ")) return;
         if (Time.GameTime < _nextPoll || PlayerData.Local == null) return;
         _nextPoll = Time.GameTime + POLL_SECONDS;
         StartCoroutine(Poll());

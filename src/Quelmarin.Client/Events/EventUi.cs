@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.Events;
 
@@ -9,6 +10,25 @@ internal static class EventUi
     /// <summary>An overlay canvas on a child of <paramref name="owner"/>, scaled with the screen from <paramref name="reference"/>.</summary>
     public static Canvas Canvas(Transform owner, string name, int order, Vector2 reference, float match) =>
         OverlayCanvas.Make(name, order, reference, match, owner);
+
+    /// <summary>
+    /// Builds an event's HUD part once, on the first call that finds the gameplay HUD up; a build that fails is
+    /// logged (<paramref name="failure"/> before its message) and not tried again. True on the call that built.
+    /// </summary>
+    public static bool BuildWhenHudUp(ref bool built, Action build, string failure)
+    {
+        if (built || StateBarController.Instance == null) return false;
+        built = true;
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            Log.Error(failure + e.Message);
+        }
+        return true;
+    }
 
     /// <summary>
     /// An event window on its own keeper object: stored by <paramref name="store"/> where its class keeps it, then

@@ -129,16 +129,7 @@ public sealed partial class PremiumChannelBootstrap : Behaviour, IGameMasterList
     {
         if (!_built)
         {
-            if (StateBarController.Instance == null) return;
-            try
-            {
-                Build();
-            }
-            catch (Exception e)
-            {
-                Log.Error(TAG + " HATA: " + e.Message);
-            }
-            _built = true;
+            EventUi.BuildWhenHudUp(ref _built, Build, TAG + " HATA: ");
             return;
         }
         if (_canvas == null) return;

@@ -122,27 +122,9 @@ public sealed class UI9352AltBar : Behaviour
         return keep;
     }
 
-    public static void EnvanterAc()
-    {
-        UI9352Yardim.MenuIstendi("ENVANTER");
-        if (Manager() is not { } wm)
-        {
-            Log.Warning(TAG + "WindowManager yok.");
-            return;
-        }
-        wm.OpenInventory();
-    }
+    public static void EnvanterAc() => ByManager("ENVANTER", wm => wm.OpenInventory());
 
-    public static void KarakterAc()
-    {
-        UI9352Yardim.MenuIstendi("KARAKTER");
-        if (Manager() is not { } wm)
-        {
-            Log.Warning(TAG + "WindowManager yok.");
-            return;
-        }
-        wm.OpenStat();
-    }
+    public static void KarakterAc() => ByManager("KARAKTER", wm => wm.OpenStat());
 
     public static void SkillAc()
     {
@@ -154,6 +136,18 @@ public sealed class UI9352AltBar : Behaviour
             return;
         }
         st.Toggle();
+    }
+
+    // A menu choice the window manager opens; without a manager it is logged and nothing opens.
+    private static void ByManager(string choice, Action<WindowManager> open)
+    {
+        UI9352Yardim.MenuIstendi(choice);
+        if (Manager() is not { } wm)
+        {
+            Log.Warning(TAG + "WindowManager yok.");
+            return;
+        }
+        open(wm);
     }
 
     private static WindowManager? Manager() =>

@@ -1,6 +1,6 @@
+using Quelmarin.Client.Hud9352.Demo;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
-using Quelmarin.Engine.Effects;
 
 namespace Quelmarin.Client.Showcase;
 
@@ -17,15 +17,7 @@ public static class AutoWalkDemoScene
     {
         ArgumentNullException.ThrowIfNull(town);
         town();
-        if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) == null) PlayerTemplate.Kaydol();
-        GameObject? template = Resources.Load<GameObject>(PlayerTemplate.RESOURCE);
-        if (template != null)
-        {
-            float x = 324f, z = 350f;
-            float y = GroundHeight.TryGet(x, z, out float g) ? g : 7f;
-            GameObject player = EngineObject.Instantiate(template, new Vector3(x, y, z), Mathf.Euler(0f, 60f, 0f));
-            player.Name = "Aslan";
-        }
+        ClassicHudDemoScene.TownPlayer();
         Canvas canvas = QVUIHelper.MakeCanvas("OtoYuruCanvas", 46);
         RectTransform rt = RectTransform.Create("AutoWalkButton", canvas.Transform);
         rt.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60f, 120f), new Vector2(128f, 128f));

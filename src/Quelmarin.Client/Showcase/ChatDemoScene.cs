@@ -1,11 +1,8 @@
-using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.Showcase;
 
@@ -49,10 +46,7 @@ public static class ChatDemoScene
 
     private static void Build(float scale, bool voice)
     {
-        TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
-        NetworkManager.EnsureExists();
-        QvLoginTest.Boot();
+        ShowcaseTownHud.Build();
         SohbetKurulum.Kaydol();
         SohbetOlcek.Olcek = scale;
         MsgOutputUI.EnsureSpawned();
@@ -66,32 +60,23 @@ public static class ChatDemoScene
         VokaroKopru.Boot();
         VoiceSettingsUI.Boot();
         MikrofonButonu.Boot();
-        var driver = new GameObject("[SohbetDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>();
+        ShowcaseDriver.Run("[SohbetDemoScene]", JoinVoice);
     }
 
     // Joins a scripted party channel once the bridge is up, then opens the dialog.
-    private sealed class Surucu : Behaviour
+    private static IEnumerator JoinVoice()
     {
-        protected override void Start() => StartCoroutine(Run());
-
-        private IEnumerator Run()
-        {
-            yield return null;
-            var me = new GameObject(ME).AddComponent<PlayerData>();
-            me.characterName.Value = new FixedText32(ME);
-            me.stats.name = ME;
-            VokaroKopru bridge = VokaroKopru.Instance!;
-            var service = new DemoVoiceService(bridge);
-            bridge.Service = service;
-            bridge.Baglan(ME);
-            while (bridge.AktifKanal.Length == 0) yield return null;
-            VoiceSettingsUI.Instance!.Ac();
-            VoiceSettingsUI.Instance.BagliDurum(bridge.AktifKanal);
-            MikrofonButonu.Tazele();
-            Enabled = false;
-        }
+        yield return null;
+        var me = ShowcasePlayer.Named(ME);
+        me.stats.name = ME;
+        VokaroKopru bridge = VokaroKopru.Instance!;
+        var service = new DemoVoiceService(bridge);
+        bridge.Service = service;
+        bridge.Baglan(ME);
+        while (bridge.AktifKanal.Length == 0) yield return null;
+        VoiceSettingsUI.Instance!.Ac();
+        VoiceSettingsUI.Instance.BagliDurum(bridge.AktifKanal);
+        MikrofonButonu.Tazele();
     }
 
     /// <summary>A voice service that answers its own tokens, with a channel of three, Kara speaking.</summary>

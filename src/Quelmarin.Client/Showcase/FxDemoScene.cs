@@ -1,6 +1,4 @@
 using Quelmarin.Client.Content.Bundles;
-using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Content;
@@ -169,15 +167,6 @@ public static class FxDemoScene
         return character.Transform.Position + new Vector3(0f, 1.3f, 0f);
     }
 
-    private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
-    {
-        ShowcaseStage.Air(sky, 22f, 70f, new Color(0.4f, 0.42f, 0.5f));
-        ShowcaseStage.MainCamera(sky, fov, 0.1f, 150f, eye, target);
-        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.94f, 0.84f), 0.9f, Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.7f))));
-        ShowcaseStage.DirectionalLight("Fill", new Color(0.55f, 0.62f, 0.8f), 0.3f, Mathf.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -0.4f, -0.5f))));
-        ShowcaseStage.Ground("Zemin", LowPoly.Box("FxZemin", new Vector3(80f, 0.2f, 80f), -0.2f),
-            new Material(ShaderNames.Lit) { Name = "FxZemin", Color = new Color(0.36f, 0.42f, 0.3f) });
-        ShowcaseStage.Ground("Meydan", LowPoly.Cone("FxMeydan", 9f, 0.02f, 40, 0f, 9f),
-            new Material(ShaderNames.Lit) { Name = "FxMeydan", Color = new Color(0.52f, 0.5f, 0.46f) });
-    }
+    private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky) =>
+        ShowcaseSquare.Stage("Fx", sky, new Color(0.4f, 0.42f, 0.5f), fov, eye, target, 9f);
 }

@@ -1,5 +1,3 @@
-using Quelmarin.Client.Content.Showcase;
-using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Fx;
 using Quelmarin.Client.Fx.Demo;
@@ -25,14 +23,7 @@ public static class PlayerRulesDemoScene
     public static void Build()
     {
         var sky = new Color(0.55f, 0.64f, 0.76f);
-        ShowcaseStage.Air(sky, 22f, 70f, new Color(0.42f, 0.44f, 0.5f));
-        ShowcaseStage.MainCamera(sky, 40f, 0.1f, 150f, new Vector3(-3.2f, 2.4f, -6.6f), new Vector3(-2.8f, 2.2f, 0f));
-        ShowcaseStage.DirectionalLight("Sun", new Color(1f, 0.94f, 0.84f), 0.9f, Mathf.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.7f))));
-        ShowcaseStage.DirectionalLight("Fill", new Color(0.55f, 0.62f, 0.8f), 0.3f, Mathf.LookRotation(Vector3.Normalize(new Vector3(-0.6f, -0.4f, -0.5f))));
-        ShowcaseStage.Ground("Zemin", LowPoly.Box("KuralZemin", new Vector3(80f, 0.2f, 80f), -0.2f),
-            new Material(ShaderNames.Lit) { Name = "KuralZemin", Color = new Color(0.36f, 0.42f, 0.3f) });
-        ShowcaseStage.Ground("Meydan", LowPoly.Cone("KuralMeydan", 7f, 0.02f, 40, 0f, 7f),
-            new Material(ShaderNames.Lit) { Name = "KuralMeydan", Color = new Color(0.52f, 0.5f, 0.46f) });
+        ShowcaseSquare.Stage("Kural", sky, new Color(0.42f, 0.44f, 0.5f), 40f, new Vector3(-3.2f, 2.4f, -6.6f), new Vector3(-2.8f, 2.2f, 0f), 7f);
         MsgOutputUI.EnsureSpawned();
 
         PlayerData me = Warrior();

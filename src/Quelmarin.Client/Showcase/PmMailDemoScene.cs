@@ -1,13 +1,10 @@
-using Quelmarin.Client.Combat.Demo;
-using Quelmarin.Client.Net.Netcode;
+using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.Social.Chat.Mail;
 using Quelmarin.Client.Social.Chat.Pm;
 using Quelmarin.Client.UI;
-using Quelmarin.Client.UI.Hud;
 using static Quelmarin.Client.Actors.SessionCalls;
 
 namespace Quelmarin.Client.Showcase;
@@ -33,21 +30,15 @@ public static partial class PmMailDemoScene
 
     private static void Build(Func<IEnumerator> show)
     {
-        TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
-        NetworkManager.EnsureExists();
-        QvLoginTest.Boot();
+        ShowcaseTownHud.Build();
         ChatController.Ensure();
         ChatUI.Kur();
-        var driver = new GameObject("[PmMailDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>().show = show;
+        ShowcaseDriver.Run("[PmMailDemoScene]", show);
     }
 
     private static PlayerData Me()
     {
-        var me = new GameObject(ME).AddComponent<PlayerData>();
-        me.characterName.Value = new FixedText32(ME);
+        var me = ShowcasePlayer.Named(ME);
         me.stats.name = ME;
         me.stats.nation = 1;
         me.stats.classId = 101;
@@ -87,15 +78,5 @@ public static partial class PmMailDemoScene
             new MailEntry(6, 1, "Eski mektup", "Buyucu_Ece", 1, 0, 0, 0, 261120),
         ]);
         ModernMailBootstrap.OnUnread(2);
-    }
-
-    private sealed class Surucu : Behaviour
-    {
-        public Func<IEnumerator>? show;
-
-        protected override void Start()
-        {
-            if (show != null) StartCoroutine(show());
-        }
     }
 }

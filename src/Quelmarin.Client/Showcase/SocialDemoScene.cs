@@ -1,9 +1,6 @@
-using Quelmarin.Client.Combat.Demo;
 using Quelmarin.Client.Content.Showcase;
 using Quelmarin.Client.Data;
-using Quelmarin.Client.Net.Netcode;
 using Quelmarin.Client.Player;
-using Quelmarin.Client.Session;
 using Quelmarin.Client.Social;
 using Quelmarin.Client.Social.Groups;
 using Quelmarin.Client.Social.Groups.Community;
@@ -31,10 +28,8 @@ public static class SocialDemoScene
 
     private static void Build(string scene)
     {
-        TownMonstersDemoScene.Build();
-        if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.NAME;
-        NetworkManager.EnsureExists();
-        QvLoginTest.Boot();
+        // These scenes name the HUD's copy after its template.
+        ShowcaseTownHud.Build(MainHudTree.NAME);
         ShowcaseDriver.Run("[SocialDemoScene]", () => Run(scene));
     }
 

@@ -9,6 +9,7 @@ using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Game;
 using Quelmarin.TestServer.Messages;
+using static Quelmarin.Client.Tests.Events.EventRoad;
 
 namespace Quelmarin.Client.Tests.Events;
 
@@ -25,12 +26,6 @@ public sealed class EventRoadTests
         h.Until(() => ChatUI.InputFocused, "the chat input");
         h.Host.Input.Type(line);
         h.Host.Input.Tap(KeyCode.Return);
-        h.Frames(2);
-    }
-
-    private static void Click(SessionHarness h, RectTransform rt)
-    {
-        h.Host.Input.Click(RectTransformUtility.ScreenCenter(rt));
         h.Frames(2);
     }
 

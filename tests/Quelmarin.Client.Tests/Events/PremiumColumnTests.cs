@@ -8,6 +8,7 @@ using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Game;
+using static Quelmarin.Client.Tests.Events.EventRoad;
 
 namespace Quelmarin.Client.Tests.Events;
 
@@ -180,15 +181,6 @@ public sealed class PremiumColumnTests() : EventWindowFixture
 /// <summary>The column in the demo town with the game's own start-up: premium, switching, channels, GMs and the retries.</summary>
 public sealed class PremiumColumnRoadTests
 {
-    private static void Click(SessionHarness h, RectTransform rt)
-    {
-        h.Host.Input.Click(RectTransformUtility.ScreenCenter(rt));
-        h.Frames(2);
-    }
-
-    private static async Task<byte[][]> Sent(SessionHarness h, Opcode op) =>
-        (await h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)op).Select(f => f.Payload.ToArray()).ToArray();
-
     private static void Press(SessionHarness h, GameObject go)
     {
         go.GetComponent<Button>()!.OnClick.Invoke();

@@ -6,6 +6,7 @@ using Quelmarin.Engine.UI;
 using Quelmarin.Shared;
 using Quelmarin.TestServer.Demo;
 using Quelmarin.TestServer.Game;
+using static Quelmarin.Client.Tests.Events.EventRoad;
 
 namespace Quelmarin.Client.Tests.Events;
 
@@ -15,15 +16,6 @@ namespace Quelmarin.Client.Tests.Events;
 /// </summary>
 public sealed class RewardRoadTests
 {
-    private static void Click(SessionHarness h, RectTransform rt)
-    {
-        h.Host.Input.Click(RectTransformUtility.ScreenCenter(rt));
-        h.Frames(2);
-    }
-
-    private static async Task<byte[][]> Sent(SessionHarness h, Opcode op) =>
-        (await h.FencedFramesAsync()).Where(f => f.Opcode == (ushort)op).Select(f => f.Payload.ToArray()).ToArray();
-
     [Fact]
     public async Task The_lottery_round_after_world_entry_sells_a_ticket_and_the_calendar_claims_the_day()
     {

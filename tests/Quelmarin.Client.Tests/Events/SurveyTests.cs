@@ -119,11 +119,7 @@ public sealed class SurveyTests() : EventWindowFixture
 /// <summary>The survey the demo town pushes 30 s after world entry, answered page by page with the game's own start-up.</summary>
 public sealed class SurveyRoadTests
 {
-    private static void Click(SessionHarness h, Button b)
-    {
-        h.Host.Input.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(b.GameObject)));
-        h.Frames(2);
-    }
+    private static void Click(SessionHarness h, Button b) => EventRoad.Click(h, RectTransform.Of(b.GameObject));
 
     [Fact]
     public async Task The_pushed_survey_is_answered_page_by_page_and_the_server_gets_one_entry_per_question()

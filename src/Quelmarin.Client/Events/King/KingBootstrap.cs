@@ -57,19 +57,7 @@ public sealed class KingBootstrap : Behaviour
     /// <summary>"" for an empty text, else at most its first 80 characters.</summary>
     public static string Short(string? text) => Tools.PlayerText.Cut(text, 80);
 
-    protected override void Update()
-    {
-        if (_built || StateBarController.Instance == null) return;
-        _built = true;
-        try
-        {
-            Build();
-        }
-        catch (Exception e)
-        {
-            Log.Error("[King] Build HATA: " + e.Message);
-        }
-    }
+    protected override void Update() => EventUi.BuildWhenHudUp(ref _built, Build, "[King] Build HATA: ");
 
     protected override void OnDestroy()
     {

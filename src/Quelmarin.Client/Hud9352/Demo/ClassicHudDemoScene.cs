@@ -47,9 +47,9 @@ public static class ClassicHudDemoScene
         }
     }
 
-    public static void Build(bool menu, bool unread)
+    /// <summary>The player's template, made first when missing, standing as "Aslan" on the ground by the town square.</summary>
+    public static void TownPlayer()
     {
-        TownMonstersDemoScene.Build();
         if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) == null) PlayerTemplate.Kaydol();
         if (Resources.Load<GameObject>(PlayerTemplate.RESOURCE) is { } template)
         {
@@ -57,6 +57,12 @@ public static class ClassicHudDemoScene
             float y = GroundHeight.TryGet(x, z, out float g) ? g : 7f;
             EngineObject.Instantiate(template, new Vector3(x, y, z), Mathf.Euler(0f, 60f, 0f)).Name = "Aslan";
         }
+    }
+
+    public static void Build(bool menu, bool unread)
+    {
+        TownMonstersDemoScene.Build();
+        TownPlayer();
         if (Resources.Load<GameObject>(MainHudTree.NAME) is { } hud) EngineObject.Instantiate(hud).Name = MainHudTree.ROOT;
         MsgOutputUI.EnsureSpawned();
         MsgOutputUI.AddMsg("Radivad kasabasına hoş geldin.");

@@ -30,30 +30,15 @@ public sealed partial class ChatController
                     if (SelectChatTarget(parts[0])) SendChannel(Channel.Private, parts[1]);
                     return;
                 }
-            case "p":
-            case "party":
-                if (args.Length > 0)
+            // Without a text these go on to the dispatcher and the server.
+            case "p" or "party" or "clan" or "c" or "shout" or "y" when args.Length > 0:
+                SendChannel(name switch
                 {
-                    SendChannel(Channel.Party, args);
-                    return;
-                }
-                break;
-            case "clan":
-            case "c":
-                if (args.Length > 0)
-                {
-                    SendChannel(Channel.Zardeks, args);
-                    return;
-                }
-                break;
-            case "shout":
-            case "y":
-                if (args.Length > 0)
-                {
-                    SendChannel(Channel.Shout, args);
-                    return;
-                }
-                break;
+                    "p" or "party" => Channel.Party,
+                    "clan" or "c" => Channel.Zardeks,
+                    _ => Channel.Shout,
+                }, args);
+                return;
             case "notice":
                 if (args.Length > 0) SendChannel(Channel.Public, args);
                 return;

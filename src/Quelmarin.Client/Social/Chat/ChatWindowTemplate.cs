@@ -45,14 +45,8 @@ public static class ChatWindowTemplate
         {
             var tab = Kutu("Tab" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), panel,
                 new Vector2(0f, 1f), new Vector2(6f + i * (tabW + 4f), -6f), new Vector2(tabW, tabH));
-            var img = tab.GameObject.AddComponent<Image>();
-            img.Sprite = QVUIHelper.ButonCercevesi();
-            img.Type = ImageType.Sliced;
-            if (img.Sprite == null) img.Color = new Color(0.3f, 0.26f, 0.2f, 0.9f);
-            var b = tab.GameObject.AddComponent<Button>();
-            b.TargetGraphic = img;
-            Yazi(tab, _tabNames[i], 18f, TextAnchor.MiddleCenter, new Color(0.95f, 0.9f, 0.8f, 1f));
-            buttons[i] = b;
+            buttons[i] = Dugme(tab, _tabNames[i]);
+            var img = tab.GameObject.GetComponent<Image>()!;
             ui.modeImages[i] = img;
             ui.modeNormal[i] = img.Sprite;
         }

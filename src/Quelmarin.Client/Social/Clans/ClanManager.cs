@@ -98,15 +98,8 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
         }, _ => FetchClanInfo(clanId), onError);
     }
 
-    public void LeaveClan(Action<string>? onError)
-    {
-        if (PlayerData.Local is not { clan: { } clan }) return;
-        string me = MyName;
-        Post("/api/clan/leave", w =>
-        {
-            w.WriteString("characterName", me);
-            w.WriteNumber("clanId", clan.clanId);
-        }, _ =>
+    public void LeaveClan(Action<string>? onError) =>
+        OwnClanPost("/api/clan/leave", null, (_, _) =>
         {
             if (PlayerData.Local is { } pd) pd.clan = null;
             Groups.ClanState.Clear();
@@ -114,46 +107,20 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
             SocialWindowUI.Instance?.Refresh();
             Log.Info("[ClanManager] Klandan ayrıldı.");
         }, onError);
-    }
 
     public void RefreshClanInfo()
     {
         if (PlayerData.Local is { clan: { } clan }) FetchClanInfo(clan.clanId);
     }
 
-    public void InviteMember(string targetName, Action<string>? onError)
-    {
-        if (PlayerData.Local is not { clan: { } clan }) return;
-        string me = MyName;
-        Post("/api/clan/invite", w =>
-        {
-            w.WriteString("characterName", me);
-            w.WriteNumber("clanId", clan.clanId);
-            w.WriteString("targetName", targetName);
-        }, _ => Log.Info("[Clan] Davet gönderildi: " + targetName), onError);
-    }
+    public void InviteMember(string targetName, Action<string>? onError) =>
+        OwnClanPost("/api/clan/invite", w => w.WriteString("targetName", targetName), (_, _) => Log.Info("[Clan] Davet gönderildi: " + targetName), onError);
 
     /// <summary>The invitations as the server lists them; an empty array on any failure.</summary>
     public void FetchInvites(Action<JsonElement>? onResult)
     {
         string url = SocialWeb.Base + "/api/clan/invites/" + Uri.EscapeDataString(MyName);
-        StartCoroutine(SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT), r =>
-        {
-            JsonElement result = Parsed("[]");
-            if (r.IsSuccess)
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(r.Text);
-                    if (doc.RootElement.ValueKind == JsonValueKind.Array) result = doc.RootElement.Clone();
-                }
-                catch (JsonException)
-                {
-                    // the empty array stands
-                }
-            }
-            onResult?.Invoke(result);
-        }));
+        StartCoroutine(SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT), r => onResult?.Invoke(SocialWeb.ReplyArray(r))));
     }
 
     public void RespondInvite(int clanId, bool accept, Action<string>? onError)
@@ -174,47 +141,28 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
 
     public void AppointMember(string targetName, int newDuty, Action<string>? onError) => TargetCall("/api/clan/appoint", targetName, newDuty, onError);
 
-    private void TargetCall(string endpoint, string targetName, int? duty, Action<string>? onError)
-    {
-        if (PlayerData.Local is not { clan: { } clan }) return;
-        string me = MyName;
-        Post(endpoint, w =>
+    private void TargetCall(string endpoint, string targetName, int? duty, Action<string>? onError) =>
+        OwnClanPost(endpoint, w =>
         {
-            w.WriteString("characterName", me);
-            w.WriteNumber("clanId", clan.clanId);
             w.WriteString("targetName", targetName);
             if (duty is { } d) w.WriteNumber("newDuty", d);
-        }, _ => RefreshClanInfo(), onError);
-    }
+        }, (_, _) => RefreshClanInfo(), onError);
 
-    public void DisbandClan(Action<string>? onError)
-    {
-        if (PlayerData.Local is not { clan: { } clan }) return;
-        string me = MyName;
-        Post("/api/clan/disband", w =>
-        {
-            w.WriteString("characterName", me);
-            w.WriteNumber("clanId", clan.clanId);
-        }, _ =>
+    public void DisbandClan(Action<string>? onError) =>
+        OwnClanPost("/api/clan/disband", null, (_, _) =>
         {
             if (PlayerData.Local is { } pd) pd.clan = null;
             Raise(null);
             Log.Info("[Clan] Klan dağıtıldı.");
         }, onError);
-    }
 
     /// <summary>Pays gold into the treasury or takes it out; the reply's 64-bit amounts are applied, the purse clamped to 32 bits.</summary>
-    public void ClanGold(long amount, bool deposit, Action<long, long>? onDone, Action<string>? onError)
-    {
-        if (PlayerData.Local is not { clan: { } clan }) return;
-        string me = MyName;
-        Post("/api/clan/gold", w =>
+    public void ClanGold(long amount, bool deposit, Action<long, long>? onDone, Action<string>? onError) =>
+        OwnClanPost("/api/clan/gold", w =>
         {
-            w.WriteString("characterName", me);
-            w.WriteNumber("clanId", clan.clanId);
             w.WriteNumber("amount", amount);
             w.WriteBoolean("deposit", deposit);
-        }, text =>
+        }, (clan, text) =>
         {
             using var doc = JsonDocument.Parse(text);
             long clanGold = Long(doc.RootElement, "clanGold", 0), playerGold = Long(doc.RootElement, "playerGold", 0);
@@ -227,6 +175,19 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
             }
             onDone?.Invoke(clanGold, playerGold);
         }, onError);
+
+    // A call about the player's own clan, nothing without one: the sender and the clan's id, then the call's own
+    // fields; success hears the clan with the reply.
+    private void OwnClanPost(string endpoint, Action<Utf8JsonWriter>? fields, Action<ClanData, string>? onSuccess, Action<string>? onError)
+    {
+        if (PlayerData.Local is not { clan: { } clan }) return;
+        string me = MyName;
+        Post(endpoint, w =>
+        {
+            w.WriteString("characterName", me);
+            w.WriteNumber("clanId", clan.clanId);
+            fields?.Invoke(w);
+        }, text => onSuccess?.Invoke(clan, text), onError);
     }
 
     public void RegisterMark(string? markData, Action<string>? onError, Action? onDone)
@@ -406,12 +367,6 @@ public sealed class ClanManager : Behaviour, IClanActions, IClanService
         }));
 
     private static void Raise(ClanData? clan) => S.OnClanUpdated?.Invoke(clan);
-
-    private static JsonElement Parsed(string json)
-    {
-        using var doc = JsonDocument.Parse(json);
-        return doc.RootElement.Clone();
-    }
 
     private static int Int(JsonElement o, string key, int absent) =>
         o.ValueKind == JsonValueKind.Object && o.TryGetProperty(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : absent;

@@ -82,19 +82,7 @@ public sealed class FriendManager : Behaviour
         StartCoroutine(FetchWebList(onDone));
     }
 
-    public void SendRequest(string target, Action<string>? onError = null)
-    {
-        if (Authoritative && QvNetworkClient.Instance is { } net)
-        {
-            net.SendFriend(1, target);
-            return;
-        }
-        Post("/api/social/friend/request", w =>
-        {
-            w.WriteString("characterName", MyName);
-            w.WriteString("targetName", target);
-        }, null, onError);
-    }
+    public void SendRequest(string target, Action<string>? onError = null) => AboutPlayer(1, "/api/social/friend/request", target, null, onError);
 
     /// <summary>Answers a request; refusing while connected sends nothing.</summary>
     public void Respond(string requester, bool accept, Action<string>? onError = null)
@@ -112,47 +100,28 @@ public sealed class FriendManager : Behaviour
         }, accept ? _ => FetchList() : null, onError);
     }
 
-    public void Remove(string target, Action<string>? onError = null)
+    public void Remove(string target, Action<string>? onError = null) => AboutPlayer(2, "/api/social/friend/remove", target, _ => FetchList(), onError);
+
+    // A call about another player: the friend message with that name while connected, else the web route.
+    private void AboutPlayer(int op, string route, string target, Action<string>? onSuccess, Action<string>? onError)
     {
         if (Authoritative && QvNetworkClient.Instance is { } net)
         {
-            net.SendFriend(2, target);
+            net.SendFriend(op, target);
             return;
         }
-        Post("/api/social/friend/remove", w =>
+        Post(route, w =>
         {
             w.WriteString("characterName", MyName);
             w.WriteString("targetName", target);
-        }, _ => FetchList(), onError);
+        }, onSuccess, onError);
     }
 
     /// <summary>The pending requests over the web API, handed over unread (an empty array on any failure).</summary>
     public void FetchRequests(Action<JsonElement>? onResult)
     {
         string url = SocialWeb.Base + "/api/social/friend/requests/" + Uri.EscapeDataString(MyName);
-        StartCoroutine(SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT, bearerAlways: true), r =>
-        {
-            JsonElement result = EmptyArray();
-            if (r.IsSuccess)
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(r.Text);
-                    if (doc.RootElement.ValueKind == JsonValueKind.Array) result = doc.RootElement.Clone();
-                }
-                catch (JsonException)
-                {
-                    // an unreadable body leaves the empty array
-                }
-            }
-            onResult?.Invoke(result);
-        }));
-    }
-
-    private static JsonElement EmptyArray()
-    {
-        using var doc = JsonDocument.Parse("[]");
-        return doc.RootElement.Clone();
+        StartCoroutine(SocialWeb.Run(SocialWeb.Request(url, null, READ_TIMEOUT, bearerAlways: true), r => onResult?.Invoke(SocialWeb.ReplyArray(r))));
     }
 
     private IEnumerator FetchWebList(Action? onDone)

@@ -65,9 +65,12 @@ internal static class SocialWeb
     }
 
     /// <summary>The failure's message: the reply body or the transport's error, a JSON "detail" text in its place.</summary>
-    public static string Failure(WebRequest request)
+    public static string Failure(WebRequest request) =>
+        Detail(request.Text is { Length: > 0 } body ? body : request.Error ?? request.Result.ToString());
+
+    /// <summary>The "detail" text of a JSON object, else <paramref name="text"/> as it came.</summary>
+    public static string Detail(string text)
     {
-        string text = request.Text is { Length: > 0 } body ? body : request.Error ?? request.Result.ToString();
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -82,5 +85,24 @@ internal static class SocialWeb
             // plain text stays as it is
         }
         return text;
+    }
+
+    /// <summary>The JSON array a successful reply carries; an empty array for a failure or any other body.</summary>
+    public static JsonElement ReplyArray(WebRequest request)
+    {
+        if (request.IsSuccess)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(request.Text);
+                if (doc.RootElement.ValueKind == JsonValueKind.Array) return doc.RootElement.Clone();
+            }
+            catch (JsonException)
+            {
+                // an unreadable body leaves the empty array
+            }
+        }
+        using var empty = JsonDocument.Parse("[]");
+        return empty.RootElement.Clone();
     }
 }

@@ -67,17 +67,8 @@ public static class MumbleProto
         return (type, reason);
     }
 
-    public static uint ReadServerSync(ReadOnlySpan<byte> body)
-    {
-        uint session = 0;
-        var r = new ProtoReader(body);
-        while (r.Next(out int f, out int wire))
-        {
-            if (f == 1 && wire == 0) session = r.UInt32();
-            else r.Skip(wire);
-        }
-        return session;
-    }
+    /// <summary>The own session, ServerSync's first field.</summary>
+    public static uint ReadServerSync(ReadOnlySpan<byte> body) => ReadFirstId(body);
 
     public static (uint Id, uint? Parent, string? Name) ReadChannelState(ReadOnlySpan<byte> body)
     {

@@ -32,11 +32,7 @@ public sealed class ClassicChatTests : IAsyncLifetime
     private GameObject Part(string name) =>
         _binder.GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == name).GameObject;
 
-    private void Click(GameObject go)
-    {
-        _h.Host.Input.Click(RectTransformUtility.ScreenCenter((RectTransform)go.Transform));
-        _h.Frames(2);
-    }
+    private void Click(GameObject go) => SocialClicks.Click(_h, go);
 
     [Fact]
     public async Task A_line_typed_after_the_party_tab_goes_to_the_party()

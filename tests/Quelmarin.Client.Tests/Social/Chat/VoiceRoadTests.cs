@@ -34,11 +34,7 @@ public sealed class VoiceRoadTests : IAsyncLifetime
 
     private static VokaroKopru Bridge => VokaroKopru.Instance!;
 
-    private void Click(GameObject go)
-    {
-        _h.Host.Input.Click(RectTransformUtility.ScreenCenter((RectTransform)go.Transform));
-        _h.Frames(2);
-    }
+    private void Click(GameObject go) => SocialClicks.Click(_h, go);
 
     private GameObject Find(string name) =>
         Dialog.Dialog!.GetComponentsInChildren<Transform>(true).First(t => t.GameObject.Name == name).GameObject;

@@ -43,15 +43,7 @@ public sealed class CommunityHubTests : IAsyncLifetime
         _h.Frames(2);
     }
 
-    private void Click(Component c)
-    {
-        Input.MoveMouse(RectTransformUtility.ScreenCenter((RectTransform)c.Transform));
-        _h.Frames(1);
-        Input.PressMouse();
-        _h.Frames(1);
-        Input.ReleaseMouse();
-        _h.Frames(2);
-    }
+    private void Click(Component c) => SocialClicks.PressAndRelease(_h, c);
 
     private static Button Named(Transform parent, string name) =>
         parent.GetComponentsInChildren<Button>(true).First(b => b.GameObject.Name == name);

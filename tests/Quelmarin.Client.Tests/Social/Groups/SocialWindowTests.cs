@@ -45,15 +45,7 @@ public sealed class SocialWindowTests : IAsyncLifetime
 
     private static string Cell(GameObject row, string child) => row.Transform.Find(child)!.GetComponent<UIText>()!.Text;
 
-    private void Click(Component c)
-    {
-        Input.MoveMouse(RectTransformUtility.ScreenCenter((RectTransform)c.Transform));
-        _h.Frames(1);
-        Input.PressMouse();
-        _h.Frames(1);
-        Input.ReleaseMouse();
-        _h.Frames(2);
-    }
+    private void Click(Component c) => SocialClicks.PressAndRelease(_h, c);
 
     private void O()
     {

@@ -115,15 +115,7 @@ public sealed class MailBootstrap : Behaviour
         ui.mailCountText = Text(PmPart.Rect("MailCount", inbox, new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 24f)), "Mails 0/20", 18f, DarkInk, TextAnchor.MiddleLeft, bold: true);
         var listBox = PmPart.Stretch("List", inbox, 0f, 0f, 0f, 30f);
         PmPart.Panel(listBox, new Color(0f, 0f, 0f, 0.25f));
-        (_, RectTransform content) = PmPart.Scroll(listBox, 0f);
-        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        RectTransform content = PmPart.ScrollRows(listBox, 0f, 3f, 4);
         ui.listContent = content;
         var row = RectTransform.Create("MailRow", inbox);
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 38f;

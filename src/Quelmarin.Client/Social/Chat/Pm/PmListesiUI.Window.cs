@@ -171,15 +171,7 @@ public sealed partial class PmListesiUI
         var liste = PmPart.Stretch("ListeZemin", win, 10f, 64f, 10f, 44f);
         PmPart.Panel(liste, RENK_IC);
         _listContainer = liste.GameObject;
-        (_, _listContent) = PmPart.Scroll(liste, 5f, 24f);
-        var stack = _listContent.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 4f;
-        stack.Padding = new RectOffset(4, 4, 4, 4);
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        _listContent.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        _listContent = PmPart.ScrollRows(liste, 5f, 4f, 4, 24f);
         _empty = PmPart.Stretch("Bos", liste).GameObject;
         PmPart.Yazi(RectTransform.Of(_empty), EMPTY, P(15f), EmptyColor, TextAnchor.MiddleCenter);
 
@@ -207,19 +199,9 @@ public sealed partial class PmListesiUI
         _history.WordWrap = true;
         icerik.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var ek = RectTransform.Create("KonusmaEk", win);
-        ek.AnchorMin = Vector2.Zero;
-        ek.AnchorMax = new Vector2(1f, 0f);
-        ek.Pivot = new Vector2(0.5f, 0f);
-        ek.OffsetMin = Vector2.Zero;
-        ek.OffsetMax = new Vector2(0f, 60f);
+        var ek = PmPart.BottomStrip("KonusmaEk", win, 0f, 0f, 0f, 60f);
         _konusmaEk = ek.GameObject;
-        var giris = RectTransform.Create("Giris", ek);
-        giris.AnchorMin = Vector2.Zero;
-        giris.AnchorMax = new Vector2(1f, 0f);
-        giris.Pivot = new Vector2(0.5f, 0f);
-        giris.OffsetMin = new Vector2(10f, 4f);
-        giris.OffsetMax = new Vector2(-106f, 50f);
+        var giris = PmPart.BottomStrip("Giris", ek, 10f, 4f, 106f, 50f);
         _login = PmPart.Giris(giris, RENK_IC, P(16f), RENK_YAZI, "Mesaj yaz...", HintColor, 256);
         _login.OnSubmitted.AddListener(_ => Yolla());
         PmPart.Dugme(PmPart.Rect("Yolla", ek, new Vector2(1f, 0f), new Vector2(-10f, 4f), new Vector2(88f, 46f)), "Yolla", P(15f), Yolla);

@@ -19,6 +19,18 @@ internal static class PmPart
     public static RectTransform Stretch(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f) =>
         RectTransform.CreateStretched(name, parent, left, bottom, right, top);
 
+    /// <summary>A strip along the parent's bottom edge, <paramref name="left"/> and <paramref name="right"/> in, from <paramref name="bottom"/> up to <paramref name="top"/>.</summary>
+    public static RectTransform BottomStrip(string name, Transform parent, float left, float bottom, float right, float top)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.OffsetMin = new Vector2(left, bottom);
+        rt.OffsetMax = new Vector2(-right, top);
+        return rt;
+    }
+
     public static Image Panel(RectTransform rt, Color colour, bool touches = true)
     {
         var img = rt.GameObject.AddImage(colour, touches);
@@ -73,12 +85,20 @@ internal static class PmPart
     }
 
     /// <summary>A vertical, clamped scroll view on <paramref name="box"/>; the answer is its top-anchored content.</summary>
-    public static (ScrollRect Scroll, RectTransform Content) Scroll(RectTransform box, float inset, float sensitivity = 30f)
+    public static (ScrollRect Scroll, RectTransform Content) Scroll(RectTransform box, float inset, float sensitivity = 30f) =>
+        QVWindowBuilder.ScrollArea(Viewport(box, inset), scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
+
+    /// <summary>The same scroll view with its content stacking rows top-down, full width, at their preferred heights.</summary>
+    public static RectTransform ScrollRows(RectTransform box, float inset, float spacing, int padding, float sensitivity = 30f) =>
+        QVWindowBuilder.ScrollList(Viewport(box, inset), spacing, padding, scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
+
+    // A clipping viewport the inset in from the box's edges.
+    private static RectTransform Viewport(RectTransform box, float inset)
     {
         var vp = Stretch("Viewport", box, inset, inset, inset, inset);
         Panel(vp, new Color(1f, 1f, 1f, 0.01f));
         vp.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        return QVWindowBuilder.ScrollArea(vp, scrollOn: box, contentName: "Icerik", sensitivity: sensitivity);
+        return vp;
     }
 
     /// <summary>A one-line input field holding at most <paramref name="limit"/> characters.</summary>

@@ -288,14 +288,7 @@ public sealed class PmPenceresi : Behaviour
         liste.OffsetMin = new Vector2(10f, 28f + 12f);
         liste.OffsetMax = new Vector2(10f + LISTE_G, -56f);
         IncPanel.Uygula(liste.GameObject, true);
-        (_, _liste) = PmPart.Scroll(liste, 4f);
-        var stack = _liste.GameObject.AddComponent<VerticalLayoutGroup>();
-        stack.Spacing = 3f;
-        stack.ChildControlWidth = true;
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandWidth = true;
-        stack.ChildForceExpandHeight = false;
-        _liste.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        _liste = PmPart.ScrollRows(liste, 4f, 3f, 0);
         Dugme(PmPart.Rect("TumunuSil", win, Vector2.Zero, new Vector2(10f, 6f), new Vector2(LISTE_G, 30f)), "Tümünü sil", TumunuSil);
 
         var sag = PmPart.Stretch("Sag", win, 208f, 52f, 10f, 44f);

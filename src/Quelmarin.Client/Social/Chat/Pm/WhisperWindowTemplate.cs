@@ -41,12 +41,7 @@ public static class WhisperWindowTemplate
         ui.btnScrollUp = PmPart.Dugme(PmPart.Rect("BtnUp", area, new Vector2(1f, 1f), new Vector2(-2f, -2f), new Vector2(20f, 20f)), "▲", 11f, () => { });
         ui.btnScrollDown = PmPart.Dugme(PmPart.Rect("BtnDown", area, new Vector2(1f, 0f), new Vector2(-2f, 2f), new Vector2(20f, 20f)), "▼", 11f, () => { });
 
-        var inputRt = RectTransform.Create("Input", open);
-        inputRt.AnchorMin = Vector2.Zero;
-        inputRt.AnchorMax = new Vector2(1f, 0f);
-        inputRt.Pivot = new Vector2(0.5f, 0f);
-        inputRt.OffsetMin = new Vector2(6f, 6f);
-        inputRt.OffsetMax = new Vector2(-72f, 36f);
+        var inputRt = PmPart.BottomStrip("Input", open, 6f, 6f, 72f, 36f);
         ui.input = PmPart.Giris(inputRt, UiPalette.PanelDeep, 14f, UiPalette.Ink, "Mesaj yaz...", UiPalette.InkDim, 256);
         inputRt.GameObject.AddComponent<Outline>().EffectColor = UiPalette.GoldDark;
         ui.btnSend = PmPart.Dugme(PmPart.Rect("BtnSend", open, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(60f, 30f)), "Yolla", 13f, () => { });

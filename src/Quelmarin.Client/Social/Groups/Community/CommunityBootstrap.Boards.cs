@@ -13,36 +13,38 @@ public sealed partial class CommunityBootstrap
     public const string POSTED = "İlan verildi.";
 
     private InputField? _tSlot, _tPrice, _tMsg, _pTitle, _pMin, _pMax;
-    private int _tradeRefreshes, _partyRefreshes;
+    private readonly Asks _tradeAsks = new(), _partyAsks = new();
 
     public (InputField? Slot, InputField? Price, InputField? Message) TradeFields => (_tSlot, _tPrice, _tMsg);
 
     public (InputField? Title, InputField? Min, InputField? Max) PartyFields => (_pTitle, _pMin, _pMax);
 
-    public void BuildTrade()
-    {
-        (GameObject win, Transform body) = Window(_root!, "Trade Board", 560f, 600f);
-        _tradeWin = win;
-        _tradeContent = MakeScrollAt(body, Vector2.Zero, Vector2.One, 72f, 30f);
-        _tSlot = BoardField(body, "Bag slot (0-27)", 16f, 120f, "t_slot", numbers: true);
-        _tPrice = BoardField(body, "price", 144f, 120f, "t_price", numbers: true);
-        _tMsg = BoardField(body, "message", 272f, 180f, "t_msg", numbers: false);
-        Btn(body, "Post (Sell)", Vector2.One, new Vector2(-16f, -34f), new Vector2(110f, 28f)).OnClick.AddListener(() => PostTrade(_tSlot, _tPrice, _tMsg));
-        _tradeStatus = Txt(body, "", TextAnchor.MiddleLeft, 13f, StatusColour, Vector2.Zero, new Vector2(1f, 0f), new Vector2(16f, 8f), new Vector2(0f, 18f));
-        win.SetActive(false);
-    }
+    public void BuildTrade() =>
+        (_tradeWin, _tradeContent, _tradeStatus) = BoardWindow("Trade Board", 560f, body =>
+        {
+            _tSlot = BoardField(body, "Bag slot (0-27)", 16f, 120f, "t_slot", numbers: true);
+            _tPrice = BoardField(body, "price", 144f, 120f, "t_price", numbers: true);
+            _tMsg = BoardField(body, "message", 272f, 180f, "t_msg", numbers: false);
+        }, "Post (Sell)", 110f, () => PostTrade(_tSlot, _tPrice, _tMsg));
 
-    public void BuildParty()
+    public void BuildParty() =>
+        (_partyWin, _partyContent, _partyStatus) = BoardWindow("Party Board", 540f, body =>
+        {
+            _pTitle = BoardField(body, "Title (e.g. PvP party)", 16f, 250f, "p_title", numbers: false);
+            _pMin = BoardField(body, "min", 274f, 60f, "p_min", numbers: true);
+            _pMax = BoardField(body, "max", 340f, 60f, "p_max", numbers: true);
+        }, "Post", 90f, () => PostParty(_pTitle, _pMin, _pMax));
+
+    // A board's window, hidden: its list under the row of fields, the post button at the top right, the status line.
+    private (GameObject Window, Transform List, UIText Status) BoardWindow(string title, float width, Action<Transform> fields, string post, float postWidth, Action onPost)
     {
-        (GameObject win, Transform body) = Window(_root!, "Party Board", 540f, 600f);
-        _partyWin = win;
-        _partyContent = MakeScrollAt(body, Vector2.Zero, Vector2.One, 72f, 30f);
-        _pTitle = BoardField(body, "Title (e.g. PvP party)", 16f, 250f, "p_title", numbers: false);
-        _pMin = BoardField(body, "min", 274f, 60f, "p_min", numbers: true);
-        _pMax = BoardField(body, "max", 340f, 60f, "p_max", numbers: true);
-        Btn(body, "Post", Vector2.One, new Vector2(-16f, -34f), new Vector2(90f, 28f)).OnClick.AddListener(() => PostParty(_pTitle, _pMin, _pMax));
-        _partyStatus = Txt(body, "", TextAnchor.MiddleLeft, 13f, StatusColour, Vector2.Zero, new Vector2(1f, 0f), new Vector2(16f, 8f), new Vector2(0f, 18f));
+        (GameObject win, Transform body) = Window(_root!, title, width, 600f);
+        Transform list = MakeScrollAt(body, Vector2.Zero, Vector2.One, 72f, 30f);
+        fields(body);
+        Btn(body, post, Vector2.One, new Vector2(-16f, -34f), new Vector2(postWidth, 28f)).OnClick.AddListener(() => onPost());
+        UIText status = StatusLine(body, 13f, 8f);
         win.SetActive(false);
+        return (win, list, status);
     }
 
     private static InputField BoardField(Transform body, string placeholder, float x, float width, string name, bool numbers)
@@ -56,30 +58,23 @@ public sealed partial class CommunityBootstrap
     public void RefreshTrade()
     {
         ClearChildren(_tradeContent);
-        int number = ++_tradeRefreshes;
-        Start(Get(Base + "/api/tradeboard/list", text =>
-        {
-            if (number == _tradeRefreshes) DrawTrade(text);
-        }));
+        Fetch(_tradeAsks, Base + "/api/tradeboard/list", DrawTrade);
     }
 
     /// <summary>The rows of a trade-board reply; the player's own posts get their "X".</summary>
     internal void DrawTrade(string text)
     {
         if (_tradeContent == null) return;
-        if (!TryRead(text, root => ArrayOf(root).Select(e => (Id: Int(e, "id"), Seller: Str(e, "seller").Trim(), ItemId: Int(e, "itemId"),
-                Count: Int(e, "count"), Price: Long(e, "price"), Message: OptStr(e, "message"))).ToArray(), out var posts, out string error))
+        if (!TryReadList(text, e => (Id: Int(e, "id"), Seller: Str(e, "seller").Trim(), ItemId: Int(e, "itemId"),
+                Count: Int(e, "count"), Price: Long(e, "price"), Message: OptStr(e, "message")), _tradeStatus, "{0} ilan", "İlan yok.", out var posts))
         {
-            SetStatus(_tradeStatus, "Hata: " + error);
             return;
         }
-        SetStatus(_tradeStatus, posts.Length > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} ilan", posts.Length) : "İlan yok.");
         string me = Me;
         foreach (var post in posts)
         {
             GameObject row = Row(_tradeContent, 32f);
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "{0}: {1} x{2}  {3}g  {4}", post.Seller, ItemName(post.ItemId), post.Count, Para.Yaz(post.Price), post.Message),
-                TextAnchor.MiddleLeft, 13f, Color.White, Vector2.Zero, Vector2.One, new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "{0}: {1} x{2}  {3}g  {4}", post.Seller, ItemName(post.ItemId), post.Count, Para.Yaz(post.Price), post.Message), 13f);
             if (!string.Equals(post.Seller, me, StringComparison.Ordinal)) continue;
             int id = post.Id;
             Btn(row.Transform, "X", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(30f, 26f)).OnClick.AddListener(() => DeleteTrade(id));
@@ -107,53 +102,31 @@ public sealed partial class CommunityBootstrap
             w.WriteNumber("price", price);
             w.WriteString("message", message);
         });
-        Start(Post(Base + "/api/tradeboard/post", body, (ok, _) =>
-        {
-            SetStatus(_tradeStatus, ok ? POSTED : "Olmadı.");
-            if (ok) RefreshTrade();
-        }));
+        PostAd("/api/tradeboard/post", body, _tradeStatus, RefreshTrade);
     }
 
-    public void DeleteTrade(int id)
-    {
-        string me = Me;
-        Start(Post(Base + "/api/tradeboard/delete", SocialWeb.Body(w =>
-        {
-            w.WriteString("character", me);
-            w.WriteNumber("id", id);
-        }), (ok, _) =>
-        {
-            if (ok) RefreshTrade();
-        }));
-    }
+    public void DeleteTrade(int id) => Withdraw("/api/tradeboard/delete", id, RefreshTrade);
 
     public void RefreshParty()
     {
         ClearChildren(_partyContent);
-        int number = ++_partyRefreshes;
-        Start(Get(Base + "/api/partyboard/list", text =>
-        {
-            if (number == _partyRefreshes) DrawParty(text);
-        }));
+        Fetch(_partyAsks, Base + "/api/partyboard/list", DrawParty);
     }
 
     /// <summary>The rows of a party-board reply, each with "Whisper", the player's own with "X".</summary>
     internal void DrawParty(string text)
     {
         if (_partyContent == null) return;
-        if (!TryRead(text, root => ArrayOf(root).Select(e => (Leader: Str(e, "leader").Trim(), Title: OptStr(e, "title"), Min: Int(e, "minLevel"),
-                Max: Int(e, "maxLevel"), Level: Int(e, "level"))).ToArray(), out var posts, out string error))
+        if (!TryReadList(text, e => (Leader: Str(e, "leader").Trim(), Title: OptStr(e, "title"), Min: Int(e, "minLevel"),
+                Max: Int(e, "maxLevel"), Level: Int(e, "level")), _partyStatus, "{0} ilan", "İlan yok.", out var posts))
         {
-            SetStatus(_partyStatus, "Hata: " + error);
             return;
         }
-        SetStatus(_partyStatus, posts.Length > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} ilan", posts.Length) : "İlan yok.");
         string me = Me;
         foreach (var post in posts)
         {
             GameObject row = Row(_partyContent, 32f);
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "[{0} Lv{1}] {2}  (Lv{3}-{4})", post.Leader, post.Level, post.Title, post.Min, post.Max),
-                TextAnchor.MiddleLeft, 13f, Color.White, Vector2.Zero, Vector2.One, new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "[{0} Lv{1}] {2}  (Lv{3}-{4})", post.Leader, post.Level, post.Title, post.Min, post.Max), 13f);
             string leader = post.Leader;
             Btn(row.Transform, "Whisper", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(80f, 26f)).OnClick.AddListener(() => Whisper(leader));
             if (!string.Equals(leader, me, StringComparison.Ordinal)) continue;
@@ -187,23 +160,30 @@ public sealed partial class CommunityBootstrap
             w.WriteNumber("minLevel", min);
             w.WriteNumber("maxLevel", max);
         });
-        Start(Post(Base + "/api/partyboard/post", body, (ok, _) =>
-        {
-            SetStatus(_partyStatus, ok ? POSTED : "Olmadı.");
-            if (ok) RefreshParty();
-        }));
+        PostAd("/api/partyboard/post", body, _partyStatus, RefreshParty);
     }
 
-    public void DeleteParty()
+    public void DeleteParty() => Withdraw("/api/partyboard/delete", 0, RefreshParty);
+
+    // A post whose answer is said on the board's status line; an accepted one redraws the board.
+    private void PostAd(string route, byte[] body, UIText? status, Action refresh) =>
+        Start(Post(Base + route, body, (ok, _) =>
+        {
+            SetStatus(status, ok ? POSTED : "Olmadı.");
+            if (ok) refresh();
+        }));
+
+    // The own post with that id taken down; the board is redrawn when the server agrees.
+    private void Withdraw(string route, int id, Action refresh)
     {
         string me = Me;
-        Start(Post(Base + "/api/partyboard/delete", SocialWeb.Body(w =>
+        Start(Post(Base + route, SocialWeb.Body(w =>
         {
             w.WriteString("character", me);
-            w.WriteNumber("id", 0);
+            w.WriteNumber("id", id);
         }), (ok, _) =>
         {
-            if (ok) RefreshParty();
+            if (ok) refresh();
         }));
     }
 }

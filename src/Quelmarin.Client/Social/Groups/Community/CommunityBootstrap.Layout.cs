@@ -75,6 +75,14 @@ public sealed partial class CommunityBootstrap
         return (win, body);
     }
 
+    /// <summary>A window's status line: a strip along its body's bottom, <paramref name="y"/> up, in the status colour.</summary>
+    public static UIText StatusLine(Transform body, float fontSize, float y) =>
+        Txt(body, "", TextAnchor.MiddleLeft, fontSize, StatusColour, Vector2.Zero, new Vector2(1f, 0f), new Vector2(16f, y), new Vector2(0f, 18f));
+
+    /// <summary>A row's line of white text from its left edge to <paramref name="right"/> of its width.</summary>
+    public static UIText RowLine(GameObject row, string text, float fontSize, float right = 1f) =>
+        Txt(row.Transform, text, TextAnchor.MiddleLeft, fontSize, Color.White, Vector2.Zero, new Vector2(right, 1f), new Vector2(8f, 0f), new Vector2(0f, 24f));
+
     /// <summary>"Input": a text field on the field colour, placed like a button.</summary>
     public static InputField Input(Transform parent, string placeholder, Vector2 anchor, Vector2 position, Vector2 size)
     {

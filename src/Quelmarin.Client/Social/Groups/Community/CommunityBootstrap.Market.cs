@@ -12,7 +12,7 @@ public sealed partial class CommunityBootstrap
     public const string NO_PRICE = "Fiyat gir (en az 1 item).";
 
     private InputField? _storeName;
-    private int _marketRefreshes, _merchantRefreshes;
+    private readonly Asks _marketAsks = new(), _merchantAsks = new();
 
     public InputField? StoreNameField => _storeName;
 
@@ -26,7 +26,7 @@ public sealed partial class CommunityBootstrap
         InputField name = _storeName;
         Btn(body, "Open Store", Vector2.Zero, new Vector2(16f, 12f), new Vector2(150f, 34f)).OnClick.AddListener(() => OpenStore(name));
         Btn(body, "Close Store", Vector2.Zero, new Vector2(176f, 12f), new Vector2(150f, 34f)).OnClick.AddListener(CloseStore);
-        _storeStatus = Txt(body, "", TextAnchor.MiddleLeft, 14f, StatusColour, Vector2.Zero, new Vector2(1f, 0f), new Vector2(16f, 52f), new Vector2(0f, 18f));
+        _storeStatus = StatusLine(body, 14f, 52f);
         win.SetActive(false);
     }
 
@@ -38,7 +38,7 @@ public sealed partial class CommunityBootstrap
         _merchantTitle = Txt(body, "", TextAnchor.MiddleLeft, 15f, Gold, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(16f, 6f), new Vector2(0f, 20f));
         _merchantItemContent = MakeScrollAt(body, Vector2.Zero, new Vector2(1f, 0.5f), 4f, 30f);
         Btn(body, "Refresh", Vector2.One, new Vector2(-16f, -8f), new Vector2(110f, 30f)).OnClick.AddListener(RefreshMarket);
-        _marketStatus = Txt(body, "", TextAnchor.MiddleLeft, 13f, StatusColour, Vector2.Zero, new Vector2(1f, 0f), new Vector2(16f, 8f), new Vector2(0f, 18f));
+        _marketStatus = StatusLine(body, 13f, 8f);
         win.SetActive(false);
     }
 
@@ -51,8 +51,7 @@ public sealed partial class CommunityBootstrap
         {
             if (pd.inventorySlots[i] is not { } item) continue;
             GameObject row = Row(_storeContent, 34f);
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", item.itemName, item.count), TextAnchor.MiddleLeft, 14f, Color.White,
-                Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", item.itemName, item.count), 14f, 0.5f);
             // Its left edge 6 past the middle: the field is placed by its centre.
             InputField price = Input(row.Transform, "price", new Vector2(0.5f, 0.5f), new Vector2(6f + 60f, 0f), new Vector2(120f, 28f));
             price.ContentType = InputContentType.IntegerNumber;
@@ -94,58 +93,46 @@ public sealed partial class CommunityBootstrap
             }
             w.WriteEndArray();
         });
-        Start(Post(Base + "/api/merchant/open", body, (ok, _) =>
-        {
-            if (!ok)
-            {
-                SetStatus(_storeStatus, "Açılamadı.");
-                return;
-            }
-            InventoryUI.Instance?.Refresh();
-            RefreshStore();
-            SetStatus(_storeStatus, "Mağaza açıldı!");
-        }));
+        StoreCall("/api/merchant/open", body, "Açılamadı.", "Mağaza açıldı!");
     }
 
     public void CloseStore()
     {
         string me = Me;
-        Start(Post(Base + "/api/merchant/close", SocialWeb.Body(w => w.WriteString("character", me)), (ok, _) =>
+        StoreCall("/api/merchant/close", SocialWeb.Body(w => w.WriteString("character", me)), "Kapatılamadı.", "Mağaza kapandı, item'lar çantada.");
+    }
+
+    // Opening and closing the store move items between the bag and the store: both redraw the bag and the rows.
+    private void StoreCall(string route, byte[] body, string failed, string done) =>
+        Start(Post(Base + route, body, (ok, _) =>
         {
             if (!ok)
             {
-                SetStatus(_storeStatus, "Kapatılamadı.");
+                SetStatus(_storeStatus, failed);
                 return;
             }
             InventoryUI.Instance?.Refresh();
             RefreshStore();
-            SetStatus(_storeStatus, "Mağaza kapandı, item'lar çantada.");
+            SetStatus(_storeStatus, done);
         }));
-    }
 
     /// <summary>The open stores, one clickable row each; an older refresh's answer is dropped.</summary>
     public void RefreshMarket()
     {
         ClearChildren(_marketContent);
         ClearChildren(_merchantItemContent);
-        int number = ++_marketRefreshes;
-        Start(Get(Base + "/api/merchant/list", text =>
-        {
-            if (number == _marketRefreshes) DrawStores(text);
-        }));
+        Fetch(_marketAsks, Base + "/api/merchant/list", DrawStores);
     }
 
     /// <summary>The rows of a store list reply; a reply that cannot be read whole draws nothing and says why.</summary>
     internal void DrawStores(string text)
     {
         if (_marketContent == null) return;
-        if (!TryRead(text, root => ArrayOf(root).Select(e => (Seller: Str(e, "seller").Trim(), Name: OptStr(e, "storeName"), Count: Int(e, "itemCount"))).ToArray(),
-                out var stores, out string error))
+        if (!TryReadList(text, e => (Seller: Str(e, "seller").Trim(), Name: OptStr(e, "storeName"), Count: Int(e, "itemCount")),
+                _marketStatus, "{0} mağaza", "Açık mağaza yok.", out var stores))
         {
-            SetStatus(_marketStatus, "Hata: " + error);
             return;
         }
-        SetStatus(_marketStatus, stores.Length > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} mağaza", stores.Length) : "Açık mağaza yok.");
         foreach (var store in stores)
         {
             GameObject row = Row(_marketContent, 32f);
@@ -155,8 +142,7 @@ public sealed partial class CommunityBootstrap
             button.TargetGraphic = img;
             string seller = store.Seller;
             button.OnClick.AddListener(() => OpenMerchant(seller));
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "{0}  ({1})  [{2}]", store.Name, seller, store.Count), TextAnchor.MiddleLeft, 14f,
-                Color.White, Vector2.Zero, Vector2.One, new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "{0}  ({1})  [{2}]", store.Name, seller, store.Count), 14f);
         }
     }
 
@@ -164,11 +150,7 @@ public sealed partial class CommunityBootstrap
     public void OpenMerchant(string seller)
     {
         ClearChildren(_merchantItemContent);
-        int number = ++_merchantRefreshes;
-        Start(Get(Base + "/api/merchant/" + Uri.EscapeDataString(seller), text =>
-        {
-            if (number == _merchantRefreshes) DrawGoods(seller, text);
-        }));
+        Fetch(_merchantAsks, Base + "/api/merchant/" + Uri.EscapeDataString(seller), text => DrawGoods(seller, text));
     }
 
     /// <summary>The rows of one store's goods.</summary>
@@ -186,8 +168,7 @@ public sealed partial class CommunityBootstrap
         foreach (var good in store.Goods)
         {
             GameObject row = Row(_merchantItemContent, 34f);
-            Txt(row.Transform, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", ItemName(good.ItemId), good.Count), TextAnchor.MiddleLeft, 14f, Color.White,
-                Vector2.Zero, new Vector2(0.55f, 1f), new Vector2(8f, 0f), new Vector2(0f, 24f));
+            RowLine(row, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", ItemName(good.ItemId), good.Count), 14f, 0.55f);
             Txt(row.Transform, Para.Yaz(good.Price) + "g", TextAnchor.MiddleRight, 13f, Gold,
                 new Vector2(0.55f, 0f), new Vector2(0.8f, 1f), Vector2.Zero, new Vector2(0f, 24f));
             int id = good.Id;

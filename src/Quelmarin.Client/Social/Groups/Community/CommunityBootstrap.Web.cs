@@ -43,25 +43,34 @@ public sealed partial class CommunityBootstrap
     }
 
     // The refusal's reason: its "detail" text when the reply carries one, else the reply as it came.
-    private static string Reason(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("detail", out JsonElement d)
-                && d.ValueKind == JsonValueKind.String)
-            {
-                return d.GetString() ?? text;
-            }
-        }
-        catch (JsonException)
-        {
-            // shown as it came
-        }
-        return text;
-    }
+    private static string Reason(string text) => SocialWeb.Detail(text);
 
     private void Start(IEnumerator routine) => StartCoroutine(routine);
+
+    /// <summary>Asks for a list; of several asks on one <paramref name="asks"/>, only the latest one's answer is drawn.</summary>
+    private void Fetch(Asks asks, string url, Action<string> draw)
+    {
+        int number = ++asks.Latest;
+        Start(Get(url, text =>
+        {
+            if (number == asks.Latest) draw(text);
+        }));
+    }
+
+    /// <summary>
+    /// A list reply read whole into rows, their count said on <paramref name="status"/> (<paramref name="none"/> for
+    /// none); a reply that cannot be read draws nothing and says why.
+    /// </summary>
+    private static bool TryReadList<T>(string text, Func<JsonElement, T> row, UIText? status, string countFormat, string none, out T[] rows)
+    {
+        if (!TryRead(text, root => ArrayOf(root).Select(row).ToArray(), out rows, out string error))
+        {
+            SetStatus(status, "Hata: " + error);
+            return false;
+        }
+        SetStatus(status, rows.Length > 0 ? string.Format(CultureInfo.InvariantCulture, countFormat, rows.Length) : none);
+        return true;
+    }
 
     /// <summary>A JSON reply read whole into rows, or the reading's error; nothing is drawn from a reply that fails.</summary>
     private static bool TryRead<T>(string text, Func<JsonElement, T> read, out T value, out string error)
@@ -93,4 +102,10 @@ public sealed partial class CommunityBootstrap
     private static int Int(JsonElement e, string key) => e.GetProperty(key).GetInt32();
 
     private static long Long(JsonElement e, string key) => e.GetProperty(key).GetInt64();
+
+    // The number of a list's latest ask.
+    private sealed class Asks
+    {
+        public int Latest;
+    }
 }

@@ -132,29 +132,20 @@ public sealed partial class CommunityBootstrap : Behaviour, ICommunityHub
         if (window.ActiveSelf) window.Transform.SetAsLastSibling();
     }
 
-    public void ToggleStore()
+    // A window shown by the toggle shows its list anew.
+    private static void Toggle(GameObject? window, Action refresh)
     {
-        Toggle(_storeWin);
-        if (_storeWin is { ActiveSelf: true }) RefreshStore();
+        Toggle(window);
+        if (window is { ActiveSelf: true }) refresh();
     }
 
-    public void ToggleMarket()
-    {
-        Toggle(_marketWin);
-        if (_marketWin is { ActiveSelf: true }) RefreshMarket();
-    }
+    public void ToggleStore() => Toggle(_storeWin, RefreshStore);
 
-    public void ToggleTrade()
-    {
-        Toggle(_tradeWin);
-        if (_tradeWin is { ActiveSelf: true }) RefreshTrade();
-    }
+    public void ToggleMarket() => Toggle(_marketWin, RefreshMarket);
 
-    public void ToggleParty()
-    {
-        Toggle(_partyWin);
-        if (_partyWin is { ActiveSelf: true }) RefreshParty();
-    }
+    public void ToggleTrade() => Toggle(_tradeWin, RefreshTrade);
+
+    public void ToggleParty() => Toggle(_partyWin, RefreshParty);
 
     private sealed class State
     {
