@@ -3,7 +3,7 @@ using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.CharWindows;
 
-/// <summary>What the character windows and the skill bars are built of alike.</summary>
+/// <summary>What the character windows and the skill bars are built of and share alike.</summary>
 internal static class CharWindowParts
 {
     /// <summary>
@@ -40,5 +40,17 @@ internal static class CharWindowParts
         cd.FillClockwise = false;
         cd.FillAmount = 0f;
         return cd;
+    }
+
+    /// <summary>The first <typeparamref name="T"/> under the pointer where a drag ends, or null.</summary>
+    public static T? SlotUnder<T>(PointerEventData eventData) where T : Component
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(eventData, hits);
+        foreach (RaycastResult h in hits)
+        {
+            if (h.GameObject?.GetComponentInParent<T>() is { } slot) return slot;
+        }
+        return null;
     }
 }

@@ -543,11 +543,8 @@ public sealed class UI9352SkillTree : Behaviour
         {
             Bitir();
             if (LiveCell is not { } cell) return;
-            var hits = new List<RaycastResult>();
-            EventSystem.Current.RaycastAll(eventData, hits);
-            foreach (RaycastResult h in hits)
+            if (CharWindowParts.SlotUnder<FanSkillBarUI.FanSlotUI>(eventData) is { } slot)
             {
-                if (h.GameObject?.GetComponentInParent<FanSkillBarUI.FanSlotUI>() is not { } slot) continue;
                 if (cell.data is { } skill) FanSkillBarUI.Instance?.AssignSkillToSlot(slot.slotIndex, skill);
                 return;
             }
