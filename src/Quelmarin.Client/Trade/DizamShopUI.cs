@@ -369,12 +369,7 @@ public sealed class DizamShopUI : Behaviour
         GameObject rowTemplate = ProductRow(content);
 
         UIText statusText = NewText(panel, "StatusText", "", 16f, false, TextAnchor.MiddleCenter, Color.White);
-        var status = (RectTransform)statusText.Transform;
-        status.AnchorMin = Vector2.Zero;
-        status.AnchorMax = new Vector2(1f, 0f);
-        status.Pivot = new Vector2(0.5f, 0f);
-        status.SizeDelta = new Vector2(-20f, 40f);
-        status.AnchoredPosition = new Vector2(0f, 6f);
+        StoreParts.PlaceAt((RectTransform)statusText.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-20f, 40f));
 
         // Added last: the window hides itself as it becomes the instance.
         DizamShopUI ui = panel.GameObject.AddComponent<DizamShopUI>();
@@ -404,23 +399,13 @@ public sealed class DizamShopUI : Behaviour
         var price = (RectTransform)NewText(row, "PriceText", "0 ZC", 18f, true, TextAnchor.MiddleRight, Yellow).Transform;
         StoreParts.Span(price, new Vector2(0.62f, 0f), new Vector2(0.82f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var buy = (RectTransform)NewButton(row, "BuyBtn", "Satın Al").Transform;
-        buy.AnchorMin = new Vector2(0.82f, 0.5f);
-        buy.AnchorMax = new Vector2(1f, 0.5f);
-        buy.Pivot = new Vector2(0.5f, 0.5f);
-        buy.SizeDelta = new Vector2(-8f, 44f);
-        buy.AnchoredPosition = new Vector2(-4f, 0f);
+        StoreParts.PlaceAt(buy, new Vector2(0.82f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-4f, 0f), new Vector2(-8f, 44f));
         row.GameObject.SetActive(false);
         return row.GameObject;
     }
 
-    private static void Top(RectTransform rt, float height, float y)
-    {
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = new Vector2(0f, height);
-        rt.AnchoredPosition = new Vector2(0f, y);
-    }
+    private static void Top(RectTransform rt, float height, float y) =>
+        StoreParts.PlaceAt(rt, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(0f, height));
 
     /// <summary>A text that takes no pointer hits, stays on one line and ends in an ellipsis.</summary>
     public static UIText NewText(Transform parent, string name, string text, float size, bool bold, TextAnchor alignment, Color colour)

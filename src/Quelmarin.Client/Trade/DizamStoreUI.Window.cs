@@ -107,16 +107,16 @@ public sealed partial class DizamStoreUI
         Vector2 left = Vector2.Zero, leftTop = new(0f, 1f), mid = new(0f, 0.5f);
 
         var label = Label(row, "Cash Kodu:", 14f, Gold, TextAnchor.MiddleLeft);
-        PlaceAt((RectTransform)label.Transform, left, leftTop, mid, new Vector2(4f, 0f), new Vector2(84f, 0f));
+        StoreParts.PlaceAt((RectTransform)label.Transform, left, leftTop, mid, new Vector2(4f, 0f), new Vector2(84f, 0f));
         var fieldRt = StoreParts.Rect("EpinInput", row, left, leftTop, mid);
         fieldRt.AnchoredPosition = new Vector2(92f, 0f);
         fieldRt.SizeDelta = new Vector2(280f, 0f);
         _epinInput = Field(fieldRt, "ZORV-XXXX-XXXX-XXXX-XXXX", 0.35f, 32);
         _epinInput.OnSubmitted.AddListener(_ => EpinGonder());
         var use = (RectTransform)Button(row, "Kullan", EpinGonder).Transform;
-        PlaceAt(use, left, leftTop, mid, new Vector2(378f, 0f), new Vector2(84f, 0f));
+        StoreParts.PlaceAt(use, left, leftTop, mid, new Vector2(378f, 0f), new Vector2(84f, 0f));
         _epinDurum = Label(row, "", 13f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleLeft);
-        PlaceAt((RectTransform)_epinDurum.Transform, left, Vector2.One, mid, new Vector2(470f, 0f), new Vector2(-474f, 0f));
+        StoreParts.PlaceAt((RectTransform)_epinDurum.Transform, left, Vector2.One, mid, new Vector2(470f, 0f), new Vector2(-474f, 0f));
     }
 
     private InputField Field(RectTransform rt, string placeholder, float placeholderAlpha, int limit)
@@ -197,10 +197,10 @@ public sealed partial class DizamStoreUI
         }
         var name = Label(cell, NameMarkup(it), 11f, Color.White, TextAnchor.MiddleCenter);
         name.WordWrap = true;
-        PlaceAt((RectTransform)name.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(-6f, 34f));
+        StoreParts.PlaceAt((RectTransform)name.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(-6f, 34f));
         var price = Label(cell, Para.Yaz(it.price) + " ZC", 12f, _cash >= it.price ? PriceAfford : PriceShort, TextAnchor.MiddleCenter);
         price.GameObject.Name = "Price";
-        PlaceAt((RectTransform)price.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-6f, 18f));
+        StoreParts.PlaceAt((RectTransform)price.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-6f, 18f));
         Button buy = Button(cell, "Satin Al", () => AskBuy(it));
         var buyRt = (RectTransform)buy.Transform;
         buyRt.AnchorMin = buyRt.AnchorMax = buyRt.Pivot = new Vector2(0.5f, 0f);
@@ -291,14 +291,5 @@ public sealed partial class DizamStoreUI
         StoreParts.Stretch((RectTransform)lbl.Transform);
         b.OnClick.AddListener(onClick);
         return b;
-    }
-
-    private static void PlaceAt(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = sizeDelta;
     }
 }

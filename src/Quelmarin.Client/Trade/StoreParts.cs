@@ -1,6 +1,6 @@
 namespace Quelmarin.Client.Trade;
 
-/// <summary>The pieces both premium-store windows are built of: a bare rect and its span, the masked list area and a row of buttons.</summary>
+/// <summary>The pieces both premium-store windows are built of: a bare rect and its placing, the masked list area and a row of buttons.</summary>
 internal static class StoreParts
 {
     /// <summary>A new child rect with its anchors and pivot; position and size are left to the caller.</summary>
@@ -29,6 +29,16 @@ internal static class StoreParts
         rt.Pivot = pivot;
         rt.OffsetMin = offsetMin;
         rt.OffsetMax = offsetMax;
+    }
+
+    /// <summary>Places <paramref name="rt"/> by its anchors, pivot, position and size.</summary>
+    public static void PlaceAt(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
+    {
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = sizeDelta;
     }
 
     /// <summary>
