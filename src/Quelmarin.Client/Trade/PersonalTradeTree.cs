@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 
@@ -38,7 +39,7 @@ internal static class PersonalTradeTree
         ui.bagSlots = TradeContent.Grid(bagArea, "bag_", Vector2.Zero, 7, PersonalTradeUI.BAG_SLOTS);
         ui.invMoneyText = TradeContent.Label(panel, "invMoneyText", new Vector2(bag, -56f), new Vector2(300f, 30f), "0", 22f, UiPalette.GoldLight);
 
-        ui.btnClose = TradeContent.CloseCross(panel);
+        ui.btnClose = AnvilKit.Close(panel, "btnClose");
         return root.GameObject;
     }
 }

@@ -14,12 +14,7 @@ internal static class StoreParts
     }
 
     /// <summary>Spreads <paramref name="rt"/> over the whole of its parent.</summary>
-    public static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = rt.OffsetMax = Vector2.Zero;
-    }
+    public static void Stretch(RectTransform rt) => Span(rt, Vector2.Zero, Vector2.One, rt.Pivot, Vector2.Zero, Vector2.Zero);
 
     /// <summary>Spreads <paramref name="rt"/> between its anchors, inset by the two offsets.</summary>
     public static void Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offsetMin, Vector2 offsetMax)

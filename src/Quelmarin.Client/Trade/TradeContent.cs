@@ -63,18 +63,6 @@ public static class TradeContent
         return slots;
     }
 
-    /// <summary>The close cross in the top-right corner of a panel: the shared sprite, a red square without it.</summary>
-    internal static Button CloseCross(RectTransform panel)
-    {
-        var closeRt = HudParca.Rect("btnClose", panel, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(40f, 40f));
-        var closeImg = HudParca.Image(closeRt, Color.White, raycast: true);
-        closeImg.Sprite = Varlik.Yukle<Sprite>(UiSprites.CLOSE);
-        if (closeImg.Sprite == null) closeImg.Color = UiPalette.Danger;
-        var close = closeRt.GameObject.AddComponent<Button>();
-        close.TargetGraphic = closeImg;
-        return close;
-    }
-
     // In the shared button frame, as the Open button: a plain raised panel vanishes on the trade windows' ground.
     internal static Button SmallButton(RectTransform parent, string name, Vector2 pos, Vector2 size, string label)
     {

@@ -1,4 +1,5 @@
 using Quelmarin.Client.Content.UI;
+using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.Trade;
@@ -37,7 +38,7 @@ internal static class WarehouseTree
         ui.btnGoldIn = TradeContent.SmallButton(panel, "btnGoldIn", new Vector2(bagLeft + 7 * s - 245f, row - 22f), new Vector2(150f, 44f), "Altın Yatır");
         ui.btnGoldOut = TradeContent.SmallButton(panel, "btnGoldOut", new Vector2(bagLeft + 7 * s - 83f, row - 22f), new Vector2(150f, 44f), "Altın Çek");
 
-        ui.btnClose = TradeContent.CloseCross(panel);
+        ui.btnClose = AnvilKit.Close(panel, "btnClose");
         return root.GameObject;
     }
 
