@@ -294,6 +294,17 @@ public sealed partial class CharacterInfoController
 
     private static void Whisper(string name) => WorldServices.Get<IWhisperWindow>()?.WhisperOpen(name);
 
+    // A member, a friend or a target is needed first: without one the player is told to pick.
+    private static void ForPicked(string? name, string pickFirst, Action<string> act)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            Toast(pickFirst);
+            return;
+        }
+        act(name);
+    }
+
     /// <summary>The selected member, else the other player in the target window, else none.</summary>
     public string? KlanHedefi() => !string.IsNullOrEmpty(_selMember) ? _selMember : ScreenTarget();
 
@@ -315,25 +326,9 @@ public sealed partial class CharacterInfoController
         Toast("Klan yenilendi.");
     }
 
-    public void OnClanPartyInvite()
-    {
-        if (KlanHedefi() is not { } target)
-        {
-            Toast(PICK_ANY);
-            return;
-        }
-        PartyInvite(target);
-    }
+    public void OnClanPartyInvite() => ForPicked(KlanHedefi(), PICK_ANY, PartyInvite);
 
-    public void KlanUyesiniPartiyeDavet()
-    {
-        if (string.IsNullOrEmpty(_selMember))
-        {
-            Toast(PICK_FIRST);
-            return;
-        }
-        PartyInvite(_selMember);
-    }
+    public void KlanUyesiniPartiyeDavet() => ForPicked(_selMember, PICK_FIRST, PartyInvite);
 
     // Invitations are written as sent only when they went to a connected client.
     private static void PartyInvite(string name)
@@ -401,15 +396,7 @@ public sealed partial class CharacterInfoController
         }, null);
     }
 
-    public void OnClanWhisper()
-    {
-        if (KlanHedefi() is not { } target)
-        {
-            Toast(PICK_ANY);
-            return;
-        }
-        Whisper(target);
-    }
+    public void OnClanWhisper() => ForPicked(KlanHedefi(), PICK_ANY, Whisper);
 
     public void OnClanInvite()
     {

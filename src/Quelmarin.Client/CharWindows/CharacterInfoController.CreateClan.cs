@@ -94,14 +94,7 @@ public sealed partial class CharacterInfoController
         input.TargetGraphic = fill;
         input.CharacterLimit = CLAN_NAME_LIMIT;
 
-        var counterRt = RectTransform.Create("Counter", field);
-        counterRt.AnchorMin = new Vector2(1f, 0f);
-        counterRt.AnchorMax = new Vector2(1f, 1f);
-        counterRt.Pivot = new Vector2(1f, 0.5f);
-        counterRt.SizeDelta = new Vector2(64f, 0f);
-        counterRt.AnchoredPosition = new Vector2(-12f, 0f);
-        var counter = counterRt.GameObject.AddText("0/16", 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
-        counter.Font = UIFont.Default;
+        UIText counter = LetterCounter(field, "Counter", 64f, -12f, "0/16");
         input.OnValueChanged.AddListener(v => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/16", v.Length));
         _ccDialogInput = input;
 
@@ -187,17 +180,24 @@ public sealed partial class CharacterInfoController
             text.FontSize = 22f;
         }
         if (inp.Transform.Find("Sayac") != null) return;
-        var crt = RectTransform.Create("Sayac", inp.Transform);
-        crt.AnchorMin = new Vector2(1f, 0f);
-        crt.AnchorMax = new Vector2(1f, 1f);
-        crt.Pivot = new Vector2(1f, 0.5f);
-        crt.SizeDelta = new Vector2(70f, 0f);
-        crt.AnchoredPosition = new Vector2(-8f, 0f);
-        var counter = crt.GameObject.AddText("", 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
-        counter.Font = UIFont.Default;
+        UIText counter = LetterCounter(inp.Transform, "Sayac", 70f, -8f, "");
         void Count(string v) => counter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", v.Length, inp.CharacterLimit);
         Count(inp.Text);
         inp.OnValueChanged.AddListener(Count);
+    }
+
+    // The count of letters typed, at the right end of a clan-name field.
+    private static UIText LetterCounter(Transform field, string name, float width, float x, string text)
+    {
+        var rt = RectTransform.Create(name, field);
+        rt.AnchorMin = new Vector2(1f, 0f);
+        rt.AnchorMax = new Vector2(1f, 1f);
+        rt.Pivot = new Vector2(1f, 0.5f);
+        rt.SizeDelta = new Vector2(width, 0f);
+        rt.AnchoredPosition = new Vector2(x, 0f);
+        var counter = rt.GameObject.AddText(text, 18f, new Color(0.7f, 0.66f, 0.55f, 1f), TextAnchor.MiddleRight);
+        counter.Font = UIFont.Default;
+        return counter;
     }
 
     /// <summary>Makes the object named <paramref name="id"/> under the window a button that runs only the callback.</summary>

@@ -162,25 +162,9 @@ public sealed partial class CharacterInfoController
         _selFriend = null;
     }
 
-    public void ArkadasaFisilda()
-    {
-        if (string.IsNullOrEmpty(_selFriend))
-        {
-            Toast(PICK_FRIEND);
-            return;
-        }
-        Whisper(_selFriend);
-    }
+    public void ArkadasaFisilda() => ForPicked(_selFriend, PICK_FRIEND, Whisper);
 
-    public void ArkadasiPartiyeDavet()
-    {
-        if (string.IsNullOrEmpty(_selFriend))
-        {
-            Toast(PICK_FRIEND);
-            return;
-        }
-        PartyInvite(_selFriend);
-    }
+    public void ArkadasiPartiyeDavet() => ForPicked(_selFriend, PICK_FRIEND, PartyInvite);
 
     public void ArkadaslariYenile()
     {

@@ -448,13 +448,7 @@ public sealed partial class CharacterInfoController : Behaviour
         var rt = RectTransform.Create(name, parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
         var img = rt.GameObject.AddComponent<Image>();
-        if (Resources.Load<Sprite>(UiSprites.BUTTON_FRAME) is { } bg)
-        {
-            img.Sprite = bg;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
-        else img.Color = plain;
+        if (!CharWindowParts.Sliced(img, UiSprites.BUTTON_FRAME)) img.Color = plain;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         MakeCCLabel(rt, label, fontSize, TextAnchor.MiddleCenter, Vector2.Zero, size, bold: true);

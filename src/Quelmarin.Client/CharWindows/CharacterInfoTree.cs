@@ -45,13 +45,10 @@ public static class CharacterInfoTree
     private static GameObject Build(string name)
     {
         var root = HudParca.Rect(name, null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(WIDTH, HEIGHT));
-        Sliced(HudParca.Image(root, UiPalette.Panel, raycast: true), UiSprites.PANEL);
+        CharWindowParts.Sliced(HudParca.Image(root, UiPalette.Panel, raycast: true), UiSprites.PANEL);
         var w = root.GameObject.AddComponent<CharacterInfoController>();
 
-        var title = HudParca.Rect("Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(WIDTH - 16f, 44f));
-        Sliced(HudParca.Image(title, UiPalette.PanelRaised), UiSprites.TITLE_BAR);
-        HudParca.Text(HudParca.Stretch("Label", title), "Karakter", 24f, UiPalette.GoldLight, bold: true);
-        w.btnClose = HudParca.Button("btnClose", root, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(36f, 36f), "X", 20f);
+        w.btnClose = CharWindowParts.TitleBar(root, WIDTH, "Karakter");
         HudParca.Button(CharacterInfoController.PRESET_BUTTON, root, new Vector2(0f, 1f), new Vector2(90f, -30f), new Vector2(150f, 36f), "Dizilimler", 18f);
 
         const float tabW = 160f, tabGap = 8f;
@@ -77,7 +74,7 @@ public static class CharacterInfoTree
     private static RectTransform Page(RectTransform root, string name)
     {
         var page = HudParca.Stretch(name, root, 16f, 16f, 16f, 108f);
-        Sliced(HudParca.Image(page, UiPalette.PanelDeep), UiSprites.BACKDROP);
+        CharWindowParts.Sliced(HudParca.Image(page, UiPalette.PanelDeep), UiSprites.BACKDROP);
         return page;
     }
 
@@ -261,7 +258,7 @@ public static class CharacterInfoTree
     private static Transform ListBox(RectTransform page, string name, float top, (string Label, float From, float To, TextAnchor Align)[] columns)
     {
         var box = HudParca.Stretch(name, page, 12f, 64f, 12f, top);
-        Sliced(HudParca.Image(box, UiPalette.Panel), UiSprites.PANEL);
+        CharWindowParts.Sliced(HudParca.Image(box, UiPalette.Panel), UiSprites.PANEL);
         var head = HudParca.Rect("Header", box, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         head.AnchorMin = new Vector2(0f, 1f);
         head.AnchorMax = new Vector2(1f, 1f);
@@ -309,13 +306,5 @@ public static class CharacterInfoTree
         tex.SetPixels32(pixels);
         tex.Apply();
         return Sprite.FromTexture(tex, name: "grade_" + grade.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void Sliced(Image img, string sprite)
-    {
-        if (Resources.Load<Sprite>(sprite) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = Color.White;
     }
 }

@@ -163,20 +163,21 @@ public sealed class FanSkillBarManager : Behaviour
             if (error == null)
             {
                 if (!string.IsNullOrEmpty(reply?.skillData)) Parse(reply.skillData);
-                _loaded = true;
-                _loading = false;
-                if (_toDrain)
-                {
-                    _toDrain = false;
-                    TumSlotlariTemizle();
-                }
-                RedrawBarLater();
+                LoadEnded();
                 yield break;
             }
             Log.Warning(string.Format(CultureInfo.InvariantCulture, TAG + " Yüklenemedi (deneme {0}/{1}): {2}", n, LOAD_TRIES, error));
             if (n < LOAD_TRIES) yield return new WaitForSeconds(MathF.Pow(2f, n - 1));
         }
         _loadFailed = true;
+        LoadEnded();
+        Log.Error(TAG + " Skill bar yüklenemedi — KAYIT KİLİTLENDİ (mevcut kaydın silinmemesi için). Sunucu düzelince yeniden giriş yap.");
+        MsgOutputUI.AddMsg("Skill bar yüklenemedi — düzenlemeler kaydedilmeyecek. Yeniden giriş yap.", 1f, 0.5f, 0.3f, 1f);
+    }
+
+    // Read or given up, the list is the bar's now: a clearing asked for while it loaded is done, then the bar is drawn.
+    private void LoadEnded()
+    {
         _loaded = true;
         _loading = false;
         if (_toDrain)
@@ -185,8 +186,6 @@ public sealed class FanSkillBarManager : Behaviour
             TumSlotlariTemizle();
         }
         RedrawBarLater();
-        Log.Error(TAG + " Skill bar yüklenemedi — KAYIT KİLİTLENDİ (mevcut kaydın silinmemesi için). Sunucu düzelince yeniden giriş yap.");
-        MsgOutputUI.AddMsg("Skill bar yüklenemedi — düzenlemeler kaydedilmeyecek. Yeniden giriş yap.", 1f, 0.5f, 0.3f, 1f);
     }
 
     // One routine saves at a time; it goes round again while changes keep coming, so none is left behind.

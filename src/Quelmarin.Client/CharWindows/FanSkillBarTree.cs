@@ -84,13 +84,7 @@ public static class FanSkillBarTree
             var icon = HudParca.Image(HudParca.Stretch("Icon", mask), Color.White);
             icon.Enabled = false;
             bar.slotIcons[i] = icon;
-            var cd = HudParca.Image(HudParca.Stretch("Cooldown", mask), new Color(0f, 0f, 0f, 0.62f));
-            cd.Type = ImageType.Filled;
-            cd.FillMethod = FillMethod.Radial360;
-            cd.FillOrigin = 2;
-            cd.FillClockwise = false;
-            cd.FillAmount = 0f;
-            bar.slotCooldowns[i] = cd;
+            bar.slotCooldowns[i] = CharWindowParts.CooldownCover(HudParca.Stretch("Cooldown", mask));
             var name = HudParca.Rect("Name", slot, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(200f, 30f));
             bar.slotNames[i] = HudParca.Text(name, "", 20f, UiPalette.Ink, bold: true);
             name.GameObject.AddComponent<Outline>().EffectColor = Color.Black;

@@ -31,7 +31,7 @@ public static class HotkeyBarTree
         var bar = root.GameObject.AddComponent<HotkeyBarUI>();
 
         var panel = HudParca.Rect("Panel", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BOTTOM), new Vector2(Width, Height));
-        Sliced(HudParca.Image(panel, UiPalette.Panel, raycast: true), UiSprites.PANEL);
+        CharWindowParts.Sliced(HudParca.Image(panel, UiPalette.Panel, raycast: true), UiSprites.PANEL);
         bar.panel = panel.GameObject;
 
         Sprite? slot = Resources.Load<Sprite>(UiSprites.ITEM_SLOT);
@@ -52,13 +52,7 @@ public static class HotkeyBarTree
             icon.Enabled = false;
             bar.slotIcons[k] = icon;
 
-            var cd = HudParca.Image(HudParca.Stretch("Cooldown", cell, 6f, 6f, 6f, 6f), new Color(0f, 0f, 0f, 0.62f));
-            cd.Type = ImageType.Filled;
-            cd.FillMethod = FillMethod.Radial360;
-            cd.FillOrigin = 2;
-            cd.FillClockwise = false;
-            cd.FillAmount = 0f;
-            bar.cooldowns[k] = cd;
+            bar.cooldowns[k] = CharWindowParts.CooldownCover(HudParca.Stretch("Cooldown", cell, 6f, 6f, 6f, 6f));
 
             var key = HudParca.Rect("Key", cell, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(5f, -2f), new Vector2(24f, 24f));
             HudParca.Text(key, (k + 1).ToString(CultureInfo.InvariantCulture), 18f, UiPalette.GoldLight, TextAnchor.UpperLeft, bold: true);
@@ -81,7 +75,7 @@ public static class HotkeyBarTree
 
         // The engine hides the bar's holder until a cast runs.
         var cast = HudParca.Rect("CastBar", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(360f, 16f));
-        Sliced(HudParca.Image(cast, UiPalette.PanelDeep), UiSprites.BAR_BACK);
+        CharWindowParts.Sliced(HudParca.Image(cast, UiPalette.PanelDeep), UiSprites.BAR_BACK);
         var fill = HudParca.Fill("CastFill", cast, UiPalette.Gold);
         fill.FillAmount = 0f;
         bar.castBarFill = fill;
@@ -92,7 +86,7 @@ public static class HotkeyBarTree
     {
         var rt = HudParca.Rect(name, panel, Vector2.Zero, new Vector2(0.5f, 0.5f), pos, new Vector2(PAGE_COLUMN, 22f));
         var img = HudParca.Image(rt, UiPalette.PanelRaised, raycast: true);
-        Sliced(img, UiSprites.BUTTON);
+        CharWindowParts.Sliced(img, UiSprites.BUTTON);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var arrow = HudParca.Rect("Arrow", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
@@ -108,13 +102,5 @@ public static class HotkeyBarTree
         Vector2[] tri = up ? [new(6f, 23f), new(26f, 23f), new(16f, 9f)] : [new(6f, 9f), new(26f, 9f), new(16f, 23f)];
         p.Polygon(tri, UiPalette.GoldLight, UiPalette.GoldDark);
         return Sprite.FromTexture(p.Finish(), name: name);
-    }
-
-    private static void Sliced(Image img, string sprite)
-    {
-        if (Resources.Load<Sprite>(sprite) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = Color.White;
     }
 }

@@ -74,12 +74,7 @@ public static class PresetButonlari
         rt.AnchoredPosition = solUsttenOfset;
         rt.SetAsLastSibling();
         var img = rt.GameObject.AddImage(Fill, true);
-        if (Resources.Load<Sprite>("UI9352/MenuBtn/eski_btn") is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
+        CharWindowParts.Sliced(img, "UI9352/MenuBtn/eski_btn");
         img.RaycastTarget = true;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;

@@ -140,12 +140,7 @@ public sealed class PresetPenceresi : Behaviour
     {
         var rt = HudParca.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
         var img = HudParca.Image(rt, new Color(0.18f, 0.15f, 0.11f, 0.95f), raycast: true);
-        if (Resources.Load<Sprite>(UiSprites.BUTTON_FRAME) is { } s)
-        {
-            img.Sprite = s;
-            img.Type = ImageType.Sliced;
-            img.Color = Color.White;
-        }
+        CharWindowParts.Sliced(img, UiSprites.BUTTON_FRAME);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => click());

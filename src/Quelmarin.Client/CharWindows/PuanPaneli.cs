@@ -203,12 +203,7 @@ public sealed class PuanPaneli : Behaviour
         {
             var row = HudParca.Rect("Satir_" + labels[i], rows, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -i * (SATIR_Y + 3f)), new Vector2(PANEL_G - 12f, SATIR_Y));
             var img = HudParca.Image(row, new Color(0.2f, 0.17f, 0.12f, 1f), raycast: true);
-            if (Resources.Load<Sprite>(UiSprites.BUTTON) is { } s)
-            {
-                img.Sprite = s;
-                img.Type = ImageType.Sliced;
-                img.Color = Color.White;
-            }
+            CharWindowParts.Sliced(img, UiSprites.BUTTON);
             var b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = img;
             action(i, b);

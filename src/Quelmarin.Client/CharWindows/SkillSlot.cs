@@ -84,14 +84,7 @@ public sealed class SkillSlot : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     {
         EndIcon();
         if (data is not { } skill) return;
-        var hits = new List<RaycastResult>();
-        EventSystem.Current.RaycastAll(eventData, hits);
-        foreach (RaycastResult h in hits)
-        {
-            if (h.GameObject?.GetComponentInParent<HotkeyBarUI.HotkeySlotUI>() is not { } cell) continue;
-            HotkeyBarUI.Instance?.AssignToSlot(cell.slotIndex, skill);
-            return;
-        }
+        if (CharWindowParts.SlotUnder<HotkeyBarUI.HotkeySlotUI>(eventData) is { } cell) HotkeyBarUI.Instance?.AssignToSlot(cell.slotIndex, skill);
     }
 
     protected override void OnDisable() => EndIcon();

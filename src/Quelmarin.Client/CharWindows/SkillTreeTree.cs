@@ -21,13 +21,10 @@ public static class SkillTreeTree
     public static GameObject Build()
     {
         var root = HudParca.Rect(SkillTreeController.TEMPLATE, null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(WIDTH, HEIGHT));
-        Sliced(HudParca.Image(root, UiPalette.Panel, raycast: true), UiSprites.PANEL);
+        CharWindowParts.Sliced(HudParca.Image(root, UiPalette.Panel, raycast: true), UiSprites.PANEL);
         var w = root.GameObject.AddComponent<SkillTreeController>();
 
-        var title = HudParca.Rect("Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(WIDTH - 16f, 44f));
-        Sliced(HudParca.Image(title, UiPalette.PanelRaised), UiSprites.TITLE_BAR);
-        HudParca.Text(HudParca.Stretch("Label", title), "Yetenekler", 24f, UiPalette.GoldLight, bold: true);
-        w.btnClose = HudParca.Button("btnClose", root, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(36f, 36f), "X", 20f);
+        w.btnClose = CharWindowParts.TitleBar(root, WIDTH, "Yetenekler");
 
         w.imgPublic = Banner(root, "imgPublic", "Ortak", UiPalette.Bronze);
         w.imgDuelist = Banner(root, "imgDuelist", "Savaşçı", new Color(0.55f, 0.18f, 0.14f, 1f));
@@ -104,7 +101,7 @@ public static class SkillTreeTree
             var label = HudParca.Rect("branchLabel" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(14f, y), new Vector2(170f, 40f));
             w.branchLabels[i] = HudParca.Text(label, i == 7 ? "Usta" : "", 18f, UiPalette.Ink, TextAnchor.MiddleLeft);
             var count = HudParca.Rect("branchText" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(190f, y), new Vector2(70f, 40f));
-            Sliced(HudParca.Image(count, UiPalette.PanelRaised), UiSprites.BAR_BACK);
+            CharWindowParts.Sliced(HudParca.Image(count, UiPalette.PanelRaised), UiSprites.BAR_BACK);
             w.branchTexts[i] = HudParca.Text(HudParca.Stretch("Value", count), "0", 20f, UiPalette.GoldLight, bold: true);
             w.branchBtns[i] = HudParca.Button("branchBtn" + i.ToString(CultureInfo.InvariantCulture), points, new Vector2(1f, 1f), new Vector2(-34f, y - 20f), new Vector2(44f, 40f), "+", 24f);
         }
@@ -127,13 +124,5 @@ public static class SkillTreeTree
         float y = row == 0 ? -8f : -62f - (row - 1) * 27f;
         var rt = HudParca.Rect(name, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, y), new Vector2(456f, height));
         return HudParca.Text(rt, "", 18f, colour, TextAnchor.UpperLeft);
-    }
-
-    private static void Sliced(Image img, string sprite)
-    {
-        if (Resources.Load<Sprite>(sprite) is not { } s) return;
-        img.Sprite = s;
-        img.Type = ImageType.Sliced;
-        img.Color = Color.White;
     }
 }

@@ -82,7 +82,7 @@ public sealed partial class UI9352Karakter : Behaviour
     protected override void Awake()
     {
         _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
-        Kapat(_kendiCg);
+        ClassicFrameHiding.Hide(_kendiCg);
         PuanPaneli.FrameUp(this);
     }
 
@@ -99,14 +99,6 @@ public sealed partial class UI9352Karakter : Behaviour
     }
 
     protected override void Start() => StartCoroutine(Kur());
-
-    private static void Kapat(CanvasGroup? cg)
-    {
-        if (cg == null) return;
-        cg.Alpha = 0f;
-        cg.Interactable = false;
-        cg.BlocksRaycasts = false;
-    }
 
     private static GameObject? StatWindow() =>
         (WindowManager.Instance ?? FindObjectOfType<WindowManager>(includeInactive: true))?.statWindow is { IsDestroyed: false } w ? w : null;
@@ -144,7 +136,7 @@ public sealed partial class UI9352Karakter : Behaviour
         }
         if (_eskiPencere != null)
         {
-            Kapat(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiPencere));
+            ClassicFrameHiding.Hide(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiPencere));
             Log.Info(TAG + "cerceve kuruldu, eski pencere gorunmez yapildi.");
         }
         else
@@ -286,11 +278,7 @@ public sealed partial class UI9352Karakter : Behaviour
     private void EskiKokuGizle()
     {
         if (Live is not { } cic) return;
-        Transform cur = cic.Transform;
-        while (cur.Parent is { } up && up.GameObject.GetComponent<Canvas>() == null) cur = up;
-        if (cur.GameObject.GetComponent<Canvas>() != null || ReferenceEquals(cur.GameObject, _eskiPencere)) return;
-        Kapat(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(cur.GameObject));
-        Log.Info(TAG + "eski kok da gorunmez yapildi: " + cur.GameObject.Name);
+        ClassicFrameHiding.HideRootBelowCanvas(cic.Transform, _eskiPencere, TAG);
     }
 
     private void BindStatButtons()

@@ -87,19 +87,11 @@ public sealed class UI9352SkillTree : Behaviour
     protected override void Awake()
     {
         _kendiCg = UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(GameObject);
-        Kapat(_kendiCg);
+        ClassicFrameHiding.Hide(_kendiCg);
         PuanPaneli.FrameUp(this);
     }
 
     protected override void Start() => StartCoroutine(Basla());
-
-    private static void Kapat(CanvasGroup? cg)
-    {
-        if (cg == null) return;
-        cg.Alpha = 0f;
-        cg.Interactable = false;
-        cg.BlocksRaycasts = false;
-    }
 
     private static SkillTreeController? FindLive() =>
         SkillTreeController.Instance ?? FindObjectOfType<SkillTreeController>(includeInactive: true);
@@ -143,12 +135,8 @@ public sealed class UI9352SkillTree : Behaviour
     private void EskiyiGizle()
     {
         if (_eskiPencere == null) return;
-        Kapat(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiPencere));
-        Transform cur = _eskiPencere.Transform;
-        while (cur.Parent is { } up && up.GameObject.GetComponent<Canvas>() == null) cur = up;
-        if (cur.GameObject.GetComponent<Canvas>() != null || ReferenceEquals(cur.GameObject, _eskiPencere)) return;
-        Kapat(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(cur.GameObject));
-        Log.Info(TAG + "eski kok da gorunmez yapildi: " + cur.GameObject.Name);
+        ClassicFrameHiding.Hide(UI9352Yardim.BilesenAlVeyaEkle<CanvasGroup>(_eskiPencere));
+        ClassicFrameHiding.HideRootBelowCanvas(_eskiPencere.Transform, _eskiPencere, TAG);
     }
 
     private void YazilariBul()
@@ -380,7 +368,7 @@ public sealed class UI9352SkillTree : Behaviour
 
     private void YenidenBaglaDene()
     {
-        Kapat(_kendiCg);
+        ClassicFrameHiding.Hide(_kendiCg);
         if (GetComponentInParent<Canvas>() is { Enabled: true } canvas) canvas.Enabled = false;
         double now = Time.UnscaledTime;
         if (now < _sonrakiBaglama) return;
@@ -555,11 +543,8 @@ public sealed class UI9352SkillTree : Behaviour
         {
             Bitir();
             if (LiveCell is not { } cell) return;
-            var hits = new List<RaycastResult>();
-            EventSystem.Current.RaycastAll(eventData, hits);
-            foreach (RaycastResult h in hits)
+            if (CharWindowParts.SlotUnder<FanSkillBarUI.FanSlotUI>(eventData) is { } slot)
             {
-                if (h.GameObject?.GetComponentInParent<FanSkillBarUI.FanSlotUI>() is not { } slot) continue;
                 if (cell.data is { } skill) FanSkillBarUI.Instance?.AssignSkillToSlot(slot.slotIndex, skill);
                 return;
             }

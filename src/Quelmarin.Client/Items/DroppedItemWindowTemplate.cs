@@ -60,18 +60,12 @@ public static class DroppedItemWindowTemplate
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = frame;
 
-        var iconRt = RectTransform.Create("Icon", rt);
-        iconRt.AnchorMin = Vector2.Zero;
-        iconRt.AnchorMax = Vector2.One;
-        iconRt.Stretch(3f, 3f, 3f, 3f);
+        var iconRt = RectTransform.CreateStretched("Icon", rt, 3f, 3f, 3f, 3f);
         var icon = iconRt.GameObject.AddComponent<Image>();
         icon.RaycastTarget = false;
         icon.Enabled = false;
 
-        var nameRt = RectTransform.Create("Name", rt);
-        nameRt.AnchorMin = Vector2.Zero;
-        nameRt.AnchorMax = Vector2.One;
-        nameRt.Stretch(2f, 2f, 2f, 2f);
+        var nameRt = RectTransform.CreateStretched("Name", rt, 2f, 2f, 2f, 2f);
         var text = nameRt.GameObject.AddComponent<UIText>();
         // Its canvas is half the 1920 x 1080 reference: 9 reads as 18.
         text.FontSize = 9f;

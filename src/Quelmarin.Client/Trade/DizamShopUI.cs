@@ -326,7 +326,7 @@ public sealed class DizamShopUI : Behaviour
     public static DizamShopUI Build(Sprite? frame)
     {
         Canvas canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, CanvasOrderTable.DizamShop);
-        var panel = HudRect("DizamPanel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var panel = StoreParts.Rect("DizamPanel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         panel.SizeDelta = new Vector2(640f, 760f);
         panel.AnchoredPosition = Vector2.Zero;
         float scale = MerchantWindows.PencereOlcegi(640f, 760f);
@@ -334,7 +334,7 @@ public sealed class DizamShopUI : Behaviour
         var back = panel.GameObject.AddImage(new Color(0.06f, 0.06f, 0.09f, 0.96f), true);
         if (frame != null)
         {
-            var f = HudRect("Frame", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+            var f = StoreParts.Rect("Frame", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
             f.OffsetMin = f.OffsetMax = Vector2.Zero;
             var img = f.GameObject.AddImage(Color.White, false);
             img.Sprite = frame;
@@ -350,16 +350,10 @@ public sealed class DizamShopUI : Behaviour
         close.SizeDelta = new Vector2(40f, 40f);
         close.AnchoredPosition = new Vector2(-8f, -8f);
 
-        var tabs = HudRect("CategoryTabs", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        var tabs = StoreParts.Rect("CategoryTabs", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
         tabs.SizeDelta = new Vector2(-20f, 44f);
         tabs.AnchoredPosition = new Vector2(0f, -96f);
-        var tabRow = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
-        tabRow.Spacing = 6f;
-        tabRow.ChildAlignment = TextAnchor.MiddleLeft;
-        tabRow.ChildControlWidth = false;
-        tabRow.ChildControlHeight = true;
-        tabRow.ChildForceExpandWidth = false;
-        tabRow.ChildForceExpandHeight = true;
+        StoreParts.ButtonRow(tabs, 6f, TextAnchor.MiddleLeft);
         Button tabTemplate = NewButton(tabs, "CatTab", "Hepsi");
         ((RectTransform)tabTemplate.Transform).SizeDelta = new Vector2(96f, 40f);
         if (tabTemplate.Transform.Find("Text") is { } tabLabel) tabLabel.GameObject.Name = "Label";
@@ -367,24 +361,15 @@ public sealed class DizamShopUI : Behaviour
         tabSize.MinWidth = tabSize.PreferredWidth = 96f;
         tabTemplate.GameObject.SetActive(false);
 
-        var scroll = HudRect("ScrollView", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        var scroll = StoreParts.Rect("ScrollView", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         scroll.OffsetMin = new Vector2(12f, 48f);
         scroll.OffsetMax = new Vector2(-12f, -148f);
-        var scrollBack = scroll.GameObject.AddImage(new Color(0f, 0f, 0f, 0.25f), true);
-        var viewport = HudRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
-        viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
-        var vpImg = viewport.GameObject.AddImage(new Color(1f, 1f, 1f, 0.01f), true);
-        viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var viewport = StoreParts.MaskedViewport(scroll, new Vector2(0.5f, 0.5f));
         var content = QVWindowBuilder.ScrollList(viewport, 4f, 6, scrollOn: scroll);
         GameObject rowTemplate = ProductRow(content);
 
         UIText statusText = NewText(panel, "StatusText", "", 16f, false, TextAnchor.MiddleCenter, Color.White);
-        var status = (RectTransform)statusText.Transform;
-        status.AnchorMin = Vector2.Zero;
-        status.AnchorMax = new Vector2(1f, 0f);
-        status.Pivot = new Vector2(0.5f, 0f);
-        status.SizeDelta = new Vector2(-20f, 40f);
-        status.AnchoredPosition = new Vector2(0f, 6f);
+        StoreParts.PlaceAt((RectTransform)statusText.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-20f, 40f));
 
         // Added last: the window hides itself as it becomes the instance.
         DizamShopUI ui = panel.GameObject.AddComponent<DizamShopUI>();
@@ -402,53 +387,25 @@ public sealed class DizamShopUI : Behaviour
     private static GameObject ProductRow(RectTransform content)
     {
         // Made at the width the column gives it (the list's less its margins), so that nothing is re-cut on its copies.
-        var row = HudRect("ProductRow", content, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f));
+        var row = StoreParts.Rect("ProductRow", content, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f));
         row.SizeDelta = new Vector2(ROW_W, 64f);
         row.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.06f);
         var size = row.GameObject.AddComponent<LayoutElement>();
         size.MinHeight = size.PreferredHeight = 64f;
         var name = (RectTransform)NewText(row, "ItemName", "Ürün", 20f, true, TextAnchor.MiddleLeft, Color.White).Transform;
-        Span(name, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(0f, 1f), new Vector2(10f, -34f), new Vector2(0f, -4f));
+        StoreParts.Span(name, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(0f, 1f), new Vector2(10f, -34f), new Vector2(0f, -4f));
         var detail = (RectTransform)NewText(row, "Detail", "", 14f, false, TextAnchor.MiddleLeft, new Color(0.75f, 0.78f, 0.85f, 1f)).Transform;
-        Span(detail, Vector2.Zero, new Vector2(0.62f, 0f), Vector2.Zero, new Vector2(10f, 4f), new Vector2(0f, 30f));
+        StoreParts.Span(detail, Vector2.Zero, new Vector2(0.62f, 0f), Vector2.Zero, new Vector2(10f, 4f), new Vector2(0f, 30f));
         var price = (RectTransform)NewText(row, "PriceText", "0 ZC", 18f, true, TextAnchor.MiddleRight, Yellow).Transform;
-        Span(price, new Vector2(0.62f, 0f), new Vector2(0.82f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        StoreParts.Span(price, new Vector2(0.62f, 0f), new Vector2(0.82f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var buy = (RectTransform)NewButton(row, "BuyBtn", "Satın Al").Transform;
-        buy.AnchorMin = new Vector2(0.82f, 0.5f);
-        buy.AnchorMax = new Vector2(1f, 0.5f);
-        buy.Pivot = new Vector2(0.5f, 0.5f);
-        buy.SizeDelta = new Vector2(-8f, 44f);
-        buy.AnchoredPosition = new Vector2(-4f, 0f);
+        StoreParts.PlaceAt(buy, new Vector2(0.82f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-4f, 0f), new Vector2(-8f, 44f));
         row.GameObject.SetActive(false);
         return row.GameObject;
     }
 
-    private static RectTransform HudRect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        return rt;
-    }
-
-    private static void Top(RectTransform rt, float height, float y)
-    {
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = new Vector2(0f, height);
-        rt.AnchoredPosition = new Vector2(0f, y);
-    }
-
-    private static void Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.OffsetMin = offsetMin;
-        rt.OffsetMax = offsetMax;
-    }
+    private static void Top(RectTransform rt, float height, float y) =>
+        StoreParts.PlaceAt(rt, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(0f, height));
 
     /// <summary>A text that takes no pointer hits, stays on one line and ends in an ellipsis.</summary>
     public static UIText NewText(Transform parent, string name, string text, float size, bool bold, TextAnchor alignment, Color colour)
@@ -468,10 +425,7 @@ public sealed class DizamShopUI : Behaviour
         var img = rt.GameObject.AddImage(new Color(0.22f, 0.22f, 0.3f, 1f), true);
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        var text = (RectTransform)NewText(rt, "Text", label, 18f, true, TextAnchor.MiddleCenter, Color.White).Transform;
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
-        text.OffsetMin = text.OffsetMax = Vector2.Zero;
+        StoreParts.Stretch((RectTransform)NewText(rt, "Text", label, 18f, true, TextAnchor.MiddleCenter, Color.White).Transform);
         return b;
     }
 }

@@ -43,7 +43,7 @@ public sealed partial class DizamStoreUI
     {
         if (_win is { IsDestroyed: false }) return;
         if (_canvas is not { IsDestroyed: false }) _canvas = QVUIHelper.MakeCanvas(CANVAS_NAME, CanvasOrderTable.DizamStore);
-        RectTransform win = NewRect("DizamStore", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        RectTransform win = StoreParts.Rect("DizamStore", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         win.SizeDelta = new Vector2(WIN_W, WIN_H);
         win.AnchoredPosition = Vector2.Zero;
         // The reference layout is small on a laptop screen: the window grows as the market's windows do.
@@ -52,21 +52,21 @@ public sealed partial class DizamStoreUI
         Img(win.GameObject, Panel).RaycastTarget = true;
 
         var title = Label(win, "Dizam Store", 20f, Gold, TextAnchor.MiddleLeft);
-        Place(title, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(20f, -42f), new Vector2(-20f, -8f));
+        StoreParts.Span((RectTransform)title.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(20f, -42f), new Vector2(-20f, -8f));
         _cashText = Label(win, "ZardekCash: 0", 15f, Color.White, TextAnchor.MiddleRight);
-        Place(_cashText, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(20f, -42f), new Vector2(-54f, -12f));
+        StoreParts.Span((RectTransform)_cashText.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(20f, -42f), new Vector2(-54f, -12f));
         var close = (RectTransform)Button(win, "X", Hide).Transform;
         close.AnchorMin = close.AnchorMax = close.Pivot = new Vector2(1f, 1f);
         close.AnchoredPosition = new Vector2(-8f, -8f);
         close.SizeDelta = new Vector2(34f, 30f);
 
-        var searchRt = NewRect("Search", win, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        var searchRt = StoreParts.Rect("Search", win, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         searchRt.AnchoredPosition = new Vector2(0f, -10f);
         searchRt.SizeDelta = new Vector2(300f, 28f);
         _search = Field(searchRt, "Item ara (or: Aura, Tattoo)…", 0.4f, 0);
         _search.OnValueChanged.AddListener(SetQuery);
 
-        _tabBar = NewRect("Tabs", win, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f));
+        _tabBar = StoreParts.Rect("Tabs", win, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f));
         _tabBar.OffsetMin = new Vector2(12f, -86f);
         _tabBar.OffsetMax = new Vector2(-12f, -48f);
         var tabs = _tabBar.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -74,14 +74,10 @@ public sealed partial class DizamStoreUI
         tabs.ChildControlWidth = tabs.ChildControlHeight = true;
         tabs.ChildForceExpandWidth = tabs.ChildForceExpandHeight = true;
 
-        var scroll = NewRect("Scroll", win, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        var scroll = StoreParts.Rect("Scroll", win, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         scroll.OffsetMin = new Vector2(12f, 44f);
         scroll.OffsetMax = new Vector2(-12f, -92f);
-        Img(scroll.GameObject, new Color(0f, 0f, 0f, 0.25f)).RaycastTarget = true;
-        var viewport = NewRect("Viewport", scroll, Vector2.Zero, Vector2.One, new Vector2(0f, 1f));
-        viewport.OffsetMin = viewport.OffsetMax = Vector2.Zero;
-        Img(viewport.GameObject, new Color(1f, 1f, 1f, 0.01f)).RaycastTarget = true;
-        viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var viewport = StoreParts.MaskedViewport(scroll, new Vector2(0f, 1f));
         _listContent = QVWindowBuilder.ScrollArea(viewport, scrollOn: scroll).Content;
         var grid = _listContent.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(164f, 150f);
@@ -91,16 +87,10 @@ public sealed partial class DizamStoreUI
         grid.ConstraintCount = 5;
         _listContent.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        _pageBar = NewRect("PageBar", win, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        _pageBar = StoreParts.Rect("PageBar", win, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         _pageBar.AnchoredPosition = new Vector2(0f, 8f);
         _pageBar.SizeDelta = new Vector2(-24f, 30f);
-        var pages = _pageBar.GameObject.AddComponent<HorizontalLayoutGroup>();
-        pages.Spacing = 4f;
-        pages.ChildAlignment = TextAnchor.MiddleCenter;
-        pages.ChildControlWidth = false;
-        pages.ChildControlHeight = true;
-        pages.ChildForceExpandWidth = false;
-        pages.ChildForceExpandHeight = true;
+        StoreParts.ButtonRow(_pageBar, 4f, TextAnchor.MiddleCenter);
 
         _win = win;
         BuildEpinRow();
@@ -111,22 +101,22 @@ public sealed partial class DizamStoreUI
     {
         if (_win == null) return;
         if (_win.Find("Scroll") is RectTransform scroll) scroll.OffsetMin = new Vector2(scroll.OffsetMin.X, 82f);
-        var row = NewRect("EpinRow", _win, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        var row = StoreParts.Rect("EpinRow", _win, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         row.AnchoredPosition = new Vector2(0f, 44f);
         row.SizeDelta = new Vector2(-24f, 32f);
         Vector2 left = Vector2.Zero, leftTop = new(0f, 1f), mid = new(0f, 0.5f);
 
         var label = Label(row, "Cash Kodu:", 14f, Gold, TextAnchor.MiddleLeft);
-        PlaceAt((RectTransform)label.Transform, left, leftTop, mid, new Vector2(4f, 0f), new Vector2(84f, 0f));
-        var fieldRt = NewRect("EpinInput", row, left, leftTop, mid);
+        StoreParts.PlaceAt((RectTransform)label.Transform, left, leftTop, mid, new Vector2(4f, 0f), new Vector2(84f, 0f));
+        var fieldRt = StoreParts.Rect("EpinInput", row, left, leftTop, mid);
         fieldRt.AnchoredPosition = new Vector2(92f, 0f);
         fieldRt.SizeDelta = new Vector2(280f, 0f);
         _epinInput = Field(fieldRt, "ZORV-XXXX-XXXX-XXXX-XXXX", 0.35f, 32);
         _epinInput.OnSubmitted.AddListener(_ => EpinGonder());
         var use = (RectTransform)Button(row, "Kullan", EpinGonder).Transform;
-        PlaceAt(use, left, leftTop, mid, new Vector2(378f, 0f), new Vector2(84f, 0f));
+        StoreParts.PlaceAt(use, left, leftTop, mid, new Vector2(378f, 0f), new Vector2(84f, 0f));
         _epinDurum = Label(row, "", 13f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleLeft);
-        PlaceAt((RectTransform)_epinDurum.Transform, left, Vector2.One, mid, new Vector2(470f, 0f), new Vector2(-474f, 0f));
+        StoreParts.PlaceAt((RectTransform)_epinDurum.Transform, left, Vector2.One, mid, new Vector2(470f, 0f), new Vector2(-474f, 0f));
     }
 
     private InputField Field(RectTransform rt, string placeholder, float placeholderAlpha, int limit)
@@ -186,9 +176,9 @@ public sealed partial class DizamStoreUI
 
     private void Cell(DizamItem it)
     {
-        var cell = NewRect("Item", _listContent!, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        var cell = StoreParts.Rect("Item", _listContent!, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
         Img(cell.GameObject, Row);
-        var iconRt = NewRect("Icon", cell, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        var iconRt = StoreParts.Rect("Icon", cell, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         iconRt.AnchoredPosition = new Vector2(0f, -6f);
         iconRt.SizeDelta = new Vector2(52f, 52f);
         Image icon = Img(iconRt.GameObject, Color.White);
@@ -207,10 +197,10 @@ public sealed partial class DizamStoreUI
         }
         var name = Label(cell, NameMarkup(it), 11f, Color.White, TextAnchor.MiddleCenter);
         name.WordWrap = true;
-        PlaceAt((RectTransform)name.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(-6f, 34f));
+        StoreParts.PlaceAt((RectTransform)name.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(-6f, 34f));
         var price = Label(cell, Para.Yaz(it.price) + " ZC", 12f, _cash >= it.price ? PriceAfford : PriceShort, TextAnchor.MiddleCenter);
         price.GameObject.Name = "Price";
-        PlaceAt((RectTransform)price.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-6f, 18f));
+        StoreParts.PlaceAt((RectTransform)price.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-6f, 18f));
         Button buy = Button(cell, "Satin Al", () => AskBuy(it));
         var buyRt = (RectTransform)buy.Transform;
         buyRt.AnchorMin = buyRt.AnchorMax = buyRt.Pivot = new Vector2(0.5f, 0f);
@@ -264,15 +254,6 @@ public sealed partial class DizamStoreUI
 
     // ---- the builders ----
 
-    public static RectTransform NewRect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        return rt;
-    }
-
     public static Image Img(GameObject go, Color colour)
     {
         Image img = go.GetComponent<Image>() ?? go.AddComponent<Image>();
@@ -307,34 +288,8 @@ public sealed partial class DizamStoreUI
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         var lbl = Label(rt, label, 13f, Color.White, TextAnchor.MiddleCenter);
-        Stretch((RectTransform)lbl.Transform);
+        StoreParts.Stretch((RectTransform)lbl.Transform);
         b.OnClick.AddListener(onClick);
         return b;
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = rt.OffsetMax = Vector2.Zero;
-    }
-
-    private static void Place(UIText t, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = (RectTransform)t.Transform;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.OffsetMin = offsetMin;
-        rt.OffsetMax = offsetMax;
-    }
-
-    private static void PlaceAt(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = sizeDelta;
     }
 }

@@ -124,6 +124,16 @@ public static class MarketContent
         }
     }
 
+    // The stall's places on the left, the bag's on the right: the layout of every stall window.
+    private static void StallAndBag(RectTransform w, string stallCaptionName, string stallCaption, string stallPrefix, string bagPrefix)
+    {
+        const float s = SLOT + GAP;
+        Caption(w, stallCaptionName, new Vector2(30f, -56f), new Vector2(300f, 28f), stallCaption);
+        Slots(w, stallPrefix, new Vector2(30f, -90f), 4, MerchantUI.MAX_SLOTS);
+        Caption(w, "cap_bag", new Vector2(30f + 4 * s + 40f, -56f), new Vector2(300f, 28f), "Çanta");
+        Slots(w, bagPrefix, new Vector2(30f + 4 * s + 40f, -90f), 7, MerchantUI.BAG_SLOTS);
+    }
+
     private static void Input(RectTransform parent, string name, Vector2 pos, Vector2 size, string placeholder, int limit)
     {
         var edge = HudParca.Rect(name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), pos, size);
@@ -154,10 +164,7 @@ public static class MarketContent
     {
         const float s = SLOT + GAP;
         var w = Window(TRADE_INV, new Vector2(960f, 540f), "Satış Tezgahı");
-        Caption(w, "cap_stall", new Vector2(30f, -56f), new Vector2(300f, 28f), "Tezgah (12)");
-        Slots(w, "at", new Vector2(30f, -90f), 4, MerchantUI.MAX_SLOTS);
-        Caption(w, "cap_bag", new Vector2(30f + 4 * s + 40f, -56f), new Vector2(300f, 28f), "Çanta");
-        Slots(w, "a", new Vector2(30f + 4 * s + 40f, -90f), 7, MerchantUI.BAG_SLOTS);
+        StallAndBag(w, "cap_stall", "Tezgah (12)", "at", "a");
         Caption(w, "cap_msg", new Vector2(30f, -90f - 3 * s - 20f), new Vector2(200f, 28f), "İlan");
         Input(w, "edit_message", new Vector2(30f, -90f - 3 * s - 52f), new Vector2(4 * s - 4f, 42f), "Tezgah ilanı…", 40);
         Button(w, "btn_ok", new Vector2(0.5f, 0f), new Vector2(-110f, 46f), new Vector2(190f, 52f), "Tezgahı Aç");
@@ -167,12 +174,8 @@ public static class MarketContent
 
     private static GameObject TradeBuy()
     {
-        const float s = SLOT + GAP;
         var w = Window(TRADE_BUY, new Vector2(960f, 480f), "Tezgah");
-        Caption(w, "cap_stall", new Vector2(30f, -56f), new Vector2(300f, 28f), "Satılanlar");
-        Slots(w, "at", new Vector2(30f, -90f), 4, MerchantUI.MAX_SLOTS);
-        Caption(w, "cap_bag", new Vector2(30f + 4 * s + 40f, -56f), new Vector2(300f, 28f), "Çanta");
-        Slots(w, "a", new Vector2(30f + 4 * s + 40f, -90f), 7, MerchantUI.BAG_SLOTS);
+        StallAndBag(w, "cap_stall", "Satılanlar", "at", "a");
         Button(w, "btn_ok", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(190f, 52f), "Kapat");
         return w.GameObject;
     }
@@ -190,10 +193,7 @@ public static class MarketContent
     {
         const float s = SLOT + GAP;
         var w = Window(BUY_INVEN, new Vector2(960f, 500f), "Alım Tezgahı");
-        Caption(w, "cap_wanted", new Vector2(30f, -56f), new Vector2(300f, 28f), "İstenenler");
-        Slots(w, "u", new Vector2(30f, -90f), 4, MerchantUI.MAX_SLOTS);
-        Caption(w, "cap_bag", new Vector2(30f + 4 * s + 40f, -56f), new Vector2(300f, 28f), "Çanta");
-        Slots(w, "area", new Vector2(30f + 4 * s + 40f, -90f), 7, MerchantUI.BAG_SLOTS);
+        StallAndBag(w, "cap_wanted", "İstenenler", "u", "area");
         var gold = HudParca.Rect("text_gold", w, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -90f - 3 * s - 16f), new Vector2(4 * s, 32f));
         HudParca.Text(gold, "0", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
         Caption(w, "msg_ok", new Vector2(30f, -60f), new Vector2(100f, 20f), "");

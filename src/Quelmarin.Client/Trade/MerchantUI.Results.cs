@@ -57,51 +57,45 @@ public sealed partial class MerchantUI
         MarketServiceCalls.Run<IMarketWindows>(w => w.RefreshTradeInv(), "RefreshTradeInv");
     }
 
-    public void OnInsertResult(short code)
-    {
-        if (code != 1)
-        {
-            Notify("Tezgah acilamadi (en az 1 item ekle).");
-            return;
-        }
-        _merchanting = true;
-        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseTradeInv(), "CloseTradeInv");
-        SelfMerchant(true);
-        Notify("Pazar tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.");
-    }
+    public void OnInsertResult(short code) =>
+        StallOpened(code == 1, "Tezgah acilamadi (en az 1 item ekle).", static w => w.CloseTradeInv(), "CloseTradeInv",
+            "Pazar tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.");
 
-    public void OnBuyInsertResult(byte code)
-    {
-        if (code != 1)
-        {
-            Notify("Alim tezgahi acilamadi (altinin yetersiz veya item gecersiz).");
-            return;
-        }
-        _merchanting = true;
-        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseBuyInven(), "CloseBuyInven");
-        SelfMerchant(true);
-        Notify("ALIM tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.");
-    }
+    public void OnBuyInsertResult(byte code) =>
+        StallOpened(code == 1, "Alim tezgahi acilamadi (altinin yetersiz veya item gecersiz).", static w => w.CloseBuyInven(), "CloseBuyInven",
+            "ALIM tezgahin ACILDI. Kapatmak icin: Command → Trade → Close Merchant.");
 
-    public void OnCloseResult(int sessionId)
-    {
-        _merchanting = false;
-        ClearPrep();
-        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseTradeInv(), "CloseTradeInv");
-        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseStoreSelect(), "CloseStoreSelect");
-        SelfMerchant(false);
-        Notify("Tezgah kapandi.");
-    }
+    public void OnCloseResult(int sessionId) =>
+        StallClosed(static w => w.CloseTradeInv(), "CloseTradeInv", "Tezgah kapandi.");
 
     public void OnBuyCloseResult(int sessionId)
     {
-        _merchanting = false;
         _buyingMode = false;
+        StallClosed(static w => w.CloseBuyInven(), "CloseBuyInven", "Alim tezgahi kapandi.");
+    }
+
+    // The sell and the buy stall open and close alike; only their setup window and their words differ.
+    private void StallOpened(bool ok, string failed, Action<IMarketWindows> closeSetup, string closeName, string opened)
+    {
+        if (!ok)
+        {
+            Notify(failed);
+            return;
+        }
+        _merchanting = true;
+        MarketServiceCalls.Run(closeSetup, closeName);
+        SelfMerchant(true);
+        Notify(opened);
+    }
+
+    private void StallClosed(Action<IMarketWindows> closeSetup, string closeName, string closed)
+    {
+        _merchanting = false;
         ClearPrep();
-        MarketServiceCalls.Run<IMarketWindows>(w => w.CloseBuyInven(), "CloseBuyInven");
+        MarketServiceCalls.Run(closeSetup, closeName);
         MarketServiceCalls.Run<IMarketWindows>(w => w.CloseStoreSelect(), "CloseStoreSelect");
         SelfMerchant(false);
-        Notify("Alim tezgahi kapandi.");
+        Notify(closed);
     }
 
     public void OnItemList(int sellerId, List<StallItem>? items)

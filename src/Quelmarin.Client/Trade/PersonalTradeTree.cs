@@ -1,5 +1,5 @@
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.UI;
 using Quelmarin.Client.UI.Hud;
 
@@ -39,12 +39,7 @@ internal static class PersonalTradeTree
         ui.bagSlots = TradeContent.Grid(bagArea, "bag_", Vector2.Zero, 7, PersonalTradeUI.BAG_SLOTS);
         ui.invMoneyText = TradeContent.Label(panel, "invMoneyText", new Vector2(bag, -56f), new Vector2(300f, 30f), "0", 22f, UiPalette.GoldLight);
 
-        var closeRt = HudParca.Rect("btnClose", panel, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(40f, 40f));
-        var closeImg = HudParca.Image(closeRt, Color.White, raycast: true);
-        closeImg.Sprite = Varlik.Yukle<Sprite>(UiSprites.CLOSE);
-        if (closeImg.Sprite == null) closeImg.Color = UiPalette.Danger;
-        ui.btnClose = closeRt.GameObject.AddComponent<Button>();
-        ui.btnClose.TargetGraphic = closeImg;
+        ui.btnClose = AnvilKit.Close(panel, "btnClose");
         return root.GameObject;
     }
 }

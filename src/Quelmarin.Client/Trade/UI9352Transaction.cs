@@ -19,40 +19,9 @@ public sealed class UI9352Transaction : UI9352NpcPencere
         TransactionUI ui = _ui!;
         Dictionary<int, RectTransform> ust = Alanlar(true), alt = Alanlar(false);
         Dictionary<int, UIText> ustYazi = Yazilar(true), altYazi = Yazilar(false);
-        ui.npcSlots = new SlotRefs?[UST_ADET];
-        ui.npcPrices = new UIText?[UST_ADET];
-        int npc = 0;
-        for (int i = 0; i < UST_ADET; i++)
-        {
-            var slot = new SlotRefs();
-            ui.npcSlots[i] = slot;
-            if (!ust.TryGetValue(i, out RectTransform? area)) continue;
-            slot.button = YuvaKur(area, out Image icon);
-            slot.icon = icon;
-            if (ustYazi.TryGetValue(100 + i, out UIText? t))
-            {
-                Sayac(t);
-                ui.npcPrices[i] = t;
-                slot.count = t;
-            }
-            npc++;
-        }
-        ui.bagSlots = new SlotRefs?[ALT_ADET];
-        int bag = 0;
-        for (int i = 0; i < ALT_ADET; i++)
-        {
-            var slot = new SlotRefs();
-            ui.bagSlots[i] = slot;
-            if (!alt.TryGetValue(i, out RectTransform? area)) continue;
-            slot.button = YuvaKur(area, out Image icon);
-            slot.icon = icon;
-            if (altYazi.TryGetValue(i, out UIText? t))
-            {
-                Sayac(t);
-                slot.count = t;
-            }
-            bag++;
-        }
+        ui.npcSlots = Slots(UST_ADET, ust, ustYazi, 100, out int npc);
+        ui.npcPrices = Array.ConvertAll(ui.npcSlots, s => s?.count);
+        ui.bagSlots = Slots(ALT_ADET, alt, altYazi, 0, out int bag);
         ui.goldText = UI9352Yardim.Ya(Yazi("string_item_name"), () => ui.goldText);
         ui.pageText = UI9352Yardim.Ya(Yazi("string_page"), () => ui.pageText);
         ui.weightText = UI9352Yardim.Ya(Yazi("text_weight"), () => ui.weightText);
@@ -70,6 +39,31 @@ public sealed class UI9352Transaction : UI9352NpcPencere
         RunSetup(ui, nameof(TransactionUI.Kur), "yuvalar");
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Transaction bagli — npc {0}/{1}, canta {2}/{3}, ", npc, UST_ADET, bag, ALT_ADET)
             + string.Format(CultureInfo.InvariantCulture, "kapat={0} sayfa={1}/{2}", ui.btnClose != null, ui.btnPageUp != null, ui.btnPageDown != null));
+    }
+
+    /// <summary>
+    /// The slots of a row of the template's numbered areas; an area's counter is the text numbered
+    /// <paramref name="textBase"/> after it. <paramref name="found"/> counts the areas the template has.
+    /// </summary>
+    internal static SlotRefs[] Slots(int count, Dictionary<int, RectTransform> areas, Dictionary<int, UIText> texts, int textBase, out int found)
+    {
+        var slots = new SlotRefs[count];
+        found = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = new SlotRefs();
+            slots[i] = slot;
+            if (!areas.TryGetValue(i, out RectTransform? area)) continue;
+            slot.button = YuvaKur(area, out Image icon);
+            slot.icon = icon;
+            if (texts.TryGetValue(textBase + i, out UIText? t))
+            {
+                Sayac(t);
+                slot.count = t;
+            }
+            found++;
+        }
+        return slots;
     }
 
     internal static void Sayac(UIText t)

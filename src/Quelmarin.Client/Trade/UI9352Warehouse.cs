@@ -22,8 +22,8 @@ public sealed class UI9352Warehouse : UI9352FollowingNpcWindow
         WarehouseUI ui = _ui!;
         Dictionary<int, RectTransform> ust = Alanlar(true), alt = Alanlar(false);
         Dictionary<int, UIText> ustYazi = Yazilar(true), altYazi = Yazilar(false);
-        ui.wareSlots = Slots(UST_ADET, ust, ustYazi, 100, out int ware);
-        ui.bagSlots = Slots(ALT_ADET, alt, altYazi, 0, out int bag);
+        ui.wareSlots = UI9352Transaction.Slots(UST_ADET, ust, ustYazi, 100, out int ware);
+        ui.bagSlots = UI9352Transaction.Slots(ALT_ADET, alt, altYazi, 0, out int bag);
         ui.myGoldText = UI9352Yardim.Ya(Yazi("string_item_name"), () => ui.myGoldText);
         ui.wareGoldText = UI9352Yardim.Ya(Yazi("string_wareitem_name"), () => ui.wareGoldText);
         ui.pageText = UI9352Yardim.Ya(Yazi("string_page"), () => ui.pageText);
@@ -40,26 +40,5 @@ public sealed class UI9352Warehouse : UI9352FollowingNpcWindow
         HideBehind(ui.GameObject);
         Log.Info(string.Format(CultureInfo.InvariantCulture, TAG + "Warehouse bagli — depo {0}/{1}, canta {2}/{3}, ", ware, UST_ADET, bag, ALT_ADET)
             + string.Format(CultureInfo.InvariantCulture, "yatir={0} cek={1}", ui.btnGoldIn != null, ui.btnGoldOut != null));
-    }
-
-    private static SlotRefs[] Slots(int count, Dictionary<int, RectTransform> areas, Dictionary<int, UIText> texts, int textBase, out int found)
-    {
-        var slots = new SlotRefs[count];
-        found = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var slot = new SlotRefs();
-            slots[i] = slot;
-            if (!areas.TryGetValue(i, out RectTransform? area)) continue;
-            slot.button = YuvaKur(area, out Image icon);
-            slot.icon = icon;
-            if (texts.TryGetValue(textBase + i, out UIText? t))
-            {
-                UI9352Transaction.Sayac(t);
-                slot.count = t;
-            }
-            found++;
-        }
-        return slots;
     }
 }

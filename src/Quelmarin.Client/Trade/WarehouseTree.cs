@@ -1,5 +1,5 @@
 using Quelmarin.Client.Content.UI;
-using Quelmarin.Client.Data.Delivery;
+using Quelmarin.Client.Items.Anvil;
 using Quelmarin.Client.UI.Hud;
 
 namespace Quelmarin.Client.Trade;
@@ -38,12 +38,7 @@ internal static class WarehouseTree
         ui.btnGoldIn = TradeContent.SmallButton(panel, "btnGoldIn", new Vector2(bagLeft + 7 * s - 245f, row - 22f), new Vector2(150f, 44f), "Altın Yatır");
         ui.btnGoldOut = TradeContent.SmallButton(panel, "btnGoldOut", new Vector2(bagLeft + 7 * s - 83f, row - 22f), new Vector2(150f, 44f), "Altın Çek");
 
-        var closeRt = HudParca.Rect("btnClose", panel, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(40f, 40f));
-        var closeImg = HudParca.Image(closeRt, Color.White, raycast: true);
-        closeImg.Sprite = Varlik.Yukle<Sprite>(UiSprites.CLOSE);
-        if (closeImg.Sprite == null) closeImg.Color = UiPalette.Danger;
-        ui.btnClose = closeRt.GameObject.AddComponent<Button>();
-        ui.btnClose.TargetGraphic = closeImg;
+        ui.btnClose = AnvilKit.Close(panel, "btnClose");
         return root.GameObject;
     }
 

@@ -18,18 +18,15 @@ public static class CharFrame9352DemoScene
         UI9352Karakter.Register();
         UI9352Bootstrap.Boot();
         PuanPaneli.Boot();
-        new GameObject("CharFrameOpener").AddComponent<Opener>();
+        OnceReady.Run("CharFrameOpener", OpenOnClanPage);
     }
 
-    private sealed class Opener : Behaviour
+    private static bool OpenOnClanPage()
     {
-        protected override void Update()
-        {
-            if (EngineObject.FindObjectOfType<UI9352Karakter>() is not { Built: true } frame || WindowManager.Instance is not { } wm) return;
-            if (frame.OldWindow is not { } live) return;
-            if (!live.ActiveSelf) wm.OpenStat();
-            frame.Sec(UI9352Karakter.KLAN_SEKMESI);
-            Enabled = false;
-        }
+        if (EngineObject.FindObjectOfType<UI9352Karakter>() is not { Built: true } frame || WindowManager.Instance is not { } wm) return false;
+        if (frame.OldWindow is not { } live) return false;
+        if (!live.ActiveSelf) wm.OpenStat();
+        frame.Sec(UI9352Karakter.KLAN_SEKMESI);
+        return true;
     }
 }

@@ -19,19 +19,16 @@ public static class SkillFrame9352DemoScene
         ModernSkillBootstrap.Boot();
         UI9352SkillTree.Register();
         UI9352Bootstrap.Boot();
-        new GameObject("SkillFrameOpener").AddComponent<Opener>();
+        OnceReady.Run("SkillFrameOpener", OpenOnFirstBranch);
     }
 
-    private sealed class Opener : Behaviour
+    private static bool OpenOnFirstBranch()
     {
-        protected override void Update()
-        {
-            if (EngineObject.FindObjectOfType<UI9352SkillTree>() is not { Bagli: true } frame || frame.Live is not { } w) return;
-            if (!w.IsOpen) w.Open();
-            w.LoadSkills(1);
-            if (w.slots[0] is { } first) w.OnSlotSelected(first);
-            w.UpdateBranchUI();
-            Enabled = false;
-        }
+        if (EngineObject.FindObjectOfType<UI9352SkillTree>() is not { Bagli: true } frame || frame.Live is not { } w) return false;
+        if (!w.IsOpen) w.Open();
+        w.LoadSkills(1);
+        if (w.slots[0] is { } first) w.OnSlotSelected(first);
+        w.UpdateBranchUI();
+        return true;
     }
 }

@@ -323,6 +323,13 @@ public sealed partial class ExchangeUI : Behaviour
 
     public void CancelSpin()
     {
+        StopSpin();
+        foreach (Image? r in _reels) MakarayiBosalt(r);
+    }
+
+    // The reels stop turning and the window waits for nothing more: as the player cancels and as the result shows.
+    private void StopSpin()
+    {
         _spinning = false;
         _awaitingResult = false;
         _busy = false;
@@ -331,7 +338,6 @@ public sealed partial class ExchangeUI : Behaviour
             StopCoroutine(_spin);
             _spin = null;
         }
-        foreach (Image? r in _reels) MakarayiBosalt(r);
     }
 
     private static void MakarayiBosalt(Image? reel)
@@ -361,14 +367,7 @@ public sealed partial class ExchangeUI : Behaviour
 
     public void Reveal()
     {
-        _busy = false;
-        _spinning = false;
-        _awaitingResult = false;
-        if (_spin != null)
-        {
-            StopCoroutine(_spin);
-            _spin = null;
-        }
+        StopSpin();
         if (_pReward < 1)
         {
             Status(NOTHING, Warning);

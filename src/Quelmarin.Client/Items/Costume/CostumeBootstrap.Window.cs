@@ -40,13 +40,7 @@ public sealed partial class CostumeBootstrap
             Txt(win, SLOT_NAMES[k], 14f, topLeft, new Vector2(18f, y - 4f), new Vector2(80f, 24f), Color.White);
             var box = Panel(win, "Slot" + k.ToString(CultureInfo.InvariantCulture), new Vector2(220f, 36f), new Color(0.16f, 0.14f, 0.1f, 1f));
             Place(box, topLeft, new Vector2(104f, y));
-            var iconRt = RectTransform.Create("SlotIcon", box);
-            iconRt.AnchorMin = iconRt.AnchorMax = iconRt.Pivot = new Vector2(0f, 0.5f);
-            iconRt.AnchoredPosition = new Vector2(6f, 0f);
-            iconRt.SizeDelta = new Vector2(30f, 30f);
-            var icon = iconRt.GameObject.AddComponent<Image>();
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
+            Image icon = LeftIcon(box, "SlotIcon", 6f, 30f);
             icon.Enabled = false;
             _slotIcon[k] = icon;
             _slotLbl[k] = Txt(box, "(empty)", 13f, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(170f, 30f), new Color(1f, 1f, 1f, 0.6f));
@@ -59,6 +53,19 @@ public sealed partial class CostumeBootstrap
         _status = Txt(win, "", 13f, Vector2.Zero, new Vector2(16f, 14f), new Vector2(408f, 20f), new Color(1f, 0.8f, 0.5f, 1f));
         _win = win.GameObject;
         _win.SetActive(false);
+    }
+
+    // An item icon at the left end of a row, centred on its height; the pointer passes through to the row.
+    private static Image LeftIcon(Transform row, string name, float x, float size)
+    {
+        var iconRt = RectTransform.Create(name, row);
+        iconRt.AnchorMin = iconRt.AnchorMax = iconRt.Pivot = new Vector2(0f, 0.5f);
+        iconRt.AnchoredPosition = new Vector2(x, 0f);
+        iconRt.SizeDelta = new Vector2(size, size);
+        var icon = iconRt.GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     /// <summary>The certificate dialog: one button per content item, two to a row; a pick is sent once and for good.</summary>
@@ -89,13 +96,7 @@ public sealed partial class CostumeBootstrap
             string name = item is { itemName.Length: > 0 } ? item.itemName : "#" + id.ToString(CultureInfo.InvariantCulture);
             var b = Btn(dlg, "", topLeft, new Vector2(i % 2 * 210f + 8f, -66f - 66f * (i / 2)), new Vector2(202f, 58f));
             b.Transform.Find("L")?.GameObject.SetActive(false);
-            var iconRt = RectTransform.Create("icon", b.Transform);
-            iconRt.AnchorMin = iconRt.AnchorMax = iconRt.Pivot = new Vector2(0f, 0.5f);
-            iconRt.AnchoredPosition = new Vector2(7f, 0f);
-            iconRt.SizeDelta = new Vector2(44f, 44f);
-            var icon = iconRt.GameObject.AddComponent<Image>();
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
+            Image icon = LeftIcon(b.Transform, "icon", 7f, 44f);
             if (IconSprites.OfItem(item) is { } sprite)
             {
                 icon.Sprite = sprite;

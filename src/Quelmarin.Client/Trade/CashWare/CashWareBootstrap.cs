@@ -224,30 +224,23 @@ public sealed partial class CashWareBootstrap : Behaviour, ICashWareWindow
     private IEnumerator DepositSlotCo(int slot)
     {
         if (slot < 0) yield break;
-        bool ok = false;
-        yield return Post(ENDPOINT + "deposit", Body(slot), r => ok = r);
-        if (!ok)
-        {
-            SetStatus(FAILED);
-            yield break;
-        }
-        SetStatus(DEPOSITED);
-        BagAfterDeposit(slot);
-        InventoryUI.Instance?.Refresh();
-        StartCoroutine(Refresh());
+        yield return Move("deposit", slot, DEPOSITED, BagAfterDeposit);
     }
 
-    private IEnumerator Withdraw(int slot)
+    private IEnumerator Withdraw(int slot) => Move("withdraw", slot, WITHDRAWN, BagAfterWithdraw);
+
+    // A move between the bag and the storage: asked of the web API, then the bag and the list follow its answer.
+    private IEnumerator Move(string op, int slot, string done, Action<int> bagAfter)
     {
         bool ok = false;
-        yield return Post(ENDPOINT + "withdraw", Body(slot), r => ok = r);
+        yield return Post(ENDPOINT + op, Body(slot), r => ok = r);
         if (!ok)
         {
             SetStatus(FAILED);
             yield break;
         }
-        SetStatus(WITHDRAWN);
-        BagAfterWithdraw(slot);
+        SetStatus(done);
+        bagAfter(slot);
         InventoryUI.Instance?.Refresh();
         StartCoroutine(Refresh());
     }

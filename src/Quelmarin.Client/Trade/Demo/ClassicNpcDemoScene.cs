@@ -26,92 +26,65 @@ public static class ClassicNpcDemoScene
     {
         TradeContent.Register();
         Npc9352Content.Register();
-        var driver = new GameObject("[KlasikNpcDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>().cash = cash;
+        ShowcaseDriver.Run("[KlasikNpcDemoScene]", () => Kur(cash));
     }
 
-    private static ItemData Row(int id, string name, int iconId, int countable, int count, int price = 0)
+    private static IEnumerator Kur(bool cash)
     {
-        var row = new ItemData
+        yield return null;
+        ShowcaseStage.MainCamera(new Color(0.16f, 0.18f, 0.2f, 1f));
+        PlayerData player = DemoStock.Player();
+        player.stats.name = "Aslan";
+        player.inventorySlots[0] = DemoStock.Row(379001000, "Can İksiri", 38900100, 1, 37, 1250);
+        player.inventorySlots[1] = DemoStock.Row(120001000, "Demir Kılıç", 12101000, 0, 1, 48000);
+        player.inventorySlots[2] = DemoStock.Row(389001000, "Işınlanma Parşömeni", 37901000, 1, 12, 900);
+        player.inventorySlots[5] = DemoStock.Row(130001000, "Meşe Kalkan", 16001000, 0, 1, 22000);
+        player.inventorySlots[9] = DemoStock.Row(399001000, "Demirci Çarkı", 61004000, 1, 3, 5000);
+        GameDataManager.ShopGroups[GROUP] = [379001000, 389001000, 120001000, 130001000, 399001000];
+        yield return null;
+        if (cash)
         {
-            id = id, itemName = name, iconId = iconId, icon = new IconSprite(ItemIconLibrary.IconIdToFileName(iconId)),
-            countable = countable, maxStack = countable > 0 ? 99 : 1, buyPrice = price,
-        };
-        GameDataManager.Items[id] = row;
-        ItemData copy = row.Clone();
-        copy.count = count;
-        return copy;
+            yield return CashCo();
+            yield break;
+        }
+
+        Npc9352Setup.Register();
+        UI9352Bootstrap.ParcalariHazirla();
+        var frames = new List<GameObject>();
+        foreach (string t in new[] { Npc9352Content.TRANSACTION, Npc9352Content.SMITH, Npc9352Content.WAREHOUSE })
+        {
+            if (UI9352Bootstrap.PARCALAR.FirstOrDefault(p => p.Sablon == t) is { } part && UI9352Bootstrap.Kur(part) is { } root) frames.Add(root);
+        }
+        for (int i = 0; i < 10 && EngineObject.FindObjectsOfType<UI9352NpcPencere>(true).Any(b => !b.Bagli); i++) yield return null;
+
+        TransactionUI.Open(GROUP, 9002, TransactionUI.NpcTitle.Store);
+        SmithUI.EnsureInstance()?.Open(9001, "Demirci Hasan", GROUP);
+        if (WarehouseUI.EnsureInstance() is { } store)
+        {
+            store.Open(0);
+            store.ApplyServerWarehouse(86_500, [(0, 379001000, 120, 0), (1, 389001000, 40, 0), (2, 130001000, 1, 0), (8, 399001000, 9, 0)], 0);
+        }
+        // Side by side: the shop on the left, the blacksmith in the middle, the storage on the right.
+        float[] xs = [-640f, 0f, 640f];
+        UI9352NpcPencere?[] binders =
+        [
+            EngineObject.FindObjectOfType<UI9352Transaction>(true), EngineObject.FindObjectOfType<UI9352Smith>(true),
+            EngineObject.FindObjectOfType<UI9352Warehouse>(true),
+        ];
+        for (int i = 0; i < binders.Length; i++)
+        {
+            if (binders[i]?.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(xs[i], 0f);
+        }
     }
 
-    private sealed class Surucu : Behaviour
+    private static IEnumerator CashCo()
     {
-        public bool cash;
-
-        protected override void Start() => StartCoroutine(Kur());
-
-        private IEnumerator Kur()
-        {
-            yield return null;
-            ShowcaseStage.MainCamera(new Color(0.16f, 0.18f, 0.2f, 1f));
-            var player = new GameObject("Aslan").AddComponent<PlayerData>();
-            player.stats.name = "Aslan";
-            player.stats.gold = 1_254_300;
-            player.stats.curWeight = 1425;
-            player.stats.maxWeight = 3600;
-            player.inventorySlots[0] = Row(379001000, "Can İksiri", 38900100, 1, 37, 1250);
-            player.inventorySlots[1] = Row(120001000, "Demir Kılıç", 12101000, 0, 1, 48000);
-            player.inventorySlots[2] = Row(389001000, "Işınlanma Parşömeni", 37901000, 1, 12, 900);
-            player.inventorySlots[5] = Row(130001000, "Meşe Kalkan", 16001000, 0, 1, 22000);
-            player.inventorySlots[9] = Row(399001000, "Demirci Çarkı", 61004000, 1, 3, 5000);
-            GameDataManager.ShopGroups[GROUP] = [379001000, 389001000, 120001000, 130001000, 399001000];
-            yield return null;
-            if (cash)
-            {
-                Cash();
-                yield break;
-            }
-
-            Npc9352Setup.Register();
-            UI9352Bootstrap.ParcalariHazirla();
-            var frames = new List<GameObject>();
-            foreach (string t in new[] { Npc9352Content.TRANSACTION, Npc9352Content.SMITH, Npc9352Content.WAREHOUSE })
-            {
-                if (UI9352Bootstrap.PARCALAR.FirstOrDefault(p => p.Sablon == t) is { } part && UI9352Bootstrap.Kur(part) is { } root) frames.Add(root);
-            }
-            for (int i = 0; i < 10 && EngineObject.FindObjectsOfType<UI9352NpcPencere>(true).Any(b => !b.Bagli); i++) yield return null;
-
-            TransactionUI.Open(GROUP, 9002, TransactionUI.NpcTitle.Store);
-            SmithUI.EnsureInstance()?.Open(9001, "Demirci Hasan", GROUP);
-            if (WarehouseUI.EnsureInstance() is { } store)
-            {
-                store.Open(0);
-                store.ApplyServerWarehouse(86_500, [(0, 379001000, 120, 0), (1, 389001000, 40, 0), (2, 130001000, 1, 0), (8, 399001000, 9, 0)], 0);
-            }
-            // Side by side: the shop on the left, the blacksmith in the middle, the storage on the right.
-            float[] xs = [-640f, 0f, 640f];
-            UI9352NpcPencere?[] binders =
-            [
-                EngineObject.FindObjectOfType<UI9352Transaction>(true), EngineObject.FindObjectOfType<UI9352Smith>(true),
-                EngineObject.FindObjectOfType<UI9352Warehouse>(true),
-            ];
-            for (int i = 0; i < binders.Length; i++)
-            {
-                if (binders[i]?.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(xs[i], 0f);
-            }
-        }
-
-        private IEnumerator CashCo()
-        {
-            new GameObject("StateBar").AddComponent<StateBarController>();
-            CashWareBootstrap.Boot();
-            while (WorldServices.Get<ICashWareWindow>()?.Window == null) yield return null;
-            ICashWareWindow cashWare = WorldServices.Get<ICashWareWindow>()!;
-            cashWare.Window!.SetActive(true);
-            cashWare.ShowEntries([(0, 120001000, 1), (3, 379001000, 20), (7, 12345, 2)]);
-            if (cashWare.SlotInput is { } input) input.Text = "5";
-        }
-
-        private void Cash() => StartCoroutine(CashCo());
+        new GameObject("StateBar").AddComponent<StateBarController>();
+        CashWareBootstrap.Boot();
+        while (WorldServices.Get<ICashWareWindow>()?.Window == null) yield return null;
+        ICashWareWindow cashWare = WorldServices.Get<ICashWareWindow>()!;
+        cashWare.Window!.SetActive(true);
+        cashWare.ShowEntries([(0, 120001000, 1), (3, 379001000, 20), (7, 12345, 2)]);
+        if (cashWare.SlotInput is { } input) input.Text = "5";
     }
 }

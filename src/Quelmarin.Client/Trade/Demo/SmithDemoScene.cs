@@ -8,24 +8,14 @@ public static class SmithDemoScene
 {
     public const string NAME = "Demirci";
 
-    public static void Build()
-    {
-        var driver = new GameObject("[SmithDemoScene]");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<Surucu>();
-    }
+    public static void Build() => ShowcaseDriver.Run("[SmithDemoScene]", Kur);
 
-    private sealed class Surucu : Behaviour
+    private static IEnumerator Kur()
     {
-        protected override void Start() => StartCoroutine(Kur());
-
-        private static IEnumerator Kur()
-        {
-            yield return null;
-            ShowcaseStage.MainCamera(new Color(0.15f, 0.13f, 0.12f, 1f));
-            new GameObject("Aslan").AddComponent<PlayerData>().stats.name = "Aslan";
-            yield return null;
-            SmithUI.EnsureInstance()?.Open(9001, "Demirci Hasan", 255000);
-        }
+        yield return null;
+        ShowcaseStage.MainCamera(new Color(0.15f, 0.13f, 0.12f, 1f));
+        new GameObject("Aslan").AddComponent<PlayerData>().stats.name = "Aslan";
+        yield return null;
+        SmithUI.EnsureInstance()?.Open(9001, "Demirci Hasan", 255000);
     }
 }
