@@ -83,21 +83,8 @@ public sealed partial class GmToolUI
         return wrap.arr.Where(r => r != null).Select(r => r!).ToList();
     }
 
-    public IEnumerator LoadMobDrop(int sid)
-    {
-        RectTransform? list = _dropContent;
-        DestroyRows(list);
-        string? body = null, error = null;
-        yield return AdminHttp.Get("mobdrop?sid=" + sid.ToString(CultureInfo.InvariantCulture), 5, b => body = b, e => error = e);
-        if (list == null || list != _dropContent) yield break;
-        if (body == null)
-        {
-            SetStatus("Drop alınamadı — " + error, RED);
-            yield break;
-        }
-        WebApiJson.TryDeserialize(body, out MobDropData? d, out _);
-        FillDrops(list, d);
-    }
+    public IEnumerator LoadMobDrop(int sid) =>
+        LoadDetail<MobDropData>(() => _dropContent, "mobdrop?sid=" + sid.ToString(CultureInfo.InvariantCulture), 5, "Drop alınamadı", FillDrops);
 
     /// <summary>The drop table of a monster: its header, one row per drop; a notice when there is none.</summary>
     public void FillDrops(RectTransform list, MobDropData? d)
@@ -211,20 +198,28 @@ public sealed partial class GmToolUI
         }
     }
 
-    public IEnumerator LoadBoxDetail(int boxId)
+    public IEnumerator LoadBoxDetail(int boxId) =>
+        LoadDetail<ExDetail>(() => _exDetail, "exchange?box=" + boxId.ToString(CultureInfo.InvariantCulture), 6, "Kutu detayı alınamadı", FillRewards);
+
+    /// <summary>
+    /// Empties the detail list <paramref name="shown"/> gives and fills it from the answer to <paramref name="command"/>,
+    /// unless another list took its place meanwhile; a failed call says <paramref name="failure"/> on the status line.
+    /// </summary>
+    private IEnumerator LoadDetail<T>(Func<RectTransform?> shown, string command, double timeoutSeconds, string failure,
+        Action<RectTransform, T?> fill) where T : class
     {
-        RectTransform? list = _exDetail;
+        RectTransform? list = shown();
         DestroyRows(list);
         string? body = null, error = null;
-        yield return AdminHttp.Get("exchange?box=" + boxId.ToString(CultureInfo.InvariantCulture), 6, b => body = b, e => error = e);
-        if (list == null || list != _exDetail) yield break;
+        yield return AdminHttp.Get(command, timeoutSeconds, b => body = b, e => error = e);
+        if (list == null || list != shown()) yield break;
         if (body == null)
         {
-            SetStatus("Kutu detayı alınamadı — " + error, RED);
+            SetStatus(failure + " — " + error, RED);
             yield break;
         }
-        WebApiJson.TryDeserialize(body, out ExDetail? d, out _);
-        FillRewards(list, d);
+        WebApiJson.TryDeserialize(body, out T? d, out _);
+        fill(list, d);
     }
 
     /// <summary>A box's recipe rows with every reward and its chance; a notice when there is none.</summary>

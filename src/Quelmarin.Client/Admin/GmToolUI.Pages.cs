@@ -83,11 +83,7 @@ public sealed partial class GmToolUI
         _giveItemId = 0;
         _giveCount = 1;
         TopLabel(_content!, "Item Ver — ara, seç, adet gir, hedef oyuncuya ver", 15, TITLE, new Vector2(10f, 8f), new Vector2(700f, 24f));
-        InputField search = MakeInput(_content!, "isim veya item no ara...", new Vector2(10f, 38f), new Vector2(400f, 30f));
-        search.GameObject.Name = "search";
-        MakeScrollList(out RectTransform list, 76f, 60f);
-        search.OnValueChanged.AddListener(t => FillItemGrid(list, t, false));
-        FillItemGrid(list, "", false);
+        ItemSearch(60f, copyMode: false);
 
         _giveSelLbl = MakeLabel(_content!, "Seçili: (yok)", 14, Color.White, TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(400f, 24f));
         RectTransform.Of(_giveSelLbl.GameObject).Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 30f), new Vector2(400f, 24f));
@@ -116,6 +112,16 @@ public sealed partial class GmToolUI
         StartCoroutine(SimpleGet(F("give?name={0}&item={1}&count={2}", Esc(_selectedPlayer), _giveItemId, ClampCount(_giveCount))));
     }
 
+    /// <summary>The item search of the give and browse pages: a search field over an item grid that follows what is typed.</summary>
+    private void ItemSearch(float bottom, bool copyMode)
+    {
+        InputField search = MakeInput(_content!, "isim veya item no ara...", new Vector2(10f, 38f), new Vector2(400f, 30f));
+        search.GameObject.Name = "search";
+        MakeScrollList(out RectTransform list, 76f, bottom);
+        search.OnValueChanged.AddListener(t => FillItemGrid(list, t, copyMode));
+        FillItemGrid(list, "", copyMode);
+    }
+
     /// <summary>The count to give: 1 for none, 0 or less, at most 9999.</summary>
     public static int ClampCount(int n) => Math.Clamp(n, 1, 9999);
 
@@ -123,11 +129,7 @@ public sealed partial class GmToolUI
     {
         ClearContent();
         TopLabel(_content!, "Item Tarayıcı — hover: bilgi, tıkla: item no'yu kopyala", 15, TITLE, new Vector2(10f, 8f), new Vector2(700f, 24f));
-        InputField search = MakeInput(_content!, "isim veya item no ara...", new Vector2(10f, 38f), new Vector2(400f, 30f));
-        search.GameObject.Name = "search";
-        MakeScrollList(out RectTransform list, 76f, 10f);
-        search.OnValueChanged.AddListener(t => FillItemGrid(list, t, true));
-        FillItemGrid(list, "", true);
+        ItemSearch(10f, copyMode: true);
     }
 
     /// <summary>The item table's entries that match <paramref name="query"/>, in stored order, at most 200.</summary>

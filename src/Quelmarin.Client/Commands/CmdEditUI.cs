@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Social.Chat;
 
 namespace Quelmarin.Client.Commands;
@@ -35,25 +34,7 @@ public sealed class CmdEditUI : Behaviour
         field.CaretPosition = field.Text.Length;
     }
 
-    public static CmdEditUI? EnsureInstance()
-    {
-        if (Instance is { } ui) return ui;
-        if (EngineObject.FindObjectOfType<CmdEditUI>(includeInactive: true) is { } found)
-        {
-            S.Instance = found;
-            return found;
-        }
-        var template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error("[CmdEditUI] pencere şablonu yok: " + TEMPLATE);
-            return null;
-        }
-        GameObject go = EngineObject.Instantiate(template);
-        go.Name = TEMPLATE;
-        S.Instance = go.GetComponentInChildren<CmdEditUI>(includeInactive: true);
-        return S.Instance;
-    }
+    public static CmdEditUI? EnsureInstance() => Instance ?? (S.Instance = CommandWindow.FindOrCopy<CmdEditUI>(TEMPLATE, "[CmdEditUI]"));
 
     /// <summary>Closes the editor and hands a non-blank line to the chat.</summary>
     public void Submit()

@@ -1,4 +1,3 @@
-using Quelmarin.Client.Data.Delivery;
 using Quelmarin.Client.Social.Chat;
 using Quelmarin.Client.UI;
 
@@ -80,25 +79,7 @@ public sealed partial class CmdListUI : Behaviour
         else ui.Close();
     }
 
-    public static CmdListUI? EnsureInstance()
-    {
-        if (Instance is { } ui) return ui;
-        if (EngineObject.FindObjectOfType<CmdListUI>(includeInactive: true) is { } found)
-        {
-            S.Instance = found;
-            return found;
-        }
-        var template = Varlik.Yukle<GameObject>(TEMPLATE);
-        if (template == null)
-        {
-            Log.Error("[CmdListUI] pencere şablonu yok: " + TEMPLATE);
-            return null;
-        }
-        GameObject go = EngineObject.Instantiate(template);
-        go.Name = TEMPLATE;
-        S.Instance = go.GetComponentInChildren<CmdListUI>(includeInactive: true);
-        return S.Instance;
-    }
+    public static CmdListUI? EnsureInstance() => Instance ?? (S.Instance = CommandWindow.FindOrCopy<CmdListUI>(TEMPLATE, "[CmdListUI]"));
 
     public void OpenWindow()
     {

@@ -34,36 +34,28 @@ public static partial class CommandSystem
     }
 
     /// <summary>Removes a member (chief only) after confirming.</summary>
-    public static void CmdBanFromClan(string? args)
-    {
-        if (!ClanState.IsChief)
-        {
-            Write("Sadece klan lideri üye atabilir.");
-            return;
-        }
-        string ad = IlkKelime(args);
-        if (ad.Length == 0)
-        {
-            CmdEditUI.Open("/Ban_from_Clan ");
-            return;
-        }
-        MsgBoxUI.ShowOkCancel(ad + " klandan atılsın mı?", () => QvNetworkClient.Instance?.SendClan(ZardeksOp.Remove, ad), null);
-    }
+    public static void CmdBanFromClan(string? args) =>
+        ChiefOrder(args, "Sadece klan lideri üye atabilir.", "/Ban_from_Clan ", " klandan atılsın mı?", ZardeksOp.Remove);
 
     /// <summary>Makes a member the chief's assistant (chief only) after confirming.</summary>
-    public static void CmdAppointViceChief(string? args)
+    public static void CmdAppointViceChief(string? args) =>
+        ChiefOrder(args, "Sadece klan lideri yardımcı atayabilir.", "/Make_Clan_Deputy ", " klan lideri yardımcısı yapılsın mı?", ZardeksOp.ViceChief);
+
+    // A chief's order on a named member: refused to anyone else, the command line reopened when no name is given,
+    // and confirmed before it goes out.
+    private static void ChiefOrder(string? args, string refusal, string command, string question, ZardeksOp op)
     {
         if (!ClanState.IsChief)
         {
-            Write("Sadece klan lideri yardımcı atayabilir.");
+            Write(refusal);
             return;
         }
         string ad = IlkKelime(args);
         if (ad.Length == 0)
         {
-            CmdEditUI.Open("/Make_Clan_Deputy ");
+            CmdEditUI.Open(command);
             return;
         }
-        MsgBoxUI.ShowOkCancel(ad + " klan lideri yardımcısı yapılsın mı?", () => QvNetworkClient.Instance?.SendClan(ZardeksOp.ViceChief, ad), null);
+        MsgBoxUI.ShowOkCancel(ad + question, () => QvNetworkClient.Instance?.SendClan(op, ad), null);
     }
 }

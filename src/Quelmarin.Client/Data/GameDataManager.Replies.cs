@@ -165,23 +165,9 @@ public sealed partial class GameDataManager
     public static void OnSetItemsJson(TableReply text) =>
         LoadTable(text, "sets", SetItems, static row =>
         {
-            SetItemRow r = ReadRow(row, GameDataJsonContext.Default.SetItemRow);
-            return new SetItemData
-            {
-                setId = r.setId,
-                setName = r.setName ?? "",
-                bonusHp = r.bonusHp,
-                bonusMp = r.bonusMp,
-                bonusStr = r.bonusStr,
-                bonusSta = r.bonusSta,
-                bonusDex = r.bonusDex,
-                bonusInt = r.bonusInt,
-                bonusCha = r.bonusCha,
-                bonusAtk = r.bonusAtk,
-                bonusDef = r.bonusDef,
-                bonusHit = r.bonusHit,
-                bonusEva = r.bonusEva,
-            };
+            SetItemData set = ReadRow(row, GameDataJsonContext.Default.SetItemData);
+            set.setName ??= "";
+            return set;
         }, set => set.setId, "[GameDataManager] SetItems: {0}");
 
     // The same handlers for a reply given as text (tests, fuzzing, the packaged tables).
@@ -349,18 +335,6 @@ public sealed partial class GameDataManager
     /// <summary>A member that must be an integer when it is there: missing is 0, null fails.</summary>
     private static int PlainInt(JsonElement v) =>
         v.ValueKind == JsonValueKind.Undefined ? 0 : v.Deserialize(GameDataJsonContext.Default.Int32);
-
-    private static JsonDocument ParseArray(string text)
-    {
-        JsonDocument doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Array)
-        {
-            JsonValueKind kind = doc.RootElement.ValueKind;
-            doc.Dispose();
-            throw new JsonException("JSON dizisi bekleniyordu, gelen: " + kind);
-        }
-        return doc;
-    }
 
     private static JsonDocument ParseObject(string text)
     {

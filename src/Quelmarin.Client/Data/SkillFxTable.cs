@@ -44,12 +44,8 @@ public static class SkillFxTable
 
     private static void FillEffects(Dictionary<int, SkillFxEntry> map, string text)
     {
-        foreach (string raw in text.Split('\n'))
+        foreach (string[] f in Records(text, 8))
         {
-            string line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            string[] f = line.Split(';');
-            if (f.Length < 8) continue;
             if (!int.TryParse(f[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int skillId)) continue;
             map[skillId] = new SkillFxEntry(
                 selfFx1: Parse(f[1]),
@@ -66,15 +62,23 @@ public static class SkillFxTable
 
     private static void FillSounds(Dictionary<int, int> sounds, string text)
     {
+        foreach (string[] f in Records(text, 2))
+        {
+            if (int.TryParse(f[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fxId)
+                && int.TryParse(f[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int soundId))
+                sounds[fxId] = soundId;
+        }
+    }
+
+    /// <summary>The fields of each record line; blank lines, '#' comments and lines short of <paramref name="minFields"/> are passed over.</summary>
+    private static IEnumerable<string[]> Records(string text, int minFields)
+    {
         foreach (string raw in text.Split('\n'))
         {
             string line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             string[] f = line.Split(';');
-            if (f.Length < 2) continue;
-            if (int.TryParse(f[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fxId)
-                && int.TryParse(f[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int soundId))
-                sounds[fxId] = soundId;
+            if (f.Length >= minFields) yield return f;
         }
     }
 

@@ -204,16 +204,7 @@ public sealed class UI9352CharCreate : Behaviour
         if (go != null && go.ActiveSelf != acik) go.SetActive(acik);
     }
 
-    public Button? Buton(string ad)
-    {
-        Transform? t = Bul(ad);
-        if (t == null)
-        {
-            Log.Warning("[9352create] buton yok: " + ad);
-            return null;
-        }
-        return t.GetComponent<Button>() ?? t.GameObject.AddComponent<Button>();
-    }
+    public Button? Buton(string ad) => UI9352NationSelect.ButonIcinde(Transform, ad, "[9352create]");
 
     public Button?[] Butonlar(string[] adlar) => adlar.Select(Buton).ToArray();
 

@@ -117,12 +117,15 @@ public sealed class UI9352NationSelect : Behaviour
     }
 
     /// <summary>The named object's button (added when it has none); a missing object is warned about.</summary>
-    public Button? Buton(string ad)
+    public Button? Buton(string ad) => ButonIcinde(Transform, ad, "[9352ulus]");
+
+    /// <summary>The same under <paramref name="node"/>, the warning under <paramref name="tag"/>.</summary>
+    public static Button? ButonIcinde(Transform node, string ad, string tag)
     {
-        Transform? t = Bul(ad);
+        Transform? t = BulIcinde(node, ad);
         if (t == null)
         {
-            Log.Warning("[9352ulus] buton yok: " + ad);
+            Log.Warning(tag + " buton yok: " + ad);
             return null;
         }
         return t.GetComponent<Button>() ?? t.GameObject.AddComponent<Button>();

@@ -123,6 +123,31 @@ public sealed class GmToolTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_monster_detail_fills_the_drop_list_and_a_failed_one_is_red_with_its_reason()
+    {
+        _port.MapGet("/moblist", _ => WebReply.Json("[]"));
+        _port.MapGet("/mobdrop", r => r.QueryValue("sid") == "7"
+            ? WebReply.Json("{\"sid\":7,\"name\":\"Kurt\",\"level\":12,\"drops\":[{\"item\":500,\"percent\":2500},null]}")
+            : WebReply.Status(500));
+        GmToolUI tool = GmToolUI.Ensure();
+        tool.ShowMobDrop();
+        Until(() => tool.StatusText.Length > 0, "the monster list");
+
+        tool.SetStatus("", Color.White);
+        tool.StartCoroutine(tool.LoadMobDrop(7));
+        Until(() => tool.StatusText.Length > 0, "the drop table");
+        Assert.Equal("Kurt → 1 drop satırı", tool.StatusText);
+        Assert.Equal(2, tool.DropList!.ChildCount);
+
+        tool.SetStatus("", Color.White);
+        tool.StartCoroutine(tool.LoadMobDrop(8));
+        Until(() => tool.StatusText.Length > 0, "the failed drop table");
+        Assert.StartsWith("Drop alınamadı — ", tool.StatusText, StringComparison.Ordinal);
+        Assert.Equal(GmToolUI.RED, tool.StatusColor);
+        Assert.Equal(0, tool.DropList.ChildCount);
+    }
+
+    [Fact]
     public void Apply_sends_only_after_the_values_were_read_and_only_fields_with_numbers_and_a_failure_is_red_by_name()
     {
         _port.MapGet("/pinfo", _ => WebReply.Json("{\"name\":\"Aslan\",\"level\":9,\"str\":60,\"maxHp\":300}"));

@@ -239,12 +239,7 @@ public sealed class AutoSaveManagerTests
     public void The_first_periodic_save_comes_one_interval_after_start_and_the_interval_is_read_each_time()
     {
         using var net = new NetScope();
-        var transport = new ImmediateTransport();
-        WebAPIManager.Transport = transport;
-        net.Add<WebAPIManager>();
-        WorldServices.Register<ISaveSource>(new Source(() => Player()));
-        var saves = net.Add<AutoSaveManager>();
-        net.Host.Step(1f);
+        (ImmediateTransport transport, AutoSaveManager saves) = Started(net, () => Player());
 
         // Started at t = 1: nothing until t = 61.
         net.Host.Step(59, 1f);
@@ -265,12 +260,7 @@ public sealed class AutoSaveManagerTests
     public void A_destroyed_manager_neither_saves_periodically_nor_at_quit()
     {
         using var net = new NetScope();
-        var transport = new ImmediateTransport();
-        WebAPIManager.Transport = transport;
-        net.Add<WebAPIManager>();
-        WorldServices.Register<ISaveSource>(new Source(() => Player()));
-        var saves = net.Add<AutoSaveManager>();
-        net.Host.Step(1f);
+        (ImmediateTransport transport, AutoSaveManager saves) = Started(net, () => Player());
 
         EngineObject.Destroy(saves.GameObject);
         net.Host.Step(120, 1f);
@@ -295,13 +285,8 @@ public sealed class AutoSaveManagerTests
     public void A_failing_player_source_skips_one_save_and_the_periodic_saves_go_on()
     {
         using var net = new NetScope();
-        var transport = new ImmediateTransport();
-        WebAPIManager.Transport = transport;
-        net.Add<WebAPIManager>();
         bool broken = true;
-        WorldServices.Register<ISaveSource>(new Source(() => broken ? throw new InvalidOperationException("oyuncu yok") : Player()));
-        net.Add<AutoSaveManager>();
-        net.Host.Step(1f);
+        (ImmediateTransport transport, _) = Started(net, () => broken ? throw new InvalidOperationException("oyuncu yok") : Player());
 
         net.Host.Step(61, 1f);
         Assert.Empty(transport.Calls);
@@ -310,6 +295,18 @@ public sealed class AutoSaveManagerTests
 
         Assert.Equal(2, transport.Calls.Count);
         Assert.Single(net.LinesWith("oyuncu okunamadı"));
+    }
+
+    // A save manager over a web client whose transport answers at once, started at t = 1, saving what the source reads.
+    private static (ImmediateTransport Transport, AutoSaveManager Saves) Started(NetScope net, Func<LocalPlayerSnapshot?> player)
+    {
+        var transport = new ImmediateTransport();
+        WebAPIManager.Transport = transport;
+        net.Add<WebAPIManager>();
+        WorldServices.Register<ISaveSource>(new Source(player));
+        var saves = net.Add<AutoSaveManager>();
+        net.Host.Step(1f);
+        return (transport, saves);
     }
 
     private sealed class Source(Func<LocalPlayerSnapshot?> read) : ISaveSource

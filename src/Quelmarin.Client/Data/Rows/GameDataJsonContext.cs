@@ -24,7 +24,7 @@ namespace Quelmarin.Client.Data.Rows;
 [JsonSerializable(typeof(SoundRow))]
 [JsonSerializable(typeof(FxRow))]
 [JsonSerializable(typeof(DisguiseRow))]
-[JsonSerializable(typeof(SetItemRow))]
+[JsonSerializable(typeof(SetItemData))]
 [JsonSerializable(typeof(int?))]
 [JsonSerializable(typeof(int))]
 internal sealed partial class GameDataJsonContext : JsonSerializerContext

@@ -21,48 +21,34 @@ public static class LoginArt
     public static Sprite Panel()
     {
         const int size = 64;
-        var t = new Texture2D(size, size);
-        byte[] px = t.Pixels;
-        for (int y = 0; y < size; y++)
+        return SquareSprite(size, static (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, 10f);
-                float inside = Math.Clamp(-d + 0.5f, 0f, 1f);
-                float rim = Math.Clamp(1.2f - MathF.Abs(d + 2.5f), 0f, 1f);
-                float shade = 1f - 0.25f * (y / (float)size);
-                var c = Color.Lerp(PanelFill * new Color(shade, shade, shade, 1f), Gold, rim * 0.85f);
-                Put(px, x, y, size, c.R, c.G, c.B, MathF.Max(PanelFill.A, rim) * inside);
-            }
-        }
-        t.Apply();
-        return Sprite.FromTexture(t, new Vector4(20f, 20f, 20f, 20f), "LoginPanel");
+            float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, 10f);
+            float inside = Math.Clamp(-d + 0.5f, 0f, 1f);
+            float rim = Math.Clamp(1.2f - MathF.Abs(d + 2.5f), 0f, 1f);
+            float shade = 1f - 0.25f * (y / (float)size);
+            var c = Color.Lerp(PanelFill * new Color(shade, shade, shade, 1f), Gold, rim * 0.85f);
+            return c with { A = MathF.Max(PanelFill.A, rim) * inside };
+        }, new Vector4(20f, 20f, 20f, 20f), "LoginPanel");
     }
 
     /// <summary>An outer frame: a double gold line with ornamented corners, empty inside; slice border 28.</summary>
     public static Sprite Frame()
     {
         const int size = 96;
-        var t = new Texture2D(size, size);
-        byte[] px = t.Pixels;
-        for (int y = 0; y < size; y++)
+        return SquareSprite(size, static (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, 14f);
-                float outer = Math.Clamp(1.3f - MathF.Abs(d + 3f), 0f, 1f);
-                float inner = Math.Clamp(1f - MathF.Abs(d + 8f), 0f, 1f) * 0.6f;
-                // A small diamond in every corner ties the two lines together.
-                float cx = x < size / 2 ? 11f : size - 11f, cy = y < size / 2 ? 11f : size - 11f;
-                float diamond = Math.Clamp(4.5f - (MathF.Abs(x + 0.5f - cx) + MathF.Abs(y + 0.5f - cy)), 0f, 1f);
-                float a = MathF.Max(outer, MathF.Max(inner, diamond));
-                float glow = Math.Clamp(0.35f - MathF.Abs(d + 3f) * 0.05f, 0f, 0.35f) * (d < -3f ? 0f : 1f);
-                var c = Color.Lerp(Gold, GoldLight, diamond * 0.6f);
-                Put(px, x, y, size, c.R, c.G, c.B, MathF.Max(a, glow * 0.4f));
-            }
-        }
-        t.Apply();
-        return Sprite.FromTexture(t, new Vector4(28f, 28f, 28f, 28f), "LoginFrame");
+            float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, 14f);
+            float outer = Math.Clamp(1.3f - MathF.Abs(d + 3f), 0f, 1f);
+            float inner = Math.Clamp(1f - MathF.Abs(d + 8f), 0f, 1f) * 0.6f;
+            // A small diamond in every corner ties the two lines together.
+            float cx = x < size / 2 ? 11f : size - 11f, cy = y < size / 2 ? 11f : size - 11f;
+            float diamond = Math.Clamp(4.5f - (MathF.Abs(x + 0.5f - cx) + MathF.Abs(y + 0.5f - cy)), 0f, 1f);
+            float a = MathF.Max(outer, MathF.Max(inner, diamond));
+            float glow = Math.Clamp(0.35f - MathF.Abs(d + 3f) * 0.05f, 0f, 0.35f) * (d < -3f ? 0f : 1f);
+            var c = Color.Lerp(Gold, GoldLight, diamond * 0.6f);
+            return c with { A = MathF.Max(a, glow * 0.4f) };
+        }, new Vector4(28f, 28f, 28f, 28f), "LoginFrame");
     }
 
     /// <summary>The shared sliced button face: <paramref name="state"/> 0 idle, 1 over, 2 pressed, 3 disabled; border 14.</summary>
@@ -80,42 +66,28 @@ public static class LoginArt
     public static Sprite Field()
     {
         const int size = 32;
-        var t = new Texture2D(size, size);
-        byte[] px = t.Pixels;
-        for (int y = 0; y < size; y++)
+        return SquareSprite(size, static (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, 6f);
-                float inside = Math.Clamp(-d + 0.5f, 0f, 1f);
-                float rim = Math.Clamp(1.1f - MathF.Abs(d + 1.2f), 0f, 1f);
-                float shadeTop = y < 5 ? 0.6f + y * 0.08f : 1f;
-                var fill = new Color(0.02f * shadeTop, 0.022f * shadeTop, 0.03f * shadeTop, 0.92f);
-                var c = Color.Lerp(fill, new Color(0.45f, 0.37f, 0.22f, 1f), rim * 0.9f);
-                Put(px, x, y, size, c.R, c.G, c.B, MathF.Max(fill.A, rim) * inside);
-            }
-        }
-        t.Apply();
-        return Sprite.FromTexture(t, new Vector4(12f, 12f, 12f, 12f), "LoginField");
+            float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, 6f);
+            float inside = Math.Clamp(-d + 0.5f, 0f, 1f);
+            float rim = Math.Clamp(1.1f - MathF.Abs(d + 1.2f), 0f, 1f);
+            float shadeTop = y < 5 ? 0.6f + y * 0.08f : 1f;
+            var fill = new Color(0.02f * shadeTop, 0.022f * shadeTop, 0.03f * shadeTop, 0.92f);
+            var c = Color.Lerp(fill, new Color(0.45f, 0.37f, 0.22f, 1f), rim * 0.9f);
+            return c with { A = MathF.Max(fill.A, rim) * inside };
+        }, new Vector4(12f, 12f, 12f, 12f), "LoginField");
     }
 
     /// <summary>A soft round glow, white, for light spots and the selected slot's halo.</summary>
     public static Sprite Glow()
     {
         const int size = 64;
-        var t = new Texture2D(size, size);
-        byte[] px = t.Pixels;
-        for (int y = 0; y < size; y++)
+        return SquareSprite(size, static (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size - 0.5f, dy = (y + 0.5f) / size - 0.5f;
-                float a = MathF.Exp(-(dx * dx + dy * dy) * 14f) * Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) * 2f, 0f, 1f);
-                Put(px, x, y, size, 1f, 1f, 1f, a);
-            }
-        }
-        t.Apply();
-        return Sprite.FromTexture(t, default, "LoginGlow");
+            float dx = (x + 0.5f) / size - 0.5f, dy = (y + 0.5f) / size - 0.5f;
+            float a = MathF.Exp(-(dx * dx + dy * dy) * 14f) * Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) * 2f, 0f, 1f);
+            return new Color(1f, 1f, 1f, a);
+        }, default, "LoginGlow");
     }
 
     /// <summary>
@@ -125,37 +97,30 @@ public static class LoginArt
     public static Sprite Emblem(bool rivav)
     {
         const int size = 128;
-        var t = new Texture2D(size, size);
-        byte[] px = t.Pixels;
-        for (int y = 0; y < size; y++)
+        return SquareSprite(size, (x, y) =>
         {
-            for (int x = 0; x < size; x++)
+            float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+            float diamond = MathF.Abs(u) + MathF.Abs(v);
+            float edge = Math.Clamp((0.96f - diamond) * 40f, 0f, 1f) - Math.Clamp((0.86f - diamond) * 40f, 0f, 1f);
+            float r = MathF.Sqrt(u * u + v * v);
+            float ring = Math.Clamp(1f - MathF.Abs(r - 0.44f) * 30f, 0f, 1f);
+            float inner;
+            if (rivav)
             {
-                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
-                float diamond = MathF.Abs(u) + MathF.Abs(v);
-                float edge = Math.Clamp((0.96f - diamond) * 40f, 0f, 1f) - Math.Clamp((0.86f - diamond) * 40f, 0f, 1f);
-                float r = MathF.Sqrt(u * u + v * v);
-                float ring = Math.Clamp(1f - MathF.Abs(r - 0.44f) * 30f, 0f, 1f);
-                float inner;
-                if (rivav)
-                {
-                    // A flame: a drop shape pointing up.
-                    float fy = -v + 0.05f;
-                    float w = fy < -0.28f ? 0f : 0.24f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow((fy - 0.02f) / 0.3f, 2f))) * (fy > 0.02f ? 1f - (fy - 0.02f) / 0.34f : 1f);
-                    inner = Math.Clamp((w - MathF.Abs(u)) * 40f, 0f, 1f);
-                }
-                else
-                {
-                    float ang = MathF.Atan2(v, u);
-                    float star = 0.12f + 0.18f * MathF.Pow(MathF.Abs(MathF.Cos(ang * 2f)), 6f);
-                    inner = Math.Clamp((star - r) * 40f, 0f, 1f);
-                }
-                float a = MathF.Max(MathF.Max(edge, ring), inner);
-                Put(px, x, y, size, 1f, 1f, 1f, a);
+                // A flame: a drop shape pointing up.
+                float fy = -v + 0.05f;
+                float w = fy < -0.28f ? 0f : 0.24f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow((fy - 0.02f) / 0.3f, 2f))) * (fy > 0.02f ? 1f - (fy - 0.02f) / 0.34f : 1f);
+                inner = Math.Clamp((w - MathF.Abs(u)) * 40f, 0f, 1f);
             }
-        }
-        t.Apply();
-        return Sprite.FromTexture(t, default, rivav ? "EmblemRivav" : "EmblemVaZiror");
+            else
+            {
+                float ang = MathF.Atan2(v, u);
+                float star = 0.12f + 0.18f * MathF.Pow(MathF.Abs(MathF.Cos(ang * 2f)), 6f);
+                inner = Math.Clamp((star - r) * 40f, 0f, 1f);
+            }
+            float a = MathF.Max(MathF.Max(edge, ring), inner);
+            return new Color(1f, 1f, 1f, a);
+        }, default, rivav ? "EmblemRivav" : "EmblemVaZiror");
     }
 
     /// <summary>
@@ -277,6 +242,23 @@ public static class LoginArt
         float qy = MathF.Abs(y - h * 0.5f) - (h * 0.5f - r);
         float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    // A square sprite painted a pixel at a time: paint gives each pixel's colour, alpha included, by column and row.
+    private static Sprite SquareSprite(int size, Func<int, int, Color> paint, Vector4 border, string name)
+    {
+        var t = new Texture2D(size, size);
+        byte[] px = t.Pixels;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                Color c = paint(x, y);
+                Put(px, x, y, size, c.R, c.G, c.B, c.A);
+            }
+        }
+        t.Apply();
+        return Sprite.FromTexture(t, border, name);
     }
 
     private static void Put(byte[] px, int x, int y, int w, float r, float g, float b, float a)

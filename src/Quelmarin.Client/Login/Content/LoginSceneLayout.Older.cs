@@ -73,22 +73,13 @@ public static partial class LoginSceneLayout
         var display = view.GameObject.AddComponent<RawImage>();
         LoginKit.FrameOutside(view, 12f, 10f);
         display.RaycastTarget = false;
-        var anchor = new GameObject("PreviewAnchor");
-        anchor.Transform.Position = new Vector3(-500f, 950f, -500f);
-        var camGo = new GameObject("PreviewCamera");
-        camGo.Transform.SetParent(anchor.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0f, 1f, -3.4f);
-        camGo.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(0f, -0.08f, 3.4f)), Vector3.UnitY);
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 40f;
-        // Until the renderer gives it its texture it would draw to the screen.
-        cam.Enabled = false;
+        (Transform anchor, Camera cam) = PreviewRig.Make("PreviewAnchor", "PreviewCamera", new Vector3(-500f, 950f, -500f));
         var renderer = panel.GameObject.AddComponent<CharacterPreviewRenderer>();
         renderer.previewCamera = cam;
-        renderer.anchorPoint = anchor.Transform;
+        renderer.anchorPoint = anchor;
         renderer.previewDisplay = display;
         ui.previewLibrary = renderer.defaultLibrary = PreviewLibrary.Create();
-        ui.previewAnchor = anchor.Transform;
+        ui.previewAnchor = anchor;
     }
 
     private static (Button Prev, UIText Value, Button Next) Stepper(RectTransform card, string name, string caption, float y)

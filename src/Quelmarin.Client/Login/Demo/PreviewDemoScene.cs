@@ -33,20 +33,12 @@ public static class PreviewDemoScene
             var display = view.GameObject.AddComponent<RawImage>();
             display.RaycastTarget = false;
             // Each model stands far from everything else, in front of its own camera.
-            var anchor = new GameObject("PreviewAnchor" + i);
-            anchor.Transform.Position = new Vector3(-500f - i * 50f, 950f, -500f);
-            var camGo = new GameObject("PreviewCamera" + i);
-            camGo.Transform.SetParent(anchor.Transform, false);
-            camGo.Transform.LocalPosition = new Vector3(0f, 1f, -3.4f);
-            camGo.Transform.Rotation = Mathf.LookRotation(Vector3.Normalize(new Vector3(0f, -0.08f, 3.4f)), Vector3.UnitY);
-            Camera cam = camGo.AddComponent<Camera>();
-            cam.FieldOfView = 40f;
-            cam.Enabled = false;
+            (Transform anchor, Camera cam) = PreviewRig.Make("PreviewAnchor" + i, "PreviewCamera" + i, new Vector3(-500f - i * 50f, 950f, -500f));
             var holder = new GameObject("Preview" + i);
             holder.SetActive(false);
             var renderer = holder.AddComponent<CharacterPreviewRenderer>();
             renderer.previewCamera = cam;
-            renderer.anchorPoint = anchor.Transform;
+            renderer.anchorPoint = anchor;
             renderer.previewDisplay = display;
             holder.SetActive(true);
             renderer.ShowPreview(library, s.ClassId);

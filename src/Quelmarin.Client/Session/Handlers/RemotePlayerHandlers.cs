@@ -89,12 +89,7 @@ internal sealed class RemotePlayerHandlers(QvLoginTest session)
             if (mevcut.GetComponent<RemotePlayer>() is { } rp)
             {
                 rp.SetTarget(p, false, 0f, false);
-                rp.partiLideri = partiLideri;
-                rp.ApplyIdentity(nation, race, classId, level, maxHp, curHp, equip, clan);
-                rp.SetNpRank(rankK, rankP);
-                rp.SetKlanLideri(klanLideri);
-                rp.SetYayinciTag(yayinci);
-                rp.isGm = gm;
+                Identify(rp);
             }
             PelerinIsareti(mevcut, mark);
             DressWhenBuilt(mevcut, giysi, grade, rank, cape, mark);
@@ -103,15 +98,7 @@ internal sealed class RemotePlayerHandlers(QvLoginTest session)
         }
 
         GameObject avatar = HavuzdanAl(name, p) ?? RemotePlayer.Spawn(name, p, clan, grade);
-        if (avatar.GetComponent<RemotePlayer>() is { } yeni)
-        {
-            yeni.partiLideri = partiLideri;
-            yeni.ApplyIdentity(nation, race, classId, level, maxHp, curHp, equip, clan);
-            yeni.SetNpRank(rankK, rankP);
-            yeni.SetKlanLideri(klanLideri);
-            yeni.SetYayinciTag(yayinci);
-            yeni.isGm = gm;
-        }
+        if (avatar.GetComponent<RemotePlayer>() is { } yeni) Identify(yeni);
         PelerinIsareti(avatar, mark);
         DressWhenBuilt(avatar, giysi, grade, rank, cape, mark);
         Avatars[name] = avatar;
@@ -122,6 +109,17 @@ internal sealed class RemotePlayerHandlers(QvLoginTest session)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] diğer oyuncu belirdi: {0}{1} nat={2} race={3} cls={4}",
                 name, clan.Length > 0 ? " <" + clan + ">" : "", nation, race, classId));
+        }
+
+        // A body that stays and a body that comes take the same identity from the message.
+        void Identify(RemotePlayer rp)
+        {
+            rp.partiLideri = partiLideri;
+            rp.ApplyIdentity(nation, race, classId, level, maxHp, curHp, equip, clan);
+            rp.SetNpRank(rankK, rankP);
+            rp.SetKlanLideri(klanLideri);
+            rp.SetYayinciTag(yayinci);
+            rp.isGm = gm;
         }
     }
 

@@ -200,11 +200,7 @@ internal sealed class StealthHandlers(QvLoginTest session)
         if (m == null) return;
         if (on)
         {
-            if (m.HasProperty("_Mode")) m.SetFloat("_Mode", 3f);
-            if (m.HasProperty("_Surface")) m.SetFloat("_Surface", 1f);
-            if (m.HasProperty("_SrcBlend")) m.SetFloat("_SrcBlend", 5f);
-            if (m.HasProperty("_DstBlend")) m.SetFloat("_DstBlend", 10f);
-            if (m.HasProperty("_ZWrite")) m.SetFloat("_ZWrite", 1f);
+            SetBlendProperties(m, 3f, 1f, 5f, 10f);
             m.Blend = BlendMode.Alpha;
             m.DisableKeyword(KW_ALPHATEST);
             m.EnableKeyword(KW_ALPHABLEND);
@@ -225,16 +221,22 @@ internal sealed class StealthHandlers(QvLoginTest session)
         }
         else
         {
-            if (m.HasProperty("_Mode")) m.SetFloat("_Mode", 0f);
-            if (m.HasProperty("_Surface")) m.SetFloat("_Surface", 0f);
-            if (m.HasProperty("_SrcBlend")) m.SetFloat("_SrcBlend", 1f);
-            if (m.HasProperty("_DstBlend")) m.SetFloat("_DstBlend", 0f);
-            if (m.HasProperty("_ZWrite")) m.SetFloat("_ZWrite", 1f);
+            SetBlendProperties(m, 0f, 0f, 1f, 0f);
             m.Blend = BlendMode.Opaque;
             m.DisableKeyword(KW_ALPHABLEND);
             m.DisableKeyword(KW_SURFACE_TRANSPARENT);
             m.RenderQueue = RenderQueue.Geometry;
         }
+    }
+
+    /// <summary>The blend properties of the shader families that have them; a shader without one skips it.</summary>
+    private static void SetBlendProperties(Material m, float mode, float surface, float srcBlend, float dstBlend)
+    {
+        if (m.HasProperty("_Mode")) m.SetFloat("_Mode", mode);
+        if (m.HasProperty("_Surface")) m.SetFloat("_Surface", surface);
+        if (m.HasProperty("_SrcBlend")) m.SetFloat("_SrcBlend", srcBlend);
+        if (m.HasProperty("_DstBlend")) m.SetFloat("_DstBlend", dstBlend);
+        if (m.HasProperty("_ZWrite")) m.SetFloat("_ZWrite", 1f);
     }
 
     /// <summary>Applies the local player's own stealth look.</summary>
