@@ -38,14 +38,20 @@ public static class QVUIHelper
             return null;
         }
         var window = EngineObject.Instantiate(template, parent?.Transform);
+        Center(window);
+        FixTexts(window);
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>Pins <paramref name="window"/> by its centre to the centre of its parent.</summary>
+    public static void Center(GameObject window)
+    {
         var rt = RectTransform.Of(window);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchorMin = new Vector2(0.5f, 0.5f);
         rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
-        FixTexts(window);
-        window.SetActive(false);
-        return window;
     }
 
     /// <summary>Depth-first, pre-order search (the root first), inactive objects included; exact, case-sensitive names.</summary>
