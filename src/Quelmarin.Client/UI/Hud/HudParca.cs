@@ -32,6 +32,14 @@ internal static class HudParca
         return panel;
     }
 
+    /// <summary>The dark track of a bar, from its parent's top left corner; its fills go on it.</summary>
+    public static RectTransform BarTrack(string name, Transform parent, Vector2 pos, Vector2 size)
+    {
+        var track = Rect(name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), pos, size);
+        Image(track, UiPalette.PanelDeep);
+        return track;
+    }
+
     /// <summary>A horizontally filled bar from the left, full.</summary>
     public static Image Fill(string name, Transform parent, Color colour)
     {
