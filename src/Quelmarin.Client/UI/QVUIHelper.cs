@@ -203,12 +203,7 @@ public static class QVUIHelper
         img.Color = colour;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        text = RectTransform.CreateStretched("L", rt).GameObject.AddComponent<UIText>();
-        text.Text = label;
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
+        text = RectTransform.CreateStretched("L", rt).GameObject.AddText(label, fontSize, Color.White, TextAnchor.MiddleCenter);
         return b;
     }
 
@@ -231,12 +226,7 @@ public static class QVUIHelper
 
     private static UIText FieldText(RectTransform parent, string name, string text, Color colour, float fontSize)
     {
-        var t = RectTransform.CreateStretched(name, parent, 6f, 2f, 6f, 2f).GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.RaycastTarget = false;
+        var t = RectTransform.CreateStretched(name, parent, 6f, 2f, 6f, 2f).GameObject.AddText(text, fontSize, colour, TextAnchor.MiddleLeft);
         return t;
     }
 

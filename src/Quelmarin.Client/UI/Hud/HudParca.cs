@@ -53,12 +53,7 @@ internal static class HudParca
 
     public static UIText Text(RectTransform rt, string text, float size, Color colour, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }
