@@ -214,9 +214,7 @@ public static class QVUIHelper
     public static InputField TextField(RectTransform rt, Color back, float fontSize, string placeholderName, string placeholder, Color placeholderColour,
         out UIText placeholderText)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = back;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(back, raycast: true);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TargetGraphic = img;
         field.TextComponent = FieldText(rt, "Text", "", Color.White, fontSize);

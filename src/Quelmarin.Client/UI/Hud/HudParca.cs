@@ -14,9 +14,7 @@ internal static class HudParca
 
     public static Image Image(RectTransform rt, Color colour, bool raycast = false)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = raycast;
+        var img = rt.GameObject.AddImage(colour, raycast);
         return img;
     }
 
