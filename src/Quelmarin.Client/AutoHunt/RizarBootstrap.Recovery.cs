@@ -38,23 +38,23 @@ public sealed partial class RizarBootstrap
         if (hp < 1) return;
         float now = Now;
         float hpPct = hp * 100f / Math.Max(1, pd.stats.maxHp);
-        if (_hpRec && hpPct < _hpRate && now >= _nextHpPotAt)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] HP potu deneniyor — hp={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
-                hp, pd.stats.maxHp, hpPct, _hpRate, _hpPotId));
-            if (UseConfiguredPot(pd, _hpPotId, false)) _nextHpPotAt = now + POT_INTERVAL;
-            else SayToPlayer("hp-iksir-yok", HP_POTION_NONE_NOTE);
-        }
+        if (_hpRec && hpPct < _hpRate && now >= _nextHpPotAt) TryPot(pd, wantMp: false, hp, pd.stats.maxHp, hpPct, now);
         int mp = pd.networkMp.Value;
         float mpPct = mp * 100f / Math.Max(1, pd.stats.maxMp);
-        if (_mpRec && mpPct < _mpRate && now >= _nextMpPotAt)
-        {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] MP potu deneniyor — mp={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
-                mp, pd.stats.maxMp, mpPct, _mpRate, _mpPotId));
-            if (UseConfiguredPot(pd, _mpPotId, true)) _nextMpPotAt = now + POT_INTERVAL;
-            else SayToPlayer("mp-iksir-yok", MP_POTION_NONE_NOTE);
-        }
+        if (_mpRec && mpPct < _mpRate && now >= _nextMpPotAt) TryPot(pd, wantMp: true, mp, pd.stats.maxMp, mpPct, now);
         AutoRecoverySkill(pd, hpPct);
+    }
+
+    // One pot of the kind that ran low; the next waits for the pot interval only when one was used.
+    private void TryPot(PlayerData pd, bool wantMp, int cur, int max, float pct, float now)
+    {
+        string kind = wantMp ? "MP" : "HP";
+        int potId = wantMp ? _mpPotId : _hpPotId;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[RizarPot] {5} potu deneniyor — {6}={0}/{1} (%{2:F1}) eşik=%{3} potId={4}",
+            cur, max, pct, wantMp ? _mpRate : _hpRate, potId, kind, kind.ToLowerInvariant()));
+        if (!UseConfiguredPot(pd, potId, wantMp)) SayToPlayer(kind.ToLowerInvariant() + "-iksir-yok", wantMp ? MP_POTION_NONE_NOTE : HP_POTION_NONE_NOTE);
+        else if (wantMp) _nextMpPotAt = now + POT_INTERVAL;
+        else _nextHpPotAt = now + POT_INTERVAL;
     }
 
     public bool UseConfiguredPot(PlayerData pd, int itemId, bool wantMp)

@@ -152,12 +152,7 @@ public sealed partial class RizarBootstrap
 
     public static UIText Txt(Transform parent, string text, TextAnchor align, float x, float y, float w, float h, float size, Color color)
     {
-        var t = Node("lbl", parent, x, y, w, h).GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = Node("lbl", parent, x, y, w, h).GameObject.AddText(text, size, color, align);
         t.WordWrap = false;
         t.Overflow = TextOverflow.Ellipsis;
         return t;

@@ -142,17 +142,9 @@ public sealed partial class RegionMagicTargeter : Behaviour
 
     public void Arm(SkillSystem? caster, SkillData? skill, int slotIndex, float radius, Color tint)
     {
-        _menzilHalka = null;
-        if (_menzilMat != null)
-        {
-            Destroy(_menzilMat);
-            _menzilMat = null;
-        }
+        DropRangeRing();
         _armed = true;
-        _dragMode = false;
-        _haveGround = false;
-        _yumusakKuruldu = false;
-        _km = false;
+        ClearDrag();
         _gosterimBitis = -1f;
         _caster = caster;
         _skill = skill;
@@ -233,20 +225,32 @@ public sealed partial class RegionMagicTargeter : Behaviour
     public void Disarm()
     {
         _armed = false;
+        ClearDrag();
+        _capaAktif = false;
+        _caster = null;
+        _skill = null;
+        DropRangeRing();
+        StackReticle();
+    }
+
+    // What one arming finds out afresh: no drag, no ground under the pointer, no smoothing set up, not on the character.
+    private void ClearDrag()
+    {
         _dragMode = false;
         _haveGround = false;
         _yumusakKuruldu = false;
         _km = false;
-        _capaAktif = false;
-        _caster = null;
-        _skill = null;
+    }
+
+    // The range ring and its material go; the next aim makes its own.
+    private void DropRangeRing()
+    {
         _menzilHalka = null;
         if (_menzilMat != null)
         {
             Destroy(_menzilMat);
             _menzilMat = null;
         }
-        StackReticle();
     }
 
     private void Onayla(Vector3 p)

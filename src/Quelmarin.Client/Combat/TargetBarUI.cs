@@ -166,11 +166,7 @@ public sealed class TargetBarUI : Behaviour
         AnlikCanIste(1, mob.serverDriven ? mob.serverId : 0, "");
         w.Clear();
         CurrentTarget.Mob = mob;
-        w.SetName(mob.mobName, mob.SaldiriHedefiOlabilir ? NPC_HOSTILE : NPC_FRIENDLY);
-        w.SetPct(MobPct(mob), at: true);
-        w.SetPlayerButtons(false);
-        w.DecideMobButtons(mob);
-        w.GameObject.SetActive(true);
+        w.Present(mob.mobName, mob.SaldiriHedefiOlabilir ? NPC_HOSTILE : NPC_FRIENDLY, MobPct(mob), playerButtons: false, mob: mob);
     }
 
     public static void ShowPlayer(PlayerData? pd)
@@ -185,11 +181,7 @@ public sealed class TargetBarUI : Behaviour
         w.Clear();
         CurrentTarget.Player = pd;
         w._playerName = name;
-        w.SetName(name, PLAYER_FRIENDLY);
-        w.SetPct(PlayerPct(pd), at: true);
-        w.SetPlayerButtons(other);
-        w.SetMobButtons(false);
-        w.GameObject.SetActive(true);
+        w.Present(name, PLAYER_FRIENDLY, PlayerPct(pd), playerButtons: other, mob: null);
     }
 
     public static void ShowRemote(RemotePlayer? rp)
@@ -210,11 +202,7 @@ public sealed class TargetBarUI : Behaviour
             client.SendParty(8, rp.playerName);
         }
         w._playerName = MarketUnprefixed(rp.playerName);
-        w.SetName(w._playerName, enemy ? PLAYER_HOSTILE : PLAYER_FRIENDLY);
-        w.SetPct(RemotePct(rp), at: true);
-        w.SetPlayerButtons(true);
-        w.SetMobButtons(false);
-        w.GameObject.SetActive(true);
+        w.Present(w._playerName, enemy ? PLAYER_HOSTILE : PLAYER_FRIENDLY, RemotePct(rp), playerButtons: true, mob: null);
     }
 
     public static void ShowNpc(string? npcName)
@@ -224,11 +212,7 @@ public sealed class TargetBarUI : Behaviour
         if (w == null || string.IsNullOrEmpty(npcName)) return;
         w.Clear();
         w._npc = true;
-        w.SetName(npcName, NPC_FRIENDLY);
-        w.SetPct(100f, at: true);
-        w.SetPlayerButtons(false);
-        w.SetMobButtons(false);
-        w.GameObject.SetActive(true);
+        w.Present(npcName, NPC_FRIENDLY, 100f, playerButtons: false, mob: null);
     }
 
     /// <summary>New HP of the selected other player; drawn by the next frame's pass.</summary>
@@ -434,6 +418,17 @@ public sealed class TargetBarUI : Behaviour
         _npc = false;
         _playerName = "";
         _remoteDeaktifAn = 0;
+    }
+
+    // The window on its new target: the name in its colour, the HP, the actions on another player or on a monster.
+    private void Present(string name, Color colour, float pct, bool playerButtons, Mob? mob)
+    {
+        SetName(name, colour);
+        SetPct(pct, at: true);
+        SetPlayerButtons(playerButtons);
+        if (mob != null) DecideMobButtons(mob);
+        else SetMobButtons(false);
+        GameObject.SetActive(true);
     }
 
     private void SetName(string name, Color colour)

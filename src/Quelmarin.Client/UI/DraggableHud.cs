@@ -15,22 +15,7 @@ public sealed class DraggableHud : Behaviour, IBeginDragHandler, IDragHandler, I
     public static void Attach(GameObject? go, string key)
     {
         if (go is null || go.IsDestroyed || go.GetComponent<DraggableHud>() is not null) return;
-        var d = go.AddComponent<DraggableHud>();
-        d._key = key ?? "";
-        d._rt = go.Transform as RectTransform;
-        d._canvas = CanvasAbove(go.Transform);
-        var g = go.GetComponent<Graphic>();
-        if (g is null)
-        {
-            var img = go.AddComponent<Image>();
-            img.Color = new Color(0f, 0f, 0f, 0f);
-            img.RaycastTarget = true;
-        }
-        else if (!g.RaycastTarget)
-        {
-            g.RaycastTarget = true;
-        }
-        d.Restore();
+        var d = Make(go, go, key);
         if (go.ActiveInHierarchy) d.StartCoroutine(d.RescueNextFrame());
         else d._needRescue = true;
     }
@@ -38,6 +23,12 @@ public sealed class DraggableHud : Behaviour, IBeginDragHandler, IDragHandler, I
     public static void AttachKol(GameObject? handle, GameObject? moved, string key)
     {
         if (handle is null || moved is null || handle.IsDestroyed || moved.IsDestroyed || handle.GetComponent<DraggableHud>() is not null) return;
+        Make(handle, moved, key);
+    }
+
+    // The handle takes the pointer (through a clear image when it has no graphic of its own) and moves the element.
+    private static DraggableHud Make(GameObject handle, GameObject moved, string key)
+    {
         var d = handle.AddComponent<DraggableHud>();
         d._key = key ?? "";
         d._rt = moved.Transform as RectTransform;
@@ -51,6 +42,7 @@ public sealed class DraggableHud : Behaviour, IBeginDragHandler, IDragHandler, I
         }
         g.RaycastTarget = true;
         d.Restore();
+        return d;
     }
 
     /// <summary>True when the player has moved the element of this key.</summary>

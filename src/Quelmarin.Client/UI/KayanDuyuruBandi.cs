@@ -65,9 +65,7 @@ public sealed class KayanDuyuruBandi : Behaviour
         bant.Pivot = new Vector2(0.5f, 1f);
         bant.OffsetMin = new Vector2(0f, -BANT_YUKSEKLIK);
         bant.OffsetMax = Vector2.Zero;
-        var img = bant.GameObject.AddComponent<Image>();
-        img.Color = new Color(0f, 0f, 0f, 0.62f);
-        img.RaycastTarget = false;
+        var img = bant.GameObject.AddImage(new Color(0f, 0f, 0f, 0.62f), raycast: false);
         bant.GameObject.AddComponent<RectMask2D>();
         var grup = bant.GameObject.AddComponent<CanvasGroup>();
         grup.Alpha = 0f;

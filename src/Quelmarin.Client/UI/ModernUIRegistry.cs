@@ -63,11 +63,7 @@ public sealed class ModernUIRegistry : Behaviour
             if (template == null) continue;
             GameObject w = Instantiate(template, _canvas.Transform);
             w.Name = name;
-            var rt = RectTransform.Of(w);
-            rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.AnchorMin = new Vector2(0.5f, 0.5f);
-            rt.AnchorMax = new Vector2(0.5f, 0.5f);
-            rt.AnchoredPosition = Vector2.Zero;
+            QVUIHelper.Center(w);
             WireClose(w);
             w.SetActive(false);
             _win[name] = w;

@@ -92,13 +92,8 @@ public sealed class OnayPenceresi : Behaviour
     {
         var rt = RectTransform.Create("Yazi", parent);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = TextColor;
+        var t = rt.GameObject.AddText(text, fontSize, TextColor, TextAnchor.MiddleCenter);
         t.RichText = true;
-        t.RaycastTarget = false;
         return t;
     }
 

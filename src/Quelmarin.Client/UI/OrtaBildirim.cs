@@ -48,9 +48,7 @@ public sealed class OrtaBildirim : Behaviour
         var self = canvas.GameObject.AddComponent<OrtaBildirim>();
         var kutu = RectTransform.Create("Kutu", canvas.Transform);
         kutu.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 96f));
-        var img = kutu.GameObject.AddComponent<Image>();
-        img.Color = new Color(0f, 0f, 0f, 0.72f);
-        img.RaycastTarget = false;
+        var img = kutu.GameObject.AddImage(new Color(0f, 0f, 0f, 0.72f), raycast: false);
         var cg = kutu.GameObject.AddComponent<CanvasGroup>();
         cg.BlocksRaycasts = false;
         cg.Interactable = false;

@@ -38,14 +38,20 @@ public static class QVUIHelper
             return null;
         }
         var window = EngineObject.Instantiate(template, parent?.Transform);
+        Center(window);
+        FixTexts(window);
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>Pins <paramref name="window"/> by its centre to the centre of its parent.</summary>
+    public static void Center(GameObject window)
+    {
         var rt = RectTransform.Of(window);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchorMin = new Vector2(0.5f, 0.5f);
         rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
-        FixTexts(window);
-        window.SetActive(false);
-        return window;
     }
 
     /// <summary>Depth-first, pre-order search (the root first), inactive objects included; exact, case-sensitive names.</summary>
@@ -197,12 +203,7 @@ public static class QVUIHelper
         img.Color = colour;
         var b = rt.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        text = RectTransform.CreateStretched("L", rt).GameObject.AddComponent<UIText>();
-        text.Text = label;
-        text.FontSize = fontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
+        text = RectTransform.CreateStretched("L", rt).GameObject.AddText(label, fontSize, Color.White, TextAnchor.MiddleCenter);
         return b;
     }
 
@@ -213,9 +214,7 @@ public static class QVUIHelper
     public static InputField TextField(RectTransform rt, Color back, float fontSize, string placeholderName, string placeholder, Color placeholderColour,
         out UIText placeholderText)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = back;
-        img.RaycastTarget = true;
+        var img = rt.GameObject.AddImage(back, raycast: true);
         var field = rt.GameObject.AddComponent<InputField>();
         field.TargetGraphic = img;
         field.TextComponent = FieldText(rt, "Text", "", Color.White, fontSize);
@@ -225,12 +224,7 @@ public static class QVUIHelper
 
     private static UIText FieldText(RectTransform parent, string name, string text, Color colour, float fontSize)
     {
-        var t = RectTransform.CreateStretched(name, parent, 6f, 2f, 6f, 2f).GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.RaycastTarget = false;
+        var t = RectTransform.CreateStretched(name, parent, 6f, 2f, 6f, 2f).GameObject.AddText(text, fontSize, colour, TextAnchor.MiddleLeft);
         return t;
     }
 

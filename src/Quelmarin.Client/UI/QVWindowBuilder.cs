@@ -182,9 +182,7 @@ public static partial class QVWindowBuilder
         {
             case "area":
                 {
-                    var img = go.AddComponent<Image>();
-                    img.Color = new Color(1f, 1f, 1f, 0.04f);
-                    img.RaycastTarget = true;
+                    var img = go.AddImage(new Color(1f, 1f, 1f, 0.04f), raycast: true);
                     break;
                 }
             case "string":
@@ -238,14 +236,10 @@ public static partial class QVWindowBuilder
                 }
             case "progress":
                 {
-                    var bg = go.AddComponent<Image>();
-                    bg.Color = new Color(0.12f, 0.12f, 0.12f, 0.85f);
-                    bg.RaycastTarget = false;
+                    var bg = go.AddImage(new Color(0.12f, 0.12f, 0.12f, 0.85f), raycast: false);
                     var fillRt = RectTransform.Create("Fill", rt);
                     fillRt.Stretch();
-                    var fill = fillRt.GameObject.AddComponent<Image>();
-                    fill.Color = new Color(0.95f, 0.78f, 0.25f, 1f);
-                    fill.RaycastTarget = false;
+                    var fill = fillRt.GameObject.AddImage(new Color(0.95f, 0.78f, 0.25f, 1f), raycast: false);
                     var slider = go.AddComponent<Slider>();
                     slider.Transition = Transition.None;
                     slider.FillRect = fillRt;

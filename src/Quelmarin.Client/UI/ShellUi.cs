@@ -46,13 +46,8 @@ public static class ShellUi
 
     public static UIText Text(RectTransform rt, string text, float size, Color color, TextAnchor alignment, bool shadow = true)
     {
-        UIText t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
+        UIText t = rt.GameObject.AddText(text, size, color, alignment);
         t.WordWrap = false;
-        t.RaycastTarget = false;
         if (shadow)
         {
             Shadow s = rt.GameObject.AddComponent<Shadow>();

@@ -68,28 +68,10 @@ public static class QVMeshCodec
             {
                 foreach (var p in pos) Write(w, p);
                 if ((flags & F_NORMALS) != 0) foreach (var v in m.Normals) Write(w, v);
-                if ((flags & F_TANGENTS) != 0)
-                {
-                    foreach (var t in m.Tangents)
-                    {
-                        w.Write(t.X);
-                        w.Write(t.Y);
-                        w.Write(t.Z);
-                        w.Write(t.W);
-                    }
-                }
+                if ((flags & F_TANGENTS) != 0) foreach (var t in m.Tangents) Write(w, t);
                 if ((flags & F_UV) != 0) foreach (var uv in m.Uv) Write(w, uv);
                 if ((flags & F_UV2) != 0) foreach (var uv in m.Uv2) Write(w, uv);
-                if ((flags & F_COLORS) != 0)
-                {
-                    foreach (var c in m.Colors)
-                    {
-                        w.Write(c.R);
-                        w.Write(c.G);
-                        w.Write(c.B);
-                        w.Write(c.A);
-                    }
-                }
+                if ((flags & F_COLORS) != 0) foreach (var c in m.Colors) Write(w, c);
                 if ((flags & F_WEIGHTS) != 0)
                 {
                     foreach (var b in m.BoneWeights)
@@ -285,6 +267,22 @@ public static class QVMeshCodec
     {
         w.Write(v.X);
         w.Write(v.Y);
+    }
+
+    private static void Write(BinaryWriter w, Vector4 v)
+    {
+        w.Write(v.X);
+        w.Write(v.Y);
+        w.Write(v.Z);
+        w.Write(v.W);
+    }
+
+    private static void Write(BinaryWriter w, Color32 c)
+    {
+        w.Write(c.R);
+        w.Write(c.G);
+        w.Write(c.B);
+        w.Write(c.A);
     }
 
     // A broken length prefix is a bad record like any other, not a different kind of failure.

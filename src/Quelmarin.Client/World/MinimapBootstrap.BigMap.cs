@@ -141,17 +141,8 @@ public sealed partial class MinimapBootstrap
         }
         (_bigMin, _bigMax) = (bmin, bmax);
         _bigRt = new RenderTexture(BIG_RT_SIZE, BIG_RT_SIZE, 16) { Name = "BigMapRT" };
-        var camGo = new GameObject("BigMapCamera");
-        DontDestroyOnLoad(camGo);
-        _bigCam = camGo.AddComponent<Camera>();
-        _bigCam.Orthographic = true;
-        _bigCam.OrthographicSize = h;
-        _bigCam.BackgroundColor = new Color(0.05f, 0.07f, 0.06f, 1f);
-        _bigCam.CullingMask = MapCullingMask();
+        _bigCam = MapCamera("BigMapCamera", _bigRt, h, new Color(0.05f, 0.07f, 0.06f, 1f), 3000f);
         _bigCam.NearClipPlane = 1f;
-        _bigCam.FarClipPlane = 3000f;
-        _bigCam.TargetTexture = _bigRt;
-        _bigCam.Enabled = false;
         PlaceBigCamera(bmin, bmax);
 
         var root = RectTransform.Create("OyunHaritasi", canvas.Transform);
@@ -234,6 +225,22 @@ public sealed partial class MinimapBootstrap
     private void CloseBigMap() => _bigMap?.SetActive(false);
 
     /// <summary>Every layer except the interface, effects, ray-ignored, preview and water layers.</summary>
+    // A top-down orthographic camera kept across scenes, drawing the map layers into its own texture when asked.
+    private static Camera MapCamera(string name, RenderTexture texture, float halfHeight, Color background, float far)
+    {
+        var go = new GameObject(name);
+        DontDestroyOnLoad(go);
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = halfHeight;
+        cam.BackgroundColor = background;
+        cam.CullingMask = MapCullingMask();
+        cam.FarClipPlane = far;
+        cam.TargetTexture = texture;
+        cam.Enabled = false;
+        return cam;
+    }
+
     public static int MapCullingMask()
     {
         int mask = -1;

@@ -39,18 +39,10 @@ public sealed partial class MinimapBootstrap
     private void SetupCameraAndCanvas()
     {
         _rt = new RenderTexture(MINIMAP_RT_SIZE, MINIMAP_RT_SIZE, 16) { Name = "MinimapRT" };
-        var go = new GameObject("MinimapCamera");
-        DontDestroyOnLoad(go);
-        _cam = go.AddComponent<Camera>();
-        _cam.Orthographic = true;
-        _cam.OrthographicSize = defaultOrthSizeSmall;
-        _cam.BackgroundColor = new Color(0.04f, 0.06f, 0.05f, 1f);
-        _cam.CullingMask = MapCullingMask();
-        _cam.FarClipPlane = 400f;
+        _cam = MapCamera("MinimapCamera", _rt, defaultOrthSizeSmall, new Color(0.04f, 0.06f, 0.05f, 1f), 400f);
         _cam.Depth = -50f;
         _cam.DrawSkinnedBodies = false;
-        _cam.TargetTexture = _rt;
-        _cam.Enabled = false;
+        var go = _cam.GameObject;
         _throttle = go.AddComponent<MinimapKameraKisitla>();
         _throttle.Kamera = _cam;
         go.AddComponent<MinimapFollow>().height = 120f;

@@ -42,16 +42,7 @@ public sealed partial class MinimapBootstrap
         {
             var mob = mobs[m];
             if (mob == null || mob.IsDestroyed || mob.isDead || !mob.GameObject.ActiveInHierarchy) continue;
-            Image dot;
-            if (i < pool.Count)
-            {
-                dot = pool[i];
-            }
-            else
-            {
-                dot = Dot("MobDot", area.Transform, size, MobDotColour);
-                pool.Add(dot);
-            }
+            Image dot = PooledDot(pool, i, "MobDot", area.Transform, size, MobDotColour);
             if (!dot.GameObject.ActiveSelf) dot.GameObject.SetActive(true);
             PlaceDot(dot, area, mob.Transform.Position, 0f);
             i++;
@@ -77,22 +68,22 @@ public sealed partial class MinimapBootstrap
         int i = 0;
         foreach (var (_, pos) in members)
         {
-            Image dot;
-            if (i < pool.Count)
-            {
-                dot = pool[i];
-            }
-            else
-            {
-                dot = Dot("PartiDot", area.Transform, size, PartyDotColour);
-                pool.Add(dot);
-            }
+            Image dot = PooledDot(pool, i, "PartiDot", area.Transform, size, PartyDotColour);
             dot.GameObject.SetActive(true);
             dot.RectTransform.SizeDelta = new Vector2(size, size);
             PlaceDot(dot, area, pos, 0f);
             i++;
         }
         for (; i < pool.Count; i++) pool[i].GameObject.SetActive(false);
+    }
+
+    // The pool's dot at i, made and added when the pool is not that long yet.
+    private static Image PooledDot(List<Image> pool, int i, string name, Transform parent, float size, Color colour)
+    {
+        if (i < pool.Count) return pool[i];
+        var dot = Dot(name, parent, size, colour);
+        pool.Add(dot);
+        return dot;
     }
 
     /// <summary>A gold mark on a map picture that blinks for 5 s of real time, then goes.</summary>

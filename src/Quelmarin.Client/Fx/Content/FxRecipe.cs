@@ -77,6 +77,34 @@ public static class FxRecipe
         return p;
     }
 
+    /// <summary>
+    /// An emitter that makes <paramref name="count"/> particles every <paramref name="every"/> seconds through the
+    /// first <paramref name="window"/> seconds, holding at most <paramref name="max"/>; <paramref name="setup"/> sets
+    /// how they move and look.
+    /// </summary>
+    public static FxParticles Stream(GameObject root, string name, Texture2D texture, int max, int count, float every, float window,
+        Action<FxParticles> setup, BlendMode blend = BlendMode.Additive, Vector3? at = null) =>
+        Particles(root, name, texture, p =>
+        {
+            p.maxParticles = max;
+            p.numCreate = count;
+            p.createDelay = every;
+            p.partLife = window;
+            setup(p);
+        }, blend, at);
+
+    /// <summary>Smoke in a palette: the smoke art is a sheet of four frames, two by two, played at <paramref name="fps"/>.</summary>
+    public static FxParticles Smoke(GameObject root, string name, FxPalette palette, int max, int count, float every, float window, float fps,
+        Action<FxParticles> setup) =>
+        Stream(root, name, Art(FxArt.SMOKE, palette), max, count, every, window, p =>
+        {
+            p.texCols = 2;
+            p.texRows = 2;
+            p.texFrames = 4;
+            p.texFps = fps;
+            setup(p);
+        }, BlendMode.Alpha);
+
     /// <summary>A tube of light standing on the part's point, tinted, growing and fading.</summary>
     public static FxMeshAnim Pillar(GameObject root, string name, Texture2D texture, Color tint, float radius, float height,
         float life, float fadeIn = 0.1f, float fadeOut = 0.4f, Vector3? at = null)

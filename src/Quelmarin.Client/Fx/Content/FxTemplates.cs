@@ -75,13 +75,9 @@ public static class FxTemplates
         var star = FxRecipe.Billboard(root, "Yildiz", FxRecipe.Art(FxArt.SPARK, pal), 1.5f * s, 0.04f, 0f, 0.2f, radius: 0.85f * s);
         star.rotVelX = 2.5f;
         star.scaleVel = new Vector2(1.5f, 1.5f) * s;
-        FxRecipe.Particles(root, "Kivilcim", FxRecipe.Art(FxArt.SPARK, pal), p =>
+        // The pool fills in the first frame and stays full through the window: one burst, whatever the frame time.
+        FxRecipe.Stream(root, "Kivilcim", FxRecipe.Art(FxArt.SPARK, pal), 28, 28, 0f, 0.1f, p =>
         {
-            p.maxParticles = 28;
-            p.numCreate = 28;
-            p.createDelay = 0f;
-            // The pool fills in the first frame and stays full through the window: one burst, whatever the frame time.
-            p.partLife = 0.1f;
             p.emitDir = Vector3.UnitY;
             p.emitAngle = 85f;
             p.speed = 5.5f * s;
@@ -106,14 +102,9 @@ public static class FxTemplates
     /// <summary>Power rising around the caster: a rune turning on the ground, rising motes, a glow and a pillar or a wave.</summary>
     public static void Aura(GameObject root, FxPalette pal, float s, bool column, bool dalga)
     {
-        var rune = FxRecipe.Board(root, "Buyu", FxRecipe.Art(FxArt.RUNE, pal), 2.4f * s, 1.0f, 0.15f, 0.5f);
-        rune.rotVelY = 1.1f;
-        FxRecipe.Particles(root, "Yukselen", FxRecipe.Art(FxArt.GLOW, pal), p =>
+        Rune(root, FxArt.RUNE, pal, 2.4f * s, 1.0f, 0.15f, 0.5f, turn: 1.1f);
+        FxRecipe.Stream(root, "Yukselen", FxRecipe.Art(FxArt.GLOW, pal), 70, 3, 0.025f, 0.9f, p =>
         {
-            p.maxParticles = 70;
-            p.numCreate = 3;
-            p.createDelay = 0.025f;
-            p.partLife = 0.9f;
             p.emitDir = Vector3.UnitY;
             p.emitAngle = 6f;
             p.speed = 1.6f;
@@ -158,14 +149,9 @@ public static class FxTemplates
     /// <summary>A whirlwind: a wide turning ring and sparks swirling round the caster.</summary>
     public static void Girdap(GameObject root, FxPalette pal, float radius)
     {
-        var rune = FxRecipe.Board(root, "Buyu", FxRecipe.Art(FxArt.RING, pal), 2f * radius, 0.6f, 0.1f, 0.4f);
-        rune.rotVelY = 6f;
-        FxRecipe.Particles(root, "Girdap", FxRecipe.Art(FxArt.SPARK, pal), p =>
+        Rune(root, FxArt.RING, pal, 2f * radius, 0.6f, 0.1f, 0.4f, turn: 6f);
+        FxRecipe.Stream(root, "Girdap", FxRecipe.Art(FxArt.SPARK, pal), 90, 6, 0.02f, 0.6f, p =>
         {
-            p.maxParticles = 90;
-            p.numCreate = 6;
-            p.createDelay = 0.02f;
-            p.partLife = 0.6f;
             p.emitDir = Vector3.UnitY;
             p.speed = 0.8f;
             p.rotVel = 9f;
@@ -185,14 +171,9 @@ public static class FxTemplates
     /// </summary>
     public static void Yagmur(GameObject root, FxPalette pal, string shape, float radius)
     {
-        var rune = FxRecipe.Board(root, "Buyu", FxRecipe.Art(FxArt.RUNE, pal), 2f * radius, 1.3f, 0.2f, 0.5f);
-        rune.rotVelY = 0.5f;
-        FxRecipe.Particles(root, "Yagmur", FxRecipe.Art(shape, pal), p =>
+        Rune(root, FxArt.RUNE, pal, 2f * radius, 1.3f, 0.2f, 0.5f, turn: 0.5f);
+        FxRecipe.Stream(root, "Yagmur", FxRecipe.Art(shape, pal), 120, 5, 0.02f, 1.1f, p =>
         {
-            p.maxParticles = 120;
-            p.numCreate = 5;
-            p.createDelay = 0.02f;
-            p.partLife = 1.1f;
             p.emitDir = -Vector3.UnitY;
             p.speed = 10f;
             p.rangeMin = new Vector3(-radius * 0.8f, -radius * 0.8f, 0f);
@@ -202,13 +183,9 @@ public static class FxTemplates
             p.fadeIn = 0.05f;
             p.fadeOut = 0.1f;
         }, at: new Vector3(0f, 6.5f, 0f));
-        FxRecipe.Particles(root, "Carpma", FxRecipe.Art(FxArt.GLOW, pal), p =>
+        FxRecipe.Stream(root, "Carpma", FxRecipe.Art(FxArt.GLOW, pal), 60, 3, 0.03f, 1f, p =>
         {
-            p.maxParticles = 60;
-            p.numCreate = 3;
-            p.createDelay = 0.03f;
             p.startTime = 0.5f;
-            p.partLife = 1f;
             p.emitDir = Vector3.UnitY;
             p.emitAngle = 40f;
             p.speed = 1.5f;
@@ -224,14 +201,9 @@ public static class FxTemplates
     /// <summary>A healing field: a wide rune and motes rising all over it.</summary>
     public static void Alan(GameObject root, FxPalette pal, float radius)
     {
-        var rune = FxRecipe.Board(root, "Buyu", FxRecipe.Art(FxArt.RUNE, pal), 2f * radius, 1.3f, 0.2f, 0.5f);
-        rune.rotVelY = -0.6f;
-        FxRecipe.Particles(root, "Yukselen", FxRecipe.Art(FxArt.GLOW, pal), p =>
+        Rune(root, FxArt.RUNE, pal, 2f * radius, 1.3f, 0.2f, 0.5f, turn: -0.6f);
+        FxRecipe.Stream(root, "Yukselen", FxRecipe.Art(FxArt.GLOW, pal), 120, 5, 0.03f, 1.2f, p =>
         {
-            p.maxParticles = 120;
-            p.numCreate = 5;
-            p.createDelay = 0.03f;
-            p.partLife = 1.2f;
             p.emitDir = Vector3.UnitY;
             p.speed = 1.2f;
             p.accel = 1.5f;
@@ -251,12 +223,8 @@ public static class FxTemplates
     {
         var glow = FxRecipe.Billboard(root, "Parlama", FxRecipe.Art(FxArt.GLOW, pal), 0.5f * s, 0.35f, 0.1f, 0.25f);
         glow.scaleVel = new Vector2(1.6f, 1.6f) * s;
-        FxRecipe.Particles(root, "Toplanan", FxRecipe.Art(FxArt.SPARK, pal), p =>
+        FxRecipe.Stream(root, "Toplanan", FxRecipe.Art(FxArt.SPARK, pal), 50, 4, 0.02f, 0.45f, p =>
         {
-            p.maxParticles = 50;
-            p.numCreate = 4;
-            p.createDelay = 0.02f;
-            p.partLife = 0.45f;
             p.emitType = 2;
             p.gatherPoint = Vector3.Zero;
             p.speed = 2.8f * s;
@@ -281,12 +249,8 @@ public static class FxTemplates
         }
         var core = FxRecipe.Billboard(root, "Cekirdek", FxRecipe.Art(FxArt.GLOW, pal), ok ? 0.45f : 1.1f, 1.2f, 0f, 0.2f, at: ok ? new Vector3(0f, 0f, 0.45f) : null);
         core.rotVelX = ok ? 0f : 4f;
-        FxRecipe.Particles(root, "Iz", FxRecipe.Art(ok ? FxArt.SPARK : FxArt.GLOW, pal), p =>
+        FxRecipe.Stream(root, "Iz", FxRecipe.Art(ok ? FxArt.SPARK : FxArt.GLOW, pal), 60, 2, 0.012f, 1.2f, p =>
         {
-            p.maxParticles = 60;
-            p.numCreate = 2;
-            p.createDelay = 0.012f;
-            p.partLife = 1.2f;
             p.emitDir = -Vector3.UnitZ;
             p.emitAngle = 25f;
             p.speed = 0.6f;
@@ -297,12 +261,8 @@ public static class FxTemplates
         });
         if (!ok)
         {
-            FxRecipe.Particles(root, "Duman", FxRecipe.Art(FxArt.SMOKE, FxPalette.Smoke), p =>
+            FxRecipe.Smoke(root, "Duman", FxPalette.Smoke, 30, 1, 0.04f, 1.2f, 6f, p =>
             {
-                p.maxParticles = 30;
-                p.numCreate = 1;
-                p.createDelay = 0.04f;
-                p.partLife = 1.2f;
                 p.emitDir = Vector3.UnitY;
                 p.emitAngle = 30f;
                 p.speed = 0.5f;
@@ -311,11 +271,7 @@ public static class FxTemplates
                 p.lifeRange = new Vector2(0.4f, 0.6f);
                 p.fadeIn = 0.1f;
                 p.fadeOut = 0.3f;
-                p.texCols = 2;
-                p.texRows = 2;
-                p.texFrames = 4;
-                p.texFps = 6f;
-            }, BlendMode.Alpha);
+            });
         }
     }
 
@@ -337,13 +293,9 @@ public static class FxTemplates
     /// <summary>Going into hiding: a dark rune and smoke rising round the body.</summary>
     public static void Gizlenme(GameObject root, FxPalette pal)
     {
-        FxRecipe.Board(root, "Buyu", FxRecipe.Art(FxArt.RUNE, pal), 1.8f, 0.6f, 0.1f, 0.4f).rotVelY = -1.5f;
-        FxRecipe.Particles(root, "Duman", FxRecipe.Art(FxArt.SMOKE, FxPalette.Dark), p =>
+        Rune(root, FxArt.RUNE, pal, 1.8f, 0.6f, 0.1f, 0.4f, turn: -1.5f);
+        FxRecipe.Smoke(root, "Duman", FxPalette.Dark, 40, 3, 0.04f, 0.6f, 5f, p =>
         {
-            p.maxParticles = 40;
-            p.numCreate = 3;
-            p.createDelay = 0.04f;
-            p.partLife = 0.6f;
             p.emitDir = Vector3.UnitY;
             p.emitAngle = 20f;
             p.speed = 0.9f;
@@ -354,10 +306,10 @@ public static class FxTemplates
             p.lifeRange = new Vector2(0.5f, 0.8f);
             p.fadeIn = 0.15f;
             p.fadeOut = 0.3f;
-            p.texCols = 2;
-            p.texRows = 2;
-            p.texFrames = 4;
-            p.texFps = 5f;
-        }, BlendMode.Alpha);
+        });
     }
+
+    // The turning mark on the ground under a spell.
+    private static void Rune(GameObject root, string shape, FxPalette pal, float size, float life, float fadeIn, float fadeOut, float turn) =>
+        FxRecipe.Board(root, "Buyu", FxRecipe.Art(shape, pal), size, life, fadeIn, fadeOut).rotVelY = turn;
 }

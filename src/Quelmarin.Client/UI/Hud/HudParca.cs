@@ -14,9 +14,7 @@ internal static class HudParca
 
     public static Image Image(RectTransform rt, Color colour, bool raycast = false)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = colour;
-        img.RaycastTarget = raycast;
+        var img = rt.GameObject.AddImage(colour, raycast);
         return img;
     }
 
@@ -32,6 +30,14 @@ internal static class HudParca
         return panel;
     }
 
+    /// <summary>The dark track of a bar, from its parent's top left corner; its fills go on it.</summary>
+    public static RectTransform BarTrack(string name, Transform parent, Vector2 pos, Vector2 size)
+    {
+        var track = Rect(name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), pos, size);
+        Image(track, UiPalette.PanelDeep);
+        return track;
+    }
+
     /// <summary>A horizontally filled bar from the left, full.</summary>
     public static Image Fill(string name, Transform parent, Color colour)
     {
@@ -45,12 +51,7 @@ internal static class HudParca
 
     public static UIText Text(RectTransform rt, string text, float size, Color colour, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = rt.GameObject.AddText(text, size, colour, align);
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
     }

@@ -63,21 +63,18 @@ internal static class MainHudTree
         HudParca.Image(bar, UiPalette.Panel, raycast: true);
         var c = bar.GameObject.AddComponent<StateBarController>();
 
-        var hpBack = HudParca.Rect("HpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(300f, 26f));
-        HudParca.Image(hpBack, UiPalette.PanelDeep);
+        var hpBack = HudParca.BarTrack("HpBar", bar, new Vector2(12f, -12f), new Vector2(300f, 26f));
         c.hpLastingFill = HudParca.Fill("hpLastingFill", hpBack, new Color(0.25f, 0.06f, 0.05f, 1f));
         c.hpDropFill = HudParca.Fill("hpDropFill", hpBack, new Color(1f, 0.95f, 0.8f, 1f));
         c.hpSlowFill = HudParca.Fill("hpSlowFill", hpBack, new Color(0.95f, 0.55f, 0.2f, 1f));
         c.hpFill = HudParca.Fill("hpFill", hpBack, UiPalette.Health);
         c.hpText = HudParca.Text(HudParca.Stretch("hpText", hpBack), "", 18f, UiPalette.Ink);
 
-        var mpBack = HudParca.Rect("MpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -44f), new Vector2(300f, 22f));
-        HudParca.Image(mpBack, UiPalette.PanelDeep);
+        var mpBack = HudParca.BarTrack("MpBar", bar, new Vector2(12f, -44f), new Vector2(300f, 22f));
         c.mpFill = HudParca.Fill("mpFill", mpBack, new Color(0.2f, 0.4f, 0.9f, 1f));
         c.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 18f, UiPalette.Ink);
 
-        var expBack = HudParca.Rect("ExpBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -72f), new Vector2(300f, 12f));
-        HudParca.Image(expBack, UiPalette.PanelDeep);
+        var expBack = HudParca.BarTrack("ExpBar", bar, new Vector2(12f, -72f), new Vector2(300f, 12f));
         c.expFill = HudParca.Fill("expFill", expBack, UiPalette.Gold);
         var expC = HudParca.Rect("ExpCBar", bar, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -86f), new Vector2(300f, 4f));
         c.expCFill = HudParca.Fill("expCFill", expC, UiPalette.GoldDark);

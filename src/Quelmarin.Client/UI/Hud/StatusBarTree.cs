@@ -28,19 +28,16 @@ internal static class StatusBarTree
         HudParca.Image(inner, UiPalette.PanelDeep);
         bar.levelText = HudParca.Text(HudParca.Stretch("levelText", inner), "Lv.1", 24f, UiPalette.GoldLight, bold: true);
 
-        var hpBack = HudParca.Rect("HpBack", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -18f), new Vector2(330f, 26f));
-        HudParca.Image(hpBack, UiPalette.PanelDeep);
+        var hpBack = HudParca.BarTrack("HpBack", root, new Vector2(110f, -18f), new Vector2(330f, 26f));
         bar.hpSlowFill = HudParca.Fill("hpSlowFill", hpBack, new Color(0.95f, 0.6f, 0.25f, 1f));
         bar.hpFill = HudParca.Fill("hpFill", hpBack, UiPalette.Health);
         bar.hpText = HudParca.Text(HudParca.Stretch("hpText", hpBack), "", 18f, UiPalette.Ink, bold: true);
 
-        var mpBack = HudParca.Rect("MpBack", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -48f), new Vector2(330f, 22f));
-        HudParca.Image(mpBack, UiPalette.PanelDeep);
+        var mpBack = HudParca.BarTrack("MpBack", root, new Vector2(110f, -48f), new Vector2(330f, 22f));
         bar.mpFill = HudParca.Fill("mpFill", mpBack, new Color(0.22f, 0.42f, 0.92f, 1f));
         bar.mpText = HudParca.Text(HudParca.Stretch("mpText", mpBack), "", 18f, UiPalette.Ink);
 
-        var expBack = HudParca.Rect("ExpBack", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -74f), new Vector2(260f, 12f));
-        HudParca.Image(expBack, UiPalette.PanelDeep);
+        var expBack = HudParca.BarTrack("ExpBack", root, new Vector2(110f, -74f), new Vector2(260f, 12f));
         bar.expFill = HudParca.Fill("expFill", expBack, UiPalette.Gold);
         bar.expText = HudParca.Text(HudParca.Rect("expText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(376f, -67f), new Vector2(70f, 24f)), "", 18f, UiPalette.GoldLight, TextAnchor.MiddleLeft);
         bar.nameText = HudParca.Text(HudParca.Rect("nameText", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(260f, 24f)), "", 18f, ModernStatusBar.FpsGood, TextAnchor.MiddleLeft);

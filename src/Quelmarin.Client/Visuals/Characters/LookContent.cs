@@ -103,12 +103,8 @@ public static class LookContent
     private static GameObject Glow(string name, FxPalette pal, float size, int count)
     {
         var root = new GameObject(name);
-        FxRecipe.Particles(root, "Isilti", FxRecipe.Art(FxArt.GLOW, pal), p =>
+        FxRecipe.Stream(root, "Isilti", FxRecipe.Art(FxArt.GLOW, pal), count, Math.Max(1, count / 6), 0.05f, 0f, p =>
         {
-            p.maxParticles = count;
-            p.numCreate = Math.Max(1, count / 6);
-            p.createDelay = 0.05f;
-            p.partLife = 0f;
             p.sizeRange = new Vector2(size * 0.8f, size * 1.2f);
             p.lifeRange = new Vector2(0.5f, 0.9f);
             p.speed = 0.05f;
@@ -123,12 +119,8 @@ public static class LookContent
     private static GameObject HandAura(string name, FxPalette pal)
     {
         var root = new GameObject(name);
-        FxRecipe.Particles(root, "ElAura", FxRecipe.Art(FxArt.GLOW, pal), p =>
+        FxRecipe.Stream(root, "ElAura", FxRecipe.Art(FxArt.GLOW, pal), 18, 2, 0.06f, 0f, p =>
         {
-            p.maxParticles = 18;
-            p.numCreate = 2;
-            p.createDelay = 0.06f;
-            p.partLife = 0f;
             p.sizeRange = new Vector2(0.08f, 0.16f);
             p.lifeRange = new Vector2(0.4f, 0.7f);
             p.rangeMin = new Vector3(-0.05f);

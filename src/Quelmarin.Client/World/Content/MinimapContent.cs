@@ -1,6 +1,7 @@
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Content.Zones;
 using Quelmarin.Client.UI;
+using static Quelmarin.Client.World.Content.QuestUiKit;
 
 namespace Quelmarin.Client.World.Content;
 
@@ -37,9 +38,9 @@ public static class MinimapContent
         Img(header, UiPalette.Panel);
         Border(header);
         var zone = Rect("str_zoneid", header, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -5f), new Vector2(-52f, 26f));
-        Txt(zone, "", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
+        DefaultTxt(zone, "", 20f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
         var pos = Rect("Text_Position", header, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -29f), new Vector2(-52f, 24f));
-        Txt(pos, "", 20f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        DefaultTxt(pos, "", 20f, UiPalette.Ink, TextAnchor.MiddleLeft);
         Btn("btn_minimize", header, new Vector2(1f, 1f), new Vector2(-24f, -28f), new Vector2(34f, 34f), "\u25BC");
 
         var body = Rect("Group_MiniMap", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(0f, MAP_SIDE + 16f));
@@ -79,12 +80,12 @@ public static class MinimapContent
 
         var form = Rect("Group_uiform", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var title = Rect("string_select", form, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(300f, 32f));
-        Txt(title, "Radivad", 24f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        DefaultTxt(title, "Radivad", 24f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
         Btn("btn_close", form, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(36f, 36f), "X");
         WideBtn("btn_togglelist", form, new Vector2(0f, 1f), new Vector2(104f, -36f), "B\u00F6lgeler \u25BC");
         WideBtn("btn_togglefindlist", form, new Vector2(0f, 0f), new Vector2(104f, 28f), "NPC Bul \u25B2");
         var found = Rect("string_find_select", form, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0.5f), new Vector2(196f, 28f), new Vector2(-240f, 30f));
-        Txt(found, "NPC", 21f, UiPalette.Ink, TextAnchor.MiddleLeft, bold: true);
+        DefaultTxt(found, "NPC", 21f, UiPalette.Ink, TextAnchor.MiddleLeft, bold: true);
 
         var frame = Rect("MapFrame", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(BIG_MAP_SIDE + 4f, BIG_MAP_SIDE + 4f));
         Img(frame, UiPalette.PanelDeep);
@@ -120,7 +121,7 @@ public static class MinimapContent
         float quarter = ZoneBuilder.SIZE / REGION_METRES;
         var spot = zone == null ? new Vector2(0.5f, 0.5f) : new Vector2(quarter / 2f, quarter);
         var at = Rect("Label", group, spot, spot, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(200f, 28f));
-        Txt(at, label, 22f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        DefaultTxt(at, label, 22f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
         at.GameObject.GetComponent<UIText>()!.RaycastTarget = false;
     }
 
@@ -216,11 +217,11 @@ public static class MinimapContent
         Img(root, UiPalette.Panel);
         Border(root);
         var zone = Rect("str_zoneid", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(-24f, 26f));
-        Txt(zone, "", 21f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
+        DefaultTxt(zone, "", 21f, UiPalette.GoldLight, TextAnchor.MiddleLeft, bold: true);
         var map = Rect("Img_MiniMap", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(226f, 226f));
         Img(map, UiPalette.PanelDeep);
         var pos = Rect("Text_Position", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(10f, 6f), new Vector2(-124f, 28f));
-        Txt(pos, "", 21f, UiPalette.Ink, TextAnchor.MiddleLeft);
+        DefaultTxt(pos, "", 21f, UiPalette.Ink, TextAnchor.MiddleLeft);
         Btn("Btn_ZoomIn", root, new Vector2(1f, 0f), new Vector2(-96f, 21f), new Vector2(30f, 30f), "+");
         Btn("Btn_ZoomOut", root, new Vector2(1f, 0f), new Vector2(-62f, 21f), new Vector2(30f, 30f), "\u2212");
         Btn("Btn_globalmap", root, new Vector2(1f, 0f), new Vector2(-26f, 21f), new Vector2(32f, 30f), "M");
@@ -273,15 +274,6 @@ public static class MinimapContent
 
     private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size) =>
-        RectTransform.Create(name, parent, min, max, pivot, pos, size);
-
-    private static Image Img(RectTransform rt, Color c)
-    {
-        var img = rt.GameObject.AddImage(c, true);
-        return img;
-    }
-
     // A thin bronze rim drawn over the panel's edge.
     private static void Border(RectTransform rt)
     {
@@ -297,16 +289,6 @@ public static class MinimapContent
             var edge = Rect("Edge", rim, min, max, (min + max) / 2f, Vector2.Zero, size);
             Img(edge, UiPalette.GoldDark).RaycastTarget = false;
         }
-    }
-
-    private static void Txt(RectTransform rt, string text, float size, Color c, TextAnchor align, bool bold = false)
-    {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = c;
-        t.Alignment = align;
-        if (bold) t.FontStyle = FontStyle.Bold;
     }
 
     private static void Btn(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string label)

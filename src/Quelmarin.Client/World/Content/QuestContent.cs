@@ -26,15 +26,26 @@ public static class QuestContent
 
     public static void Register() => Resources.AddProvider(_provider);
 
-    private static GameObject BuildQuestWindow()
+    // A framed panel on the screen's centre carrying its window component, a gold title across its head (of the
+    // given height) and a close button in the top right corner.
+    private static (RectTransform Root, T Ui, UIText Title, Button Close) Framed<T>(string name, Vector2 size, string titleName, string title,
+        float titleSize, float head) where T : Behaviour, new()
     {
-        var root = Rect(QUEST_WINDOW, null, Centre, Centre, Centre, Vector2.Zero, QuestWindowSize);
+        var root = Rect(name, null, Centre, Centre, Centre, Vector2.Zero, size);
         Img(root, UiPalette.Panel);
         QVFrame.Apply(root.GameObject);
-        var ui = root.GameObject.AddComponent<QuestWindowUI>();
-        ui.titleText = Txt(Rect("Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(-120f, 36f)),
-            "AKTİF GÖREVLER (0)", 22f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        ui.closeBtn = Btn("Close", Rect("Close", root, Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -22f), new Vector2(40f, 36f)), "X", 16f);
+        var ui = root.GameObject.AddComponent<T>();
+        var text = Txt(Rect(titleName, root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(-120f, head)),
+            title, titleSize, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        var close = Btn("Close", Rect("Close", root, Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -22f), new Vector2(40f, head)), "X", 16f);
+        return (root, ui, text, close);
+    }
+
+    private static GameObject BuildQuestWindow()
+    {
+        var (root, ui, title, close) = Framed<QuestWindowUI>(QUEST_WINDOW, QuestWindowSize, "Title", "AKTİF GÖREVLER (0)", 22f, 36f);
+        ui.titleText = title;
+        ui.closeBtn = close;
         float[] xs = [-170f, 0f, 170f];
         string[] captions = ["AKTİF", "TAMAMLANAN", "ALINABİLİR"];
         var tabs = new Button[3];
@@ -77,13 +88,9 @@ public static class QuestContent
 
     private static GameObject BuildNpcDialog()
     {
-        var root = Rect(NPC_DIALOG, null, Centre, Centre, Centre, Vector2.Zero, NpcDialogSize);
-        Img(root, UiPalette.Panel);
-        QVFrame.Apply(root.GameObject);
-        var ui = root.GameObject.AddComponent<NPCDialogUI>();
-        ui.npcNameText = Txt(Rect("NpcName", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(-120f, 34f)),
-            "NPC", 21f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
-        ui.closeBtn = Btn("Close", Rect("Close", root, Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -22f), new Vector2(40f, 34f)), "X", 16f);
+        var (root, ui, title, close) = Framed<NPCDialogUI>(NPC_DIALOG, NpcDialogSize, "NpcName", "NPC", 21f, 34f);
+        ui.npcNameText = title;
+        ui.closeBtn = close;
         var talk = Rect("Talk", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(-52f, 120f));
         Img(talk, UiPalette.PanelDeep, hits: false);
         ui.dialogText = Txt(Fill("DialogText", talk, 12f, 10f, 12f, 10f), "...", 15f, UiPalette.Ink, TextAnchor.UpperLeft, wrap: true);

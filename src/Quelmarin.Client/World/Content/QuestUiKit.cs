@@ -3,8 +3,8 @@ using Quelmarin.Client.UI;
 
 namespace Quelmarin.Client.World.Content;
 
-// The building blocks of the older quest windows and the NPC dialog: rectangles, images, texts, framed buttons and a
-// vertical scroll list, in the UI palette.
+// The building blocks of the older quest windows, the NPC dialog and the map and warp windows: rectangles, images,
+// texts, framed buttons and a vertical scroll list, in the UI palette.
 internal static class QuestUiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -29,6 +29,17 @@ internal static class QuestUiKit
         t.WordWrap = wrap;
         if (bold) t.FontStyle = FontStyle.Bold;
         return t;
+    }
+
+    /// <summary>A text as the map and warp windows draw theirs: with the engine's defaults (wrapping, rich, hit by the pointer).</summary>
+    public static void DefaultTxt(RectTransform rt, string text, float size, Color c, TextAnchor align, bool bold = false)
+    {
+        var t = rt.GameObject.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = c;
+        t.Alignment = align;
+        if (bold) t.FontStyle = FontStyle.Bold;
     }
 
     /// <summary>A button with the shared frame (else <paramref name="flat"/>) and a centred label.</summary>

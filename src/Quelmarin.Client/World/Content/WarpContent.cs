@@ -1,5 +1,6 @@
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.UI;
+using static Quelmarin.Client.World.Content.QuestUiKit;
 
 namespace Quelmarin.Client.World.Content;
 
@@ -30,7 +31,7 @@ public static class WarpContent
         var band = RectTransform.Create("TitleBand", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(-60f, 34f));
         Img(band, trim.WithAlpha(0.55f));
         var title = RectTransform.Create("Text_Zone", band, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        Txt(title, "WARP", 20f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        DefaultTxt(title, "WARP", 20f, UiPalette.GoldLight, TextAnchor.MiddleCenter, bold: true);
 
         var listBack = RectTransform.Create("ListBack", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(-64f, 200f));
         Img(listBack, UiPalette.PanelDeep);
@@ -38,28 +39,12 @@ public static class WarpContent
         _ = list;
 
         var prompt = RectTransform.Create("Text_Agreement", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(-72f, 70f));
-        Txt(prompt, "", 14f, UiPalette.Ink, TextAnchor.UpperCenter);
+        DefaultTxt(prompt, "", 14f, UiPalette.Ink, TextAnchor.UpperCenter);
 
         Btn("Btn_Ok", root, new Vector2(-70f, 46f));
         Btn("Btn_Cancel", root, new Vector2(70f, 46f));
         root.GameObject.AddComponent<WarpWindowUI>();
         return root.GameObject;
-    }
-
-    private static Image Img(RectTransform rt, Color c)
-    {
-        var img = rt.GameObject.AddImage(c, true);
-        return img;
-    }
-
-    private static void Txt(RectTransform rt, string text, float size, Color c, TextAnchor align, bool bold = false)
-    {
-        var t = rt.GameObject.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = c;
-        t.Alignment = align;
-        if (bold) t.FontStyle = FontStyle.Bold;
     }
 
     private static void Btn(string name, Transform parent, Vector2 pos)

@@ -234,17 +234,11 @@ public static class KarakterToon
     }
 
     /// <summary>Calls a pass every half second of unscaled time.</summary>
-    public sealed class Updater : Behaviour
+    public sealed class Updater : UnscaledTicker
     {
-        private float _t;
+        protected override float Interval => ARALIK;
 
-        protected override void Update()
-        {
-            _t += Time.UnscaledDeltaTime;
-            if (_t < ARALIK) return;
-            _t = 0f;
-            Uygula();
-        }
+        protected override void Tick() => Uygula();
     }
 
     private static State S => WorldLocal<State>.Value;

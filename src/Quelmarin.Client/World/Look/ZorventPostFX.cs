@@ -106,15 +106,12 @@ public sealed class ZorventPostFX : Behaviour, IImageEffect
     }
 
     /// <summary>Every half second of unscaled time, while the effect is on, puts it on the camera that lacks it.</summary>
-    public sealed class Baglayici : Behaviour
+    public sealed class Baglayici : UnscaledTicker
     {
-        private float _t;
+        protected override float Interval => CHECK_INTERVAL;
 
-        protected override void Update()
+        protected override void Tick()
         {
-            _t += Time.UnscaledDeltaTime;
-            if (_t < CHECK_INTERVAL) return;
-            _t = 0f;
             if (!Etkin || BulKamera() is not { } cam) return;
             if (cam.GetComponent<ZorventPostFX>() == null) cam.GameObject.AddComponent<ZorventPostFX>();
         }
