@@ -356,8 +356,8 @@ public static class StartupRegistry
 
     // The first screen's texts have their sizes once the scene is built: their glyph atlases (a title's takes tens of
     // milliseconds to read and convert) are started on a worker now, largest first, so the hooks after the scene run
-    // beside them instead of the first draw making them. The texts the first update adds are asked for before its
-    // draw, whose first windows take longer than the atlases of the later ones.
+    // beside them instead of the first draw making them. The texts the first update adds (the classic login's window)
+    // are asked for before that frame's draw, which draws the scene's own canvases first.
     private static void PrepareFirstTexts()
     {
         var texts = EngineObject.FindObjectsOfType<Engine.UI.UIText>();
