@@ -5,7 +5,8 @@ namespace Quelmarin.Engine.Raylib;
 /// <summary>
 /// Checks on Linux, before raylib starts, that the X display opens and gives an OpenGL 3.3 core context: raylib 5.5
 /// carries on after a failed window start and crashes in the GL calls that follow, so the failure has to be found
-/// first. Opens a throwaway display connection and context and closes both again.
+/// first. Opens a display connection kept for the process; the driver's core profile version is read from Mesa's
+/// renderer query where it answers, else a throwaway context is made and dropped.
 /// </summary>
 internal static unsafe partial class GlxProbe
 {
@@ -26,6 +27,7 @@ internal static unsafe partial class GlxProbe
     private const int GLX_CONTEXT_MINOR_VERSION_ARB = 0x2092;
     private const int GLX_CONTEXT_PROFILE_MASK_ARB = 0x9126;
     private const int GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 1;
+    private const int GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA = 0x818A;
 
     private static int _xErrors;
     private static IntPtr _keptDisplay;
@@ -84,6 +86,10 @@ internal static unsafe partial class GlxProbe
         }
         IntPtr config = configs[0];
         _ = XFree(configs);
+        // Mesa tells its core profile version without a context: making and dropping one took 50-90 ms of the start
+        // on a software driver, and the window makes its own right after.
+        if (MesaCoreVersion(dpy) is { } version)
+            return version.Major > 3 || (version.Major == 3 && version.Minor >= 3) ? null : (RaylibStartFailure.NoOpenGl, "the GL driver offers no OpenGL 3.3 core context");
 
         var create = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)
             ProcAddress("glXCreateContextAttribsARB"u8);
@@ -103,6 +109,26 @@ internal static unsafe partial class GlxProbe
         }
         glXDestroyContext(dpy, context);
         return null;
+    }
+
+    // The renderer's highest core profile version, where the driver answers GLX_MESA_query_renderer; else null.
+    private static (int Major, int Minor)? MesaCoreVersion(IntPtr dpy)
+    {
+        int screen = XDefaultScreen(dpy);
+        byte* names = glXQueryExtensionsString(dpy, screen);
+        if (names == null || !HasWord(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(names), "GLX_MESA_query_renderer"u8)) return null;
+        var query = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, uint*, int>)ProcAddress("glXQueryRendererIntegerMESA"u8);
+        if (query == null) return null;
+        uint* version = stackalloc uint[3];
+        if (query(dpy, screen, 0, GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA, version) == 0) return null;
+        return ((int)version[0], (int)version[1]);
+    }
+
+    private static bool HasWord(ReadOnlySpan<byte> list, ReadOnlySpan<byte> word)
+    {
+        foreach (var range in list.Split((byte)' '))
+            if (list[range].SequenceEqual(word)) return true;
+        return false;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -145,6 +171,9 @@ internal static unsafe partial class GlxProbe
 
     [LibraryImport(GL, EntryPoint = "glXGetProcAddressARB")]
     private static partial IntPtr GetProcAddress(byte* name);
+
+    [LibraryImport(GL)]
+    private static partial byte* glXQueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport(GL)]
     private static partial void glXDestroyContext(IntPtr display, IntPtr context);

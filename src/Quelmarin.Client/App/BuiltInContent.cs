@@ -18,12 +18,13 @@ namespace Quelmarin.Client.App;
 /// </summary>
 public static class BuiltInContent
 {
-    // Classes whose static tables are pure data the first scene's build reads: their constructors run on a worker.
+    // Classes whose static tables are pure data the start's registration and the first scene's build read: their
+    // constructors run on a worker, the registration's first, beside the window's opening.
     private static readonly Type[] _tables =
     [
+        typeof(UiContent), typeof(World.Content.WarpContent),
         typeof(LookContent), typeof(Visuals.WingLibrary), typeof(Data.Delivery.MobRegistry), typeof(FxContent), typeof(FxTemplates),
         typeof(LoginContent), typeof(StageContent), typeof(Social.Clans.Content.CapeShopContent),
-        typeof(SkillIconGlyphs),
     ];
 
     // The classes whose code the first scene's build and first frame run most: compiled on a worker (a plain build
@@ -72,8 +73,15 @@ public static class BuiltInContent
 
     // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's;
     // the weapons' shapes, which the stage's first armed doll would otherwise make all of in one frame; the music.
+    // With them the skill icons' glyph tables, which no part of the first screen reads (a seventh of a second of a
+    // worker that the first frame's work had to share the cores with).
     private static readonly Lazy<bool> _laterCode = new(static () =>
     {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try { RuntimeHelpers.RunClassConstructor(typeof(SkillIconGlyphs).TypeHandle); }
+            catch (TypeInitializationException) { }
+        }, null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
             foreach (Type t in WarmCode.Stage) Compile(t, nested: true);

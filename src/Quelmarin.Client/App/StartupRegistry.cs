@@ -334,6 +334,8 @@ public static class StartupRegistry
         {
             if (mode != LoadSceneMode.Single || !string.Equals(scene, firstScene, StringComparison.Ordinal)) return;
             SceneManager.SceneLoaded -= OnSceneLoaded;
+            PrepareFirstTexts();
+            EngineHooks.AddFrameHook(new FirstDrawTexts());
             int total = completed + RunPhase(entries.Where(e => !e.AfterFirstDraw), StartupPhase.AfterFirstScene, failTag);
             Entry[] later = entries.Where(e => e.AfterFirstDraw && e.Phase == StartupPhase.AfterFirstScene).ToArray();
             if (later.Length == 0)
@@ -349,6 +351,28 @@ public static class StartupRegistry
                 int all = total + RunPhase(later, StartupPhase.AfterFirstScene, failTag);
                 done?.Invoke(all, scene);
             });
+        }
+    }
+
+    // The first screen's texts have their sizes once the scene is built: their glyph atlases (a title's takes tens of
+    // milliseconds to read and convert) are started on a worker now, largest first, so the hooks after the scene run
+    // beside them instead of the first draw making them. The texts the first update adds (the classic login's window)
+    // are asked for before that frame's draw, which draws the scene's own canvases first.
+    private static void PrepareFirstTexts()
+    {
+        var texts = EngineObject.FindObjectsOfType<Engine.UI.UIText>();
+        Array.Sort(texts, static (a, b) => b.FontSize.CompareTo(a.FontSize));
+        foreach (var text in texts) text.PrepareGlyphs();
+    }
+
+    private sealed class FirstDrawTexts : IFrameHook
+    {
+        public int Order => int.MinValue;
+
+        public void OnFrame()
+        {
+            EngineHooks.RemoveFrameHook(this);
+            PrepareFirstTexts();
         }
     }
 
