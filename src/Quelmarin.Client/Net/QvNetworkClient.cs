@@ -213,6 +213,15 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
     internal TcpClient? Tcp => _tcp;
 
+    /// <summary>What the read loop's session reads into; benchmarks drive the receive path through it.</summary>
+    internal IReadTarget ReadTarget
+    {
+        get
+        {
+            lock (_connectionLock) return _readLoopReceiver ??= new Receiver(this);
+        }
+    }
+
     /// <summary>
     /// Creates the one client unless it exists; runs before the first scene and after a soft restart.
     /// </summary>
@@ -658,9 +667,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             : (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
         int adet = 0;
         PacketReader packet = _lent;
-        while (_inbox.TryTake(packet))
+        while (Take(packet))
         {
-            Interlocked.Add(ref _queueBytes, -Boyut(packet.Payload.Length));
             ushort op = packet.Opcode;
             _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
             _sonHerhangiPaketAn = _simdi;
@@ -708,6 +716,14 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
         _framePacketCount = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
+    }
+
+    /// <summary>Main thread: the oldest waiting message, its bytes given back to the bound.</summary>
+    internal bool Take(PacketReader packet)
+    {
+        if (!_inbox.TryTake(packet)) return false;
+        Interlocked.Add(ref _queueBytes, -Boyut(packet.Payload.Length));
+        return true;
     }
 
     // One line per opcode a second at most: a server that floods an unknown opcode fills neither the log nor the disk.
