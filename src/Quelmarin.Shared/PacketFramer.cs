@@ -86,6 +86,8 @@ public sealed class PacketFramer
         ArgumentNullException.ThrowIfNull(buffer);
         if ((uint)start > (uint)end || (uint)end > (uint)buffer.Length) throw new ArgumentOutOfRangeException(nameof(end));
         ref byte data = ref MemoryMarshal.GetArrayDataReference(buffer);
+        // A local copy the JIT can keep in registers across the loop; the caller's is written once at the end.
+        THandler local = handler;
         while (end - start >= Packet.FrontSize)
         {
             ref byte front = ref Unsafe.Add(ref data, start);
@@ -102,13 +104,14 @@ public sealed class PacketFramer
                 {
                     ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
                     if (!BitConverter.IsLittleEndian) op = BinaryPrimitives.ReverseEndianness(op);
-                    handler.Frame(buffer, op, start + Packet.FrontSize, length - 2);
+                    local.Frame(buffer, op, start + Packet.FrontSize, length - 2);
                     start += frameSize;
                     continue;
                 }
             }
             start++;
         }
+        handler = local;
         return start;
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -73,12 +74,15 @@ public sealed class PacketReader : Packet
 
     private void Point(int offset, int length)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(offset);
-        ArgumentOutOfRangeException.ThrowIfNegative(length);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, _payload.Length - offset);
+        // Unsigned, a negative offset or length reads as one past any buffer: one comparison each.
+        if ((uint)offset > (uint)_payload.Length || (uint)length > (uint)(_payload.Length - offset)) ThrowOutside(offset);
         _start = _pos = offset;
         _end = offset + length;
     }
+
+    [DoesNotReturn]
+    private static void ThrowOutside(int offset) =>
+        throw new ArgumentOutOfRangeException(offset < 0 ? nameof(offset) : "length", "the payload lies outside the buffer");
 
     public byte ReadByte() => Take(1)[0];
 

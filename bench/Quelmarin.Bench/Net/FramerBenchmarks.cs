@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Quelmarin.Client.Net;
+using Quelmarin.Engine;
+using Quelmarin.Network;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Bench.Net;
@@ -21,8 +24,11 @@ public class FramerBenchmarks
     private byte[] _copyTarget = [];
     private PacketFramer _framer = new();
     private readonly PacketReader _lent = new();
-    private readonly Quelmarin.Client.Net.MessageInbox _inbox = new();
-    private readonly Quelmarin.Client.Net.MessageInbox _inPlace = new();
+    private readonly MessageInbox _inbox = new();
+    private readonly MessageInbox _inPlace = new();
+    private HeadlessHost? _engine;
+    private QvNetworkClient _client = null!;
+    private readonly QvSession _session = QvSession.CreateBot(1);
 
     [GlobalSetup]
     public void Setup()
@@ -40,7 +46,12 @@ public class FramerBenchmarks
         _stream = all.ToArray().AsSpan(0, StreamBytes).ToArray();
         _copyTarget = new byte[ReadSize * 2];
         _framer = new PacketFramer();
+        _engine = new HeadlessHost();
+        _client = new GameObject("QvNetworkClient").AddComponent<QvNetworkClient>();
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine?.Dispose();
 
     [Benchmark(Baseline = true, Description = "memory copy")]
     public int MemoryCopy()
@@ -94,28 +105,46 @@ public class FramerBenchmarks
         return frames;
     }
 
-    // The client's way: each read lands in the inbox itself (the copy stands for the socket's), is framed there
-    // and indexed, and the main thread takes every message after a few reads, as a frame would.
+    // The client's way: each read lands in the inbox itself (the copy stands for the socket's) through the client's
+    // own read target, which stamps the read and keeps each message under the bound as it is framed there; the main
+    // thread takes every message after a few reads, as a frame would, giving its bytes back to the bound.
     [Benchmark(Description = "client: read into the inbox, framed in place, then taken")]
-    public int ClientReceiveInPlace() => InPlace<KeepAll>();
+    public int ClientReceiveInPlace()
+    {
+        IReadTarget target = _client.ReadTarget;
+        int frames = 0;
+        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
+        {
+            int n = Math.Min(ReadSize, _stream.Length - offset);
+            _stream.AsSpan(offset, n).CopyTo(target.NextRead(_session, ReadSize).Span);
+            frames += target.Received(_session, n) & 1;
+            if ((offset & 0xFFFF) == 0xE000) frames += TakeFromClient();
+        }
+        return frames + TakeFromClient();
+    }
 
+    private int TakeFromClient()
+    {
+        int odd = 0;
+        while (_client.Take(_lent)) odd += _lent.Opcode & 1;
+        return odd;
+    }
+
+    // The inbox alone, keeping nothing: what framing in place costs without the indexing and the taking.
     [Benchmark(Description = "client: read into the inbox, framed in place, none kept")]
-    public int ClientReceiveNoneKept() => InPlace<KeepNone>();
-
-    private int InPlace<TFilter>() where TFilter : struct, Quelmarin.Client.Net.IMessageFilter
+    public int ClientReceiveNoneKept()
     {
         int frames = 0;
         for (int offset = 0; offset < _stream.Length; offset += ReadSize)
         {
             int n = Math.Min(ReadSize, _stream.Length - offset);
             _stream.AsSpan(offset, n).CopyTo(_inPlace.NextRead(ReadSize, newStream: false).Span);
-            frames += _inPlace.Received(n, default(TFilter)) & 1;
-            if ((offset & 0xFFFF) == 0xE000) frames += Take(_inPlace);
+            frames += _inPlace.Received(n, default(KeepNone)) & 1;
         }
         return frames + Take(_inPlace);
     }
 
-    private readonly struct KeepNone : Quelmarin.Client.Net.IMessageFilter
+    private readonly struct KeepNone : IMessageFilter
     {
         public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => false;
     }
@@ -142,16 +171,11 @@ public class FramerBenchmarks
         return frames + Take(_inbox);
     }
 
-    private int Take(Quelmarin.Client.Net.MessageInbox inbox)
+    private int Take(MessageInbox inbox)
     {
         int odd = 0;
         while (inbox.TryTake(_lent)) odd += _lent.Opcode & 1;
         return odd;
-    }
-
-    private readonly struct KeepAll : Quelmarin.Client.Net.IMessageFilter
-    {
-        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => true;
     }
 
     [Benchmark(Description = "framer append + read all")]

@@ -16,6 +16,9 @@ internal sealed class MessageInbox
     private const int INITIAL = 64 * 1024;
     private const int INITIAL_ENTRIES = 1024;
 
+    // A frame's front and footer around an empty payload: no read of n bytes holds more than n / this messages.
+    private const int SMALLEST_FRAME = Packet.FrontSize + 2;
+
     // Above this a buffer emptied by a swap or a clear is given back, so one flood does not hold its peak forever.
     private const int KEEP_AT_MOST = 1024 * 1024;
 
@@ -52,8 +55,9 @@ internal sealed class MessageInbox
 
     private int _count;
 
-    // Taken since the last swap, counted by the main thread alone and settled against _count at the swap.
-    private int _taken;
+    // Taken aside since the last swap; with _readPos, what the main thread took since then, settled against _count
+    // at the swap, so taking a buffered message writes nothing but its position.
+    private int _takenAside;
 
     /// <param name="maxBytes">The most one buffer may hold; a read that would need more gets no room.</param>
     public MessageInbox(int maxBytes = int.MaxValue)
@@ -62,7 +66,7 @@ internal sealed class MessageInbox
     }
 
     /// <summary>Messages put and not yet taken (exact on the main thread; from another, as of a moment ago).</summary>
-    public int Count => Volatile.Read(ref _count) - Volatile.Read(ref _taken);
+    public int Count => Volatile.Read(ref _count) - Volatile.Read(ref _takenAside) - Volatile.Read(ref _readPos);
 
     /// <summary>Network side: copies one whole message in (a message not read from a socket).</summary>
     public void Put(ushort opcode, ReadOnlySpan<byte> payload)
@@ -143,7 +147,10 @@ internal sealed class MessageInbox
     /// Network side: <paramref name="count"/> bytes landed where <see cref="NextRead"/> said. Frames them in
     /// place and indexes each message <paramref name="filter"/> accepts; returns how many were framed.
     /// </summary>
-    public int Received<TFilter>(int count, TFilter filter) where TFilter : IMessageFilter
+    public int Received<TFilter>(int count, TFilter filter) where TFilter : struct, IMessageFilter => Received(count, ref filter);
+
+    /// <summary>As <see cref="Received{TFilter}(int, TFilter)"/>, the filter's own state kept in <paramref name="filter"/>.</summary>
+    public int Received<TFilter>(int count, ref TFilter filter) where TFilter : struct, IMessageFilter
     {
         lock (_lock)
         {
@@ -168,9 +175,15 @@ internal sealed class MessageInbox
             {
                 _filled += count;
             }
-            var indexer = new Indexer<TFilter>(this, filter);
+            // Room for as many messages as the bytes could hold, so the framing loop checks nothing per message.
+            int most = _writeCount + (_filled - _framed) / SMALLEST_FRAME;
+            if (most > _writeIndex.Length) Array.Resize(ref _writeIndex, Math.Max(most, _writeIndex.Length * 2));
+            var indexer = new Indexer<TFilter>(_writeIndex, _writeCount, filter);
             _framed = PacketFramer.FrameInPlace(_write, _framed, _filled, ref indexer);
-            if (indexer.Accepted > 0) Volatile.Write(ref _count, _count + indexer.Accepted);
+            filter = indexer.Filter;
+            int accepted = indexer.Count - _writeCount;
+            _writeCount = indexer.Count;
+            if (accepted > 0) Volatile.Write(ref _count, _count + accepted);
             return indexer.Framed;
         }
     }
@@ -179,13 +192,25 @@ internal sealed class MessageInbox
     /// Main thread: points <paramref name="reader"/> at the oldest message, which leaves the inbox. The payload
     /// is a view into the inbox, valid until the next call on it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryTake(PacketReader reader)
+    {
+        int pos = _readPos;
+        // Messages handed in aside go first; the common case is one check and one entry.
+        if (pos >= _readCount || Volatile.Read(ref _asideCount) > 0) return TakeNext(reader);
+        Entry e = _readIndex[pos];
+        Volatile.Write(ref _readPos, pos + 1);
+        reader.Lend(e.Opcode, _read, e.Start, e.Length);
+        return true;
+    }
+
+    private bool TakeNext(PacketReader reader)
     {
         if (Volatile.Read(ref _asideCount) > 0 && TakeAside(reader)) return true;
         if (_readPos >= _readCount && !Swap()) return false;
-        ref Entry e = ref _readIndex[_readPos++];
+        Entry e = _readIndex[_readPos];
+        Volatile.Write(ref _readPos, _readPos + 1);
         reader.Lend(e.Opcode, _read, e.Start, e.Length);
-        Volatile.Write(ref _taken, _taken + 1);
         return true;
     }
 
@@ -199,7 +224,7 @@ internal sealed class MessageInbox
             Volatile.Write(ref _asideCount, _aside.Count);
         }
         reader.Lend(message.opcode, message.payload, 0, message.payload.Length);
-        Volatile.Write(ref _taken, _taken + 1);
+        Volatile.Write(ref _takenAside, _takenAside + 1);
         return true;
     }
 
@@ -212,9 +237,10 @@ internal sealed class MessageInbox
             _writeCount = 0;
             _aside.Clear();
             Volatile.Write(ref _asideCount, 0);
-            _readPos = _readCount = 0;
+            Volatile.Write(ref _readPos, 0);
+            _readCount = 0;
+            Volatile.Write(ref _takenAside, 0);
             Volatile.Write(ref _count, 0);
-            Volatile.Write(ref _taken, 0);
             // A read landing now belongs to the dropped link: its bytes are not framed.
             _discardTarget = _target != null;
             if (_target == null && _write.Length > KEEP_AT_MOST) _write = new byte[INITIAL];
@@ -248,15 +274,17 @@ internal sealed class MessageInbox
         lock (_lock)
         {
             if (_writeCount == 0) return false;
-            Volatile.Write(ref _count, _count - _taken);
-            Volatile.Write(ref _taken, 0);
+            // Positions first: another thread's Count may briefly read high (as before these takes), never low.
+            int taken = _takenAside + _readPos;
+            Volatile.Write(ref _readPos, 0);
+            Volatile.Write(ref _takenAside, 0);
+            Volatile.Write(ref _count, _count - taken);
             byte[] emptied = _read.Length > KEEP_AT_MOST || _readTaken ? new byte[INITIAL] : _read;
             _readTaken = false;
             Entry[] emptiedIndex = _readIndex.Length > KEEP_AT_MOST / 8 ? new Entry[INITIAL_ENTRIES] : _readIndex;
             _read = _write;
             _readIndex = _writeIndex;
             _readCount = _writeCount;
-            _readPos = 0;
             _write = emptied;
             _writeIndex = emptiedIndex;
             _writeCount = 0;
@@ -292,19 +320,21 @@ internal sealed class MessageInbox
 
     private readonly record struct Entry(int Start, int Length, ushort Opcode);
 
-    private struct Indexer<TFilter>(MessageInbox inbox, TFilter filter) : IFramePlaceHandler where TFilter : IMessageFilter
+    // Counts in its own copy, written back once a read: the loop keeps no field of the inbox up to date per message.
+    private struct Indexer<TFilter>(Entry[] index, int count, TFilter filter) : IFramePlaceHandler where TFilter : struct, IMessageFilter
     {
+        private readonly Entry[] _index = index;
+        public TFilter Filter = filter;
+        public int Count = count;
         public int Framed;
-        public int Accepted;
 
         public void Frame(byte[] buffer, ushort opcode, int payloadStart, int payloadLength)
         {
             Framed++;
             // The framer checked the frame lies in the buffer.
             var payload = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), payloadStart), payloadLength);
-            if (!filter.Accept(opcode, payload)) return;
-            inbox.Index(opcode, payloadStart, payloadLength);
-            Accepted++;
+            if (!Filter.Accept(opcode, payload)) return;
+            _index[Count++] = new Entry(payloadStart, payloadLength, opcode);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using Quelmarin.Client.Net.Address;
 using Quelmarin.Client.Services;
 using Quelmarin.Client.Tools;
@@ -161,6 +162,11 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private long _sonPaketVarisTs;
     private long _queueBytes;
 
+    // Bytes of messages the main thread took and has not yet given back to the bound: one interlocked add a step,
+    // not one a message. Until then the read loop sees the backlog at most a step above what it is.
+    private long _takenBytes;
+    private const long SETTLE_BYTES = 64 * 1024;
+
     // The session whose messages outgrew the inbox: it is being closed, and what it still delivers is dropped.
     private QvSession? _overflowingSession;
 
@@ -212,6 +218,15 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     internal long InboxBytes => Interlocked.Read(ref _queueBytes);
 
     internal TcpClient? Tcp => _tcp;
+
+    /// <summary>What the read loop's session reads into; benchmarks drive the receive path through it.</summary>
+    internal IReadTarget ReadTarget
+    {
+        get
+        {
+            lock (_connectionLock) return _readLoopReceiver ??= new Receiver(this);
+        }
+    }
 
     /// <summary>
     /// Creates the one client unless it exists; runs before the first scene and after a soft restart.
@@ -503,14 +518,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// message in the inbox under the bound. The read loop's bytes land in the inbox itself and are framed there;
     /// a message handed in by hand is copied in. Never waits; the byte count is added once a read.
     /// </summary>
-    private sealed class Receiver(QvNetworkClient client) : IFrameSink, IReadTarget, IMessageFilter
+    private sealed class Receiver(QvNetworkClient client) : IFrameSink, IReadTarget
     {
-        private long _now;
-        private long _queued;
-        private long _bytes;
-        private int _count;
-        private bool _dropping;
-        private QvSession? _session;
+        // One read's state: the inbox's framing loop works on its own copy of it, in registers, and writes it back.
+        private Keep _keep = new(client);
         private QvSession? _stream;
 
         // The read loops of a link being replaced and of its successor may overlap: the newest one reads into the
@@ -527,7 +538,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 Memory<byte> into = client._inbox.NextRead(size, newStream);
                 if (!into.IsEmpty) return into;
                 // What the server sent does not fit the inbox's bound (skipped bytes count too): the link goes.
-                Overflow(session);
+                client.Overflow(session);
                 return new byte[size];
             }
         }
@@ -537,73 +548,94 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             lock (_gate)
             {
                 if (!ReferenceEquals(session, _stream)) return 0;
-                if (count == 0) return client._inbox.Received(0, this);
-                Start(session);
-                int framed = client._inbox.Received(count, this);
-                Interlocked.Add(ref client._queueBytes, _bytes);
+                if (count == 0) return client._inbox.Received(0, ref _keep);
+                _keep.Start(session);
+                int framed = client._inbox.Received(count, ref _keep);
+                Interlocked.Add(ref client._queueBytes, _keep.Bytes);
                 return framed;
             }
         }
 
         public void BeginRead(QvSession? session)
         {
-            Start(session);
+            _keep.Start(session);
             client._inbox.BeginPut();
         }
 
         public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
         {
-            if (!Accept(opcode, payload)) return;
+            if (!_keep.Accept(opcode, payload)) return;
             client._inbox.PutHeld(opcode, payload);
         }
 
         public void EndRead(QvSession? session)
         {
-            Interlocked.Add(ref client._queueBytes, _bytes);
-            client._inbox.EndPut(_count);
+            Interlocked.Add(ref client._queueBytes, _keep.Bytes);
+            client._inbox.EndPut(_keep.Count);
         }
+    }
 
-        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload)
-        {
-            // A pong of a link that has since been replaced answers none of the current pings.
-            if (opcode == (ushort)Opcode.Pong && (_session == null || ReferenceEquals(_session, Volatile.Read(ref client._session)))
-                && client._pingGonderim.TryDequeue(out long stamp))
-            {
-                client._pingOrnek.Enqueue((int)((_now - stamp) * 1000 / client._clock.TimestampFrequency));
-            }
-            if (_dropping) return false;
-            long boyut = Boyut(payload.Length);
-            if (_queued + _bytes + boyut > QUEUE_BYTES_CAP)
-            {
-                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
-                if (_session != null)
-                {
-                    _dropping = true;
-                    Overflow(_session);
-                }
-                return false;
-            }
-            _bytes += boyut;
-            _count++;
-            return true;
-        }
+    /// <summary>
+    /// Network side, one read at a time: stamps the arrival, matches a pong to its ping, and keeps each message
+    /// while the waiting ones stay under the bound.
+    /// </summary>
+    private struct Keep(QvNetworkClient client) : IMessageFilter
+    {
+        private long _now;
+        private long _queued;
+        private bool _dropping;
+        private QvSession? _session;
 
-        private void Start(QvSession? session)
+        /// <summary>Bytes of the messages kept since <see cref="Start"/>, as the bound counts them.</summary>
+        public long Bytes;
+
+        public int Count;
+
+        public void Start(QvSession? session)
         {
             _now = client._clock.GetTimestamp();
             Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
             _session = session;
             _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
             _queued = Interlocked.Read(ref client._queueBytes);
-            _bytes = 0;
-            _count = 0;
+            Bytes = 0;
+            Count = 0;
         }
 
-        private void Overflow(QvSession session)
+        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload)
         {
-            QvSession? onceki = Volatile.Read(ref client._overflowingSession);
-            if (Interlocked.CompareExchange(ref client._overflowingSession, session, onceki) == onceki) session.Close();
+            if (opcode == (ushort)Opcode.Pong) client.Ponged(_session, _now);
+            if (_dropping) return false;
+            long boyut = Boyut(payload.Length);
+            if (_queued + Bytes + boyut > QUEUE_BYTES_CAP)
+            {
+                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
+                if (_session != null)
+                {
+                    _dropping = true;
+                    client.Overflow(_session);
+                }
+                return false;
+            }
+            Bytes += boyut;
+            Count++;
+            return true;
         }
+    }
+
+    // A pong of a link that has since been replaced answers none of the current pings.
+    private void Ponged(QvSession? session, long now)
+    {
+        if ((session == null || ReferenceEquals(session, Volatile.Read(ref _session))) && _pingGonderim.TryDequeue(out long stamp))
+        {
+            _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
+        }
+    }
+
+    private void Overflow(QvSession session)
+    {
+        QvSession? onceki = Volatile.Read(ref _overflowingSession);
+        if (Interlocked.CompareExchange(ref _overflowingSession, session, onceki) == onceki) session.Close();
     }
 
     private static long Boyut(int payloadLength) => payloadLength + PACKET_EXTRA_BYTES;
@@ -633,6 +665,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 {
                     int atilan = _inbox.Count;
                     _inbox.Clear();
+                    _takenBytes = 0;
                     Interlocked.Exchange(ref _queueBytes, 0);
                     Log.Warning(string.Format(CultureInfo.InvariantCulture,
                         "[QV-NET] gelen kuyruk {0} MB sınırını aştı — bağlantı kesildi, bekleyen {1} paket atıldı", QUEUE_BYTES_CAP / 1048576, atilan));
@@ -658,9 +691,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             : (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
         int adet = 0;
         PacketReader packet = _lent;
-        while (_inbox.TryTake(packet))
+        while (Take(packet))
         {
-            Interlocked.Add(ref _queueBytes, -Boyut(packet.Payload.Length));
             ushort op = packet.Opcode;
             _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
             _sonHerhangiPaketAn = _simdi;
@@ -706,8 +738,39 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 break;
             }
         }
+        SettleTaken();
         _framePacketCount = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Main thread: the oldest waiting message. Its bytes go back to the bound in steps of
+    /// <see cref="SETTLE_BYTES"/>, and all of them once the inbox runs dry or the dispatch ends.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Take(PacketReader packet)
+    {
+        if (!_inbox.TryTake(packet))
+        {
+            SettleTaken();
+            return false;
+        }
+        // Nothing of a message just taken is read yet: what remains is its whole payload.
+        long taken = _takenBytes + Boyut((int)packet.Remaining);
+        if (taken >= SETTLE_BYTES)
+        {
+            Interlocked.Add(ref _queueBytes, -taken);
+            taken = 0;
+        }
+        _takenBytes = taken;
+        return true;
+    }
+
+    private void SettleTaken()
+    {
+        if (_takenBytes == 0) return;
+        Interlocked.Add(ref _queueBytes, -_takenBytes);
+        _takenBytes = 0;
     }
 
     // One line per opcode a second at most: a server that floods an unknown opcode fills neither the log nor the disk.

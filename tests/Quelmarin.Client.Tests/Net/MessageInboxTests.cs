@@ -117,6 +117,39 @@ public class MessageInboxTests
     }
 
     [Fact]
+    public void Count_is_exact_on_the_main_thread_with_every_take_across_swaps_and_messages_handed_in_aside()
+    {
+        static byte[] Frames(int count, ushort first) =>
+            [.. Enumerable.Range(0, count).SelectMany(i => Frame((ushort)(first + i), 5 + i, (byte)i))];
+        var inbox = new MessageInbox();
+        var reader = new PacketReader();
+        Land(inbox, Frames(5, 100));
+        Assert.True(inbox.TryTake(reader));
+        Assert.True(inbox.TryTake(reader));
+        Assert.Equal(3, inbox.Count);
+        Land(inbox, Frames(4, 200));
+        Assert.Equal(7, inbox.Count);
+        Memory<byte> landing = inbox.NextRead(READ, newStream: false);
+        inbox.Put(13, [7, 8, 9]);
+        byte[] third = Frames(3, 300);
+        third.CopyTo(landing.Span);
+        inbox.Received(third.Length, default(KeepAll));
+
+        var order = new List<ushort>();
+        for (int waiting = 11; waiting > 0; waiting--)
+        {
+            Assert.Equal(waiting, inbox.Count);
+            Assert.True(inbox.TryTake(reader));
+            order.Add(reader.Opcode);
+        }
+        Assert.Equal(0, inbox.Count);
+        Assert.False(inbox.TryTake(reader));
+        Assert.Equal([13, 102, 103, 104, 200, 201, 202, 203, 300, 301, 302], order);
+        Land(inbox, Frames(2, 400));
+        Assert.Equal(2, inbox.Count);
+    }
+
+    [Fact]
     public void A_new_link_drops_the_old_links_unfinished_frame_and_its_late_read_touches_nothing()
     {
         byte[] old = Frame(20, 100, 3);

@@ -335,6 +335,30 @@ public class QvNetworkClientTests
     }
 
     [Fact]
+    public async Task A_frame_that_ends_on_its_budget_leaves_the_bound_counting_exactly_the_waiting_messages()
+    {
+        await using var h = new ClientHarness();
+        h.Client.On(Opcode.MobHpUpdate, _ => { });
+        await h.ConnectAsync();
+        static int Size(int i) => i * 37 % 400;
+        await h.QueueFromServer(500, i =>
+        {
+            var w = new PacketWriter(Opcode.MobHpUpdate);
+            for (int k = 0; k < Size(i); k++) w.WriteByte((byte)k);
+            return w;
+        });
+        long all = Enumerable.Range(0, 500).Sum(i => (long)Size(i) + QvNetworkClient.PACKET_EXTRA_BYTES);
+        // A read's bytes count just after its messages.
+        await ClientHarness.Until(() => h.Client.InboxBytes == all, "the bound counting all 500 messages");
+
+        h.Frame();
+        Assert.Equal(300, h.Client.InboxCount);
+        Assert.Equal(Enumerable.Range(200, 300).Sum(i => (long)Size(i) + QvNetworkClient.PACKET_EXTRA_BYTES), h.Client.InboxBytes);
+        while (h.Client.InboxCount > 0) h.Frame();
+        Assert.Equal(0, h.Client.InboxBytes);
+    }
+
+    [Fact]
     public async Task Pongs_never_end_a_frame()
     {
         await using var h = new ClientHarness();
