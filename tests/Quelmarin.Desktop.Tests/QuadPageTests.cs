@@ -89,12 +89,7 @@ public sealed class QuadPageTests
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
-        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
-        var ground = Box(canvas.Transform, "Ground", 0f, 0f, W, H).GameObject.AddComponent<Image>();
-        ground.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
-        var label = Box(ground.Transform, "Label", 12.4f, 120.3f, 440f, 40f).GameObject.AddComponent<UIText>();
-        label.FontSize = 23f;
-        label.Text = "Yazı ğĞıİşŞ 0123";
+        var ground = LabelOnGround(120.3f, 40f, 23f);
         var tex = new Texture2D(16, 16) { Name = "icon" };
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++) tex.SetPixel(x, y, new Color(x / 15f, y / 15f, 0.5f, 1f));
@@ -136,18 +131,25 @@ public sealed class QuadPageTests
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
-        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
-        var ground = Box(canvas.Transform, "Ground", 0f, 0f, W, H).GameObject.AddComponent<Image>();
-        ground.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
-        var label = Box(ground.Transform, "Label", 12.4f, 40.3f, 440f, 60f).GameObject.AddComponent<UIText>();
-        label.FontSize = size;
-        label.Text = "Yazı ğĞıİşŞ 0123";
+        LabelOnGround(40.3f, 60f, size);
         if (ahead is not null) _ = ahead.Rgba;
         host.RunFrame();
         backend.Graphics.RequestCapture();
         host.RunFrame();
         Assert.NotNull(backend.Graphics.LastCapture);
         return backend.Graphics.LastCapture.Rgba;
+    }
+
+    // A dark ground over the whole window and a light label on it, at y and of the height and font size given.
+    private static Image LabelOnGround(float y, float height, float size)
+    {
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        var ground = Box(canvas.Transform, "Ground", 0f, 0f, W, H).GameObject.AddComponent<Image>();
+        ground.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
+        var label = Box(ground.Transform, "Label", 12.4f, y, 440f, height).GameObject.AddComponent<UIText>();
+        label.FontSize = size;
+        label.Text = "Yazı ğĞıİşŞ 0123";
+        return ground;
     }
 
     private static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
