@@ -115,18 +115,8 @@ internal static unsafe class MeshUploader
 
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        uint vbo;
-        fixed (VertexPositionNormal* p = moving) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexPositionNormal.SIZE, false);
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, VertexPositionNormal.SIZE, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, VertexPositionNormal.SIZE, 12);
-        Rlgl.EnableVertexAttribute(2);
-        uint surfaceVbo;
-        fixed (VertexUvColor* p = surface) surfaceVbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexUvColor.SIZE, false);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, VertexUvColor.SIZE, 0);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, VertexUvColor.SIZE, 8);
-        Rlgl.EnableVertexAttribute(3);
+        uint vbo = LoadBuffer(moving, count, VertexPositionNormal.SIZE, (0, 3, Rlgl.FLOAT, false, 0), (2, 3, Rlgl.FLOAT, false, 12));
+        uint surfaceVbo = LoadBuffer(surface, count, VertexUvColor.SIZE, (1, 2, Rlgl.FLOAT, false, 0), (3, 4, Rlgl.UNSIGNED_BYTE, true, 8));
         uint skinVbo = 0;
         if (weights is not null && weights.Length == vertices.Length) skinVbo = UploadSkin(weights, expansion, count);
         uint ebo = 0;
@@ -175,13 +165,30 @@ internal static unsafe class MeshUploader
     {
         var skin = new VertexSkin[count];
         for (int j = 0; j < count; j++) skin[j] = VertexSkin.From(weights[expansion is null ? j : expansion[j]]);
+        return LoadBuffer(skin, count, VertexSkin.SIZE, (6, 4, Rlgl.UNSIGNED_BYTE, false, 0), (7, 4, Rlgl.FLOAT, false, 4));
+    }
+
+    // A vertex buffer of count elements (one at least) in the bound vertex array, and the two attributes read from it.
+    private static uint LoadBuffer<T>(T[] data, int count, int stride, VertexAttribute first, VertexAttribute second) where T : unmanaged
+    {
         uint vbo;
-        fixed (VertexSkin* p = skin) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * VertexSkin.SIZE, false);
-        Rlgl.SetVertexAttribute(6, 4, Rlgl.UNSIGNED_BYTE, false, VertexSkin.SIZE, 0);
-        Rlgl.EnableVertexAttribute(6);
-        Rlgl.SetVertexAttribute(7, 4, Rlgl.FLOAT, false, VertexSkin.SIZE, 4);
-        Rlgl.EnableVertexAttribute(7);
+        fixed (T* p = data) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, count) * stride, false);
+        first.Declare(stride);
+        second.Declare(stride);
         return vbo;
+    }
+
+    // One attribute of an interleaved buffer: its location, component count, GL type, whether normalised, byte offset.
+    private readonly record struct VertexAttribute(uint Location, int Components, int Type, bool Normalized, int Offset)
+    {
+        public static implicit operator VertexAttribute((uint Location, int Components, int Type, bool Normalized, int Offset) a) =>
+            new(a.Location, a.Components, a.Type, a.Normalized, a.Offset);
+
+        public void Declare(int stride)
+        {
+            Rlgl.SetVertexAttribute(Location, Components, Type, Normalized, stride, Offset);
+            Rlgl.EnableVertexAttribute(Location);
+        }
     }
 
     /// <summary>

@@ -75,24 +75,15 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragDepth;
-        #if PER_TRIANGLE
-        flat out vec4 fragBase;
-        """ + PALETTE + """
-        #endif
-        void main()
-        {
-        #if SKINNED
-            vec4 r0, r1, r2;
-            skinRows(r0, r1, r2);
-            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+        """ + MAIN_LOCAL + """
+
             vec3 meshNormal = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
         #else
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 meshNormal = vertexNormal;
         #endif
-        #if PER_TRIANGLE
-            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
-        #endif
+        """ + BASE_PER_TRIANGLE + """
+
             vec3 n = normalize(meshNormal * mat3(normalMatrix));
             vec3 light = ambient;
         #if DIRECTIONAL > 0
@@ -121,6 +112,32 @@ internal static class ShaderSources
             light = 1.2 * light / (light + 0.5);
         #endif
             fragLight = light;
+        """ + MAIN_END;
+
+    // The per-triangle colour's output and, for it, the palette (PER_TRIANGLE), then the main program up to the
+    // skinned position: the lit and unlit vertex programs' shared opening.
+    private const string MAIN_LOCAL = "\n" + """
+        #if PER_TRIANGLE
+        flat out vec4 fragBase;
+        """ + PALETTE + """
+        #endif
+        void main()
+        {
+        #if SKINNED
+            vec4 r0, r1, r2;
+            skinRows(r0, r1, r2);
+            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+        """;
+
+    private const string BASE_PER_TRIANGLE = "\n" + """
+        #if PER_TRIANGLE
+            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
+        #endif
+        """;
+
+    // The texture point when the fragment fetches, the view depth and the clip position: the lit and unlit vertex
+    // programs' shared end.
+    private const string MAIN_END = "\n" + """
         #if TEXTURED || (PALETTE && !PER_TRIANGLE)
             fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
         #else
@@ -163,14 +180,15 @@ internal static class ShaderSources
         }
         """;
 
-    public static readonly string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragLight;
-        in float fragDepth;
+    // The material's inputs to the lit, toon and unlit fragment programs.
+    private const string MATERIAL = "\n" + """
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float alphaCutoff;
+        """;
+
+    // Their per-triangle input, output, fog and base colour, and the main program up to the base colour.
+    private const string MAIN_BASE = "\n" + """
         #if PER_TRIANGLE
         flat in vec4 fragBase;
         #endif
@@ -180,6 +198,15 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = baseColor();
+        """;
+
+    public static readonly string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragDepth;
+        """ + MATERIAL + MAIN_BASE + """
+
             finalColor = vec4(fogged(base.rgb * fragLight, fragDepth), base.a);
         }
         """;
@@ -198,23 +225,15 @@ internal static class ShaderSources
         in vec3 fragLight;
         in float fragDepth;
         in float fragFacing;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alphaCutoff;
+        """ + MATERIAL + """
+
         uniform vec3 ambient;
         uniform vec4 toonA;    // bands, ramp threshold, ramp smoothing, shadow amount
         uniform vec4 toonB;    // saturation, ambient share, rim strength, rim power
         uniform vec4 toonC;    // rim min, rim max, specular size, specular strength
         uniform vec4 rimColor;
-        #if PER_TRIANGLE
-        flat in vec4 fragBase;
-        #endif
-        out vec4 finalColor;
-        """ + FOG + BASE + """
+        """ + MAIN_BASE + """
 
-        void main()
-        {
-            vec4 base = baseColor();
         #if SOFT_LIGHT
             vec3 a = 1.2 * ambient / (ambient + 0.5);
         #else
@@ -249,48 +268,19 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out float fragDepth;
-        #if PER_TRIANGLE
-        flat out vec4 fragBase;
-        """ + PALETTE + """
-        #endif
-        void main()
-        {
-        #if SKINNED
-            vec4 r0, r1, r2;
-            skinRows(r0, r1, r2);
-            vec4 local = vec4(dot(r0, vec4(vertexPosition, 1.0)), dot(r1, vec4(vertexPosition, 1.0)), dot(r2, vec4(vertexPosition, 1.0)), 1.0);
+        """ + MAIN_LOCAL + """
+
         #else
             vec4 local = vec4(vertexPosition, 1.0);
         #endif
-        #if PER_TRIANGLE
-            fragBase = paletteColor(vertexTexCoord * texST.xy + texST.zw) * colDiffuse;
-        #endif
-        #if TEXTURED || (PALETTE && !PER_TRIANGLE)
-            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
-        #else
-            fragTexCoord = vec2(0.0);
-        #endif
-            fragDepth = dot(local, depthRow);
-            gl_Position = local * mvp;
-        }
-        """;
+        """ + BASE_PER_TRIANGLE + MAIN_END;
 
     public static readonly string UnlitFragment = """
         #version 330
         in vec2 fragTexCoord;
         in float fragDepth;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float alphaCutoff;
-        #if PER_TRIANGLE
-        flat in vec4 fragBase;
-        #endif
-        out vec4 finalColor;
-        """ + FOG + BASE + """
+        """ + MATERIAL + MAIN_BASE + """
 
-        void main()
-        {
-            vec4 base = baseColor();
             finalColor = vec4(fogged(base.rgb, fragDepth), base.a);
         }
         """;

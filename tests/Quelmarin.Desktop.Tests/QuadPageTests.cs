@@ -84,23 +84,72 @@ public sealed class QuadPageTests
         Assert.Equal(0, differ);
     }
 
+    [WindowFact]
+    public void A_page_grows_when_its_first_half_is_full_and_what_it_held_draws_the_same_from_the_grown_page()
+    {
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var ground = LabelOnGround(120.3f, 40f, 23f);
+        var tex = new Texture2D(16, 16) { Name = "icon" };
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++) tex.SetPixel(x, y, new Color(x / 15f, y / 15f, 0.5f, 1f));
+        tex.Apply();
+        var icon = Box(ground.Transform, "Icon", 300.6f, 20.2f, 64f, 64f).GameObject.AddComponent<Image>();
+        icon.Sprite = Sprite.FromTexture(tex);
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        byte[] before = backend.Graphics.LastCapture!.Rgba;
+
+        // Four of the largest pieces a page takes need two rows of 516 below the white block: more than half a page.
+        var big = new GameObject[4];
+        for (int i = 0; i < big.Length; i++)
+        {
+            var t = new Texture2D(QuadPages.MAX_SIDE, QuadPages.MAX_SIDE) { Name = "big" + i };
+            t.Fill(new Color(0.2f * i, 0.3f, 0.9f - 0.2f * i, 1f));
+            t.Apply();
+            var img = Box(ground.Transform, "Big" + i, 10f + i * 12f, 10f, 10f, 10f).GameObject.AddComponent<Image>();
+            img.Sprite = Sprite.FromTexture(t);
+            big[i] = img.GameObject;
+        }
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+
+        foreach (var go in big) go.SetActive(false);
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        byte[] after = backend.Graphics.LastCapture!.Rgba;
+        int differ = 0;
+        for (int i = 0; i < before.Length; i++)
+            if (before[i] != after[i]) differ++;
+        Assert.Equal(0, differ);
+    }
+
     // A light label on a dark ground; with an atlas given, its upload pixels are made first, as a worker makes a large size's.
     private static byte[] DrawLabel(float size, FontAtlasData? ahead)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
-        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
-        var ground = Box(canvas.Transform, "Ground", 0f, 0f, W, H).GameObject.AddComponent<Image>();
-        ground.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
-        var label = Box(ground.Transform, "Label", 12.4f, 40.3f, 440f, 60f).GameObject.AddComponent<UIText>();
-        label.FontSize = size;
-        label.Text = "Yazı ğĞıİşŞ 0123";
+        LabelOnGround(40.3f, 60f, size);
         if (ahead is not null) _ = ahead.Rgba;
         host.RunFrame();
         backend.Graphics.RequestCapture();
         host.RunFrame();
         Assert.NotNull(backend.Graphics.LastCapture);
         return backend.Graphics.LastCapture.Rgba;
+    }
+
+    // A dark ground over the whole window and a light label on it, at y and of the height and font size given.
+    private static Image LabelOnGround(float y, float height, float size)
+    {
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        var ground = Box(canvas.Transform, "Ground", 0f, 0f, W, H).GameObject.AddComponent<Image>();
+        ground.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
+        var label = Box(ground.Transform, "Label", 12.4f, y, 440f, height).GameObject.AddComponent<UIText>();
+        label.FontSize = size;
+        label.Text = "Yazı ğĞıİşŞ 0123";
+        return ground;
     }
 
     private static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)

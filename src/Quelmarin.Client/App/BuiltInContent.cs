@@ -72,9 +72,9 @@ public static class BuiltInContent
     }
 
     // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's;
-    // the weapons' shapes, which the stage's first armed doll would otherwise make all of in one frame; the music.
-    // With them the skill icons' glyph tables, which no part of the first screen reads (a seventh of a second of a
-    // worker that the first frame's work had to share the cores with).
+    // the weapons' shapes, which the stage's first armed doll would otherwise make all of in one frame; the music and
+    // the world's pictures. With them the skill icons' glyph tables, which no part of the first screen reads (a
+    // seventh of a second of a worker that the first frame's work had to share the cores with).
     private static readonly Lazy<bool> _laterCode = new(static () =>
     {
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
@@ -98,6 +98,11 @@ public static class BuiltInContent
             World.NpcRolleri.RoleOf(0);
         }, null);
         Visuals.Characters.WeaponModels.ShapeAhead();
+        // The world's pictures the first screens do not show (the HUD's atlas, the clouds, the anvils' series): painted
+        // here rather than at every world's registration, which kept them in worlds that never show them.
+        UiAtlasLayout.PaintAhead();
+        World.Look.SkyContent.PaintAhead();
+        Items.Anvil.Anvil9352Content.PaintAhead();
         // The town's theme is asked for in the player's first frames in the world: made then, it took 20-40 ms there.
         SoundContent.MakeMusicAhead();
         return true;

@@ -19,18 +19,19 @@ public static class AppContent
     private static readonly Color Accent = new(0.95f, 0.62f, 0.25f, 1f);
 
     // The two full-screen backgrounds are the largest pictures of the first screens: their pixels are painted on
-    // workers while the start-up hooks run, once for the process; a load waits only if its worker has not finished.
+    // workers from the start-up's warm-up, once for the process; a load waits only if its worker has not finished,
+    // and paints them itself if none was started.
     private static readonly Lazy<byte[]> _launcherBackground = new(() => ShellArt.BackgroundPixels(992, 576, Accent));
     private static readonly Lazy<byte[]> _loadingBackground = new(() => ShellArt.BackgroundPixels(1280, 720, Accent));
 
     private static readonly ResourceProvider _provider = Build();
 
-    /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register()
-    {
-        PaintAhead();
-        Resources.AddProvider(_provider);
-    }
+    /// <summary>
+    /// Makes the resources known to the current world (again after an engine reset). Paints nothing ahead: a world
+    /// that starts elsewhere than the launcher never shows these pictures, and the start-up that does show them
+    /// starts them in <see cref="BuiltInContent.WarmAhead"/>.
+    /// </summary>
+    public static void Register() => Resources.AddProvider(_provider);
 
     /// <summary>Starts painting the launcher's and the loading cover's backgrounds on workers unless made or being made.</summary>
     public static void PaintAhead()

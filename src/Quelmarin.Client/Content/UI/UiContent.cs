@@ -28,13 +28,12 @@ public sealed class UiContent : IResourceProvider
     /// <summary>Every path this provider answers.</summary>
     public IEnumerable<string> Paths => _sprites.Keys.Concat(_textures.Keys);
 
-    /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
-    public static void Register()
-    {
-        UiArt.PaintAhead();
-        UiAtlasLayout.PaintAhead();
-        Resources.AddProvider(_instance);
-    }
+    /// <summary>
+    /// Makes the resources known to the current world (again after an engine reset). The frame and the atlas are
+    /// painted ahead by the start-up (<see cref="App.BuiltInContent"/>), not here: a world that never shows them
+    /// would keep their pixels for nothing.
+    /// </summary>
+    public static void Register() => Resources.AddProvider(_instance);
 
     public object? Load(string path, Type type)
     {

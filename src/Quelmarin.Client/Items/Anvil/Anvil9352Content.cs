@@ -16,10 +16,12 @@ public static class Anvil9352Content
 
     private static readonly ResourceProvider _provider = new ResourceProvider().AddTemplate(TEMPLATE, Build);
 
-    /// <summary>Makes the template known to the current world and starts painting its two series, and the working window's, on workers.</summary>
-    public static void Register()
+    /// <summary>Makes the template known to the current world; the start-up paints its series ahead (<see cref="PaintAhead"/>).</summary>
+    public static void Register() => Resources.AddProvider(_provider);
+
+    /// <summary>Starts painting its two series, and the working window's, on workers.</summary>
+    internal static void PaintAhead()
     {
-        Resources.AddProvider(_provider);
         AnvilContent.PaintAhead();
         AnvilContent.PaintSeriesAhead(AnvilContent.SuccessGlow, AnvilContent.SuccessRing, SERIES);
         AnvilContent.PaintSeriesAhead(AnvilContent.FailGlow, AnvilContent.FailRing, SERIES);

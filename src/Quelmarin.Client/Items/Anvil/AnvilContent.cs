@@ -19,12 +19,8 @@ public static class AnvilContent
     private static readonly ResourceProvider _provider = new ResourceProvider()
         .AddTemplate(UpgradeWindow.TEMPLATE, Build);
 
-    /// <summary>Makes the template known to the current world and starts painting its two series on workers.</summary>
-    public static void Register()
-    {
-        Resources.AddProvider(_provider);
-        PaintAhead();
-    }
+    /// <summary>Makes the template known to the current world; the start-up paints its series ahead (<see cref="Anvil9352Content.PaintAhead"/>).</summary>
+    public static void Register() => Resources.AddProvider(_provider);
 
     /// <summary>Starts painting the window's two series on workers (the classic anvil's binder builds the window in town).</summary>
     internal static void PaintAhead()

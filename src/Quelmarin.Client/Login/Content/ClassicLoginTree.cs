@@ -11,7 +11,7 @@ internal static class ClassicLoginTree
 {
     public const int TILE = 256;
 
-    // Pure pixel work, made once for the process: started on a worker when the content is registered, so the
+    // Pure pixel work, made once for the process: started on a worker by the start-up's warm-up, so the
     // first frame's build finds it painted.
     private static readonly Lazy<byte[]> _mosaic = new(PaintMosaic);
 

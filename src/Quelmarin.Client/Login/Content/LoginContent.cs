@@ -38,14 +38,17 @@ public static class LoginContent
 
     private const int BACKDROP_W = 960, BACKDROP_H = 540;
 
-    // The backdrop is the largest picture of the first screen: its pixels are painted on a worker while the start-up
-    // hooks run, and the first load waits for them only if the worker has not finished.
+    // The backdrop is the largest picture of the first screen: its pixels are painted on a worker from the start-up's
+    // warm-up, and the first load waits for them only if the worker has not finished (or paints them if none started).
     private static readonly Lazy<byte[]> _backdropPixels = new(() => LoginArt.BackdropPixels(BACKDROP_W, BACKDROP_H));
 
-    /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
+    /// <summary>
+    /// Makes the resources known to the current world (again after an engine reset). Paints nothing ahead: a world
+    /// that starts elsewhere than the login never shows these pictures (7 MB of them), and the start-up that does
+    /// show them starts them in <see cref="App.BuiltInContent.WarmAhead"/>.
+    /// </summary>
     public static void Register()
     {
-        PaintAhead();
         Resources.AddProvider(_provider);
         ClassicContent.Register();
         PreviewLibrary.Register();

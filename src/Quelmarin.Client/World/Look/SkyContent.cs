@@ -15,12 +15,8 @@ public static class SkyContent
     private static readonly Lazy<Color32[]> _wisps = new(static () => Pixels(stretch: 4f, cells: 4, cover: 0.52f, softness: 0.28f, seed: 11));
     private static readonly Lazy<Color32[]> _puffs = new(static () => Pixels(stretch: 1f, cells: 6, cover: 0.5f, softness: 0.16f, seed: 23));
 
-    /// <summary>Makes the resources known to the current world.</summary>
-    public static void Register()
-    {
-        PaintAhead();
-        Resources.AddProvider(_provider);
-    }
+    /// <summary>Makes the resources known to the current world; the start-up paints the clouds ahead (<see cref="PaintAhead"/>).</summary>
+    public static void Register() => Resources.AddProvider(_provider);
 
     /// <summary>Starts painting the clouds' pixels on a worker (pure data, once a process); harmless when repeated.</summary>
     public static void PaintAhead()
