@@ -8,20 +8,13 @@ namespace Quelmarin.Engine.Raylib;
 internal sealed class FontAtlas(FontAtlasData data, uint texture, int x = 0, int y = 0, int textureWidth = 0, int textureHeight = 0, int page = 0)
 {
     public FontAtlasData Data { get; } = data;
-    public uint Texture { get; private set; } = texture;
+    public uint Texture { get; } = texture;
     public int X { get; } = x;
     public int Y { get; } = y;
     public int Page { get; } = page;
     public float InverseWidth { get; } = 1f / (textureWidth > 0 ? textureWidth : data.Width);
-    public float InverseHeight { get; private set; } = 1f / (textureHeight > 0 ? textureHeight : data.Height);
+    public float InverseHeight { get; } = 1f / (textureHeight > 0 ? textureHeight : data.Height);
     public long LastUse { get; set; }
-
-    /// <summary>Its quad page grew: the same place in a new texture of this height.</summary>
-    public void MovedTo(uint texture, int textureHeight)
-    {
-        Texture = texture;
-        InverseHeight = 1f / textureHeight;
-    }
 
     /// <summary>Its unions of shifted copies on the GPU, by <see cref="FontAtlasData.UnionKey"/> (null: drawn copy by copy); freed with it.</summary>
     public Dictionary<long, FontAtlas?>? Unions { get; set; }

@@ -8,15 +8,11 @@ namespace Quelmarin.Engine.Raylib;
 /// share one texture and hence one draw call. A texture keeps its own GL texture (meshes, blits and repeated UVs
 /// use that); the page holds a copy, made the first time the texture is drawn as a quad. Each copy is framed by
 /// its own edge pixels repeated <see cref="PAD"/> times, so bilinear sampling at its border reads what the clamped
-/// texture would. Pages are shelves of rows; a freed place is reused by a texture of the same size. A page starts
-/// half high and grows to its full height only when its first half is full: the driver zeroes a page's memory whole,
-/// and a window's labels and icons seldom need more (the crowd town's tags at 1280x720 took 597 rows). Both heights
-/// are powers of two, so a place's texture points are the same numbers at either height, only scaled.
+/// texture would. Pages are shelves of rows; a freed place is reused by a texture of the same size.
 /// </summary>
 internal sealed unsafe class QuadPages : IDisposable
 {
     public const int PAGE = 2048;
-    private const int FIRST_HEIGHT = PAGE / 2;
     public const int MAX_SIDE = 512;
     public const int MAX_FONT_SIDE = 1024;
     public const int MAX_PAGES = 4;
@@ -30,26 +26,11 @@ internal sealed unsafe class QuadPages : IDisposable
     /// <summary>The page's GL texture; 0 before the first page is made.</summary>
     public uint WhitePage => _pages.Count > 0 ? _pages[0].Texture : 0;
 
-    /// <summary>U of the middle of the first page's white block (for quads without a texture).</summary>
+    /// <summary>UV of the middle of the first page's white block (for quads without a texture).</summary>
     public const float WHITE_UV = (PAD + WHITE * 0.5f) / PAGE;
-
-    /// <summary>V of the middle of the first page's white block; the first page must exist.</summary>
-    public float WhiteV => (PAD + WHITE * 0.5f) / _pages[0].Height;
 
     /// <summary>The page's index and GL texture of a place.</summary>
     public uint TextureOf(in Place p) => _pages[p.Page].Texture;
-
-    /// <summary>The height of a place's page (its width is <see cref="PAGE"/>).</summary>
-    public int HeightOf(in Place p) => _pages[p.Page].Height;
-
-    /// <summary>
-    /// Told a page's index before it grows (what is batched from it must be drawn first: its GL texture and height
-    /// change) and, with <see cref="Grown"/>, after.
-    /// </summary>
-    public Action<int>? Growing { get; set; }
-
-    /// <summary>Told a page's index after it grew: its new GL texture and height are <see cref="TextureOf"/> and <see cref="HeightOf"/>.</summary>
-    public Action<int>? Grown { get; set; }
 
     /// <summary>Makes the first page (with its white block) if there is none; false when GL refuses it.</summary>
     public bool EnsureFirst() => _pages.Count > 0 || AddPage();
@@ -157,53 +138,24 @@ internal sealed unsafe class QuadPages : IDisposable
         {
             if (_pages[i].Allocate(w, h) is { } at) return new Place(i, at.X + PAD, at.Y + PAD, width, height);
         }
-        // Only the last page can be half high: a page is added when all before it are full.
-        if (_pages.Count > 0 && _pages[^1].Height < PAGE && Grow(_pages.Count - 1) && _pages[^1].Allocate(w, h) is { } grown)
-            return new Place(_pages.Count - 1, grown.X + PAD, grown.Y + PAD, width, height);
         if (_full || _pages.Count >= MAX_PAGES || !AddPage()) return null;
         var last = _pages[^1].Allocate(w, h);
         return last is { } a ? new Place(_pages.Count - 1, a.X + PAD, a.Y + PAD, width, height) : null;
     }
 
-    // The page's pixels copied into a new texture of the full height; false (the page kept as it is) when GL refuses.
-    private bool Grow(int index)
-    {
-        var page = _pages[index];
-        uint id = NewTexture(PAGE);
-        if (id == 0) return false;
-        Growing?.Invoke(index);
-        void* old = Rlgl.ReadTexturePixels(page.Texture, PAGE, page.Height, PixelFormat.UncompressedR8G8B8A8);
-        if (old != null)
-        {
-            Rlgl.UpdateTexture(id, 0, 0, PAGE, page.Height, PixelFormat.UncompressedR8G8B8A8, old);
-            Raylib_cs.Raylib.MemFree(old);
-        }
-        Rlgl.UnloadTexture(page.Texture);
-        page.Grew(id, PAGE);
-        Grown?.Invoke(index);
-        return true;
-    }
-
-    private static uint NewTexture(int height)
-    {
-        uint id = Rlgl.LoadTexture(null, PAGE, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) return 0;
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        return id;
-    }
-
     private bool AddPage()
     {
-        uint id = NewTexture(FIRST_HEIGHT);
+        uint id = Rlgl.LoadTexture(null, PAGE, PAGE, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
             _full = true;
             return false;
         }
-        var page = new Page(id, FIRST_HEIGHT);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        var page = new Page(id);
         _pages.Add(page);
         if (_pages.Count == 1)
         {
@@ -219,19 +171,12 @@ internal sealed unsafe class QuadPages : IDisposable
     /// <summary>Where a texture's copy lies: page index and its pixels' top-left and size inside the page.</summary>
     public readonly record struct Place(int Page, int X, int Y, int Width, int Height);
 
-    private sealed class Page(uint texture, int height)
+    private sealed class Page(uint texture)
     {
         private readonly List<(int Y, int Height, int X)> _shelves = new();
         private int _top;
 
-        public uint Texture { get; private set; } = texture;
-        public int Height { get; private set; } = height;
-
-        public void Grew(uint texture, int height)
-        {
-            Texture = texture;
-            Height = height;
-        }
+        public uint Texture { get; } = texture;
 
         public (int X, int Y)? Allocate(int w, int h)
         {
@@ -245,7 +190,7 @@ internal sealed unsafe class QuadPages : IDisposable
                     return (s.X, s.Y);
                 }
             }
-            if (_top + h > Height || w > PAGE) return null;
+            if (_top + h > PAGE || w > PAGE) return null;
             _shelves.Add((_top, h, w));
             _top += h;
             return (0, _top - h);

@@ -103,18 +103,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _quadShader = ShaderProgram.Compile("Quad", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _batch = new QuadBatch(_quadShader);
         _fonts = new FontStore(regularFont, boldFont, UploadAtlas, FreeAtlas);
-        _pages.Growing = page => _batch.Flush();
-        _pages.Grown = PageGrown;
-    }
-
-    // The atlases in a page that grew draw from its new texture, with texture points of its new height.
-    private void PageGrown(int page)
-    {
-        TextureBindingLost();
-        foreach (var (atlas, place) in _atlasPlaces)
-        {
-            if (place.Page == page) atlas.MovedTo(_pages.TextureOf(place), _pages.HeightOf(place));
-        }
     }
 
     private string? _deviceName;
@@ -685,9 +673,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             if (InPage(t, uv) && t.Place is { } place)
             {
                 id = _pages.TextureOf(place);
-                float iu = 1f / QuadPages.PAGE, iv = 1f / _pages.HeightOf(place);
-                uv = Rect.MinMax((place.X + uv.X * place.Width) * iu, (place.Y + uv.Y * place.Height) * iv,
-                    (place.X + uv.XMax * place.Width) * iu, (place.Y + uv.YMax * place.Height) * iv);
+                float iu = 1f / QuadPages.PAGE;
+                uv = Rect.MinMax((place.X + uv.X * place.Width) * iu, (place.Y + uv.Y * place.Height) * iu,
+                    (place.X + uv.XMax * place.Width) * iu, (place.Y + uv.YMax * place.Height) * iu);
             }
             else
             {
@@ -698,7 +686,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         else if (_pages.EnsureFirst())
         {
             id = _pages.WhitePage;
-            uv = new Rect(QuadPages.WHITE_UV, _pages.WhiteV, 0f, 0f);
+            uv = new Rect(QuadPages.WHITE_UV, QuadPages.WHITE_UV, 0f, 0f);
         }
         uint rgba = QuadBatch.Pack(color);
         if (rotationDegrees == 0f || !float.IsFinite(rotationDegrees))
@@ -1177,7 +1165,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (place is { } at)
         {
             TextureBindingLost();
-            var paged = new FontAtlas(data, _pages.TextureOf(at), at.X, at.Y, QuadPages.PAGE, _pages.HeightOf(at), -1 - at.Page);
+            var paged = new FontAtlas(data, _pages.TextureOf(at), at.X, at.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - at.Page);
             _atlasPlaces[paged] = at;
             return paged;
         }

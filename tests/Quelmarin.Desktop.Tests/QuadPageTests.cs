@@ -84,48 +84,6 @@ public sealed class QuadPageTests
         Assert.Equal(0, differ);
     }
 
-    [WindowFact]
-    public void A_page_grows_when_its_first_half_is_full_and_what_it_held_draws_the_same_from_the_grown_page()
-    {
-        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
-        using var host = new EngineHost(backend.Backend);
-        var ground = LabelOnGround(120.3f, 40f, 23f);
-        var tex = new Texture2D(16, 16) { Name = "icon" };
-        for (int y = 0; y < 16; y++)
-            for (int x = 0; x < 16; x++) tex.SetPixel(x, y, new Color(x / 15f, y / 15f, 0.5f, 1f));
-        tex.Apply();
-        var icon = Box(ground.Transform, "Icon", 300.6f, 20.2f, 64f, 64f).GameObject.AddComponent<Image>();
-        icon.Sprite = Sprite.FromTexture(tex);
-        host.RunFrame();
-        backend.Graphics.RequestCapture();
-        host.RunFrame();
-        byte[] before = backend.Graphics.LastCapture!.Rgba;
-
-        // Four of the largest pieces a page takes need two rows of 516 below the white block: more than half a page.
-        var big = new GameObject[4];
-        for (int i = 0; i < big.Length; i++)
-        {
-            var t = new Texture2D(QuadPages.MAX_SIDE, QuadPages.MAX_SIDE) { Name = "big" + i };
-            t.Fill(new Color(0.2f * i, 0.3f, 0.9f - 0.2f * i, 1f));
-            t.Apply();
-            var img = Box(ground.Transform, "Big" + i, 10f + i * 12f, 10f, 10f, 10f).GameObject.AddComponent<Image>();
-            img.Sprite = Sprite.FromTexture(t);
-            big[i] = img.GameObject;
-        }
-        host.RunFrame();
-        host.RunFrame();
-        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
-
-        foreach (var go in big) go.SetActive(false);
-        backend.Graphics.RequestCapture();
-        host.RunFrame();
-        byte[] after = backend.Graphics.LastCapture!.Rgba;
-        int differ = 0;
-        for (int i = 0; i < before.Length; i++)
-            if (before[i] != after[i]) differ++;
-        Assert.Equal(0, differ);
-    }
-
     // A light label on a dark ground; with an atlas given, its upload pixels are made first, as a worker makes a large size's.
     private static byte[] DrawLabel(float size, FontAtlasData? ahead)
     {
