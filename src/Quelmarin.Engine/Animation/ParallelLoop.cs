@@ -4,7 +4,7 @@ namespace Quelmarin.Engine.Animation;
 
 /// <summary>
 /// An index loop spread over the cores that allocates next to nothing per run (the frame's skinning runs every frame;
-/// only the thread pool's queue takes a new segment now and then): the
+/// only the thread pool's queue takes a new segment now and then, and no helper is in it twice): the
 /// calling thread and reusable thread-pool items take indices in turn. A helper that has not started by the time the
 /// caller ran out of indices is called off, so a busy pool never holds the frame. The body must not throw; the first
 /// exception is rethrown on the caller once the loop ends. One run at a time.
@@ -37,7 +37,12 @@ internal sealed class ParallelLoop
         // The index first: a helper left queued by an earlier run may start as soon as its state is idle.
         Volatile.Write(ref _next, -1);
         for (int i = 0; i < helpers; i++) Volatile.Write(ref _helpers[i].State, IDLE);
-        for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(_helpers[i], preferLocal: false);
+        // A helper still waiting in the pool's queue from an earlier run takes this run when it starts: queued again, the
+        // waiting ones piled up run after run on a busy machine, thousands deep, and the queue grew new segments for them.
+        for (int i = 0; i < helpers; i++)
+        {
+            if (Interlocked.Exchange(ref _helpers[i].Queued, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(_helpers[i], preferLocal: false);
+        }
         Drain();
         for (int i = 0; i < helpers; i++) Interlocked.CompareExchange(ref _helpers[i].State, CALLED_OFF, IDLE);
         var spin = default(SpinWait);
@@ -63,9 +68,12 @@ internal sealed class ParallelLoop
     private sealed class Helper(ParallelLoop loop) : IThreadPoolWorkItem
     {
         public int State = CALLED_OFF;
+        public int Queued;
 
         public void Execute()
         {
+            // Before the state is read: a run that finds the helper no longer queued queues it again.
+            Volatile.Write(ref Queued, 0);
             Interlocked.Increment(ref loop._active);
             try
             {

@@ -49,4 +49,29 @@ public sealed class ParallelLoopTests
         // Only the pool's own queue, which takes new segments now and then (Parallel.For made about 2 KB a run).
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - before) / 200, 0, 400);
     }
+
+    [Fact]
+    public void Helpers_the_pool_has_not_started_are_not_queued_again_run_after_run()
+    {
+        // Every pool thread held, with more held items behind them than threads the pool may add meanwhile: no helper
+        // can start, and the caller runs every index itself.
+        // Not disposed: the held items still in the queue wait on it after the test.
+        var gate = new TaskCompletionSource();
+        int held = ThreadPool.ThreadCount + 64;
+        for (int i = 0; i < held; i++) ThreadPool.UnsafeQueueUserWorkItem(static g => g.Task.Wait(), gate, preferLocal: false);
+        try
+        {
+            var loop = new ParallelLoop(8);
+            int done = 0;
+            long before = ThreadPool.PendingWorkItemCount;
+            for (int run = 0; run < 500; run++) loop.Run(64, _ => Interlocked.Increment(ref done));
+            Assert.Equal(500 * 64, done);
+            // Queued again at every run, the waiting helpers were 4,000 deep; other tests' items count here too.
+            Assert.InRange(ThreadPool.PendingWorkItemCount - before, -held, 8 + 200);
+        }
+        finally
+        {
+            gate.SetResult();
+        }
+    }
 }
