@@ -208,12 +208,28 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private void CompileAhead()
     {
         if (_framesShown == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
-        if ((_passes ??= new ImagePasses()).CompileAhead() || _aheadPass < 0) return;
+        if ((_passes ??= new ImagePasses()).CompileAhead())
+        {
+            AheadIdle = false;
+            return;
+        }
+        if (_aheadPass < 0)
+        {
+            AheadIdle = true;
+            return;
+        }
         int twin = FogFreeTwin(_aheadPass);
-        _ = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass)
+        bool compiled = _lit.CompileAhead(_aheadPass) || _toon.CompileAhead(_aheadPass) || _unlit.CompileAhead(_aheadPass)
             || (twin >= 0 && (_lit.CompileAhead(twin) || _toon.CompileAhead(twin) || _unlit.CompileAhead(twin)));
         WarmAhead(WARM_PER_FRAME);
+        AheadIdle = !compiled && WarmedAhead;
     }
+
+    /// <summary>
+    /// Whether the latest frame quick enough to work ahead found nothing left to compile or draw ahead for the passes
+    /// drawn so far. On a loaded machine few frames are quick, so this work runs on well past the first seconds.
+    /// </summary>
+    public bool AheadIdle { get; private set; }
 
     // Under linear fog a mesh wholly nearer than its start is drawn by the unfogged programs (see DrawMesh): a pass
     // with such fog needs those too, or the first near model links its program in the frame it shows. -1 for none.

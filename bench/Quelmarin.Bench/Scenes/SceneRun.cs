@@ -218,6 +218,11 @@ internal static class SceneRun
     // keeps the canvases' own work in both halves and only keeps their quads and texts from the backend.
     private const int SPLIT_BLOCK = 20, SPLIT_SETTLE = 4;
 
+    // The warm-up's end waits for a second's frames in a row without an allocation on the frame's thread, and for
+    // the backend's work ahead, for this long at most past its own seconds (then the frames are measured as they are).
+    private const int SETTLED_FRAMES = 60;
+    private const double SETTLE_WAIT_S = 40;
+
     private static Dictionary<string, object?> Run(Options o)
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = o.Width, Height = o.Height, VSync = false, Audio = false });
@@ -247,18 +252,35 @@ internal static class SceneRun
         var update = Profiler.Recorder(Profiler.BEHAVIOUR_UPDATE);
         var late = Profiler.Recorder(Profiler.BEHAVIOUR_LATE_UPDATE);
         var render = Profiler.Recorder(Profiler.CAMERA_RENDER);
-        long loopStart = Stopwatch.GetTimestamp(), measureStart = 0, measureEnd = 0, alloc0 = 0, gc0 = 0;
+        long loopStart = Stopwatch.GetTimestamp(), measureStart = 0, measureEnd = 0, alloc0 = 0, mainAlloc0 = 0, gc0 = 0;
         double firstFrameMs = 0;
         TimeSpan cpuStart = TimeSpan.Zero;
         int warmup = -1;
+        bool settled = false;
+        long mainLast = 0;
+        int quietFrames = 0;
         for (int f = 0; ; f++)
         {
-            if (warmup < 0 && f >= o.Warmup && Ms(Stopwatch.GetTimestamp() - loopStart) >= o.WarmupSeconds * 1000)
+            // The warm-up also waits, within a bound, for the game's own start-up work that is spread over frames, not
+            // seconds: the backend's programs compiled ahead (one a quick frame) and the scene's builds left to later
+            // frames (the crowd's bodies one a frame, to about frame 300). On a loaded machine the seconds passed in
+            // fewer frames, that one-off work fell into the measured frames and read as 0.6-2.5 KB a frame.
+            double sinceStart = Ms(Stopwatch.GetTimestamp() - loopStart);
+            if (warmup < 0)
             {
+                long mainNow = GC.GetAllocatedBytesForCurrentThread();
+                quietFrames = mainNow == mainLast ? quietFrames + 1 : 0;
+                mainLast = mainNow;
+            }
+            if (warmup < 0 && f >= o.Warmup && sinceStart >= o.WarmupSeconds * 1000
+                && ((backend.Graphics.AheadIdle && quietFrames >= SETTLED_FRAMES) || sinceStart >= (o.WarmupSeconds + SETTLE_WAIT_S) * 1000))
+            {
+                settled = backend.Graphics.AheadIdle && quietFrames >= SETTLED_FRAMES;
                 warmup = f;
                 measureStart = Stopwatch.GetTimestamp();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 alloc0 = GC.GetTotalAllocatedBytes(precise: true);
+                mainAlloc0 = GC.GetAllocatedBytesForCurrentThread();
                 gc0 = GC.CollectionCount(0);
             }
             bool measuring = warmup >= 0 && f < warmup + measured;
@@ -317,6 +339,7 @@ internal static class SceneRun
             }
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - alloc0;
+        long mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainAlloc0;
         int measuredFrames = measured;
         long gcs = GC.CollectionCount(0) - gc0;
         var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
@@ -331,6 +354,8 @@ internal static class SceneRun
             ["frames"] = o.Frames,
             ["warmup_frames"] = warmup,
             ["warmup_s"] = R(Ms(measureStart - loopStart) / 1000.0, 1),
+            // False: the bound above ran out first, and the start-up's own work may be in the figures.
+            ["settled_before_measuring"] = settled,
             ["median_ms"] = R(Percentile(frameMs, 50)),
             ["p95_ms"] = R(Percentile(frameMs, 95)),
             ["mean_ms"] = R(frameMs.Average()),
@@ -350,6 +375,8 @@ internal static class SceneRun
             ["ui_draw_calls"] = mid.QuadDrawCalls,
             ["quads_per_draw_call"] = R(mid.Quads / (double)Math.Max(1, mid.QuadDrawCalls), 1),
             ["alloc_bytes_per_frame"] = allocated / measuredFrames,
+            // The frame loop's own thread alone: the rest of the process's figure is workers, timers and the runtime.
+            ["alloc_main_thread_bytes_per_frame"] = mainAllocated / measuredFrames,
             ["gen0_collections"] = gcs,
             ["scene_build_to_first_frame_ms"] = R(firstFrameMs, 1),
         };
