@@ -53,7 +53,7 @@ public static class BuiltInContent
             AppContent.PaintAhead();
             UiArt.PaintAhead();
             LoginContent.PaintAhead();
-            FxContent.PaintAhead();
+            FxContent.PaintFallbacksAhead();
         }, null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
@@ -98,6 +98,8 @@ public static class BuiltInContent
             World.NpcRolleri.RoleOf(0);
         }, null);
         Visuals.Characters.WeaponModels.ShapeAhead();
+        // The effects' pictures but the fallbacks' (started before the first scene): no effect shows before the world.
+        FxContent.PaintAhead();
         // The world's pictures the first screens do not show (the HUD's atlas, the clouds, the anvils' series): painted
         // here rather than at every world's registration, which kept them in worlds that never show them.
         UiAtlasLayout.PaintAhead();

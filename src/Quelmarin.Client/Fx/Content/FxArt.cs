@@ -30,6 +30,9 @@ public static class FxArt
     // The pixels of every shape and palette painted so far, made once for the process (pure data, any thread).
     private static readonly ConcurrentDictionary<string, Lazy<byte[]>> _pixels = new(StringComparer.Ordinal);
 
+    // The palettes already queued for painting ahead.
+    private static readonly ConcurrentDictionary<string, byte> _queued = new(StringComparer.Ordinal);
+
     /// <summary>Draws a shape in a palette.</summary>
     public static Texture2D Make(string shape, FxPalette palette)
     {
@@ -40,11 +43,15 @@ public static class FxArt
         return t;
     }
 
-    /// <summary>Starts painting every shape of these palettes on worker threads, one palette a work item.</summary>
+    /// <summary>
+    /// Starts painting every shape of these palettes on worker threads, one palette a work item; a palette asked
+    /// for before is not queued again (its item would only wait for the first one's pictures).
+    /// </summary>
     public static void PaintAhead(IEnumerable<FxPalette> palettes)
     {
         foreach (FxPalette palette in palettes)
         {
+            if (!_queued.TryAdd(palette.Name, 0)) continue;
             ThreadPool.QueueUserWorkItem(static p =>
             {
                 foreach (string shape in Shapes) _ = Pixels(shape, p);

@@ -17,17 +17,30 @@ public static class FxContent
         FxPalette.Steel, FxPalette.Blood, FxPalette.Poison, FxPalette.Rivav, FxPalette.VaZiror, FxPalette.Smoke,
     ];
 
+    // The palettes of the range fallbacks, which the manager's set-up before the first scene draws with.
+    private static readonly ImmutableArray<FxPalette> FallbackPalettes =
+    [
+        FxPalette.Fire, FxPalette.Ice, FxPalette.Lightning, FxPalette.Warp, FxPalette.Heal, FxPalette.Dark, FxPalette.Steel,
+    ];
+
     private static readonly ResourceProvider _provider = Build();
 
     /// <summary>Makes the resources known to the current world (again after an engine reset).</summary>
     public static void Register()
     {
-        PaintAhead();
+        PaintFallbacksAhead();
         Resources.AddProvider(_provider);
     }
 
     /// <summary>Starts painting every effect texture on workers (pure data, made once for the process).</summary>
     public static void PaintAhead() => FxArt.PaintAhead(Palettes);
+
+    /// <summary>
+    /// Starts painting, on workers, only the palettes the range fallbacks draw with: the rest waits for
+    /// <see cref="PaintAhead"/>, as a start's first screen shows no effect and its workers had a second and a half of
+    /// painting to share the cores with.
+    /// </summary>
+    public static void PaintFallbacksAhead() => FxArt.PaintAhead(FallbackPalettes);
 
     /// <summary>Gives the manager its range fallbacks.</summary>
     public static void SetFallbacks(FXManager manager)
