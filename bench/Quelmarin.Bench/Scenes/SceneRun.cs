@@ -218,9 +218,9 @@ internal static class SceneRun
     // keeps the canvases' own work in both halves and only keeps their quads and texts from the backend.
     private const int SPLIT_BLOCK = 20, SPLIT_SETTLE = 4;
 
-    // The warm-up's end waits for a second's frames in a row without an allocation on the frame's thread, and for
-    // the backend's work ahead, for this long at most past its own seconds (then the frames are measured as they are).
-    private const int SETTLED_FRAMES = 60;
+    // The warm-up's end waits for this many frames and for the backend's work ahead, for SETTLE_WAIT_S at most past
+    // its own seconds (then the frames are measured as they are). Quiet, 8 s made 300-500 frames anyway.
+    private const int SETTLED_FRAMES = 400;
     private const double SETTLE_WAIT_S = 40;
 
     private static Dictionary<string, object?> Run(Options o)
@@ -257,25 +257,17 @@ internal static class SceneRun
         TimeSpan cpuStart = TimeSpan.Zero;
         int warmup = -1;
         bool settled = false;
-        long mainLast = 0;
-        int quietFrames = 0;
         for (int f = 0; ; f++)
         {
             // The warm-up also waits, within a bound, for the game's own start-up work that is spread over frames, not
-            // seconds: the backend's programs compiled ahead (one a quick frame) and the scene's builds left to later
-            // frames (the crowd's bodies one a frame, to about frame 300). On a loaded machine the seconds passed in
-            // fewer frames, that one-off work fell into the measured frames and read as 0.6-2.5 KB a frame.
+            // seconds: the backend's programs compiled ahead (one a quick frame) and the scene's settling (the crowd's
+            // name tags and shared body meshes, which grow to about frame 400). On a loaded machine the seconds passed
+            // in fewer frames, that one-off work fell into the measured frames and read as 0.6-2.5 KB a frame.
             double sinceStart = Ms(Stopwatch.GetTimestamp() - loopStart);
-            if (warmup < 0)
-            {
-                long mainNow = GC.GetAllocatedBytesForCurrentThread();
-                quietFrames = mainNow == mainLast ? quietFrames + 1 : 0;
-                mainLast = mainNow;
-            }
             if (warmup < 0 && f >= o.Warmup && sinceStart >= o.WarmupSeconds * 1000
-                && ((backend.Graphics.AheadIdle && quietFrames >= SETTLED_FRAMES) || sinceStart >= (o.WarmupSeconds + SETTLE_WAIT_S) * 1000))
+                && ((backend.Graphics.AheadIdle && f >= SETTLED_FRAMES) || sinceStart >= (o.WarmupSeconds + SETTLE_WAIT_S) * 1000))
             {
-                settled = backend.Graphics.AheadIdle && quietFrames >= SETTLED_FRAMES;
+                settled = backend.Graphics.AheadIdle && f >= SETTLED_FRAMES;
                 warmup = f;
                 measureStart = Stopwatch.GetTimestamp();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
