@@ -7,7 +7,8 @@
 #          4b-split; UI=inventory-split runs only those)
 #          PHASES=1 (update / skinning / upload / mesh draws / 2D calls / swap / the draw's own rest; costs a little per call)
 #          QUICK=1 (REPS=1 FRAMES=60 WARMUP_S=3 SIZES=1280x720, a few scenes: a reading in about 5 minutes)
-#          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s)
+#          WARMUP=60 WARMUP_S=8 (the baseline's own warm-up: at least 60 frames and 8 s; ours also waits for 400
+#          frames and for its backend's programs compiled ahead, 40 s past WARMUP_S at most: settled_before_measuring)
 #          LP_NUM_THREADS (llvmpipe raster threads, passed to both)
 #          SKINNING=cpu|gpu (our scenes' skinning held to one way; unset: measured in the running frames)
 set -euo pipefail
