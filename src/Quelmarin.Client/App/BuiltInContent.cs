@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
@@ -48,14 +49,14 @@ public static class BuiltInContent
     {
         // Even the starting is left to a worker: the classes' static set-up (the effects' and the login's resource
         // lists) ran on the main thread before the window could open.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        MadeAhead.OnWorker(static () =>
         {
             AppContent.PaintAhead();
             UiArt.PaintAhead();
             LoginContent.PaintAhead();
             FxContent.PaintFallbacksAhead();
-        }, null);
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        });
+        MadeAhead.OnWorker(static () =>
         {
             foreach (Type t in _tables)
             {
@@ -64,11 +65,11 @@ public static class BuiltInContent
                 catch (TypeInitializationException) { }
             }
             Engine.PreferenceStore.WarmUp();
-        }, null);
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        });
+        MadeAhead.OnWorker(static () =>
         {
             foreach (Type t in _firstCode) Compile(t);
-        }, null);
+        });
     }
 
     // The later screens' code, compiled once per process: the character list's stage, and beside it world entry's;
@@ -77,26 +78,26 @@ public static class BuiltInContent
     // seventh of a second of a worker that the first frame's work had to share the cores with).
     private static readonly Lazy<bool> _laterCode = new(static () =>
     {
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        MadeAhead.OnWorker(static () =>
         {
             try { RuntimeHelpers.RunClassConstructor(typeof(SkillIconGlyphs).TypeHandle); }
             catch (TypeInitializationException) { }
-        }, null);
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        });
+        MadeAhead.OnWorker(static () =>
         {
             foreach (Type t in WarmCode.Stage) Compile(t, nested: true);
-        }, null);
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        });
+        MadeAhead.OnWorker(static () =>
         {
             foreach (Type t in WarmCode.Town) Compile(t, nested: true);
-        }, null);
+        });
         // The first monster's sounds and service role read tables keyed by value types, whose generic code a
         // precompiled build does not hold: compiled at that monster's spawn it took 8-9 ms of its frame.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        MadeAhead.OnWorker(static () =>
         {
             Services.KarakterSesleri.ReadMobSounds("0;0;0;0;0;0").TryGetValue(0, out Services.MobSoundRow _);
             World.NpcRolleri.RoleOf(0);
-        }, null);
+        });
         Visuals.Characters.WeaponModels.ShapeAhead();
         // The effects' pictures but the fallbacks' (started before the first scene): no effect shows before the world.
         FxContent.PaintAhead();

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.Player;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine.Effects;
@@ -55,7 +56,7 @@ public static class WorldWarmUp
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         Tools.CodeWarmUp.Ahead(_windowCode);
         // The first autosave (a minute in) would build the save records' JSON contracts on the main thread.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => PrepareSaveJson(), null);
+        MadeAhead.OnWorker(static () => PrepareSaveJson());
         // The windows' texts come in many sizes (titles, fitted labels, the screen's scale): the usual ones are
         // made ahead, each on its own worker item, for both faces.
         if (EngineHost.Current?.Graphics is { } graphics)

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -26,8 +27,8 @@ public static class CodeWarmUp
 
     /// <summary>Compiles the classes on a worker thread.</summary>
     public static void Ahead(params Type[] types) =>
-        ThreadPool.UnsafeQueueUserWorkItem(static t =>
+        MadeAhead.OnWorker(static t =>
         {
             foreach (Type type in t) Compile(type, nested: true);
-        }, types, preferLocal: false);
+        }, types);
 }

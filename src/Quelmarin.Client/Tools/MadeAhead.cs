@@ -1,6 +1,6 @@
 namespace Quelmarin.Client.Tools;
 
-/// <summary>Values of pure data (painted pixels, decoded shapes) made once a process, ahead on a worker.</summary>
+/// <summary>Values of pure data (painted pixels, decoded shapes, compiled code) made once a process, ahead on a worker.</summary>
 public static class MadeAhead
 {
     /// <summary>
@@ -10,6 +10,30 @@ public static class MadeAhead
     public static void StartOnWorker<T>(this Lazy<T> value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (!value.IsValueCreated) ThreadPool.QueueUserWorkItem(static v => _ = v.Value, value, preferLocal: false);
+        if (!value.IsValueCreated) OnWorker(static v => _ = v.Value, value);
     }
+
+    /// <summary>
+    /// Runs work that only makes ahead what the main thread would otherwise make where it first needs it. A failure
+    /// here ends this try alone: the main thread makes the value again and reports what fails there, where an
+    /// exception left on a pool thread would end the process.
+    /// </summary>
+    public static void OnWorker<TState>(Action<TState> work, TState state)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ThreadPool.UnsafeQueueUserWorkItem(static job =>
+        {
+            try
+            {
+                job.Work(job.State);
+            }
+            catch (Exception)
+            {
+                // Made, and reported, again on need.
+            }
+        }, (Work: work, State: state), preferLocal: false);
+    }
+
+    /// <inheritdoc cref="OnWorker{TState}(Action{TState}, TState)"/>
+    public static void OnWorker(Action work) => OnWorker(static w => w(), work);
 }

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
@@ -95,7 +96,7 @@ public static class ItemIconArt
         if (iconId <= 0) return;
         var lazy = new Lazy<byte[]?>(() => Paint(name, iconId), LazyThreadSafetyMode.ExecutionAndPublication);
         if (!_ahead.TryAdd(name, lazy)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+        MadeAhead.OnWorker(static l => _ = l.Value, lazy);
     }
 
     // A painting that fails is painted, and fails, again where the main thread asks for it.

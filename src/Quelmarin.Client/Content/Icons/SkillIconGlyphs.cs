@@ -81,7 +81,7 @@ public static class SkillIconGlyphs
         if (s.Made.Contains(name) || s.Ahead.Count >= MAX_AHEAD) return;
         var lazy = new Lazy<byte[]?>(() => Pixels(skillId, name), LazyThreadSafetyMode.ExecutionAndPublication);
         if (!s.Ahead.TryAdd(name, lazy)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static l => _ = l.Value, lazy, preferLocal: false);
+        Tools.MadeAhead.OnWorker(static l => _ = l.Value, lazy);
     }
 
     // The id a "skillicon_" name carries, read without the glyph table: the table's first use (its frozen lookup's

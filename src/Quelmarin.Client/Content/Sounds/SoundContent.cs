@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
@@ -26,7 +27,7 @@ public static class SoundContent
     {
         // Once: a theme loaded since is gone from the list, and making it again would keep it there for good.
         if (Interlocked.Exchange(ref _musicAhead, 1) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        MadeAhead.OnWorker(static () =>
         {
             foreach (string name in _names.Value)
             {
@@ -34,7 +35,7 @@ public static class SoundContent
                 var made = new Lazy<byte[]>(() => SoundSynth.Wav(name), LazyThreadSafetyMode.ExecutionAndPublication);
                 if (_ahead.TryAdd(name, made)) _ = made.Value;
             }
-        }, null);
+        });
     }
 
     private static int _musicAhead;

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using System.Collections.Concurrent;
 using System.Collections.Immutable;
 
@@ -52,10 +53,10 @@ public static class FxArt
         foreach (FxPalette palette in palettes)
         {
             if (!_queued.TryAdd(palette.Name, 0)) continue;
-            ThreadPool.QueueUserWorkItem(static p =>
+            MadeAhead.OnWorker(static p =>
             {
                 foreach (string shape in Shapes) _ = Pixels(shape, p);
-            }, palette, preferLocal: false);
+            }, palette);
         }
     }
 

@@ -94,7 +94,7 @@ public static class LoginContent
     {
         _backdropPixels.StartOnWorker();
         ClassicLoginTree.PaintAhead();
-        ThreadPool.QueueUserWorkItem(static _ => PaintSkin());
+        MadeAhead.OnWorker(static () => PaintSkin());
     }
 
     private static void PaintSkin()

@@ -1,3 +1,5 @@
+using Quelmarin.Client.Tools;
+
 namespace Quelmarin.Client.Visuals.Characters;
 
 /// <summary>Bakes segment plans into a skeleton asset: one key per frame, all segments laid end to end.</summary>
@@ -11,7 +13,7 @@ internal static class SkeletonBaker
         Assemble(shape.Prefix, J.Names, J.Parents, shape.JointOffsets(), shape.HipHeight / BodyShape.All[0].HipHeight, PlayerMotions.Value);
 
     /// <summary>Samples the player motions on a worker thread, so the first skeleton built on the main thread finds them ready.</summary>
-    public static void WarmPlayerMotions() => ThreadPool.QueueUserWorkItem(static _ => _ = PlayerMotions.Value);
+    public static void WarmPlayerMotions() => MadeAhead.OnWorker(static () => _ = PlayerMotions.Value);
 
     // Every body shape plays the same motions: sampling them costs tens of milliseconds, so it is done once for the
     // process. Pure numbers from constants; the key arrays are shared by the skeletons and only ever read.

@@ -1,3 +1,4 @@
+using Quelmarin.Client.Tools;
 using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using Quelmarin.Engine.Animation;
@@ -33,14 +34,14 @@ internal static class WeaponModels
     public static void ShapeAhead()
     {
         if (Interlocked.Exchange(ref _shapingAhead, 1) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        MadeAhead.OnWorker(static () =>
         {
             for (int tier = 0; tier <= 8; tier++)
             {
                 foreach (int kind in WeaponKinds) Ahead(kind * 100 + tier);
                 Ahead(SHIELD * 100 + tier);
             }
-        }, null);
+        });
     }
 
     private static void Ahead(int model)

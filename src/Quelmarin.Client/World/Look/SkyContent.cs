@@ -1,3 +1,5 @@
+using Quelmarin.Client.Tools;
+
 namespace Quelmarin.Client.World.Look;
 
 /// <summary>
@@ -22,11 +24,11 @@ public static class SkyContent
     public static void PaintAhead()
     {
         if (_wisps.IsValueCreated && _puffs.IsValueCreated) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        MadeAhead.OnWorker(static () =>
         {
             _ = _wisps.Value;
             _ = _puffs.Value;
-        }, null);
+        });
     }
 
     private static ResourceProvider Build()
