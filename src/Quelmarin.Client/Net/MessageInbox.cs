@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -121,7 +122,9 @@ internal sealed class MessageInbox
             // While a read is landing (always, on a live link) it goes before everything waiting; else after what
             // has landed whole.
             long due = _target != null ? long.MinValue : _tail.Base + _tail.Filled - HEADROOM;
-            _aside.Enqueue(new Aside(opcode, payload.ToArray(), due, boundBytes, stamp, stream));
+            byte[] copy = ArrayPool<byte>.Shared.Rent(payload.Length);
+            payload.CopyTo(copy);
+            _aside.Enqueue(new Aside(opcode, copy, payload.Length, due, boundBytes, stamp, stream));
             Interlocked.Add(ref _queued, boundBytes);
             Volatile.Write(ref _asideCount, _aside.Count);
             return true;
@@ -229,6 +232,7 @@ internal sealed class MessageInbox
 
     private bool TakeNext(PacketReader reader)
     {
+        GiveBackAside();
         while (true)
         {
             Segment? next = Volatile.Read(ref _head.Next);
@@ -276,7 +280,7 @@ internal sealed class MessageInbox
         Interlocked.Add(ref _queued, -message.BoundBytes);
         _lastAside = message;
         _lastAsideAt = _head.Base + _pos - HEADROOM;
-        reader.Lend(message.Opcode, message.Payload, 0, message.Payload.Length);
+        reader.Lend(message.Opcode, message.Payload, 0, message.Length);
         return true;
     }
 
@@ -322,7 +326,7 @@ internal sealed class MessageInbox
     {
         lock (_lock)
         {
-            _aside.Clear();
+            while (_aside.TryDequeue(out Aside dropped)) ArrayPool<byte>.Shared.Return(dropped.Payload);
             Volatile.Write(ref _asideCount, 0);
             // A read landing now belongs to the dropped link: its bytes are not framed, nor its memory used again.
             if (_target != null)
@@ -339,10 +343,18 @@ internal sealed class MessageInbox
             _buffer = fresh.Bytes;
             _pos = _end = HEADROOM;
             _settled = fresh.Base;
-            _lastAside = null;
+            GiveBackAside();
             Volatile.Write(ref _stampsRead, _stampsWritten);
             Interlocked.Exchange(ref _queued, 0);
         }
+    }
+
+    // The copy of a message handed in goes back to the pool once the next call on the inbox may lend another.
+    private void GiveBackAside()
+    {
+        if (_lastAside is not { } lent) return;
+        _lastAside = null;
+        ArrayPool<byte>.Shared.Return(lent.Payload);
     }
 
     private static bool Find(byte[] buffer, ref int pos, int end, out ushort opcode, out int payloadStart, out int payloadLength) =>
@@ -389,5 +401,5 @@ internal sealed class MessageInbox
         public bool Abandoned;
     }
 
-    private sealed record Aside(ushort Opcode, byte[] Payload, long Due, long BoundBytes, long Stamp, object? Stream);
+    private readonly record struct Aside(ushort Opcode, byte[] Payload, int Length, long Due, long BoundBytes, long Stamp, object? Stream);
 }
