@@ -85,31 +85,12 @@ public sealed class PacketFramer
     {
         ArgumentNullException.ThrowIfNull(buffer);
         if ((uint)start > (uint)end || (uint)end > (uint)buffer.Length) throw new ArgumentOutOfRangeException(nameof(end));
-        ref byte data = ref MemoryMarshal.GetArrayDataReference(buffer);
         // A local copy the JIT can keep in registers across the loop; the caller's is written once at the end.
         THandler local = handler;
-        while (end - start >= Packet.FrontSize)
+        while (Find(buffer, ref start, end, out ushort opcode, out int payloadStart, out int payloadLength))
         {
-            ref byte front = ref Unsafe.Add(ref data, start);
-            uint word = Unsafe.ReadUnaligned<uint>(ref front);
-            if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
-            int length = (int)(word >> 16);
-            if ((word & 0xFFFF) == Packet.Header && length >= 2)
-            {
-                int frameSize = length + Packet.FrontSize;
-                if (end - start < frameSize) break;
-                ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
-                if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
-                if (footer == Packet.Footer)
-                {
-                    ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
-                    if (!BitConverter.IsLittleEndian) op = BinaryPrimitives.ReverseEndianness(op);
-                    local.Frame(buffer, op, start + Packet.FrontSize, length - 2);
-                    start += frameSize;
-                    continue;
-                }
-            }
-            start++;
+            local.Frame(buffer, opcode, payloadStart, payloadLength);
+            start = payloadStart + payloadLength + 2;
         }
         handler = local;
         return start;
@@ -166,44 +147,57 @@ public sealed class PacketFramer
     /// <summary>Finds the next good frame, drops the bytes before it and the frame itself, and says where it was.</summary>
     private bool TryFind(out int payloadStart, out int payloadLength, out ushort opcode)
     {
-        ref byte data = ref MemoryMarshal.GetArrayDataReference(_buffer);
         int start = _start;
-        int end = _end;
-        while (end - start >= Packet.FrontSize)
+        bool found = FindInPlace(_buffer, ref start, _end, out opcode, out payloadStart, out payloadLength);
+        Consume(found ? payloadStart + payloadLength + 2 : start, _end);
+        return found;
+    }
+
+    /// <summary>
+    /// The next good frame in <paramref name="buffer"/>[<paramref name="start"/>..<paramref name="end"/>), bad bytes
+    /// skipped one at a time as <see cref="FrameInPlace{THandler}"/> skips them: true with <paramref name="start"/> at
+    /// the frame, or false with it where the unframed rest begins (an incomplete frame, or too few bytes for a front).
+    /// </summary>
+    public static bool FindInPlace(byte[] buffer, ref int start, int end, out ushort opcode, out int payloadStart, out int payloadLength)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if ((uint)start > (uint)end || (uint)end > (uint)buffer.Length) throw new ArgumentOutOfRangeException(nameof(end));
+        return Find(buffer, ref start, end, out opcode, out payloadStart, out payloadLength);
+    }
+
+    // The bounds are the caller's to check.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Find(byte[] buffer, ref int start, int end, out ushort opcode, out int payloadStart, out int payloadLength)
+    {
+        ref byte data = ref MemoryMarshal.GetArrayDataReference(buffer);
+        int at = start;
+        while (end - at >= Packet.FrontSize)
         {
-            ref byte front = ref Unsafe.Add(ref data, start);
+            ref byte front = ref Unsafe.Add(ref data, at);
             uint word = Unsafe.ReadUnaligned<uint>(ref front);
             if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
-            if ((word & 0xFFFF) == Packet.Header)
+            int length = (int)(word >> 16);
+            // A length of 0 or 1 would mean a negative payload: a bad frame like any other, not a dead link.
+            if ((word & 0xFFFF) == Packet.Header && length >= 2)
             {
-                int length = (int)(word >> 16);
-                // A length of 0 or 1 would mean a negative payload: a bad frame like any other, not a dead link.
-                if (length >= 2)
+                if (end - at < length + Packet.FrontSize) break;
+                ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
+                if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
+                if (footer == Packet.Footer)
                 {
-                    int frameSize = length + Packet.FrontSize;
-                    if (end - start < frameSize)
-                    {
-                        break;
-                    }
-                    ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
-                    if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
-                    if (footer == Packet.Footer)
-                    {
-                        ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
-                        opcode = BitConverter.IsLittleEndian ? op : BinaryPrimitives.ReverseEndianness(op);
-                        payloadStart = start + Packet.FrontSize;
-                        payloadLength = length - 2;
-                        start += frameSize;
-                        Consume(start, end);
-                        return true;
-                    }
+                    ushort op = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
+                    opcode = BitConverter.IsLittleEndian ? op : BinaryPrimitives.ReverseEndianness(op);
+                    start = at;
+                    payloadStart = at + Packet.FrontSize;
+                    payloadLength = length - 2;
+                    return true;
                 }
             }
-            start++;
+            at++;
         }
-        Consume(start, end);
-        payloadStart = payloadLength = 0;
+        start = at;
         opcode = 0;
+        payloadStart = payloadLength = 0;
         return false;
     }
 

@@ -1,13 +1,15 @@
 using BenchmarkDotNet.Attributes;
 using Quelmarin.Client.Net;
 using Quelmarin.Engine;
+using Quelmarin.Network;
 using Quelmarin.Shared;
 
 namespace Quelmarin.Bench.Net;
 
 /// <summary>
-/// The cost of one received message from the read loop's hand-over to its handler: the receive callback (the
-/// framer's lent payload copied into the inbox), the queue, the main-thread dispatch with its per-opcode bookkeeping, and a handler that reads a few fields.
+/// The cost of one received message from its hand-over to its handler: handed in by hand (its payload copied into the
+/// inbox) or landed as the read loop lands it, then the main-thread dispatch with its per-opcode bookkeeping, and a
+/// handler that reads a few fields.
 /// </summary>
 [MemoryDiagnoser]
 public class DispatchBenchmarks
@@ -17,6 +19,8 @@ public class DispatchBenchmarks
     private HeadlessHost? _engine;
     private QvNetworkClient _client = null!;
     private (ushort Opcode, byte[] Payload)[] _messages = [];
+    private byte[] _stream = [];
+    private readonly QvSession _session = QvSession.CreateBot(1);
     private long _sink;
 
     [GlobalSetup]
@@ -29,12 +33,36 @@ public class DispatchBenchmarks
         _client.On(Opcode.ChatBroadcast, r => _sink += r.ReadByte() + r.ReadString().Length + r.ReadString().Length);
         var random = new Random(3);
         _messages = [.. Enumerable.Range(0, Batch).Select(_ => Message(random))];
+        var frames = new MemoryStream();
+        foreach ((ushort opcode, byte[] payload) in _messages)
+        {
+            var w = new PacketWriter(opcode);
+            foreach (byte b in payload) w.WriteByte(b);
+            frames.Write(w.ToArray());
+        }
+        _stream = frames.ToArray();
     }
 
     [Benchmark(OperationsPerInvoke = Batch, Description = "receive + dispatch, per message")]
     public long ReceiveAndDispatch()
     {
         foreach ((ushort opcode, byte[] payload) in _messages) _client.Al(null, opcode, payload);
+        while (_client.InboxCount > 0) _client.RunFrame();
+        return _sink;
+    }
+
+    // The same messages as the read loop hands them over: landed in reads of 8192 bytes through the client's read
+    // target, framed as the dispatch takes them.
+    [Benchmark(OperationsPerInvoke = Batch, Description = "read + dispatch, per message")]
+    public long ReadAndDispatch()
+    {
+        IReadTarget target = _client.ReadTarget;
+        for (int offset = 0; offset < _stream.Length; offset += 8192)
+        {
+            int n = Math.Min(8192, _stream.Length - offset);
+            _stream.AsSpan(offset, n).CopyTo(target.NextRead(_session, 8192).Span);
+            target.Received(_session, n);
+        }
         while (_client.InboxCount > 0) _client.RunFrame();
         return _sink;
     }

@@ -24,8 +24,6 @@ public class FramerBenchmarks
     private byte[] _copyTarget = [];
     private PacketFramer _framer = new();
     private readonly PacketReader _lent = new();
-    private readonly MessageInbox _inbox = new();
-    private readonly MessageInbox _inPlace = new();
     private HeadlessHost? _engine;
     private QvNetworkClient _client = null!;
     private readonly QvSession _session = QvSession.CreateBot(1);
@@ -106,9 +104,9 @@ public class FramerBenchmarks
     }
 
     // The client's way: each read lands in the inbox itself (the copy stands for the socket's) through the client's
-    // own read target, which stamps the read and keeps each message under the bound as it is framed there; the main
-    // thread takes every message after a few reads, as a frame would, giving its bytes back to the bound.
-    [Benchmark(Description = "client: read into the inbox, framed in place, then taken")]
+    // own read target, which stamps the read and counts it against the bound; the main thread takes every message
+    // after a few reads, as a frame would, framing it there and giving its bytes back to the bound.
+    [Benchmark(Description = "client: read into the inbox, framed as taken")]
     public int ClientReceiveInPlace()
     {
         IReadTarget target = _client.ReadTarget;
@@ -127,54 +125,6 @@ public class FramerBenchmarks
     {
         int odd = 0;
         while (_client.Take(_lent)) odd += _lent.Opcode & 1;
-        return odd;
-    }
-
-    // The inbox alone, keeping nothing: what framing in place costs without the indexing and the taking.
-    [Benchmark(Description = "client: read into the inbox, framed in place, none kept")]
-    public int ClientReceiveNoneKept()
-    {
-        int frames = 0;
-        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
-        {
-            int n = Math.Min(ReadSize, _stream.Length - offset);
-            _stream.AsSpan(offset, n).CopyTo(_inPlace.NextRead(ReadSize, newStream: false).Span);
-            frames += _inPlace.Received(n, default(KeepNone)) & 1;
-        }
-        return frames + Take(_inPlace);
-    }
-
-    private readonly struct KeepNone : IMessageFilter
-    {
-        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => false;
-    }
-
-    // The client's way before: each lent message copied a second time into the inbox, under its lock.
-    [Benchmark(Description = "client before: lent view copied into the inbox, then taken")]
-    public int ClientReceive()
-    {
-        int frames = 0;
-        for (int offset = 0; offset < _stream.Length; offset += ReadSize)
-        {
-            int n = Math.Min(ReadSize, _stream.Length - offset);
-            _framer.Append(_stream.AsSpan(offset, n));
-            _inbox.BeginPut();
-            int put = 0;
-            while (_framer.TryRead(out PacketView frame))
-            {
-                _inbox.PutHeld(frame.Opcode, frame.Payload);
-                put++;
-            }
-            _inbox.EndPut(put);
-            if ((offset & 0xFFFF) == 0xE000) frames += Take(_inbox);
-        }
-        return frames + Take(_inbox);
-    }
-
-    private int Take(MessageInbox inbox)
-    {
-        int odd = 0;
-        while (inbox.TryTake(_lent)) odd += _lent.Opcode & 1;
         return odd;
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quelmarin.Shared;
@@ -5,186 +7,193 @@ using Quelmarin.Shared;
 namespace Quelmarin.Client.Net;
 
 /// <summary>
-/// The received messages waiting for the main thread. The read loop reads the socket straight into the write
-/// buffer and frames it there, keeping only where each message lies; the main thread reads the other buffer, and
-/// the two change places when the reader has read all of its own, so a message's bytes are written once, by the
-/// socket. A buffer grows to the largest backlog and stays. A message taken with <see cref="TryTake"/> stays valid
-/// until the next call on the inbox: a handler that keeps data past its call must copy it.
+/// The received bytes waiting for the main thread. The read loop only lands reads, back to back in a chain of
+/// segments, and stamps each; the main thread frames on take, straight from the landed bytes into the reader it
+/// lends, so a message's bytes are written once (by the socket) and walked once. A frame still arriving at a
+/// segment's end is moved in front of the next segment's bytes (each segment keeps room for the largest frame there)
+/// when the main thread reaches it. A message taken with <see cref="TryTake"/> stays valid until the next call on
+/// the inbox: a handler that keeps data past its call must copy it.
 /// </summary>
 internal sealed class MessageInbox
 {
-    private const int INITIAL = 64 * 1024;
-    private const int INITIAL_ENTRIES = 1024;
+    // Room in front of a segment's landed bytes for the unfinished frame of the segment before it: the largest frame,
+    // rounded up to a cache line so that reads land as aligned as the socket's memory (a copy between differently
+    // aligned places ran at half speed here).
+    internal const int HEADROOM = (Packet.MaxPayloadSize + Packet.EmptyFrameSize + 63) & ~63;
+    private const int BODY = 64 * 1024;
 
-    // A frame's front and footer around an empty payload: no read of n bytes holds more than n / this messages.
-    private const int SMALLEST_FRAME = Packet.FrontSize + 2;
+    // The main thread frames within this many bytes of its position before it looks at the read loop's side again
+    // and gives what it took back to the bound: the read loop sees the backlog at most this much high.
+    private const int STEP = 64 * 1024;
 
-    // Above this a buffer emptied by a swap or a clear is given back, so one flood does not hold its peak forever.
-    private const int KEEP_AT_MOST = 1024 * 1024;
+    // Arrival stamps of reads not yet taken; past this many (reads of a few bytes each) a read's end joins the one
+    // before it and takes that read's stamp.
+    private const int STAMPS = 1024;
 
     private readonly Lock _lock = new();
-    private readonly int _maxBytes;
+    private readonly long _maxBytes;
 
-    // Network side, under the lock: _write[0.._framed) holds the indexed messages (and any bytes skipped between
-    // them), _write[_framed.._filled) what has arrived of the next frame.
-    private byte[] _write = new byte[INITIAL];
-    private int _framed;
-    private int _filled;
-    private Entry[] _writeIndex = new Entry[INITIAL_ENTRIES];
-    private int _writeCount;
+    // Bytes landed or handed in and not yet given back by the main thread, as the bound counts them.
+    private long _queued;
 
-    // The buffer a read is landing in, while one is; a swap may hand it to the reader meanwhile, and then the
-    // unframed bytes it held (_tailStart.._tailEnd, before the read's own) move to the new write buffer afterwards.
-    private byte[]? _target;
-
-    // Messages handed in while a read is landing in the write buffer wait here; taken before the buffered ones.
-    private readonly Queue<(ushort Opcode, byte[] Payload)> _aside = new();
-    private int _asideCount;
-    private int _tailStart;
-    private int _tailEnd;
+    // Network side, under the lock.
+    private Segment _tail;
+    private Segment? _target;
     private bool _discardTarget;
+    private Segment? _spare;
+    private readonly long[] _stampEnd = new long[STAMPS];
+    private readonly long[] _stamp = new long[STAMPS];
+    private long _stampsWritten;
 
-    // The read buffer is the landing of an abandoned read: it is not given back to the write side.
-    private bool _readTaken;
+    // Messages handed in, not read from a socket; each is due before the stream's messages that were not whole yet.
+    private readonly Queue<Aside> _aside = new();
+    private int _asideCount;
 
-    // Main thread only.
-    private byte[] _read = new byte[INITIAL];
-    private Entry[] _readIndex = new Entry[INITIAL_ENTRIES];
-    private int _readPos;
-    private int _readCount;
+    // Main thread only. _buffer is _head's; its frames are walked fast up to _end, at most STEP past the last look.
+    private Segment _head;
+    private byte[] _buffer;
+    private int _pos;
+    private int _end;
+    private long _settled;
+    private long _stampsRead;
+    private Aside? _lastAside;
+    private long _lastAsideAt;
 
-    private int _count;
-
-    // Taken aside since the last swap; with _readPos, what the main thread took since then, settled against _count
-    // at the swap, so taking a buffered message writes nothing but its position.
-    private int _takenAside;
-
-    /// <param name="maxBytes">The most one buffer may hold; a read that would need more gets no room.</param>
-    public MessageInbox(int maxBytes = int.MaxValue)
+    /// <param name="maxBytes">The most bytes that may wait; a read that could pass it gets no room.</param>
+    public MessageInbox(long maxBytes = long.MaxValue)
     {
         _maxBytes = maxBytes;
+        _tail = _head = NewSegment(BODY);
+        _buffer = _head.Bytes;
+        _pos = _end = HEADROOM;
     }
 
-    /// <summary>Messages put and not yet taken (exact on the main thread; from another, as of a moment ago).</summary>
-    public int Count => Volatile.Read(ref _count) - Volatile.Read(ref _takenAside) - Volatile.Read(ref _readPos);
+    /// <summary>Bytes waiting, as the bound counts them: landed and not yet taken, and the messages handed in.</summary>
+    public long Bytes => Interlocked.Read(ref _queued);
 
-    /// <summary>Network side: copies one whole message in (a message not read from a socket).</summary>
-    public void Put(ushort opcode, ReadOnlySpan<byte> payload)
+    /// <summary>Main thread: the whole messages waiting, counted by walking them.</summary>
+    public int Count => CountUpTo(long.MaxValue, int.MaxValue);
+
+    /// <summary>Network side: where the stream's landed bytes end, for <see cref="CountUpTo"/>.</summary>
+    public long Landed
     {
-        BeginPut();
-        try
+        get
         {
-            PutHeld(opcode, payload);
+            lock (_lock) return _tail.Base + Volatile.Read(ref _tail.Filled) - HEADROOM;
         }
-        finally
-        {
-            EndPut(1);
-        }
-    }
-
-    /// <summary>Network side: holds the inbox for a run of <see cref="PutHeld"/> ended by <see cref="EndPut"/>, on this thread.</summary>
-    public void BeginPut() => _lock.Enter();
-
-    /// <summary>Copies one message in while the inbox is held; it counts once <see cref="EndPut"/> is called.</summary>
-    public void PutHeld(ushort opcode, ReadOnlySpan<byte> payload)
-    {
-        if (_target != null)
-        {
-            _aside.Enqueue((opcode, payload.ToArray()));
-            Volatile.Write(ref _asideCount, _aside.Count);
-            return;
-        }
-        // Before any bytes of a frame still arriving, which move up behind it.
-        int tail = _filled - _framed;
-        Reserve(_filled + payload.Length);
-        _write.AsSpan(_framed, tail).CopyTo(_write.AsSpan(_framed + payload.Length));
-        payload.CopyTo(_write.AsSpan(_framed));
-        Index(opcode, _framed, payload.Length);
-        _framed += payload.Length;
-        _filled += payload.Length;
-    }
-
-    /// <summary>Lets go of the inbox; the <paramref name="count"/> messages put since <see cref="BeginPut"/> are now waiting.</summary>
-    public void EndPut(int count)
-    {
-        if (count > 0) Volatile.Write(ref _count, _count + count);
-        _lock.Exit();
     }
 
     /// <summary>
-    /// Network side: where the next read of <paramref name="size"/> bytes lands. A new stream first drops what had
-    /// arrived of an unfinished frame of the old. Empty when the bound leaves no room (the caller drops the link).
+    /// Main thread: the waiting messages (those handed in too) that had landed whole by <paramref name="landed"/>,
+    /// counted up to <paramref name="most"/>.
     /// </summary>
-    public Memory<byte> NextRead(int size, bool newStream)
+    public int CountUpTo(long landed, int most)
+    {
+        int count = Math.Min(Volatile.Read(ref _asideCount), most);
+        Segment segment = _head;
+        int pos = _pos;
+        while (count < most)
+        {
+            Segment? next = Volatile.Read(ref segment.Next);
+            int filled = Volatile.Read(ref segment.Filled);
+            byte[] buffer = segment.Bytes;
+            while (count < most && Find(buffer, ref pos, filled, out _, out _, out int length))
+            {
+                pos += length + Packet.EmptyFrameSize;
+                if (segment.Base + pos - HEADROOM > landed) return count;
+                count++;
+            }
+            if (count >= most || next == null) break;
+            pos = Carry(segment, pos, next);
+            segment = next;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Network side: copies one whole message in (a message not read from a socket), stamped <paramref name="stamp"/>
+    /// as coming from <paramref name="stream"/>; false when it does not fit the bound.
+    /// </summary>
+    public bool Put(ushort opcode, ReadOnlySpan<byte> payload, long boundBytes, long stamp, object? stream)
+    {
+        lock (_lock)
+        {
+            if (_queued + boundBytes > _maxBytes) return false;
+            // While a read is landing (always, on a live link) it goes before everything waiting; else after what
+            // has landed whole.
+            long due = _target != null ? long.MinValue : _tail.Base + _tail.Filled - HEADROOM;
+            byte[] copy = ArrayPool<byte>.Shared.Rent(payload.Length);
+            payload.CopyTo(copy);
+            _aside.Enqueue(new Aside(opcode, copy, payload.Length, due, boundBytes, stamp, stream));
+            Interlocked.Add(ref _queued, boundBytes);
+            Volatile.Write(ref _asideCount, _aside.Count);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Network side: where the next read of <paramref name="size"/> bytes lands. A new stream (its messages stamped
+    /// as coming from <paramref name="stream"/>) first drops what had arrived of an unfinished frame of the old.
+    /// Empty when the bound leaves no room (the caller drops the link).
+    /// </summary>
+    public Memory<byte> NextRead(int size, bool newStream, object? stream = null)
     {
         lock (_lock)
         {
             if (_target != null)
             {
                 if (!newStream) throw new InvalidOperationException("one read at a time");
-                Abandon();
+                // The old link's read may still land where it was told: that memory is left to it.
+                _target.Abandoned = true;
+                _target = null;
+                _discardTarget = false;
             }
-            if (newStream) _filled = _framed;
-            if (_write.Length - _filled < size)
+            if (_queued + size > _maxBytes) return Memory<byte>.Empty;
+            Segment tail = _tail;
+            if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
             {
-                if (_writeCount == 0)
-                {
-                    // Nothing indexed to keep: what is buffered is only skipped bytes and a frame's start.
-                    _write.AsSpan(_framed, _filled - _framed).CopyTo(_write);
-                    _filled -= _framed;
-                    _framed = 0;
-                }
-                if (!Reserve(_filled + size)) return Memory<byte>.Empty;
+                Segment next = _spare is { } spare && spare.Bytes.Length - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
+                if (ReferenceEquals(next, _spare)) _spare = null;
+                next.Base = tail.Base + tail.Filled - HEADROOM;
+                next.FreshStream = newStream;
+                next.Stream = newStream ? stream : tail.Stream;
+                Volatile.Write(ref tail.Next, next);
+                _tail = tail = next;
             }
-            _target = _write;
-            _tailStart = _framed;
-            _tailEnd = _filled;
-            return _write.AsMemory(_filled, size);
+            _target = tail;
+            return tail.Bytes.AsMemory(tail.Filled, size);
         }
     }
 
-    /// <summary>
-    /// Network side: <paramref name="count"/> bytes landed where <see cref="NextRead"/> said. Frames them in
-    /// place and indexes each message <paramref name="filter"/> accepts; returns how many were framed.
-    /// </summary>
-    public int Received<TFilter>(int count, TFilter filter) where TFilter : struct, IMessageFilter => Received(count, ref filter);
-
-    /// <summary>As <see cref="Received{TFilter}(int, TFilter)"/>, the filter's own state kept in <paramref name="filter"/>.</summary>
-    public int Received<TFilter>(int count, ref TFilter filter) where TFilter : struct, IMessageFilter
+    /// <summary>Network side: <paramref name="count"/> bytes landed where <see cref="NextRead"/> said, at <paramref name="stamp"/>.</summary>
+    public void Received(int count, long stamp)
     {
         lock (_lock)
         {
-            byte[]? target = _target;
+            Segment? target = _target;
             _target = null;
-            if (target == null) return 0;
+            if (target == null) return;
             if (_discardTarget)
             {
                 _discardTarget = false;
-                return 0;
+                return;
             }
-            if (!ReferenceEquals(target, _write))
+            if (count <= 0) return;
+            int filled = target.Filled + count;
+            long end = target.Base + filled - HEADROOM;
+            long written = _stampsWritten;
+            if (written - Volatile.Read(ref _stampsRead) < STAMPS)
             {
-                // Handed to the reader during the read: the frame in progress and the read move to the new buffer.
-                int moved = _tailEnd - _tailStart + count;
-                if (!Reserve(moved)) return 0;
-                target.AsSpan(_tailStart, moved).CopyTo(_write);
-                _framed = 0;
-                _filled = moved;
+                _stampEnd[written & (STAMPS - 1)] = end;
+                _stamp[written & (STAMPS - 1)] = stamp;
+                Volatile.Write(ref _stampsWritten, written + 1);
             }
             else
             {
-                _filled += count;
+                _stampEnd[(written - 1) & (STAMPS - 1)] = end;
             }
-            // Room for as many messages as the bytes could hold, so the framing loop checks nothing per message.
-            int most = _writeCount + (_filled - _framed) / SMALLEST_FRAME;
-            if (most > _writeIndex.Length) Array.Resize(ref _writeIndex, Math.Max(most, _writeIndex.Length * 2));
-            var indexer = new Indexer<TFilter>(_writeIndex, _writeCount, filter);
-            _framed = PacketFramer.FrameInPlace(_write, _framed, _filled, ref indexer);
-            filter = indexer.Filter;
-            int accepted = indexer.Count - _writeCount;
-            _writeCount = indexer.Count;
-            if (accepted > 0) Volatile.Write(ref _count, _count + accepted);
-            return indexer.Framed;
+            Interlocked.Add(ref _queued, count);
+            Volatile.Write(ref target.Filled, filled);
         }
     }
 
@@ -195,152 +204,202 @@ internal sealed class MessageInbox
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryTake(PacketReader reader)
     {
-        int pos = _readPos;
-        // Messages handed in aside go first; the common case is one check and one entry.
-        if (pos >= _readCount || Volatile.Read(ref _asideCount) > 0) return TakeNext(reader);
-        Entry e = _readIndex[pos];
-        Volatile.Write(ref _readPos, pos + 1);
-        reader.Lend(e.Opcode, _read, e.Start, e.Length);
-        return true;
+        int pos = _pos;
+        byte[] buffer = _buffer;
+        // The common case: no message handed in, a whole good frame within what was seen landed.
+        if (Volatile.Read(ref _asideCount) == 0 && _end - pos >= Packet.EmptyFrameSize)
+        {
+            ref byte front = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), pos);
+            uint word = Unsafe.ReadUnaligned<uint>(ref front);
+            if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
+            int length = (int)(word >> 16);
+            if ((word & 0xFFFF) == Packet.Header && length >= 2 && length + Packet.FrontSize <= _end - pos)
+            {
+                ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
+                if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
+                if (footer == Packet.Footer)
+                {
+                    ushort opcode = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
+                    if (!BitConverter.IsLittleEndian) opcode = BinaryPrimitives.ReverseEndianness(opcode);
+                    _pos = pos + length + Packet.FrontSize;
+                    reader.Lend(opcode, buffer, pos + Packet.FrontSize, length - 2);
+                    return true;
+                }
+            }
+        }
+        return TakeNext(reader);
     }
 
     private bool TakeNext(PacketReader reader)
     {
-        if (Volatile.Read(ref _asideCount) > 0 && TakeAside(reader)) return true;
-        if (_readPos >= _readCount && !Swap()) return false;
-        Entry e = _readIndex[_readPos];
-        Volatile.Write(ref _readPos, _readPos + 1);
-        reader.Lend(e.Opcode, _read, e.Start, e.Length);
-        return true;
+        GiveBackAside();
+        while (true)
+        {
+            Segment? next = Volatile.Read(ref _head.Next);
+            int filled = Volatile.Read(ref _head.Filled);
+            int pos = _pos;
+            bool found = Find(_buffer, ref pos, filled, out ushort opcode, out int payloadStart, out int length);
+            _pos = pos;
+            if (Volatile.Read(ref _asideCount) > 0)
+            {
+                long end = found ? _head.Base + pos + length + Packet.EmptyFrameSize - HEADROOM : long.MaxValue;
+                if (TakeAside(reader, end)) return true;
+            }
+            if (found)
+            {
+                _pos = pos + length + Packet.EmptyFrameSize;
+                Settle();
+                _end = (int)Math.Min(filled, (long)_pos + STEP);
+                reader.Lend(opcode, _buffer, payloadStart, length);
+                return true;
+            }
+            if (next == null)
+            {
+                _end = _pos;
+                Settle();
+                return false;
+            }
+            _pos = Carry(_head, _pos, next);
+            Leave(_head);
+            _head = next;
+            _buffer = next.Bytes;
+            _end = _pos;
+        }
     }
 
-    private bool TakeAside(PacketReader reader)
+    // The oldest message handed in, when it is due before the stream's next whole one (which ends at `streamEnd`).
+    private bool TakeAside(PacketReader reader, long streamEnd)
     {
-        (ushort opcode, byte[] payload) message;
+        Aside message;
         lock (_lock)
         {
-            if (_aside.Count == 0) return false;
+            if (_aside.Count == 0 || (_aside.Peek().Due >= streamEnd && streamEnd != long.MaxValue)) return false;
             message = _aside.Dequeue();
             Volatile.Write(ref _asideCount, _aside.Count);
         }
-        reader.Lend(message.opcode, message.payload, 0, message.payload.Length);
-        Volatile.Write(ref _takenAside, _takenAside + 1);
+        Interlocked.Add(ref _queued, -message.BoundBytes);
+        _lastAside = message;
+        _lastAsideAt = _head.Base + _pos - HEADROOM;
+        reader.Lend(message.Opcode, message.Payload, 0, message.Length);
         return true;
     }
 
-    /// <summary>Drops every waiting message (the link is being dropped).</summary>
+    /// <summary>
+    /// Main thread: when the message last taken arrived (the stamp of the read that completed it) and from which
+    /// stream; false when that is not known.
+    /// </summary>
+    public bool ArrivalOfLast(out long stamp, out object? stream)
+    {
+        long lastEnd = _head.Base + _pos - HEADROOM;
+        // A message taken from the stream moves the position; one handed in does not.
+        if (_lastAside is { } aside && _lastAsideAt == lastEnd)
+        {
+            stamp = aside.Stamp;
+            stream = aside.Stream;
+            return true;
+        }
+        stream = _head.Stream;
+        long read = _stampsRead;
+        long written = Volatile.Read(ref _stampsWritten);
+        while (read < written && _stampEnd[read & (STAMPS - 1)] < lastEnd) read++;
+        Volatile.Write(ref _stampsRead, read);
+        stamp = read < written ? _stamp[read & (STAMPS - 1)] : 0;
+        return read < written;
+    }
+
+    /// <summary>Main thread: gives the bytes taken so far back to the bound.</summary>
+    public void Settle()
+    {
+        long consumed = _head.Base + _pos - HEADROOM;
+        if (consumed == _settled) return;
+        Interlocked.Add(ref _queued, _settled - consumed);
+        _settled = consumed;
+        // The stamps of reads wholly taken are not needed again.
+        long read = _stampsRead;
+        long written = Volatile.Read(ref _stampsWritten);
+        while (read < written && _stampEnd[read & (STAMPS - 1)] < consumed) read++;
+        Volatile.Write(ref _stampsRead, read);
+    }
+
+    /// <summary>Drops every waiting message and what has arrived of the next (the link is being dropped).</summary>
     public void Clear()
     {
         lock (_lock)
         {
-            _framed = _filled = 0;
-            _writeCount = 0;
-            _aside.Clear();
+            while (_aside.TryDequeue(out Aside dropped)) ArrayPool<byte>.Shared.Return(dropped.Payload);
             Volatile.Write(ref _asideCount, 0);
-            Volatile.Write(ref _readPos, 0);
-            _readCount = 0;
-            Volatile.Write(ref _takenAside, 0);
-            Volatile.Write(ref _count, 0);
-            // A read landing now belongs to the dropped link: its bytes are not framed.
-            _discardTarget = _target != null;
-            if (_target == null && _write.Length > KEEP_AT_MOST) _write = new byte[INITIAL];
-            if (_read.Length > KEEP_AT_MOST || _readTaken) _read = new byte[INITIAL];
-            _readTaken = false;
-            if (_writeIndex.Length > KEEP_AT_MOST / 8) _writeIndex = new Entry[INITIAL_ENTRIES];
-            if (_readIndex.Length > KEEP_AT_MOST / 8) _readIndex = new Entry[INITIAL_ENTRIES];
+            // A read landing now belongs to the dropped link: its bytes are not framed, nor its memory used again.
+            if (_target != null)
+            {
+                _discardTarget = true;
+                _target.Abandoned = true;
+            }
+            Segment fresh = _spare ?? NewSegment(BODY);
+            _spare = null;
+            fresh.Base = _tail.Base + _tail.Filled - HEADROOM;
+            fresh.FreshStream = true;
+            fresh.Stream = _tail.Stream;
+            _tail = _head = fresh;
+            _buffer = fresh.Bytes;
+            _pos = _end = HEADROOM;
+            _settled = fresh.Base;
+            GiveBackAside();
+            Volatile.Write(ref _stampsRead, _stampsWritten);
+            Interlocked.Exchange(ref _queued, 0);
         }
     }
 
-    // The old link's read may still land where it was told, after the new link's reads began: that memory is left
-    // to it, never written by the inbox again.
-    private void Abandon()
+    // The copy of a message handed in goes back to the pool once the next call on the inbox may lend another.
+    private void GiveBackAside()
     {
-        if (ReferenceEquals(_target, _write))
-        {
-            var fresh = new byte[_write.Length];
-            _write.AsSpan(0, _framed).CopyTo(fresh);
-            _write = fresh;
-        }
-        else
-        {
-            _readTaken = true;
-        }
-        _target = null;
-        _discardTarget = false;
+        if (_lastAside is not { } lent) return;
+        _lastAside = null;
+        ArrayPool<byte>.Shared.Return(lent.Payload);
     }
 
-    private bool Swap()
+    private static bool Find(byte[] buffer, ref int pos, int end, out ushort opcode, out int payloadStart, out int payloadLength) =>
+        PacketFramer.FindInPlace(buffer, ref pos, end, out opcode, out payloadStart, out payloadLength);
+
+    // Where framing goes on in `next` once `segment` (sealed) is framed up to `pos`: the unfinished frame moves in
+    // front of the next bytes, unless a new stream began there.
+    private static int Carry(Segment segment, int pos, Segment next)
     {
+        if (next.FreshStream) return HEADROOM;
+        int tail = Volatile.Read(ref segment.Filled) - pos;
+        segment.Bytes.AsSpan(pos, tail).CopyTo(next.Bytes.AsSpan(HEADROOM - tail));
+        return HEADROOM - tail;
+    }
+
+    // The main thread is done with `segment`: the read loop may land in it again, unless a read it abandoned might.
+    private void Leave(Segment segment)
+    {
+        if (segment.Abandoned || segment.Bytes.Length != HEADROOM + BODY) return;
         lock (_lock)
         {
-            if (_writeCount == 0) return false;
-            // Positions first: another thread's Count may briefly read high (as before these takes), never low.
-            int taken = _takenAside + _readPos;
-            Volatile.Write(ref _readPos, 0);
-            Volatile.Write(ref _takenAside, 0);
-            Volatile.Write(ref _count, _count - taken);
-            byte[] emptied = _read.Length > KEEP_AT_MOST || _readTaken ? new byte[INITIAL] : _read;
-            _readTaken = false;
-            Entry[] emptiedIndex = _readIndex.Length > KEEP_AT_MOST / 8 ? new Entry[INITIAL_ENTRIES] : _readIndex;
-            _read = _write;
-            _readIndex = _writeIndex;
-            _readCount = _writeCount;
-            _write = emptied;
-            _writeIndex = emptiedIndex;
-            _writeCount = 0;
-            int tail = _filled - _framed;
-            // A read in flight keeps landing in the buffer now being read, past its messages; Received moves it.
-            if (_target == null)
-            {
-                if (tail > _write.Length) _write = new byte[Math.Max(tail, INITIAL)];
-                _read.AsSpan(_framed, tail).CopyTo(_write);
-            }
-            _framed = 0;
-            _filled = _target == null ? tail : 0;
-            return true;
+            if (_spare != null || ReferenceEquals(segment, _tail)) return;
+            segment.Filled = HEADROOM;
+            segment.Next = null;
+            segment.Stream = null;
+            _spare = segment;
         }
     }
 
-    // Makes _write hold at least `need` bytes, keeping its first _filled; false past the bound.
-    private bool Reserve(int need)
+    private static Segment NewSegment(int body) => new(new byte[HEADROOM + body]) { Filled = HEADROOM };
+
+    private sealed class Segment(byte[] bytes)
     {
-        if (need <= _write.Length) return true;
-        if (need > _maxBytes) return false;
-        var bigger = new byte[(int)Math.Min(Math.Max(need, _write.Length * 2L), Math.Min(_maxBytes, Array.MaxLength))];
-        _write.AsSpan(0, _filled).CopyTo(bigger);
-        _write = bigger;
-        return true;
+        public readonly byte[] Bytes = bytes;
+
+        // Bytes[HEADROOM..Filled) landed; written by the read loop only, Bytes[..HEADROOM) by the main thread only.
+        public int Filled;
+        public Segment? Next;
+
+        // The stream position of Bytes[HEADROOM].
+        public long Base;
+        public bool FreshStream;
+        public object? Stream;
+        public bool Abandoned;
     }
 
-    private void Index(ushort opcode, int start, int length)
-    {
-        if (_writeCount == _writeIndex.Length) Array.Resize(ref _writeIndex, _writeIndex.Length * 2);
-        _writeIndex[_writeCount++] = new Entry(start, length, opcode);
-    }
-
-    private readonly record struct Entry(int Start, int Length, ushort Opcode);
-
-    // Counts in its own copy, written back once a read: the loop keeps no field of the inbox up to date per message.
-    private struct Indexer<TFilter>(Entry[] index, int count, TFilter filter) : IFramePlaceHandler where TFilter : struct, IMessageFilter
-    {
-        private readonly Entry[] _index = index;
-        public TFilter Filter = filter;
-        public int Count = count;
-        public int Framed;
-
-        public void Frame(byte[] buffer, ushort opcode, int payloadStart, int payloadLength)
-        {
-            Framed++;
-            // The framer checked the frame lies in the buffer.
-            var payload = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), payloadStart), payloadLength);
-            if (!Filter.Accept(opcode, payload)) return;
-            _index[Count++] = new Entry(payloadStart, payloadLength, opcode);
-        }
-    }
-}
-
-/// <summary>Decides, on the read loop, which framed messages the inbox keeps.</summary>
-internal interface IMessageFilter
-{
-    bool Accept(ushort opcode, ReadOnlySpan<byte> payload);
+    private readonly record struct Aside(ushort Opcode, byte[] Payload, int Length, long Due, long BoundBytes, long Stamp, object? Stream);
 }

@@ -137,10 +137,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Lock _connectionLock = new();
     private TcpClient? _tcp;
     private QvSession? _session;
-    // Twice the bound: room for the bytes the framer skips between messages, and a frame still arriving.
-    private readonly MessageInbox _inbox = new((int)(2 * QUEUE_BYTES_CAP));
+    private readonly MessageInbox _inbox = new(QUEUE_BYTES_CAP);
     private Receiver? _readLoopReceiver;
-    private Receiver? _handReceiver;
 
     // The one reader lent to each handler in turn: valid during its call only.
     private readonly PacketReader _lent = new();
@@ -160,12 +158,6 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Dictionary<ushort, long> _opMs = new();
     private readonly Dictionary<ushort, (double At, int Held)> _handlerNoneLog = new();
     private long _sonPaketVarisTs;
-    private long _queueBytes;
-
-    // Bytes of messages the main thread took and has not yet given back to the bound: one interlocked add a step,
-    // not one a message. Until then the read loop sees the backlog at most a step above what it is.
-    private long _takenBytes;
-    private const long SETTLE_BYTES = 64 * 1024;
 
     // The session whose messages outgrew the inbox: it is being closed, and what it still delivers is dropped.
     private QvSession? _overflowingSession;
@@ -215,7 +207,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     internal bool ConnectNoticeWaiting => _mainThreadFlags.Any(n => n.Kind == NoticeKind.Connect);
 
     /// <summary>Bytes of the messages waiting in the inbox, as the bound counts them.</summary>
-    internal long InboxBytes => Interlocked.Read(ref _queueBytes);
+    internal long InboxBytes => _inbox.Bytes;
 
     internal TcpClient? Tcp => _tcp;
 
@@ -501,28 +493,23 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// <summary>One message handed in as one read of its own (not from the read loop's thread).</summary>
     internal void Al(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
     {
-        var receiver = _handReceiver ??= new Receiver(this);
-        receiver.BeginRead(session);
-        try
-        {
-            receiver.Take(session, opcode, payload);
-        }
-        finally
-        {
-            receiver.EndRead(session);
-        }
+        long now = _clock.GetTimestamp();
+        Interlocked.Exchange(ref _sonPaketVarisTs, now);
+        if (session != null && ReferenceEquals(session, Volatile.Read(ref _overflowingSession))) return;
+        // A server that sends faster than the game can take does not get to fill the memory: the link goes.
+        if (!_inbox.Put(opcode, payload, Boyut(payload.Length), now, session) && session != null) Overflow(session);
     }
 
     /// <summary>
-    /// Network side, one read's messages at a time, in order: stamp the arrival, match a pong to its ping, keep each
-    /// message in the inbox under the bound. The read loop's bytes land in the inbox itself and are framed there;
-    /// a message handed in by hand is copied in. Never waits; the byte count is added once a read.
+    /// Network side, the read loop's reads: each lands in the inbox itself, stamped on arrival, while the bytes
+    /// waiting stay under the bound. Framing, the pong match and giving the bytes back are the main thread's, on take.
     /// </summary>
     private sealed class Receiver(QvNetworkClient client) : IFrameSink, IReadTarget
     {
-        // One read's state: the inbox's framing loop works on its own copy of it, in registers, and writes it back.
-        private Keep _keep = new(client);
         private QvSession? _stream;
+
+        // The read now landing goes nowhere: its link is being replaced or dropped for overflowing.
+        private bool _thrownAway;
 
         // The read loops of a link being replaced and of its successor may overlap: the newest one reads into the
         // inbox, an older one's last bytes are dropped.
@@ -535,10 +522,15 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 bool newStream = !ReferenceEquals(session, _stream);
                 if (newStream && _stream != null && !ReferenceEquals(session, Volatile.Read(ref client._session))) return new byte[size];
                 _stream = session;
-                Memory<byte> into = client._inbox.NextRead(size, newStream);
-                if (!into.IsEmpty) return into;
-                // What the server sent does not fit the inbox's bound (skipped bytes count too): the link goes.
-                client.Overflow(session);
+                _thrownAway = ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
+                if (!_thrownAway)
+                {
+                    Memory<byte> into = client._inbox.NextRead(size, newStream, session);
+                    if (!into.IsEmpty) return into;
+                    // What the server sent does not fit the inbox's bound (skipped bytes count too): the link goes.
+                    client.Overflow(session);
+                    _thrownAway = true;
+                }
                 return new byte[size];
             }
         }
@@ -547,86 +539,32 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         {
             lock (_gate)
             {
-                if (!ReferenceEquals(session, _stream)) return 0;
-                if (count == 0) return client._inbox.Received(0, ref _keep);
-                _keep.Start(session);
-                int framed = client._inbox.Received(count, ref _keep);
-                Interlocked.Add(ref client._queueBytes, _keep.Bytes);
-                return framed;
+                if (!ReferenceEquals(session, _stream) || _thrownAway) return 0;
+                long now = count > 0 ? client._clock.GetTimestamp() : 0;
+                if (count > 0) Interlocked.Exchange(ref client._sonPaketVarisTs, now);
+                client._inbox.Received(count, now);
+                // The messages are counted as the main thread frames them.
+                return 0;
             }
         }
 
         public void BeginRead(QvSession? session)
         {
-            _keep.Start(session);
-            client._inbox.BeginPut();
         }
 
-        public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
-        {
-            if (!_keep.Accept(opcode, payload)) return;
-            client._inbox.PutHeld(opcode, payload);
-        }
+        public void Take(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload) => client.Al(session, opcode, payload);
 
         public void EndRead(QvSession? session)
         {
-            Interlocked.Add(ref client._queueBytes, _keep.Bytes);
-            client._inbox.EndPut(_keep.Count);
-        }
-    }
-
-    /// <summary>
-    /// Network side, one read at a time: stamps the arrival, matches a pong to its ping, and keeps each message
-    /// while the waiting ones stay under the bound.
-    /// </summary>
-    private struct Keep(QvNetworkClient client) : IMessageFilter
-    {
-        private long _now;
-        private long _queued;
-        private bool _dropping;
-        private QvSession? _session;
-
-        /// <summary>Bytes of the messages kept since <see cref="Start"/>, as the bound counts them.</summary>
-        public long Bytes;
-
-        public int Count;
-
-        public void Start(QvSession? session)
-        {
-            _now = client._clock.GetTimestamp();
-            Interlocked.Exchange(ref client._sonPaketVarisTs, _now);
-            _session = session;
-            _dropping = session != null && ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
-            _queued = Interlocked.Read(ref client._queueBytes);
-            Bytes = 0;
-            Count = 0;
-        }
-
-        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload)
-        {
-            if (opcode == (ushort)Opcode.Pong) client.Ponged(_session, _now);
-            if (_dropping) return false;
-            long boyut = Boyut(payload.Length);
-            if (_queued + Bytes + boyut > QUEUE_BYTES_CAP)
-            {
-                // A server that sends faster than the game can take does not get to fill the memory: the link goes.
-                if (_session != null)
-                {
-                    _dropping = true;
-                    client.Overflow(_session);
-                }
-                return false;
-            }
-            Bytes += boyut;
-            Count++;
-            return true;
         }
     }
 
     // A pong of a link that has since been replaced answers none of the current pings.
     private void Ponged(QvSession? session, long now)
     {
-        if ((session == null || ReferenceEquals(session, Volatile.Read(ref _session))) && _pingGonderim.TryDequeue(out long stamp))
+        // Taken late from a backlog, it may have arrived before the ping now waiting went out: it answers an older one.
+        if ((session == null || ReferenceEquals(session, Volatile.Read(ref _session))) && _pingGonderim.TryPeek(out long stamp)
+            && now >= stamp && _pingGonderim.TryDequeue(out stamp))
         {
             _pingOrnek.Enqueue((int)((now - stamp) * 1000 / _clock.TimestampFrequency));
         }
@@ -665,8 +603,6 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 {
                     int atilan = _inbox.Count;
                     _inbox.Clear();
-                    _takenBytes = 0;
-                    Interlocked.Exchange(ref _queueBytes, 0);
                     Log.Warning(string.Format(CultureInfo.InvariantCulture,
                         "[QV-NET] gelen kuyruk {0} MB sınırını aştı — bağlantı kesildi, bekleyen {1} paket atıldı", QUEUE_BYTES_CAP / 1048576, atilan));
                 }
@@ -685,10 +621,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         _opSay.Clear();
         _opMs.Clear();
         long baslangic = _clock.GetTimestamp();
-        int bekleyen = _inbox.Count;
-        (int tavan, float pay) = bekleyen > 2000 ? (600, 25f)
-            : bekleyen > 500 ? (400, 16f)
-            : (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
+        // The backlog chooses the budget: counted, as it stood now, only once the smallest budget runs out.
+        long landed = _inbox.Landed;
+        (int tavan, float pay) = (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
+        bool budgetChosen = false;
         int adet = 0;
         PacketReader packet = _lent;
         while (Take(packet))
@@ -698,7 +634,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             _sonHerhangiPaketAn = _simdi;
             if (op is (ushort)Opcode.MoveNotify or (ushort)Opcode.MobMove) _sonVeriAn = _simdi;
             adet++;
-            // Pongs only feed the ping ring on the network side; they are neither handled nor end a frame.
+            // Pongs only feed the ping ring (matched as they are taken); they are neither handled nor end a frame.
             if (op == (ushort)Opcode.Pong) continue;
 
             long m0 = _clock.GetTimestamp();
@@ -725,10 +661,18 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             // next ones make (other players, effects) would be made in the old scene and go with it when the new begins.
             if (!replacing && SceneManager.IsReplacingScenes) break;
             double gecen = _clock.GetElapsedTime(baslangic, m1).TotalMilliseconds;
+            if ((adet >= tavan || gecen >= pay) && !budgetChosen)
+            {
+                budgetChosen = true;
+                int bekleyen = adet + _inbox.CountUpTo(landed, 2001 - Math.Min(adet, 2001));
+                (tavan, pay) = bekleyen > 2000 ? (600, 25f)
+                    : bekleyen > 500 ? (400, 16f)
+                    : (tavan, pay);
+            }
             if (adet >= tavan || gecen >= pay)
             {
-                int kalan = _inbox.Count;
-                if (kalan > 0 && _simdi - _sonKuyrukLogAn >= 1.0)
+                int kalan = _simdi - _sonKuyrukLogAn >= 1.0 ? _inbox.Count : 0;
+                if (kalan > 0)
                 {
                     _sonKuyrukLogAn = _simdi;
                     Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -738,39 +682,27 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 break;
             }
         }
-        SettleTaken();
+        _inbox.Settle();
         _framePacketCount = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
     }
 
     /// <summary>
-    /// Main thread: the oldest waiting message. Its bytes go back to the bound in steps of
-    /// <see cref="SETTLE_BYTES"/>, and all of them once the inbox runs dry or the dispatch ends.
+    /// Main thread: the oldest waiting message, framed from the landed bytes; a pong is matched to its ping by the
+    /// arrival of the read that completed it. The bytes taken go back to the bound in steps, and all of them once
+    /// the inbox runs dry or the dispatch ends.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Take(PacketReader packet)
     {
-        if (!_inbox.TryTake(packet))
-        {
-            SettleTaken();
-            return false;
-        }
-        // Nothing of a message just taken is read yet: what remains is its whole payload.
-        long taken = _takenBytes + Boyut((int)packet.Remaining);
-        if (taken >= SETTLE_BYTES)
-        {
-            Interlocked.Add(ref _queueBytes, -taken);
-            taken = 0;
-        }
-        _takenBytes = taken;
+        if (!_inbox.TryTake(packet)) return false;
+        if (packet.Opcode == (ushort)Opcode.Pong) PongTaken();
         return true;
     }
 
-    private void SettleTaken()
+    private void PongTaken()
     {
-        if (_takenBytes == 0) return;
-        Interlocked.Add(ref _queueBytes, -_takenBytes);
-        _takenBytes = 0;
+        if (_inbox.ArrivalOfLast(out long stamp, out object? stream)) Ponged(stream as QvSession, stamp);
     }
 
     // One line per opcode a second at most: a server that floods an unknown opcode fills neither the log nor the disk.

@@ -4,8 +4,8 @@ using Quelmarin.Shared;
 namespace Quelmarin.Client.Tests.Net;
 
 /// <summary>
-/// The inbox as the read loop fills it: reads land in its own buffer and are framed there, whatever the reads'
-/// cuts, and the main thread's swaps may fall while a frame is half arrived or a read is still landing.
+/// The inbox as the read loop fills it: reads land in its own segments and the main thread frames them as it
+/// takes, whatever the reads' cuts, while a frame is half arrived, across a segment's end, or a read is still landing.
 /// </summary>
 public class MessageInboxTests
 {
@@ -26,7 +26,9 @@ public class MessageInboxTests
         for (int i = 0; i < count; i++)
         {
             ushort op = (ushort)(1 + i % 500);
-            byte[] frame = Frame(op, random.Next(0, i % 7 == 0 ? 3000 : 60), (byte)i);
+            // Now and then the largest frame there is, so some fall across the end of a segment.
+            int payload = i % 97 == 50 ? Packet.MaxPayloadSize : random.Next(0, i % 7 == 0 ? 3000 : 60);
+            byte[] frame = Frame(op, payload, (byte)i);
             // Bytes a damaged link might carry between frames, a false header among them.
             if (i % 11 == 0) all.Write([0x55, 0xAA, 0x01, 0x00, 0x07]);
             all.Write(frame);
@@ -35,10 +37,10 @@ public class MessageInboxTests
         return all.ToArray();
     }
 
-    private static void Land(MessageInbox inbox, ReadOnlySpan<byte> bytes, bool newStream = false)
+    private static void Land(MessageInbox inbox, ReadOnlySpan<byte> bytes, long stamp = 0)
     {
-        bytes.CopyTo(inbox.NextRead(READ, newStream).Span);
-        inbox.Received(bytes.Length, default(KeepAll));
+        bytes.CopyTo(inbox.NextRead(READ, newStream: false).Span);
+        inbox.Received(bytes.Length, stamp);
     }
 
     private static List<(ushort Op, byte[] Payload)> TakeAll(MessageInbox inbox)
@@ -54,9 +56,11 @@ public class MessageInboxTests
     [InlineData(7, 3)]
     [InlineData(1000, 1)]
     [InlineData(READ, 5)]
+    [InlineData(READ, 0)]
+    [InlineData(4099, 40)]
     public void Messages_cut_across_reads_arrive_whole_and_in_order_with_takes_between_reads(int cut, int takeEvery)
     {
-        byte[] stream = Stream(400, out var sent);
+        byte[] stream = Stream(1200, out var sent);
         var inbox = new MessageInbox();
         var taken = new List<(ushort Op, byte[] Payload)>();
         int reads = 0;
@@ -73,10 +77,11 @@ public class MessageInboxTests
             Assert.Equal(sent[i].Payload, taken[i].Payload);
         }
         Assert.Equal(0, inbox.Count);
+        Assert.Equal(0, inbox.Bytes);
     }
 
     [Fact]
-    public void A_swap_while_a_read_lands_mid_message_keeps_the_message_whole_and_the_taken_one_unchanged()
+    public void A_take_while_a_read_lands_mid_message_keeps_the_message_whole_and_the_taken_one_unchanged()
     {
         byte[] first = Frame(10, 40, 1);
         byte[] second = Frame(11, 500, 2);
@@ -87,9 +92,10 @@ public class MessageInboxTests
         var reader = new PacketReader();
         Assert.True(inbox.TryTake(reader));
         byte[] before = reader.Payload.ToArray();
+        Assert.False(inbox.TryTake(new PacketReader()));
         second.AsSpan(250).CopyTo(landing.Span);
         Assert.Equal(before, reader.Payload.ToArray());
-        inbox.Received(second.Length - 250, default(KeepAll));
+        inbox.Received(second.Length - 250, 0);
 
         Assert.Equal(first[Packet.FrontSize..^2], before);
         var rest = TakeAll(inbox);
@@ -104,10 +110,10 @@ public class MessageInboxTests
         var inbox = new MessageInbox();
         // The read loop waits in a read, as it always does on a live link, when a message is handed in.
         Memory<byte> landing = inbox.NextRead(READ, newStream: false);
-        inbox.Put(13, [7, 8, 9]);
+        Assert.True(inbox.Put(13, [7, 8, 9], 3, 0, null));
         Assert.Equal(1, inbox.Count);
         landed.CopyTo(landing.Span);
-        inbox.Received(landed.Length, default(KeepAll));
+        inbox.Received(landed.Length, 0);
 
         var taken = TakeAll(inbox);
         Assert.Equal([(ushort)13, (ushort)12], taken.Select(t => t.Op));
@@ -119,8 +125,6 @@ public class MessageInboxTests
     [Fact]
     public void Count_is_exact_on_the_main_thread_with_every_take_across_swaps_and_messages_handed_in_aside()
     {
-        static byte[] Frames(int count, ushort first) =>
-            [.. Enumerable.Range(0, count).SelectMany(i => Frame((ushort)(first + i), 5 + i, (byte)i))];
         var inbox = new MessageInbox();
         var reader = new PacketReader();
         Land(inbox, Frames(5, 100));
@@ -130,10 +134,10 @@ public class MessageInboxTests
         Land(inbox, Frames(4, 200));
         Assert.Equal(7, inbox.Count);
         Memory<byte> landing = inbox.NextRead(READ, newStream: false);
-        inbox.Put(13, [7, 8, 9]);
+        Assert.True(inbox.Put(13, [7, 8, 9], 3, 0, null));
         byte[] third = Frames(3, 300);
         third.CopyTo(landing.Span);
-        inbox.Received(third.Length, default(KeepAll));
+        inbox.Received(third.Length, 0);
 
         var order = new List<ushort>();
         for (int waiting = 11; waiting > 0; waiting--)
@@ -147,6 +151,12 @@ public class MessageInboxTests
         Assert.Equal([13, 102, 103, 104, 200, 201, 202, 203, 300, 301, 302], order);
         Land(inbox, Frames(2, 400));
         Assert.Equal(2, inbox.Count);
+        // With no read landing, a message handed in comes after what has landed whole, before what has not.
+        byte[] half = Frame(500, 20, 1);
+        Land(inbox, half.AsSpan(0, 10));
+        Assert.True(inbox.Put(14, [1], 1, 0, null));
+        Land(inbox, half.AsSpan(10));
+        Assert.Equal([400, 401, 14, 500], TakeAll(inbox).Select(t => t.Op));
     }
 
     [Fact]
@@ -162,45 +172,83 @@ public class MessageInboxTests
         late.Span.Fill(0x55);
         fresh.CopyTo(into.Span);
         late.Span.Fill(0xAA);
-        inbox.Received(fresh.Length, default(KeepAll));
+        inbox.Received(fresh.Length, 0);
 
         var taken = TakeAll(inbox);
         Assert.Equal([(ushort)20, (ushort)21], taken.Select(t => t.Op));
         Assert.Equal(old[Packet.FrontSize..^2], taken[0].Payload);
         Assert.Equal(fresh[Packet.FrontSize..^2], taken[1].Payload);
+
+        // Dropped while a read is landing: the read's bytes are not framed, and what lands after it is.
+        Land(inbox, Frame(23, 10, 6));
+        Memory<byte> dropped = inbox.NextRead(READ, newStream: false);
+        inbox.Clear();
+        Frame(24, 10, 7).CopyTo(dropped.Span);
+        inbox.Received(18, 0);
+        Assert.Equal(0, inbox.Count);
+        Assert.Equal(0, inbox.Bytes);
+        Land(inbox, Frame(25, 10, 8));
+        Assert.Equal([(ushort)25], TakeAll(inbox).Select(t => t.Op));
     }
 
     [Fact]
-    public void A_read_past_the_bound_gets_no_room_and_what_the_filter_refuses_is_not_kept()
+    public void A_read_that_could_pass_the_bound_gets_no_room_until_the_main_thread_takes()
     {
-        var inbox = new MessageInbox(maxBytes: 64 * 1024);
+        const int bound = 64 * 1024;
+        var inbox = new MessageInbox(maxBytes: bound);
         byte[] frame = Frame(30, 1000, 6);
         int landed = 0;
-        while (!inbox.NextRead(READ, newStream: false).IsEmpty && landed < 1000)
+        while (inbox.Bytes + READ <= bound)
         {
-            inbox.Received(0, default(KeepAll));
             Land(inbox, frame);
             landed++;
         }
-        Assert.InRange(landed, 50, 70);
-        Assert.Equal(landed, inbox.Count);
+        Assert.Equal(landed * (long)frame.Length, inbox.Bytes);
+        Assert.True(inbox.NextRead(READ, newStream: false).IsEmpty);
+        // At the edge exactly: a read that fills the bound to its last byte still gets room.
+        Memory<byte> edge = inbox.NextRead((int)(bound - inbox.Bytes), newStream: false);
+        Assert.False(edge.IsEmpty);
+        inbox.Received(0, 0);
+        Assert.False(inbox.Put(31, new byte[bound], bound, 0, null));
 
-        var refusing = new MessageInbox();
-        Land(refusing, frame);
-        refusing.NextRead(READ, newStream: false);
-        refusing.Received(0, default(KeepAll));
-        frame.CopyTo(refusing.NextRead(READ, newStream: false).Span);
-        refusing.Received(frame.Length, default(KeepNone));
-        Assert.Equal(1, refusing.Count);
+        var reader = new PacketReader();
+        Assert.True(inbox.TryTake(reader));
+        inbox.Settle();
+        Assert.Equal((landed - 1) * (long)frame.Length, inbox.Bytes);
+        Assert.False(inbox.NextRead(READ, newStream: false).IsEmpty);
+        inbox.Received(0, 0);
+        Assert.Equal(landed - 1, TakeAll(inbox).Count);
+        Assert.Equal(0, inbox.Bytes);
     }
 
-    private readonly struct KeepAll : IMessageFilter
+    [Fact]
+    public void A_message_arrives_with_the_stamp_of_the_read_that_completed_it_also_across_a_segments_end()
     {
-        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => true;
+        var inbox = new MessageInbox();
+        var reader = new PacketReader();
+        byte[] pong = Frame((ushort)Opcode.Pong, 0, 0);
+        byte[] big = Frame(40, Packet.MaxPayloadSize, 1);
+        long stamp = 0;
+        var expected = new List<long>();
+        // Whole frames in one read, pongs cut in two, and big frames until the segments change more than once.
+        for (int i = 0; i < 12; i++)
+        {
+            Land(inbox, [.. pong, .. pong.AsSpan(0, 3)], ++stamp);
+            expected.Add(stamp);
+            Land(inbox, pong.AsSpan(3), ++stamp);
+            expected.Add(stamp);
+            for (int at = 0; at < big.Length; at += READ) Land(inbox, big.AsSpan(at, Math.Min(READ, big.Length - at)), ++stamp);
+            expected.Add(stamp);
+        }
+        var arrived = new List<long>();
+        while (inbox.TryTake(reader))
+        {
+            Assert.True(inbox.ArrivalOfLast(out long at, out _));
+            arrived.Add(at);
+        }
+        Assert.Equal(expected, arrived);
     }
 
-    private readonly struct KeepNone : IMessageFilter
-    {
-        public bool Accept(ushort opcode, ReadOnlySpan<byte> payload) => false;
-    }
+    private static byte[] Frames(int count, ushort first) =>
+        [.. Enumerable.Range(0, count).SelectMany(i => Frame((ushort)(first + i), 5 + i, (byte)i))];
 }

@@ -347,13 +347,13 @@ public class QvNetworkClientTests
             for (int k = 0; k < Size(i); k++) w.WriteByte((byte)k);
             return w;
         });
-        long all = Enumerable.Range(0, 500).Sum(i => (long)Size(i) + QvNetworkClient.PACKET_EXTRA_BYTES);
-        // A read's bytes count just after its messages.
+        long all = Enumerable.Range(0, 500).Sum(i => (long)Size(i) + Packet.EmptyFrameSize);
+        // The bound counts the bytes landed, each read's just after it lands.
         await ClientHarness.Until(() => h.Client.InboxBytes == all, "the bound counting all 500 messages");
 
         h.Frame();
         Assert.Equal(300, h.Client.InboxCount);
-        Assert.Equal(Enumerable.Range(200, 300).Sum(i => (long)Size(i) + QvNetworkClient.PACKET_EXTRA_BYTES), h.Client.InboxBytes);
+        Assert.Equal(Enumerable.Range(200, 300).Sum(i => (long)Size(i) + Packet.EmptyFrameSize), h.Client.InboxBytes);
         while (h.Client.InboxCount > 0) h.Frame();
         Assert.Equal(0, h.Client.InboxBytes);
     }
