@@ -159,6 +159,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     private readonly Dictionary<ushort, (double At, int Held)> _handlerNoneLog = new();
     private long _sonPaketVarisTs;
 
+    // Messages the dispatch took since the current link began: the read loop no longer frames, so the disconnect
+    // line's count comes from here. Written once a dispatch.
+    private long _takenOnLink;
+
     // The session whose messages outgrew the inbox: it is being closed, and what it still delivers is dropped.
     private QvSession? _overflowingSession;
 
@@ -443,6 +447,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 if (generation == Volatile.Read(ref _state._baglantiNesli))
                 {
                     session = new QvSession(tcp);
+                    Interlocked.Exchange(ref _takenOnLink, 0);
                     session.OnFrame = _readLoopReceiver ??= new Receiver(this);
                     session.OnDisconnected += s =>
                     {
@@ -476,10 +481,10 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         }
     }
 
-    private static string DisconnectReason(QvSession s)
+    private string DisconnectReason(QvSession s)
     {
         string sebep = string.Format(CultureInfo.InvariantCulture, "{0}|paket={1}|gönderimHatası={2}",
-            s.DisconnectReason, s.PacketsHandled, s.SendFailures);
+            s.DisconnectReason, s.PacketsHandled + Interlocked.Read(ref _takenOnLink), s.SendFailures);
         return s.SendFailures >= 1 ? sebep + "|sonGönderimHatası=" + s.LastSendError : sebep;
     }
 
@@ -683,6 +688,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             }
         }
         _inbox.Settle();
+        if (adet > 0) Interlocked.Add(ref _takenOnLink, adet);
         _framePacketCount = adet;
         _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
     }

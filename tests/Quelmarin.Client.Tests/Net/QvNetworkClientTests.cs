@@ -236,13 +236,16 @@ public class QvNetworkClientTests
     {
         await using var h = new ClientHarness();
         await h.ConnectAsync();
+        await h.QueueFromServer(7, _ => new PacketWriter(Opcode.MobMove));
+        while (h.Client.InboxCount > 0) h.Frame();
         h.Frame(3.5);
         h.Server.CloseAll();
         await h.FramesUntil(() => h.Disconnected == 1, "OnDisconnected");
 
         Assert.False(h.Client.IsConnected);
         string line = Assert.Single(h.LinesWith("BAĞLANTI KOPTU"));
-        Assert.StartsWith("[QV-NET] BAĞLANTI KOPTU — süre=3.5sn | " + QvSession.ReasonEof + "|paket=", line,
+        // The messages the link brought, counted though the read loop no longer frames them.
+        Assert.StartsWith("[QV-NET] BAĞLANTI KOPTU — süre=3.5sn | " + QvSession.ReasonEof + "|paket=7|", line,
             StringComparison.Ordinal);
         Assert.EndsWith("gönderimHatası=0", line, StringComparison.Ordinal);
         for (int i = 0; i < 5; i++) h.Frame(1);
