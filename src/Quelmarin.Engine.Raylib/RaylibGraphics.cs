@@ -23,12 +23,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private readonly ShaderFamily _toon;
     // The camera pass's part of a program variant (fog, lights, light curve).
     private int _passVariant;
-    // The latest lit pass drawn (-1 none) and when this frame's draw began: see CompileAhead.
+    // The latest lit pass drawn (-1 none), when this frame's draw began and when the engine's frame began (0: not
+    // told): see CompileAhead.
     private int _aheadPass = -1;
     private long _frameBegan;
+    private long _frameStarted;
     // Nothing compiles ahead before the first picture is on the screen.
     private long _framesShown;
     private const double AHEAD_BUDGET_MS = 20;
+    private const double AHEAD_FRAME_BUDGET_MS = 25;
     // The draw states drawn so far and those drawn ahead off screen (see WarmAhead), the pass whose usual states are
     // all drawn (-1 none), and what draws them: a triangle in the meshes' layout and RGBA8 textures sampled linearly.
     private readonly HashSet<DrawState> _drawnStates = new();
@@ -134,6 +137,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         LastCapture = null;
     }
 
+    public void FrameStarted() => _frameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+
     public void BeginFrame(Color clearColor)
     {
         if (_frameOpen) EndFrame(); // a frame left open by a failure is shown, so the window keeps taking input
@@ -204,10 +209,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // A program compiles at its first draw, 5-30 ms on a software renderer, in the frame a new model or window first
     // shows. The lit, toon and unlit programs of the pass just drawn, for every material variant, are compiled
     // ahead instead: one a frame, after a frame whose draw was quick, so the screens that follow find them ready.
+    // The whole frame counts too: a quick draw after long updates (a zone's build slice, a message's handling) is a
+    // frame near its limit already, and a compile there (5-15 ms) pushed the world's entry frames past it.
     // The image passes go first and need no camera pass: the town's first frame is also its first bloomed one.
     private void CompileAhead()
     {
+        long started = _frameStarted;
+        _frameStarted = 0;
         if (_framesShown == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_frameBegan).TotalMilliseconds > AHEAD_BUDGET_MS) return;
+        if (started != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > AHEAD_FRAME_BUDGET_MS) return;
         if ((_passes ??= new ImagePasses()).CompileAhead())
         {
             AheadIdle = false;

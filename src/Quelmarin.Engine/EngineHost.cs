@@ -88,6 +88,7 @@ public class EngineHost : IDisposable
         long frameStart = Profiler.Start();
         try
         {
+            Graphics.FrameStarted();
             World.Input.BeginFrame();
             Guard(_pollInput, "Input");
             World.Input.EndPoll();

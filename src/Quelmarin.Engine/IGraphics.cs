@@ -14,6 +14,12 @@ public interface IGraphics
     /// <summary>Shows the last ended frame if the backend still holds it back (it may, until the next frame begins).</summary>
     void Present() { }
 
+    /// <summary>
+    /// The engine's frame begins, before its input and updates: a backend that does work of its own after a frame
+    /// that was quick can tell a frame made slow by its updates, not only by its draw.
+    /// </summary>
+    void FrameStarted() { }
+
     void BeginCamera(CameraPass pass);
 
     void EndCamera();

@@ -83,8 +83,10 @@ public sealed unsafe class ShaderVariantTests
         Assert.NotEqual(Pixel(opaque, 2, 2), Pixel(opaque, W / 2, H / 2)); // no cut-off: the sphere is drawn
     }
 
+    // One a quick frame. A quick draw after long updates (a zone's build slice, a message handled) still ends a frame
+    // near its limit: nothing is compiled ahead there, and the quick frames after it take the turns up again.
     [WindowFact]
-    public void After_a_lit_pass_is_drawn_every_material_variant_of_its_programs_is_compiled_ahead_one_a_frame()
+    public void After_a_lit_pass_is_drawn_every_material_variant_of_its_programs_is_compiled_ahead_one_a_quick_frame()
     {
         using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
         using var host = new EngineHost(backend.Backend);
@@ -94,15 +96,43 @@ public sealed unsafe class ShaderVariantTests
         host.RunFrame();
         int pass = g.LatestPassKey;
         Assert.True(pass >= 0, "a camera pass was drawn");
-        var variants = (from shader in new[] { ShaderNames.Lit, ShaderNames.Toon, ShaderNames.Unlit }
-                        from texture in new[] { "none", "texture", "palette", "palette a triangle" }
-                        from cutout in new[] { false, true }
-                        select (shader, textured: texture == "texture", cutout, palette: texture.StartsWith("palette", StringComparison.Ordinal), perTriangle: texture == "palette a triangle")).ToArray();
-        int missing(RaylibGraphics gr) => variants.Count(v => !gr.HasProgram(v.shader, pass, v.textured, v.cutout, v.palette, v.perTriangle));
-        Assert.True(missing(g) > 1, "only the drawn variant is compiled after the first frame");
-        // One a frame (a slow frame skips its turn): the twenty-four are there well within a few dozen frames.
-        for (int frame = 0; frame < 200 && missing(g) > 0; frame++) host.RunFrame();
-        Assert.Equal(0, missing(g));
+        int first = Uncompiled(g, pass);
+        Assert.True(first > 1, "only the drawn variant is compiled after the first frame");
+        // The image passes compile first; once a variant has come, each quick frame would bring the next.
+        for (int frame = 0; frame < 200 && Uncompiled(g, pass) == first; frame++) host.RunFrame();
+        int left = Uncompiled(g, pass);
+        Assert.True(left > 0 && left < first, "variants were compiling ahead on quick frames");
+
+        var slow = new GameObject("Slow updates").AddComponent<SlowUpdate>();
+        for (int frame = 0; frame < 8; frame++) host.RunFrame();
+        Assert.Equal(left, Uncompiled(g, pass));
+        Assert.True(slow.Ran >= 8, "the slow updates ran in each frame");
+
+        slow.Enabled = false;
+        // The twenty-four are there well within a few dozen quick frames (a frame slow by the machine skips its turn).
+        for (int frame = 0; frame < 200 && Uncompiled(g, pass) > 0; frame++) host.RunFrame();
+        Assert.Equal(0, Uncompiled(g, pass));
+    }
+
+    // The lit, toon and unlit variants of a pass (untextured, textured, through the palette, cut out or not) not compiled.
+    private static int Uncompiled(RaylibGraphics g, int pass) =>
+        (from shader in new[] { ShaderNames.Lit, ShaderNames.Toon, ShaderNames.Unlit }
+         from texture in new[] { "none", "texture", "palette", "palette a triangle" }
+         from cutout in new[] { false, true }
+         where !g.HasProgram(shader, pass, texture == "texture", cutout, texture.StartsWith("palette", StringComparison.Ordinal), texture == "palette a triangle")
+         select shader).Count();
+
+    // Updates that keep the main thread for 40 ms: a frame over the budget before its draw begins.
+    private sealed class SlowUpdate : Behaviour
+    {
+        public int Ran { get; private set; }
+
+        protected override void Update()
+        {
+            Ran++;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 40) Thread.SpinWait(64);
+        }
     }
 
     // The states the town's materials draw in: opaque lit, toon and unlit ones untextured, textured (repeating or

@@ -31,11 +31,13 @@ public sealed partial class QvLoginTest
     /// <summary>Frames of this world in which a warm-up step ran.</summary>
     internal static int WarmupFrames => S.WarmupFrames;
 
-    // Started in the frame the zone's load is asked for: its build begins the next frame (the old scene torn down,
-    // the first slice), and that frame is left to it.
+    // Started in the frame the zone's load is asked for, while the world's answer is handled and the cover drawn;
+    // its build begins the next frame (the old scene torn down, the first slice). Both frames are left alone: a first
+    // step in the asking frame (4-17 ms, a collection at times) made it the world entry's slowest.
     private static IEnumerator WarmVisuals(int requested)
     {
         int sayilan = -1;
+        if (Time.FrameCount == requested) yield return null;
         if (Time.FrameCount == requested + 1) yield return null;
         var kare = Stopwatch.StartNew();
         foreach ((Func<IEnumerator<bool>> asama, string hata) in s_stages)

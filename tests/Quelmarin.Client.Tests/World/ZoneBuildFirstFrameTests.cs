@@ -8,7 +8,8 @@ namespace Quelmarin.Client.Tests.World;
 
 /// <summary>
 /// The frame a zone's build begins in (the character list torn down, the first slice) is left to the build: the
-/// screen watch's type dump and the character visuals' warm-up come in the frames after it, each as before.
+/// screen watch's type dump and the character visuals' warm-up come in the frames after it. The warm-up, asked for
+/// with the load, leaves the asking frame (the world's answer handled, the cover drawn) alone too.
 /// </summary>
 public sealed class ZoneBuildFirstFrameTests
 {
@@ -53,8 +54,8 @@ public sealed class ZoneBuildFirstFrameTests
         string seen = $"build began {beginFrame} ({zone}), warm-up frames {warmBefore}/{warmAtBegin}/{warmAfterBegin}, "
             + $"dumps {dumpsAtBegin}/{dumpsAfterBegin} first at {dumpFrame}";
         Assert.True(beginFrame >= 0, seen);
-        // The warm-up began with the load's request, in the frame before.
-        Assert.True(warmAtBegin > warmBefore, seen);
+        // Asked for with the load, the warm-up takes no step in the asking frame nor in the build's first.
+        Assert.Equal(warmBefore, warmAtBegin);
         Assert.Equal(warmAtBegin, warmAfterBegin);
         Assert.Equal(0, dumpsAtBegin);
         Assert.Equal(0, dumpsAfterBegin);
