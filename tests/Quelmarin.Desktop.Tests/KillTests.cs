@@ -96,10 +96,17 @@ public sealed class KillTests(ITestOutputHelper output)
                     journal.Add("patch finished: " + Short(end));
                     patched = true;
                 }
+                // A save in flight at the moment of the check has its own temporary file: only those the kills
+                // before left count.
+                var left = Leftovers(data, config).ToHashSet(StringComparer.Ordinal);
                 using var run = DesktopProcess.Start(["--road", road, "--size", "1280x720"], env, Wrapper);
                 string when = KillAt(run, demo, moment, random, ref patched);
                 // Past the launcher, this start has swept what the kills before it left.
-                if (moment != Moment.Patching) failures.AddRange(Leftovers(data, config).Select(f => "before kill " + n + ": " + f));
+                if (moment != Moment.Patching)
+                {
+                    failures.AddRange(Leftovers(data, config).Where(f => f.StartsWith("partial download ", StringComparison.Ordinal) || left.Contains(f))
+                        .Select(f => "before kill " + n + ": " + f));
+                }
                 Kill(run);
                 run.WaitForExit();
                 int partial = Directory.Exists(data) ? Directory.EnumerateFiles(data, "*.patchtmp", SearchOption.AllDirectories).Count() : 0;
