@@ -1,4 +1,3 @@
-using Quelmarin.Client.Tools;
 using System.Runtime.CompilerServices;
 using Quelmarin.Client.App.Content;
 using Quelmarin.Client.Content.Icons;
@@ -8,6 +7,7 @@ using Quelmarin.Client.Fx.Content;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Player.Content;
 using Quelmarin.Client.Social.Chat;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI.Hud;
 using Quelmarin.Client.Visuals.Characters;
 

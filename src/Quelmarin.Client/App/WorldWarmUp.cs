@@ -1,5 +1,5 @@
-using Quelmarin.Client.Tools;
 using Quelmarin.Client.Player;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine.Effects;
 

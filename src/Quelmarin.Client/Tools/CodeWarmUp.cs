@@ -1,4 +1,3 @@
-using Quelmarin.Client.Tools;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 

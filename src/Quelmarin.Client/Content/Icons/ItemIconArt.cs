@@ -1,7 +1,7 @@
-using Quelmarin.Client.Tools;
 using System.Collections.Immutable;
 using Quelmarin.Client.Content.UI;
 using Quelmarin.Client.Data;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Content.Icons;
 

@@ -1,7 +1,7 @@
-using Quelmarin.Client.Tools;
 using System.Text.Json;
 using Quelmarin.Client.Data;
 using Quelmarin.Client.Services;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Content.Sounds;
 

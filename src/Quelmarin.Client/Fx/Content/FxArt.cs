@@ -1,6 +1,6 @@
-using Quelmarin.Client.Tools;
 using System.Collections.Concurrent;
 using System.Collections.Immutable;
+using Quelmarin.Client.Tools;
 
 namespace Quelmarin.Client.Fx.Content;
 
