@@ -63,6 +63,18 @@ public sealed class PacketReader : Packet
         Point(offset, length);
     }
 
+    /// <summary>
+    /// <see cref="Lend"/> without the buffer's store, for an owner lending message after message from one buffer:
+    /// false, and nothing changed, when the reader was last pointed at another buffer.
+    /// </summary>
+    public bool LendAgain(ushort opcode, byte[] buffer, int offset, int length)
+    {
+        if (!ReferenceEquals(_payload, buffer)) return false;
+        Opcode = opcode;
+        Point(offset, length);
+        return true;
+    }
+
     /// <summary>Repoints the reader; the framer's own bounds are trusted.</summary>
     internal void Reset(ushort opcode, byte[] buffer, int offset, int length)
     {

@@ -105,7 +105,7 @@ public class FramerBenchmarks
 
     // The client's way: each read lands in the inbox itself (the copy stands for the socket's) through the client's
     // own read target, which stamps the read and counts it against the bound; the main thread takes every message
-    // after a few reads, as a frame would, framing it there and giving its bytes back to the bound.
+    // after a few reads in one run, as a frame's dispatch does, framing it there and giving its bytes back to the bound.
     [Benchmark(Description = "client: read into the inbox, framed as taken")]
     public int ClientReceiveInPlace()
     {
@@ -123,9 +123,18 @@ public class FramerBenchmarks
 
     private int TakeFromClient()
     {
-        int odd = 0;
-        while (_client.Take(_lent)) odd += _lent.Opcode & 1;
-        return odd;
+        return _client.TakeRun(_lent, new OddCounter()).Odd;
+    }
+
+    private struct OddCounter : IMessageTaker
+    {
+        public int Odd;
+
+        public bool Take(PacketReader message)
+        {
+            Odd += message.Opcode & 1;
+            return true;
+        }
     }
 
     [Benchmark(Description = "framer append + read all")]

@@ -201,33 +201,53 @@ internal sealed class MessageInbox
     /// Main thread: points <paramref name="reader"/> at the oldest message, which leaves the inbox. The payload
     /// is a view into the inbox, valid until the next call on it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool TryTake(PacketReader reader)
+    public bool TryTake(PacketReader reader) => TakeRun(reader, new TakeOne()).Took;
+
+    /// <summary>
+    /// Main thread: lends the waiting messages in order to <paramref name="taker"/> through <paramref name="reader"/>,
+    /// each leaving the inbox as it is lent, until the taker says no more or none is left; returns the taker as the
+    /// run left it. A payload is valid until the next call on the inbox; the taker may call it (count, take on its
+    /// own, clear) and the run goes on from where that left it.
+    /// </summary>
+    // Compiled on its own: inlined into a caller with values of its own across calls, the run's position went
+    // back to the stack each message.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public T TakeRun<T>(PacketReader reader, T taker) where T : struct, IMessageTaker
     {
-        int pos = _pos;
-        byte[] buffer = _buffer;
-        // The common case: no message handed in, a whole good frame within what was seen landed.
-        if (Volatile.Read(ref _asideCount) == 0 && _end - pos >= Packet.EmptyFrameSize)
+        while (true)
         {
-            ref byte front = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), pos);
-            uint word = Unsafe.ReadUnaligned<uint>(ref front);
-            if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
-            int length = (int)(word >> 16);
-            if ((word & 0xFFFF) == Packet.Header && length >= 2 && length + Packet.FrontSize <= _end - pos)
+            // The run's position stays in a register: a take per call stored it and loaded it back each message,
+            // a chain through memory from one frame to the next. The buffer and its end are loaded again each
+            // message, off that chain, so that fewer values have to live across the taker's calls.
+            int pos = _pos;
+            // The common case: no message handed in, a whole good frame within what was seen landed, the reader
+            // last lent from this buffer.
+            while (Volatile.Read(ref _asideCount) == 0 && _end - pos >= Packet.EmptyFrameSize)
             {
+                byte[] buffer = _buffer;
+                int end = _end;
+                ref byte front = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), pos);
+                uint word = Unsafe.ReadUnaligned<uint>(ref front);
+                if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
+                int length = (int)(word >> 16);
+                if ((word & 0xFFFF) != Packet.Header || length < 2 || length + Packet.FrontSize > end - pos) break;
                 ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
                 if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
-                if (footer == Packet.Footer)
-                {
-                    ushort opcode = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
-                    if (!BitConverter.IsLittleEndian) opcode = BinaryPrimitives.ReverseEndianness(opcode);
-                    _pos = pos + length + Packet.FrontSize;
-                    reader.Lend(opcode, buffer, pos + Packet.FrontSize, length - 2);
-                    return true;
-                }
+                if (footer != Packet.Footer) break;
+                ushort opcode = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
+                if (!BitConverter.IsLittleEndian) opcode = BinaryPrimitives.ReverseEndianness(opcode);
+                if (!reader.LendAgain(opcode, buffer, pos + Packet.FrontSize, length - 2)) break;
+                int next = pos + length + Packet.FrontSize;
+                _pos = next;
+                if (!taker.Take(reader)) return taker;
+                // A taker that took on its own or cleared the inbox moved the position. Compared and branched on,
+                // not loaded into `pos`, so the next frame's address does not wait on the store.
+                if (_pos != next) goto Moved;
+                pos = next;
             }
+            if (!TakeNext(reader) || !taker.Take(reader)) return taker;
+            Moved:;
         }
-        return TakeNext(reader);
     }
 
     private bool TakeNext(PacketReader reader)
@@ -401,5 +421,23 @@ internal sealed class MessageInbox
         public bool Abandoned;
     }
 
+    private struct TakeOne : IMessageTaker
+    {
+        public bool Took;
+
+        public bool Take(PacketReader message)
+        {
+            Took = true;
+            return false;
+        }
+    }
+
     private readonly record struct Aside(ushort Opcode, byte[] Payload, int Length, long Due, long BoundBytes, long Stamp, object? Stream);
+}
+
+/// <summary>Takes the messages of <see cref="MessageInbox.TakeRun{T}"/> one at a time.</summary>
+internal interface IMessageTaker
+{
+    /// <summary>One message, valid until the next call on the inbox; false ends the run.</summary>
+    bool Take(PacketReader message);
 }

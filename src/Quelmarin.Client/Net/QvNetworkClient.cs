@@ -625,87 +625,102 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     {
         _opSay.Clear();
         _opMs.Clear();
-        long baslangic = _clock.GetTimestamp();
         // The backlog chooses the budget: counted, as it stood now, only once the smallest budget runs out.
-        long landed = _inbox.Landed;
-        (int tavan, float pay) = (KARE_PAKET_TAVANI, KARE_MS_BUTCESI);
-        bool budgetChosen = false;
-        int adet = 0;
-        PacketReader packet = _lent;
-        while (Take(packet))
+        DispatchRun run = TakeRun(_lent, new DispatchRun(this, _clock.GetTimestamp(), _inbox.Landed));
+        _inbox.Settle();
+        if (run.Taken > 0) Interlocked.Add(ref _takenOnLink, run.Taken);
+        _framePacketCount = run.Taken;
+        _sonIslemeMs = (float)_clock.GetElapsedTime(run.Start).TotalMilliseconds;
+    }
+
+    private struct DispatchRun(QvNetworkClient client, long start, long landed) : IMessageTaker
+    {
+        public readonly long Start = start;
+        public readonly long Landed = landed;
+        public int Taken;
+        public int Most = KARE_PAKET_TAVANI;
+        public float Ms = KARE_MS_BUTCESI;
+        public bool BudgetChosen;
+
+        public bool Take(PacketReader message) => client.DispatchOne(message, ref this);
+    }
+
+    // One message of the frame's dispatch; false when the frame's budget or a scene change ends it.
+    private bool DispatchOne(PacketReader packet, ref DispatchRun run)
+    {
+        ushort op = packet.Opcode;
+        _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
+        _sonHerhangiPaketAn = _simdi;
+        if (op is (ushort)Opcode.MoveNotify or (ushort)Opcode.MobMove) _sonVeriAn = _simdi;
+        int adet = ++run.Taken;
+        // Pongs only feed the ping ring (matched as they are taken); they are neither handled nor end a frame.
+        if (op == (ushort)Opcode.Pong) return true;
+
+        long m0 = _clock.GetTimestamp();
+        bool replacing = SceneManager.IsReplacingScenes;
+        if (_handlers.TryGetValue(op, out Action<PacketReader>? handler))
         {
-            ushort op = packet.Opcode;
-            _opSay[op] = _opSay.GetValueOrDefault(op) + 1;
-            _sonHerhangiPaketAn = _simdi;
-            if (op is (ushort)Opcode.MoveNotify or (ushort)Opcode.MobMove) _sonVeriAn = _simdi;
-            adet++;
-            // Pongs only feed the ping ring (matched as they are taken); they are neither handled nor end a frame.
-            if (op == (ushort)Opcode.Pong) continue;
-
-            long m0 = _clock.GetTimestamp();
-            bool replacing = SceneManager.IsReplacingScenes;
-            if (_handlers.TryGetValue(op, out Action<PacketReader>? handler))
+            try
             {
-                try
-                {
-                    handler(packet);
-                }
-                catch (Exception e)
-                {
-                    ReportError(packet, e);
-                }
+                handler(packet);
             }
-            else
+            catch (Exception e)
             {
-                NoHandler(op);
-            }
-            long m1 = _clock.GetTimestamp();
-            _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
-
-            // A message that queued a scene change (the world's entry, a zone change) ends the frame's dispatch: what the
-            // next ones make (other players, effects) would be made in the old scene and go with it when the new begins.
-            if (!replacing && SceneManager.IsReplacingScenes) break;
-            double gecen = _clock.GetElapsedTime(baslangic, m1).TotalMilliseconds;
-            if ((adet >= tavan || gecen >= pay) && !budgetChosen)
-            {
-                budgetChosen = true;
-                int bekleyen = adet + _inbox.CountUpTo(landed, 2001 - Math.Min(adet, 2001));
-                (tavan, pay) = bekleyen > 2000 ? (600, 25f)
-                    : bekleyen > 500 ? (400, 16f)
-                    : (tavan, pay);
-            }
-            if (adet >= tavan || gecen >= pay)
-            {
-                int kalan = _simdi - _sonKuyrukLogAn >= 1.0 ? _inbox.Count : 0;
-                if (kalan > 0)
-                {
-                    _sonKuyrukLogAn = _simdi;
-                    Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                        "[KUYRUK] kare butcesi doldu — {0} paket islendi, {1} paket SONRAKI kareye ertelendi "
-                        + "({2:F0} ms, pay {3:F0} ms)", adet, kalan, gecen, pay));
-                }
-                break;
+                ReportError(packet, e);
             }
         }
-        _inbox.Settle();
-        if (adet > 0) Interlocked.Add(ref _takenOnLink, adet);
-        _framePacketCount = adet;
-        _sonIslemeMs = (float)_clock.GetElapsedTime(baslangic).TotalMilliseconds;
+        else
+        {
+            NoHandler(op);
+        }
+        long m1 = _clock.GetTimestamp();
+        _opMs[op] = _opMs.GetValueOrDefault(op) + (m1 - m0);
+
+        // A message that queued a scene change (the world's entry, a zone change) ends the frame's dispatch: what the
+        // next ones make (other players, effects) would be made in the old scene and go with it when the new begins.
+        if (!replacing && SceneManager.IsReplacingScenes) return false;
+        double gecen = _clock.GetElapsedTime(run.Start, m1).TotalMilliseconds;
+        if ((adet >= run.Most || gecen >= run.Ms) && !run.BudgetChosen)
+        {
+            run.BudgetChosen = true;
+            int bekleyen = adet + _inbox.CountUpTo(run.Landed, 2001 - Math.Min(adet, 2001));
+            (run.Most, run.Ms) = bekleyen > 2000 ? (600, 25f)
+                : bekleyen > 500 ? (400, 16f)
+                : (run.Most, run.Ms);
+        }
+        if (adet < run.Most && gecen < run.Ms) return true;
+        int kalan = _simdi - _sonKuyrukLogAn >= 1.0 ? _inbox.Count : 0;
+        if (kalan > 0)
+        {
+            _sonKuyrukLogAn = _simdi;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[KUYRUK] kare butcesi doldu — {0} paket islendi, {1} paket SONRAKI kareye ertelendi "
+                + "({2:F0} ms, pay {3:F0} ms)", adet, kalan, gecen, run.Ms));
+        }
+        return false;
     }
 
     /// <summary>
-    /// Main thread: the oldest waiting message, framed from the landed bytes; a pong is matched to its ping by the
-    /// arrival of the read that completed it. The bytes taken go back to the bound in steps, and all of them once
-    /// the inbox runs dry or the dispatch ends.
+    /// Main thread: lends the waiting messages in order to <paramref name="taker"/>, framed from the landed bytes,
+    /// until it says no more or none is left, and returns the taker as the run left it; a pong is matched to its
+    /// ping by the arrival of the read that completed it. The bytes taken go back to the bound in steps, and all of
+    /// them once the inbox runs dry or the dispatch ends.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool Take(PacketReader packet)
+    internal T TakeRun<T>(PacketReader packet, T taker) where T : struct, IMessageTaker =>
+        _inbox.TakeRun(packet, new PongMatched<T>(this, taker)).Inner;
+
+    private struct PongMatched<T>(QvNetworkClient client, T inner) : IMessageTaker where T : struct, IMessageTaker
     {
-        if (!_inbox.TryTake(packet)) return false;
-        if (packet.Opcode == (ushort)Opcode.Pong) PongTaken();
-        return true;
+        public T Inner = inner;
+
+        public bool Take(PacketReader message)
+        {
+            if (message.Opcode == (ushort)Opcode.Pong) client.PongTaken();
+            return Inner.Take(message);
+        }
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void PongTaken()
     {
         if (_inbox.ArrivalOfLast(out long stamp, out object? stream)) Ponged(stream as QvSession, stamp);

@@ -43,22 +43,43 @@ public class MessageInboxTests
         inbox.Received(bytes.Length, stamp);
     }
 
-    private static List<(ushort Op, byte[] Payload)> TakeAll(MessageInbox inbox)
+    private static List<(ushort Op, byte[] Payload)> TakeAll(MessageInbox inbox, bool inRuns = false)
     {
         var taken = new List<(ushort, byte[])>();
         var reader = new PacketReader();
+        if (inRuns)
+        {
+            inbox.TakeRun(reader, new Collect(taken, _ => Act.Go));
+            return taken;
+        }
         while (inbox.TryTake(reader)) taken.Add((reader.Opcode, reader.Payload.ToArray()));
         return taken;
     }
 
+    public enum Act { Go, Stop, Throw, TakeOne, Clear }
+
+    // Keeps what it is lent, and at a message of the test's choosing does what a dispatch's handler might.
+    private readonly struct Collect(List<(ushort Op, byte[] Payload)> taken, Func<PacketReader, Act> act) : IMessageTaker
+    {
+        public bool Take(PacketReader message)
+        {
+            taken.Add((message.Opcode, message.Payload.ToArray()));
+            return act(message) != Act.Stop;
+        }
+    }
+
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(7, 3)]
-    [InlineData(1000, 1)]
-    [InlineData(READ, 5)]
-    [InlineData(READ, 0)]
-    [InlineData(4099, 40)]
-    public void Messages_cut_across_reads_arrive_whole_and_in_order_with_takes_between_reads(int cut, int takeEvery)
+    [InlineData(1, 0, false)]
+    [InlineData(7, 3, false)]
+    [InlineData(1000, 1, false)]
+    [InlineData(READ, 5, false)]
+    [InlineData(READ, 0, false)]
+    [InlineData(4099, 40, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(7, 3, true)]
+    [InlineData(READ, 5, true)]
+    [InlineData(READ, 0, true)]
+    public void Messages_cut_across_reads_arrive_whole_and_in_order_with_takes_between_reads(int cut, int takeEvery, bool inRuns)
     {
         byte[] stream = Stream(1200, out var sent);
         var inbox = new MessageInbox();
@@ -67,9 +88,9 @@ public class MessageInboxTests
         for (int at = 0; at < stream.Length; at += cut)
         {
             Land(inbox, stream.AsSpan(at, Math.Min(cut, stream.Length - at)));
-            if (takeEvery > 0 && ++reads % takeEvery == 0) taken.AddRange(TakeAll(inbox));
+            if (takeEvery > 0 && ++reads % takeEvery == 0) taken.AddRange(TakeAll(inbox, inRuns));
         }
-        taken.AddRange(TakeAll(inbox));
+        taken.AddRange(TakeAll(inbox, inRuns));
         Assert.Equal(sent.Count, taken.Count);
         for (int i = 0; i < sent.Count; i++)
         {
@@ -247,6 +268,51 @@ public class MessageInboxTests
             arrived.Add(at);
         }
         Assert.Equal(expected, arrived);
+    }
+
+    // The taker, at the fourth message of ten, ends the run, throws, takes the next message on its own, or drops
+    // everything: the run goes on from where that left the inbox, and the next run from where the first ended.
+    [Theory]
+    [InlineData(Act.Stop, new ushort[] { 0, 1, 2, 3 }, new ushort[] { 4, 5, 6, 7, 8, 9 })]
+    [InlineData(Act.Throw, new ushort[] { 0, 1, 2, 3 }, new ushort[] { 4, 5, 6, 7, 8, 9 })]
+    [InlineData(Act.TakeOne, new ushort[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, new ushort[] { })]
+    [InlineData(Act.Clear, new ushort[] { 0, 1, 2, 3 }, new ushort[] { })]
+    public void What_a_taker_does_mid_run_to_the_inbox_the_run_follows(Act act, ushort[] firstRun, ushort[] secondRun)
+    {
+        var inbox = new MessageInbox();
+        // A bad byte between two frames: the run's fast walk stops there and goes on after the skip.
+        Land(inbox, [.. Frames(2, 0), 0x55, .. Frames(8, 2)]);
+        var taken = new List<(ushort Op, byte[] Payload)>();
+        var reader = new PacketReader();
+        Act Mid(PacketReader message)
+        {
+            if (message.Opcode != 3) return Act.Go;
+            switch (act)
+            {
+                case Act.Throw:
+                    throw new InvalidOperationException("a handler's fault");
+                case Act.TakeOne:
+                    var own = new PacketReader();
+                    Assert.True(inbox.TryTake(own));
+                    taken.Add((own.Opcode, own.Payload.ToArray()));
+                    break;
+                case Act.Clear:
+                    inbox.Clear();
+                    break;
+            }
+            return act;
+        }
+        if (act == Act.Throw) Assert.Throws<InvalidOperationException>(() => inbox.TakeRun(reader, new Collect(taken, Mid)));
+        else inbox.TakeRun(reader, new Collect(taken, Mid));
+        Assert.Equal(firstRun, taken.Select(t => t.Op));
+        Assert.All(taken, t => Assert.Equal(5 + t.Op - (t.Op < 2 ? 0 : 2), t.Payload.Length));
+
+        taken.Clear();
+        inbox.TakeRun(reader, new Collect(taken, _ => Act.Go));
+        Assert.Equal(secondRun, taken.Select(t => t.Op));
+        Assert.Equal(0, inbox.Bytes);
+        Land(inbox, Frames(1, 20));
+        Assert.Equal([(ushort)20], TakeAll(inbox, inRuns: true).Select(t => t.Op));
     }
 
     private static byte[] Frames(int count, ushort first) =>

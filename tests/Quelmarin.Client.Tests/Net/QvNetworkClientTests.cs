@@ -404,6 +404,36 @@ public class QvNetworkClientTests
         Assert.True(h.Client.IsConnected);
     }
 
+    // A handler that replaces the link in the middle of a frame's messages: what the old link had brought is still
+    // handled, once each and in order, and the new link's messages after it.
+    [Fact]
+    public async Task A_handler_that_reconnects_mid_frame_loses_and_repeats_nothing()
+    {
+        await using var h = new ClientHarness();
+        var seen = new List<int>();
+        h.Client.On(Opcode.MobMove, r =>
+        {
+            seen.Add(r.ReadInt());
+            if (seen[^1] == 100) h.Client.Reconnect();
+        });
+        await h.ConnectAsync();
+        static PacketWriter Move(int i)
+        {
+            var w = new PacketWriter(Opcode.MobMove);
+            w.WriteInt(i);
+            return w;
+        }
+        await h.QueueFromServer(300, Move);
+        h.Frame();
+        await h.FramesUntil(() => h.Connected == 2, "the second OnConnected");
+        GamePeer second = await h.Server.WaitForPeerAsync(2);
+        for (int i = 300; i < 350; i++) second.Send(Move(i));
+        await h.FramesUntil(() => seen.Count >= 350, "the new link's messages");
+
+        Assert.Equal(Enumerable.Range(0, 350), seen);
+        Assert.Equal(0, h.Client.InboxBytes);
+    }
+
     [Fact]
     public async Task Numbers_without_a_name_reach_their_handler_and_a_missing_handler_is_logged()
     {
