@@ -11,8 +11,8 @@ namespace Quelmarin.Client.Net;
 /// segments, and stamps each; the main thread frames on take, straight from the landed bytes into the reader it
 /// lends, so a message's bytes are written once (by the socket) and walked once. A frame still arriving at a
 /// segment's end is moved in front of the next segment's bytes (each segment keeps room for the largest frame there)
-/// when the main thread reaches it. A message taken with <see cref="TryTake"/> stays valid until the next call on
-/// the inbox: a handler that keeps data past its call must copy it.
+/// when the main thread reaches it. A message taken (<see cref="TryTake"/>, <see cref="TakeRun{T}"/>) stays valid until
+/// the next call on the inbox: a handler that keeps data past its call must copy it.
 /// </summary>
 internal sealed class MessageInbox
 {
@@ -205,8 +205,8 @@ internal sealed class MessageInbox
 
     /// <summary>
     /// Main thread: lends the waiting messages in order to <paramref name="taker"/> through <paramref name="reader"/>,
-    /// each leaving the inbox as it is lent, until the taker says no more or none is left; returns the taker as the
-    /// run left it. A payload is valid until the next call on the inbox; the taker may call it (count, take on its
+    /// each leaving the inbox as it is lent (a taker that throws has taken its message), until the taker says no more
+    /// or none is left; returns the taker as the run left it. A payload is valid until the next call on the inbox; the taker may call it (count, take on its
     /// own, clear) and the run goes on from where that left it.
     /// </summary>
     // Compiled on its own: inlined into a caller with values of its own across calls, the run's position went
