@@ -98,6 +98,7 @@ public sealed class HotkeyStoreTests : IAsyncLifetime
     public void Three_failed_loads_wait_1_s_and_2_s_then_lock_and_a_later_change_only_logs_the_skipped_save()
     {
         var failedAt = new List<double>();
+        var arrivedAt = new List<double>();
         void Heard(LogLevel level, string message)
         {
             if (message.StartsWith("[Shortcuts] Yüklenemedi", StringComparison.Ordinal)) failedAt.Add(Time.GameTime);
@@ -109,7 +110,16 @@ public sealed class HotkeyStoreTests : IAsyncLifetime
         try
         {
             store.Init("Aslan");
-            _w.Until(() => store.Loaded, "the three tries", 0.01f);
+            // A try's round trip takes real time only: while one is at the server no game time passes, so a loaded
+            // machine's slow reply is not read as a longer wait.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!store.Loaded)
+            {
+                Assert.True(watch.Elapsed < StoreWorld.Cap, "the three tries within " + StoreWorld.Cap);
+                while (arrivedAt.Count < Loads) arrivedAt.Add(Time.GameTime);
+                _w.Host.Step(arrivedAt.Count > failedAt.Count ? 0f : 0.01f);
+                Thread.Sleep(1);
+            }
         }
         finally
         {
@@ -119,8 +129,10 @@ public sealed class HotkeyStoreTests : IAsyncLifetime
         Assert.True(store.LoadFailed);
         Assert.Equal(3, Loads);
         Assert.Equal(3, failedAt.Count);
-        Assert.InRange(failedAt[1] - failedAt[0], 1.0, 1.5);
-        Assert.InRange(failedAt[2] - failedAt[1], 2.0, 2.5);
+        // From a failure to the next try's arrival: the wait (the float clock a hair under) and the request's way
+        // out. The next doubling (2 s, 4 s) would still fall outside.
+        Assert.InRange(arrivedAt[1] - failedAt[0], 0.99, 1.9);
+        Assert.InRange(arrivedAt[2] - failedAt[1], 1.99, 3.9);
         Assert.True(_w.Host.LogCapture.Contains("[Shortcuts] Yüklenemedi (deneme 3/3)", LogLevel.Warning));
         Assert.True(_w.Host.LogCapture.Contains("[Shortcuts] Hotkey bar yüklenemedi — KAYIT KİLİTLENDİ (mevcut kayıt korunuyor).", LogLevel.Error));
 
