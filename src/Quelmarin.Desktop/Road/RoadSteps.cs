@@ -530,8 +530,9 @@ internal static partial class RoadSteps
         }
     }
 
-    // The body of the thing the player wants, tapped (at the height given) until its Open button shows, or walked
-    // up to when it is off the screen or under a window; each try first waits as the caller says.
+    // The body of the thing the player wants, tapped (at the height given) until its Open button shows; when it is
+    // off the screen or under a window, the player steps to where it shows on open ground (or walks up to it);
+    // each try first waits as the caller says.
     private static IEnumerator TapForOpen(RoadContext c, IInteractable thing, Func<IEnumerator> wait, float height, float closer)
     {
         for (int tries = 0; tries < 3 && !OpenShows(thing); tries++)
@@ -539,8 +540,31 @@ internal static partial class RoadSteps
             yield return wait();
             if (OpenShows(thing)) break;
             if (OnScreen(thing.WorldPosition + new Vector3(0f, height, 0f), out Vector2 body) && !EventSystem.Current.IsOverUI(body)) yield return c.Click(body);
+            else if (OpenSpot(thing, height) is { } spot) yield return WalkNear(c, () => spot, 0.7f);
             else yield return WalkNear(c, () => thing.WorldPosition, closer);
         }
+    }
+
+    // A place within the thing's reach from which its body shows on open ground. The camera keeps its place behind
+    // the character, so from a place the body shows where it shows now, moved back by the step to that place. A
+    // walk up to a thing already near (a box under the message log beside the character) would not move it.
+    private static Vector3? OpenSpot(IInteractable thing, float height)
+    {
+        if (Camera.Main is not { } cam || PlayerData.Local is not { } pd) return null;
+        Vector3 me = pd.Transform.Position, at = thing.WorldPosition;
+        Vector3 ahead = new(me.X - cam.Transform.Position.X, 0f, me.Z - cam.Transform.Position.Z);
+        if (ahead.LengthSquared() < 1e-4f) return null;
+        ahead = Vector3.Normalize(ahead);
+        // Far enough that the character does not stand over the body on the screen, within the Open button's reach.
+        float away = MathF.Min(4f, thing.InteractRange * 0.8f);
+        // The body ahead first (above the character on the screen), then to either side, behind last.
+        foreach (float turn in (float[])[0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f])
+        {
+            Vector3 way = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+            Vector3 spot = new(at.X - way.X * away, me.Y, at.Z - way.Z * away);
+            if (OnScreen(at + new Vector3(0f, height, 0f) - (spot - me), out Vector2 shown) && !EventSystem.Current.IsOverUI(shown)) return spot;
+        }
+        return null;
     }
 
     // The Open button pressed once it has stood a few frames.

@@ -378,7 +378,17 @@ public sealed class MumbleConnection : IAsyncDisposable, IDisposable
     /// <summary>The users in a channel, ordered by session.</summary>
     public List<(uint Session, string Name)> UsersIn(uint channel)
     {
-        lock (_gate) return _users.Where(kv => kv.Value.Channel == channel).OrderBy(kv => kv.Key).Select(kv => (kv.Key, kv.Value.Name)).ToList();
+        // Read every frame while in a channel: a plain walk, without a query's iterators to make each time.
+        var list = new List<(uint Session, string Name)>();
+        lock (_gate)
+        {
+            foreach (KeyValuePair<uint, (string Name, uint Channel)> user in _users)
+            {
+                if (user.Value.Channel == channel) list.Add((user.Key, user.Value.Name));
+            }
+        }
+        list.Sort(static (a, b) => a.Session.CompareTo(b.Session));
+        return list;
     }
 
     public bool HasUser(uint session)

@@ -61,6 +61,10 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
     /// <summary>Makes the microphone; the sound server's by default.</summary>
     public Func<string?, IVoiceCapture> CaptureSource { get; set; } = static source => new PulseCapture(source);
 
+    /// <summary>Opens the control connection to the voice server (user, login token, time-out).</summary>
+    internal Func<MumbleEndpoint, string, string, TimeSpan, Task<MumbleConnection>> Connect { get; set; } =
+        static (at, user, token, timeout) => MumbleConnection.ConnectAsync(at, user, token, [token], timeout);
+
     public bool ServicesInitialized { get; private set; }
 
     public bool SignedIn => _conn is { IsOpen: true };
@@ -112,7 +116,9 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
         MumbleEndpoint at = MumbleEndpoint.Parse(_credentials?.Server) ?? throw new InvalidOperationException(ADDRESS_INVALID);
         _playerId = playerId;
         string token = await Token("login", null).ConfigureAwait(true);
-        MumbleConnection c = await MumbleConnection.ConnectAsync(at, playerId, token, [token], ConnectTimeout).ConfigureAwait(true);
+        // The socket, the TLS library's first load and the handshake's start held the frame that ran them (25 ms,
+        // and over 200 under load): a worker makes the connection.
+        MumbleConnection c = await Task.Run(() => Open(at, playerId, token)).ConfigureAwait(true);
         c.Voice += p => OnVoice(c, p);
         c.Closed += reason => _main.Enqueue(() => Lost(c, reason));
         MumbleConnection? old;
@@ -125,6 +131,14 @@ public sealed class MumbleVoiceService : IVoiceService, IFrameHook, IDisposable
         }
         if (old != null) await old.DisposeAsync().ConfigureAwait(true);
         if (!c.IsOpen) throw new InvalidOperationException("Ses sunucusu bağlantıyı kapattı (" + c.CloseReason + ").");
+    }
+
+    private async Task<MumbleConnection> Open(MumbleEndpoint at, string playerId, string token)
+    {
+        MumbleConnection c = await Connect(at, playerId, token, ConnectTimeout).ConfigureAwait(false);
+        // The frame hook's first read of the channel's members compiles its code: here rather than in a frame.
+        _ = c.UsersIn(c.ChannelOf(c.Session) ?? 0);
+        return c;
     }
 
     private async Task<string> Token(string action, string? channel)

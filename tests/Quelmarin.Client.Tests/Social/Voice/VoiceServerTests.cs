@@ -181,6 +181,42 @@ public sealed class VoiceServerTests
         Assert.Equal(0, Service(h).Counters.SentPackets);
     }
 
+    // The connection's set-up (socket, TLS library, handshake) once held the frame that signed in.
+    [VoiceServerFact]
+    public async Task The_voice_server_connection_is_made_off_the_thread_that_signs_in()
+    {
+        await using MumbleServerHost voice = await MumbleServerHost.StartAsync("127.0.0.1");
+        using var service = new MumbleVoiceService();
+        await service.InitializeServicesAsync(new VoiceCredentials(voice.Address, "", "", ""));
+        service.SetTokenProvider(new FixedToken(voice.LoginToken));
+        int connectOn = -1;
+        service.Connect = (at, user, token, timeout) =>
+        {
+            connectOn = Environment.CurrentManagedThreadId;
+            return MumbleConnection.ConnectAsync(at, user, token, [token], timeout);
+        };
+        // A thread of its own stands for the main thread: a pool thread could be the worker too.
+        int signer = -1;
+        Task? signIn = null;
+        var main = new Thread(() =>
+        {
+            signer = Environment.CurrentManagedThreadId;
+            signIn = service.SignInAsync("Aslan", "Aslan");
+        });
+        main.Start();
+        main.Join();
+        await signIn!.WaitAsync(Cap);
+        Assert.True(service.SignedIn);
+        Assert.NotEqual(-1, connectOn);
+        Assert.NotEqual(signer, connectOn);
+    }
+
+    private sealed class FixedToken(string token) : IVoiceTokenProvider
+    {
+        public Task<string?> GetTokenAsync(string issuer, TimeSpan? expiry, string? targetUser, string action, string? channel, string? from) =>
+            Task.FromResult<string?>(token);
+    }
+
     [Fact]
     public async Task Without_a_voice_server_the_demo_refuses_with_the_unavailable_text()
     {
