@@ -79,7 +79,11 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Final release when the component or its object is destroyed: no hooks, just unlinking.</summary>
-    internal virtual void ReleaseOnDestroy() => MarkDestroyed();
+    internal virtual void ReleaseOnDestroy()
+    {
+        PausableAudioRegistry.Released(this);
+        MarkDestroyed();
+    }
 
     internal override void DestroyNow()
     {

@@ -239,6 +239,7 @@ public sealed class GameObject : EngineObject
     {
         c.AttachTo(this);
         ComponentList.Add(c);
+        PausableAudioRegistry.Attached(c);
     }
 
     internal bool ParentActive() =>
@@ -337,6 +338,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
         c.AttachTo(this);
         ComponentList.Add(c);
+        PausableAudioRegistry.Attached(c);
         if (c is Behaviour b && ActiveInHierarchy) b.Activate();
         return c;
     }

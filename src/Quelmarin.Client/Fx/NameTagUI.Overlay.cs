@@ -16,7 +16,7 @@ public sealed partial class NameTagUI
     /// <summary>All live tags, in the order they were built.</summary>
     public static IReadOnlyList<NameTagUI> Hepsi => S.s_hepsi;
 
-    /// <summary>The shared overlay, or null before the first tag.</summary>
+    /// <summary>The shared overlay, or null before the first tag (or <see cref="MakeAhead"/>).</summary>
     public static NameTagCanvas? Canvas => S.s_canvas != null ? S.s_canvas : null;
 
     /// <summary>The number of tag roots on the overlay; 0 without an overlay.</summary>
@@ -76,18 +76,28 @@ public sealed partial class NameTagUI
     }
 
     /// <summary>The one outline material of the line's font, shared by all lines of all tags.</summary>
-    private static Material? KonturMateryali(NameTagText text)
+    private static Material? KonturMateryali(FontHandle font)
     {
-        if (S.s_konturMat.TryGetValue(text.Font, out var m) && m != null) return m;
+        if (S.s_konturMat.TryGetValue(font, out var m) && m != null) return m;
         m = new Material(ShaderNames.Unlit)
         {
-            Name = "Font#" + text.Font.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (isim etiketi konturu, PAYLASIMLI)",
+            Name = "Font#" + font.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (isim etiketi konturu, PAYLASIMLI)",
         };
         m.EnableKeyword(OUTLINE_KEYWORD);
         m.SetColor(OUTLINE_COLOR, Color.Black);
         m.SetFloat(OUTLINE_WIDTH, OUTLINE_GENISLIK);
-        S.s_konturMat[text.Font] = m;
+        S.s_konturMat[font] = m;
         return m;
+    }
+
+    /// <summary>
+    /// The overlay and the tag font's outline, made before the first tag: made with it, they took 4-12 ms of the frame
+    /// the world's scene begins in, where the first other player's tag comes.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        EnsureCanvas();
+        _ = KonturMateryali(FontHandle.Default);
     }
 
     internal static void CanvasGone(NameTagCanvas canvas)

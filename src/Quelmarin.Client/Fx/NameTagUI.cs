@@ -318,7 +318,7 @@ public sealed partial class NameTagUI : Behaviour, INameTag
     {
         if (_container == null) return null;
         var t = new NameTagText(name, y) { Active = active };
-        t.Outline = KonturMateryali(t);
+        t.Outline = KonturMateryali(t.Font);
         _lines.Add(t);
         return t;
     }

@@ -1,4 +1,6 @@
+using Quelmarin.Client.Fx;
 using Quelmarin.Client.Net;
+using Quelmarin.Client.Tools;
 using Quelmarin.Client.UI;
 using Quelmarin.Shared;
 
@@ -196,6 +198,10 @@ public sealed partial class QvLoginTest
         S._patternList = PatternList.Yok;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[QV-WORLD] {0} karakter geldi", Characters.Count));
         SafeEvent.Raise(S.OnCharactersReceived, "[QV-WORLD]");
+        // The list comes before each world entry, in the selection's quiet frames: what the first other player's
+        // spawn would make in the world scene's first frame is made here.
+        PlayerText.MakeAhead();
+        NameTagUI.MakeAhead();
     }
 
     internal void OnCreateCharResultMsg(PacketReader p)

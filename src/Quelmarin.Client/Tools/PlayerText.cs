@@ -52,6 +52,12 @@ public static class PlayerText
         return text[..end];
     }
 
+    /// <summary>
+    /// Starts the Turkish casing on a worker: its first use reads the culture's data, 17 ms on the main thread where
+    /// the first other player's name was registered.
+    /// </summary>
+    public static void MakeAhead() => MadeAhead.OnWorker(static () => _ = Fold("İı"));
+
     private static string Fold(string? text) => string.IsNullOrEmpty(text) ? "" : text.ToUpper(Turkish);
 
     private sealed class FoldedComparer : StringComparer

@@ -79,6 +79,54 @@ public sealed class SoundLockAndIntroTests
     }
 
     [Fact]
+    public async Task The_lock_holds_what_comes_on_or_is_copied_later_leaves_the_inactive_and_resumes_only_what_is_left()
+    {
+        await using var s = new ShellScope();
+        var parent = new GameObject("parent");
+        FakeAudio underOff = FakeAudio.Playing("underOff");
+        underOff.Transform.SetParent(parent.Transform, false);
+        parent.SetActive(false);
+        FakeAudio off = FakeAudio.Playing("off");
+        off.GameObject.SetActive(false);
+        FakeAudio kept = FakeAudio.Playing("kept");
+        EngineObject.DontDestroyOnLoad(kept.GameObject);
+        FakeAudio alone = FakeAudio.Playing("alone");
+        AcilisSesKilidi.Kilitle(null);
+        AssertSameAsSearch();
+        Assert.Equal((1, 0, 0), (kept.Pauses, underOff.Pauses, off.Pauses));
+
+        parent.SetActive(true);
+        GameObject copy = EngineObject.Instantiate(off.GameObject);
+        copy.SetActive(true);
+        FakeAudio added = new GameObject("added").AddComponent<FakeAudio>();
+        added.IsPlaying = true;
+        s.Step(1, 0.01f);
+        AssertSameAsSearch();
+        FakeAudio copied = copy.GetComponent<FakeAudio>()!;
+        Assert.Equal((1, 1, 1), (underOff.Pauses, copied.Pauses, added.Pauses));
+        Assert.True(off.IsPlaying);
+
+        // A sound removed from its object, or whose object is turned off, drops out of the search as of the scenes.
+        EngineObject.DestroyImmediate(alone);
+        added.GameObject.SetActive(false);
+        AssertSameAsSearch();
+        AcilisSesKilidi.Ac();
+
+        Assert.Contains("[SesKilidi] Kilit açıldı — 4 ses devam ediyor, ertelenmiş iş: yok.", s.Lines);
+        Assert.Equal((1, 1, 1, 1, 0), (kept.Resumes, underOff.Resumes, copied.Resumes, added.Resumes, alone.Resumes));
+    }
+
+    // The pausable sounds the registry holds are those a search of the loaded scenes finds.
+    private static void AssertSameAsSearch()
+    {
+        var held = new List<IPausableAudio>();
+        PausableAudioRegistry.Active(held);
+        Assert.Equal(EngineObject.FindObjectsOfType<IPausableAudio>().OrderBy(Name), held.OrderBy(Name));
+
+        static string Name(IPausableAudio a) => ((Component)a).GameObject.Name;
+    }
+
+    [Fact]
     public async Task Without_a_lock_deferred_work_runs_at_once_and_a_release_does_nothing()
     {
         await using var s = new ShellScope();
