@@ -33,8 +33,13 @@ internal sealed class MessageInbox
     private readonly Lock _lock = new();
     private readonly long _maxBytes;
 
-    // Bytes landed or handed in and not yet given back by the main thread, as the bound counts them.
-    private long _queued;
+    // The bound's count is what came in less what the main thread gave back: each side writes only its own total,
+    // so a read counts its bytes with a plain store under the lock it already holds and a take with no atomic at all.
+    // Landed or handed in since the inbox began; written under the lock.
+    private long _in;
+
+    // Given back by the main thread; written by it only.
+    private long _out;
 
     // Network side, under the lock.
     private Segment _tail;
@@ -69,7 +74,13 @@ internal sealed class MessageInbox
     }
 
     /// <summary>Bytes waiting, as the bound counts them: landed and not yet taken, and the messages handed in.</summary>
-    public long Bytes => Interlocked.Read(ref _queued);
+    public long Bytes => Volatile.Read(ref _in) - Volatile.Read(ref _out);
+
+    /// <summary>
+    /// The network side's lock: a caller that keeps state of its own beside each read holds this one for it, so a read
+    /// takes one lock, not two (it is taken again inside, which costs no atomic).
+    /// </summary>
+    public Lock NetworkLock => _lock;
 
     /// <summary>Main thread: the whole messages waiting, counted by walking them.</summary>
     public int Count => CountUpTo(long.MaxValue, int.MaxValue);
@@ -118,14 +129,14 @@ internal sealed class MessageInbox
     {
         lock (_lock)
         {
-            if (_queued + boundBytes > _maxBytes) return false;
+            if (_in - Volatile.Read(ref _out) + boundBytes > _maxBytes) return false;
             // While a read is landing (always, on a live link) it goes before everything waiting; else after what
             // has landed whole.
             long due = _target != null ? long.MinValue : _tail.Base + _tail.Filled - HEADROOM;
             byte[] copy = ArrayPool<byte>.Shared.Rent(payload.Length);
             payload.CopyTo(copy);
             _aside.Enqueue(new Aside(opcode, copy, payload.Length, due, boundBytes, stamp, stream));
-            Interlocked.Add(ref _queued, boundBytes);
+            Volatile.Write(ref _in, _in + boundBytes);
             Volatile.Write(ref _asideCount, _aside.Count);
             return true;
         }
@@ -148,7 +159,7 @@ internal sealed class MessageInbox
                 _target = null;
                 _discardTarget = false;
             }
-            if (_queued + size > _maxBytes) return Memory<byte>.Empty;
+            if (_in - Volatile.Read(ref _out) + size > _maxBytes) return Memory<byte>.Empty;
             Segment tail = _tail;
             if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
             {
@@ -192,7 +203,8 @@ internal sealed class MessageInbox
             {
                 _stampEnd[(written - 1) & (STAMPS - 1)] = end;
             }
-            Interlocked.Add(ref _queued, count);
+            Volatile.Write(ref _in, _in + count);
+            // Publishes the landed bytes: the main thread reads Filled before it reads them.
             Volatile.Write(ref target.Filled, filled);
         }
     }
@@ -297,7 +309,7 @@ internal sealed class MessageInbox
             message = _aside.Dequeue();
             Volatile.Write(ref _asideCount, _aside.Count);
         }
-        Interlocked.Add(ref _queued, -message.BoundBytes);
+        Volatile.Write(ref _out, _out + message.BoundBytes);
         _lastAside = message;
         _lastAsideAt = _head.Base + _pos - HEADROOM;
         reader.Lend(message.Opcode, message.Payload, 0, message.Length);
@@ -332,7 +344,7 @@ internal sealed class MessageInbox
     {
         long consumed = _head.Base + _pos - HEADROOM;
         if (consumed == _settled) return;
-        Interlocked.Add(ref _queued, _settled - consumed);
+        Volatile.Write(ref _out, _out + (consumed - _settled));
         _settled = consumed;
         // The stamps of reads wholly taken are not needed again.
         long read = _stampsRead;
@@ -365,7 +377,8 @@ internal sealed class MessageInbox
             _settled = fresh.Base;
             GiveBackAside();
             Volatile.Write(ref _stampsRead, _stampsWritten);
-            Interlocked.Exchange(ref _queued, 0);
+            // Nothing waits now; a read landing meanwhile is discarded, and _in moves only under this lock.
+            Volatile.Write(ref _out, _in);
         }
     }
 
