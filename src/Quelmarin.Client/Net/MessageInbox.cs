@@ -77,8 +77,8 @@ internal sealed class MessageInbox
     public long Bytes => Volatile.Read(ref _in) - Volatile.Read(ref _out);
 
     /// <summary>
-    /// The network side's lock: a caller that keeps state of its own beside each read holds this one for it, so a read
-    /// takes one lock, not two (it is taken again inside, which costs no atomic).
+    /// The network side's lock: a caller that keeps state of its own beside each read holds this one for it and calls
+    /// <see cref="NextReadHeld"/> and <see cref="ReceivedHeld"/>, so that a read takes one lock, not two.
     /// </summary>
     public Lock NetworkLock => _lock;
 
@@ -149,64 +149,72 @@ internal sealed class MessageInbox
     /// </summary>
     public Memory<byte> NextRead(int size, bool newStream, object? stream = null)
     {
-        lock (_lock)
+        lock (_lock) return NextReadHeld(size, newStream, stream);
+    }
+
+    /// <summary><see cref="NextRead"/> for a caller holding <see cref="NetworkLock"/>.</summary>
+    public Memory<byte> NextReadHeld(int size, bool newStream, object? stream)
+    {
+        System.Diagnostics.Debug.Assert(_lock.IsHeldByCurrentThread);
+        if (_target != null)
         {
-            if (_target != null)
-            {
-                if (!newStream) throw new InvalidOperationException("one read at a time");
-                // The old link's read may still land where it was told: that memory is left to it.
-                _target.Abandoned = true;
-                _target = null;
-                _discardTarget = false;
-            }
-            if (_in - Volatile.Read(ref _out) + size > _maxBytes) return Memory<byte>.Empty;
-            Segment tail = _tail;
-            if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
-            {
-                Segment next = _spare is { } spare && spare.Bytes.Length - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
-                if (ReferenceEquals(next, _spare)) _spare = null;
-                next.Base = tail.Base + tail.Filled - HEADROOM;
-                next.FreshStream = newStream;
-                next.Stream = newStream ? stream : tail.Stream;
-                Volatile.Write(ref tail.Next, next);
-                _tail = tail = next;
-            }
-            _target = tail;
-            return tail.Bytes.AsMemory(tail.Filled, size);
+            if (!newStream) throw new InvalidOperationException("one read at a time");
+            // The old link's read may still land where it was told: that memory is left to it.
+            _target.Abandoned = true;
+            _target = null;
+            _discardTarget = false;
         }
+        if (_in - Volatile.Read(ref _out) + size > _maxBytes) return Memory<byte>.Empty;
+        Segment tail = _tail;
+        if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
+        {
+            Segment next = _spare is { } spare && spare.Bytes.Length - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
+            if (ReferenceEquals(next, _spare)) _spare = null;
+            next.Base = tail.Base + tail.Filled - HEADROOM;
+            next.FreshStream = newStream;
+            next.Stream = newStream ? stream : tail.Stream;
+            Volatile.Write(ref tail.Next, next);
+            _tail = tail = next;
+        }
+        _target = tail;
+        return tail.Bytes.AsMemory(tail.Filled, size);
     }
 
     /// <summary>Network side: <paramref name="count"/> bytes landed where <see cref="NextRead"/> said, at <paramref name="stamp"/>.</summary>
     public void Received(int count, long stamp)
     {
-        lock (_lock)
+        lock (_lock) ReceivedHeld(count, stamp);
+    }
+
+    /// <summary><see cref="Received"/> for a caller holding <see cref="NetworkLock"/>.</summary>
+    public void ReceivedHeld(int count, long stamp)
+    {
+        System.Diagnostics.Debug.Assert(_lock.IsHeldByCurrentThread);
+        Segment? target = _target;
+        _target = null;
+        if (target == null) return;
+        if (_discardTarget)
         {
-            Segment? target = _target;
-            _target = null;
-            if (target == null) return;
-            if (_discardTarget)
-            {
-                _discardTarget = false;
-                return;
-            }
-            if (count <= 0) return;
-            int filled = target.Filled + count;
-            long end = target.Base + filled - HEADROOM;
-            long written = _stampsWritten;
-            if (written - Volatile.Read(ref _stampsRead) < STAMPS)
-            {
-                _stampEnd[written & (STAMPS - 1)] = end;
-                _stamp[written & (STAMPS - 1)] = stamp;
-                Volatile.Write(ref _stampsWritten, written + 1);
-            }
-            else
-            {
-                _stampEnd[(written - 1) & (STAMPS - 1)] = end;
-            }
-            Volatile.Write(ref _in, _in + count);
-            // Publishes the landed bytes: the main thread reads Filled before it reads them.
-            Volatile.Write(ref target.Filled, filled);
+            _discardTarget = false;
+            return;
         }
+        if (count <= 0) return;
+        int filled = target.Filled + count;
+        long end = target.Base + filled - HEADROOM;
+        long written = _stampsWritten;
+        if (written - Volatile.Read(ref _stampsRead) < STAMPS)
+        {
+            _stampEnd[written & (STAMPS - 1)] = end;
+            _stamp[written & (STAMPS - 1)] = stamp;
+            Volatile.Write(ref _stampsWritten, written + 1);
+        }
+        else
+        {
+            _stampEnd[(written - 1) & (STAMPS - 1)] = end;
+        }
+        Volatile.Write(ref _in, _in + count);
+        // Publishes the landed bytes: the main thread reads Filled before it reads them.
+        Volatile.Write(ref target.Filled, filled);
     }
 
     /// <summary>

@@ -530,7 +530,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 _stream = session;
                 _thrownAway = ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
                 if (_thrownAway) return new byte[size];
-                Memory<byte> into = client._inbox.NextRead(size, newStream, session);
+                Memory<byte> into = client._inbox.NextReadHeld(size, newStream, session);
                 if (!into.IsEmpty) return into;
                 _thrownAway = true;
             }
@@ -547,7 +547,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
             {
                 if (!ReferenceEquals(session, _stream) || _thrownAway) return 0;
                 if (count > 0) Volatile.Write(ref client._sonPaketVarisTs, now);
-                client._inbox.Received(count, now);
+                client._inbox.ReceivedHeld(count, now);
                 // The messages are counted as the main thread frames them.
                 return 0;
             }
