@@ -33,8 +33,13 @@ internal sealed class MessageInbox
     private readonly Lock _lock = new();
     private readonly long _maxBytes;
 
-    // Bytes landed or handed in and not yet given back by the main thread, as the bound counts them.
-    private long _queued;
+    // The bound's count is what came in less what the main thread gave back: each side writes only its own total,
+    // so a read counts its bytes with a plain store under the lock it already holds and a take with no atomic at all.
+    // Landed or handed in since the inbox began; written under the lock.
+    private long _in;
+
+    // Given back by the main thread; written by it only.
+    private long _out;
 
     // Network side, under the lock.
     private Segment _tail;
@@ -69,7 +74,13 @@ internal sealed class MessageInbox
     }
 
     /// <summary>Bytes waiting, as the bound counts them: landed and not yet taken, and the messages handed in.</summary>
-    public long Bytes => Interlocked.Read(ref _queued);
+    public long Bytes => Volatile.Read(ref _in) - Volatile.Read(ref _out);
+
+    /// <summary>
+    /// The network side's lock: a caller that keeps state of its own beside each read holds this one for it and calls
+    /// <see cref="NextReadHeld"/> and <see cref="ReceivedHeld"/>, so that a read takes one lock, not two.
+    /// </summary>
+    public Lock NetworkLock => _lock;
 
     /// <summary>Main thread: the whole messages waiting, counted by walking them.</summary>
     public int Count => CountUpTo(long.MaxValue, int.MaxValue);
@@ -118,14 +129,14 @@ internal sealed class MessageInbox
     {
         lock (_lock)
         {
-            if (_queued + boundBytes > _maxBytes) return false;
+            if (_in - Volatile.Read(ref _out) + boundBytes > _maxBytes) return false;
             // While a read is landing (always, on a live link) it goes before everything waiting; else after what
             // has landed whole.
             long due = _target != null ? long.MinValue : _tail.Base + _tail.Filled - HEADROOM;
             byte[] copy = ArrayPool<byte>.Shared.Rent(payload.Length);
             payload.CopyTo(copy);
             _aside.Enqueue(new Aside(opcode, copy, payload.Length, due, boundBytes, stamp, stream));
-            Interlocked.Add(ref _queued, boundBytes);
+            Volatile.Write(ref _in, _in + boundBytes);
             Volatile.Write(ref _asideCount, _aside.Count);
             return true;
         }
@@ -138,63 +149,72 @@ internal sealed class MessageInbox
     /// </summary>
     public Memory<byte> NextRead(int size, bool newStream, object? stream = null)
     {
-        lock (_lock)
+        lock (_lock) return NextReadHeld(size, newStream, stream);
+    }
+
+    /// <summary><see cref="NextRead"/> for a caller holding <see cref="NetworkLock"/>.</summary>
+    public Memory<byte> NextReadHeld(int size, bool newStream, object? stream)
+    {
+        System.Diagnostics.Debug.Assert(_lock.IsHeldByCurrentThread);
+        if (_target != null)
         {
-            if (_target != null)
-            {
-                if (!newStream) throw new InvalidOperationException("one read at a time");
-                // The old link's read may still land where it was told: that memory is left to it.
-                _target.Abandoned = true;
-                _target = null;
-                _discardTarget = false;
-            }
-            if (_queued + size > _maxBytes) return Memory<byte>.Empty;
-            Segment tail = _tail;
-            if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
-            {
-                Segment next = _spare is { } spare && spare.Bytes.Length - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
-                if (ReferenceEquals(next, _spare)) _spare = null;
-                next.Base = tail.Base + tail.Filled - HEADROOM;
-                next.FreshStream = newStream;
-                next.Stream = newStream ? stream : tail.Stream;
-                Volatile.Write(ref tail.Next, next);
-                _tail = tail = next;
-            }
-            _target = tail;
-            return tail.Bytes.AsMemory(tail.Filled, size);
+            if (!newStream) throw new InvalidOperationException("one read at a time");
+            // The old link's read may still land where it was told: that memory is left to it.
+            _target.Abandoned = true;
+            _target = null;
+            _discardTarget = false;
         }
+        if (_in - Volatile.Read(ref _out) + size > _maxBytes) return Memory<byte>.Empty;
+        Segment tail = _tail;
+        if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
+        {
+            Segment next = _spare is { } spare && spare.Bytes.Length - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
+            if (ReferenceEquals(next, _spare)) _spare = null;
+            next.Base = tail.Base + tail.Filled - HEADROOM;
+            next.FreshStream = newStream;
+            next.Stream = newStream ? stream : tail.Stream;
+            Volatile.Write(ref tail.Next, next);
+            _tail = tail = next;
+        }
+        _target = tail;
+        return tail.Bytes.AsMemory(tail.Filled, size);
     }
 
     /// <summary>Network side: <paramref name="count"/> bytes landed where <see cref="NextRead"/> said, at <paramref name="stamp"/>.</summary>
     public void Received(int count, long stamp)
     {
-        lock (_lock)
+        lock (_lock) ReceivedHeld(count, stamp);
+    }
+
+    /// <summary><see cref="Received"/> for a caller holding <see cref="NetworkLock"/>.</summary>
+    public void ReceivedHeld(int count, long stamp)
+    {
+        System.Diagnostics.Debug.Assert(_lock.IsHeldByCurrentThread);
+        Segment? target = _target;
+        _target = null;
+        if (target == null) return;
+        if (_discardTarget)
         {
-            Segment? target = _target;
-            _target = null;
-            if (target == null) return;
-            if (_discardTarget)
-            {
-                _discardTarget = false;
-                return;
-            }
-            if (count <= 0) return;
-            int filled = target.Filled + count;
-            long end = target.Base + filled - HEADROOM;
-            long written = _stampsWritten;
-            if (written - Volatile.Read(ref _stampsRead) < STAMPS)
-            {
-                _stampEnd[written & (STAMPS - 1)] = end;
-                _stamp[written & (STAMPS - 1)] = stamp;
-                Volatile.Write(ref _stampsWritten, written + 1);
-            }
-            else
-            {
-                _stampEnd[(written - 1) & (STAMPS - 1)] = end;
-            }
-            Interlocked.Add(ref _queued, count);
-            Volatile.Write(ref target.Filled, filled);
+            _discardTarget = false;
+            return;
         }
+        if (count <= 0) return;
+        int filled = target.Filled + count;
+        long end = target.Base + filled - HEADROOM;
+        long written = _stampsWritten;
+        if (written - Volatile.Read(ref _stampsRead) < STAMPS)
+        {
+            _stampEnd[written & (STAMPS - 1)] = end;
+            _stamp[written & (STAMPS - 1)] = stamp;
+            Volatile.Write(ref _stampsWritten, written + 1);
+        }
+        else
+        {
+            _stampEnd[(written - 1) & (STAMPS - 1)] = end;
+        }
+        Volatile.Write(ref _in, _in + count);
+        // Publishes the landed bytes: the main thread reads Filled before it reads them.
+        Volatile.Write(ref target.Filled, filled);
     }
 
     /// <summary>
@@ -297,7 +317,7 @@ internal sealed class MessageInbox
             message = _aside.Dequeue();
             Volatile.Write(ref _asideCount, _aside.Count);
         }
-        Interlocked.Add(ref _queued, -message.BoundBytes);
+        Volatile.Write(ref _out, _out + message.BoundBytes);
         _lastAside = message;
         _lastAsideAt = _head.Base + _pos - HEADROOM;
         reader.Lend(message.Opcode, message.Payload, 0, message.Length);
@@ -332,7 +352,7 @@ internal sealed class MessageInbox
     {
         long consumed = _head.Base + _pos - HEADROOM;
         if (consumed == _settled) return;
-        Interlocked.Add(ref _queued, _settled - consumed);
+        Volatile.Write(ref _out, _out + (consumed - _settled));
         _settled = consumed;
         // The stamps of reads wholly taken are not needed again.
         long read = _stampsRead;
@@ -365,7 +385,8 @@ internal sealed class MessageInbox
             _settled = fresh.Base;
             GiveBackAside();
             Volatile.Write(ref _stampsRead, _stampsWritten);
-            Interlocked.Exchange(ref _queued, 0);
+            // Nothing waits now; a read landing meanwhile is discarded, and _in moves only under this lock.
+            Volatile.Write(ref _out, _in);
         }
     }
 

@@ -499,7 +499,7 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     internal void Al(QvSession? session, ushort opcode, ReadOnlySpan<byte> payload)
     {
         long now = _clock.GetTimestamp();
-        Interlocked.Exchange(ref _sonPaketVarisTs, now);
+        Volatile.Write(ref _sonPaketVarisTs, now);
         if (session != null && ReferenceEquals(session, Volatile.Read(ref _overflowingSession))) return;
         // A server that sends faster than the game can take does not get to fill the memory: the link goes.
         if (!_inbox.Put(opcode, payload, Boyut(payload.Length), now, session) && session != null) Overflow(session);
@@ -517,37 +517,37 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
         private bool _thrownAway;
 
         // The read loops of a link being replaced and of its successor may overlap: the newest one reads into the
-        // inbox, an older one's last bytes are dropped.
-        private readonly Lock _gate = new();
+        // inbox, an older one's last bytes are dropped. Guarded by the inbox's own network-side lock, so that a read
+        // takes one lock in all.
+        private Lock Gate => client._inbox.NetworkLock;
 
         public Memory<byte> NextRead(QvSession session, int size)
         {
-            lock (_gate)
+            lock (Gate)
             {
                 bool newStream = !ReferenceEquals(session, _stream);
                 if (newStream && _stream != null && !ReferenceEquals(session, Volatile.Read(ref client._session))) return new byte[size];
                 _stream = session;
                 _thrownAway = ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
-                if (!_thrownAway)
-                {
-                    Memory<byte> into = client._inbox.NextRead(size, newStream, session);
-                    if (!into.IsEmpty) return into;
-                    // What the server sent does not fit the inbox's bound (skipped bytes count too): the link goes.
-                    client.Overflow(session);
-                    _thrownAway = true;
-                }
-                return new byte[size];
+                if (_thrownAway) return new byte[size];
+                Memory<byte> into = client._inbox.NextReadHeld(size, newStream, session);
+                if (!into.IsEmpty) return into;
+                _thrownAway = true;
             }
+            // What the server sent does not fit the inbox's bound (skipped bytes count too): the link goes. Closed
+            // outside the lock, which the main thread takes too.
+            client.Overflow(session);
+            return new byte[size];
         }
 
         public int Received(QvSession session, int count)
         {
-            lock (_gate)
+            long now = count > 0 ? client._clock.GetTimestamp() : 0;
+            lock (Gate)
             {
                 if (!ReferenceEquals(session, _stream) || _thrownAway) return 0;
-                long now = count > 0 ? client._clock.GetTimestamp() : 0;
-                if (count > 0) Interlocked.Exchange(ref client._sonPaketVarisTs, now);
-                client._inbox.Received(count, now);
+                if (count > 0) Volatile.Write(ref client._sonPaketVarisTs, now);
+                client._inbox.ReceivedHeld(count, now);
                 // The messages are counted as the main thread frames them.
                 return 0;
             }

@@ -315,6 +315,63 @@ public class MessageInboxTests
         Assert.Equal([(ushort)20], TakeAll(inbox, inRuns: true).Select(t => t.Op));
     }
 
+    // The read loop's thread lands while the main thread takes: segments change hands under both, and the bound
+    // stops the reads until the takes give bytes back. A landed byte read before its Filled is published, a segment
+    // reused while still being framed, or a give-back lost between the two sides' counts shows here as a wrong
+    // message, a read past the bound, or a bound that never frees.
+    [Theory]
+    [InlineData(READ, false)]
+    [InlineData(1000, true)]
+    [InlineData(READ, true)]
+    public void Reads_landing_on_their_own_thread_while_the_main_thread_takes_arrive_whole_within_the_bound(int cut, bool inRuns)
+    {
+        const int bound = 192 * 1024;
+        byte[] stream = [.. Stream(1200, out var sent), .. Stream(1200, out var again)];
+        sent.AddRange(again);
+        var inbox = new MessageInbox(maxBytes: bound);
+        using var stop = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        long overBound = 0;
+        var reads = new Thread(() =>
+        {
+            for (int at = 0; at < stream.Length && !stop.IsCancellationRequested;)
+            {
+                int n = Math.Min(cut, stream.Length - at);
+                Memory<byte> into = inbox.NextRead(n, newStream: false);
+                if (into.IsEmpty)
+                {
+                    Thread.Yield();
+                    continue;
+                }
+                // Only this thread adds to the count: whatever the takes give back meanwhile, room given stays room.
+                if (inbox.Bytes + n > bound) Interlocked.Increment(ref overBound);
+                stream.AsSpan(at, n).CopyTo(into.Span);
+                inbox.Received(n, at);
+                at += n;
+            }
+        });
+        reads.Start();
+
+        var taken = new List<(ushort Op, byte[] Payload)>();
+        var reader = new PacketReader();
+        while (taken.Count < sent.Count && !stop.IsCancellationRequested)
+        {
+            if (inRuns) inbox.TakeRun(reader, new Collect(taken, _ => Act.Go));
+            else if (inbox.TryTake(reader)) taken.Add((reader.Opcode, reader.Payload.ToArray()));
+            inbox.Settle();
+        }
+        reads.Join();
+
+        Assert.False(stop.IsCancellationRequested, $"took {taken.Count} of {sent.Count}");
+        Assert.Equal(0, Interlocked.Read(ref overBound));
+        Assert.Equal(sent.Count, taken.Count);
+        for (int i = 0; i < sent.Count; i++)
+        {
+            Assert.Equal(sent[i].Op, taken[i].Op);
+            Assert.Equal(sent[i].Payload, taken[i].Payload);
+        }
+        Assert.Equal(0, inbox.Bytes);
+    }
+
     private static byte[] Frames(int count, ushort first) =>
         [.. Enumerable.Range(0, count).SelectMany(i => Frame((ushort)(first + i), 5 + i, (byte)i))];
 }
