@@ -272,7 +272,9 @@ internal static partial class RoadSteps
         GameObject takeAll = DroppedItemUI.Instance!.TakeAllButton ?? throw new RoadFailure("the loot window has no take-all button");
         yield return c.Click(RectTransformUtility.ScreenCenter(RectTransform.Of(takeAll)));
         yield return c.Until(() => DroppedItemUI.Instance is not { CurrentBundleId: > 0 }, "the loot taken and the window closed", 10f);
-        if (PlayerData.Local!.stats.gold <= gold) throw new RoadFailure("the loot's gold did not reach the character");
+        // The window closes as the pickups go out; the purse moves when the server's answer comes in after them.
+        yield return c.Until(() => PlayerData.Local!.stats.gold > gold, "the loot's gold on the character", 10f);
+        c.Note = string.Format(System.Globalization.CultureInfo.InvariantCulture, "gold {0} -> {1}", gold, PlayerData.Local!.stats.gold);
         yield return c.Hold(KeyCode.DownArrow, 1.5f);
     }
 
