@@ -307,7 +307,18 @@ public sealed partial class LoginUI
         while (!(GameDataManager.IsReady && GameDataManager.Items.Count > 0)) yield return null;
         _stageRetryQueued = false;
         Log.Info("[CharSelect] Item verisi hazır → taht salonu GİYDİRİLMİŞ yeniden kuruluyor");
-        SetupStage();
+        CharSelectStage? stage = FindStage();
+        if (stage?.stageCamera is not { Enabled: true })
+        {
+            SetupStage();
+            yield break;
+        }
+        // The stage is up: only the listed characters' dolls are dressed again, so a slot the creation screen holds
+        // keeps its doll and the entry's camera path does not play again.
+        for (int i = 0; i < SLOT_SAYISI; i++)
+        {
+            if (CharacterAt(i) != null) stage.SetSlot(i, SlotInfoOf(i));
+        }
     }
 
     private void SelectCharacter(CharacterDTO ch)

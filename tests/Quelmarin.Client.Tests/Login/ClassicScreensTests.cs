@@ -1,3 +1,4 @@
+using Quelmarin.Client.Data;
 using Quelmarin.Client.Login;
 using Quelmarin.Client.Login.Content;
 using Quelmarin.Client.Net;
@@ -5,6 +6,7 @@ using Quelmarin.Client.Net.Web;
 using Quelmarin.Client.UI;
 using Quelmarin.Engine;
 using Quelmarin.Engine.UI;
+using Quelmarin.TestServer.Web;
 using Ch = Quelmarin.Client.Tests.Login.LoginWorld.ServerCharacter;
 
 namespace Quelmarin.Client.Tests.Login;
@@ -97,6 +99,38 @@ public sealed class ClassicScreensTests
         w.Frames(3);
         Assert.False(Create.Kok!.ActiveSelf);
         Assert.True(LoginUI.Instance!.GetComponent<Canvas>()!.Enabled);
+    }
+
+    [Fact]
+    public async Task Item_data_that_comes_after_the_list_dresses_the_listed_dolls_and_leaves_the_creation_doll_standing()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        await using LoginWorld w = await LoginWorld.StartClassicAsync(host, new Ch("Bir", 1, 1, 101, 5), new Ch("Iki", 1, 2, 102, 5));
+        w.Until(() => !GameDataManager.Loading, "the loads of the start to end");
+        // The item table held at the server (and none kept on disk) until the creation screen has its doll, as on a
+        // slow link.
+        using var release = new ManualResetEventSlim();
+        w.Web.MapGet("/api/items", _ =>
+        {
+            release.Wait(TimeSpan.FromSeconds(30));
+            return WebReply.Json(Data.FixtureFiles.ForEndpoint("/api/items"));
+        });
+        File.Delete(GameDataCache.ItemsPath);
+        GameDataManager.Instance!.StartCoroutine(GameDataManager.Instance.LoadAllData());
+        w.Frames(1);
+        Assert.False(GameDataManager.IsReady);
+        w.LoginToSelection();
+        w.Click("CharacterSelectPanel/CharacterSelectionPanel/CreateNewButton");
+        w.Until(() => Create.Kok is { ActiveSelf: true }, "the classic creation screen");
+        w.Frames(2);
+        w.Click(Create.Panel!.RaceGroup[0]!);
+        Assert.Equal(1, w.Stage.InfoAt(2)!.race);
+
+        release.Set();
+        w.Until(() => w.LogLines.Any(l => l.Contains("Item verisi hazır", StringComparison.Ordinal)), "the listed dolls dressed again");
+        w.Frames(3);
+        Assert.Equal((1, string.Empty), (w.Stage.InfoAt(2)?.race, w.Stage.InfoAt(2)?.charName));
+        Assert.Equal(("Bir", "Iki"), (w.Stage.InfoAt(0)?.charName, w.Stage.InfoAt(1)?.charName));
     }
 
     [Theory]
