@@ -226,10 +226,24 @@ internal static partial class RoadSteps
         yield return OpenNpc(c, npc, () => check.Appeared() || (pressed && InteractButtonUI.Instance is not { Gorunur: true }), () => pressed = true);
     }
 
+    // The line is read back before Return, as a player sees it in the box; a box that lost it is typed again.
     private static IEnumerator Command(RoadContext c, string text)
     {
-        yield return OpenChatInput(c);
-        yield return c.Type(text);
+        for (int tries = 0; tries < 2; tries++)
+        {
+            yield return OpenChatInput(c);
+            if (ChatLine() != text)
+            {
+                if (ChatLine().Length > 0) yield return c.ClearField();
+                yield return c.Type(text);
+            }
+            yield return c.Within(() => ChatLine() == text, 2f);
+            if (ChatLine() == text) break;
+        }
+        yield return c.Until(() => ChatLine() == text, () => "\"" + text + "\" in the chat input, not \"" + ChatLine() + "\" (" + ChatState() + ")", 1f);
         yield return c.Tap(KeyCode.Return);
+        yield return c.Until(() => !ChatUI.InputFocused, () => "the chat input to let go of \"" + text + "\" after Return (" + ChatState() + ")", 5f);
     }
+
+    private static string ChatLine() => ChatUI.Instance is { input: { } i } && ChatUI.InputFocused ? i.Text : string.Empty;
 }
