@@ -65,13 +65,15 @@ public sealed class PacketReader : Packet
 
     /// <summary>
     /// <see cref="Lend"/> without the buffer's store, for an owner lending message after message from one buffer:
-    /// false, and nothing changed, when the reader was last pointed at another buffer.
+    /// false, and nothing changed, when the reader was last pointed at another buffer. The owner has framed the
+    /// message within the buffer, so the range is not checked again here (each read still is).
     /// </summary>
     public bool LendAgain(ushort opcode, byte[] buffer, int offset, int length)
     {
         if (!ReferenceEquals(_payload, buffer)) return false;
         Opcode = opcode;
-        Point(offset, length);
+        _start = _pos = offset;
+        _end = offset + length;
         return true;
     }
 

@@ -22,6 +22,10 @@ internal sealed class MessageInbox
     internal const int HEADROOM = (Packet.MaxPayloadSize + Packet.EmptyFrameSize + 63) & ~63;
     private const int BODY = 64 * 1024;
 
+    // Bytes past a segment's room that nothing lands in: the run reads a frame's first four bytes before it knows
+    // they landed, and throws them away when they did not.
+    private const int OVERREAD = 8;
+
     // The main thread frames within this many bytes of its position before it looks at the read loop's side again
     // and gives what it took back to the bound: the read loop sees the backlog at most this much high.
     private const int STEP = 64 * 1024;
@@ -166,9 +170,9 @@ internal sealed class MessageInbox
         }
         if (_in - Volatile.Read(ref _out) + size > _maxBytes) return Memory<byte>.Empty;
         Segment tail = _tail;
-        if (newStream || tail.Bytes.Length - tail.Filled < size || tail.Abandoned)
+        if (newStream || tail.Room - tail.Filled < size || tail.Abandoned)
         {
-            Segment next = _spare is { } spare && spare.Bytes.Length - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
+            Segment next = _spare is { } spare && spare.Room - HEADROOM >= size ? spare : NewSegment(Math.Max(BODY, size));
             if (ReferenceEquals(next, _spare)) _spare = null;
             next.Base = tail.Base + tail.Filled - HEADROOM;
             next.FreshStream = newStream;
@@ -199,6 +203,8 @@ internal sealed class MessageInbox
             return;
         }
         if (count <= 0) return;
+        // The run reads the landed bytes unchecked: they lie within the segment.
+        if (count > target.Room - target.Filled) throw new ArgumentOutOfRangeException(nameof(count), "more bytes than the read was given room for");
         int filled = target.Filled + count;
         long end = target.Base + filled - HEADROOM;
         long written = _stampsWritten;
@@ -238,31 +244,32 @@ internal sealed class MessageInbox
         {
             // The run's position stays in a register: a take per call stored it and loaded it back each message,
             // a chain through memory from one frame to the next. The buffer and its end are loaded again each
-            // message, off that chain, so that fewer values have to live across the taker's calls.
-            int pos = _pos;
+            // message, off that chain, so that fewer values have to live across the taker's calls. Native-sized, so
+            // that no sign extension lies between a frame's length and the next frame's address.
+            nint pos = _pos;
             // The common case: no message handed in, a whole good frame within what was seen landed, the reader
             // last lent from this buffer.
-            while (Volatile.Read(ref _asideCount) == 0 && _end - pos >= Packet.EmptyFrameSize)
+            while (Volatile.Read(ref _asideCount) == 0)
             {
                 byte[] buffer = _buffer;
-                int end = _end;
+                nint end = _end;
                 ref byte front = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), pos);
                 uint word = Unsafe.ReadUnaligned<uint>(ref front);
                 if (!BitConverter.IsLittleEndian) word = BinaryPrimitives.ReverseEndianness(word);
-                int length = (int)(word >> 16);
+                nint length = (nint)(word >> 16);
                 if ((word & 0xFFFF) != Packet.Header || length < 2 || length + Packet.FrontSize > end - pos) break;
                 ushort footer = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, length + 4));
                 if (!BitConverter.IsLittleEndian) footer = BinaryPrimitives.ReverseEndianness(footer);
                 if (footer != Packet.Footer) break;
                 ushort opcode = Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref front, 4));
                 if (!BitConverter.IsLittleEndian) opcode = BinaryPrimitives.ReverseEndianness(opcode);
-                if (!reader.LendAgain(opcode, buffer, pos + Packet.FrontSize, length - 2)) break;
-                int next = pos + length + Packet.FrontSize;
-                _pos = next;
+                if (!reader.LendAgain(opcode, buffer, (int)pos + Packet.FrontSize, (int)length - 2)) break;
+                nint next = pos + length + Packet.FrontSize;
+                _pos = (int)next;
                 if (!taker.Take(reader)) return taker;
                 // A taker that took on its own or cleared the inbox moved the position. Compared and branched on,
                 // not loaded into `pos`, so the next frame's address does not wait on the store.
-                if (_pos != next) goto Moved;
+                if (_pos != (int)next) goto Moved;
                 pos = next;
             }
             if (!TakeNext(reader) || !taker.Take(reader)) return taker;
@@ -414,7 +421,7 @@ internal sealed class MessageInbox
     // The main thread is done with `segment`: the read loop may land in it again, unless a read it abandoned might.
     private void Leave(Segment segment)
     {
-        if (segment.Abandoned || segment.Bytes.Length != HEADROOM + BODY) return;
+        if (segment.Abandoned || segment.Room != HEADROOM + BODY) return;
         lock (_lock)
         {
             if (_spare != null || ReferenceEquals(segment, _tail)) return;
@@ -425,11 +432,12 @@ internal sealed class MessageInbox
         }
     }
 
-    private static Segment NewSegment(int body) => new(new byte[HEADROOM + body]) { Filled = HEADROOM };
+    private static Segment NewSegment(int body) => new(new byte[HEADROOM + body + OVERREAD]) { Filled = HEADROOM };
 
     private sealed class Segment(byte[] bytes)
     {
         public readonly byte[] Bytes = bytes;
+        public readonly int Room = bytes.Length - OVERREAD;
 
         // Bytes[HEADROOM..Filled) landed; written by the read loop only, Bytes[..HEADROOM) by the main thread only.
         public int Filled;

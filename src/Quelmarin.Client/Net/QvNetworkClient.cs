@@ -511,10 +511,19 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
     /// </summary>
     private sealed class Receiver(QvNetworkClient client) : IFrameSink, IReadTarget
     {
+        // A read in the middle of a burst (it filled all it asked for: most often more bytes wait right behind it)
+        // takes the stamp of the read before it, up to this many in a row: the clock costs about as much as framing
+        // a few messages.
+        private const int UNSTAMPED_MOST = 7;
+
         private QvSession? _stream;
 
         // The read now landing goes nowhere: its link is being replaced or dropped for overflowing.
         private bool _thrownAway;
+
+        private int _asked;
+        private int _unstamped = UNSTAMPED_MOST;
+        private long _stamp;
 
         // The read loops of a link being replaced and of its successor may overlap: the newest one reads into the
         // inbox, an older one's last bytes are dropped. Guarded by the inbox's own network-side lock, so that a read
@@ -528,6 +537,8 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
                 bool newStream = !ReferenceEquals(session, _stream);
                 if (newStream && _stream != null && !ReferenceEquals(session, Volatile.Read(ref client._session))) return new byte[size];
                 _stream = session;
+                _asked = size;
+                if (newStream) _unstamped = UNSTAMPED_MOST;
                 _thrownAway = ReferenceEquals(session, Volatile.Read(ref client._overflowingSession));
                 if (_thrownAway) return new byte[size];
                 Memory<byte> into = client._inbox.NextReadHeld(size, newStream, session);
@@ -542,15 +553,33 @@ public sealed partial class QvNetworkClient : Behaviour, IGameServerLink, IGameS
 
         public int Received(QvSession session, int count)
         {
-            long now = count > 0 ? client._clock.GetTimestamp() : 0;
             lock (Gate)
             {
                 if (!ReferenceEquals(session, _stream) || _thrownAway) return 0;
-                if (count > 0) Volatile.Write(ref client._sonPaketVarisTs, now);
-                client._inbox.ReceivedHeld(count, now);
+                if (count > 0 && Stamped(count))
+                {
+                    _stamp = client._clock.GetTimestamp();
+                    Volatile.Write(ref client._sonPaketVarisTs, _stamp);
+                }
+                client._inbox.ReceivedHeld(count, _stamp);
                 // The messages are counted as the main thread frames them.
                 return 0;
             }
+        }
+
+        // Whether this read reads the clock. The end of a burst (a read short of what it asked) always does, so the
+        // last arrival is at most a few back-to-back reads early; so does every read while a ping waits, so a pong is
+        // timed by its own read. A pong in a read stamped early answers no ping: it came before any now waiting
+        // went out, and its stamp is older than theirs.
+        private bool Stamped(int count)
+        {
+            if (count < _asked || _unstamped >= UNSTAMPED_MOST || !client._pingGonderim.IsEmpty)
+            {
+                _unstamped = 0;
+                return true;
+            }
+            _unstamped++;
+            return false;
         }
 
         public void BeginRead(QvSession? session)

@@ -13,6 +13,7 @@ namespace Quelmarin.Client.Tests.Net;
 public sealed class PingPairingTests
 {
     private const ushort MARK = 0x7FF1;
+    private const ushort FILL = 0x7FF2;
     private const int ROUND_TRIP = 3;
 
     [Theory]
@@ -87,6 +88,23 @@ public sealed class PingPairingTests
         Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
     }
 
+    [Fact]
+    public async Task A_pong_inside_a_burst_of_reads_is_timed_by_the_read_it_came_in()
+    {
+        await using var h = new ClientHarness();
+        // The pong lands a few full reads into 40 KiB written at once, after the clock moved on for its answer.
+        var line = new DroppingServer(h) { BurstBytes = 20 * 1024 };
+        h.Client.On((Opcode)FILL, _ => { });
+        await h.ConnectAsync();
+        for (int i = 0; i < 4; i++)
+        {
+            await line.StepAsync(2.0);
+            Assert.Equal(ROUND_TRIP, QvNetworkClient.SonPingOrnekMs);
+        }
+        Assert.Equal(ROUND_TRIP, QvNetworkClient.LastPingMs);
+        Assert.True(line.Answered >= 4, "pings answered: " + line.Answered);
+    }
+
     private static string Info() => UI9352BilgiSatiri.Satir(60, QvNetworkClient.LastPingMs, new DateTime(2026, 1, 1, 9, 5, 0), null, QvNetworkClient.PingStaleMs);
 
     /// <summary>The double's ping answers (3 ms late on the client's clock, or none while dropping) and fences.</summary>
@@ -106,13 +124,33 @@ public sealed class PingPairingTests
                 if (Dropping) return;
                 h.Clock.AdvanceMs(ROUND_TRIP);
                 Interlocked.Increment(ref _answered);
-                peer.Send(new PacketWriter(Opcode.Pong));
+                if (BurstBytes == 0)
+                {
+                    peer.Send(new PacketWriter(Opcode.Pong));
+                    return;
+                }
+                var burst = new MemoryStream();
+                Fill(burst, BurstBytes);
+                burst.Write(new PacketWriter(Opcode.Pong).ToArray());
+                Fill(burst, BurstBytes);
+                peer.SendRaw(burst.ToArray());
             });
             h.Server.On(ClientHarness.FENCE, _ => new PacketWriter(MARK));
             h.Client.On((Opcode)MARK, _ => _marks++);
         }
 
         public volatile bool Dropping;
+
+        /// <summary>When not 0, each pong goes out between two runs of this many bytes of other messages, in one write.</summary>
+        public int BurstBytes { get; init; }
+
+        private static void Fill(MemoryStream into, int bytes)
+        {
+            var filler = new PacketWriter(FILL);
+            for (int i = 0; i < 500; i++) filler.WriteByte((byte)i);
+            byte[] frame = filler.ToArray();
+            for (int n = 0; n < bytes; n += frame.Length) into.Write(frame);
+        }
 
         public int Answered => Volatile.Read(ref _answered);
 
