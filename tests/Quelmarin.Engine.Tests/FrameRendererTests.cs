@@ -196,17 +196,7 @@ public sealed class FrameRendererTests : IDisposable
         EngineHooks.AddFrameHook(new Hook("h1", 1, null));
 
         _host.Step(60, HeadlessHost.DEFAULT_STEP);
-        // The skinning's helpers go through the thread pool, whose queue takes a new segment now and then when
-        // other tests keep its workers busy: a frame that allocates would show in every window, a segment in one.
-        var windows = new List<long>();
-        for (int w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _host.Step(120, HeadlessHost.DEFAULT_STEP);
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.True(windows[^1] == 0, "bytes allocated in each window of 120 frames: " + string.Join(", ", windows));
+        SteadyAllocation.AssertNone(() => _host.Step(120, HeadlessHost.DEFAULT_STEP));
         Assert.True(_host.Graphics.MeshUpdateCount >= 120, "the skinned mesh is updated in place every frame");
     }
 

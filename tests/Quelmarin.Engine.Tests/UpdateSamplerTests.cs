@@ -112,8 +112,6 @@ public sealed class UpdateSamplerTests : IDisposable
         _host.Graphics.RecordFrames = false;
         for (int i = 0; i < 40; i++) new GameObject("Bos" + i).AddComponent<Idle>();
         _host.Step(60, HeadlessHost.DEFAULT_STEP);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(120, HeadlessHost.DEFAULT_STEP);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => _host.Step(120, HeadlessHost.DEFAULT_STEP));
     }
 }

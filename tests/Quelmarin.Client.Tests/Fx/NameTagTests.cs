@@ -345,9 +345,10 @@ public sealed class NameTagTests : FxScene
         var canvas = Assert.Single(EngineObject.FindObjectsOfType<NameTagCanvas>());
         Host.Graphics.RecordFrames = false;
         canvas.Draw(Host.Graphics);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) canvas.Draw(Host.Graphics);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 20; i++) canvas.Draw(Host.Graphics);
+        });
     }
 
     [Fact]
@@ -362,9 +363,10 @@ public sealed class NameTagTests : FxScene
         var canvas = Assert.Single(EngineObject.FindObjectsOfType<NameTagCanvas>());
         Assert.Single(NameTagUI.Hepsi, t => t.Shown);
         canvas.OnFrame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) canvas.OnFrame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 20; i++) canvas.OnFrame();
+        });
         Assert.Single(NameTagUI.Hepsi, t => t.Shown);
     }
 

@@ -308,8 +308,9 @@ public sealed class SegmentPlayerTests : IDisposable
         var (_, anim) = Body(Standard());
         anim.Play("run", loop: true);
         anim.Step(0.01f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) anim.Step(0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 200; i++) anim.Step(0.016f);
+        });
     }
 }

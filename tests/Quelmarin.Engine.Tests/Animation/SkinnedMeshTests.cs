@@ -198,9 +198,10 @@ public sealed class SkinnedMeshTests : IDisposable
         var views = new List<CameraView> { view };
         long pass = 0;
         for (int i = 0; i < 3; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 100; i++) Frame();
+        });
 
         void Frame()
         {

@@ -97,10 +97,11 @@ public sealed class PhysicsQueryTests : IDisposable
     {
         var ray = new Ray(new Vector3(0, 1, 0), Vector3.UnitZ);
         Physics.Raycast(ray, out _, 100f, mask);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         bool found = false;
-        for (int i = 0; i < 100; i++) found |= Physics.Raycast(ray, out _, 100f, mask, QueryTriggerInteraction.Ignore);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 100; i++) found |= Physics.Raycast(ray, out _, 100f, mask, QueryTriggerInteraction.Ignore);
+        });
         Assert.True(found);
     }
 
