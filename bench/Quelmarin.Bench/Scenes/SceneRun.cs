@@ -234,6 +234,8 @@ internal static class SceneRun
         var host = new EngineHost(backend.Backend with { Clock = clock, Graphics = phases ?? uiSwitch ?? (IGraphics)backend.Graphics });
         Log.RemoveSink(TextWriterLogSink.StandardError);
         host.World.Render.Skinning.Way = o.Skinning;
+        // Looped animations start at a drawn phase: seeded, so two runs' shots of one frame show the same poses.
+        Quelmarin.Client.Visuals.QVSegmentAnimator.Rastgele = new Random(1);
         long buildStart = Stopwatch.GetTimestamp();
         BuildScene(o);
         Application.TargetFrameRate = 0;

@@ -19,6 +19,13 @@ public sealed class QVMobVisual : Behaviour
     /// </summary>
     public const float LOD_DISTANCE = 18f;
 
+    /// <summary>
+    /// Pixels across below which a monster part draws its low-detail mesh nearer than <see cref="LOD_DISTANCE"/>: on
+    /// fewer screen lines, or for the small kinds, the dropped detail spans a few pixels and the crowd's triangles are
+    /// the frame's binning.
+    /// </summary>
+    public const float LOD_SCREEN_SIZE = 150f;
+
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>Skeleton name of the body.</summary>
@@ -112,6 +119,7 @@ public sealed class QVMobVisual : Behaviour
             {
                 smr.LodMesh = GetOrBuildMesh(model, entry.lodPartName, lod, joints, binds);
                 smr.LodDistance = LOD_DISTANCE;
+                smr.LodScreenSize = LOD_SCREEN_SIZE;
             }
             smr.Material = entry.material;
             QVSinirAyari.Uygula(smr);

@@ -9,10 +9,23 @@ internal sealed class CameraView
 
     public int CullingMask { get; private set; }
 
+    /// <summary>Pixels one metre spans on screen one metre before the camera; at any distance when <see cref="Orthographic"/>.</summary>
+    public float PixelsPerMetre { get; private set; }
+
+    public bool Orthographic { get; private set; }
+
+    /// <summary>Pixels an object <paramref name="size"/> metres across spans <paramref name="distance"/> metres away.</summary>
+    public float PixelsAcross(float size, float distance) => Orthographic ? size * PixelsPerMetre : size * PixelsPerMetre / MathF.Max(distance, 1e-3f);
+
     public void Set(Camera cam)
     {
         Position = cam.Transform.Position;
         CullingMask = cam.CullingMask;
+        Orthographic = cam.Orthographic;
+        float height = cam.PixelRect.Height;
+        PixelsPerMetre = Orthographic
+            ? height / (2f * MathF.Max(cam.OrthographicSize, 1e-3f))
+            : height / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1e-2f, 179f) * Mathf.Deg2Rad * 0.5f));
         _viewProjection = cam.ViewMatrix * cam.ProjectionMatrix;
     }
 

@@ -8,8 +8,9 @@ namespace Quelmarin.Engine.Animation;
 /// draw pass draws it like a <see cref="MeshRenderer"/> (sub-mesh i with material i, the last one repeating), from
 /// this object's transform. Unless <see cref="UpdateWhenOffscreen"/> is set, a renderer whose
 /// <see cref="LocalBounds"/> (in mesh space, carried by <see cref="RootBone"/>) lies outside every camera is neither
-/// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera it draws <see cref="LodMesh"/> instead;
-/// both that distance and <see cref="HalfRateDistance"/> are scaled by the quality level's <see cref="QualitySettings.LodBias"/>.
+/// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera, or smaller on every camera than
+/// <see cref="LodScreenSize"/> pixels, it draws <see cref="LodMesh"/> instead; that distance, that size and
+/// <see cref="HalfRateDistance"/> are scaled by the quality level's <see cref="QualitySettings.LodBias"/>.
 /// </summary>
 public sealed class SkinnedMeshRenderer : MaterialRenderer
 {
@@ -53,6 +54,13 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
     }
 
     public float LodDistance { get; set; } = DEFAULT_LOD_DISTANCE;
+
+    /// <summary>
+    /// Pixels across (the mesh's bounds, on the camera that shows the body largest) below which <see cref="LodMesh"/>
+    /// is drawn even nearer than <see cref="LodDistance"/>: detail the screen cannot show at that size. 0 or less: by
+    /// distance only.
+    /// </summary>
+    public float LodScreenSize { get; set; }
 
     /// <summary>
     /// Farther than this from the nearest camera the skinned pose of the last frame is drawn again every other frame,
@@ -150,10 +158,12 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         _preparedLod = -1;
         var src = _sharedMesh;
         if (src == null || src.IsDestroyed || src.Vertices.Length == 0 || Materials.Length == 0) return false;
-        float nearest = float.PositiveInfinity;
+        float nearest = float.PositiveInfinity, largest = 0f;
         bool seen = UpdateWhenOffscreen;
-        var world = seen ? default : Bounds;
-        var anchor = BoundsToWorld.Translation;
+        var toWorld = BoundsToWorld;
+        var world = seen ? default : BoundsUtility.Transform(LocalBounds, toWorld);
+        var anchor = toWorld.Translation;
+        float across = LodScreenSize > 0f ? SizeAcross(src, toWorld) : 0f;
         int layerBit = 1 << (GameObject.Layer & 31);
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -161,12 +171,16 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
             if ((cam.CullingMask & layerBit) == 0) continue;
             if (!UpdateWhenOffscreen && !cam.Sees(world)) continue;
             seen = true;
-            nearest = MathF.Min(nearest, Vector3.Distance(cam.Position, anchor));
+            float distance = Vector3.Distance(cam.Position, anchor);
+            nearest = MathF.Min(nearest, distance);
+            if (across > 0f) largest = MathF.Max(largest, cam.PixelsAcross(across, distance));
         }
         if (!seen) return false;
         // The quality level's bias brings both the coarse mesh and the half-rate pose nearer on a cheaper level.
         float bias = World.Quality.LodBias;
-        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && LodDistance > 0f && nearest > LodDistance * bias ? 1 : 0;
+        bool far = LodDistance > 0f && nearest > LodDistance * bias;
+        bool small = across > 0f && largest * bias < LodScreenSize;
+        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && (far || small) ? 1 : 0;
         var mesh = lod == 1 ? _lodMesh! : src;
         if (gpuBones > 0 && SkinsInDraw(mesh, gpuBones))
         {
@@ -194,6 +208,14 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         // Named now so the shared meshes can be laid out before the vertex loops fill it.
         DrawOutput = _targets[lod].Output;
         return true;
+    }
+
+    // The diagonal of the mesh's own box (not the widened culling box) in world metres, by the largest scale of its space.
+    private static float SizeAcross(Mesh mesh, in Matrix4x4 m)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        return mesh.Bounds.Size.Length() * scale;
     }
 
     // The draw can skin this mesh: weights on every vertex naming bones the palette has (no more than the backend

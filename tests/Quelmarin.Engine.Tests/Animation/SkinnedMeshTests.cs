@@ -189,6 +189,46 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.Equal(low, MathF.Abs(drawn.Positions[2].X - 0.1f) < 1e-4f && MathF.Abs(drawn.Positions[2].Y - 3f) < 1e-4f);
     }
 
+    // The leg is 2 m across; a 60° camera puts 0.866 x the window's height in pixels on a metre one metre away.
+    [Theory]
+    [InlineData(1280, 720, 10f, 150f, false, true)]     // 125 px across
+    [InlineData(1920, 1080, 10f, 150f, false, false)]   // 187 px: the same place on more lines keeps its detail
+    [InlineData(1280, 720, 6f, 150f, false, false)]     // 208 px
+    [InlineData(1280, 720, 10f, 0f, false, false)]      // by distance only
+    [InlineData(1280, 720, 40f, 0f, false, true)]       // beyond the 30 m of the distance rule
+    [InlineData(1280, 720, 40f, 20f, false, true)]      // 31 px, and beyond 30 m: either rule is enough
+    [InlineData(1280, 720, 10f, 150f, true, true)]      // orthographic, 5 m half-height: 144 px at any distance
+    [InlineData(1280, 720, 10f, 140f, true, false)]
+    public void A_body_smaller_on_screen_than_its_screen_size_draws_the_low_detail_mesh(int width, int height, float distance, float screenSize, bool orthographic, bool low)
+    {
+        Screen.SetResolution(width, height, fullScreen: false);
+        var rig = RigWithLowDetail();
+        rig.Renderer.LodScreenSize = screenSize;
+        var cam = MakeCamera(new Vector3(0, 0, -distance), Vector3.Zero);
+        cam.Orthographic = orthographic;
+        _host.Step();
+
+        var drawn = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
+        Assert.Equal(low, MathF.Abs(drawn.Positions[2].X - 0.1f) < 1e-4f && MathF.Abs(drawn.Positions[2].Y - 3f) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_camera_that_shows_a_body_largest_keeps_its_detail()
+    {
+        var rig = RigWithLowDetail();
+        rig.Renderer.LodScreenSize = 150f;
+        MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var near = MakeCamera(new Vector3(0, 0, -6), Vector3.Zero);
+        _host.Step();
+        Assert.NotEmpty(_host.Graphics.LastFrame.Meshes);
+        foreach (var d in _host.Graphics.LastFrame.Meshes) Near(new Vector3(0, 3, 0), _host.Graphics.MeshData[d.Mesh.Id].Positions[2]);
+
+        near.Enabled = false;
+        _host.Step();
+        var drawn = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
+        Near(new Vector3(0.1f, 3, 0), drawn.Positions[2]);
+    }
+
     [Fact]
     public void Skinning_a_frame_allocates_nothing_once_warm()
     {
