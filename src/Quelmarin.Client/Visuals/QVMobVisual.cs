@@ -20,7 +20,7 @@ public sealed class QVMobVisual : Behaviour
     public const float LOD_DISTANCE = 18f;
 
     /// <summary>
-    /// Pixels across below which a monster part draws its low-detail mesh nearer than <see cref="LOD_DISTANCE"/>: on
+    /// Pixels across below which a monster body draws its low-detail mesh nearer than <see cref="LOD_DISTANCE"/>: on
     /// fewer screen lines, or for the small kinds, the dropped detail spans a few pixels and the crowd's triangles are
     /// the frame's binning.
     /// </summary>
