@@ -64,6 +64,49 @@ public sealed class QuadPageTests
         }
     }
 
+    // Copies go into the page a band of rows at a time: each four-row block of the texture keeps its own colour
+    // across the bands' seams, drawn one texel a pixel, in the same draw call as a fill (so from the page).
+    [Theory]
+    [WindowData(512, 120)]
+    [WindowData(300, 90)]
+    [WindowData(61, 300)]
+    public void A_texture_of_many_rows_goes_into_the_page_row_for_row(int tw, int th)
+    {
+        int w = tw + 16, h = th + 16;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = w, Height = h, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        Box(canvas.Transform, "Fill", 0f, 0f, 4f, 4f).GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f, 1f);
+        static Color32 Block(int b) => new((byte)(b * 37 % 256), (byte)(255 - b * 7 % 256), (byte)(b % 2 == 0 ? 20 : 220), 255);
+        var pixels = new Color32[tw * th];
+        for (int y = 0; y < th; y++) Array.Fill(pixels, Block(y / 4), y * tw, tw);
+        var tex = new Texture2D(tw, th) { Name = "rows" };
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        Box(canvas.Transform, "Rows", 8f, 8f, tw, th).GameObject.AddComponent<Image>().Sprite = Sprite.FromTexture(tex);
+
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        var capture = backend.Graphics.LastCapture;
+        Assert.NotNull(capture);
+        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+        for (int y = 1; y < th; y += 4)
+        {
+            foreach (int row in new[] { y, y + 1 })
+            {
+                if (row >= th) continue;
+                var want = Block(row / 4);
+                foreach (int x in new[] { 1, tw / 2, tw - 2 })
+                {
+                    int at = ((h - 8 - th + row) * w + 8 + x) * 4;
+                    var got = (capture.Rgba[at], capture.Rgba[at + 1], capture.Rgba[at + 2]);
+                    Assert.True(got == (want.R, want.G, want.B), $"texture row {row}, column {x}: {got} instead of {(want.R, want.G, want.B)}");
+                }
+            }
+        }
+    }
+
     [WindowFact]
     public void A_label_whose_atlas_went_into_the_page_from_its_coverage_draws_as_one_from_rgba_made_ahead()
     {
