@@ -184,17 +184,31 @@ internal sealed unsafe class QuadPages : IDisposable
             for (int i = 0; i < _shelves.Count; i++)
             {
                 var s = _shelves[i];
-                // A shelf takes a texture no more than a third lower than itself, so short pieces do not waste tall rows.
-                if (h <= s.Height && h * 3 >= s.Height * 2 && s.X + w <= PAGE_WIDTH)
-                {
-                    _shelves[i] = (s.Y, s.Height, s.X + w);
-                    return (s.X, s.Y);
-                }
+                // A shelf takes a texture no more than a third lower than itself, so short copies do not waste tall rows.
+                if (h <= s.Height && h * 3 >= s.Height * 2 && s.X + w <= PAGE_WIDTH) return Take(i, w);
             }
-            if (_top + h > PAGE_HEIGHT || w > PAGE_WIDTH) return null;
-            _shelves.Add((_top, h, w));
-            _top += h;
-            return (0, _top - h);
+            if (_top + h <= PAGE_HEIGHT && w <= PAGE_WIDTH)
+            {
+                _shelves.Add((_top, h, w));
+                _top += h;
+                return (0, _top - h);
+            }
+            // No rows left for a shelf of its own: the lowest shelf with room takes it, rather than a new page
+            // (a crowd's name tags at 1920x1080 made four font atlases of 516 wide, which filled two pages a shelf each).
+            int best = -1;
+            for (int i = 0; i < _shelves.Count; i++)
+            {
+                var s = _shelves[i];
+                if (h <= s.Height && s.X + w <= PAGE_WIDTH && (best < 0 || s.Height < _shelves[best].Height)) best = i;
+            }
+            return best >= 0 ? Take(best, w) : null;
+        }
+
+        private (int X, int Y) Take(int shelf, int w)
+        {
+            var s = _shelves[shelf];
+            _shelves[shelf] = (s.Y, s.Height, s.X + w);
+            return (s.X, s.Y);
         }
     }
 }

@@ -107,6 +107,42 @@ public sealed class QuadPageTests
         }
     }
 
+    // Four copies of 512 x 500 take a page's rows (two shelves); a 512 x 300 after them has no rows for a shelf of its
+    // own and shares the second shelf, so all five still draw from one page in one call, each in its own colour.
+    [WindowFact]
+    public void A_copy_with_no_rows_left_for_its_own_shelf_shares_a_taller_one_instead_of_a_new_page()
+    {
+        (int W, int H)[] sizes = [(512, 500), (512, 500), (512, 500), (512, 500), (512, 300)];
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        var colours = new Color32[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var (tw, th) = sizes[i];
+            colours[i] = new Color32((byte)(40 + i * 50), (byte)(230 - i * 45), (byte)(i % 2 == 0 ? 30 : 210), 255);
+            var pixels = new Color32[tw * th];
+            Array.Fill(pixels, colours[i]);
+            var tex = new Texture2D(tw, th) { Name = "big" + i };
+            tex.SetPixels32(pixels);
+            tex.Apply();
+            Box(canvas.Transform, "Big" + i, 10f + i * 90f, 60f, 80f, 80f).GameObject.AddComponent<Image>().Sprite = Sprite.FromTexture(tex);
+        }
+
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        var capture = backend.Graphics.LastCapture;
+        Assert.NotNull(capture);
+        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int at = ((H - 100) * W + 50 + i * 90) * 4;
+            var got = (capture.Rgba[at], capture.Rgba[at + 1], capture.Rgba[at + 2]);
+            Assert.True(got == (colours[i].R, colours[i].G, colours[i].B), $"copy {i}: {got} instead of {(colours[i].R, colours[i].G, colours[i].B)}");
+        }
+    }
+
     [WindowFact]
     public void A_label_whose_atlas_went_into_the_page_from_its_coverage_draws_as_one_from_rgba_made_ahead()
     {
