@@ -85,12 +85,7 @@ public sealed class QuadPageTests
         tex.Apply();
         Box(canvas.Transform, "Rows", 8f, 8f, tw, th).GameObject.AddComponent<Image>().Sprite = Sprite.FromTexture(tex);
 
-        host.RunFrame();
-        backend.Graphics.RequestCapture();
-        host.RunFrame();
-        var capture = backend.Graphics.LastCapture;
-        Assert.NotNull(capture);
-        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+        var capture = OneCallShot(host, backend);
         for (int y = 1; y < th; y += 4)
         {
             foreach (int row in new[] { y, y + 1 })
@@ -129,12 +124,7 @@ public sealed class QuadPageTests
             Box(canvas.Transform, "Big" + i, 10f + i * 90f, 60f, 80f, 80f).GameObject.AddComponent<Image>().Sprite = Sprite.FromTexture(tex);
         }
 
-        host.RunFrame();
-        backend.Graphics.RequestCapture();
-        host.RunFrame();
-        var capture = backend.Graphics.LastCapture;
-        Assert.NotNull(capture);
-        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+        var capture = OneCallShot(host, backend);
         for (int i = 0; i < sizes.Length; i++)
         {
             int at = ((H - 100) * W + 50 + i * 90) * 4;
@@ -161,6 +151,17 @@ public sealed class QuadPageTests
         }
         Assert.True(inked > 100, $"the label drew {inked} light pixels");
         Assert.Equal(0, differ);
+    }
+
+    // The window's second frame, captured, after checking it drew all its quads in one call.
+    private static ScreenCapture OneCallShot(EngineHost host, RaylibBackend backend)
+    {
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        Assert.NotNull(backend.Graphics.LastCapture);
+        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+        return backend.Graphics.LastCapture;
     }
 
     // A light label on a dark ground; with an atlas given, its upload pixels are made first, as a worker makes a large size's.
