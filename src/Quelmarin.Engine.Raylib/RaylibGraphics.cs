@@ -148,7 +148,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _width = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
         _height = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         _meshDraws = _meshesCulled = _triangles = _meshUpdates = 0;
-        _partFlushed = false;
         _batch.ResetCounters();
         _batch.SetScreen(_width, _height);
         _scissors.Clear();
@@ -203,24 +202,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     /// <summary>Whether the 16-bit palette is drawn by the coordinate (on) or fetched like any texture (to compare them).</summary>
     internal bool PaletteByCoordinate { get; set; } = true;
-
-    /// <summary>Triangles of a frame after which a software driver is handed what it has (<see cref="FlushesFirstPart"/>).</summary>
-    internal const int FIRST_PART_TRIANGLES = 14_000;
-
-    /// <summary>
-    /// Whether a frame is flushed once its first <see cref="FIRST_PART_TRIANGLES"/> triangles are drawn: a software
-    /// driver rasterizes only what is flushed, and its GL thread shades and bins the rest of the frame meanwhile, so
-    /// the raster threads start on the first part instead of waiting for the whole frame. Set on a software
-    /// rasteriser (a GPU starts on its own); the same pixels either way.
-    /// </summary>
-    internal bool FlushesFirstPart
-    {
-        get => _flushesFirstPart ??= Engine.Animation.SkinningSwitch.IsSoftware(DeviceName);
-        set => _flushesFirstPart = value;
-    }
-
-    private bool? _flushesFirstPart;
-    private bool _partFlushed;
 
     /// <summary>The pass key of the latest camera pass drawn; -1 before the first.</summary>
     internal int LatestPassKey => _aheadPass;
@@ -656,11 +637,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _drawnStates.Add(new DrawState(program.Id, !blended ? DrawBlend.Opaque : material.Blend == Engine.BlendMode.Additive ? DrawBlend.Additive : DrawBlend.Alpha, point, repeat, _inTarget));
         _meshDraws++;
         _triangles += range.IndexCount / 3;
-        if (!_partFlushed && _triangles >= FIRST_PART_TRIANGLES)
-        {
-            _partFlushed = true;
-            if (FlushesFirstPart) GlFlush.Run();
-        }
     }
 
     /// <summary>

@@ -368,58 +368,6 @@ public sealed unsafe class ShaderVariantTests
         int Expected(float fogged, float clear) => (int)MathF.Round((fogged + (clear - fogged) * f) * 255f);
     }
 
-    // A software driver's frame is flushed once its first part is drawn: a fine grid with more triangles than that part,
-    // drawn first and nearer than the sphere over the left half of the picture, and the sphere after the flush, depth
-    // tested against the grid. The picture is the one flushed only at the frame's end.
-    [WindowFact]
-    public void A_frame_flushed_after_its_first_part_draws_what_one_flushed_only_at_its_end_draws()
-    {
-        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
-        using var host = new EngineHost(backend.Backend);
-        var grid = new GameObject("Grid");
-        grid.Transform.Position = new Vector3(-1f, 0f, -1f);
-        grid.AddComponent<MeshFilter>().Mesh = Grid(90, 1f, 1.5f);
-        grid.AddComponent<MeshRenderer>().Material = new Material(ShaderNames.Lit) { Color = new Color(0.3f, 0.6f, 0.9f, 1f) };
-        var sphere = Stage(FogMode.Linear, pointLight: false);
-        sphere.Material = new Material(ShaderNames.Lit) { Color = new Color(0.9f, 0.5f, 0.3f, 1f) };
-        backend.Graphics.FlushesFirstPart = false;
-        byte[] atEnd = Frame(backend, host);
-        backend.Graphics.FlushesFirstPart = true;
-        byte[] inParts = Frame(backend, host);
-
-        Assert.InRange(backend.Graphics.LastFrameStats.Triangles, RaylibGraphics.FIRST_PART_TRIANGLES + 1, int.MaxValue);
-        Assert.Equal(atEnd, inParts);
-        var (lr, _, lb) = Pixel(inParts, W / 4, H / 2);
-        var (rr, _, rb) = Pixel(inParts, W * 5 / 8, H / 2);
-        Assert.True(lb > lr && rr > rb, $"the grid on the left ({lr},{lb}), the sphere on the right ({rr},{rb})");
-    }
-
-    // n x n quads over [-w, w] x [-h, h] at z = 0, facing the camera like the wall.
-    private static Mesh Grid(int n, float w, float h)
-    {
-        var vertices = new Vector3[(n + 1) * (n + 1)];
-        var normals = new Vector3[vertices.Length];
-        for (int j = 0; j <= n; j++)
-        {
-            for (int i = 0; i <= n; i++)
-            {
-                vertices[j * (n + 1) + i] = new Vector3(-w + 2f * w * i / n, -h + 2f * h * j / n, 0f);
-                normals[j * (n + 1) + i] = -Vector3.UnitZ;
-            }
-        }
-        var triangles = new int[n * n * 6];
-        for (int j = 0, t = 0; j < n; j++)
-        {
-            for (int i = 0; i < n; i++, t += 6)
-            {
-                int a = j * (n + 1) + i, b = a + n + 1, c = b + 1, d = a + 1;
-                triangles[t] = a; triangles[t + 1] = b; triangles[t + 2] = c;
-                triangles[t + 3] = a; triangles[t + 4] = c; triangles[t + 5] = d;
-            }
-        }
-        return new Mesh { Name = "Grid", Vertices = vertices, Normals = normals, Triangles = triangles };
-    }
-
     // A 4 m square at z = 0, its face towards the camera at z = -2 (clockwise, the engine's front face).
     private static Mesh Wall() => new()
     {
