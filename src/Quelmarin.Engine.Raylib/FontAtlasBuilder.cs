@@ -27,10 +27,7 @@ internal static unsafe class FontAtlasBuilder
             {
                 atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, pixelSize, PADDING, 0);
                 if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
-                int w = atlas.Width, h = atlas.Height;
-                var alpha = new byte[w * h];
-                byte* px = (byte*)atlas.Data;
-                for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 2 + 1];
+                int w = atlas.Width;
                 var metrics = new GlyphMetrics[count];
                 for (int i = 0; i < count; i++)
                 {
@@ -40,6 +37,10 @@ internal static unsafe class FontAtlasBuilder
                     metrics[i] = new GlyphMetrics((int)r.X, (int)r.Y, width, (int)r.Height, g.OffsetX, g.OffsetY,
                         g.AdvanceX != 0 ? g.AdvanceX : width + g.OffsetX);
                 }
+                int h = FontAtlasData.GlyphRows(metrics, PADDING, atlas.Height);
+                var alpha = new byte[w * h];
+                byte* px = (byte*)atlas.Data;
+                for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 2 + 1];
                 return new FontAtlasData
                 {
                     PixelSize = pixelSize,

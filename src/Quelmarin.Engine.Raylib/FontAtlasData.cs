@@ -37,6 +37,19 @@ internal sealed class FontAtlasData
         return glyphs;
     }
 
+    /// <summary>
+    /// The rows an atlas needs: down to its lowest glyph and the padding under it. Raylib makes the atlas a power of two
+    /// high (and marks a white square in its last rows, which no text samples); the rows below the glyphs were a third
+    /// of the atlases made ahead, kept for the run.
+    /// </summary>
+    public static int GlyphRows(ReadOnlySpan<GlyphMetrics> glyphs, int padding, int height)
+    {
+        int bottom = 0;
+        foreach (var g in glyphs)
+            if (g.Width > 0 && g.Height > 0) bottom = Math.Max(bottom, g.Y + g.Height);
+        return Math.Clamp(bottom + padding, 1, height);
+    }
+
     private static bool Inked(in GlyphMetrics g, byte[] alpha, int width)
     {
         for (int y = g.Y; y < g.Y + g.Height; y++)

@@ -193,9 +193,11 @@ internal static class FontAtlasDisk
             if (g.X < 0 || g.Y < 0 || g.Width < 0 || g.Height < 0 || (long)g.X + g.Width > w || (long)g.Y + g.Height > h) return null;
             glyphs[i] = g;
         }
-        byte[] alpha = s[o..].ToArray();
+        // Files written before atlases ended at their lowest glyph keep the empty rows under it on disk, not in memory.
+        int rows = FontAtlasData.GlyphRows(glyphs, pad, h);
+        byte[] alpha = s.Slice(o, w * rows).ToArray();
         // Files written before blank bitmaps were dropped still hold them.
-        return new FontAtlasData { PixelSize = px, Padding = pad, Width = w, Height = h, Alpha = alpha, Glyphs = FontAtlasData.DropBlankBitmaps(glyphs, alpha, w) };
+        return new FontAtlasData { PixelSize = px, Padding = pad, Width = w, Height = rows, Alpha = alpha, Glyphs = FontAtlasData.DropBlankBitmaps(glyphs, alpha, w) };
     }
 
     private static int Int(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadInt32LittleEndian(s[at..]);

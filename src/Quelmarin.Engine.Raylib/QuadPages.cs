@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quelmarin.Engine.Raylib;
@@ -10,24 +10,33 @@ namespace Quelmarin.Engine.Raylib;
 /// its own edge pixels repeated <see cref="PAD"/> times, so bilinear sampling at its border reads what the clamped
 /// texture would. Pages are shelves of rows; a freed place is reused by a texture of the same size.
 /// </summary>
+/// <remarks>
+/// A page is as high as the tallest copy needs, not square: the driver makes a new texture's every pixel resident,
+/// and a square page's lower half stayed empty in a crowded town (8 MB for nothing). Copies go up in bands of rows
+/// through one small buffer, so no large array is made or kept in a pool for them.
+/// </remarks>
 internal sealed unsafe class QuadPages : IDisposable
 {
-    public const int PAGE = 2048;
+    public const int PAGE_WIDTH = 2048;
     public const int MAX_SIDE = 512;
     public const int MAX_FONT_SIDE = 1024;
-    public const int MAX_PAGES = 4;
+    public const int PAGE_HEIGHT = MAX_FONT_SIDE + 2 * PAD + 4;
+    public const int MAX_PAGES = 8;
     private const int PAD = 2;
     private const int WHITE = 4;
+    // 64 KB: below the large-object threshold, and some 15 rows of the widest copy a call.
+    private const int BAND_WORDS = 16 * 1024;
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<(int W, int H), Stack<Place>> _free = new();
+    private readonly uint[] _band = new uint[BAND_WORDS];
     private bool _full;
 
     /// <summary>The page's GL texture; 0 before the first page is made.</summary>
     public uint WhitePage => _pages.Count > 0 ? _pages[0].Texture : 0;
 
     /// <summary>UV of the middle of the first page's white block (for quads without a texture).</summary>
-    public const float WHITE_UV = (PAD + WHITE * 0.5f) / PAGE;
+    public const float WHITE_U = (PAD + WHITE * 0.5f) / PAGE_WIDTH, WHITE_V = (PAD + WHITE * 0.5f) / PAGE_HEIGHT;
 
     /// <summary>The page's index and GL texture of a place.</summary>
     public uint TextureOf(in Place p) => _pages[p.Page].Texture;
@@ -62,25 +71,21 @@ internal sealed unsafe class QuadPages : IDisposable
     public Place? AddCoverage(int width, int height, ReadOnlySpan<byte> alpha, int maxSide)
     {
         if (alpha.Length < width * height || Reserve(width, height, maxSide) is not { } place) return null;
-        int w = place.Width + 2 * PAD, h = place.Height + 2 * PAD;
-        uint[] buffer = ArrayPool<uint>.Shared.Rent(w * h);
-        try
+        int w = place.Width + 2 * PAD, h = place.Height + 2 * PAD, rows = Math.Max(1, BAND_WORDS / w);
+        for (int y0 = 0; y0 < h; y0 += rows)
         {
-            var dst = buffer.AsSpan(0, w * h);
-            for (int y = 0; y < h; y++)
+            int n = Math.Min(rows, h - y0);
+            var dst = _band.AsSpan(0, w * n);
+            for (int y = 0; y < n; y++)
             {
-                var src = alpha.Slice(Math.Clamp(y - PAD, 0, place.Height - 1) * width, width);
+                var src = alpha.Slice(Math.Clamp(y0 + y - PAD, 0, place.Height - 1) * width, width);
                 var line = dst.Slice(y * w, w);
                 var inner = line.Slice(PAD, width);
                 for (int x = 0; x < inner.Length; x++) inner[x] = WHITE_RGB | (uint)src[x] << 24;
                 line[..PAD].Fill(inner[0]);
                 line[(PAD + width)..].Fill(inner[^1]);
             }
-            fixed (uint* px = dst) Rlgl.UpdateTexture(_pages[place.Page].Texture, place.X - PAD, place.Y - PAD, w, h, PixelFormat.UncompressedR8G8B8A8, px);
-        }
-        finally
-        {
-            ArrayPool<uint>.Shared.Return(buffer);
+            fixed (uint* px = dst) Rlgl.UpdateTexture(_pages[place.Page].Texture, place.X - PAD, place.Y - PAD + y0, w, n, PixelFormat.UncompressedR8G8B8A8, px);
         }
         return place;
     }
@@ -91,16 +96,16 @@ internal sealed unsafe class QuadPages : IDisposable
     /// <summary>Writes new pixels of the same size into a place.</summary>
     public void Upload(in Place place, ReadOnlySpan<byte> rgba)
     {
-        int w = place.Width + 2 * PAD, h = place.Height + 2 * PAD;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(w * h * 4);
-        try
+        int w = place.Width + 2 * PAD, h = place.Height + 2 * PAD, rows = Math.Max(1, BAND_WORDS / w);
+        int row = place.Width * 4;
+        var band = MemoryMarshal.AsBytes(_band.AsSpan());
+        for (int y0 = 0; y0 < h; y0 += rows)
         {
-            var dst = buffer.AsSpan(0, w * h * 4);
-            int row = place.Width * 4;
-            for (int y = 0; y < h; y++)
+            int n = Math.Min(rows, h - y0);
+            var dst = band[..(w * n * 4)];
+            for (int y = 0; y < n; y++)
             {
-                int sy = Math.Clamp(y - PAD, 0, place.Height - 1);
-                var src = rgba.Slice(sy * row, row);
+                var src = rgba.Slice(Math.Clamp(y0 + y - PAD, 0, place.Height - 1) * row, row);
                 var line = dst.Slice(y * w * 4, w * 4);
                 src.CopyTo(line.Slice(PAD * 4));
                 for (int x = 0; x < PAD; x++)
@@ -109,11 +114,7 @@ internal sealed unsafe class QuadPages : IDisposable
                     src.Slice(row - 4, 4).CopyTo(line.Slice((PAD + place.Width + x) * 4));
                 }
             }
-            fixed (byte* p = dst) Rlgl.UpdateTexture(_pages[place.Page].Texture, place.X - PAD, place.Y - PAD, w, h, PixelFormat.UncompressedR8G8B8A8, p);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
+            fixed (byte* p = dst) Rlgl.UpdateTexture(_pages[place.Page].Texture, place.X - PAD, place.Y - PAD + y0, w, n, PixelFormat.UncompressedR8G8B8A8, p);
         }
     }
 
@@ -145,7 +146,7 @@ internal sealed unsafe class QuadPages : IDisposable
 
     private bool AddPage()
     {
-        uint id = Rlgl.LoadTexture(null, PAGE, PAGE, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint id = Rlgl.LoadTexture(null, PAGE_WIDTH, PAGE_HEIGHT, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
             _full = true;
@@ -183,17 +184,31 @@ internal sealed unsafe class QuadPages : IDisposable
             for (int i = 0; i < _shelves.Count; i++)
             {
                 var s = _shelves[i];
-                // A shelf takes a texture no more than a third lower than itself, so short pieces do not waste tall rows.
-                if (h <= s.Height && h * 3 >= s.Height * 2 && s.X + w <= PAGE)
-                {
-                    _shelves[i] = (s.Y, s.Height, s.X + w);
-                    return (s.X, s.Y);
-                }
+                // A shelf takes a texture no more than a third lower than itself, so short copies do not waste tall rows.
+                if (h <= s.Height && h * 3 >= s.Height * 2 && s.X + w <= PAGE_WIDTH) return Take(i, w);
             }
-            if (_top + h > PAGE || w > PAGE) return null;
-            _shelves.Add((_top, h, w));
-            _top += h;
-            return (0, _top - h);
+            if (_top + h <= PAGE_HEIGHT && w <= PAGE_WIDTH)
+            {
+                _shelves.Add((_top, h, w));
+                _top += h;
+                return (0, _top - h);
+            }
+            // No rows left for a shelf of its own: the lowest shelf with room takes it, rather than a new page
+            // (a crowd's name tags at 1920x1080 made four font atlases of 516 wide, which filled two pages a shelf each).
+            int best = -1;
+            for (int i = 0; i < _shelves.Count; i++)
+            {
+                var s = _shelves[i];
+                if (h <= s.Height && s.X + w <= PAGE_WIDTH && (best < 0 || s.Height < _shelves[best].Height)) best = i;
+            }
+            return best >= 0 ? Take(best, w) : null;
+        }
+
+        private (int X, int Y) Take(int shelf, int w)
+        {
+            var s = _shelves[shelf];
+            _shelves[shelf] = (s.Y, s.Height, s.X + w);
+            return (s.X, s.Y);
         }
     }
 }

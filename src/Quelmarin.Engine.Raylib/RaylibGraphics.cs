@@ -699,9 +699,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             if (InPage(t, uv) && t.Place is { } place)
             {
                 id = _pages.TextureOf(place);
-                float iu = 1f / QuadPages.PAGE;
-                uv = Rect.MinMax((place.X + uv.X * place.Width) * iu, (place.Y + uv.Y * place.Height) * iu,
-                    (place.X + uv.XMax * place.Width) * iu, (place.Y + uv.YMax * place.Height) * iu);
+                const float IU = 1f / QuadPages.PAGE_WIDTH, IV = 1f / QuadPages.PAGE_HEIGHT;
+                uv = Rect.MinMax((place.X + uv.X * place.Width) * IU, (place.Y + uv.Y * place.Height) * IV,
+                    (place.X + uv.XMax * place.Width) * IU, (place.Y + uv.YMax * place.Height) * IV);
             }
             else
             {
@@ -712,7 +712,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         else if (_pages.EnsureFirst())
         {
             id = _pages.WhitePage;
-            uv = new Rect(QuadPages.WHITE_UV, QuadPages.WHITE_UV, 0f, 0f);
+            uv = new Rect(QuadPages.WHITE_U, QuadPages.WHITE_V, 0f, 0f);
         }
         uint rgba = QuadBatch.Pack(color);
         if (rotationDegrees == 0f || !float.IsFinite(rotationDegrees))
@@ -1191,7 +1191,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (place is { } at)
         {
             TextureBindingLost();
-            var paged = new FontAtlas(data, _pages.TextureOf(at), at.X, at.Y, QuadPages.PAGE, QuadPages.PAGE, -1 - at.Page);
+            var paged = new FontAtlas(data, _pages.TextureOf(at), at.X, at.Y, QuadPages.PAGE_WIDTH, QuadPages.PAGE_HEIGHT, -1 - at.Page);
             _atlasPlaces[paged] = at;
             return paged;
         }

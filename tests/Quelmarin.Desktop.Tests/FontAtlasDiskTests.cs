@@ -22,6 +22,34 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
         Assert.Null(FontAtlasDisk.Read(font.Path, 15, temp.Path));
     }
 
+    // Raylib makes an atlas a power of two high; the rows under its lowest glyph are left out, whether it is made or
+    // read from a file that still holds them.
+    [Theory]
+    [InlineData(12)]
+    [InlineData(20)]
+    [InlineData(24)]
+    public void An_atlas_ends_at_its_lowest_glyph_when_made_and_when_read_from_a_file_that_kept_the_rows_under_it(int px)
+    {
+        var made = font.At(px);
+        int bottom = made.Glyphs.Where(g => g.Width > 0 && g.Height > 0).Max(g => g.Y + g.Height);
+        Assert.Equal(bottom + made.Padding, made.Height);
+        Assert.Equal(made.Width * made.Height, made.Alpha.Length);
+
+        using var temp = new TempFolder();
+        const int EXTRA = 64;
+        var tall = new FontAtlasData
+        {
+            PixelSize = px, Padding = made.Padding, Width = made.Width, Height = made.Height + EXTRA,
+            Alpha = [.. made.Alpha, .. new byte[made.Width * EXTRA]], Glyphs = made.Glyphs,
+        };
+        FontAtlasDisk.Write(font.Path, tall, temp.Path);
+        var read = FontAtlasDisk.Read(font.Path, px, temp.Path);
+        Assert.NotNull(read);
+        Assert.Equal(made.Height, read.Height);
+        Assert.Equal(made.Alpha, read.Alpha);
+        Assert.Equal(made.Glyphs, read.Glyphs);
+    }
+
     [Fact]
     public void The_temp_file_of_a_write_cut_short_is_swept_by_the_next_run_s_first_read_though_it_writes_nothing()
     {
@@ -118,7 +146,9 @@ public sealed class FontAtlasDiskTests(FontAtlasFixture font) : IClassFixture<Fo
         Assert.Contains("F" + (FontAtlasDisk.MAX_FILES + 4).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".qfa", left);
         Assert.NotNull(FontAtlasDisk.Read(font.Path, 13, temp.Path));
 
-        FontAtlasDisk.Trim(temp.Path, int.MaxValue, bytes.Length * 3L);
+        // Atlases of two sizes differ in length: the bound is what the three latest files hold.
+        long three = Directory.GetFiles(temp.Path, "*.qfa").Select(f => new FileInfo(f)).OrderByDescending(f => f.LastWriteTimeUtc).Take(3).Sum(f => f.Length);
+        FontAtlasDisk.Trim(temp.Path, int.MaxValue, three);
         Assert.Equal(3, Directory.GetFiles(temp.Path, "*.qfa").Length);
     }
 

@@ -64,6 +64,75 @@ public sealed class QuadPageTests
         }
     }
 
+    // Copies go into the page a band of rows at a time: each four-row block of the texture keeps its own colour
+    // across the bands' seams, drawn one texel a pixel, in the same draw call as a fill (so from the page).
+    [Theory]
+    [WindowData(512, 120)]
+    [WindowData(300, 90)]
+    [WindowData(61, 300)]
+    public void A_texture_of_many_rows_goes_into_the_page_row_for_row(int tw, int th)
+    {
+        int w = tw + 16, h = th + 16;
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = w, Height = h, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        Box(canvas.Transform, "Fill", 0f, 0f, 4f, 4f).GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f, 1f);
+        static Color32 Block(int b) => new((byte)(b * 37 % 256), (byte)(255 - b * 7 % 256), (byte)(b % 2 == 0 ? 20 : 220), 255);
+        var pixels = new Color32[tw * th];
+        for (int y = 0; y < th; y++) Array.Fill(pixels, Block(y / 4), y * tw, tw);
+        var tex = new Texture2D(tw, th) { Name = "rows" };
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        Box(canvas.Transform, "Rows", 8f, 8f, tw, th).GameObject.AddComponent<Image>().Sprite = Sprite.FromTexture(tex);
+
+        var capture = OneCallShot(host, backend);
+        for (int y = 1; y < th; y += 4)
+        {
+            foreach (int row in new[] { y, y + 1 })
+            {
+                if (row >= th) continue;
+                var want = Block(row / 4);
+                foreach (int x in new[] { 1, tw / 2, tw - 2 })
+                {
+                    int at = ((h - 8 - th + row) * w + 8 + x) * 4;
+                    var got = (capture.Rgba[at], capture.Rgba[at + 1], capture.Rgba[at + 2]);
+                    Assert.True(got == (want.R, want.G, want.B), $"texture row {row}, column {x}: {got} instead of {(want.R, want.G, want.B)}");
+                }
+            }
+        }
+    }
+
+    // Four copies of 512 x 500 take a page's rows (two shelves); a 512 x 300 after them has no rows for a shelf of its
+    // own and shares the second shelf, so all five still draw from one page in one call, each in its own colour.
+    [WindowFact]
+    public void A_copy_with_no_rows_left_for_its_own_shelf_shares_a_taller_one_instead_of_a_new_page()
+    {
+        (int W, int H)[] sizes = [(512, 500), (512, 500), (512, 500), (512, 500), (512, 300)];
+        using var backend = RaylibBackend.Open(new RaylibWindowOptions { Width = W, Height = H, VSync = false, Audio = false });
+        using var host = new EngineHost(backend.Backend);
+        var canvas = RectTransform.Create("Window").GameObject.AddComponent<Canvas>();
+        var colours = new Color32[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var (tw, th) = sizes[i];
+            colours[i] = new Color32((byte)(40 + i * 50), (byte)(230 - i * 45), (byte)(i % 2 == 0 ? 30 : 210), 255);
+            var pixels = new Color32[tw * th];
+            Array.Fill(pixels, colours[i]);
+            var tex = new Texture2D(tw, th) { Name = "big" + i };
+            tex.SetPixels32(pixels);
+            tex.Apply();
+            Box(canvas.Transform, "Big" + i, 10f + i * 90f, 60f, 80f, 80f).GameObject.AddComponent<Image>().Sprite = Sprite.FromTexture(tex);
+        }
+
+        var capture = OneCallShot(host, backend);
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int at = ((H - 100) * W + 50 + i * 90) * 4;
+            var got = (capture.Rgba[at], capture.Rgba[at + 1], capture.Rgba[at + 2]);
+            Assert.True(got == (colours[i].R, colours[i].G, colours[i].B), $"copy {i}: {got} instead of {(colours[i].R, colours[i].G, colours[i].B)}");
+        }
+    }
+
     [WindowFact]
     public void A_label_whose_atlas_went_into_the_page_from_its_coverage_draws_as_one_from_rgba_made_ahead()
     {
@@ -82,6 +151,17 @@ public sealed class QuadPageTests
         }
         Assert.True(inked > 100, $"the label drew {inked} light pixels");
         Assert.Equal(0, differ);
+    }
+
+    // The window's second frame, captured, after checking it drew all its quads in one call.
+    private static ScreenCapture OneCallShot(EngineHost host, RaylibBackend backend)
+    {
+        host.RunFrame();
+        backend.Graphics.RequestCapture();
+        host.RunFrame();
+        Assert.NotNull(backend.Graphics.LastCapture);
+        Assert.Equal(1, backend.Graphics.LastFrameStats.QuadDrawCalls);
+        return backend.Graphics.LastCapture;
     }
 
     // A light label on a dark ground; with an atlas given, its upload pixels are made first, as a worker makes a large size's.
