@@ -22,11 +22,10 @@ internal sealed class CameraView
         Position = cam.Transform.Position;
         CullingMask = cam.CullingMask;
         Orthographic = cam.Orthographic;
-        float height = cam.PixelRect.Height;
-        PixelsPerMetre = Orthographic
-            ? height / (2f * MathF.Max(cam.OrthographicSize, 1e-3f))
-            : height / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1e-2f, 179f) * Mathf.Deg2Rad * 0.5f));
-        _viewProjection = cam.ViewMatrix * cam.ProjectionMatrix;
+        var projection = cam.ProjectionMatrix;
+        // The projection scales y by one over half the view's height in metres (one metre before a perspective camera).
+        PixelsPerMetre = cam.PixelRect.Height * 0.5f * MathF.Abs(projection.M22);
+        _viewProjection = cam.ViewMatrix * projection;
     }
 
     /// <summary>False only when the whole box lies beyond one side of the frustum.</summary>
