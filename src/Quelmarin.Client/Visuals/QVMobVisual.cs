@@ -26,6 +26,19 @@ public sealed class QVMobVisual : Behaviour
     /// </summary>
     public const float LOD_SCREEN_SIZE = 150f;
 
+    /// <summary>
+    /// Pixels across below which a monster body draws a coarser copy of its low-detail mesh: a body that size is a few
+    /// dozen pixels tall, the copy strays from it by two or three pixels at most, and such bodies, the crowd beyond the
+    /// near rows, are most of a town's triangles.
+    /// </summary>
+    public const float FAR_SCREEN_SIZE = 100f;
+
+    /// <summary>The farthest a removed vertex of the coarser copy lies from its surface, as a share of the body's size across.</summary>
+    public const float FAR_MAX_ERROR = 0.025f;
+
+    /// <summary>The share of the low-detail mesh's triangles the coarser copy keeps at least.</summary>
+    public const float FAR_TRIANGLE_RATIO = 0.3f;
+
     private static State S => WorldLocal<State>.Value;
 
     /// <summary>Skeleton name of the body.</summary>
@@ -120,6 +133,8 @@ public sealed class QVMobVisual : Behaviour
                 smr.LodMesh = GetOrBuildMesh(model, entry.lodPartName, lod, joints, binds);
                 smr.LodDistance = LOD_DISTANCE;
                 smr.LodScreenSize = LOD_SCREEN_SIZE;
+                smr.FarMesh = GetOrBuildFarMesh(model, entry.lodPartName, smr.LodMesh);
+                smr.FarScreenSize = FAR_SCREEN_SIZE;
             }
             smr.Material = entry.material;
             QVSinirAyari.Uygula(smr);
@@ -255,11 +270,34 @@ public sealed class QVMobVisual : Behaviour
         return copy;
     }
 
+    /// <summary>
+    /// The coarser copy of one model's rigged low-detail mesh, made once and shared like the mesh itself; null when the
+    /// mesh cannot be simplified or keeps nearly all of its triangles.
+    /// </summary>
+    private static Mesh? GetOrBuildFarMesh(string model, string lodPart, Mesh lodMesh)
+    {
+        ArgumentNullException.ThrowIfNull(lodMesh);
+        string key = model + "/" + lodPart + FAR_SUFFIX;
+        if (S._farCache.TryGetValue(key, out var cached)) return cached;
+        var far = MeshSimplifier.Simplify(lodMesh, FAR_TRIANGLE_RATIO, FAR_MAX_ERROR * lodMesh.Bounds.Size.Length());
+        if (far != null && far.Triangles.Length > lodMesh.Triangles.Length * 0.8f)
+        {
+            EngineObject.DestroyImmediate(far);
+            far = null;
+        }
+        if (far != null) far.Name = lodPart + FAR_SUFFIX;
+        S._farCache[key] = far;
+        return far;
+    }
+
+    private const string FAR_SUFFIX = "_far";
+
     private static float Usable(float v) => v == 0f || float.IsNaN(v) ? 1f : v;
 
     private sealed class State
     {
         public readonly Dictionary<string, Mesh> _meshCache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Mesh?> _farCache = new(StringComparer.Ordinal);
         public WeaponLibrary? _weaponLib;
     }
 }

@@ -9,7 +9,8 @@ namespace Quelmarin.Engine.Animation;
 /// this object's transform. Unless <see cref="UpdateWhenOffscreen"/> is set, a renderer whose
 /// <see cref="LocalBounds"/> (in mesh space, carried by <see cref="RootBone"/>) lies outside every camera is neither
 /// skinned nor drawn. Farther than <see cref="LodDistance"/> from the nearest camera, or smaller on every camera than
-/// <see cref="LodScreenSize"/> pixels, it draws <see cref="LodMesh"/> instead; that distance, that size and
+/// <see cref="LodScreenSize"/> pixels, it draws <see cref="LodMesh"/> instead, and past <see cref="FarDistance"/> or
+/// below <see cref="FarScreenSize"/> the coarser <see cref="FarMesh"/>; those distances, sizes and
 /// <see cref="HalfRateDistance"/> are scaled by the quality level's <see cref="QualitySettings.LodBias"/>.
 /// </summary>
 public sealed class SkinnedMeshRenderer : MaterialRenderer
@@ -25,10 +26,11 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
 
     private Mesh? _sharedMesh;
     private Mesh? _lodMesh;
+    private Mesh? _farMesh;
     private Transform[] _bones = [];
     private static readonly ConditionalWeakTable<Transform[], List<BonePalette>> _palettes = new();
 
-    private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget()];
+    private readonly SkinTarget[] _targets = [new SkinTarget(), new SkinTarget(), new SkinTarget()];
     private BonePalette? _palette;
     private int _preparedLod = -1;
     private int _skinnedLod = -1;
@@ -61,6 +63,19 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
     /// distance only.
     /// </summary>
     public float LodScreenSize { get; set; }
+
+    /// <summary>A still coarser mesh on the same bones, for bodies a few dozen pixels tall; none stops at <see cref="LodMesh"/>.</summary>
+    public Mesh? FarMesh
+    {
+        get => _farMesh;
+        set => _farMesh = value;
+    }
+
+    /// <summary>Distance in metres beyond which <see cref="FarMesh"/> is drawn; 0 or less: by size only.</summary>
+    public float FarDistance { get; set; }
+
+    /// <summary>Pixels across (measured as for <see cref="LodScreenSize"/>) below which <see cref="FarMesh"/> is drawn; 0 or less: by distance only.</summary>
+    public float FarScreenSize { get; set; }
 
     /// <summary>
     /// Farther than this from the nearest camera the skinned pose of the last frame is drawn again every other frame,
@@ -163,7 +178,7 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         var toWorld = BoundsToWorld;
         var world = seen ? default : BoundsUtility.Transform(LocalBounds, toWorld);
         var anchor = toWorld.Translation;
-        float across = LodScreenSize > 0f ? SizeAcross(src, toWorld) : 0f;
+        float across = LodScreenSize > 0f || FarScreenSize > 0f ? SizeAcross(src, toWorld) : 0f;
         int layerBit = 1 << (GameObject.Layer & 31);
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -178,10 +193,10 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         if (!seen) return false;
         // The quality level's bias brings both the coarse mesh and the half-rate pose nearer on a cheaper level.
         float bias = World.Quality.LodBias;
-        bool far = LodDistance > 0f && nearest > LodDistance * bias;
-        bool small = across > 0f && largest * bias < LodScreenSize;
-        int lod = _lodMesh != null && !_lodMesh.IsDestroyed && _lodMesh.Vertices.Length > 0 && (far || small) ? 1 : 0;
-        var mesh = lod == 1 ? _lodMesh! : src;
+        int lod = 0;
+        if (Drawable(_farMesh) && (FarDistance > 0f && nearest > FarDistance * bias || across > 0f && largest * bias < FarScreenSize)) lod = 2;
+        else if (Drawable(_lodMesh) && (LodDistance > 0f && nearest > LodDistance * bias || across > 0f && largest * bias < LodScreenSize)) lod = 1;
+        var mesh = lod switch { 2 => _farMesh!, 1 => _lodMesh!, _ => src };
         if (gpuBones > 0 && SkinsInDraw(mesh, gpuBones))
         {
             // Posed every frame: the palette is all the work, and the next CPU frame skins afresh.
@@ -209,6 +224,8 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
         DrawOutput = _targets[lod].Output;
         return true;
     }
+
+    private static bool Drawable(Mesh? mesh) => mesh != null && !mesh.IsDestroyed && mesh.Vertices.Length > 0;
 
     // The diagonal of the mesh's own box (not the widened culling box) in world metres, by the largest scale of its space.
     private static float SizeAcross(Mesh mesh, in Matrix4x4 m)

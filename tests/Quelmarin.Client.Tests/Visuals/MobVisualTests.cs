@@ -49,6 +49,28 @@ public sealed class MobVisualTests : VisualsTestBase
     }
 
     [Fact]
+    public void Small_on_screen_a_part_draws_a_coarser_copy_of_its_low_detail_mesh_shared_by_its_model()
+    {
+        var a = Mob().GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.LodMesh != null).ToArray();
+        var b = Mob(scale: 2f).GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.LodMesh != null).ToArray();
+        // A part the copy would hardly thin (the head) has none.
+        Assert.Contains(a, r => r.FarMesh != null);
+        for (int i = 0; i < a.Length; i++)
+        {
+            var far = a[i].FarMesh;
+            Assert.Same(far, b[i].FarMesh);
+            if (far == null) continue;
+            Assert.Equal(QVMobVisual.FAR_SCREEN_SIZE, a[i].FarScreenSize);
+            Assert.InRange(far.Triangles.Length, 1, a[i].LodMesh!.Triangles.Length * 0.8f);
+            // Rigged like the low-detail mesh: the same bind poses, every vertex on the skeleton's bones.
+            Assert.Same(a[i].LodMesh!.BindPoses, far.BindPoses);
+            Assert.Equal(far.Vertices.Length, far.BoneWeights.Length);
+            Assert.All(far.BoneWeights, w => Assert.InRange(w.BoneIndex0, 0, a[i].Bones.Length - 1));
+        }
+        Assert.InRange(QVMobVisual.FAR_SCREEN_SIZE, 20f, QVMobVisual.LOD_SCREEN_SIZE - 1f);
+    }
+
+    [Fact]
     public void Scale_zero_builds_the_body_at_a_hundredth()
     {
         var mv = Mob(scale: 0f);

@@ -212,6 +212,34 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.Equal(low, MathF.Abs(drawn.Positions[2].X - 0.1f) < 1e-4f && MathF.Abs(drawn.Positions[2].Y - 3f) < 1e-4f);
     }
 
+    // The low-detail leg with a coarser one whose third point stands the other way, at (-0.1, 3, 0); the leg is 1,247 /
+    // distance pixels across at 1280x720.
+    [Theory]
+    [InlineData(6f, 60f, 0f, false, 0f)]      // 208 px: the full mesh
+    [InlineData(10f, 60f, 0f, false, 0.1f)]   // 125 px: under the low-detail size only
+    [InlineData(25f, 60f, 0f, false, -0.1f)]  // 50 px: under the coarser size too
+    [InlineData(25f, 0f, 20f, false, -0.1f)]  // beyond the coarser mesh's distance
+    [InlineData(25f, 0f, 0f, false, 0.1f)]    // no rule for the coarser mesh
+    [InlineData(25f, 60f, 0f, true, 0.1f)]    // the coarser mesh destroyed
+    public void Smaller_still_a_body_draws_its_coarser_mesh(float distance, float farSize, float farDistance, bool destroyed, float thirdX)
+    {
+        Screen.SetResolution(1280, 720, fullScreen: false);
+        var rig = RigWithLowDetail();
+        rig.Renderer.LodScreenSize = 150f;
+        var far = new Mesh { Name = "LegCoarse", Vertices = [new Vector3(0, 1, 0), new Vector3(0, 3, 0), new Vector3(-0.1f, 3, 0)] };
+        far.BoneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)];
+        far.Triangles = [0, 1, 2];
+        rig.Renderer.FarMesh = far;
+        rig.Renderer.FarScreenSize = farSize;
+        rig.Renderer.FarDistance = farDistance;
+        if (destroyed) EngineObject.DestroyImmediate(far);
+        MakeCamera(new Vector3(0, 0, -distance), Vector3.Zero);
+        _host.Step();
+
+        var drawn = _host.Graphics.MeshData[Assert.Single(_host.Graphics.LastFrame.Meshes).Mesh.Id];
+        Near(new Vector3(thirdX, 3, 0), drawn.Positions[2]);
+    }
+
     [Fact]
     public void The_camera_that_shows_a_body_largest_keeps_its_detail()
     {
