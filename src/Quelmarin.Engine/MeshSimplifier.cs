@@ -303,7 +303,7 @@ public static class MeshSimplifier
                 var q2 = G(t, 2) == a ? pb : p2;
                 var after = Vector3.Cross(q1 - q0, q2 - q0);
                 float la = after.Length(), lb = before.Length();
-                if (la <= 1e-12f || lb <= 0f || Vector3.Dot(before, after) < MIN_FACING * la * lb) return double.NaN;
+                if (lb <= 0f || la <= lb * 1e-6f || Vector3.Dot(before, after) < MIN_FACING * la * lb) return double.NaN;
             }
             var sum = _q[a];
             sum.Add(_q[b]);
