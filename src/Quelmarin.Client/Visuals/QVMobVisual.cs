@@ -133,7 +133,8 @@ public sealed class QVMobVisual : Behaviour
                 smr.LodMesh = GetOrBuildMesh(model, entry.lodPartName, lod, joints, binds);
                 smr.LodDistance = LOD_DISTANCE;
                 smr.LodScreenSize = LOD_SCREEN_SIZE;
-                smr.FarMesh = GetOrBuildFarMesh(model, entry.lodPartName, smr.LodMesh);
+                var coarse = CoarseOf(entry.lodPartName, lod);
+                smr.FarMesh = coarse != null ? GetOrBuildMesh(model, entry.lodPartName + FAR_SUFFIX, coarse, joints, binds) : null;
                 smr.FarScreenSize = FAR_SCREEN_SIZE;
             }
             smr.Material = entry.material;
@@ -158,6 +159,14 @@ public sealed class QVMobVisual : Behaviour
         {
             if (lib.Get(part) is not { Unread: true } entry) continue;
             entry.ReadAhead();
+            return true;
+        }
+        // Then the coarser copies, one a step: made with the build they took 3-17 ms of its frame.
+        foreach (var part in parts)
+        {
+            if (lib.Get(part) is not { } entry || string.IsNullOrEmpty(entry.lodPartName) || S._coarse.ContainsKey(entry.lodPartName)) continue;
+            if (entry.ResolvedLodMesh is not { } lod) continue;
+            CoarseOf(entry.lodPartName, lod);
             return true;
         }
         return false;
@@ -271,23 +280,21 @@ public sealed class QVMobVisual : Behaviour
     }
 
     /// <summary>
-    /// The coarser copy of one model's rigged low-detail mesh, made once and shared like the mesh itself; null when the
+    /// The coarser copy of a part's low-detail mesh, made once and rigged per model like the mesh itself; null when the
     /// mesh cannot be simplified or keeps nearly all of its triangles.
     /// </summary>
-    private static Mesh? GetOrBuildFarMesh(string model, string lodPart, Mesh lodMesh)
+    private static Mesh? CoarseOf(string lodPart, Mesh lodMesh)
     {
-        ArgumentNullException.ThrowIfNull(lodMesh);
-        string key = model + "/" + lodPart + FAR_SUFFIX;
-        if (S._farCache.TryGetValue(key, out var cached)) return cached;
-        var far = MeshSimplifier.Simplify(lodMesh, FAR_TRIANGLE_RATIO, FAR_MAX_ERROR * lodMesh.Bounds.Size.Length());
-        if (far != null && far.Triangles.Length > lodMesh.Triangles.Length * 0.8f)
+        if (S._coarse.TryGetValue(lodPart, out var cached)) return cached;
+        var coarse = MeshSimplifier.Simplify(lodMesh, FAR_TRIANGLE_RATIO, FAR_MAX_ERROR * lodMesh.Bounds.Size.Length());
+        if (coarse != null && coarse.Triangles.Length > lodMesh.Triangles.Length * 0.8f)
         {
-            EngineObject.DestroyImmediate(far);
-            far = null;
+            EngineObject.DestroyImmediate(coarse);
+            coarse = null;
         }
-        if (far != null) far.Name = lodPart + FAR_SUFFIX;
-        S._farCache[key] = far;
-        return far;
+        if (coarse != null) coarse.Name = lodPart + FAR_SUFFIX;
+        S._coarse[lodPart] = coarse;
+        return coarse;
     }
 
     private const string FAR_SUFFIX = "_far";
@@ -297,7 +304,7 @@ public sealed class QVMobVisual : Behaviour
     private sealed class State
     {
         public readonly Dictionary<string, Mesh> _meshCache = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, Mesh?> _farCache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Mesh?> _coarse = new(StringComparer.Ordinal);
         public WeaponLibrary? _weaponLib;
     }
 }

@@ -63,11 +63,32 @@ public sealed class MobVisualTests : VisualsTestBase
             Assert.Equal(QVMobVisual.FAR_SCREEN_SIZE, a[i].FarScreenSize);
             Assert.InRange(far.Triangles.Length, 1, a[i].LodMesh!.Triangles.Length * 0.8f);
             // Rigged like the low-detail mesh: the same bind poses, every vertex on the skeleton's bones.
-            Assert.Same(a[i].LodMesh!.BindPoses, far.BindPoses);
+            Assert.Equal(a[i].LodMesh!.BindPoses, far.BindPoses);
             Assert.Equal(far.Vertices.Length, far.BoneWeights.Length);
             Assert.All(far.BoneWeights, w => Assert.InRange(w.BoneIndex0, 0, a[i].Bones.Length - 1));
         }
         Assert.InRange(QVMobVisual.FAR_SCREEN_SIZE, 20f, QVMobVisual.LOD_SCREEN_SIZE - 1f);
+    }
+
+    [Fact]
+    public void The_spawn_queue_reads_a_kinds_part_then_makes_its_coarser_copy_a_step_each_before_the_first_body()
+    {
+        var template = new GameObject("Kurt");
+        var holder = new GameObject("Sablon");
+        holder.Transform.SetParent(template.Transform, false);
+        holder.SetActive(false);
+        var mv = holder.AddComponent<QVMobVisual>();
+        mv.model = "mob_kurt";
+        mv.parts = ["mob_kurt_govde"];
+
+        int steps = 0;
+        while (QVMobVisual.ReadOnePartAhead(template)) steps++;
+        Assert.Equal(2, steps);
+
+        holder.SetActive(true);
+        var body = Assert.Single(mv.GetComponentsInChildren<SkinnedMeshRenderer>());
+        Assert.NotNull(body.FarMesh);
+        Assert.False(QVMobVisual.ReadOnePartAhead(template));
     }
 
     [Fact]
