@@ -11,7 +11,14 @@ public sealed class MobVisualTests : VisualsTestBase
 {
     private static QVMobVisual Mob(string model = "mob_haydut", float scale = 1f, params string[] parts)
     {
-        // As on a template: the settings are in place before the component is first enabled.
+        var mv = Template(model, scale, parts);
+        mv.GameObject.SetActive(true);
+        return mv;
+    }
+
+    // As on a template: the settings are in place before the component is first enabled.
+    private static QVMobVisual Template(string model, float scale, string[] parts)
+    {
         var go = new GameObject("Haydut");
         var holder = new GameObject("Sablon");
         holder.Transform.SetParent(go.Transform, false);
@@ -20,7 +27,6 @@ public sealed class MobVisualTests : VisualsTestBase
         mv.model = model;
         mv.scale = scale;
         mv.parts = parts.Length > 0 ? parts : ["mob_haydut_govde", "mob_haydut_kafa"];
-        holder.SetActive(true);
         return mv;
     }
 
@@ -73,19 +79,14 @@ public sealed class MobVisualTests : VisualsTestBase
     [Fact]
     public void The_spawn_queue_reads_a_kinds_part_then_makes_its_coarser_copy_a_step_each_before_the_first_body()
     {
-        var template = new GameObject("Kurt");
-        var holder = new GameObject("Sablon");
-        holder.Transform.SetParent(template.Transform, false);
-        holder.SetActive(false);
-        var mv = holder.AddComponent<QVMobVisual>();
-        mv.model = "mob_kurt";
-        mv.parts = ["mob_kurt_govde"];
+        var mv = Template("mob_kurt", 1f, ["mob_kurt_govde"]);
+        var template = mv.Transform.Parent!.GameObject;
 
         int steps = 0;
         while (QVMobVisual.ReadOnePartAhead(template)) steps++;
         Assert.Equal(2, steps);
 
-        holder.SetActive(true);
+        mv.GameObject.SetActive(true);
         var body = Assert.Single(mv.GetComponentsInChildren<SkinnedMeshRenderer>());
         Assert.NotNull(body.FarMesh);
         Assert.False(QVMobVisual.ReadOnePartAhead(template));
