@@ -12,6 +12,9 @@ export QV_SMOKE_OUT="${QV_SMOKE_OUT:-$results/smoke}"
 dotnet build Quelmarin.sln -c Debug -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
 # The desktop tests drive the real executable (the road test among them) as a player runs it: a Release build.
 dotnet build tests/Quelmarin.Desktop.Tests -c Release -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
+# The compiler server the builds leave behind has been seen spinning at several cores for many minutes after its
+# last build; the tests measure frames and wait on sockets, so it is stopped before they start.
+dotnet build-server shutdown >/dev/null 2>&1 || true
 status=0
 display=()
 # The tests that draw in their own process need a display; without one they would only be skipped.
