@@ -406,12 +406,10 @@ public static class MeshSimplifier
         // The cheapest allowed move of point g, or (-1, NaN).
         private (int To, double Cost) Best(int g)
         {
-            Ring(g, _scratch);
-            // Cost() reuses the ring lists, so walk a copy.
-            int count = _scratch.Count;
-            Span<int> near = count <= 64 ? stackalloc int[count] : new int[count];
+            var near = _scratch;
+            Ring(g, near);
+            int count = near.Count;
             Span<double> costs = count <= 64 ? stackalloc double[count] : new double[count];
-            for (int i = 0; i < count; i++) near[i] = _scratch[i];
             for (int i = 0; i < count; i++) costs[i] = Cost(g, near[i]);
             // The error check is the dear one: run it from the cheapest move up until one passes.
             while (true)
